@@ -1,0 +1,69 @@
+namespace Supermarket.Platform;
+
+public enum LogLevel { Info, Warning, Error, Exception }
+
+/// <summary>The engine log: every message goes to listeners (the debug console) and to the log file.</summary>
+public static class Log
+{
+    public delegate void Listener(LogLevel level, string message, string stackTrace);
+
+    /// <summary>Raised for every message, on the thread that logged it.</summary>
+    public static event Listener MessageLogged;
+
+    static StreamWriter _file;
+    static readonly object _lock = new();
+
+    /// <summary>Counts per level since the last reset; tests read these.</summary>
+    public static int ErrorCount { get; private set; }
+    public static int WarningCount { get; private set; }
+
+    /// <summary>Mirror messages to standard error (the desktop program turns this on).</summary>
+    public static bool ToConsole { get; set; }
+
+    public static void OpenFile(string path)
+    {
+        lock (_lock)
+        {
+            _file?.Dispose();
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            }
+            catch (Exception e)
+            {
+                _file = null;
+                Console.Error.WriteLine("log file unavailable: " + e.Message);
+            }
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (_lock) { _file?.Dispose(); _file = null; }
+    }
+
+    public static void ResetCounts() { ErrorCount = 0; WarningCount = 0; }
+
+    public static void Info(string message) => Write(LogLevel.Info, message, null);
+    public static void Warning(string message) => Write(LogLevel.Warning, message, null);
+    public static void Error(string message) => Write(LogLevel.Error, message, null);
+    public static void Exception(Exception e) => Write(LogLevel.Exception, e.GetType().Name + ": " + e.Message, e.StackTrace);
+
+    static void Write(LogLevel level, string message, string stack)
+    {
+        if (level == LogLevel.Error || level == LogLevel.Exception) ErrorCount++;
+        else if (level == LogLevel.Warning) WarningCount++;
+        lock (_lock)
+        {
+            if (_file != null)
+            {
+                _file.Write(level switch { LogLevel.Info => "[info] ", LogLevel.Warning => "[warn] ", _ => "[error] " });
+                _file.WriteLine(message);
+                if (stack != null) _file.WriteLine(stack);
+            }
+        }
+        if (ToConsole && level != LogLevel.Info) Console.Error.WriteLine(message);
+        MessageLogged?.Invoke(level, message, stack ?? string.Empty);
+    }
+}
