@@ -1,0 +1,50 @@
+using System.Collections;
+
+namespace Supermarket.Platform;
+
+/// <summary>
+/// A component with a life: Awake when added, Start before its first frame, Update each frame
+/// while active and enabled (in creation order), OnDestroy with its object.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    bool _enabled = true;
+    internal bool Started;
+    internal bool Destroyed;
+    internal long CreationIndex;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (value) OnEnable(); else OnDisable();
+        }
+    }
+
+    /// <summary>True when enabled and the object is active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => _enabled && !Destroyed && GameObject != null && GameObject.ActiveInHierarchy;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void OnDisable() { }
+
+    internal override void AttachInternal() => Engine.Register(this);
+    internal override void DetachInternal()
+    {
+        if (Destroyed) return;
+        Destroyed = true;
+        Routines.StopAll(this);
+        try { OnDestroy(); } catch (Exception e) { Log.Exception(e); }
+    }
+
+    /// <summary>Starts a routine owned by this behaviour: it runs at once up to its first wait.</summary>
+    public Routine StartCoroutine(IEnumerator routine) => Routines.Start(this, routine);
+    public void StopCoroutine(Routine r) => Routines.Stop(r);
+    public void StopAllCoroutines() => Routines.StopAll(this);
+}

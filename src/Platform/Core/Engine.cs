@@ -1,0 +1,106 @@
+namespace Supermarket.Platform;
+
+/// <summary>
+/// The frame loop. One <see cref="Step"/> per frame: input, behaviours' starts and updates in
+/// creation order, routines, tweens, scene loading. The host draws after it.
+/// </summary>
+public static class Engine
+{
+    static readonly List<Behaviour> _behaviours = new(1024);
+    static long _nextIndex;
+    static bool _dirty;
+
+    /// <summary>Runs before behaviours each frame (the UI's pointer dispatch).</summary>
+    public static event Action BeforeUpdate;
+    /// <summary>Runs after tweens each frame.</summary>
+    public static event Action AfterUpdate;
+    /// <summary>Raised once when the host is about to quit.</summary>
+    public static event Action Quitting;
+
+    public static bool QuitRequested { get; private set; }
+    public static void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Sleep time-out of the screen; -1 never sleeps (desktop hosts may ignore it).</summary>
+    public static int SleepTimeout { get; set; } = -2;
+
+    internal static void Register(Behaviour b)
+    {
+        b.CreationIndex = _nextIndex++;
+        _behaviours.Add(b);
+    }
+
+    public static int BehaviourCount => _behaviours.Count;
+
+    public static void Step(float realDelta)
+    {
+        if (realDelta < 0) realDelta = 0;
+        float clamped = realDelta > Time.MaximumDeltaTime ? Time.MaximumDeltaTime : realDelta;
+        Time.UnscaledDeltaTime = clamped;
+        Time.DeltaTime = clamped * Time.TimeScale;
+        Time.TimeSinceStart += Time.DeltaTime;
+        Time.RealTimeSinceStart += realDelta;
+        Time.FrameCount++;
+
+        Input.BeginFrame();
+        BeforeUpdate?.Invoke();
+
+        int count = _behaviours.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var b = _behaviours[i];
+            if (b.Destroyed) { _dirty = true; continue; }
+            if (!b.IsActiveAndEnabled || b.Started) continue;
+            b.Started = true;
+            try { b.Start(); } catch (Exception e) { Log.Exception(e); }
+        }
+        for (int i = 0; i < count; i++)
+        {
+            var b = _behaviours[i];
+            if (!b.Started || !b.IsActiveAndEnabled) continue;
+            try { b.Update(); } catch (Exception e) { Log.Exception(e); }
+        }
+
+        Routines.Step();
+        Tweens.Step(Time.DeltaTime, Time.UnscaledDeltaTime);
+        SceneManager.Step();
+        AfterUpdate?.Invoke();
+        Input.EndFrame();
+
+        if (_dirty) Compact();
+    }
+
+    static void Compact()
+    {
+        _dirty = false;
+        int w = 0;
+        for (int r = 0; r < _behaviours.Count; r++)
+        {
+            var b = _behaviours[r];
+            if (!b.Destroyed) _behaviours[w++] = b;
+        }
+        _behaviours.RemoveRange(w, _behaviours.Count - w);
+    }
+
+    /// <summary>Tells every listener the application quits (final saves).</summary>
+    public static void NotifyQuit()
+    {
+        try { Quitting?.Invoke(); } catch (Exception e) { Log.Exception(e); }
+    }
+
+    /// <summary>Forgets every object, scene, routine, tween and listener: a fresh engine (tests, restarts).</summary>
+    public static void Reset()
+    {
+        SceneManager.Reset();
+        _behaviours.Clear();
+        _nextIndex = 0;
+        _dirty = false;
+        Routines.Reset();
+        Tweens.Reset();
+        Time.Reset();
+        Input.Reset();
+        BeforeUpdate = null; AfterUpdate = null; Quitting = null;
+        QuitRequested = false;
+        SleepTimeout = -2;
+        Physics.Reset();
+    }
+}

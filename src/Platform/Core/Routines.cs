@@ -1,0 +1,122 @@
+using System.Collections;
+
+namespace Supermarket.Platform;
+
+/// <summary>Waits a number of scaled seconds.</summary>
+public sealed class WaitForSeconds { public readonly float Seconds; public WaitForSeconds(float s) { Seconds = s; } }
+/// <summary>Waits a number of real seconds.</summary>
+public sealed class WaitForSecondsRealtime { public readonly float Seconds; public WaitForSecondsRealtime(float s) { Seconds = s; } }
+/// <summary>Waits until the condition holds (checked once per frame).</summary>
+public sealed class WaitUntil { public readonly Func<bool> Condition; public WaitUntil(Func<bool> c) { Condition = c; } }
+/// <summary>Waits while the condition holds.</summary>
+public sealed class WaitWhile { public readonly Func<bool> Condition; public WaitWhile(Func<bool> c) { Condition = c; } }
+
+/// <summary>Something that finishes later (scene loads, resource loads).</summary>
+public abstract class AsyncOperation
+{
+    public bool IsDone { get; protected internal set; }
+    public float Progress { get; protected internal set; }
+}
+
+/// <summary>A running routine: an iterator resumed by the frame loop.</summary>
+public sealed class Routine
+{
+    internal IEnumerator Body;
+    internal Behaviour Owner;
+    internal readonly Stack<IEnumerator> Nested = new();
+    internal object Wait;
+    internal double ResumeAt;
+    internal long StartedFrame;
+    public bool IsRunning { get; internal set; }
+}
+
+/// <summary>Schedules routines. They run at once to their first wait, then after behaviours each frame.</summary>
+public static class Routines
+{
+    static readonly List<Routine> _running = new(256);
+
+    internal static void Reset() => _running.Clear();
+
+    public static int Count => _running.Count;
+
+    public static Routine Start(Behaviour owner, IEnumerator body)
+    {
+        var r = new Routine { Body = body, Owner = owner, IsRunning = true, StartedFrame = Time.FrameCount };
+        _running.Add(r);
+        Advance(r);
+        return r;
+    }
+
+    public static void Stop(Routine r)
+    {
+        if (r == null) return;
+        r.IsRunning = false;
+    }
+
+    public static void StopAll(Behaviour owner)
+    {
+        for (int i = 0; i < _running.Count; i++)
+            if (_running[i].Owner == owner) _running[i].IsRunning = false;
+    }
+
+    internal static void Step()
+    {
+        int count = _running.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var r = _running[i];
+            if (!r.IsRunning) continue;
+            if (r.Owner != null && (r.Owner.Destroyed || r.Owner.GameObject == null || r.Owner.GameObject.IsDestroyed)) { r.IsRunning = false; continue; }
+            if (r.StartedFrame == Time.FrameCount && r.Wait == null) continue;
+            if (!Ready(r)) continue;
+            Advance(r);
+        }
+        int w = 0;
+        for (int i = 0; i < _running.Count; i++)
+            if (_running[i].IsRunning) _running[w++] = _running[i];
+        _running.RemoveRange(w, _running.Count - w);
+    }
+
+    static bool Ready(Routine r)
+    {
+        switch (r.Wait)
+        {
+            case null: return true;
+            case WaitForSeconds: return Time.TimeSinceStart >= r.ResumeAt;
+            case WaitForSecondsRealtime: return Time.RealTimeSinceStart >= r.ResumeAt;
+            case WaitUntil u: return u.Condition();
+            case WaitWhile ww: return !ww.Condition();
+            case AsyncOperation op: return op.IsDone;
+            case Routine other: return !other.IsRunning;
+            default: return true;
+        }
+    }
+
+    static void Advance(Routine r)
+    {
+        while (true)
+        {
+            var it = r.Nested.Count > 0 ? r.Nested.Peek() : r.Body;
+            bool moved;
+            try { moved = it.MoveNext(); }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+                r.IsRunning = false;
+                return;
+            }
+            if (!moved)
+            {
+                if (r.Nested.Count > 0) { r.Nested.Pop(); continue; }
+                r.IsRunning = false;
+                return;
+            }
+            var y = it.Current;
+            if (y is IEnumerator nested) { r.Nested.Push(nested); continue; }
+            r.Wait = y;
+            if (y is WaitForSeconds ws) r.ResumeAt = Time.TimeSinceStart + ws.Seconds;
+            else if (y is WaitForSecondsRealtime wr) r.ResumeAt = Time.RealTimeSinceStart + wr.Seconds;
+            return;
+        }
+    }
+}
