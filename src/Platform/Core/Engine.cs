@@ -42,6 +42,7 @@ public static class Engine
         Time.FrameCount++;
 
         Input.BeginFrame();
+        UICanvas.Dispatch();
         BeforeUpdate?.Invoke();
 
         int count = _behaviours.Count;
@@ -102,5 +103,7 @@ public static class Engine
         QuitRequested = false;
         SleepTimeout = -2;
         Physics.Reset();
+        UICanvas.Reset();
+        Resources.ClearCache();
     }
 }

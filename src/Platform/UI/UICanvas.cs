@@ -1,0 +1,204 @@
+using System.Numerics;
+
+namespace Supermarket.Platform;
+
+/// <summary>A world object that answers pointer presses (tap areas).</summary>
+public interface ITapHandler
+{
+    void OnPointerDown();
+    void OnPointerUp();
+    void OnPointerExit();
+}
+
+/// <summary>
+/// The root canvas: a reference size scaled to the window, one root per layer (drawn from low
+/// to high), and the pointer dispatch that gives UI elements the pointer before the world.
+/// </summary>
+public static class UICanvas
+{
+    public const float ReferenceWidth = 1920f, ReferenceHeight = 1080f;
+    static readonly List<KeyValuePair<int, UINode>> _layers = new();
+
+    static UINode _pressed;
+    static Vector2 _pressPos, _lastPointer;
+    static bool _dragging;
+    static bool _wasDown;
+    static ITapHandler _pressedWorld;
+    static BoxCollider _pressedCollider;
+    static bool _worldExited;
+
+    /// <summary>Canvas units the pointer must travel before a press turns into a drag.</summary>
+    public static float DragThreshold = 12f;
+
+    /// <summary>The pointer is over a UI element this frame.</summary>
+    public static bool PointerOverUI { get; private set; }
+    /// <summary>A press that began on the UI is still held.</summary>
+    public static bool PressOnUI => _pressed != null;
+
+    /// <summary>Window pixels per canvas unit: the reference size fits inside the window.</summary>
+    public static float ScaleFactor
+    {
+        get
+        {
+            float s = MathF.Min(Screen.Width / ReferenceWidth, Screen.Height / ReferenceHeight);
+            return s > 1e-4f ? s : 1e-4f;
+        }
+    }
+
+    public static Vector2 Size => new(Screen.Width / ScaleFactor, Screen.Height / ScaleFactor);
+
+    public static Vector2 ScreenToCanvas(Vector2 screen) => screen / ScaleFactor;
+
+    public static int LayerCount => _layers.Count;
+    public static int LayerId(int i) => _layers[i].Key;
+    public static UINode LayerRoot(int i) => _layers[i].Value;
+
+    /// <summary>The full-canvas root of a layer, created on first use.</summary>
+    public static UINode GetLayer(int layer)
+    {
+        for (int i = 0; i < _layers.Count; i++) if (_layers[i].Key == layer) return _layers[i].Value;
+        var root = new UINode("Layer" + layer) { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = Vector2.Zero };
+        int at = 0;
+        while (at < _layers.Count && _layers[at].Key < layer) at++;
+        _layers.Insert(at, new KeyValuePair<int, UINode>(layer, root));
+        return root;
+    }
+
+    public static void Layout()
+    {
+        var size = Size;
+        var r = new UIRect(0, 0, size.X, size.Y);
+        for (int i = 0; i < _layers.Count; i++)
+            if (_layers[i].Value.ActiveSelf) _layers[i].Value.Layout(r, Vector2.One, 1f);
+    }
+
+    public static UINode HitTest(Vector2 canvasPoint)
+    {
+        for (int i = _layers.Count - 1; i >= 0; i--)
+        {
+            var hit = _layers[i].Value.HitTest(canvasPoint);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    internal static void Reset()
+    {
+        _layers.Clear();
+        _pressed = null; _dragging = false; _wasDown = false;
+        _pressedWorld = null; _pressedCollider = null;
+        PointerOverUI = false;
+    }
+
+    static bool Pointer(out Vector2 screen, out bool down)
+    {
+        if (Input.TouchCount > 0)
+        {
+            var t = Input.GetTouch(0);
+            screen = t.Position;
+            down = t.Phase != TouchPhase.Ended && t.Phase != TouchPhase.Canceled;
+            return true;
+        }
+        screen = Input.MousePosition;
+        down = Input.GetMouseButton(0);
+        return true;
+    }
+
+    /// <summary>One frame of pointer handling; the frame loop calls it before behaviours.</summary>
+    internal static void Dispatch()
+    {
+        Layout();
+        Pointer(out var screen, out bool down);
+        var p = ScreenToCanvas(screen);
+        var hover = HitTest(p);
+        PointerOverUI = hover != null;
+
+        float wheel = Input.GetAxis("Mouse ScrollWheel");
+        if (wheel != 0 && hover != null)
+        {
+            for (var n = hover; n != null; n = n.Parent)
+                if (n.HasScroll) { n.RaiseScroll(wheel); break; }
+        }
+
+        if (down && !_wasDown)
+        {
+            _pressPos = p; _lastPointer = p; _dragging = false;
+            _pressed = hover;
+            if (_pressed != null)
+            {
+                if (_pressed is UIButton b) b.IsPressed = true;
+                _pressed.RaisePointerDown();
+            }
+            else PressWorld(screen);
+        }
+        else if (down && _wasDown)
+        {
+            if (_pressed != null)
+            {
+                if (!_dragging && Vector2.Distance(p, _pressPos) > DragThreshold) _dragging = true;
+                if (_dragging)
+                {
+                    for (var n = _pressed; n != null; n = n.Parent)
+                        if (n.HasDrag) { n.RaiseDrag(p - _lastPointer); break; }
+                }
+                if (_pressed is UIButton b) b.IsPressed = IsUnder(hover, _pressed) && !_dragging;
+            }
+            else if (_pressedWorld != null && !_worldExited) HoldWorld(screen);
+            _lastPointer = p;
+        }
+        else if (!down && _wasDown)
+        {
+            if (_pressed != null)
+            {
+                var n = _pressed;
+                _pressed = null;
+                if (n is UIButton b) b.IsPressed = false;
+                n.RaisePointerUp();
+                if (!_dragging && IsUnder(hover, n)) n.RaiseClick();
+            }
+            else if (_pressedWorld != null)
+            {
+                var h = _pressedWorld;
+                _pressedWorld = null; _pressedCollider = null;
+                h.OnPointerUp();
+            }
+        }
+        _wasDown = down;
+    }
+
+    static bool IsUnder(UINode hover, UINode target)
+    {
+        for (var n = hover; n != null; n = n.Parent) if (n == target) return true;
+        return false;
+    }
+
+    static void PressWorld(Vector2 screen)
+    {
+        var cam = Camera.Main;
+        if (cam == null || cam.GameObject.IsDestroyed) return;
+        if (!Physics.Raycast(cam.ScreenPointToRay(screen), out var hit, 1000f, Physics.AllLayers)) return;
+        var h = FindHandler(hit.Collider.GameObject);
+        if (h == null) return;
+        _pressedWorld = h; _pressedCollider = hit.Collider; _worldExited = false;
+        h.OnPointerDown();
+    }
+
+    static void HoldWorld(Vector2 screen)
+    {
+        var cam = Camera.Main;
+        bool still = cam != null && !_pressedCollider.GameObject.IsDestroyed &&
+                     Physics.Raycast(cam.ScreenPointToRay(screen), out var hit, 1000f, Physics.AllLayers) && hit.Collider == _pressedCollider;
+        if (!still)
+        {
+            _worldExited = true;
+            _pressedWorld.OnPointerExit();
+        }
+    }
+
+    static ITapHandler FindHandler(GameObject go)
+    {
+        for (int i = 0; i < go.ComponentCount; i++)
+            if (go.GetComponentAt(i) is ITapHandler h) return h;
+        return null;
+    }
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+
+namespace Supermarket.Platform;
+
+public enum FillMethod { None, Horizontal, Vertical, Radial }
+public enum TextAlign { Left, Center, Right }
+
+/// <summary>A coloured rectangle or sprite, optionally filled part-way.</summary>
+public class UIImage : UINode, IColorTarget
+{
+    public Color Color { get; set; } = Color.White;
+    /// <summary>Sprite resource path; null draws a plain (rounded) rectangle.</summary>
+    public string Sprite;
+    public FillMethod FillMethod;
+    public float FillAmount = 1f;
+    public float CornerRadius;
+    public Color OutlineColor = Color.Clear;
+    public float OutlineWidth;
+    /// <summary>Soft drop shadow under the shape.</summary>
+    public bool Shadow;
+    public UIImage(string name = "Image") : base(name) { RaycastTarget = true; }
+}
+
+/// <summary>Text drawn with the game's font.</summary>
+public class UIText : UINode, IColorTarget
+{
+    public string Text = "";
+    public float FontSize = 36;
+    public Color Color { get; set; } = Color.White;
+    public TextAlign Align = TextAlign.Center;
+    public bool Bold;
+    public Color OutlineColor = Color.Clear;
+    public UIText(string name = "Text") : base(name) { }
+}
+
+/// <summary>A clickable image. Not usable (<see cref="Interactable"/> false): greyed and deaf.</summary>
+public class UIButton : UIImage
+{
+    public bool Interactable = true;
+    /// <summary>Held down under the pointer this frame (drawn darker).</summary>
+    public bool IsPressed { get; internal set; }
+    public event Action OnClickEvent;
+    public UIButton(string name = "Button") : base(name) { }
+
+    /// <summary>Adds a click handler.</summary>
+    public void AddListener(Action a) => OnClickEvent += a;
+    public void RemoveAllListeners() => OnClickEvent = null;
+
+    protected override void OnClick()
+    {
+        if (!Interactable) return;
+        base.OnClick();
+        OnClickEvent?.Invoke();
+    }
+
+    /// <summary>Clicks from code (tests, the player bot) through the same path as the pointer.</summary>
+    public void Click() => OnClick();
+}
+
+/// <summary>A progress bar, value 0..1.</summary>
+public class UIBar : UINode
+{
+    public float Value = 1f;
+    public Color BackColor = new(0, 0, 0, 0.5f);
+    public Color FillColor = new(0.3f, 0.85f, 0.35f);
+    public float CornerRadius = 8;
+    public UIBar(string name = "Bar") : base(name) { }
+}
+
+/// <summary>A clipped view over a larger content node, moved by drag and wheel.</summary>
+public class UIScrollView : UINode
+{
+    public readonly UINode Content;
+    public bool Vertical = true, Horizontal;
+    /// <summary>Canvas units per wheel unit of "Mouse ScrollWheel".</summary>
+    public float WheelSpeed = 600f;
+
+    public UIScrollView(string name = "Scroll") : base(name)
+    {
+        ClipChildren = true;
+        RaycastTarget = true;
+        Content = Add(new UINode("Content") { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1), SizeDelta = Vector2.Zero });
+        Drag += d => ScrollBy(d);
+        Scroll += s => ScrollBy(new Vector2(0, -s * WheelSpeed));
+    }
+
+    /// <summary>Moves the content, kept inside its range.</summary>
+    public void ScrollBy(Vector2 d)
+    {
+        var p = Content.AnchoredPosition;
+        if (Vertical) p.Y += d.Y;
+        if (Horizontal) p.X += d.X;
+        float maxY = MathF.Max(0, Content.SizeDelta.Y - Rect.H / MathF.Max(WorldScale.Y, 1e-6f));
+        float minX = -MathF.Max(0, Content.SizeDelta.X - Rect.W / MathF.Max(WorldScale.X, 1e-6f));
+        p.Y = MathG.Clamp(p.Y, 0, maxY);
+        p.X = MathG.Clamp(p.X, minX, 0);
+        Content.AnchoredPosition = p;
+    }
+}

@@ -1,0 +1,154 @@
+using System.Numerics;
+
+namespace Supermarket.Platform;
+
+/// <summary>A rectangle in canvas units: origin bottom-left, y up.</summary>
+public struct UIRect
+{
+    public float X, Y, W, H;
+    public UIRect(float x, float y, float w, float h) { X = x; Y = y; W = w; H = h; }
+    public bool Contains(Vector2 p) => p.X >= X && p.X <= X + W && p.Y >= Y && p.Y <= Y + H;
+    public Vector2 Center => new(X + W * 0.5f, Y + H * 0.5f);
+}
+
+/// <summary>
+/// A UI element: a rectangle placed by anchors, pivot, size and position inside its parent,
+/// with an opacity that multiplies down the tree (group opacity) and pointer events.
+/// </summary>
+public class UINode : IAlphaTarget
+{
+    public string Name;
+    public bool ActiveSelf = true;
+    public UINode Parent { get; private set; }
+    public readonly List<UINode> Children = new();
+
+    public Vector2 AnchorMin = new(0.5f, 0.5f);
+    public Vector2 AnchorMax = new(0.5f, 0.5f);
+    public Vector2 Pivot = new(0.5f, 0.5f);
+    /// <summary>Size added to the anchors' span (the plain size when both anchors coincide).</summary>
+    public Vector2 SizeDelta = new(100, 100);
+    /// <summary>Pivot's offset from the anchor point, canvas units.</summary>
+    public Vector2 AnchoredPosition;
+    public Vector2 Scale = Vector2.One;
+    /// <summary>Group opacity; children are drawn with the product of their ancestors'.</summary>
+    public float Alpha { get; set; } = 1f;
+    /// <summary>Takes the pointer (hit tests stop here).</summary>
+    public bool RaycastTarget;
+    /// <summary>Clips children to this rectangle (scroll views).</summary>
+    public bool ClipChildren;
+    /// <summary>The panel or widget that built this node.</summary>
+    public object Owner;
+
+    /// <summary>Placement computed by the last layout pass.</summary>
+    public UIRect Rect;
+    /// <summary>Scale product of this node and its ancestors, from the last layout.</summary>
+    public Vector2 WorldScale = Vector2.One;
+    public float WorldAlpha = 1f;
+
+    public event Action PointerDown, PointerUp, PointerClick, PointerExit;
+    public event Action<Vector2> Drag;
+    public event Action<float> Scroll;
+
+    public UINode(string name = "Node") { Name = name; }
+
+    public bool ActiveInHierarchy
+    {
+        get { for (var n = this; n != null; n = n.Parent) if (!n.ActiveSelf) return false; return true; }
+    }
+
+    public void SetActive(bool v) => ActiveSelf = v;
+
+    public T Add<T>(T child) where T : UINode
+    {
+        child.Parent?.Children.Remove(child);
+        child.Parent = this;
+        Children.Add(child);
+        return child;
+    }
+
+    public void Remove(UINode child)
+    {
+        if (Children.Remove(child)) child.Parent = null;
+    }
+
+    public void RemoveFromParent() => Parent?.Remove(this);
+
+    public void SetAsLastSibling()
+    {
+        if (Parent == null) return;
+        Parent.Children.Remove(this);
+        Parent.Children.Add(this);
+    }
+
+    /// <summary>Child by name, or a '/'-separated path.</summary>
+    public UINode Find(string path)
+    {
+        var node = this;
+        foreach (var part in path.Split('/'))
+        {
+            UINode next = null;
+            for (int i = 0; i < node.Children.Count; i++) if (node.Children[i].Name == part) { next = node.Children[i]; break; }
+            if (next == null) return null;
+            node = next;
+        }
+        return node;
+    }
+
+    /// <summary>Depth-first search by name over the subtree.</summary>
+    public T FindDeep<T>(string name) where T : UINode
+    {
+        for (int i = 0; i < Children.Count; i++)
+        {
+            var c = Children[i];
+            if (c.Name == name && c is T t) return t;
+            var d = c.FindDeep<T>(name);
+            if (d != null) return d;
+        }
+        return null;
+    }
+
+    /// <summary>Places the node inside its parent's rectangle, then its children.</summary>
+    public void Layout(in UIRect parent, Vector2 parentScale, float parentAlpha)
+    {
+        float ax0 = parent.X + parent.W * AnchorMin.X, ay0 = parent.Y + parent.H * AnchorMin.Y;
+        float ax1 = parent.X + parent.W * AnchorMax.X, ay1 = parent.Y + parent.H * AnchorMax.Y;
+        float px = ax0 + (ax1 - ax0) * Pivot.X + AnchoredPosition.X * parentScale.X;
+        float py = ay0 + (ay1 - ay0) * Pivot.Y + AnchoredPosition.Y * parentScale.Y;
+        WorldScale = parentScale * Scale;
+        // the anchors' span is already in the parent's scaled units; the size delta is local
+        float w = (ax1 - ax0) * Scale.X + SizeDelta.X * WorldScale.X;
+        float h = (ay1 - ay0) * Scale.Y + SizeDelta.Y * WorldScale.Y;
+        Rect = new UIRect(px - w * Pivot.X, py - h * Pivot.Y, w, h);
+        WorldAlpha = parentAlpha * Alpha;
+        for (int i = 0; i < Children.Count; i++)
+        {
+            var c = Children[i];
+            if (c.ActiveSelf) c.Layout(Rect, WorldScale, WorldAlpha);
+        }
+    }
+
+    /// <summary>Deepest active pointer target under the point, last drawn first.</summary>
+    public UINode HitTest(Vector2 p)
+    {
+        if (!ActiveSelf) return null;
+        if (ClipChildren && !Rect.Contains(p)) return null;
+        for (int i = Children.Count - 1; i >= 0; i--)
+        {
+            var hit = Children[i].HitTest(p);
+            if (hit != null) return hit;
+        }
+        if (RaycastTarget && WorldAlpha > 0.01f && Rect.Contains(p)) return this;
+        return null;
+    }
+
+    internal void RaisePointerDown() => PointerDown?.Invoke();
+    internal void RaisePointerUp() => PointerUp?.Invoke();
+    internal void RaiseClick() => OnClick();
+    internal void RaiseExit() => PointerExit?.Invoke();
+    internal void RaiseDrag(Vector2 d) => Drag?.Invoke(d);
+    internal void RaiseScroll(float s) => Scroll?.Invoke(s);
+    internal bool HasScroll => Scroll != null;
+    internal bool HasDrag => Drag != null;
+
+    protected virtual void OnClick() => PointerClick?.Invoke();
+}
