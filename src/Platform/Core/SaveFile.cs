@@ -16,6 +16,7 @@ public static class SaveFile
     {
         IncludeFields = true,
         WriteIndented = false,
+        Converters = { new BigIntegerJsonConverter() },
     };
 
     static readonly MemoryStream _buffer = new(16 * 1024);

@@ -1,0 +1,7 @@
+namespace Supermarket.Game;
+
+/// <summary>Analytics events, kept locally.</summary>
+public sealed class GAManager
+{
+    public void Init() { }
+}
