@@ -1,1 +1,1 @@
-Console.WriteLine("benchmarks: nothing yet");
+NumberBench.Run();
