@@ -24,7 +24,7 @@ public sealed class GameRoot : Behaviour
     public SceneLoad CurrentLoad { get; private set; }
     public bool SocialInitialised { get; private set; }
 
-    protected internal override void Awake()
+    public override void Awake()
     {
         Instance = this;
         GameObject.DontDestroyOnLoad(GameObject);
@@ -36,9 +36,9 @@ public sealed class GameRoot : Behaviour
         Engine.Quitting += OnApplicationQuit;
     }
 
-    protected internal override void Start() => StartCoroutine(DelayInit());
+    public override void Start() => StartCoroutine(DelayInit());
 
-    protected internal override void Update()
+    public override void Update()
     {
         SaveController.OnUpdate(Time.DeltaTime);
         MusicManager?.OnUpdate();
@@ -52,7 +52,7 @@ public sealed class GameRoot : Behaviour
 
     void OnApplicationQuit() => SaveController.Save();
 
-    protected internal override void OnDestroy()
+    public override void OnDestroy()
     {
         Engine.Quitting -= OnApplicationQuit;
         if (Instance == this) Instance = null;

@@ -27,7 +27,7 @@ public sealed class ScenesRoot : Behaviour
     public readonly List<string> InitOrder = new();
     public bool FirstFrameDone { get; private set; }
 
-    protected internal override void Awake()
+    public override void Awake()
     {
         Instance = this;
         Init();
@@ -45,7 +45,7 @@ public sealed class ScenesRoot : Behaviour
         PasserManager.Init(); InitOrder.Add(nameof(PasserManager));
     }
 
-    protected internal override void Start()
+    public override void Start()
     {
         PanelCalls.OpenMainPanel();
         for (int i = 0; i < EquipmentControllers.Count; i++)
@@ -59,7 +59,7 @@ public sealed class ScenesRoot : Behaviour
         FirstFrameDone = true;
     }
 
-    protected internal override void Update()
+    public override void Update()
     {
         float dt = Time.DeltaTime;
         EquipmentManager.OnUpdate();
@@ -70,7 +70,7 @@ public sealed class ScenesRoot : Behaviour
         PasserManager.OnUpdate();
     }
 
-    protected internal override void OnDestroy()
+    public override void OnDestroy()
     {
         if (Instance == this) Instance = null;
     }
