@@ -10,4 +10,5 @@ public static class PanelCalls
     public static void OpenLoadProgress() { }
     public static void HideLoadProgress() { }
     public static void SetLoadProgress(float p) { }
+    public static void OpenTips(string message) { }
 }

@@ -4,4 +4,5 @@ namespace Supermarket.Game;
 public sealed class GAManager
 {
     public void Init() { }
+    public void StrengthenEvent(int id) { }
 }
