@@ -50,6 +50,11 @@ public static class GameHost
         root.SaveController.GlobalCsv = tables[3];
         root.SaveController.SaveTime = settings.SaveTime;
         root.SaveController.AppVersion = settings.Version;
+        root.ApplovinAdManager.adUnitId_Rewarded = settings.AdUnitId;
+        root.ApplovinAdManager.SdkKey = settings.AdSdkKey;
+        root.ApplovinAdManager.Network.Mode = settings.AdMode;
+        root.ApplovinAdManager.Network.LoadDelay = settings.AdLoadDelay;
+        root.ApplovinAdManager.Network.BreakSeconds = settings.AdBreakSeconds;
         var go = new GameObject("GameRoot");
         go.AddComponent(root);
         return root;

@@ -42,6 +42,7 @@ public sealed class GameRoot : Behaviour
     {
         SaveController.OnUpdate(Time.DeltaTime);
         MusicManager?.OnUpdate();
+        ApplovinAdManager.OnUpdate();
     }
 
     IEnumerator DelayInit()

@@ -18,10 +18,17 @@ public sealed class GameSettings
     public float ExpediteMul = 2f;
     public float CustomerTime = 4f;
     public string Version = "1.0.5";
+    /// <summary>Rewarded-video unit and SDK key of the build; settings, never logged.</summary>
+    public string AdUnitId = "";
+    public string AdSdkKey = "";
+    /// <summary>Local advertisement network: Normal, NeverReady, FailLoad or CloseWithoutReward.</summary>
+    public AdNetworkMode AdMode = AdNetworkMode.Normal;
+    public float AdLoadDelay = 1.5f;
+    public float AdBreakSeconds = 5f;
     /// <summary>Opening the log file (off in tests that boot many times).</summary>
     public bool WriteLogFile = true;
 
-    static readonly JsonSerializerOptions _json = new() { IncludeFields = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, PropertyNameCaseInsensitive = true };
+    static readonly JsonSerializerOptions _json = new() { IncludeFields = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, PropertyNameCaseInsensitive = true, Converters = { new System.Text.Json.Serialization.JsonStringEnumConverter() } };
 
     /// <summary>Reads game.json from a content folder; defaults (with a log line) when absent or unreadable.</summary>
     public static GameSettings Load(string contentDir)

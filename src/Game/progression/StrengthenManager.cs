@@ -54,7 +54,7 @@ public sealed class StrengthenManager
             case StrengthenType.CashierComputerNum: scenes.SetCashierComputerNum(whole); break;
         }
         scenes.SetFinishStrengthen(id);
-        GameRoot.Instance.GAManager.StrengthenEvent(id);
+        GameRoot.Instance.GAManager.SetStrengthenProgression(id);
         PanelCalls.OpenTips(row.Describle);
     }
 }
