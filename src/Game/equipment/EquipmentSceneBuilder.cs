@@ -79,7 +79,8 @@ public static class EquipmentSceneBuilder
         int stars = (Row(id)?.Star?.Length ?? 3) + 1;
 
         var t = go.Transform;
-        Footprint(t, "Footprint", Vector3.Zero, footprint);
+        // a cashier blocks only its counters' cells
+        if (kind != "cashier") Footprint(t, "Footprint", Vector3.Zero, footprint);
 
         // models, one per star, under one model root
         var modelRoot = new GameObject("ModelRoot", t).Transform;
@@ -243,7 +244,8 @@ public static class EquipmentSceneBuilder
         if (c.Has("turn")) go.Transform.LocalRotation = MathG.Euler(0, c.Float("turn"), 0);
         var t = go.Transform;
         var counter = new CashierComputer();
-        Footprint(t, "Footprint", Vector3.Zero, c.Vec2("footprint", new Vector2(1.8f, 0.8f)));
+        // the desk and the clerk's place behind it
+        Footprint(t, "Footprint", c.Vec3("footprintAt", new Vector3(0, 0, -0.4f)), c.Vec2("footprint", new Vector2(1.8f, 1.6f)));
         int stars = (Row(owner.Int("id"))?.Star?.Length ?? 3) + 1;
         var models = new GameObject("Models", t).Transform;
         for (int s = 0; s < stars; s++)
