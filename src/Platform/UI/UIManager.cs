@@ -45,6 +45,12 @@ public static class UIManager
         }
         if (panel.IsClosed) return panel; // closed itself while being built
         bool wasVisible = panel.IsVisible;
+        if (panel.Animation.IsPlaying("Hide"))
+        {
+            // an open wins over a leave still under way
+            panel.Animation.Stop();
+            panel.Animation.ResetPose();
+        }
         SetVisible(panel, true);
         panel.BringToFront();
         panel.AcceptData(data);
