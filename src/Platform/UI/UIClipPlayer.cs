@@ -34,6 +34,8 @@ public sealed class UIClipPlayer
     /// <summary>Adds or replaces a clip; its target is looked up in the panel's nodes.</summary>
     public void AddClip(UIClip clip)
     {
+        // whatever a layout says, leaving ends with the panel hidden
+        if (clip.Name == "Hide" && clip.End == UIClipEnd.None) clip.End = UIClipEnd.Hide;
         var root = _panel.Root;
         clip.TargetNode = string.IsNullOrEmpty(clip.Target) ? root : root?.FindDeep<UINode>(clip.Target);
         if (clip.TargetNode == null)
