@@ -10,7 +10,7 @@ public static class SoundSynth
     /// <summary>Every clip this synthesiser can make.</summary>
     public static readonly string[] Names = { "BGM", "Click", "Levelup", "Getmoney" };
 
-    /// <summary>A partial of a tone: frequency ratio, level, and how much faster than the tone it dies away.</summary>
+    /// <summary>A partial of a tone: frequency ratio, level, and how much faster than the tone it dies away. A tone has at most four.</summary>
     readonly struct Partial
     {
         public readonly double Ratio, Level, DecayFactor;
@@ -136,32 +136,57 @@ public static class SoundSynth
         int count = (int)(length * SampleRate);
         if (!wrap) count = Math.Min(count, buf.Length - first);
         if (count <= 0) return;
-        int attackN = Math.Max(1, (int)(attack * SampleRate));
-        int releaseN = Math.Max(1, Math.Min(count, (int)(release * SampleRate)));
-        for (int p = 0; p < partials.Length; p++)
+        var window = Window(count, Math.Max(1, (int)(attack * SampleRate)), Math.Max(1, Math.Min(count, (int)(release * SampleRate))));
+        // every partial is a sine by recurrence, y[n] = 2cos(w) y[n-1] - y[n-2], starting at phase 0;
+        // four run side by side in locals so their chains overlap
+        Osc a = default, b = default, c = default, d = default;
+        for (int p = 0; p < partials.Length && p < 4; p++)
         {
             var part = partials[p];
-            double w = 2 * Math.PI * freq * part.Ratio / SampleRate;
-            if (w >= Math.PI) continue; // above the Nyquist limit
-            // sine by recurrence: y[n] = 2cos(w) y[n-1] - y[n-2]
-            double k = 2 * Math.Cos(w), y1 = Math.Sin(-w), y2 = Math.Sin(-2 * w);
-            double decayStep = Math.Exp(-1.0 / (decay / part.DecayFactor * SampleRate));
-            double env = 1;
-            double amp = level * part.Level;
-            for (int n = 0; n < count; n++)
-            {
-                double y = k * y1 - y2;
-                y2 = y1; y1 = y;
-                double shape = env;
-                if (n < attackN) shape *= 0.5 - 0.5 * Math.Cos(Math.PI * n / attackN);
-                else env *= decayStep;
-                int fromEnd = count - 1 - n;
-                if (fromEnd < releaseN) shape *= 0.5 - 0.5 * Math.Cos(Math.PI * fromEnd / releaseN);
-                int i = first + n;
-                if (i >= buf.Length) i %= buf.Length;
-                buf[i] += amp * shape * y;
-            }
+            var o = new Osc(2 * Math.PI * freq * part.Ratio / SampleRate, level * part.Level, Math.Exp(-part.DecayFactor / (decay * SampleRate)));
+            if (p == 0) a = o; else if (p == 1) b = o; else if (p == 2) c = o; else d = o;
         }
+        int i = first % buf.Length;
+        for (int n = 0; n < count; n++)
+        {
+            buf[i] += (a.Next() + b.Next() + c.Next() + d.Next()) * window[n];
+            if (++i == buf.Length) i = 0;
+        }
+    }
+
+    /// <summary>A decaying sine; silent above the Nyquist limit.</summary>
+    struct Osc
+    {
+        double _k, _y1, _y2, _env, _decay;
+
+        public Osc(double w, double level, double decay)
+        {
+            bool audible = w < Math.PI;
+            _k = 2 * Math.Cos(w); _y1 = Math.Sin(-w); _y2 = Math.Sin(-2 * w);
+            _env = audible ? level : 0; _decay = decay;
+        }
+
+        public double Next()
+        {
+            double y = _k * _y1 - _y2;
+            _y2 = _y1; _y1 = y;
+            double v = _env * y;
+            _env *= _decay;
+            return v;
+        }
+    }
+
+    [ThreadStatic] static double[] _window;
+
+    /// <summary>Raised-cosine rise over the first <paramref name="attackN"/> samples and fall to zero over the last <paramref name="releaseN"/>.</summary>
+    static double[] Window(int count, int attackN, int releaseN)
+    {
+        if (_window == null || _window.Length < count) _window = new double[count];
+        var win = _window;
+        for (int n = 0; n < count; n++) win[n] = 1;
+        for (int n = 0; n < attackN && n < count; n++) win[n] = 0.5 - 0.5 * Math.Cos(Math.PI * n / attackN);
+        for (int r = 0; r < releaseN; r++) win[count - 1 - r] *= 0.5 - 0.5 * Math.Cos(Math.PI * r / releaseN);
+        return win;
     }
 
     static float[] Normalise(double[] buf, double peak)
