@@ -161,4 +161,30 @@ public sealed class MusicManagerTests : IDisposable
         Assert.Null(AudioClipLoader.Load("../../Music/BGM"));
         Assert.NotNull(AudioClipLoader.Load("Music/BK/BGM").Samples);
     }
+
+    [Fact]
+    public void OggAndMp3LengthsComeFromTheirHeaders()
+    {
+        // Ogg: the identification packet gives 22050 Hz, the last page's granule 44100 samples
+        var ogg = new byte[200];
+        "OggS"u8.CopyTo(ogg);
+        ogg[28] = 1; "vorbis"u8.CopyTo(ogg.AsSpan(29));
+        BitConverter.GetBytes(22050).CopyTo(ogg, 40);
+        "OggS"u8.CopyTo(ogg.AsSpan(150));
+        BitConverter.GetBytes(44100L).CopyTo(ogg, 156);
+        var oggFile = Path.Combine(_content, "a.ogg");
+        File.WriteAllBytes(oggFile, ogg);
+        Assert.Equal(2f, AudioClipLoader.FileLength(oggFile), 3);
+
+        // MP3: an ID3 tag, then MPEG-1 layer III frames at 128 kbit/s
+        var mp3 = new byte[10 + 32000];
+        "ID3"u8.CopyTo(mp3);
+        mp3[10] = 0xFF; mp3[11] = 0xFB; mp3[12] = 0x90;
+        var mp3File = Path.Combine(_content, "a.mp3");
+        File.WriteAllBytes(mp3File, mp3);
+        Assert.Equal(2f, AudioClipLoader.FileLength(mp3File), 3);
+
+        File.WriteAllBytes(mp3File, new byte[100]);
+        Assert.Equal(0f, AudioClipLoader.FileLength(mp3File));
+    }
 }
