@@ -35,7 +35,7 @@ public sealed class InputManager : Behaviour
     public bool IsTouch => _isTouch;
     public bool IsInputLocked => _inputLock;
 
-    protected override void Awake() => Input.MouseAxisPerPixel = DragAxisPerPixel;
+    public override void Awake() => Input.MouseAxisPerPixel = DragAxisPerPixel;
 
     public void Init()
     {

@@ -7,9 +7,9 @@ public sealed class LookAtCamera : Behaviour
 {
     public Camera mainCamnera;
 
-    protected override void Awake() => mainCamnera = Camera.Main;
+    public override void Awake() => mainCamnera = Camera.Main;
 
-    protected override void Update()
+    public override void Update()
     {
         // the main camera may change with the scene, so it is read afresh each frame
         var cam = Camera.Main;

@@ -29,6 +29,8 @@ public sealed class GameRoot : Behaviour
         Instance = this;
         GameObject.DontDestroyOnLoad(GameObject);
         GAManager.Init();
+        MusicManager = GameObject.AddComponent<MusicManager>();
+        MusicManager.Init();
         SaveController.Load();
         GlobalData.Init(SaveController.GlobalCsv);
         ApplovinAdManager.Init();
@@ -41,7 +43,6 @@ public sealed class GameRoot : Behaviour
     public override void Update()
     {
         SaveController.OnUpdate(Time.DeltaTime);
-        MusicManager?.OnUpdate();
         ApplovinAdManager.OnUpdate();
     }
 

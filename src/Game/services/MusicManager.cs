@@ -22,7 +22,7 @@ public sealed class MusicManager : Behaviour
     public void Init() => AudioClipLoader.Register();
 
     // the engine steps this every frame, whatever scene is loaded
-    protected override void Update() => OnUpdate();
+    public override void Update() => OnUpdate();
 
     /// <summary>Destroys every sound source that has stopped playing.</summary>
     public void OnUpdate()

@@ -23,16 +23,29 @@ public static class SoundSynth
     static readonly Partial[] BellTone = { new(1, 1), new(2, 0.3, 1.6), new(3, 0.1, 2.4), new(4.2, 0.04, 3.5) };
     static readonly Partial[] CoinTone = { new(1, 1), new(2, 0.25, 1.5), new(2.76, 0.12, 2.2) };
 
+    // the samples never change, so they are made once per process (restarts and tests reuse them)
+    static readonly Dictionary<string, float[]> _made = new();
+
     /// <summary>The clip called <paramref name="name"/>, or null for a name it does not know.</summary>
     public static AudioClip Create(string name)
     {
-        switch (name)
+        if (name == null) return null;
+        lock (_made)
         {
-            case "BGM": return new AudioClip(name, Bgm(), SampleRate);
-            case "Click": return new AudioClip(name, Click(), SampleRate);
-            case "Levelup": return new AudioClip(name, Levelup(), SampleRate);
-            case "Getmoney": return new AudioClip(name, Getmoney(), SampleRate);
-            default: return null;
+            if (!_made.TryGetValue(name, out var samples))
+            {
+                samples = name switch
+                {
+                    "BGM" => Bgm(),
+                    "Click" => Click(),
+                    "Levelup" => Levelup(),
+                    "Getmoney" => Getmoney(),
+                    _ => null,
+                };
+                if (samples == null) return null;
+                _made[name] = samples;
+            }
+            return new AudioClip(name, samples, SampleRate);
         }
     }
 

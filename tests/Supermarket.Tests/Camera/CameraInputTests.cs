@@ -46,7 +46,7 @@ public class CameraInputTests
     sealed class Driver : Behaviour
     {
         public Rig Rig;
-        protected override void Update()
+        public override void Update()
         {
             Rig.Im.OnUpdate();
             Rig.Cc.OnUpdate();
