@@ -1,0 +1,10 @@
+namespace Supermarket.Game;
+
+/// <summary>The registry of the scene's equipment.</summary>
+public sealed class EquipmentManager
+{
+    public void Init() { }
+    public void OnUpdate() { }
+    public void ChangeProteductTimr(int id) { }
+    public void OnCashierComputerNumChange() { }
+}
