@@ -22,6 +22,8 @@ public sealed class GameRoot : Behaviour
 
     /// <summary>The load started by the last <see cref="LoadScene"/>; done when the scene is active.</summary>
     public SceneLoad CurrentLoad { get; private set; }
+    /// <summary>The loading panel opened by the last <see cref="LoadScene"/>.</summary>
+    public UI_LoadProgress _loadUI;
     public bool SocialInitialised { get; private set; }
 
     public override void Awake()

@@ -7,4 +7,5 @@ public sealed class EquipmentManager
     public void OnUpdate() { }
     public void ChangeProteductTimr(int id) { }
     public void OnCashierComputerNumChange() { }
+    public bool AllEquipmentLevelMax(int level) => false;
 }
