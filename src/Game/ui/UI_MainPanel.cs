@@ -105,7 +105,7 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         var gold = m.Gold;
         if (!_goldShown || gold != _shownGold)
         {
-            Txt_Gold.Text = FormatGold(gold);
+            Txt_Gold.Text = MyTool.GetStrNum(gold);
             _shownGold = gold;
             _goldShown = true;
         }
@@ -213,5 +213,4 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         return false;
     }
 
-    static string FormatGold(BigInteger gold) => GoldText.Format(gold);
 }

@@ -8,11 +8,11 @@ public sealed class UIPanelHost : Behaviour
 {
     public UIPanel Panel { get; internal set; }
 
-    protected internal override void Update()
+    public override void Update()
     {
         var p = Panel;
         if (p != null && p.IsVisible && !p.IsClosed) p.OnUpdate();
     }
 
-    protected internal override void OnDestroy() => UIManager.HostDestroyed(this);
+    public override void OnDestroy() => UIManager.HostDestroyed(this);
 }

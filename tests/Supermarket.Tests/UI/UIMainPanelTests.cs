@@ -38,6 +38,7 @@ public class UIMainPanelTests : IDisposable
     public UIMainPanelTests()
     {
         Engine.Reset();
+        Resources.Root = ShippedContent.Dir;
         Log.ResetCounts();
         UI_MainPanel.Model = _m;
     }
