@@ -52,6 +52,13 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         UpdateAD();
     }
 
+    protected override void OnHide()
+    {
+        // hiding stops the flight routine; the picture must not stay visible where it was cut off
+        Tweens.Kill(Img_BostTip);
+        Img_BostTip.Alpha = 0f;
+    }
+
     // the screen is there for the whole map; Esc never takes it away
     protected override bool OnEscape() => false;
 

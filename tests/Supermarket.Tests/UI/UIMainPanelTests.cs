@@ -260,6 +260,21 @@ public class UIMainPanelTests : IDisposable
     }
 
     [Fact]
+    public void HidingDuringTheBoostLeavesThePictureTransparent()
+    {
+        _m.Guide = 3;
+        var p = Open();
+        p.Btn_Expedite.Click();
+        for (int i = 0; i < 40; i++) Engine.Step(Frame);
+        Assert.True(p.Img_BostTip.Alpha > 0.9f);
+        UIManager.HideAllPanel();
+        for (int i = 0; i < 200; i++) Engine.Step(Frame);
+        UIName.UI_MAIN_PANEL.Open<UI_MainPanel>();
+        Engine.Step(Frame);
+        Assert.Equal(0f, p.Img_BostTip.Alpha);
+    }
+
+    [Fact]
     public void EscapeLeavesTheMainScreen()
     {
         var p = Open();
