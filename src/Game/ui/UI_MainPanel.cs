@@ -52,6 +52,13 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         UpdateAD();
     }
 
+    protected override void OnHide()
+    {
+        // hiding stops the flight routine; the picture must not stay visible where it was cut off
+        Tweens.Kill(Img_BostTip);
+        Img_BostTip.Alpha = 0f;
+    }
+
     // the screen is there for the whole map; Esc never takes it away
     protected override bool OnEscape() => false;
 
@@ -105,7 +112,7 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         var gold = m.Gold;
         if (!_goldShown || gold != _shownGold)
         {
-            Txt_Gold.Text = FormatGold(gold);
+            Txt_Gold.Text = MyTool.GetStrNum(gold);
             _shownGold = gold;
             _goldShown = true;
         }
@@ -213,5 +220,4 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         return false;
     }
 
-    static string FormatGold(BigInteger gold) => GoldText.Format(gold);
 }

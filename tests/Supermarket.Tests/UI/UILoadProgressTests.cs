@@ -10,6 +10,7 @@ public class UILoadProgressTests
     public void TheFillStartsAtZeroFollowsProgressAndStartsOverOnTheNextLoad()
     {
         Engine.Reset();
+        Resources.Root = ShippedContent.Dir;
         Log.ResetCounts();
         var p = UIName.UI_LOAD_PROGRESS_PANEL.Open<UI_LoadProgress>();
         Assert.Equal(0f, p.img_Progress.FillAmount);

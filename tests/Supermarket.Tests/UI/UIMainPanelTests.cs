@@ -38,6 +38,7 @@ public class UIMainPanelTests : IDisposable
     public UIMainPanelTests()
     {
         Engine.Reset();
+        Resources.Root = ShippedContent.Dir;
         Log.ResetCounts();
         UI_MainPanel.Model = _m;
     }
@@ -256,6 +257,21 @@ public class UIMainPanelTests : IDisposable
         Assert.Equal(0.5f, tip.Scale.X, 3);
         Assert.Equal(0f, tip.Alpha, 3);
         Assert.Equal(0, Log.ErrorCount);
+    }
+
+    [Fact]
+    public void HidingDuringTheBoostLeavesThePictureTransparent()
+    {
+        _m.Guide = 3;
+        var p = Open();
+        p.Btn_Expedite.Click();
+        for (int i = 0; i < 40; i++) Engine.Step(Frame);
+        Assert.True(p.Img_BostTip.Alpha > 0.9f);
+        UIManager.HideAllPanel();
+        for (int i = 0; i < 200; i++) Engine.Step(Frame);
+        UIName.UI_MAIN_PANEL.Open<UI_MainPanel>();
+        Engine.Step(Frame);
+        Assert.Equal(0f, p.Img_BostTip.Alpha);
     }
 
     [Fact]

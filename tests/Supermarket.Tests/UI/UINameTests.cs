@@ -44,6 +44,7 @@ public class UINameTests
     public void AnEntryOpensItsPanelOnItsLayerFromItsLayout()
     {
         Engine.Reset();
+        Resources.Root = ShippedContent.Dir;
         Log.ResetCounts();
         var p = UIName.UI_LOAD_PROGRESS_PANEL.Open<UI_LoadProgress>();
         Assert.Equal("UI/UI_LoadProgress", p.ResourcePath);

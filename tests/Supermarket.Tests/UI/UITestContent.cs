@@ -47,3 +47,9 @@ class CountingPanel : UIPanel<CountingPanelData>
 class CountingPanelData : UIPanelData { public int Value; }
 
 class OtherPanel : CountingPanel { }
+
+/// <summary>The content folder shipped beside the tests (other suites may point the engine elsewhere).</summary>
+static class ShippedContent
+{
+    public static readonly string Dir = Path.Combine(AppContext.BaseDirectory, "content");
+}
