@@ -11,4 +11,5 @@ public static class PanelCalls
     public static void HideLoadProgress() { }
     public static void SetLoadProgress(float p) { }
     public static void OpenTips(string message) { }
+    public static void HideStrengthenPanel() { }
 }
