@@ -19,7 +19,7 @@ public class BaseCharacterController : Behaviour
     const float StopSpeed = 0.1f;
     const float FacingTolerance = 0.1f;
 
-    protected Animator _anim;
+    protected ParamAnimator _anim;
     /// <summary>Top walking speed, units per second.</summary>
     public float Speed = 3f;
     /// <summary>Turning rate: the interpolation factor per second.</summary>
@@ -35,7 +35,7 @@ public class BaseCharacterController : Behaviour
     public List<Transform> Heads = new();
     /// <summary>Anchor of the speech bubble and other head-top widgets.</summary>
     public Transform HeadUIsPoints;
-    public ParticleEffect FX_Born;
+    public ParticleBurst FX_Born;
     protected Transform _headRoot;
     protected Vector3 _headOffset;
     protected List<GameProduct> _products;
@@ -68,7 +68,7 @@ public class BaseCharacterController : Behaviour
     public Vector3 WaitDir => _waitDir;
     /// <summary>Way points still to walk, next on top; null before the first walk.</summary>
     public Stack<Vector3> Way => _way;
-    public Animator Anim => _anim;
+    public ParamAnimator Anim => _anim;
     /// <summary>The carried products, bottom of the stack first (read only by convention).</summary>
     public IReadOnlyList<GameProduct> Products => _productList;
     /// <summary>The state copy refreshed every frame.</summary>
@@ -122,7 +122,7 @@ public class BaseCharacterController : Behaviour
         var model = Models[index];
         model.SetActive(true);
         if (index < HandRoots.Count) HandRoot = HandRoots[index];
-        _anim = model.GetComponent<Animator>();
+        _anim = model.GetComponent<ParamAnimator>();
     }
 
     // ---- slots 5-19: state actions ----

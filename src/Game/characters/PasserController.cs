@@ -15,12 +15,12 @@ public sealed class PasserController : Behaviour
     public float Speed;
     /// <summary>Alternative looks; one is shown.</summary>
     public List<GameObject> Models = new();
-    Animator _anim;
+    ParamAnimator _anim;
 
     /// <summary>The manager it returns to on arrival.</summary>
     public PasserManager Manager;
 
-    public Animator Anim => _anim;
+    public ParamAnimator Anim => _anim;
 
     public void Init(Vector3 orginPos, Vector3 endPos, float speed)
     {
@@ -29,7 +29,7 @@ public sealed class PasserController : Behaviour
         {
             var m = Models[Rand.Range(0, Models.Count)];
             m.SetActive(true);
-            _anim = m.GetComponent<Animator>();
+            _anim = m.GetComponent<ParamAnimator>();
         }
         OrginPos = orginPos;
         EndPos = endPos;

@@ -12,7 +12,7 @@ public static class PeopleModels
         public GameObject Model;
         public Transform Hand;
         public Transform Head;
-        public Animator Animator;
+        public ParamAnimator Animator;
     }
 
     static readonly Color Black = Color.FromHex("#1b1b1f");
@@ -22,7 +22,7 @@ public static class PeopleModels
     {
         var model = new GameObject(name, parent);
         model.Transform.LocalScale = new Vector3(look.Scale <= 0 ? 1f : look.Scale);
-        var anim = model.AddComponent<Animator>();
+        var anim = model.AddComponent<ParamAnimator>();
         var rig = model.AddComponent<PersonRig>();
         rig.Animator = anim;
 
@@ -102,11 +102,12 @@ public static class PeopleModels
         return go;
     }
 
-    /// <summary>A wrapped present with a lid that lifts while the animator plays "Open".</summary>
-    public static GameObject BuildGiftBox(Transform parent, out Animator animator, out Transform lid)
+    /// <summary>A wrapped present: its animator takes the trigger "Open", its clip player lifts the lid.</summary>
+    public static GameObject BuildGiftBox(Transform parent, out Transform lid)
     {
         var go = new GameObject("GiftBox", parent);
-        animator = go.AddComponent<Animator>();
+        go.AddComponent<ParamAnimator>();
+        go.AddComponent<ClipPlayer>();
         var paper = Color.FromHex("#e9536b");
         var ribbon = Color.FromHex("#ffd84a");
         var box = new GameObject("Box", go.Transform).Transform;
@@ -121,12 +122,16 @@ public static class PeopleModels
     }
 
     /// <summary>A small burst of sparks for births.</summary>
-    public static ParticleEffect AddBurst(Transform parent, string name, Color color, float height)
+    public static ParticleBurst AddBurst(Transform parent, string name, Color color, float height)
     {
         var go = new GameObject(name, parent);
         go.Transform.LocalPosition = new Vector3(0, height, 0);
-        var fx = go.AddComponent<ParticleEffect>();
-        fx.Color = color;
+        var fx = go.AddComponent<ParticleBurst>();
+        fx.ColorA = color;
+        fx.Count = 10;
+        fx.Size = 0.16f;
+        fx.UpSpeed = 4f;
+        fx.Spread = 2f;
         return fx;
     }
 }

@@ -76,14 +76,13 @@ public static class PeopleTemplates
         head.Transform.LocalPosition = new Vector3(0, HeadTop, 0);
         s.HeadUIsPoints = head.Transform;
 
-        var boxGo = PeopleModels.BuildGiftBox(go.Transform, out var anim, out var lid);
+        var boxGo = PeopleModels.BuildGiftBox(go.Transform, out var lid);
         boxGo.Layer = Layers.Tap;
         var collider = boxGo.AddComponent<BoxCollider>();
         collider.Center = new Vector3(0, 0.55f, 0);
         collider.Size = new Vector3(1.1f, 1.1f, 1.1f);
         var box = boxGo.AddComponent<StaffGiftBox>();
         box.Lid = lid;
-        anim.AddClip("Open", StaffGiftBox.OpenTime, "Open", box.OnOpen);
         s.GiftBox = box;
         s.FX_Born = PeopleModels.AddBurst(go.Transform, "FX_Born", Color.FromHex("#ffe070"), 1f);
         return go;

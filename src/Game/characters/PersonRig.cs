@@ -17,7 +17,7 @@ public sealed class PersonRig : Behaviour
     const float HoldAngle = -72f;
     const float Bob = 0.06f;
 
-    public Animator Animator;
+    public ParamAnimator Animator;
     public Transform Body;
     public Transform LegL, LegR, ArmL, ArmR;
     float _phase;
