@@ -95,7 +95,9 @@ public static class PeopleTemplates
         text.Color = Color.FromHex("#ffe14d");
         text.FontSize = 0.5f;
         text.Order = 12;
-        go.AddComponent<ProductIncomePanel>();
+        var panel = go.AddComponent<ProductIncomePanel>();
+        panel.txt_Income = text;
+        panel.trans = go.Transform;
         return go;
     }
 

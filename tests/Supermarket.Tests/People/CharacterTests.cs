@@ -181,4 +181,59 @@ public class CharacterTests
         // the frame that reaches the last point still moves at full speed: the glide is one step long
         Assert.True(Vector3.Distance(w.Transform.Position, new Vector3(14, 0, 9)) < dt * speed + 0.2f);
     }
+
+    [Fact]
+    public void ProductsStackInTheHandsByHeightAndSettleBeforeWait()
+    {
+        using var g = new TestGame();
+        var scene = BootScene(g);
+        Grid(scene, 10, 10);
+        var w = NewWalker(new Vector3(3, 0, 3), MathG.Forward);
+        var hand = w.HandRoot.Position;
+        var a = Products.New(0.2f);
+        var b = Products.New(0.5f);
+        var c = Products.New(0.3f);
+        a.Transform.Position = new Vector3(6, 0, 6); b.Transform.Position = new Vector3(6, 0, 6); c.Transform.Position = new Vector3(6, 0, 6);
+        w.AddProduct(a); w.AddProduct(b); w.AddProduct(c);
+        Assert.Equal("GetProduct", w.CharacterState);
+        Assert.Equal(-3, w.WantProductNum);
+        Assert.Equal(3, w.ProductNum);
+        Assert.False(w.CanGetProduct());
+        Assert.Equal(hand + new Vector3(0, 1.0f, 0), w.GetHandPoint());
+        Assert.Same(w.HandRoot, c.Transform.Parent);
+        // still jumping for half a second: no Wait before the last one settles
+        StepUntil(w, () => false, 25);
+        Assert.Equal("GetProduct", w.CharacterState);
+        Assert.True(StepUntil(w, () => w.CharacterState == "Wait", 30));
+        Assert.True(w.CanGetProduct());
+        AssertNear(hand, a.Transform.Position);
+        AssertNear(hand + new Vector3(0, 0.2f, 0), b.Transform.Position);
+        AssertNear(hand + new Vector3(0, 0.7f, 0), c.Transform.Position);
+        Assert.Same(c, w.GetProduct());
+        Assert.Same(b, w.GetProduct());
+        w.AddProductOver();
+        Assert.Equal(0, w.WantProductNum);
+        Assert.Equal(1, w.ProductNum);
+    }
+
+    [Fact]
+    public void AddProductWhilePayingKeepsPay()
+    {
+        using var g = new TestGame();
+        BootScene(g);
+        var w = NewWalker(new Vector3(3, 0, 3), MathG.Forward);
+        w.Request("Pay");
+        w.AddProduct(Products.New(0.4f));
+        Assert.Equal("Pay", w.CharacterState); // the packed box is handed over during Pay
+        Assert.Equal(1, w.ProductNum);
+        // and a walk asked for from GetProduct is not taken
+        var v = NewWalker(new Vector3(3, 0, 3), MathG.Forward);
+        v.AddProduct(Products.New(0.4f));
+        v.MoveToPoint(new Vector3(3, 0, 8), MathG.Forward, 0);
+        Assert.Equal("GetProduct", v.CharacterState);
+        StepUntil(v, () => false, 60);
+        Assert.Equal(new Vector3(3, 0, 3), v.Transform.Position);
+    }
+
+    static void AssertNear(Vector3 expected, Vector3 actual) => Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"{expected} vs {actual}");
 }

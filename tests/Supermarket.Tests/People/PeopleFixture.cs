@@ -85,3 +85,17 @@ public static class PeopleFixture
 
     public static (int X, int Y) Cell(MapController map, Vector3 p) => map.Grid.CellOf(p);
 }
+
+/// <summary>Loose products for hand tests.</summary>
+public static class Products
+{
+    public static GameProduct New(float height, int equipmentID = 0)
+    {
+        var go = new GameObject("Product");
+        var box = go.AddComponent<BoxCollider>();
+        box.Size = new Vector3(0.3f, height, 0.3f);
+        var p = go.AddComponent<GameProduct>();
+        p.Init(null, equipmentID);
+        return p;
+    }
+}
