@@ -159,7 +159,12 @@ public class CustomerCharacterController : BaseCharacterController
     }
 
     /// <summary>The checkout starts: enter "Pay".</summary>
-    public void Pay() => _characterFSM.GoToState(CustomerFSMState.Pay, null);
+    public void Pay()
+    {
+        bool paying = CharacterState == CustomerFSMState.Pay;
+        _characterFSM.GoToState(CustomerFSMState.Pay, null);
+        if (!paying && !_isVIP && CharacterState == CustomerFSMState.Pay) Manager.CountPaid();
+    }
 
     /// <summary>Finished: walk to the street's return point, stepping sideways out of the line first.</summary>
     public void PayOver()

@@ -52,6 +52,15 @@ public sealed class CustomerManager
     public float CustomerRefreshTimer => _customerRefreshTimer;
     public float VIPCustomerRefreshTimer => _VIPcustomerRefreshTimer;
     public Pool CustomerPool => _customerPool;
+
+    /// <summary>Customers sent in since the scene started.</summary>
+    public int SpawnedCount { get; private set; }
+    /// <summary>Customers that reached a checkout and started paying.</summary>
+    public int PaidCount { get; private set; }
+    /// <summary>Customers that left through the return point (or vanished where their way ended).</summary>
+    public int LeftCount { get; private set; }
+
+    internal void CountPaid() => PaidCount++;
     public Pool ProductIncomePool => _productIncomePool;
     public Pool BasketPool => _basketPool;
 
@@ -174,6 +183,7 @@ public sealed class CustomerManager
         _customers.Add(customer);
         customer.Born();
         customer.Transform.Position = RandomBornPoint();
+        SpawnedCount++;
         customer.GoShopping(list);
     }
 
@@ -257,7 +267,9 @@ public sealed class CustomerManager
             _VIPCustomerPool.SetPool(customer.GameObject);
             return;
         }
-        if (_customers.Remove(customer)) _customerPool.SetPool(customer.GameObject);
+        if (!_customers.Remove(customer)) return;
+        LeftCount++;
+        _customerPool.SetPool(customer.GameObject);
     }
 
     /// <summary>A basket from the pool, waiting at the basket place.</summary>

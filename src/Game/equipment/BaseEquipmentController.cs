@@ -11,6 +11,14 @@ public abstract class BaseEquipmentController : Behaviour
     public EquipmentData Data => default;
     public int ProductNum => 0;
     public int MaxProduct => 0;
+    public int Level => 0;
+    public int MaxLevel => 0;
+    public bool IsBorn => false;
+    public bool CanBuild => false;
+    public float BuildTimer => -1;
     public BigInteger GetIncome() => 0;
+    public BigInteger GetCost() => 0;
+    public virtual bool Build() => false;
+    public virtual void LevelUp() { }
     public virtual void WantGotoHere(BaseCharacterController character) { }
 }

@@ -18,4 +18,5 @@ public sealed class EquipmentManager
     public List<int> GetAllShelveID() => _shelveIDs;
     public ShelveController GetCanMovingShelve() => null;
     public BigInteger GetAllEquipmentIncome() => 0;
+    public bool AllEquipmentLevelMax(int maxLevel) => false;
 }
