@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 
 [assembly: InternalsVisibleTo("Supermarket.Tests")]
+[assembly: InternalsVisibleTo("Supermarket.Bench")]
 
 namespace Supermarket.Game;
 
@@ -12,7 +13,9 @@ namespace Supermarket.Game;
 /// <remarks>
 /// The search is the uniform-cost growth from the start that the game has always used (key =
 /// accumulated cost + length of the last step, cells fixed once discovered, newcomers ahead of
-/// older cells with an equal key), run on a binary heap over reused arrays. Not reentrant: one
+/// older cells with an equal key), over reused arrays stamped per query instead of cleared. Open
+/// cells wait in buckets an eighth of a unit wide, each sorted when reached (a binary heap on
+/// grids too large for that); both pop the cells in the sorted list's order. Not reentrant: one
 /// query at a time, on the main thread.
 /// </remarks>
 public sealed class GridMap
@@ -21,6 +24,11 @@ public sealed class GridMap
     public const int MaxWayPoints = 100;
 
     const int Closed = int.MaxValue;
+    const float BucketsPerUnit = 8f;
+    const int BucketRing = 32;
+    // Keys stay below 1.4 per cell + 3, so up to this many cells they stay below 2^19 and
+    // their rounding (under 1/32 each) cannot eat the half-unit margin the buckets rely on.
+    const int MaxBucketCells = 1 << 18;
     const float Diagonal = 1.4f;
     static readonly float Sqrt2 = MathF.Sqrt(2f);
 
@@ -38,13 +46,20 @@ public sealed class GridMap
     readonly int[] _region;    // 8-connected free region of each free cell (0 = blocked)
     readonly int[] _parent;
     readonly float[] _dis1;
-    readonly ulong[] _heap;    // key bits << 32 | ~sequence: one compare gives key, then newest first
+    // Open cells are queued as key bits << 32 | ~sequence: one unsigned compare orders them by
+    // key, then newest first, which is the order the sorted open list pops them in.
+    readonly ulong[] _queue;   // the heap, or the bucket being drained
     readonly int[] _seqCell;   // sequence number → cell
+    readonly ulong[] _packed;  // sequence number → queued item (bucket mode)
+    readonly int[] _next;      // sequence number → next sequence number in its bucket, -1 = last
+    readonly int[] _bucketHead = new int[BucketRing]; // first sequence number + 1, 0 = empty
+    readonly bool _bucketsSafe;
     readonly int[] _offsets;
     readonly float[] _stepCost;
     readonly float[] _stepLength;
     int _generation;
     int _heapCount;
+    int _runPos, _runLen, _bucket, _bucketed;
 
     /// <summary>Grid over baked cells; <paramref name="mapPoints"/> is indexed [i, j] and copied.</summary>
     public GridMap(MapController.MapPoint[,] mapPoints, float widthStep, float heightStep, Vector3 originPoint)
@@ -64,8 +79,14 @@ public sealed class GridMap
         _parent = new int[padded];
         _dis1 = new float[padded];
         int cells = _widthDensity * _heightDensity;
-        _heap = new ulong[cells];
+        _queue = new ulong[cells];
         _seqCell = new int[cells];
+        _bucketsSafe = cells <= MaxBucketCells;
+        if (_bucketsSafe)
+        {
+            _packed = new ulong[cells];
+            _next = new int[cells];
+        }
 
         Array.Fill(_mark, Closed);
         for (int i = 0; i < _widthDensity; i++)
@@ -185,8 +206,12 @@ public sealed class GridMap
         int[] offsets = _offsets;
         float[] stepCost = _stepCost;
         float[] stepLength = _stepLength;
+        bool buckets = _bucketsSafe && !ForceHeap;
         int seq = 0;
         _heapCount = 0;
+        _runPos = _runLen = _bucketed = 0;
+        _bucket = 0;
+        Array.Clear(_bucketHead);
 
         dis1[o] = 0f;
         parent[o] = -1;
@@ -208,13 +233,61 @@ public sealed class GridMap
                 parent[n] = c;
                 dis1[n] = d1;
                 _seqCell[seq] = n;
-                Push(((ulong)BitConverter.SingleToUInt32Bits(key) << 32) | (uint)~seq);
+                ulong item = ((ulong)BitConverter.SingleToUInt32Bits(key) << 32) | (uint)~seq;
+                if (buckets)
+                {
+                    int slot = (int)(key * BucketsPerUnit) & (BucketRing - 1);
+                    _packed[seq] = item;
+                    _next[seq] = _bucketHead[slot] - 1;
+                    _bucketHead[slot] = seq + 1;
+                    _bucketed++;
+                }
+                else
+                {
+                    Push(item);
+                }
                 seq++;
                 if (n == t) return t;
             }
-            if (_heapCount == 0) return -1;
-            c = _seqCell[(int)~(uint)Pop()];
+
+            ulong next;
+            if (buckets)
+            {
+                if (_runPos == _runLen && !NextBucket()) return -1;
+                next = _queue[_runPos++];
+            }
+            else
+            {
+                if (_heapCount == 0) return -1;
+                next = Pop();
+            }
+            c = _seqCell[(int)~(uint)next];
         }
+    }
+
+    // Bucket queue: every key queued while a cell is expanded exceeds that cell's own key by
+    // more than half a unit (a step costs at least 1 and its length is at least 1, while the
+    // expanded cell's key is at most √2 above its cost). So nothing ever lands in the bucket
+    // being drained, and sorting each bucket once when it is reached pops exactly what a heap
+    // would. Live keys span under 2 units, well inside the ring.
+    bool NextBucket()
+    {
+        if (_bucketed == 0) return false;
+        int slot;
+        do
+        {
+            _bucket++;
+            slot = _bucket & (BucketRing - 1);
+        } while (_bucketHead[slot] == 0);
+
+        int count = 0;
+        for (int s = _bucketHead[slot] - 1; s >= 0; s = _next[s]) _queue[count++] = _packed[s];
+        _bucketHead[slot] = 0;
+        _bucketed -= count;
+        _queue.AsSpan(0, count).Sort();
+        _runPos = 0;
+        _runLen = count;
+        return true;
     }
 
     // Whether the search from padded cell o can discover a free cell of the given region.
@@ -258,9 +331,15 @@ public sealed class GridMap
         set => _generation = value;
     }
 
+    /// <summary>Queue the search on the binary heap even where buckets are safe (tests compare both).</summary>
+    internal bool ForceHeap { get; set; }
+
+    /// <summary>Whether this grid is small enough for the bucket queue.</summary>
+    internal bool BucketsSafe => _bucketsSafe;
+
     void Push(ulong item)
     {
-        ulong[] heap = _heap;
+        ulong[] heap = _queue;
         int k = _heapCount++;
         while (k > 0)
         {
@@ -274,7 +353,7 @@ public sealed class GridMap
 
     ulong Pop()
     {
-        ulong[] heap = _heap;
+        ulong[] heap = _queue;
         ulong top = heap[0];
         int count = --_heapCount;
         if (count == 0) return top;

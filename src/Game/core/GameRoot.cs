@@ -22,6 +22,8 @@ public sealed class GameRoot : Behaviour
 
     /// <summary>The load started by the last <see cref="LoadScene"/>; done when the scene is active.</summary>
     public SceneLoad CurrentLoad { get; private set; }
+    /// <summary>The loading panel opened by the last <see cref="LoadScene"/>.</summary>
+    public UI_LoadProgress _loadUI;
     public bool SocialInitialised { get; private set; }
 
     public override void Awake()
@@ -29,6 +31,8 @@ public sealed class GameRoot : Behaviour
         Instance = this;
         GameObject.DontDestroyOnLoad(GameObject);
         GAManager.Init();
+        MusicManager = GameObject.AddComponent<MusicManager>();
+        MusicManager.Init();
         SaveController.Load();
         GlobalData.Init(SaveController.GlobalCsv);
         ApplovinAdManager.Init();
@@ -41,7 +45,6 @@ public sealed class GameRoot : Behaviour
     public override void Update()
     {
         SaveController.OnUpdate(Time.DeltaTime);
-        MusicManager?.OnUpdate();
         ApplovinAdManager.OnUpdate();
     }
 

@@ -44,11 +44,22 @@ public static class SceneBuilder
             c.Size = e.Vec3("size", Vector3.One);
         });
         Register("grid", (e, ctx, p) => { var go = NewNode(e, ctx, p); go.Name = "Map"; ctx.Named["Map"] = go; });
+        // camera: the pan rectangle (centre pos, area w,d), the anchor that pans, the rig's tilt and the camera
         Register("camera", (e, ctx, p) =>
         {
-            var rig = NewNode(e, ctx, p);
-            rig.Name = "CameraRig"; ctx.Named["CameraRig"] = rig;
-            var camGo = new GameObject("Main Camera", rig.Transform);
+            var ctlGo = new GameObject("CameraController", p);
+            ctlGo.Transform.LocalPosition = e.Vec3("pos");
+            ctx.Named["CameraController"] = ctlGo;
+            var ctl = ctlGo.AddComponent<CameraController>();
+            var area = e.Vec2("area", new Vector2(20, 20));
+            ctl.CameraWidth = area.X; ctl.CameraHeight = area.Y;
+            var anchor = new GameObject("CameraPoint", p);
+            anchor.Transform.LocalPosition = e.Vec3("start", e.Vec3("pos"));
+            anchor.Transform.LocalRotation = MathG.Euler(e.Vec3("rot", new Vector3(50, 0, 0)));
+            ctx.Named["CameraPoint"] = anchor;
+            ctl.CameraPoint = anchor.Transform;
+            ctl.TargetPos = anchor.Transform.Position;
+            var camGo = new GameObject("Main Camera", anchor.Transform);
             camGo.Transform.LocalPosition = new Vector3(0, 0, -e.Float("distance", 40f));
             var cam = camGo.AddComponent<Camera>();
             cam.OrthographicSize = e.Float("size", 12f);

@@ -13,8 +13,8 @@ public sealed class ScenesRoot : Behaviour
     public MapController MapController = new();
     public StrengthenManager StrengthenManager = new();
     public PasserManager PasserManager = new();
-    public CameraController CameraController = new();
-    public InputManager InputManger = new();
+    public CameraController CameraController;
+    public InputManager InputManger;
     public ScenesData ScenesData = new();
     public GuideController GuideController = new();
     public List<BaseEquipmentController> EquipmentControllers = new();
@@ -40,7 +40,8 @@ public sealed class ScenesRoot : Behaviour
         MapController.Init(mapPos, (c, h) => Physics.CheckBox(c, h, MapController.ObsLayer)); InitOrder.Add(nameof(MapController));
         EquipmentManager.Init(); InitOrder.Add(nameof(EquipmentManager));
         StrengthenManager.Init(); InitOrder.Add(nameof(StrengthenManager));
-        CameraController.Init(); InitOrder.Add(nameof(CameraController));
+        var g = GameRoot.Instance.GlobalData;
+        CameraController.Init(g.GetGlobal(GlobalID.CameraMaxSize), g.GetGlobal(GlobalID.CameraMinSize), g.GetGlobal(GlobalID.CameraNormalSize)); InitOrder.Add(nameof(CameraController));
         CustomerManager.Init(); InitOrder.Add(nameof(CustomerManager));
         PasserManager.Init(); InitOrder.Add(nameof(PasserManager));
     }
@@ -75,6 +76,18 @@ public sealed class ScenesRoot : Behaviour
         if (Instance == this) Instance = null;
     }
 
+    // The scene's camera entry made the rig; without one a default rig keeps the scene viewable.
+    static CameraController CameraRig(SceneContext ctx, Transform parent)
+    {
+        var go = ctx.Find("CameraController");
+        if (go == null)
+        {
+            SceneBuilder.Build(new SceneEntry { Kind = "camera", File = ctx.SceneName, Props = { ["rot"] = "50,0,0" } }, ctx, parent);
+            go = ctx.Find("CameraController");
+        }
+        return go.GetComponent<CameraController>();
+    }
+
     /// <summary>Builds a map scene from its entries; the root comes last so its set-up sees every object.</summary>
     public static void BuildScene(string sceneName, List<SceneEntry> entries)
     {
@@ -89,6 +102,9 @@ public sealed class ScenesRoot : Behaviour
         root.ScenesData.ExpediteTime = h.Int("expediteTime", GameHost.Settings?.ExpediteTime ?? 180);
         root.ScenesData.ExpediteMul = h.Float("expediteMul", GameHost.Settings?.ExpediteMul ?? 2f);
         root.EquipmentControllers.AddRange(ctx.Equipment);
+        root.InputManger = rootGo.AddComponent<InputManager>();
+        root.CameraController = CameraRig(ctx, rootGo.Transform);
+        root.CameraController.InputManager = root.InputManger;
         SceneConfig.Apply(root, ctx);
         rootGo.AddComponent(root);
     }

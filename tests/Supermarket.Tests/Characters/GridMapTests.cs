@@ -63,6 +63,8 @@ public class GridMapTests
         var reused = new Stack<Vector3>([Vector3.One]);
         Assert.Equal(expected.Length > 0, grid.GetWay(a, b, reused));
         Assert.True(expected.SequenceEqual(Cells(grid, reused)), name + ": reused stack");
+        grid.ForceHeap = true;
+        Assert.True(expected.SequenceEqual(Cells(grid, grid.GetWay(a, b))), name + ": heap");
     }
 
     [Fact]
@@ -148,6 +150,9 @@ public class GridMapTests
                 Assert.True(expected.AsSpan().SequenceEqual(fast), $"grid {g} query {q}: fast differs");
                 Assert.Equal(expected.Length > 0, grid.GetWay(a, b, reused));
                 Assert.True(expected.AsSpan().SequenceEqual(reused.ToArray()), $"grid {g} query {q}: reused differs");
+                grid.ForceHeap = true;
+                Assert.True(expected.AsSpan().SequenceEqual(grid.GetWay(a, b).ToArray()), $"grid {g} query {q}: heap differs");
+                grid.ForceHeap = false;
 
                 queries++;
                 if (expected.Length > 0) found++;
@@ -188,10 +193,18 @@ public class GridMapTests
         for (int k = 0; k < ends.Length; k++) ends[k] = grid.CellCentre(rng.Next(48), rng.Next(48));
 
         var way = new Stack<Vector3>(GridMap.MaxWayPoints);
-        for (int k = 0; k + 1 < ends.Length; k++) grid.GetWay(ends[k], ends[k + 1], way);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int k = 0; k + 1 < ends.Length; k++) grid.GetWay(ends[k], ends[k + 1], way);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        for (int round = 0; round < 2; round++) // the first round warms both queues
+        {
+            foreach (bool heap in new[] { false, true })
+            {
+                grid.ForceHeap = heap;
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                for (int k = 0; k + 1 < ends.Length; k++) grid.GetWay(ends[k], ends[k + 1], way);
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (round == 1) Assert.Equal(0, bytes);
+            }
+        }
+        grid.ForceHeap = false;
 
         grid.Generation = int.MaxValue - 4;
         for (int k = 0; k < 12; k++)

@@ -122,6 +122,29 @@ public class BootFlowTests
     }
 
     [Fact]
+    public void TheLoadingPanelIsHiddenNotClosedAndComesBackForTheNextMap()
+    {
+        using var g = new TestGame();
+        g.Boot();
+        var load = g.Root._loadUI;
+        Assert.NotNull(load);
+        Assert.True(load.IsVisible);
+        g.RunUntilScene();
+        g.Step(2);
+        Assert.False(load.IsVisible);
+        Assert.False(load.IsClosed);
+        Assert.NotNull(UIManager.GetPanel<UI_MainPanel>());
+        Assert.True(UIManager.GetPanel<UI_MainPanel>().IsVisible);
+        g.Root.NextMap();
+        Assert.Same(load, g.Root._loadUI);
+        Assert.True(load.IsVisible);
+        Assert.Equal(0f, load.img_Progress.FillAmount);
+        g.RunUntilScene();
+        g.Step(2);
+        Assert.False(load.IsVisible);
+    }
+
+    [Fact]
     public void AMissingMapSceneIsReportedAndTheLoadEnds()
     {
         using var g = new TestGame();
