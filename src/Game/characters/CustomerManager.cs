@@ -134,7 +134,7 @@ public sealed class CustomerManager
             staff.Born();
             return;
         }
-        PanelCalls.HideStrengthenPanel();
+        EquipmentCalls.HideStrengthenPanel();
         Root.CameraController.SetTargetPos(p);
     }
 

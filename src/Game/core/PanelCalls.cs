@@ -26,5 +26,4 @@ public static class PanelCalls
     public static void OpenOfflineIncomePanel() { }
     public static void OpenStrengthen() => OpenTips("Upgrades open soon.");
     public static void OpenNext() => OpenTips("The next store opens soon.");
-    public static void HideStrengthenPanel() { }
 }
