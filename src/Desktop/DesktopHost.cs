@@ -92,7 +92,7 @@ public static class DesktopHost
     static bool OpenWindow(int width, int height, bool vsync)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | (Environment.GetEnvironmentVariable("XNOMSAA") == null ? ConfigFlags.Msaa4xHint : 0);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, Title);

@@ -40,7 +40,6 @@ public static class FrameBench
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             if (Raylib.WindowShouldClose()) break;
         }
-        Console.WriteLine("scene cpu ms/frame " + Renderer.SceneTicks * 1000.0 / Stopwatch.Frequency / (Warm + Blocks * PerBlock));
         Array.Sort(bare); Array.Sort(scene);
         double mb = bare[bare.Length / 2], ms = scene[scene.Length / 2];
         int frames = Blocks * PerBlock;
