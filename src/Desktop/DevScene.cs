@@ -225,7 +225,7 @@ public static class DevScene
     /// <summary>Turns its object about y.</summary>
     sealed class Spin : Behaviour
     {
-        protected override void Update() => Transform.Rotate(new Vector3(0, 90f * Time.DeltaTime, 0));
+        public override void Update() => Transform.Rotate(new Vector3(0, 90f * Time.DeltaTime, 0));
     }
 
     /// <summary>Walks in a slow circle, facing the way it goes.</summary>
@@ -233,8 +233,8 @@ public static class DevScene
     {
         Vector3 _centre;
         float _t;
-        protected override void Start() => _centre = Transform.LocalPosition + new Vector3(0, 0, -1.5f);
-        protected override void Update()
+        public override void Start() => _centre = Transform.LocalPosition + new Vector3(0, 0, -1.5f);
+        public override void Update()
         {
             _t += Time.DeltaTime * 0.6f;
             var p = _centre + new Vector3(MathF.Sin(_t) * 1.5f, 0, MathF.Cos(_t) * 1.5f);
@@ -267,7 +267,7 @@ public static class DevScene
             Level.Value = (Level.Value + 0.1f) % 1f;
         }
 
-        protected override void Update()
+        public override void Update()
         {
             float t = Time.TimeSinceStart;
             Bar.Value = t * 0.25f % 1f;

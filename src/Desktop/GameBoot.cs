@@ -1,7 +1,5 @@
-using Supermarket.Platform;
-#if GAME_HOST
 using Supermarket.Game;
-#endif
+using Supermarket.Platform;
 
 namespace Supermarket.Desktop;
 
@@ -11,7 +9,6 @@ public static class GameBoot
     /// <summary>Builds the game; the message of a failure that stops it, or null.</summary>
     public static string Boot(DesktopOptions o)
     {
-#if GAME_HOST
         var settings = GameSettings.Load(Resources.Root);
         if (o.NewGame) settings.IsNewGame = true;
         if (o.NoGuide) settings.IsGuide = false;
@@ -20,21 +17,8 @@ public static class GameBoot
         if (o.DataDir != null) settings.DataDir = o.DataDir;
         GameHost.Boot(settings);
         return GameHost.FatalError;
-#else
-        return "This build has no game in it yet. Run it with --dev-scene to see the renderer's test scene.";
-#endif
     }
 
     /// <summary>A failure that happened after the boot, or null.</summary>
-    public static string FatalError
-    {
-        get
-        {
-#if GAME_HOST
-            return GameHost.FatalError;
-#else
-            return null;
-#endif
-        }
-    }
+    public static string FatalError => GameHost.FatalError;
 }

@@ -27,12 +27,12 @@ public abstract class Behaviour : Component
     /// <summary>True when enabled and the object is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => _enabled && !Destroyed && GameObject != null && GameObject.ActiveInHierarchy;
 
-    protected internal virtual void Awake() { }
-    protected internal virtual void Start() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void OnDestroy() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void OnDisable() { }
+    public virtual void Awake() { }
+    public virtual void Start() { }
+    public virtual void Update() { }
+    public virtual void OnDestroy() { }
+    public virtual void OnEnable() { }
+    public virtual void OnDisable() { }
 
     internal override void AttachInternal() => Engine.Register(this);
     internal override void DetachInternal()

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Supermarket.Platform;
 
@@ -16,10 +15,14 @@ public static class SaveFile
     {
         IncludeFields = true,
         WriteIndented = false,
+        Converters = { new BigIntegerJsonConverter() },
     };
 
     static readonly MemoryStream _buffer = new(16 * 1024);
-    static readonly Dictionary<string, JsonObject> _files = new();
+    static readonly MemoryStream _value = new(16 * 1024);
+    static Utf8JsonWriter _writer, _valueWriter;
+    // per file: key -> the record's JSON, as last written or read
+    static readonly Dictionary<string, Dictionary<string, byte[]>> _files = new();
 
     /// <summary>The platform's usual place for a game's saves.</summary>
     public static string DefaultDataFolder()
@@ -44,28 +47,28 @@ public static class SaveFile
     /// <summary>Forgets cached file contents (tests that change files behind our back).</summary>
     public static void ClearCache() => _files.Clear();
 
-
-    static JsonObject Read(string fileName)
+    static Dictionary<string, byte[]> Read(string fileName)
     {
         if (_files.TryGetValue(fileName, out var cached)) return cached;
         var path = PathOf(fileName);
-        JsonObject obj = null;
+        var keys = new Dictionary<string, byte[]>();
         if (File.Exists(path))
         {
             try
             {
-                var node = JsonNode.Parse(File.ReadAllBytes(path));
-                obj = node as JsonObject ?? throw new JsonException("not an object");
+                using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+                if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not an object");
+                foreach (var p in doc.RootElement.EnumerateObject())
+                    keys[p.Name] = System.Text.Encoding.UTF8.GetBytes(p.Value.GetRawText());
             }
             catch (Exception e)
             {
                 MoveAside(path, e.Message);
-                obj = null;
+                keys.Clear();
             }
         }
-        obj ??= new JsonObject();
-        _files[fileName] = obj;
-        return obj;
+        _files[fileName] = keys;
+        return keys;
     }
 
     /// <summary>Keeps an unreadable file beside the save under a new name.</summary>
@@ -92,18 +95,25 @@ public static class SaveFile
     /// <summary>Stores a record under a key and writes the file atomically.</summary>
     public static void Save<T>(string key, T value, string fileName)
     {
-        var obj = Read(fileName);
-        obj[key] = JsonSerializer.SerializeToNode(value, Options);
-        Write(fileName, obj);
+        var keys = Read(fileName);
+        _value.SetLength(0);
+        if (_valueWriter == null) _valueWriter = new Utf8JsonWriter(_value); else _valueWriter.Reset(_value);
+        JsonSerializer.Serialize(_valueWriter, value, Options);
+        _valueWriter.Flush();
+        // reuse the key's buffer when the record kept its size (the usual case between saves)
+        if (!keys.TryGetValue(key, out var raw) || raw.Length != _value.Length) raw = new byte[_value.Length];
+        Buffer.BlockCopy(_value.GetBuffer(), 0, raw, 0, (int)_value.Length);
+        keys[key] = raw;
+        Write(fileName, keys);
     }
 
     /// <summary>Loads the record under a key into an existing instance, field by field. False when absent or unreadable.</summary>
     public static bool LoadInto<T>(string key, string fileName, T target) where T : class
     {
-        var obj = Read(fileName);
-        if (!obj.TryGetPropertyValue(key, out var node) || node == null) return false;
+        var keys = Read(fileName);
+        if (!keys.TryGetValue(key, out var raw)) return false;
         T loaded;
-        try { loaded = node.Deserialize<T>(Options); }
+        try { loaded = JsonSerializer.Deserialize<T>(raw, Options); }
         catch (Exception e)
         {
             var path = PathOf(fileName);
@@ -125,14 +135,22 @@ public static class SaveFile
         }
     }
 
-    static void Write(string fileName, JsonObject obj)
+    static void Write(string fileName, Dictionary<string, byte[]> keys)
     {
         var path = PathOf(fileName);
         Directory.CreateDirectory(DataFolder);
         _buffer.SetLength(0);
-        using (var w = new Utf8JsonWriter(_buffer)) obj.WriteTo(w);
+        if (_writer == null) _writer = new Utf8JsonWriter(_buffer); else _writer.Reset(_buffer);
+        _writer.WriteStartObject();
+        foreach (var kv in keys)
+        {
+            _writer.WritePropertyName(kv.Key);
+            _writer.WriteRawValue(kv.Value, skipInputValidation: true);
+        }
+        _writer.WriteEndObject();
+        _writer.Flush();
         var tmp = path + ".tmp";
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
         {
             fs.Write(_buffer.GetBuffer(), 0, (int)_buffer.Length);
             fs.Flush(true);

@@ -84,6 +84,7 @@ public static class UICanvas
 
     internal static void Reset()
     {
+        UIManager.Reset();
         _layers.Clear();
         _pressed = null; _dragging = false; _wasDown = false;
         _pressedWorld = null; _pressedCollider = null;

@@ -38,6 +38,8 @@ public class UINode : IAlphaTarget
     public bool ClipChildren;
     /// <summary>The panel or widget that built this node.</summary>
     public object Owner;
+    /// <summary>When set, places the active children one after another before each layout (lists, star rows).</summary>
+    public UIStackLayout Stack;
 
     /// <summary>Placement computed by the last layout pass.</summary>
     public UIRect Rect;
@@ -110,6 +112,7 @@ public class UINode : IAlphaTarget
     /// <summary>Places the node inside its parent's rectangle, then its children.</summary>
     public void Layout(in UIRect parent, Vector2 parentScale, float parentAlpha)
     {
+        Stack?.Arrange(this);
         float ax0 = parent.X + parent.W * AnchorMin.X, ay0 = parent.Y + parent.H * AnchorMin.Y;
         float ax1 = parent.X + parent.W * AnchorMax.X, ay1 = parent.Y + parent.H * AnchorMax.Y;
         float px = ax0 + (ax1 - ax0) * Pivot.X + AnchoredPosition.X * parentScale.X;
@@ -124,6 +127,31 @@ public class UINode : IAlphaTarget
         {
             var c = Children[i];
             if (c.ActiveSelf) c.Layout(Rect, WorldScale, WorldAlpha);
+        }
+    }
+
+    /// <summary>
+    /// The pivot's place on the canvas (canvas units, origin bottom-left) as of the last layout:
+    /// the "world position" of a UI element. Setting it moves the node there at once.
+    /// </summary>
+    public Vector2 CanvasPosition
+    {
+        get => new(Rect.X + Rect.W * Pivot.X, Rect.Y + Rect.H * Pivot.Y);
+        set
+        {
+            UIRect pr;
+            Vector2 ps;
+            float pa;
+            if (Parent != null) { pr = Parent.Rect; ps = Parent.WorldScale; pa = Parent.WorldAlpha; }
+            else { var size = UICanvas.Size; pr = new UIRect(0, 0, size.X, size.Y); ps = Vector2.One; pa = 1f; }
+            float ax0 = pr.X + pr.W * AnchorMin.X, ay0 = pr.Y + pr.H * AnchorMin.Y;
+            float ax1 = pr.X + pr.W * AnchorMax.X, ay1 = pr.Y + pr.H * AnchorMax.Y;
+            float rx = ax0 + (ax1 - ax0) * Pivot.X, ry = ay0 + (ay1 - ay0) * Pivot.Y;
+            AnchoredPosition = new Vector2(
+                ps.X != 0 ? (value.X - rx) / ps.X : 0,
+                ps.Y != 0 ? (value.Y - ry) / ps.Y : 0);
+            // keep the last layout true for readers in the same frame
+            Layout(pr, ps, pa);
         }
     }
 

@@ -1,0 +1,62 @@
+using Supermarket.Platform;
+
+namespace Supermarket.Game;
+
+/// <summary>Boots the game on the engine: content and data folders, tables, the scene source and the root object.</summary>
+public static class GameHost
+{
+    public static GameSettings Settings { get; private set; }
+    /// <summary>Why the game could not start (a table that does not parse), or null.</summary>
+    public static string FatalError { get; private set; }
+
+    public static readonly string[] TableNames = { "MapTable", "EquipmentTable", "StrengthenTable", "GlobalTable" };
+
+    /// <summary>Builds the game headless; the host then calls <see cref="Engine.Step"/> once per frame.</summary>
+    public static GameRoot Boot(GameSettings settings)
+    {
+        Settings = settings;
+        FatalError = null;
+        TableErrors.Reset();
+        var content = string.IsNullOrEmpty(settings.ContentDir) ? Path.Combine(AppContext.BaseDirectory, "content") : settings.ContentDir;
+        Resources.Root = content;
+        SaveFile.DataFolder = string.IsNullOrEmpty(settings.DataDir) ? SaveFile.DefaultDataFolder() : settings.DataDir;
+        SaveFile.ClearCache();
+        if (settings.WriteLogFile) Log.OpenFile(Path.Combine(SaveFile.DataFolder, "supermarket.log"));
+        SceneManager.Source = new SceneFileSource();
+
+        var tables = new string[4];
+        for (int i = 0; i < 4; i++)
+        {
+            tables[i] = Resources.LoadText("tables/" + TableNames[i]);
+            if (tables[i] == null) { FatalError = "The table " + TableNames[i] + " is missing from " + Path.Combine(content, "tables"); Log.Error(FatalError); return null; }
+        }
+        // Every table is read once up front so a broken one stops the start with its reason.
+        MapDataLord.Load(tables[0], settings.StartMapID);
+        EquipmentDataLoad.Load(tables[1]);
+        StrengthenDataLord.Load(tables[2]);
+        GlobalDataLoad.Load(tables[3]);
+        if (TableErrors.Any) { FatalError = TableErrors.First; return null; }
+
+        var root = new GameRoot
+        {
+            StartMapID = settings.StartMapID,
+            IsNewGame = settings.IsNewGame,
+            IsGuide = settings.IsGuide,
+            IsTest = settings.IsTest,
+        };
+        root.SaveController.MapCsv = tables[0];
+        root.SaveController.EquipmentCsv = tables[1];
+        root.SaveController.StrengthenCsv = tables[2];
+        root.SaveController.GlobalCsv = tables[3];
+        root.SaveController.SaveTime = settings.SaveTime;
+        root.SaveController.AppVersion = settings.Version;
+        root.ApplovinAdManager.adUnitId_Rewarded = settings.AdUnitId;
+        root.ApplovinAdManager.SdkKey = settings.AdSdkKey;
+        root.ApplovinAdManager.Network.Mode = settings.AdMode;
+        root.ApplovinAdManager.Network.LoadDelay = settings.AdLoadDelay;
+        root.ApplovinAdManager.Network.BreakSeconds = settings.AdBreakSeconds;
+        var go = new GameObject("GameRoot");
+        go.AddComponent(root);
+        return root;
+    }
+}

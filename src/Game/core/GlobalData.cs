@@ -1,0 +1,12 @@
+namespace Supermarket.Game;
+
+/// <summary>The global values, loaded once at start; callers parse the value text each time they read it.</summary>
+public sealed class GlobalData
+{
+    Dictionary<int, string> _datas;
+
+    public void Init(string globalCsv) => _datas = GlobalDataLoad.Load(globalCsv);
+
+    /// <summary>The value text of <paramref name="id"/>, or null when the table lacks it (or failed to load).</summary>
+    public string GetGlobal(int id) => _datas != null && _datas.TryGetValue(id, out string value) ? value : null;
+}

@@ -1,0 +1,18 @@
+namespace Supermarket.Game;
+
+/// <summary>Ids of the rows of the global table.</summary>
+public static class GlobalID
+{
+    /// <summary>Integer: seconds a customer waits at a shelf before giving up.</summary>
+    public const int CustomerWaitTime = 60001;
+    /// <summary>Float: factor on offline income.</summary>
+    public const int OfflineIncomeRatio = 60002;
+    /// <summary>Float: largest camera size.</summary>
+    public const int CameraMaxSize = 60003;
+    /// <summary>Float: smallest camera size.</summary>
+    public const int CameraMinSize = 60004;
+    /// <summary>Float: starting camera size.</summary>
+    public const int CameraNormalSize = 60005;
+    /// <summary>Integer: most offline minutes that earn income.</summary>
+    public const int OfflineMaxTime = 60006;
+}

@@ -1,0 +1,101 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Supermarket.Game;
+
+/// <summary>Stateless helpers: short display of gold, scaling gold by a float, and the date-time text that measures time away.</summary>
+public static class MyTool
+{
+    /// <summary>Suffixes for thousands, millions, billions, and so on by factors of 1000.</summary>
+    static readonly string[] symbol =
+    {
+        "K", "M", "B", "T", "aa", "bb", "cc", "dd", "ee", "ff", "gg",
+        "hh", "ii", "jj", "kk", "ll", "mm", "nn", "oo", "pp", "qq", "rr",
+    };
+
+    // Digits of a 69-digit amount (the largest with a suffix) and its sign fit easily.
+    const int StackDigits = 80;
+
+    /// <summary>Three leading digits and a suffix, cut off rather than rounded: 1050 gives "1.05K", 123456 "123K".</summary>
+    public static string GetStrNum(BigInteger num)
+    {
+        if (num.Sign < 0) return "-" + GetStrNum(BigInteger.Negate(num));
+        Span<char> digits = stackalloc char[StackDigits];
+        // Past the last suffix there is nothing honest to shorten to: show every digit.
+        if (!num.TryFormat(digits, out int n, default, CultureInfo.InvariantCulture)) return num.ToString(CultureInfo.InvariantCulture);
+        if (n <= 3) return new string(digits[..n]);
+        int i = (n - 1) / 3 - 1;
+        if (i >= symbol.Length) return new string(digits[..n]);
+        int r = n % 3;
+        string suffix = symbol[i];
+        Span<char> text = stackalloc char[4 + suffix.Length];
+        int length;
+        if (r != 0)
+        {
+            digits[..r].CopyTo(text);
+            text[r] = '.';
+            digits.Slice(r, 3 - r).CopyTo(text[(r + 1)..]);
+            length = 4;
+        }
+        else
+        {
+            digits[..3].CopyTo(text);
+            length = 3;
+        }
+        suffix.AsSpan().CopyTo(text[length..]);
+        return new string(text[..(length + suffix.Length)]);
+    }
+
+    /// <summary>The amount times <paramref name="mul"/>, computed on its first seven digits and truncated; the dropped digits come back as zeros.</summary>
+    public static BigInteger BigIntegerMulFloat(BigInteger bigInt, float mul)
+    {
+        Span<char> buffer = stackalloc char[StackDigits];
+        ReadOnlySpan<char> s = bigInt.TryFormat(buffer, out int n, default, CultureInfo.InvariantCulture)
+            ? buffer[..n]
+            : bigInt.ToString(CultureInfo.InvariantCulture).AsSpan();
+        n = s.Length;
+        int e = 0;
+        if (n > 7)
+        {
+            s = s[..7];
+            e = n - 7;
+        }
+        double d = double.Parse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture) * (double)mul;
+        BigInteger t;
+        if (d > -9.2e18 && d < 9.2e18) t = (long)d;
+        // A 64-bit cast would saturate here and report a wrong amount; the double is exact enough as it is.
+        else if (double.IsFinite(d)) t = new BigInteger(Math.Truncate(d));
+        else throw new OverflowException("gold factor " + mul.ToString("R", CultureInfo.InvariantCulture) + " is not a finite number");
+        return e == 0 ? t : t * PowerOfTen(e);
+    }
+
+    // Prices and incomes scale on every level-up and checkout; keep the common powers instead of rebuilding them.
+    static readonly BigInteger[] _powersOfTen = new BigInteger[StackDigits];
+
+    static BigInteger PowerOfTen(int e)
+    {
+        if (e >= _powersOfTen.Length) return BigInteger.Pow(10, e);
+        if (_powersOfTen[e].IsZero) _powersOfTen[e] = BigInteger.Pow(10, e);
+        return _powersOfTen[e];
+    }
+
+    /// <summary>Minutes as hours and minutes: 90 gives "1h30min", 60 "1h", 0 an empty text.</summary>
+    public static string IntToTimeStr(int min)
+    {
+        string text = "";
+        if (min >= 60) text += (min / 60).ToString(CultureInfo.InvariantCulture) + "h";
+        if (min % 60 > 0) text += (min % 60).ToString(CultureInfo.InvariantCulture) + "min";
+        return text;
+    }
+
+    /// <summary>Local date and time now, in the current culture's general pattern ("G").</summary>
+    public static string GetTimeNow() => DateTime.Now.ToString("G", CultureInfo.CurrentCulture);
+
+    /// <summary>Whole minutes between two texts of <see cref="GetTimeNow"/>, never negative; throws <see cref="FormatException"/> on unreadable text.</summary>
+    public static int GetSubTime_m(string lastTime, string nowTime)
+    {
+        DateTime last = DateTime.Parse(lastTime, CultureInfo.CurrentCulture);
+        DateTime now = DateTime.Parse(nowTime, CultureInfo.CurrentCulture);
+        return (int)(now - last).Duration().TotalMinutes;
+    }
+}

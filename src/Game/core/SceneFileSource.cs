@@ -1,0 +1,20 @@
+using Supermarket.Platform;
+
+namespace Supermarket.Game;
+
+/// <summary>Map scenes read from content/scenes/&lt;name&gt;.scene.</summary>
+public sealed class SceneFileSource : ISceneSource
+{
+    static string PathOf(string name) => "scenes/" + name;
+
+    public bool Exists(string sceneName) =>
+        sceneName.IndexOfAny(new[] { '/', '\\', '.' }) < 0 && Resources.FindFile(PathOf(sceneName), ".scene") != null;
+
+    public object Prepare(string sceneName)
+    {
+        var text = Resources.LoadText(PathOf(sceneName)) ?? "";
+        return SceneFile.Parse(text, sceneName + ".scene");
+    }
+
+    public void Build(string sceneName, object prepared) => ScenesRoot.BuildScene(sceneName, (List<SceneEntry>)prepared);
+}

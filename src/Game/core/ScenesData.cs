@@ -1,0 +1,165 @@
+using System.Globalization;
+using System.Numerics;
+using Supermarket.Platform;
+
+namespace Supermarket.Game;
+
+/// <summary>The running map's economy: gold, the one-minute income window, offline income, the income expedite, per-equipment factors.</summary>
+public sealed class ScenesData
+{
+    public const float IncomeWindow = 60f;
+    public const float ExpediteAverageFactor = 0.5f;
+    public const int SingleOfflineCoins = 20;
+    public const int DoubleOfflineCoins = 50;
+
+    public float CustomerTime = 4f;
+    public int ExpediteTime = 3;
+    public float ExpediteMul = 2;
+    float _expediteTimer;
+    public SaveData SaveData;
+    public MapData MapData;
+    float _averageIncomeTimer;
+    BigInteger _averageIncome;
+    public BigInteger OfflineIncome;
+    public int OfflineTime;
+
+    public float ExpediteTimer => _expediteTimer;
+    public float AverageIncomeTimer => _averageIncomeTimer;
+    public BigInteger AverageIncome => _averageIncome;
+
+    static SaveController Saver => GameRoot.Instance.SaveController;
+
+    public void Init()
+    {
+        SaveData = Saver.SaveData;
+        MapData = MapDataLord.Load(Saver.MapCsv, SaveData.MapID);
+        GetOfflineIncome();
+    }
+
+    static BigInteger Parse(string gold) =>
+        BigInteger.TryParse(gold, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) ? v : LogBad(gold);
+
+    static BigInteger LogBad(string gold)
+    {
+        Log.Error("not a gold amount: '" + gold + "'");
+        return BigInteger.Zero;
+    }
+
+    public void AddGold(string gold, bool isAverage)
+    {
+        var amount = Parse(gold);
+        SaveData.Gold += amount;
+        Saver.Save();
+        if (isAverage)
+            _averageIncome += _expediteTimer > 0 ? MyTool.BigIntegerMulFloat(amount, ExpediteAverageFactor) : amount;
+    }
+
+    public void SubGold(string gold)
+    {
+        var amount = Parse(gold);
+        if (amount <= SaveData.Gold) SaveData.Gold -= amount;
+    }
+
+    public void GetOfflineIncome()
+    {
+        OfflineIncome = 0;
+        int minutes;
+        try { minutes = MyTool.GetSubTime_m(SaveData.GameTime, MyTool.GetTimeNow()); }
+        catch (Exception) { minutes = 0; }
+        if (minutes < 0) minutes = 0;
+        int cap = int.Parse(GameRoot.Instance.GlobalData.GetGlobal(GlobalID.OfflineMaxTime), CultureInfo.InvariantCulture);
+        OfflineTime = minutes > cap ? cap : minutes;
+        OfflineIncome = OfflineTime * SaveData.OfflineIncome;
+        float ratio = float.Parse(GameRoot.Instance.GlobalData.GetGlobal(GlobalID.OfflineIncomeRatio), CultureInfo.InvariantCulture);
+        OfflineIncome = MyTool.BigIntegerMulFloat(OfflineIncome, ratio);
+    }
+
+    public void ApplyOfflineIncome(bool isDouble)
+    {
+        var amount = isDouble ? OfflineIncome * 2 : OfflineIncome;
+        AddGold(amount.ToString(CultureInfo.InvariantCulture), false);
+        if (amount > 0)
+            PanelCalls.OpenIncomeFx(MyTool.GetStrNum(amount), isDouble ? DoubleOfflineCoins : SingleOfflineCoins);
+        OfflineIncome = 0;
+    }
+
+    public void IncomeExpedite() => _expediteTimer = ExpediteTime;
+
+    public float GetIncomeExpediteMul() => _expediteTimer > 0 ? ExpediteMul : 1f;
+
+    public void OnUpdate(float dt)
+    {
+        if (_expediteTimer > 0)
+        {
+            _expediteTimer -= dt;
+            if (_expediteTimer <= 0) _expediteTimer = 0;
+        }
+        _averageIncomeTimer += dt;
+        if (_averageIncomeTimer >= IncomeWindow)
+        {
+            _averageIncomeTimer = 0;
+            SaveData.OfflineIncome = _averageIncome;
+            _averageIncome = 0;
+        }
+    }
+
+    // ---- per-equipment factors and counts ----
+
+    public float GetProtedctTime(int id)
+    {
+        if (!SaveData.ProtedctTime.TryGetValue(id, out var v)) { v = 1f; SaveData.ProtedctTime[id] = v; }
+        return v;
+    }
+
+    public void SetProtedctTime(int id, float time)
+    {
+        SaveData.ProtedctTime[id] = GetProtedctTime(id) * time;
+        Saver.Save();
+        ScenesRoot.Instance?.EquipmentManager?.ChangeProteductTimr(id);
+    }
+
+    public float GetProtedctIncome(int id)
+    {
+        if (!SaveData.ProtedctIncome.TryGetValue(id, out var v)) { v = 1f; SaveData.ProtedctIncome[id] = v; }
+        return v;
+    }
+
+    public void SetProtedctIncome(int id, float income)
+    {
+        SaveData.ProtedctIncome[id] = GetProtedctIncome(id) * income;
+        Saver.Save();
+    }
+
+    public int GetCustomerProductNum(int id)
+    {
+        if (!SaveData.CustomerProductNum.TryGetValue(id, out var v)) { v = 1; SaveData.CustomerProductNum[id] = v; }
+        return v;
+    }
+
+    public void SetCustomerProductNum(int id, int num)
+    {
+        SaveData.CustomerProductNum[id] = GetCustomerProductNum(id) + num;
+        Saver.Save();
+    }
+
+    public void SetFinishStrengthen(int id)
+    {
+        SaveData.FinishStrengthen.Add(id);
+        Saver.Save();
+    }
+
+    public void SetCashierComputerNum(int i)
+    {
+        SaveData.CashierComputerNum += i;
+        ScenesRoot.Instance?.EquipmentManager?.OnCashierComputerNumChange();
+        Saver.Save();
+    }
+
+    public void SetEquipmentLevel(int id, int level)
+    {
+        SaveData.EquipmentLevel[id] = level;
+        Saver.Save();
+    }
+
+    public void SetShelveProductNum(int id, int num) => SaveData.ShelveProductNum[id] = num;
+}

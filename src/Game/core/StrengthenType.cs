@@ -1,0 +1,13 @@
+namespace Supermarket.Game;
+
+/// <summary>Kind of one-off upgrade, as stored in the strengthen table.</summary>
+public enum StrengthenType
+{
+    CharacterNum = 1,
+    ProductTime = 2,
+    ProductIncome = 3,
+    Staff = 4,
+    StaffSpeed = 5,
+    ProductNum = 6,
+    CashierComputerNum = 7,
+}

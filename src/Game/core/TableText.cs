@@ -1,0 +1,15 @@
+namespace Supermarket.Game;
+
+/// <summary>The data rows of a table text, each with the file line it starts on.</summary>
+internal static class TableText
+{
+    public const int HeaderRows = 3;
+
+    /// <summary>Parse the text; <paramref name="lines"/> receives each row's 1-based file line.</summary>
+    public static List<string[]> Rows(string table, string text, out List<int> lines)
+    {
+        if (text == null) throw new TableFormatException(table + " table: no text");
+        lines = new List<int>();
+        return CsvParser2.Parse(text, lines);
+    }
+}

@@ -1,0 +1,60 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Supermarket.Game;
+
+/// <summary>The map's one-off upgrades: which are left, and what buying one does to the save.</summary>
+public sealed class StrengthenManager
+{
+    public List<StrengthenData> Datas = new();
+    public Dictionary<int, StrengthenData> DatasDic = new();
+    readonly List<StrengthenData> _wait = new();
+
+    public void Init()
+    {
+        var save = GameRoot.Instance.SaveController;
+        var byMap = StrengthenDataLord.Load(save.StrengthenCsv);
+        Datas = byMap != null && byMap.TryGetValue(save.SaveData.MapID, out var rows) ? rows : new List<StrengthenData>();
+        if (Datas.Count == 0) Supermarket.Platform.Log.Error("no strengthen rows for map " + save.SaveData.MapID);
+        DatasDic = new Dictionary<int, StrengthenData>();
+        foreach (var d in Datas) DatasDic[d.ID] = d;
+    }
+
+    /// <summary>Rows of this map not bought yet, in table order. The list is reused between calls.</summary>
+    public List<StrengthenData> GetWaitStrengthen()
+    {
+        _wait.Clear();
+        var done = GameRoot.Instance.SaveController.SaveData.FinishStrengthen;
+        for (int i = 0; i < Datas.Count; i++)
+            if (!done.Contains(Datas[i].ID)) _wait.Add(Datas[i]);
+        return _wait;
+    }
+
+    public void Strengthen(int id)
+    {
+        var scenes = ScenesRoot.Instance.ScenesData;
+        var save = scenes.SaveData;
+        if (!DatasDic.TryGetValue(id, out var row) || save.FinishStrengthen.Contains(id)) return;
+        if (!BigInteger.TryParse(row.Unlock, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var price)) return;
+        if (price > save.Gold) return;
+        if (row.Unlock != "-1") scenes.SubGold(row.Unlock);
+        float n = row.StrengthenNum;
+        int whole = (int)n;
+        switch (row.Type)
+        {
+            case StrengthenType.CharacterNum:
+                if (row.Aim == 1) save.CustomerMaxNum += whole;
+                else if (row.Aim == 2) save.StaffMaxNum += whole;
+                break;
+            case StrengthenType.ProductTime: scenes.SetProtedctTime(row.Aim, n); break;
+            case StrengthenType.ProductIncome: scenes.SetProtedctIncome(row.Aim, n); break;
+            case StrengthenType.Staff: save.StaffPower += whole; break;
+            case StrengthenType.StaffSpeed: save.StaffSpeed += whole; break;
+            case StrengthenType.ProductNum: scenes.SetCustomerProductNum(row.Aim, whole); break;
+            case StrengthenType.CashierComputerNum: scenes.SetCashierComputerNum(whole); break;
+        }
+        scenes.SetFinishStrengthen(id);
+        GameRoot.Instance.GAManager.SetStrengthenProgression(id);
+        PanelCalls.OpenTips(row.Describle);
+    }
+}

@@ -1,0 +1,56 @@
+using System.Globalization;
+using System.Text;
+using Supermarket.Platform;
+
+namespace Supermarket.Game;
+
+/// <summary>Analytics: progression and advertisement events, appended as JSON lines to a file in the data folder.</summary>
+public sealed class GAManager
+{
+    public const string FileName = "analytics.jsonl";
+    public bool Enabled = true;
+    /// <summary>The last event written, for checks.</summary>
+    public string LastEvent { get; private set; }
+    public int EventCount { get; private set; }
+    readonly StringBuilder _sb = new(128);
+
+    public void Init() { EventCount = 0; LastEvent = null; }
+
+    static int MapID => GameRoot.Instance?.SaveController.SaveData.MapID ?? 0;
+
+    public void SetEquipmentProgression(int equipmentId, int level, bool isMax) =>
+        Progression(isMax ? "complete" : "start", "Equipment-" + equipmentId.ToString(CultureInfo.InvariantCulture), level);
+
+    public void SetStrengthenProgression(int id) =>
+        Progression("complete", "Strengthen-" + id.ToString(CultureInfo.InvariantCulture), null);
+
+    public void OnRewardedADShow(string sdkName, string placement)
+    {
+        _sb.Clear();
+        _sb.Append("{\"kind\":\"ad\",\"action\":\"show\",\"adType\":\"rewarded_video\",\"network\":");
+        Quote(sdkName); _sb.Append(",\"placement\":"); Quote(placement); _sb.Append('}');
+        Write();
+    }
+
+    void Progression(string status, string level2, int? score)
+    {
+        _sb.Clear();
+        _sb.Append("{\"kind\":\"progression\",\"status\":\"").Append(status).Append("\",\"level1\":\"Map-")
+           .Append(MapID.ToString(CultureInfo.InvariantCulture)).Append("\",\"level2\":");
+        Quote(level2);
+        if (score.HasValue) _sb.Append(",\"score\":").Append(score.Value.ToString(CultureInfo.InvariantCulture));
+        _sb.Append('}');
+        Write();
+    }
+
+    void Quote(string s) => _sb.Append(System.Text.Json.JsonSerializer.Serialize(s ?? ""));
+
+    void Write()
+    {
+        LastEvent = _sb.ToString();
+        EventCount++;
+        if (!Enabled) return;
+        try { File.AppendAllText(Path.Combine(SaveFile.DataFolder, FileName), LastEvent + "\n"); }
+        catch (Exception e) { Log.Warning("analytics not written: " + e.Message); }
+    }
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+
+namespace Supermarket.Game;
+
+/// <summary>
+/// What the main screen reads and asks of the running game, in one narrow place. The scene wires
+/// an implementation into <see cref="UI_MainPanel.Model"/>; every member is read once per frame
+/// while the screen is visible, so none may allocate.
+/// </summary>
+public interface IMainPanelModel
+{
+    /// <summary>The saved tutorial step (<c>Guide</c> of the save, as its number 0 to 6).</summary>
+    int Guide { get; }
+    /// <summary>The saved gold.</summary>
+    BigInteger Gold { get; }
+    /// <summary>Seconds of income expedite left; 0 when none runs.</summary>
+    float ExpediteTimer { get; }
+    /// <summary><c>ID</c> of the current map record.</summary>
+    int MapID { get; }
+    /// <summary><c>NextMapPromote</c> of the current map record.</summary>
+    int NextMapPromote { get; }
+    /// <summary><c>NextMapCost</c> of the current map record, decimal text.</summary>
+    string NextMapCost { get; }
+    /// <summary>How many strengthens of the map are not bought yet.</summary>
+    int WaitStrengthenCount { get; }
+    /// <summary>Price text (<c>Unlock</c>) of the i-th strengthen not bought yet, table order; "-1" for one paid by advertisement.</summary>
+    string GetWaitStrengthenUnlock(int index);
+    /// <summary>Every equipment of the scene is built and at least at this level.</summary>
+    bool AllEquipmentLevelMax(int level);
+
+    /// <summary>Shows a rewarded advertisement for the placement; runs <paramref name="onReward"/> only if it pays out.</summary>
+    void ShowRewardAd(Action onReward, string placement);
+    /// <summary>Starts an income expedite (the timer back to its full length).</summary>
+    void IncomeExpedite();
+    void PlayUIClickSound();
+    /// <summary>Opens the strengthen screen (single, its catalogue entry, no record).</summary>
+    void OpenStrengthenPanel();
+    /// <summary>Opens the next-map screen (single, its catalogue entry, no record).</summary>
+    void OpenNextPanel();
+}

@@ -1,0 +1,17 @@
+using Supermarket.Platform;
+
+namespace Supermarket.Game;
+
+/// <summary>One catalogue entry: the resource a panel is built from and the layer it is drawn on.</summary>
+public sealed class UIData
+{
+    public readonly string ResourcePath;
+    /// <summary>-2 background, 0 common, 2 pop-up; higher is drawn above.</summary>
+    public readonly int Level;
+
+    public UIData(string resourcePath, int level) { ResourcePath = resourcePath; Level = level; }
+
+    /// <summary>Opens <typeparamref name="T"/> with exactly this entry's path and layer.</summary>
+    public T Open<T>(UIPanelData data = null, PanelOpenType mode = PanelOpenType.Single) where T : UIPanel, new() =>
+        UIManager.OpenPanel<T>(Level, data, ResourcePath, mode);
+}

@@ -1,0 +1,223 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Supermarket.Platform;
+
+namespace Supermarket.Game;
+
+/// <summary>
+/// The screen that stays while a map is played: gold, the income-expedite button and its time,
+/// the strengthen and next-map buttons with their red dots, and the boost flight of an expedite.
+/// It keeps no state between frames; everything is read again from <see cref="Model"/>.
+/// </summary>
+public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
+{
+    /// <summary>The game state the screen reads; wired by the scene.</summary>
+    public static IMainPanelModel Model;
+
+    // tutorial steps that switch parts of the screen on
+    const int GuideIncomeExpedite = 3;
+    const int GuideStrengthen = 4;
+    /// <summary>The only map whose screen offers the next map.</summary>
+    const int NextMapMapID = 2001;
+    const string ExpeditePlacement = "Income_Expedite";
+
+    Action _startExpedite;
+    BigInteger _shownGold;
+    bool _goldShown;
+
+    protected override void OnInit(UIPanelData data)
+    {
+        _startExpedite = StartExpedite;
+        Btn_Strengthen.AddListener(OnStrengthenClick);
+        Btn_Scenes.AddListener(OnScenesClick);
+        Btn_Expedite.AddListener(OnExpediteClick);
+    }
+
+    protected override void OnOpen(UIPanelData data)
+    {
+        var m = Model;
+        if (m == null) { Log.Error("UI_MainPanel opened without a model"); return; }
+        int guide = m.Guide;
+        Btn_Scenes.SetActive(m.MapID == NextMapMapID && guide > GuideStrengthen);
+        Btn_Strengthen.SetActive(guide > GuideIncomeExpedite);
+    }
+
+    protected override void OnUpdate()
+    {
+        var m = Model;
+        if (m == null) return;
+        UpdateExpdite();
+        UpdateRedPoint();
+        UpdateAD();
+    }
+
+    protected override void OnHide()
+    {
+        // hiding stops the flight routine; the picture must not stay visible where it was cut off
+        Tweens.Kill(Img_BostTip);
+        Img_BostTip.Alpha = 0f;
+    }
+
+    // the screen is there for the whole map; Esc never takes it away
+    protected override bool OnEscape() => false;
+
+    void OnStrengthenClick()
+    {
+        var m = Model;
+        if (m == null) return;
+        m.PlayUIClickSound();
+        m.OpenStrengthenPanel();
+    }
+
+    void OnScenesClick()
+    {
+        var m = Model;
+        if (m == null) return;
+        m.PlayUIClickSound();
+        m.OpenNextPanel();
+    }
+
+    void OnExpediteClick()
+    {
+        var m = Model;
+        if (m == null) return;
+        // in the tutorial the first expedite is free; afterwards it costs an advertisement
+        if (m.Guide > GuideIncomeExpedite) m.ShowRewardAd(_startExpedite, ExpeditePlacement);
+        else StartExpedite();
+    }
+
+    void StartExpedite()
+    {
+        var m = Model;
+        if (m == null) return;
+        m.PlayUIClickSound();
+        m.IncomeExpedite();
+        if (!IsClosed) StartCoroutine(BostTip());
+    }
+
+    /// <summary>Canvas position of <c>Btn_Expedite</c>, where the tutorial points.</summary>
+    public Vector3 GetExpediteBtnPos() => PositionOf(Btn_Expedite);
+
+    public void UpdateExpdite()
+    {
+        var m = Model;
+        if (m == null) return;
+        if (m.Guide < GuideIncomeExpedite)
+        {
+            Panel_Expedite.SetActive(false);
+            Btn_Expedite.SetActive(false);
+            return;
+        }
+        var gold = m.Gold;
+        if (!_goldShown || gold != _shownGold)
+        {
+            Txt_Gold.Text = MyTool.GetStrNum(gold);
+            _shownGold = gold;
+            _goldShown = true;
+        }
+        float timer = m.ExpediteTimer;
+        if (timer > 0)
+        {
+            Panel_Expedite.SetActive(true);
+            Btn_Expedite.SetActive(false);
+            Txt_Expedite.SetActive(true);
+            Txt_SpeedNum.Text = GetSpeedNumText(timer);
+        }
+        else
+        {
+            Txt_Expedite.SetActive(false);
+            Panel_Expedite.SetActive(false);
+            Btn_Expedite.SetActive(true);
+        }
+    }
+
+    public void UpdateRedPoint()
+    {
+        var m = Model;
+        if (m == null) return;
+        var gold = m.Gold;
+        bool strengthen = false;
+        int n = m.WaitStrengthenCount;
+        for (int i = 0; i < n && !strengthen; i++)
+        {
+            var price = m.GetWaitStrengthenUnlock(i);
+            if (price == "-1") continue; // bought by advertisement, never by gold
+            strengthen = TryPrice(price, out var p) && p <= gold;
+        }
+        Img_StrengthenRedPoint.SetActive(strengthen);
+
+        bool next = m.AllEquipmentLevelMax(m.NextMapPromote) && TryPrice(m.NextMapCost, out var cost) && cost <= gold;
+        Img_ScenesRedPoint.SetActive(next);
+    }
+
+    public void UpdateAD()
+    {
+        var m = Model;
+        if (m == null) return;
+        bool ad = m.Guide > GuideIncomeExpedite;
+        panel_HideAD.SetActive(!ad);
+        panel_ShowAD.SetActive(ad);
+    }
+
+    /// <summary>The boost picture flies from the expedite button to the middle of the screen, then into the gold.</summary>
+    public IEnumerator BostTip()
+    {
+        var tip = Img_BostTip;
+        tip.CanvasPosition = Btn_Expedite.CanvasPosition;
+        tip.Scale = new Vector2(0.5f);
+        tip.DOScale(2.0f, 1.5f);
+        tip.DOMove(point_Center.CanvasPosition, 1.5f);
+        tip.Alpha = 0f;
+        tip.DOFade(1f, 0.5f);
+        yield return new WaitForSeconds(1.5f);
+        tip.DOMove(point_Gold.CanvasPosition, 1f);
+        tip.DOScale(0.5f, 1f);
+        tip.DOFade(0f, 1f);
+        yield return null;
+    }
+
+    /// <summary>
+    /// Remaining expedite time: whole minutes with "m", then the seconds with "s" unless they are
+    /// 0 on a whole minute. 300 s reads 5m, 299.7 s 4m59s, 45.2 s 45s, 0.4 s 0s.
+    /// </summary>
+    public static string GetSpeedNumText(float seconds)
+    {
+        int t = seconds >= int.MaxValue ? int.MaxValue : seconds > 0 ? (int)seconds : 0;
+        if (t < _speedTexts.Length) return _speedTexts[t] ??= BuildSpeedText(t);
+        return BuildSpeedText(t);
+    }
+
+    // one text per whole second, built once: the timer is shown every frame
+    static readonly string[] _speedTexts = new string[3600];
+
+    static string BuildSpeedText(int t)
+    {
+        string text = "";
+        if (t >= 60) text += (t / 60).ToString(CultureInfo.InvariantCulture) + "m";
+        if (t % 60 > 0 || t < 60) text += (t % 60).ToString(CultureInfo.InvariantCulture) + "s";
+        return text;
+    }
+
+    // prices come from the tables as decimal text; each is read once
+    static readonly Dictionary<string, BigInteger> _prices = new();
+    static readonly HashSet<string> _badPrices = new();
+
+    static bool TryPrice(string text, out BigInteger value)
+    {
+        value = default;
+        if (text == null) return false;
+        if (_prices.TryGetValue(text, out value)) return true;
+        if (_badPrices.Contains(text)) return false;
+        if (BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value))
+        {
+            _prices[text] = value;
+            return true;
+        }
+        // an unreadable price is never affordable; say so once rather than every frame
+        _badPrices.Add(text);
+        Log.Error("UI_MainPanel: price '" + text + "' is not an integer");
+        return false;
+    }
+
+}
