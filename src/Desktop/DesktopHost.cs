@@ -187,8 +187,8 @@ public static class DesktopHost
         }
         if (fatal != null)
         {
-            Console.Error.WriteLine(fatal);
-            Log.Error(fatal);
+            // the game has logged the cause; this line is the program's verdict
+            Console.Error.WriteLine("Supermarket could not start: " + fatal);
             if (o.Frames > 0) return 1;
         }
         return 0;

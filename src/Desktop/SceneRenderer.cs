@@ -30,8 +30,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Direction the sunlight travels, in the game's frame: from the viewer's upper left, so shadows fall back and to the right.</summary>
     public Vector3 SunDirection = Vector3.Normalize(new Vector3(0.55f, -1.3f, 0.6f));
     public Vector3 SunColor = new(1.0f, 0.95f, 0.86f);
-    public Vector3 SkyColor = new(0.56f, 0.58f, 0.64f);
-    public Vector3 GroundColor = new(0.50f, 0.47f, 0.44f);
+    public Vector3 SkyColor = new(0.60f, 0.62f, 0.69f);
+    public Vector3 GroundColor = new(0.52f, 0.49f, 0.46f);
     public bool ShadowsEnabled = true;
 
     public int DrawnLastFrame { get; private set; }
@@ -129,7 +129,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var view = GameFrame.ToRaylib(fwd);
         Raylib.SetShaderValue(_lit, _locLightDir, sun, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_lit, _locViewDir, view, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locSun, SunColor * 0.52f, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _locSun, SunColor * 0.47f, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_lit, _locSky, SkyColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_lit, _locGround, GroundColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_lit, _locShadowOn, shadows ? 1f : 0f, ShaderUniformDataType.Float);
