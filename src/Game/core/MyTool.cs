@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Supermarket.Platform;
 
 namespace Supermarket.Game;
 
@@ -97,5 +98,14 @@ public static class MyTool
         DateTime last = DateTime.Parse(lastTime, CultureInfo.CurrentCulture);
         DateTime now = DateTime.Parse(nowTime, CultureInfo.CurrentCulture);
         return (int)(now - last).Duration().TotalMinutes;
+    }
+
+    /// <summary>Where a world point appears on the canvas, in canvas units from the canvas centre (x right, y up).</summary>
+    public static Vector2 WorldToUIPosition(Camera cam, Vector3 world)
+    {
+        if (cam == null) return Vector2.Zero;
+        var v = cam.WorldToViewportPoint(world);
+        var size = UICanvas.Size;
+        return new Vector2((v.X - 0.5f) * size.X, (v.Y - 0.5f) * size.Y);
     }
 }
