@@ -1,1 +1,52 @@
-Console.WriteLine("Supermarket");
+using System.CommandLine;
+
+namespace Supermarket.Desktop;
+
+/// <summary>The desktop program: reads the command line and runs the game in a window.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        // `simulate`: the headless player bot, without a window
+        if (args.Length > 0 && args[0] == "simulate") return Supermarket.Game.PlayerBot.Command(args[1..]);
+
+        var frames = new Option<int>("--frames") { Description = "Run this many frames, then exit (0: until the window closes)" };
+        var screenshot = new Option<string>("--screenshot") { Description = "Save the last frame as a PNG file" };
+        var newGame = new Option<bool>("--new-game") { Description = "Ignore the existing save and start a new game" };
+        var noGuide = new Option<bool>("--no-guide") { Description = "A new game starts with the tutorial finished" };
+        var test = new Option<bool>("--test") { Description = "Test mode: a separate save file and the debug console" };
+        var startMap = new Option<int?>("--start-map") { Description = "Map id of a new game" };
+        var dataDir = new Option<string>("--data-dir") { Description = "Folder for the save, the log and the window placement" };
+        var width = new Option<int?>("--width") { Description = "Window width in pixels" };
+        var height = new Option<int?>("--height") { Description = "Window height in pixels" };
+        var devScene = new Option<bool>("--dev-scene") { Description = "Show the renderer's test scene instead of the game" };
+        var bareLoop = new Option<bool>("--bare-loop") { Description = "Only clear and swap the window each frame (a timing baseline)" };
+        var bench = new Option<bool>("--bench") { Description = "Time frames of the scene against a bare loop in the same window, count allocations, print the figures" };
+
+        var root = new RootCommand("Supermarket: an idle store-management game");
+        foreach (var o in new Option[] { frames, screenshot, newGame, noGuide, test, startMap, dataDir, width, height, devScene, bareLoop, bench })
+            root.Options.Add(o);
+        root.SetAction(r =>
+        {
+            var opts = new DesktopOptions
+            {
+                Frames = r.GetValue(frames),
+                Screenshot = r.GetValue(screenshot),
+                NewGame = r.GetValue(newGame),
+                NoGuide = r.GetValue(noGuide),
+                Test = r.GetValue(test),
+                StartMap = r.GetValue(startMap),
+                DataDir = r.GetValue(dataDir),
+                Width = r.GetValue(width),
+                Height = r.GetValue(height),
+                DevScene = r.GetValue(devScene),
+                BareLoop = r.GetValue(bareLoop),
+                Bench = r.GetValue(bench),
+            };
+            if (opts.Frames < 0) { Console.Error.WriteLine("--frames must be 0 or more"); return 1; }
+            if (opts.Width is < 320 || opts.Height is < 240) { Console.Error.WriteLine("--width and --height must be at least 320 x 240"); return 1; }
+            return DesktopHost.Run(opts);
+        });
+        return root.Parse(args).Invoke();
+    }
+}

@@ -53,4 +53,7 @@ public class FSM
     public string GetState() => _mCurState != null ? _mCurState.Name : NoState;
 
     public void OnStateStay() => _mCurState?.OnStayState();
+
+    /// <summary>Forgets the current state without running any action: the machine reads "Null" until started again (reuse of a pooled character).</summary>
+    public void Stop() => _mCurState = null;
 }

@@ -6,7 +6,7 @@ namespace Supermarket.Game;
 public partial class UI_SponsorPanelData
 {
     /// <summary>The VIP customer the offer belongs to.</summary>
-    public ISponsorCustomer Character;
+    public VipCustomerCharacterController Character;
 }
 
 /// <summary>
@@ -21,11 +21,11 @@ public partial class UI_SponsorPanel : UIPanel<UI_SponsorPanelData>
     public UIButton Btn_Close;
 
     const string AdPlacement = "Sponsor";
-    ISponsorCustomer _character;
+    VipCustomerCharacterController _character;
     Action _onAdReward;
 
     /// <summary>The VIP customer of the offer shown.</summary>
-    public ISponsorCustomer Character => _character;
+    public VipCustomerCharacterController Character => _character;
 
     protected override void BindComponents()
     {
@@ -75,7 +75,7 @@ public partial class UI_SponsorPanel : UIPanel<UI_SponsorPanelData>
     }
 
     /// <summary>The VIP's income times the map's sponsor factor with its fraction dropped: what a paid offer adds.</summary>
-    public static BigInteger Bonus(ISponsorCustomer vip)
+    public static BigInteger Bonus(VipCustomerCharacterController vip)
     {
         if (vip == null) return BigInteger.Zero;
         float factor = ScenesRoot.Instance != null ? ScenesRoot.Instance.ScenesData.MapData.SponsorIncome : 0f;

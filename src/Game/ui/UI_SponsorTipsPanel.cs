@@ -5,17 +5,17 @@ namespace Supermarket.Game;
 public partial class UI_SponsorTipsPanelData
 {
     /// <summary>The VIP customer announced.</summary>
-    public ISponsorCustomer Customer;
+    public VipCustomerCharacterController Customer;
 }
 
 /// <summary>The notice that a VIP customer waits in front of the store; its button opens the offer.</summary>
 public partial class UI_SponsorTipsPanel : UIPanel<UI_SponsorTipsPanelData>
 {
     public UIButton Btn_Sponsor;
-    ISponsorCustomer _customer;
+    VipCustomerCharacterController _customer;
 
     /// <summary>The VIP customer announced.</summary>
-    public ISponsorCustomer Customer => _customer;
+    public VipCustomerCharacterController Customer => _customer;
 
     protected override void BindComponents() => Btn_Sponsor = Bind<UIButton>("Btn_Sponsor");
 

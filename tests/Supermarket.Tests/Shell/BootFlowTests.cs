@@ -13,6 +13,8 @@ public class BootFlowTests
     {
         using var g = new TestGame();
         g.Boot(g.NewSettings(guide: true));
+        // the new game's record reaches the file only with the first save (the free equipment registering)
+        Assert.False(File.Exists(g.SavePath));
         var scene = g.RunUntilScene();
         Assert.NotNull(scene);
         Assert.Equal("Scenes2001", SceneManager.ActiveScene.Name);
@@ -20,8 +22,6 @@ public class BootFlowTests
         Assert.Equal(2001, save.MapID);
         Assert.Equal(Guide.WaitCustomer, save.Guide);
         Assert.Equal(new[] { "ScenesData", "MapController", "EquipmentManager", "StrengthenManager", "CameraController", "CustomerManager", "PasserManager" }, scene.InitOrder);
-        // the new game's record reaches the file only with the first save
-        Assert.False(File.Exists(g.SavePath));
         Assert.Same(save, scene.ScenesData.SaveData);
     }
 

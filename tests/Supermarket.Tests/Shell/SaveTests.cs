@@ -100,11 +100,12 @@ public class SaveTests
         using var g = new TestGame();
         File.WriteAllText(g.SavePath, "{\"saveData\":{\"MapID\":2001,\"Gold\":\"50\",\"EquipmentLevel\":null,\"Version\":\"1.0.5\",\"GameTime\":null}}");
         g.Boot();
-        g.RunUntilScene();
         var d = g.Root.SaveController.SaveData;
-        Assert.Equal(50, (int)d.Gold);
         Assert.NotNull(d.EquipmentLevel);
-        Assert.Empty(g.Root.SaveController.SaveData.EquipmentLevel);
+        // read before the scene's first frame, when the free equipment registers its level
+        Assert.Empty(d.EquipmentLevel);
+        g.RunUntilScene();
+        Assert.Equal(50, (int)d.Gold);
     }
 
     [Fact]

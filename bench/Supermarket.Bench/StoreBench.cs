@@ -1,0 +1,112 @@
+using System.Diagnostics;
+using System.Globalization;
+using Supermarket.Game;
+using Supermarket.Platform;
+
+/// <summary>
+/// A frame of a busy store: map 2001 with every equipment built at its highest level, 40
+/// customers and every staff member at work; median time per frame and bytes allocated per
+/// frame once warm. Beside it, the same store with nobody in it, and the player bot's speed.
+/// </summary>
+public static class StoreBench
+{
+    const float Dt = 1f / 60f;
+
+    public static void Run()
+    {
+        Console.WriteLine("== store ==");
+        var content = Path.Combine(AppContext.BaseDirectory, "content");
+        var data = Path.Combine(Path.GetTempPath(), "supermarket-storebench-" + Environment.ProcessId);
+        Directory.CreateDirectory(data);
+        try
+        {
+            var busy = Measure(content, data, customers: 40, staff: 6, frames: 3000);
+            var empty = Measure(content, data, customers: 0, staff: 0, frames: 3000);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"busy store  {busy.Customers,2} customers {busy.Staff} staff: median {busy.MedianUs,8:F1} us/frame, p95 {busy.P95Us,8:F1} us, {busy.BytesPerFrame,8:F1} B allocated/frame, {busy.Paid} paid in {busy.Frames} frames"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"empty store {empty.Customers,2} customers {empty.Staff} staff: median {empty.MedianUs,8:F1} us/frame, p95 {empty.P95Us,8:F1} us, {empty.BytesPerFrame,8:F1} B allocated/frame"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"busy / empty time ratio {busy.MedianUs / Math.Max(1e-9, empty.MedianUs):F2}"));
+
+            var bot = new PlayerBot { Minutes = 60, Seed = 1, Out = TextWriter.Null, ContentDir = content };
+            bot.Run();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"simulate --minutes 60: {bot.RealSeconds:F2} s real, {bot.SpeedRatio:F0}x faster than real time (frame {bot.FrameTime:F4} s), {bot.Builds} builds, {bot.LevelUps} level-ups, {bot.Served} served"));
+        }
+        finally
+        {
+            Engine.Reset();
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+
+    public struct Result
+    {
+        public double MedianUs, P95Us, BytesPerFrame;
+        public int Customers, Staff, Frames, Paid;
+    }
+
+    /// <summary>Boots the store with everything built, fills it and times <paramref name="frames"/> frames.</summary>
+    public static Result Measure(string content, string data, int customers, int staff, int frames)
+    {
+        Engine.Reset();
+        Rand.Seed(3);
+        var s = GameSettings.Load(content);
+        s.DataDir = data; s.IsNewGame = true; s.IsGuide = false; s.WriteLogFile = false;
+        // the save of a finished store, written before the scene loads
+        GameHost.Boot(s);
+        var save = GameRoot.Instance.SaveController.SaveData;
+        FullStore(save, customers, staff);
+        while (ScenesRoot.Instance == null || !ScenesRoot.Instance.FirstFrameDone) Engine.Step(Dt);
+        var scene = ScenesRoot.Instance;
+        scene.ScenesData.CustomerTime = 0.05f;
+
+        // warm up: the store fills and every pool grows to its peak
+        for (int i = 0; i < 60 * 120; i++) Engine.Step(Dt);
+        var cm = scene.CustomerManager;
+        int paid0 = cm.PaidCount;
+
+        var times = new double[frames];
+        var watch = new Stopwatch();
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            watch.Restart();
+            Engine.Step(Dt);
+            times[i] = watch.Elapsed.TotalMilliseconds * 1000.0;
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        Array.Sort(times);
+        int working = 0;
+        foreach (var st in cm._staffs) if (st.isWork) working++;
+        return new Result
+        {
+            MedianUs = times[frames / 2],
+            P95Us = times[(int)(frames * 0.95)],
+            BytesPerFrame = bytes / (double)frames,
+            Customers = cm.Customers.Count,
+            Staff = cm._staffs.Count,
+            Frames = frames,
+            Paid = cm.PaidCount - paid0,
+        };
+    }
+
+    // Every equipment of map 2001 at its last level, full shelves, the counters and the crowd.
+    static void FullStore(SaveData save, int customers, int staff)
+    {
+        var table = EquipmentDataLoad.Load(GameRoot.Instance.SaveController.EquipmentCsv);
+        foreach (var row in table.Values)
+        {
+            if (row.Map != save.MapID) continue;
+            save.EquipmentLevel[row.ID] = row.Star[^1];
+            if (row.Type == EquipementType.Shelve) save.ShelveProductNum[row.ID] = row.Produce[^1];
+        }
+        save.CustomerMaxNum = customers;
+        save.StaffMaxNum = staff;
+        save.StaffPower = 3;
+        save.CustomerProductType = 3;
+        save.CashierComputerNum = 4;
+        save.Gold = 0;
+    }
+}

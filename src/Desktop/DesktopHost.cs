@@ -1,0 +1,227 @@
+using System.Numerics;
+using Raylib_cs;
+using Supermarket.Platform;
+
+namespace Supermarket.Desktop;
+
+/// <summary>
+/// The window and its loop: poll input into the engine, step it, draw, swap. Also the
+/// desktop habits (a resizable window that keeps its size and place, F11 for full screen)
+/// and the unattended modes (a number of frames, a screenshot, the frame-time bench).
+/// </summary>
+public static class DesktopHost
+{
+    const string Title = "Supermarket";
+
+    static readonly (Key Key, KeyboardKey A, KeyboardKey B)[] Keys =
+    {
+        (Key.Escape, KeyboardKey.Escape, KeyboardKey.Null),
+        (Key.F1, KeyboardKey.F1, KeyboardKey.Null),
+        (Key.F11, KeyboardKey.F11, KeyboardKey.Null),
+        (Key.Left, KeyboardKey.Left, KeyboardKey.Null),
+        (Key.Right, KeyboardKey.Right, KeyboardKey.Null),
+        (Key.Up, KeyboardKey.Up, KeyboardKey.Null),
+        (Key.Down, KeyboardKey.Down, KeyboardKey.Null),
+        (Key.W, KeyboardKey.W, KeyboardKey.Null),
+        (Key.A, KeyboardKey.A, KeyboardKey.Null),
+        (Key.S, KeyboardKey.S, KeyboardKey.Null),
+        (Key.D, KeyboardKey.D, KeyboardKey.Null),
+        (Key.Space, KeyboardKey.Space, KeyboardKey.Null),
+        (Key.Enter, KeyboardKey.Enter, KeyboardKey.KpEnter),
+        (Key.Grave, KeyboardKey.Grave, KeyboardKey.Null),
+    };
+
+    public static int Run(DesktopOptions o)
+    {
+        if (o.DataDir != null) SaveFile.DataFolder = Path.GetFullPath(o.DataDir);
+        string data = SaveFile.DataFolder;
+        Log.ToConsole = true;
+        try { Directory.CreateDirectory(data); Log.OpenFile(Path.Combine(data, "supermarket.log")); }
+        catch (Exception e) { Console.Error.WriteLine("data folder unavailable: " + e.Message); }
+
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            Console.Error.WriteLine("No display: set DISPLAY or run under xvfb-run -a -s \"-screen 0 1280x720x24\".");
+            return 2;
+        }
+
+        var placement = WindowPlacement.Load(data);
+        int width = o.Width ?? placement?.Width ?? 1280;
+        int height = o.Height ?? placement?.Height ?? 720;
+        if (!OpenWindow(width, height, vsync: !o.Bench))
+        {
+            Console.Error.WriteLine("No display: the window could not be opened.");
+            return 2;
+        }
+        if (placement != null && o.Width == null && o.Height == null && OnSomeMonitor(placement))
+            Raylib.SetWindowPosition(placement.X, placement.Y);
+        var icon = WindowIcon.Make();
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(o.Bench ? 0 : 60);
+        Log.Info("graphics: OpenGL " + Rlgl.GetVersion() + ", window " + Raylib.GetRenderWidth() + "x" + Raylib.GetRenderHeight());
+
+        int code;
+        var audio = o.BareLoop || o.Bench ? null : RaylibAudio.TryStart();
+        AudioSource.Backend = audio;
+        Renderer renderer = null;
+        try
+        {
+            if (o.BareLoop) code = BareLoop(o);
+            else
+            {
+                renderer = new Renderer(Path.Combine(Resources.Root, "fonts", "Inter-SemiBold.otf"));
+                code = o.Bench ? FrameBench.Run(renderer, o) : GameLoop(renderer, o);
+            }
+        }
+        finally
+        {
+            if (!o.Bench) Engine.NotifyQuit();
+            SavePlacement(data);
+            AudioSource.Backend = null;
+            audio?.Dispose();
+            renderer?.Dispose();
+            Raylib.CloseWindow();
+            Log.CloseFile();
+        }
+        return code;
+    }
+
+    static bool OpenWindow(int width, int height, bool vsync)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | (Environment.GetEnvironmentVariable("XNOMSAA") == null ? ConfigFlags.Msaa4xHint : 0);
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, Title);
+        if (Raylib.IsWindowReady()) return true;
+        // some displays have no multisampled configuration: try once more without it
+        Raylib.SetConfigFlags(flags & ~ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(width, height, Title);
+        return Raylib.IsWindowReady();
+    }
+
+    static bool OnSomeMonitor(WindowPlacement p)
+    {
+        int n = Raylib.GetMonitorCount();
+        for (int i = 0; i < n; i++)
+        {
+            var m = Raylib.GetMonitorPosition(i);
+            int mw = Raylib.GetMonitorWidth(i), mh = Raylib.GetMonitorHeight(i);
+            if (p.X + 40 >= m.X && p.X + 40 < m.X + mw && p.Y + 20 >= m.Y && p.Y + 20 < m.Y + mh) return true;
+        }
+        return false;
+    }
+
+    // the last windowed placement, so leaving from full screen keeps the window's own size
+    static int _lastX, _lastY, _lastW, _lastH;
+
+    static void TrackPlacement()
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen() ||
+            Raylib.IsWindowMinimized() || Raylib.IsWindowMaximized()) return;
+        var pos = Raylib.GetWindowPosition();
+        _lastX = (int)pos.X; _lastY = (int)pos.Y;
+        _lastW = Raylib.GetScreenWidth(); _lastH = Raylib.GetScreenHeight();
+    }
+
+    static void SavePlacement(string data)
+    {
+        if (_lastW < 320 || _lastH < 240) return;
+        new WindowPlacement { X = _lastX, Y = _lastY, Width = _lastW, Height = _lastH }.Save(data);
+    }
+
+    /// <summary>Screen facts and the raw input of this frame, handed to the engine.</summary>
+    public static void FeedInput()
+    {
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        Screen.Width = w; Screen.Height = h;
+        Screen.Dpi = 96f * Raylib.GetWindowScaleDPI().X;
+        Screen.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+        var m = Raylib.GetMousePosition();
+        Input.FeedMouse(new Vector2(m.X, h - m.Y),
+            Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Right), Raylib.IsMouseButtonDown(MouseButton.Middle));
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) Input.FeedWheel(wheel);
+        for (int i = 0; i < Keys.Length; i++)
+        {
+            var k = Keys[i];
+            Input.FeedKey(k.Key, Raylib.IsKeyDown(k.A) || (k.B != KeyboardKey.Null && Raylib.IsKeyDown(k.B)));
+        }
+        // raylib reports the mouse as a touch on desktops; only real touch screens are fed as touches
+    }
+
+    static int GameLoop(Renderer renderer, DesktopOptions o)
+    {
+        FeedInput();
+        // one frame before the boot, so the window is not blank while the tables load
+        Raylib.BeginDrawing();
+        renderer.DrawLoading();
+        Raylib.EndDrawing();
+
+        string fatal = o.DevScene ? null : GameBoot.Boot(o);
+        if (o.DevScene) DevScene.Build();
+        int frame = 0;
+        while (!Raylib.WindowShouldClose() && !Engine.QuitRequested)
+        {
+            frame++;
+            bool last = o.Frames > 0 && frame >= o.Frames;
+            FeedInput();
+            TrackPlacement();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            fatal ??= o.DevScene ? null : GameBoot.FatalError;
+            if (fatal == null)
+            {
+                Engine.Step(Raylib.GetFrameTime());
+                AudioSource.Backend?.Update();
+                fatal = o.DevScene ? null : GameBoot.FatalError;
+            }
+            Raylib.BeginDrawing();
+            if (fatal != null) renderer.DrawMessage("The game could not start", fatal);
+            else renderer.DrawFrame();
+            if (last && o.Screenshot != null) SaveScreenshot(o.Screenshot);
+            Raylib.EndDrawing();
+            if (last) break;
+        }
+        if (fatal != null)
+        {
+            Console.Error.WriteLine(fatal);
+            Log.Error(fatal);
+            if (o.Frames > 0) return 1;
+        }
+        return 0;
+    }
+
+    static int BareLoop(DesktopOptions o)
+    {
+        int frame = 0;
+        var sky = new Raylib_cs.Color(140, 191, 230, 255);
+        while (!Raylib.WindowShouldClose())
+        {
+            frame++;
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(sky);
+            bool last = o.Frames > 0 && frame >= o.Frames;
+            if (last && o.Screenshot != null) SaveScreenshot(o.Screenshot);
+            Raylib.EndDrawing();
+            if (last) break;
+        }
+        return 0;
+    }
+
+    /// <summary>Writes what has been drawn so far this frame to a PNG at any path.</summary>
+    public static void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var img = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(img, full);
+        Raylib.UnloadImage(img);
+        if (!ok) Log.Error("screenshot not written: " + full);
+        else Log.Info("screenshot: " + full);
+    }
+}

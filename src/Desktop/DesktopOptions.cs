@@ -1,0 +1,14 @@
+namespace Supermarket.Desktop;
+
+/// <summary>What the command line asked of this run.</summary>
+public sealed class DesktopOptions
+{
+    /// <summary>Frames to run before exiting; 0 runs until the window is closed.</summary>
+    public int Frames;
+    public string Screenshot;
+    public bool NewGame, NoGuide, Test;
+    public int? StartMap;
+    public string DataDir;
+    public int? Width, Height;
+    public bool DevScene, BareLoop, Bench;
+}

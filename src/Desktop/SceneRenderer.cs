@@ -1,0 +1,316 @@
+using System.Numerics;
+using Raylib_cs;
+using Supermarket.Platform;
+using Camera = Supermarket.Platform.Camera;
+using RlColor = Raylib_cs.Color;
+
+namespace Supermarket.Desktop;
+
+/// <summary>
+/// Draws every visible <see cref="MeshRenderer"/> with one lit shader: a sun with soft shadows
+/// from a shadow map, sky and ground ambient and a rim. Primitives are unit shapes (a 1 x 1 x 1
+/// box, cylinders, spheres, cones and capsules one unit across and tall, a 1 x 1 plane) sized
+/// by their transform. Meshes and materials are built once.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    const int ShadowSize = 2048;
+
+    // meshes by slot: box, cylinder, sphere, cone, plane
+    const int Box = 0, Cylinder = 1, Sphere = 2, Cone = 3, PlaneMesh = 4, MeshCount = 5;
+    readonly Mesh[] _meshes = new Mesh[MeshCount];
+    readonly Batch[] _opaque = NewBatches(), _seeThrough = NewBatches(), _casters = NewBatches();
+    readonly Shader _lit, _depth;
+    Material _litMat, _depthMat;
+    readonly int _locLightDir, _locViewDir, _locSun, _locSky, _locGround, _locLightVP, _locShadowMap, _locTexel, _locShadowOn;
+    readonly RenderTexture2D _shadowTarget;
+    readonly bool _shadows;
+
+    /// <summary>Direction the sunlight travels, in the game's frame: from the viewer's upper left, so shadows fall back and to the right.</summary>
+    public Vector3 SunDirection = Vector3.Normalize(new Vector3(0.55f, -1.3f, 0.6f));
+    public Vector3 SunColor = new(1.0f, 0.95f, 0.86f);
+    public Vector3 SkyColor = new(0.56f, 0.58f, 0.64f);
+    public Vector3 GroundColor = new(0.50f, 0.47f, 0.44f);
+    public bool ShadowsEnabled = Environment.GetEnvironmentVariable("XNOSHADOW") == null;
+
+    public int DrawnLastFrame { get; private set; }
+
+    public SceneRenderer()
+    {
+        _meshes[Box] = PrimitiveMeshes.Box();
+        _meshes[Cylinder] = PrimitiveMeshes.Cylinder(24);
+        _meshes[Sphere] = PrimitiveMeshes.Sphere(10, 20);
+        _meshes[Cone] = PrimitiveMeshes.Cone(24);
+        _meshes[PlaneMesh] = PrimitiveMeshes.Plane();
+
+        _lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+        // raylib 5.5 feeds instance matrices to the attribute at the model-matrix slot
+        _lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_lit, "instanceTransform");
+        _depth.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_depth, "instanceTransform");
+        _locLightDir = Raylib.GetShaderLocation(_lit, "lightDir");
+        _locViewDir = Raylib.GetShaderLocation(_lit, "viewDir");
+        _locSun = Raylib.GetShaderLocation(_lit, "sunColor");
+        _locSky = Raylib.GetShaderLocation(_lit, "skyColor");
+        _locGround = Raylib.GetShaderLocation(_lit, "groundColor");
+        _locLightVP = Raylib.GetShaderLocation(_lit, "lightVP");
+        _locShadowMap = Raylib.GetShaderLocation(_lit, "shadowMap");
+        _locTexel = Raylib.GetShaderLocation(_lit, "shadowTexel");
+        _locShadowOn = Raylib.GetShaderLocation(_lit, "shadowOn");
+
+        _litMat = Raylib.LoadMaterialDefault();
+        _litMat.Shader = _lit;
+        _depthMat = Raylib.LoadMaterialDefault();
+        _depthMat.Shader = _depth;
+
+        uint fbo = Rlgl.LoadFramebuffer();
+        uint depthTex = Rlgl.LoadTextureDepth(ShadowSize, ShadowSize, false);
+        if (fbo != 0 && depthTex != 0)
+        {
+            Rlgl.FramebufferAttach(fbo, depthTex, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+            _shadows = Rlgl.FramebufferComplete(fbo);
+        }
+        _shadowTarget = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = 0, Width = ShadowSize, Height = ShadowSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+            Depth = new Texture2D { Id = depthTex, Width = ShadowSize, Height = ShadowSize, Mipmaps = 1, Format = (PixelFormat)19 },
+        };
+        if (!_shadows) Log.Warning("shadow map unavailable; drawing without shadows");
+    }
+
+    /// <summary>raylib's camera for the game's camera: mirrored frame, full-height fovy.</summary>
+    public static Camera3D ToRaylibCamera(Camera cam)
+    {
+        var t = cam.Transform;
+        var pos = t.Position;
+        var fwd = t.Forward;
+        var up = t.Up;
+        return new Camera3D
+        {
+            Position = GameFrame.ToRaylib(pos),
+            Target = GameFrame.ToRaylib(pos + fwd),
+            Up = GameFrame.ToRaylib(up),
+            FovY = GameFrame.OrthoFovy(cam.OrthographicSize),
+            Projection = CameraProjection.Orthographic,
+        };
+    }
+
+    public void Draw(Camera cam)
+    {
+        var all = MeshRenderer.All;
+        var t = cam.Transform;
+        var camPos = t.Position;
+        var fwd = t.Forward; var right = t.Right; var up = t.Up;
+        float halfH = cam.OrthographicSize, halfW = halfH * cam.Aspect;
+
+        bool shadows = _shadows && ShadowsEnabled;
+        Matrix4x4 lightVP = Matrix4x4.Identity;
+        if (shadows) lightVP = DrawShadowMap(cam, camPos, fwd, halfW, halfH);
+
+        var sun = GameFrame.ToRaylib(SunDirection);
+        var view = GameFrame.ToRaylib(fwd);
+        Raylib.SetShaderValue(_lit, _locLightDir, sun, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _locViewDir, view, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _locSun, SunColor * 0.52f, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _locSky, SkyColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _locGround, GroundColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _locShadowOn, shadows ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_lit, _locTexel, 1f / ShadowSize, ShaderUniformDataType.Float);
+        Raylib.SetShaderValueMatrix(_lit, _locLightVP, lightVP);
+        const int slot = 10;
+        if (shadows)
+        {
+            Rlgl.ActiveTextureSlot(slot);
+            Rlgl.EnableTexture(_shadowTarget.Depth.Id);
+            Raylib.SetShaderValue(_lit, _locShadowMap, slot, ShaderUniformDataType.Int);
+            Rlgl.ActiveTextureSlot(0);
+        }
+
+        int drawn = 0;
+        Clear(_opaque); Clear(_seeThrough);
+        for (int i = 0; i < all.Count; i++)
+        {
+            var r = all[i];
+            if (!r.IsVisible) continue;
+            var m = r.Transform.LocalToWorld;
+            if (!InView(m, camPos, right, up, fwd, halfW, halfH, cam.FarClip)) continue;
+            AddShape(r.Color.A < 0.999f ? _seeThrough : _opaque, r.Shape, m, r.Color);
+            drawn++;
+        }
+        Raylib.BeginMode3D(ToRaylibCamera(cam));
+        DrawBatches(_opaque, _litMat);
+        // see-through parts last, without depth writes
+        Rlgl.DisableDepthMask();
+        DrawBatches(_seeThrough, _litMat);
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+        if (shadows)
+        {
+            Rlgl.ActiveTextureSlot(slot);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
+        DrawnLastFrame = drawn;
+    }
+
+    Matrix4x4 DrawShadowMap(Camera cam, Vector3 camPos, Vector3 fwd, float halfW, float halfH)
+    {
+        // the light's box covers the floor the camera sees
+        Vector3 focus = camPos + fwd * 20f;
+        if (fwd.Y < -0.05f) focus = camPos + fwd * (-camPos.Y / fwd.Y);
+        float tilt = MathF.Max(0.3f, -fwd.Y);
+        float extent = MathF.Max(halfW, halfH / tilt) * 1.25f + 1.5f;
+
+        // keep the box on whole texels so shadows do not shimmer while the view pans
+        var l = SunDirection;
+        var lr = Vector3.Normalize(Vector3.Cross(MathG.Up, l));
+        var lu = Vector3.Cross(l, lr);
+        float texel = 2f * extent / ShadowSize;
+        float a = MathF.Round(Vector3.Dot(focus, lr) / texel) * texel;
+        float b = MathF.Round(Vector3.Dot(focus, lu) / texel) * texel;
+        float c = Vector3.Dot(focus, l);
+        focus = lr * a + lu * b + l * c;
+
+        var lightCam = new Camera3D
+        {
+            Position = GameFrame.ToRaylib(focus - l * 80f),
+            Target = GameFrame.ToRaylib(focus),
+            Up = GameFrame.ToRaylib(MathG.Up),
+            FovY = extent * 2f,
+            Projection = CameraProjection.Orthographic,
+        };
+
+        Raylib.BeginTextureMode(_shadowTarget);
+        Rlgl.ClearScreenBuffers();
+        Raylib.BeginMode3D(lightCam);
+        var view = Rlgl.GetMatrixModelview();
+        var proj = Rlgl.GetMatrixProjection();
+        var all = MeshRenderer.All;
+        Clear(_casters);
+        for (int i = 0; i < all.Count; i++)
+        {
+            var r = all[i];
+            if (!r.CastShadow || r.Shape == Primitive.Plane || r.Color.A < 0.5f || !r.IsVisible) continue;
+            var m = r.Transform.LocalToWorld;
+            if (!InLightBox(m, focus, lr, lu, extent)) continue;
+            AddShape(_casters, r.Shape, m, r.Color);
+        }
+        DrawBatches(_casters, _depthMat);
+        Raylib.EndMode3D();
+        Raylib.EndTextureMode();
+        return Raymath.MatrixMultiply(view, proj);
+    }
+
+    /// <summary>Instances of one mesh; the unused bottom row of each matrix carries its colour.</summary>
+    sealed class Batch
+    {
+        public Matrix4x4[] Items = new Matrix4x4[64];
+        public int Count;
+
+        public void Add(in Matrix4x4 gameWorld, Supermarket.Platform.Color c)
+        {
+            if (Count == Items.Length) Array.Resize(ref Items, Count * 2);
+            var m = GameFrame.ToRaylib(gameWorld);
+            m.M41 = c.R; m.M42 = c.G; m.M43 = c.B; m.M44 = c.A;
+            Items[Count++] = m;
+        }
+    }
+
+    static Batch[] NewBatches()
+    {
+        var b = new Batch[MeshCount];
+        for (int i = 0; i < b.Length; i++) b[i] = new Batch();
+        return b;
+    }
+
+    static void Clear(Batch[] batches)
+    {
+        for (int i = 0; i < batches.Length; i++) batches[i].Count = 0;
+    }
+
+    void DrawBatches(Batch[] batches, Material mat)
+    {
+        for (int k = 0; k < MeshCount; k++)
+        {
+            var b = batches[k];
+            if (b.Count == 0) continue;
+            fixed (Matrix4x4* p = b.Items) Raylib.DrawMeshInstanced(_meshes[k], mat, p, b.Count);
+        }
+    }
+
+    static void AddShape(Batch[] to, Primitive shape, in Matrix4x4 world, Supermarket.Platform.Color c)
+    {
+        switch (shape)
+        {
+            case Primitive.Box: to[Box].Add(world, c); break;
+            case Primitive.Sphere: to[Sphere].Add(world, c); break;
+            case Primitive.Plane: to[PlaneMesh].Add(world, c); break;
+            case Primitive.Cylinder: to[Cylinder].Add(world, c); break;
+            case Primitive.Cone: to[Cone].Add(world, c); break;
+            case Primitive.Capsule: AddCapsule(to, world, c); break;
+        }
+    }
+
+    /// <summary>A capsule keeps round ends whatever its height: a cylinder between two half-spheres.</summary>
+    static void AddCapsule(Batch[] to, in Matrix4x4 w, Supermarket.Platform.Color col)
+    {
+        var ax = new Vector3(w.M11, w.M12, w.M13);
+        var ay = new Vector3(w.M21, w.M22, w.M23);
+        var az = new Vector3(w.M31, w.M32, w.M33);
+        var c = new Vector3(w.M41, w.M42, w.M43);
+        float sx = ax.Length(), sy = ay.Length(), sz = az.Length();
+        if (sy < 1e-6f) return;
+        var ny = ay / sy;
+        float r = 0.5f * MathF.Max(sx, sz);
+        float half = MathF.Max(sy * 0.5f - r, 0f);
+        float capH = MathF.Min(2f * r, sy);
+        to[Sphere].Add(Rows(ax, ny * capH, az, c + ny * half), col);
+        to[Sphere].Add(Rows(ax, ny * capH, az, c - ny * half), col);
+        if (half > 1e-4f) to[Cylinder].Add(Rows(ax, ny * (2f * half), az, c), col);
+    }
+
+    static Matrix4x4 Rows(Vector3 x, Vector3 y, Vector3 z, Vector3 t) => new(
+        x.X, x.Y, x.Z, 0,
+        y.X, y.Y, y.Z, 0,
+        z.X, z.Y, z.Z, 0,
+        t.X, t.Y, t.Z, 1);
+
+    static float Radius(in Matrix4x4 m)
+    {
+        float a = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
+        float b = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
+        float c = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
+        return MathF.Sqrt(a + b + c) * 0.5f;
+    }
+
+    static bool InView(in Matrix4x4 m, Vector3 camPos, Vector3 right, Vector3 up, Vector3 fwd, float halfW, float halfH, float far)
+    {
+        var d = new Vector3(m.M41, m.M42, m.M43) - camPos;
+        float r = Radius(m);
+        return MathF.Abs(Vector3.Dot(d, right)) <= halfW + r
+            && MathF.Abs(Vector3.Dot(d, up)) <= halfH + r
+            && Vector3.Dot(d, fwd) >= -r && Vector3.Dot(d, fwd) <= far + r;
+    }
+
+    static bool InLightBox(in Matrix4x4 m, Vector3 focus, Vector3 lr, Vector3 lu, float extent)
+    {
+        var d = new Vector3(m.M41, m.M42, m.M43) - focus;
+        float r = Radius(m);
+        return MathF.Abs(Vector3.Dot(d, lr)) <= extent + r && MathF.Abs(Vector3.Dot(d, lu)) <= extent + r;
+    }
+
+    public static RlColor ToRl(Supermarket.Platform.Color c) => new(
+        (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.A * 255f + 0.5f), 0, 255));
+
+    public void Dispose()
+    {
+        for (int i = 0; i < MeshCount; i++) Raylib.UnloadMesh(_meshes[i]);
+        Raylib.UnloadShader(_lit); Raylib.UnloadShader(_depth);
+        if (_shadowTarget.Id != 0) Rlgl.UnloadFramebuffer(_shadowTarget.Id);
+        if (_shadowTarget.Depth.Id != 0) Rlgl.UnloadTexture(_shadowTarget.Depth.Id);
+    }
+}

@@ -1,0 +1,183 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Supermarket.Desktop;
+
+/// <summary>
+/// A font turned into one signed-distance atlas at start-up, so text stays sharp at every size
+/// and can take an outline or a heavier weight from the same glyphs. Glyphs are rasterised at
+/// twice the atlas size, their distance fields computed exactly and halved.
+/// </summary>
+public sealed unsafe class SdfFont : IDisposable
+{
+    /// <summary>Line height of the atlas in pixels; drawn sizes scale from it.</summary>
+    public const int BaseSize = 64;
+    /// <summary>Distance, in atlas pixels, from the edge to where the field saturates.</summary>
+    public const int Spread = 8;
+    const int Oversample = 2;
+
+    public struct Glyph
+    {
+        public float U0, V0, U1, V1;
+        public float OffsetX, OffsetY, Width, Height, Advance;
+    }
+
+    readonly Glyph[] _glyphs;
+    readonly int[] _low = new int[256];
+    readonly Dictionary<int, int> _high = new();
+    readonly int _fallback;
+    public Texture2D Atlas { get; }
+    public int GlyphCount => _glyphs.Length;
+
+    /// <summary>Codepoints put in the atlas: Latin-1 and the punctuation the game's texts use.</summary>
+    public static int[] DefaultCodepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 256; c++) list.Add(c);
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x221E });
+        return list.ToArray();
+    }
+
+    public SdfFont(string path, int[] codepoints)
+    {
+        byte[] file = File.ReadAllBytes(path);
+        int hiSize = BaseSize * Oversample;
+        int pad = Spread * Oversample;
+        GlyphInfo* infos;
+        fixed (byte* data = file)
+        fixed (int* cps = codepoints)
+            infos = Raylib.LoadFontData(data, file.Length, hiSize, cps, codepoints.Length, FontType.Default);
+        if (infos == null) throw new InvalidDataException("font unreadable: " + path);
+
+        var cells = new byte[codepoints.Length][];
+        var cellW = new int[codepoints.Length];
+        var cellH = new int[codepoints.Length];
+        _glyphs = new Glyph[codepoints.Length];
+        var field = new DistanceField();
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            var gi = infos[i];
+            int w = gi.Image.Width, h = gi.Image.Height;
+            byte* px = (byte*)gi.Image.Data;
+            bool empty = px == null || w == 0 || h == 0;
+            if (!empty)
+            {
+                empty = true;
+                for (int k = 0; k < w * h; k++) if (px[k] >= 128) { empty = false; break; }
+            }
+            ref var g = ref _glyphs[i];
+            g.Advance = gi.AdvanceX / (float)Oversample;
+            if (empty) continue;
+            // padded, even-sized grid at the oversampled resolution
+            int gw = w + 2 * pad, gh = h + 2 * pad;
+            gw += gw & 1; gh += gh & 1;
+            var lo = field.Build(px, w, h, pad, gw, gh, Oversample, Spread);
+            cells[i] = lo;
+            cellW[i] = gw / Oversample; cellH[i] = gh / Oversample;
+            g.OffsetX = (gi.OffsetX - pad) / (float)Oversample;
+            g.OffsetY = (gi.OffsetY - pad) / (float)Oversample;
+            g.Width = cellW[i]; g.Height = cellH[i];
+        }
+        Raylib.UnloadFontData(infos, codepoints.Length);
+
+        // shelf packing into a fixed-width atlas
+        const int atlasW = 1024;
+        int x = 1, y = 1, shelf = 0;
+        var pos = new (int X, int Y)[codepoints.Length];
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            if (cells[i] == null) continue;
+            if (x + cellW[i] + 1 > atlasW) { x = 1; y += shelf + 1; shelf = 0; }
+            pos[i] = (x, y);
+            x += cellW[i] + 1;
+            if (cellH[i] > shelf) shelf = cellH[i];
+        }
+        int atlasH = 64;
+        while (atlasH < y + shelf + 1) atlasH *= 2;
+        byte* atlas = (byte*)NativeMemory.AllocZeroed((nuint)(atlasW * atlasH));
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            if (cells[i] == null) continue;
+            var (px0, py0) = pos[i];
+            for (int r = 0; r < cellH[i]; r++)
+                for (int c = 0; c < cellW[i]; c++)
+                    atlas[(py0 + r) * atlasW + px0 + c] = cells[i][r * cellW[i] + c];
+            ref var g = ref _glyphs[i];
+            g.U0 = px0 / (float)atlasW; g.V0 = py0 / (float)atlasH;
+            g.U1 = (px0 + cellW[i]) / (float)atlasW; g.V1 = (py0 + cellH[i]) / (float)atlasH;
+        }
+        var img = new Image { Data = atlas, Width = atlasW, Height = atlasH, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        Atlas = Raylib.LoadTextureFromImage(img);
+        NativeMemory.Free(atlas);
+        Raylib.SetTextureFilter(Atlas, TextureFilter.Bilinear);
+
+        Array.Fill(_low, -1);
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            int cp = codepoints[i];
+            if (cp < 256) _low[cp] = i; else _high[cp] = i;
+        }
+        _fallback = _low['?'] >= 0 ? _low['?'] : 0;
+    }
+
+    public ref readonly Glyph GetGlyph(int codepoint)
+    {
+        int i;
+        if ((uint)codepoint < 256) i = _low[codepoint];
+        else if (!_high.TryGetValue(codepoint, out i)) i = -1;
+        return ref _glyphs[i < 0 ? _fallback : i];
+    }
+
+    /// <summary>Codepoint at <paramref name="i"/>, stepping over a surrogate pair.</summary>
+    public static int CodepointAt(string s, ref int i)
+    {
+        char c = s[i];
+        if (char.IsHighSurrogate(c) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))
+        {
+            int cp = char.ConvertToUtf32(c, s[i + 1]);
+            i++;
+            return cp;
+        }
+        return c;
+    }
+
+    /// <summary>Width in pixels of s[start..end) at a line height of <paramref name="size"/> pixels.</summary>
+    public float MeasureLine(string s, int start, int end, float size)
+    {
+        float w = 0;
+        for (int i = start; i < end; i++) w += GetGlyph(CodepointAt(s, ref i)).Advance;
+        return w * size / BaseSize;
+    }
+
+    /// <summary>
+    /// Queues the quads of s[start..end) with its line box's top-left at (x, y) in raylib's
+    /// screen pixels (y down). The caller has the distance-field shader and the atlas bound.
+    /// </summary>
+    public void EmitLine(string s, int start, int end, float x, float y, float size, Raylib_cs.Color color)
+    {
+        float k = size / BaseSize;
+        Rlgl.CheckRenderBatchLimit(4 * (end - start));
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.Normal3f(0, 0, 1);
+        for (int i = start; i < end; i++)
+        {
+            ref readonly var g = ref GetGlyph(CodepointAt(s, ref i));
+            if (g.Width > 0)
+            {
+                float x0 = x + g.OffsetX * k, y0 = y + g.OffsetY * k;
+                float x1 = x0 + g.Width * k, y1 = y0 + g.Height * k;
+                Rlgl.TexCoord2f(g.U0, g.V0); Rlgl.Vertex2f(x0, y0);
+                Rlgl.TexCoord2f(g.U0, g.V1); Rlgl.Vertex2f(x0, y1);
+                Rlgl.TexCoord2f(g.U1, g.V1); Rlgl.Vertex2f(x1, y1);
+                Rlgl.TexCoord2f(g.U1, g.V0); Rlgl.Vertex2f(x1, y0);
+            }
+            x += g.Advance * k;
+        }
+        Rlgl.End();
+    }
+
+    public void Dispose() => Raylib.UnloadTexture(Atlas);
+}

@@ -1,0 +1,40 @@
+using Raylib_cs;
+using Supermarket.Platform;
+
+namespace Supermarket.Desktop;
+
+/// <summary>
+/// Textures of sprite paths, loaded from PNG files under the content folder on first use.
+/// A path with no file is logged once and drawn as a plain shape from then on.
+/// </summary>
+public sealed class SpriteCache : IDisposable
+{
+    readonly Dictionary<string, Texture2D> _loaded = new();
+
+    /// <summary>Texture id for the path, or 0 when there is no picture for it.</summary>
+    public uint Get(string path)
+    {
+        if (_loaded.TryGetValue(path, out var tex)) return tex.Id;
+        tex = default;
+        var file = Resources.FindFile(path, ".png", "");
+        if (file == null) Log.Warning("sprite not found: " + path + " (drawn as a plain shape)");
+        else
+        {
+            tex = Raylib.LoadTexture(file);
+            if (tex.Id == 0) Log.Warning("sprite unreadable: " + path);
+            else
+            {
+                Raylib.GenTextureMipmaps(ref tex);
+                Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            }
+        }
+        _loaded[path] = tex;
+        return tex.Id;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _loaded.Values) if (t.Id != 0) Raylib.UnloadTexture(t);
+        _loaded.Clear();
+    }
+}

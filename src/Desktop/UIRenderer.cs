@@ -1,0 +1,144 @@
+using Supermarket.Platform;
+using RlColor = Raylib_cs.Color;
+
+namespace Supermarket.Desktop;
+
+/// <summary>
+/// Draws the canvas: each layer from background to pop-up, each node before its children,
+/// in canvas units scaled to window pixels. A held button shrinks a little and darkens with
+/// everything on it; a button that cannot be used is drawn grey with everything on it.
+/// </summary>
+public sealed class UIRenderer
+{
+    readonly Painter2D _p;
+    readonly SpriteCache _sprites;
+    float _scale;
+
+    public UIRenderer(Painter2D painter, SpriteCache sprites) { _p = painter; _sprites = sprites; }
+
+    /// <summary>How a subtree is drawn: shrunk around a point, darkened, greyed.</summary>
+    struct Look
+    {
+        public float Cx, Cy, K;
+        public float Shade;
+        public bool Grey;
+        public static Look Plain => new() { K = 1f, Shade = 1f };
+    }
+
+    public void Draw()
+    {
+        UICanvas.Layout();
+        _scale = UICanvas.ScaleFactor;
+        for (int i = 0; i < UICanvas.LayerCount; i++)
+        {
+            var root = UICanvas.LayerRoot(i);
+            if (root.ActiveSelf) DrawNode(root, Look.Plain);
+        }
+    }
+
+    void Place(in UIRect r, in Look look, out float x, out float y, out float w, out float h)
+    {
+        x = r.X * _scale; y = r.Y * _scale; w = r.W * _scale; h = r.H * _scale;
+        if (look.K != 1f)
+        {
+            x = look.Cx + (x - look.Cx) * look.K; y = look.Cy + (y - look.Cy) * look.K;
+            w *= look.K; h *= look.K;
+        }
+    }
+
+    RlColor Tint(Supermarket.Platform.Color c, float alpha, in Look look)
+    {
+        if (look.Grey)
+        {
+            float l = c.R * 0.3f + c.G * 0.59f + c.B * 0.11f;
+            l = l * 0.8f + 0.12f;
+            c = new Supermarket.Platform.Color(l, l, l, c.A);
+        }
+        if (look.Shade != 1f) c = new Supermarket.Platform.Color(c.R * look.Shade, c.G * look.Shade, c.B * look.Shade, c.A);
+        c.A *= alpha;
+        return SceneRenderer.ToRl(c);
+    }
+
+    void DrawNode(UINode n, Look look)
+    {
+        float alpha = n.WorldAlpha;
+        if (alpha <= 0.002f) return;
+
+        if (n is UIButton b)
+        {
+            if (!b.Interactable) look.Grey = true;
+            else if (b.IsPressed)
+            {
+                Place(n.Rect, look, out float bx, out float by, out float bw, out float bh);
+                look.Cx = bx + bw * 0.5f; look.Cy = by + bh * 0.5f;
+                look.K *= 0.95f;
+                look.Shade *= 0.86f;
+            }
+            DrawImage(b, alpha, look);
+        }
+        else if (n is UIImage img) DrawImage(img, alpha, look);
+        else if (n is UIText t) DrawText(t, alpha, look);
+        else if (n is UIBar bar) DrawBar(bar, alpha, look);
+
+        var kids = n.Children;
+        if (kids.Count == 0) return;
+        if (n.ClipChildren)
+        {
+            Place(n.Rect, look, out float cx, out float cy, out float cw, out float ch);
+            _p.PushClip(cx, cy, cw, ch);
+        }
+        for (int i = 0; i < kids.Count; i++)
+        {
+            var c = kids[i];
+            if (c.ActiveSelf) DrawNode(c, look);
+        }
+        if (n.ClipChildren) _p.PopClip();
+    }
+
+    void DrawImage(UIImage img, float alpha, in Look look)
+    {
+        Place(img.Rect, look, out float x, out float y, out float w, out float h);
+        float radius = img.CornerRadius * _scale * look.K;
+        int fill = FillCode(img.FillMethod, img.FillAmount);
+        if (img.Shadow)
+        {
+            float blur = MathF.Max(6f, 14f * _scale);
+            var sc = new RlColor((byte)20, (byte)24, (byte)40, (byte)(90 * alpha * img.Color.A));
+            _p.Shape(x, y - 5f * _scale, w, h, sc, radius + blur * 0.25f, blur, spread: blur);
+        }
+        uint tex = 0;
+        if (img.Sprite != null) tex = _sprites.Get(img.Sprite);
+        float ow = img.OutlineWidth > 0 && img.OutlineColor.A > 0 ? MathF.Max(1f, img.OutlineWidth * _scale * look.K) : 0f;
+        _p.Shape(x, y, w, h, Tint(img.Color, alpha, look), radius, 1f, ow, Tint(img.OutlineColor, alpha, look),
+            fill, img.FillAmount, tex);
+    }
+
+    static int FillCode(FillMethod m, float amount)
+    {
+        if (amount >= 1f) return 0;
+        return m switch { FillMethod.Horizontal => 1, FillMethod.Vertical => 2, FillMethod.Radial => 3, _ => 0 };
+    }
+
+    void DrawText(UIText t, float alpha, in Look look)
+    {
+        if (string.IsNullOrEmpty(t.Text)) return;
+        Place(t.Rect, look, out float x, out float y, out float w, out float h);
+        float size = t.FontSize * _scale * t.WorldScale.Y * look.K;
+        int align = t.Align == TextAlign.Left ? -1 : t.Align == TextAlign.Right ? 1 : 0;
+        float ow = t.OutlineColor.A > 0 ? MathF.Max(1.2f, size * 0.09f) : 0f;
+        _p.Text(t.Text, x, y, w, h, size, Tint(t.Color, alpha, look), align, t.Bold, Tint(t.OutlineColor, alpha, look), ow);
+    }
+
+    void DrawBar(UIBar bar, float alpha, in Look look)
+    {
+        Place(bar.Rect, look, out float x, out float y, out float w, out float h);
+        float radius = bar.CornerRadius * _scale * look.K;
+        _p.Shape(x, y, w, h, Tint(bar.BackColor, alpha, look), radius);
+        float v = Math.Clamp(bar.Value, 0f, 1f);
+        if (v <= 0f) return;
+        // the fill is the whole bar's shape cut at the value, so its ends stay round
+        float inset = MathF.Min(2f * _scale, h * 0.12f);
+        _p.Shape(x + inset, y + inset, w - 2 * inset, h - 2 * inset, Tint(bar.FillColor, alpha, look),
+            MathF.Max(0, radius - inset), 1f, fillMethod: v >= 1f ? 0 : 1, fillAmount: v);
+    }
+}

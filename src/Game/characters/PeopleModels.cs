@@ -1,0 +1,137 @@
+using System.Numerics;
+using Supermarket.Platform;
+
+namespace Supermarket.Game;
+
+/// <summary>Procedural people and the things they carry, built from a few shapes each.</summary>
+public static class PeopleModels
+{
+    /// <summary>The parts of one person model that its character needs.</summary>
+    public struct Person
+    {
+        public GameObject Model;
+        public Transform Hand;
+        public Transform Head;
+        public ParamAnimator Animator;
+    }
+
+    static readonly Color Black = Color.FromHex("#1b1b1f");
+
+    /// <summary>A person about 1.7 units tall, feet at the origin, facing +z, with a walk rig.</summary>
+    public static Person BuildPerson(Transform parent, string name, in PersonLook look)
+    {
+        var model = new GameObject(name, parent);
+        model.Transform.LocalScale = new Vector3(look.Scale <= 0 ? 1f : look.Scale);
+        var anim = model.AddComponent<ParamAnimator>();
+        var rig = model.AddComponent<PersonRig>();
+        rig.Animator = anim;
+
+        rig.LegL = Leg(model.Transform, "LegL", -0.13f, look.Trousers);
+        rig.LegR = Leg(model.Transform, "LegR", 0.13f, look.Trousers);
+
+        var body = new GameObject("Body", model.Transform).Transform;
+        rig.Body = body;
+        MeshRenderer.AddPart(body, "Torso", Primitive.Box, look.Shirt, new Vector3(0, 1.1f, 0), new Vector3(0.56f, 0.66f, 0.32f));
+        MeshRenderer.AddPart(body, "Belt", Primitive.Box, look.Trousers * 0.8f, new Vector3(0, 0.8f, 0), new Vector3(0.57f, 0.08f, 0.33f));
+        rig.ArmL = Arm(body, "ArmL", -0.36f, look);
+        rig.ArmR = Arm(body, "ArmR", 0.36f, look);
+
+        var head = new GameObject("Head", body).Transform;
+        head.LocalPosition = new Vector3(0, 1.66f, 0);
+        MeshRenderer.AddPart(head, "Face", Primitive.Sphere, look.Skin, Vector3.Zero, new Vector3(0.42f));
+        MeshRenderer.AddPart(head, "EyeL", Primitive.Sphere, Black, new Vector3(-0.08f, 0.03f, 0.19f), new Vector3(0.06f));
+        MeshRenderer.AddPart(head, "EyeR", Primitive.Sphere, Black, new Vector3(0.08f, 0.03f, 0.19f), new Vector3(0.06f));
+        Hair(head, look);
+
+        var hand = new GameObject("HandRoot", body).Transform;
+        hand.LocalPosition = new Vector3(0, 1.0f, 0.45f);
+        return new Person { Model = model, Hand = hand, Head = head, Animator = anim };
+    }
+
+    static Transform Leg(Transform parent, string name, float x, Color trousers)
+    {
+        var pivot = new GameObject(name, parent).Transform;
+        pivot.LocalPosition = new Vector3(x, 0.78f, 0);
+        MeshRenderer.AddPart(pivot, "Thigh", Primitive.Box, trousers, new Vector3(0, -0.37f, 0), new Vector3(0.18f, 0.74f, 0.2f));
+        MeshRenderer.AddPart(pivot, "Shoe", Primitive.Box, Black, new Vector3(0, -0.74f, 0.04f), new Vector3(0.2f, 0.08f, 0.28f));
+        return pivot;
+    }
+
+    static Transform Arm(Transform parent, string name, float x, in PersonLook look)
+    {
+        var pivot = new GameObject(name, parent).Transform;
+        pivot.LocalPosition = new Vector3(x, 1.38f, 0);
+        MeshRenderer.AddPart(pivot, "Sleeve", Primitive.Box, look.Shirt, new Vector3(0, -0.28f, 0), new Vector3(0.15f, 0.58f, 0.16f));
+        MeshRenderer.AddPart(pivot, "Hand", Primitive.Sphere, look.Skin, new Vector3(0, -0.62f, 0), new Vector3(0.15f));
+        return pivot;
+    }
+
+    static void Hair(Transform head, in PersonLook look)
+    {
+        switch (look.Style)
+        {
+            case HairStyle.Short:
+                MeshRenderer.AddPart(head, "Hair", Primitive.Sphere, look.Hair, new Vector3(0, 0.07f, -0.03f), new Vector3(0.45f, 0.34f, 0.44f));
+                break;
+            case HairStyle.Long:
+                MeshRenderer.AddPart(head, "Hair", Primitive.Sphere, look.Hair, new Vector3(0, 0.07f, -0.03f), new Vector3(0.46f, 0.36f, 0.45f));
+                MeshRenderer.AddPart(head, "HairBack", Primitive.Box, look.Hair, new Vector3(0, -0.16f, -0.14f), new Vector3(0.42f, 0.42f, 0.16f));
+                break;
+            case HairStyle.Bun:
+                MeshRenderer.AddPart(head, "Hair", Primitive.Sphere, look.Hair, new Vector3(0, 0.06f, -0.03f), new Vector3(0.45f, 0.33f, 0.44f));
+                MeshRenderer.AddPart(head, "Bun", Primitive.Sphere, look.Hair, new Vector3(0, 0.25f, -0.08f), new Vector3(0.2f));
+                break;
+            case HairStyle.Cap:
+                MeshRenderer.AddPart(head, "Cap", Primitive.Cylinder, look.Hair, new Vector3(0, 0.15f, 0), new Vector3(0.44f, 0.14f, 0.44f));
+                MeshRenderer.AddPart(head, "Peak", Primitive.Box, look.Hair, new Vector3(0, 0.1f, 0.22f), new Vector3(0.32f, 0.04f, 0.18f));
+                break;
+        }
+    }
+
+    /// <summary>A shopping basket, its bottom at the origin.</summary>
+    public static GameObject BuildBasket(Transform parent)
+    {
+        var go = new GameObject("Basket", parent);
+        var red = Color.FromHex("#d8453b");
+        MeshRenderer.AddPart(go.Transform, "Bottom", Primitive.Box, red, new Vector3(0, 0.02f, 0), new Vector3(0.56f, 0.04f, 0.38f));
+        MeshRenderer.AddPart(go.Transform, "SideF", Primitive.Box, red, new Vector3(0, 0.13f, 0.18f), new Vector3(0.56f, 0.22f, 0.03f));
+        MeshRenderer.AddPart(go.Transform, "SideB", Primitive.Box, red, new Vector3(0, 0.13f, -0.18f), new Vector3(0.56f, 0.22f, 0.03f));
+        MeshRenderer.AddPart(go.Transform, "SideL", Primitive.Box, red, new Vector3(-0.27f, 0.13f, 0), new Vector3(0.03f, 0.22f, 0.38f));
+        MeshRenderer.AddPart(go.Transform, "SideR", Primitive.Box, red, new Vector3(0.27f, 0.13f, 0), new Vector3(0.03f, 0.22f, 0.38f));
+        MeshRenderer.AddPart(go.Transform, "Handle", Primitive.Box, Color.FromHex("#3a3a40"), new Vector3(0, 0.36f, 0), new Vector3(0.5f, 0.04f, 0.04f));
+        return go;
+    }
+
+    /// <summary>A wrapped present: its animator takes the trigger "Open", its clip player lifts the lid.</summary>
+    public static GameObject BuildGiftBox(Transform parent, out Transform lid)
+    {
+        var go = new GameObject("GiftBox", parent);
+        go.AddComponent<ParamAnimator>();
+        go.AddComponent<ClipPlayer>();
+        var paper = Color.FromHex("#e9536b");
+        var ribbon = Color.FromHex("#ffd84a");
+        var box = new GameObject("Box", go.Transform).Transform;
+        MeshRenderer.AddPart(box, "Body", Primitive.Box, paper, new Vector3(0, 0.45f, 0), new Vector3(0.9f, 0.9f, 0.9f));
+        MeshRenderer.AddPart(box, "RibbonX", Primitive.Box, ribbon, new Vector3(0, 0.45f, 0), new Vector3(0.92f, 0.9f, 0.16f));
+        MeshRenderer.AddPart(box, "RibbonZ", Primitive.Box, ribbon, new Vector3(0, 0.45f, 0), new Vector3(0.16f, 0.9f, 0.92f));
+        lid = new GameObject("Lid", go.Transform).Transform;
+        lid.LocalPosition = new Vector3(0, 0.9f, 0);
+        MeshRenderer.AddPart(lid, "Top", Primitive.Box, paper, new Vector3(0, 0.07f, 0), new Vector3(1.0f, 0.14f, 1.0f));
+        MeshRenderer.AddPart(lid, "Bow", Primitive.Sphere, ribbon, new Vector3(0, 0.22f, 0), new Vector3(0.3f, 0.2f, 0.3f));
+        return go;
+    }
+
+    /// <summary>A small burst of sparks for births.</summary>
+    public static ParticleBurst AddBurst(Transform parent, string name, Color color, float height)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = new Vector3(0, height, 0);
+        var fx = go.AddComponent<ParticleBurst>();
+        fx.ColorA = color;
+        fx.Count = 10;
+        fx.Size = 0.16f;
+        fx.UpSpeed = 4f;
+        fx.Spread = 2f;
+        return fx;
+    }
+}

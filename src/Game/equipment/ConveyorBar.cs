@@ -1,0 +1,24 @@
+using System.Globalization;
+using Supermarket.Platform;
+
+namespace Supermarket.Game;
+
+/// <summary>The label over a processing machine's conveyor: raw products so far and needed, as "2/5".</summary>
+public sealed class ConveyorBar : Behaviour
+{
+    ProcessingController _processingController;
+    public WorldWidget TXT_Num;
+    int _shownRaw = int.MinValue, _shownMax = int.MinValue;
+
+    public void Init(ProcessingController processing) => _processingController = processing;
+
+    public override void Update()
+    {
+        if (_processingController == null || TXT_Num == null) return;
+        int raw = _processingController.RawMaterialNum, max = _processingController.MaxRawMaterialNum;
+        if (raw == _shownRaw && max == _shownMax) return;
+        _shownRaw = raw;
+        _shownMax = max;
+        TXT_Num.Text = raw.ToString(CultureInfo.InvariantCulture) + "/" + max.ToString(CultureInfo.InvariantCulture);
+    }
+}

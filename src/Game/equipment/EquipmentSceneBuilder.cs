@@ -1,0 +1,352 @@
+using System.Numerics;
+using Supermarket.Platform;
+
+namespace Supermarket.Game;
+
+/// <summary>
+/// Builds the scene file's "equipment" entries: the equipment object with its class, one model
+/// per star with its product slots, pick points, footprint, tap areas, widgets and effects.
+/// Positions inside an entry are local to the equipment (its turn applies).
+/// </summary>
+/// <remarks>
+/// <code>
+/// equipment id=10001 kind=production model=oven product=bread pos=0,0,-11.06 turn=0 footprint=2.4,1.6
+///   pick pos=0,0,2 dir=0,0,1
+///   slots star=0 from=-0.75,0.55,0.75 step=0.5,0,0 cols=4
+///   ui pos=0,3,0
+///   conveyor from=0,1,-3 to=0,1,-1          (processing machines)
+///   counter pos=-2,0,0                       (cashier: one per checkout counter, with its pick)
+/// </code>
+/// Slots: <c>cols</c> along x, <c>rows</c> along z, <c>levels</c> along y, stepping by <c>step</c>;
+/// a star without slots of its own takes the previous star's.
+/// </remarks>
+public static class EquipmentSceneBuilder
+{
+    public const string ProductIncomeTemplateName = "ProductIncome";
+    static bool _registered;
+
+    public static void Register()
+    {
+        if (_registered) return;
+        _registered = true;
+        SceneBuilder.Register("equipment", Build);
+        ObjectTemplate.Register(new ObjectTemplate(ProductIncomeTemplateName, BuildProductIncome));
+        ProductModels.BoxTemplate();
+        for (int i = 0; i < ProductModels.Kinds.Length; i++) ProductModels.Template(ProductModels.Kinds[i]);
+    }
+
+    static string _tableText;
+    static Dictionary<int, EquipmentData> _table;
+
+    static EquipmentData? Row(int id)
+    {
+        var text = GameRoot.Instance?.SaveController?.EquipmentCsv;
+        if (text == null) return null;
+        if (!ReferenceEquals(text, _tableText))
+        {
+            _tableText = text;
+            _table = EquipmentDataLoad.Load(text);
+        }
+        return _table != null && _table.TryGetValue(id, out var d) ? d : null;
+    }
+
+    static void Build(SceneEntry e, SceneContext ctx, Transform parent)
+    {
+        int id = e.Int("id");
+        string kind = e.Str("kind", "production");
+        var go = SceneBuilder.NewNode(e, ctx, parent);
+        if (!e.Has("name")) go.Name = "Equipment" + id;
+        ctx.Named[go.Name] = go;
+        BaseEquipmentController eq = kind switch
+        {
+            "production" => new ProductionController(),
+            "processing" => new ProcessingController(),
+            "shelve" => new ShelveController(),
+            "cashier" => new CashierController(),
+            _ => null,
+        };
+        if (eq == null)
+        {
+            Log.Error(e.File + ":" + e.Line + ": equipment " + id + " has an unknown kind '" + kind + "'");
+            return;
+        }
+        eq._equipmentID = id;
+        string model = e.Str("model", kind == "shelve" ? "shelf" : kind == "cashier" ? "checkout" : "oven");
+        string product = e.Str("product", null);
+        eq.ProductTemplate = ProductModels.Template(product);
+        if (product != null && eq.ProductTemplate == null) Log.Error(e.File + ":" + e.Line + ": unknown product '" + product + "'");
+        var footprint = e.Vec2("footprint", kind == "shelve" ? new Vector2(2.8f, 0.8f) : new Vector2(2.4f, 1.6f));
+        int stars = (Row(id)?.Star?.Length ?? 3) + 1;
+
+        var t = go.Transform;
+        // a cashier blocks only its counters' cells
+        if (kind != "cashier") Footprint(t, "Footprint", Vector3.Zero, footprint);
+
+        // models, one per star, under one model root
+        var modelRoot = new GameObject("ModelRoot", t).Transform;
+        var slotEntries = SlotEntries(e, stars);
+        for (int s = 0; s < stars; s++)
+        {
+            var container = new GameObject("Star" + s, modelRoot).Transform;
+            var m = new GameObject("Model", container).Transform;
+            var slots = slotEntries[s];
+            switch (kind)
+            {
+                case "shelve":
+                    int boards = 2;
+                    float step = 0.55f;
+                    if (slots != null && slots.Count > 0)
+                    {
+                        boards = 1;
+                        for (int k = 0; k < slots.Count; k++) boards = Math.Max(boards, slots[k].Int("levels", 1));
+                        step = slots[0].Vec3("step", new Vector3(0.5f, 0.55f, 0)).Y;
+                    }
+                    EquipmentModels.Shelf(m, product ?? "bread", s, footprint, boards, step <= 0 ? 0.55f : step);
+                    break;
+                case "cashier":
+                    EquipmentModels.CashierArea(m, s, e.Vec2("area", new Vector2(6, 2.4f)));
+                    break;
+                default:
+                    EquipmentModels.Machine(m, model, s, footprint, kind == "processing");
+                    break;
+            }
+            var productRoot = new GameObject("ProductRoot", m).Transform;
+            if (slots != null)
+                for (int k = 0; k < slots.Count; k++) AddSlots(productRoot, slots[k]);
+            eq.Containers.Add(container);
+        }
+
+        // the tap area that opens the upgrade screen lives with the models: no taps before the build
+        var tapSize = kind == "cashier" ? e.Vec2("area", new Vector2(6, 2.4f)) : footprint;
+        var tap = new GameObject("LevelUpArea", modelRoot);
+        tap.Layer = Layers.Tap;
+        var tapBox = tap.AddComponent<BoxCollider>();
+        tapBox.Center = new Vector3(0, 1f, 0);
+        tapBox.Size = new Vector3(tapSize.X, 2f, tapSize.Y);
+        tap.AddComponent<LevelUpCollder>();
+
+        float top = kind == "shelve" ? 2.6f : 2.4f;
+        for (int i = 0; i < e.Children.Count; i++)
+        {
+            var c = e.Children[i];
+            switch (c.Kind)
+            {
+                case "pick": eq._PickPoints.Add(Pick(t, c, eq._PickPoints.Count)); break;
+                case "ui":
+                    eq._UIPoint = new GameObject("UIPoint", t).Transform;
+                    eq._UIPoint.LocalPosition = c.Vec3("pos", new Vector3(0, 3, 0));
+                    break;
+                case "conveyor": Conveyor(t, c, eq as ProcessingController); break;
+                case "counter": Counter(t, c, eq as CashierController, e); break;
+                case "slots": break;
+                default: SceneBuilder.Build(c, ctx, t); break;
+            }
+        }
+        if (eq._UIPoint == null)
+        {
+            eq._UIPoint = new GameObject("UIPoint", t).Transform;
+            eq._UIPoint.LocalPosition = new Vector3(0, 3, 0);
+        }
+
+        eq.FX_LevelUp = Burst(t, "FX_LevelUp", new Vector3(0, 0.8f, 0), Color.FromHex("#ffe25a"), Color.FromHex("#ffffff"), Primitive.Box);
+        eq.Tips_BuildPanel = BuildPanel(t, e.Vec3("panel", new Vector3(0, top, 0)));
+        eq.Tips_LevelUp = EquipmentModels.LevelUpMarker(t, new Vector3(0, top + 0.7f, 0));
+        if (kind != "shelve") eq.Tips_ProgressBar = ProgressBar(t, new Vector3(0, top + 0.2f, 0));
+        go.AddComponent(eq);
+        ctx.Equipment.Add(eq);
+    }
+
+    static List<SceneEntry>[] SlotEntries(SceneEntry e, int stars)
+    {
+        var byStar = new List<SceneEntry>[stars];
+        for (int i = 0; i < e.Children.Count; i++)
+        {
+            var c = e.Children[i];
+            if (c.Kind != "slots") continue;
+            int s = c.Int("star");
+            if (s >= 0 && s < stars) (byStar[s] ??= new List<SceneEntry>()).Add(c);
+        }
+        for (int s = 1; s < stars; s++) byStar[s] ??= byStar[s - 1];
+        return byStar;
+    }
+
+    static void AddSlots(Transform productRoot, SceneEntry slots)
+    {
+        var from = slots.Vec3("from");
+        var step = slots.Vec3("step", new Vector3(0.5f, 0.45f, 0.4f));
+        int cols = Math.Max(1, slots.Int("cols", 1)), rows = Math.Max(1, slots.Int("rows", 1)), levels = Math.Max(1, slots.Int("levels", 1));
+        float yaw = slots.Float("yaw");
+        int n = productRoot.ChildCount;
+        for (int l = 0; l < levels; l++)
+            for (int r = 0; r < rows; r++)
+                for (int c = 0; c < cols; c++)
+                {
+                    var slot = new GameObject("Slot" + n++, productRoot).Transform;
+                    slot.LocalPosition = from + new Vector3(step.X * c, step.Y * l, step.Z * r);
+                    if (yaw != 0) slot.LocalRotation = MathG.Euler(0, yaw * ((c + r) % 2 == 0 ? 1 : -1), 0);
+                }
+    }
+
+    static Transform Pick(Transform parent, SceneEntry c, int index)
+    {
+        var p = new GameObject("PickPoint" + index, parent).Transform;
+        p.LocalPosition = c.Vec3("pos");
+        var dir = c.Vec3("dir", new Vector3(0, 0, 1));
+        p.LocalRotation = MathG.LookRotation(dir);
+        return p;
+    }
+
+    static void Footprint(Transform parent, string name, Vector3 centre, Vector2 size)
+    {
+        var f = new GameObject(name, parent);
+        f.Layer = Layers.Obstacle;
+        f.Transform.LocalPosition = centre;
+        var box = f.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0, 0.1f, 0);
+        box.Size = new Vector3(size.X, 0.2f, size.Y);
+    }
+
+    static void Conveyor(Transform parent, SceneEntry c, ProcessingController processing)
+    {
+        var from = c.Vec3("from");
+        var to = c.Vec3("to");
+        var origin = new GameObject("ConveyorOrigin", parent).Transform;
+        origin.LocalPosition = from;
+        var end = new GameObject("ConveyorEnd", parent).Transform;
+        end.LocalPosition = to;
+        EquipmentModels.Conveyor(parent, from, to);
+        var d = to - from;
+        float len = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
+        var mid = (from + to) * 0.5f;
+        var foot = new GameObject("ConveyorFootprint", parent);
+        foot.Layer = Layers.Obstacle;
+        foot.Transform.LocalPosition = new Vector3(mid.X, 0, mid.Z);
+        foot.Transform.LocalRotation = MathG.LookRotation(new Vector3(d.X, 0, d.Z));
+        var box = foot.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0, 0.1f, 0);
+        box.Size = new Vector3(c.Float("width", 0.6f), 0.2f, MathF.Max(0.1f, len - c.Float("trim", 0.4f)));
+        var label = WorldWidget.Add(parent, "ConveyorBar", WidgetKind.Text, new Vector3(mid.X, from.Y + 1.2f, mid.Z), new Vector2(1.2f, 0.5f));
+        label.FontSize = 0.5f;
+        var bar = label.GameObject.AddComponent<ConveyorBar>();
+        bar.TXT_Num = label;
+        if (processing == null) return;
+        processing._conveyorOriginPoint = origin;
+        processing._conveyorEndPoint = end;
+        processing._conveyorTime = c.Float("pullTime", 0.5f);
+        processing._conveyorMoveTime = c.Float("moveTime", 1f);
+        processing.ConveyorBar = bar;
+    }
+
+    static void Counter(Transform parent, SceneEntry c, CashierController cashier, SceneEntry owner)
+    {
+        var go = new GameObject("Counter" + (cashier?._cashierComputers.Count ?? 0), parent);
+        go.Transform.LocalPosition = c.Vec3("pos");
+        if (c.Has("turn")) go.Transform.LocalRotation = MathG.Euler(0, c.Float("turn"), 0);
+        var t = go.Transform;
+        var counter = new CashierComputer();
+        // the desk and the clerk's place behind it
+        Footprint(t, "Footprint", c.Vec3("footprintAt", new Vector3(0, 0, -0.4f)), c.Vec2("footprint", new Vector2(1.8f, 1.6f)));
+        int stars = (Row(owner.Int("id"))?.Star?.Length ?? 3) + 1;
+        var models = new GameObject("Models", t).Transform;
+        for (int s = 0; s < stars; s++)
+        {
+            var m = new GameObject("Star" + s, models);
+            EquipmentModels.Counter(m.Transform, s);
+            counter.Models.Add(m);
+        }
+        counter.PackingBoxPos = new GameObject("PackingBoxPos", t).Transform;
+        counter.PackingBoxPos.LocalPosition = c.Vec3("box", new Vector3(0.05f, 0.95f, 0.1f));
+        int points = Math.Max(1, c.Int("points", 3));
+        var first = c.Vec3("productFrom", new Vector3(-0.75f, 0.97f, 0.1f));
+        for (int i = 0; i < points; i++)
+        {
+            var p = new GameObject("ProductPoint" + i, t).Transform;
+            p.LocalPosition = first + new Vector3(0.25f * i, 0, 0);
+            counter._productPoints.Add(p);
+        }
+        counter.ProgressBar = ProgressBar(t, new Vector3(0, 2.2f, 0));
+        var income = WorldWidget.Add(t, "FX_Income", WidgetKind.Text, new Vector3(0, 2.7f, 0), new Vector2(1.6f, 0.6f));
+        income.Color = Color.FromHex("#ffd23f");
+        income.FontSize = 0.6f;
+        income.BackColor = Color.Clear;
+        counter._fx_Income = income.GameObject;
+        counter._incomeNum = income;
+        counter._fx_GetMoney = Burst(t, "FX_GetMoney", new Vector3(0, 1.3f, 0), Color.FromHex("#ffcf3a"), Color.FromHex("#fff3a0"), Primitive.Cylinder);
+        counter._fx_Build = Burst(t, "FX_Build", new Vector3(0, 0.6f, 0), Color.FromHex("#7fe0ff"), Color.FromHex("#ffffff"), Primitive.Box);
+        for (int i = 0; i < c.Children.Count; i++)
+            if (c.Children[i].Kind == "pick" && cashier != null) cashier._PickPoints.Add(Pick(t, c.Children[i], cashier._PickPoints.Count));
+        go.AddComponent(counter);
+        if (cashier == null) return;
+        cashier._cashierComputers.Add(counter);
+        cashier.PackingBoxTemplate ??= ProductModels.BoxTemplate();
+    }
+
+    static ParticleBurst Burst(Transform parent, string name, Vector3 pos, Color a, Color b, Primitive shape)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = pos;
+        var fx = go.AddComponent<ParticleBurst>();
+        fx.ColorA = a;
+        fx.ColorB = b;
+        fx.Shape = shape;
+        return fx;
+    }
+
+    static EquipmentProgressBar ProgressBar(Transform parent, Vector3 pos)
+    {
+        var w = WorldWidget.Add(parent, "Tips_ProgressBar", WidgetKind.Bar, pos, new Vector2(1.6f, 0.22f));
+        w.Color = Color.FromHex("#37d67a");
+        w.Value = 0;
+        var bar = w.GameObject.AddComponent<EquipmentProgressBar>();
+        bar.ImgProgress = w;
+        w.GameObject.SetActive(false);
+        return bar;
+    }
+
+    static EquipmentBulidPanel BuildPanel(Transform parent, Vector3 pos)
+    {
+        var go = new GameObject("Tips_BuildPanel", parent);
+        go.Transform.LocalPosition = pos;
+        go.Layer = Layers.Tap;
+        var box = go.AddComponent<BoxCollider>();
+        box.Size = new Vector3(1.8f, 1.4f, 1.4f);
+        var panel = go.AddComponent<EquipmentBulidPanel>();
+
+        var wait = WorldWidget.Add(go.Transform, "Img_WaitBuild", WidgetKind.Text, Vector3.Zero, new Vector2(1.6f, 0.7f));
+        wait.Text = "BUILD";
+        wait.FontSize = 0.45f;
+        wait.BackColor = Color.FromHex("#2f80edE6");
+        panel.Img_WaitBuild = wait.GameObject;
+
+        var building = WorldWidget.Add(go.Transform, "Img_Bulid", WidgetKind.Image, Vector3.Zero, new Vector2(1.6f, 0.7f));
+        building.Color = Color.FromHex("#f2994aE6");
+        var time = WorldWidget.Add(building.Transform, "Txt_Time", WidgetKind.Text, new Vector3(0, 0, -0.01f), new Vector2(1.5f, 0.6f));
+        time.FontSize = 0.42f;
+        time.BackColor = Color.Clear;
+        time.Order = 1;
+        panel.Txt_Time = time;
+        panel.Img_Bulid = building.GameObject;
+        building.GameObject.SetActive(false);
+
+        var up = EquipmentModels.LevelUpMarker(go.Transform, new Vector3(0.95f, 0.45f, 0));
+        up.Name = "Tips_up";
+        up.Transform.LocalScale = new Vector3(0.6f);
+        up.SetActive(false);
+        panel.Tips_up = up;
+        return panel;
+    }
+
+    static GameObject BuildProductIncome(Transform parent)
+    {
+        var go = new GameObject(ProductIncomeTemplateName, parent);
+        var text = go.AddComponent<WorldWidget>();
+        text.Kind = WidgetKind.Text;
+        text.Size = new Vector2(1.4f, 0.5f);
+        text.FontSize = 0.42f;
+        text.Color = Color.FromHex("#ffd23f");
+        var panel = go.AddComponent<ProductIncomePanel>();
+        panel.txt_Income = text;
+        panel.trans = go.Transform;
+        return go;
+    }
+}
