@@ -67,7 +67,7 @@ public partial class UI_GuidePanel : UIPanel<UI_GuidePanelData>
     /// <summary>Points at a world position: the group goes to where it shows on the canvas.</summary>
     public void SetHandTargetOfWorld(Vector3 position)
     {
-        var p = MyTool.WorldToUIPosition(Camera.Main, position);
+        var p = MyTool.WorldToUIPosition(UICanvas.Size, Camera.Main, position);
         trans_mask.AnchoredPosition = p;
         if (!trans_mask.ActiveSelf)
         {

@@ -77,9 +77,9 @@ public class FeedbackOverlayTests : IDisposable
     {
         var cam = Supermarket.Platform.Camera.Main;
         var ahead = cam.Transform.Position + cam.Transform.Forward * 10f;
-        Assert.True(MyTool.WorldToUIPosition(cam, ahead).Length() < 0.01f);
+        Assert.True(MyTool.WorldToUIPosition(UICanvas.Size, cam, ahead).Length() < 0.01f);
         var right = ahead + cam.Transform.Right * (cam.OrthographicSize * cam.Aspect);
-        Assert.Equal(UICanvas.Size.X / 2, MyTool.WorldToUIPosition(cam, right).X, 2);
+        Assert.Equal(UICanvas.Size.X / 2, MyTool.WorldToUIPosition(UICanvas.Size, cam, right).X, 2);
     }
 
     [Fact]
