@@ -92,7 +92,7 @@ public static class DesktopHost
     static bool OpenWindow(int width, int height, bool vsync)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | (Environment.GetEnvironmentVariable("XNOMSAA") == null ? ConfigFlags.Msaa4xHint : 0);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, Title);
@@ -187,8 +187,8 @@ public static class DesktopHost
         }
         if (fatal != null)
         {
-            Console.Error.WriteLine(fatal);
-            Log.Error(fatal);
+            // the game has logged the cause; this line is the program's verdict
+            Console.Error.WriteLine("Supermarket could not start: " + fatal);
             if (o.Frames > 0) return 1;
         }
         return 0;

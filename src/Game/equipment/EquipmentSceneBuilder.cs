@@ -22,7 +22,6 @@ namespace Supermarket.Game;
 /// </remarks>
 public static class EquipmentSceneBuilder
 {
-    public const string ProductIncomeTemplateName = "ProductIncome";
     static bool _registered;
 
     public static void Register()
@@ -30,7 +29,6 @@ public static class EquipmentSceneBuilder
         if (_registered) return;
         _registered = true;
         SceneBuilder.Register("equipment", Build);
-        ObjectTemplate.Register(new ObjectTemplate(ProductIncomeTemplateName, BuildProductIncome));
         ProductModels.BoxTemplate();
         for (int i = 0; i < ProductModels.Kinds.Length; i++) ProductModels.Template(ProductModels.Kinds[i]);
     }
@@ -334,19 +332,5 @@ public static class EquipmentSceneBuilder
         up.SetActive(false);
         panel.Tips_up = up;
         return panel;
-    }
-
-    static GameObject BuildProductIncome(Transform parent)
-    {
-        var go = new GameObject(ProductIncomeTemplateName, parent);
-        var text = go.AddComponent<WorldWidget>();
-        text.Kind = WidgetKind.Text;
-        text.Size = new Vector2(1.4f, 0.5f);
-        text.FontSize = 0.42f;
-        text.Color = Color.FromHex("#ffd23f");
-        var panel = go.AddComponent<ProductIncomePanel>();
-        panel.txt_Income = text;
-        panel.trans = go.Transform;
-        return go;
     }
 }
