@@ -33,7 +33,9 @@ public static class DesktopHost
 
     public static int Run(DesktopOptions o)
     {
-        if (o.DataDir != null) SaveFile.DataFolder = Path.GetFullPath(o.DataDir);
+        bool game = !o.DevScene && !o.BareLoop;
+        if (game) SaveFile.DataFolder = GameBoot.Prepare(o);
+        else if (o.DataDir != null) SaveFile.DataFolder = Path.GetFullPath(o.DataDir);
         string data = SaveFile.DataFolder;
         Log.ToConsole = true;
         try { Directory.CreateDirectory(data); Log.OpenFile(Path.Combine(data, "supermarket.log")); }
@@ -92,7 +94,7 @@ public static class DesktopHost
     static bool OpenWindow(int width, int height, bool vsync)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | (Environment.GetEnvironmentVariable("XNOMSAA") == null ? ConfigFlags.Msaa4xHint : 0);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, Title);
@@ -161,7 +163,7 @@ public static class DesktopHost
         renderer.DrawLoading();
         Raylib.EndDrawing();
 
-        string fatal = o.DevScene ? null : GameBoot.Boot(o);
+        string fatal = o.DevScene ? null : GameBoot.Boot();
         if (o.DevScene) DevScene.Build();
         int frame = 0;
         while (!Raylib.WindowShouldClose() && !Engine.QuitRequested)
@@ -187,8 +189,8 @@ public static class DesktopHost
         }
         if (fatal != null)
         {
-            Console.Error.WriteLine(fatal);
-            Log.Error(fatal);
+            // the game has logged the cause; this line is the program's verdict
+            Console.Error.WriteLine("Supermarket could not start: " + fatal);
             if (o.Frames > 0) return 1;
         }
         return 0;

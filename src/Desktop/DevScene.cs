@@ -126,6 +126,8 @@ public static class DevScene
             AnchorMin = new Vector2(0, 0.5f), AnchorMax = new Vector2(0, 0.5f), Pivot = new Vector2(0, 0.5f),
             SizeDelta = new Vector2(72, 72), AnchoredPosition = new Vector2(12, 0),
             Color = Sun, CornerRadius = 36, OutlineColor = new Color(0.85f, 0.6f, 0.1f), OutlineWidth = 6,
+            // no such picture is shipped: logged once, then drawn as the plain shape
+            Sprite = "Sprite/Dev/Coin",
         });
         hud.Gold = gold.Add(new UIText("Amount")
         {

@@ -5,7 +5,7 @@ using Supermarket.Platform;
 namespace Supermarket.Desktop;
 
 /// <summary>
-/// Frame times of the test scene against a bare loop that only clears and swaps, in the same
+/// Frame times of the game (or the test scene) against a bare loop that only clears and swaps, in the same
 /// window and run, in alternating blocks so that the machine's noise hits both alike; and the
 /// bytes the scene's frames allocate once warm.
 /// </summary>
@@ -15,7 +15,15 @@ public static class FrameBench
 
     public static int Run(Renderer renderer, DesktopOptions o)
     {
-        DevScene.Build();
+        DesktopHost.FeedInput();
+        string what = "dev scene";
+        if (o.DevScene) DevScene.Build();
+        else
+        {
+            var fatal = GameBoot.Boot();
+            if (fatal != null) { Console.Error.WriteLine(fatal); return 1; }
+            what = "game";
+        }
         for (int i = 0; i < Warm; i++) { SceneFrame(renderer); Bare(); }
 
         var bare = new double[Blocks * PerBlock];
@@ -40,15 +48,14 @@ public static class FrameBench
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             if (Raylib.WindowShouldClose()) break;
         }
-        Console.WriteLine("scene cpu ms/frame " + Renderer.SceneTicks * 1000.0 / Stopwatch.Frequency / (Warm + Blocks * PerBlock));
         Array.Sort(bare); Array.Sort(scene);
         double mb = bare[bare.Length / 2], ms = scene[scene.Length / 2];
         int frames = Blocks * PerBlock;
         Console.WriteLine($"window {Screen.Width}x{Screen.Height}, {frames} frames each, {MeshRenderer.All.Count} meshes ({renderer.Scene.DrawnLastFrame} drawn), {WorldWidget.All.Count} widgets");
         Console.WriteLine($"bare loop   median {mb:0.000} ms  (p90 {bare[frames * 9 / 10]:0.000} ms)");
-        Console.WriteLine($"dev scene   median {ms:0.000} ms  (p90 {scene[frames * 9 / 10]:0.000} ms)");
-        Console.WriteLine($"scene / bare = {ms / mb:0.00}");
-        Console.WriteLine($"allocated per scene frame: {(double)allocated / frames:0.0} bytes ({allocated} over {frames} frames)");
+        Console.WriteLine($"{what,-11} median {ms:0.000} ms  (p90 {scene[frames * 9 / 10]:0.000} ms)");
+        Console.WriteLine($"{what} / bare = {ms / mb:0.00}");
+        Console.WriteLine($"allocated per {what} frame: {(double)allocated / frames:0.0} bytes ({allocated} over {frames} frames)");
         if (o.Screenshot != null)
         {
             DesktopHost.FeedInput();

@@ -34,20 +34,18 @@ public sealed class Renderer : IDisposable
 
     static bool Usable(Camera c) => c != null && c.GameObject != null && !c.GameObject.IsDestroyed && c.GameObject.ActiveInHierarchy;
 
-    public static long SceneTicks;
     public void DrawFrame()
     {
         int w = Screen.Width, h = Screen.Height;
         var cam = Camera.Main;
         bool has = Usable(cam);
         var bg = has ? cam.Background : new Supermarket.Platform.Color(0.55f, 0.75f, 0.9f);
+        if (has) Scene.DrawShadows(cam);
         DrawSky(bg, w, h);
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (has && Environment.GetEnvironmentVariable("XNOSCENE") == null) Scene.Draw(cam);
-        SceneTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        if (has) Scene.Draw(cam);
         Painter.Begin(w, h);
-        if (has && Environment.GetEnvironmentVariable("XNOUI") == null) _widgets.Draw(cam);
-        if (Environment.GetEnvironmentVariable("XNOUI") == null) _ui.Draw();
+        if (has) _widgets.Draw(cam);
+        _ui.Draw();
         Painter.End();
     }
 

@@ -14,7 +14,8 @@ namespace Supermarket.Desktop;
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
-    const int ShadowSize = 2048;
+    // soft shadows blur the map anyway; where the graphics run in software every texel costs
+    const int ShadowSize = 1024;
 
     // meshes by slot: box, cylinder, sphere, cone, plane
     const int Box = 0, Cylinder = 1, Sphere = 2, Cone = 3, PlaneMesh = 4, MeshCount = 5;
@@ -29,9 +30,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Direction the sunlight travels, in the game's frame: from the viewer's upper left, so shadows fall back and to the right.</summary>
     public Vector3 SunDirection = Vector3.Normalize(new Vector3(0.55f, -1.3f, 0.6f));
     public Vector3 SunColor = new(1.0f, 0.95f, 0.86f);
-    public Vector3 SkyColor = new(0.56f, 0.58f, 0.64f);
-    public Vector3 GroundColor = new(0.50f, 0.47f, 0.44f);
-    public bool ShadowsEnabled = Environment.GetEnvironmentVariable("XNOSHADOW") == null;
+    public Vector3 SkyColor = new(0.60f, 0.62f, 0.69f);
+    public Vector3 GroundColor = new(0.52f, 0.49f, 0.46f);
+    public bool ShadowsEnabled = true;
 
     public int DrawnLastFrame { get; private set; }
 
@@ -96,6 +97,22 @@ public sealed unsafe class SceneRenderer : IDisposable
         };
     }
 
+    Matrix4x4 _lightVP = Matrix4x4.Identity;
+    bool _shadowReady;
+
+    /// <summary>
+    /// Renders the shadow map. Called before anything else is drawn in the frame: a software
+    /// rasteriser then finishes it without first waiting for the window's own drawing.
+    /// </summary>
+    public void DrawShadows(Camera cam)
+    {
+        _shadowReady = _shadows && ShadowsEnabled;
+        if (!_shadowReady) return;
+        var t = cam.Transform;
+        float halfH = cam.OrthographicSize, halfW = halfH * cam.Aspect;
+        _lightVP = DrawShadowMap(cam, t.Position, t.Forward, halfW, halfH);
+    }
+
     public void Draw(Camera cam)
     {
         var all = MeshRenderer.All;
@@ -104,15 +121,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         var fwd = t.Forward; var right = t.Right; var up = t.Up;
         float halfH = cam.OrthographicSize, halfW = halfH * cam.Aspect;
 
-        bool shadows = _shadows && ShadowsEnabled;
-        Matrix4x4 lightVP = Matrix4x4.Identity;
-        if (shadows) lightVP = DrawShadowMap(cam, camPos, fwd, halfW, halfH);
+        bool shadows = _shadowReady;
+        _shadowReady = false;
+        var lightVP = _lightVP;
 
         var sun = GameFrame.ToRaylib(SunDirection);
         var view = GameFrame.ToRaylib(fwd);
         Raylib.SetShaderValue(_lit, _locLightDir, sun, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_lit, _locViewDir, view, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locSun, SunColor * 0.52f, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _locSun, SunColor * 0.47f, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_lit, _locSky, SkyColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_lit, _locGround, GroundColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_lit, _locShadowOn, shadows ? 1f : 0f, ShaderUniformDataType.Float);

@@ -52,14 +52,21 @@ public static class ShaderSources
             vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = mix(0.0015, 0.0004, ndl);
+            float ref = p.z - bias;
+            // the four corners first: most places are wholly lit or wholly shadowed
+            float s = shadowTexel * 1.875;
+            float corners = step(ref, texture(shadowMap, p.xy + vec2(-s, -s)).r)
+                          + step(ref, texture(shadowMap, p.xy + vec2( s, -s)).r)
+                          + step(ref, texture(shadowMap, p.xy + vec2(-s,  s)).r)
+                          + step(ref, texture(shadowMap, p.xy + vec2( s,  s)).r);
+            if (corners == 0.0 || corners == 4.0) return corners * 0.25;
+            // near an edge: 4x4 taps for a soft edge a few texels wide
             float lit = 0.0;
-            // 4x4 taps between texel centres: a soft edge a few texels wide
             for (int y = 0; y < 4; y++)
                 for (int x = 0; x < 4; x++)
                 {
                     vec2 o = (vec2(x, y) - 1.5) * shadowTexel * 1.25;
-                    float d = texture(shadowMap, p.xy + o).r;
-                    lit += (p.z - bias > d) ? 0.0 : 1.0;
+                    lit += step(ref, texture(shadowMap, p.xy + o).r);
                 }
             return lit / 16.0;
         }
@@ -74,7 +81,8 @@ public static class ShaderSources
             vec3 base = fragColor.rgb;
             vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
             vec3 col = base * (ambient + sunColor * ndl * sh);
-            float rim = pow(1.0 - max(dot(n, -viewDir), 0.0), 3.0);
+            float f = clamp(1.0 - dot(n, -viewDir), 0.0, 1.0);
+            float rim = f * f * f;
             col += skyColor * rim * 0.18;
             finalColor = vec4(col, fragColor.a);
         }

@@ -134,7 +134,7 @@ public sealed class CustomerManager
             staff.Born();
             return;
         }
-        EquipmentCalls.HideStrengthenPanel();
+        PanelCalls.HideStrengthenPanel();
         Root.CameraController.SetTargetPos(p);
     }
 

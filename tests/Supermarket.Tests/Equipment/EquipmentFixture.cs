@@ -25,7 +25,8 @@ public sealed class EquipmentFixture : IDisposable
     /// Test rows (map 2001). 90001 machine (Star 2|4|6, capacity 2|2|3|4, build 60 s, price 100)
     /// and its free shelf 90002; 90003 with unreadable prices; 90004 processing 3 of 90001 into
     /// one, with shelf 90005; 90006 a cashier (factor 1.5, pay time 1 s); 90007/90008 a second
-    /// machine and shelf; 90009 a machine that needs 90001 at level 3.
+    /// machine and shelf; 90009 a machine that needs 90001 at level 3; 90010 stars at 10, 25 and
+    /// 50; 90011 a cashier whose factor is 0.999.
     /// </summary>
     public const string Rows =
         "90001,2001,1,Test Oven,,0,90002,100,10,1.5,4,1.1,2|4|6,2,#,2|2|3|4,60,0\n" +
@@ -36,7 +37,9 @@ public sealed class EquipmentFixture : IDisposable
         "90006,2001,4,Test Till,,-1,0,0,50,1.5,1.5,1.1,5|10,1,#,1|2|3,0,0\n" +
         "90007,2001,1,Second Oven,,-1,90008,0,10,1.5,4,1.1,2|4|6,2,#,2|2|3|4,0,0\n" +
         "90008,2001,3,Second Shelf,,-1,90007,0,20,1.5,3,1.1,2|4|6,0,#,3|4|5|6,0,0\n" +
-        "90009,2001,1,Locked Oven,,90001|3,0,50,10,1.5,4,1.1,2|4|6,2,#,2|2|3|4,30,0\n";
+        "90009,2001,1,Locked Oven,,90001|3,0,50,10,1.5,4,1.1,2|4|6,2,#,2|2|3|4,30,0\n" +
+        "90010,2001,1,Long Oven,,-1,0,0,10,1.01,4,1.01,10|25|50,1.5,#,2|2|3|4,0,0\n" +
+        "90011,2001,4,Thin Till,,-1,0,0,50,1.5,0.999,1.1,5|10,2,#,1|2|3,0,0\n";
 
     const string Ground =
         "scene map=2001\n" +
@@ -54,7 +57,7 @@ public sealed class EquipmentFixture : IDisposable
     public static string Machine(int id, Vector3 pos, string kind = "production", string product = "bread", int slots = 4, string extra = "") =>
         $"equipment id={id} kind={kind} model=oven product={product} pos={V(pos)} footprint=2.4,1.6\n" +
         "  pick pos=0,0,2 dir=0,0,1\n" +
-        $"  slots star=0 from=-0.75,0.5,0.6 step=0.5,0,0 cols={slots}\n" + extra;
+        $"  slots star=0 from=-0.75,0.5,-0.6 step=0.5,0,0 cols={slots}\n" + extra;
 
     public static string Shelf(int id, Vector3 pos, string product = "bread", int slots = 6) =>
         $"equipment id={id} kind=shelve product={product} pos={V(pos)} footprint=2.8,0.8\n" +
