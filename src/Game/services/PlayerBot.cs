@@ -7,10 +7,11 @@ using Supermarket.Platform;
 namespace Supermarket.Game;
 
 /// <summary>
-/// A headless player: boots the real game without a window or tutorial and plays it through
-/// the calls the screens make — takes offline income, builds what it can afford, buys gold
-/// upgrades, levels the cheapest equipment, moves to the next map — stepping a fixed frame
-/// time as fast as the machine allows, with one line of figures per game minute.
+/// A headless player: boots the real game without a window or tutorial and plays it the way a
+/// player does — taps the build signs and equipment and presses the buttons of the screens
+/// they open: takes offline income, builds what it can afford, buys gold upgrades, levels the
+/// cheapest equipment, moves to the next map — stepping a fixed frame time as fast as the
+/// machine allows, with one line of figures per game minute.
 /// </summary>
 public sealed class PlayerBot
 {
@@ -34,6 +35,8 @@ public sealed class PlayerBot
     public BigInteger Spent { get; private set; }
     /// <summary>Offline income the bot has taken.</summary>
     public BigInteger OfflineTaken { get; private set; }
+    /// <summary>Save-file writes during the run (every payment and every frame of a build writes one).</summary>
+    public int Saves { get; private set; }
     public int Builds { get; private set; }
     public int LevelUps { get; private set; }
     public int Strengthens { get; private set; }
@@ -127,6 +130,7 @@ public sealed class PlayerBot
         long framesPerThink = Math.Max(1, (long)Math.Round(ThinkTime / FrameTime));
         BigInteger lastGold = 0, lastSpent = 0;
         bool haveLast = false;
+        ScenesRoot lastScene = null;
         var watch = Stopwatch.StartNew();
         Header();
         for (long f = 1; f <= frames; f++)
@@ -137,6 +141,9 @@ public sealed class PlayerBot
             if (f % framesPerThink == 0) Think();
             if (f % framesPerMinute == 0)
             {
+                // a new map starts over from its own gold: no income figure for the minute of the move
+                if (_scene != lastScene) haveLast = false;
+                lastScene = _scene;
                 var gold = _scene.ScenesData.SaveData.Gold;
                 var income = haveLast ? gold - lastGold + (Spent - lastSpent) : BigInteger.Zero;
                 Row((int)(f / framesPerMinute), gold, haveLast ? income : (BigInteger?)null);
@@ -145,9 +152,10 @@ public sealed class PlayerBot
         }
         watch.Stop();
         RealSeconds = watch.Elapsed.TotalSeconds;
+        Saves = GameRoot.Instance != null ? GameRoot.Instance.SaveController.SaveCount : 0;
         SceneReady();
         Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"simulated {Minutes} min in {RealSeconds:F2} s of real time: {SpeedRatio:F0}x faster than real time; builds {Builds}, level-ups {LevelUps}, strengthens {Strengthens}, map moves {MapMoves}, served {Served}"));
+            $"simulated {Minutes} min in {RealSeconds:F2} s of real time: {SpeedRatio:F0}x faster than real time; builds {Builds}, level-ups {LevelUps}, strengthens {Strengthens}, map moves {MapMoves}, served {Served}, saves {Saves}"));
         return true;
     }
 
@@ -168,12 +176,16 @@ public sealed class PlayerBot
 
     static int ServedIn(ScenesRoot s) => s.CustomerManager.PaidCount;
 
+    // The offline-income screen's plain button; without the screen, the call it makes.
     void TakeOffline()
     {
         var sd = _scene.ScenesData;
         if (sd.OfflineIncome <= 0) return;
-        OfflineTaken += sd.OfflineIncome;
-        sd.ApplyOfflineIncome(false);
+        var taken = sd.OfflineIncome;
+        var panel = UIManager.GetPanel<UI_OfflineIncomePanel>();
+        if (panel != null && panel.IsVisible && panel.Btn_Close != null) panel.Btn_Close.Click();
+        else sd.ApplyOfflineIncome(false);
+        if (sd.OfflineIncome <= 0) OfflineTaken += taken;
     }
 
     /// <summary>One decision: the next map when allowed, else a build, else a gold upgrade, else the cheapest level.</summary>
@@ -188,14 +200,21 @@ public sealed class PlayerBot
 
     BigInteger Gold => _scene.ScenesData.SaveData.Gold;
 
-    bool Spend(Func<bool> act)
+    // Spending is measured on the gold itself, so whatever a screen charges is counted.
+    void Spend(Action act)
     {
         var before = Gold;
-        bool done = act();
-        if (done && Gold < before) Spent += before - Gold;
-        return done;
+        act();
+        if (Gold < before) Spent += before - Gold;
     }
 
+    static void Tap(ITapHandler h)
+    {
+        h.OnPointerDown();
+        h.OnPointerUp();
+    }
+
+    /// <summary>Taps the build sign of the cheapest affordable equipment and confirms on its build screen.</summary>
     bool TryBuild()
     {
         BaseEquipmentController best = null;
@@ -204,18 +223,27 @@ public sealed class PlayerBot
         for (int i = 0; i < list.Count; i++)
         {
             var e = list[i];
-            if (e.IsBorn || !e.CanBuild || e.BuildTimer >= 0) continue;
+            if (e.IsBorn || !e.CanBuild || e.BuildTimer >= 0 || e.Tips_BuildPanel == null) continue;
             if (!BigInteger.TryParse(e.Data.UnlockSpend, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var price)) continue;
-            // the build screen's button works only with strictly more gold than the price
+            // the build button works only with strictly more gold than the price
             if (price >= Gold) continue;
             if (best == null || price < bestPrice) { best = e; bestPrice = price; }
         }
         if (best == null) return false;
-        bool built = Spend(best.Build);
+        Spend(() =>
+        {
+            Tap(best.Tips_BuildPanel);
+            var panel = UIManager.GetPanel<UI_EquipmentBuildPanel>();
+            if (panel == null || !panel.IsVisible || panel.Equipment != best) return;
+            panel.Bnt_Unlock.Click();
+            if (panel.IsVisible) panel.HideSelf();
+        });
+        bool built = best.BuildTimer >= 0;
         if (built) Builds++;
         return built;
     }
 
+    /// <summary>Taps the cheapest affordable equipment, presses the level button of its upgrade screen and closes it.</summary>
     bool TryLevelUp()
     {
         BaseEquipmentController best = null;
@@ -230,18 +258,39 @@ public sealed class PlayerBot
             if (best == null || cost < bestCost) { best = e; bestCost = cost; }
         }
         if (best == null) return false;
+        var tap = TapArea(best);
+        if (tap == null) return false;
         int level = best.Level;
-        Spend(() => { best.LevelUp(); return true; });
+        Spend(() =>
+        {
+            Tap(tap);
+            var panel = UIManager.GetPanel<UI_EquipmentUp>();
+            if (panel == null || !panel.IsVisible || panel.Equipment != best) return;
+            panel.Bnt_Unlock.Click();
+            panel.HideSelf();
+        });
         bool up = best.Level > level;
         if (up) LevelUps++;
         return up;
     }
 
+    readonly Dictionary<BaseEquipmentController, LevelUpCollder> _tapAreas = new();
+
+    LevelUpCollder TapArea(BaseEquipmentController e)
+    {
+        if (!_tapAreas.TryGetValue(e, out var t) || t == null || t.GameObject == null || t.GameObject.IsDestroyed)
+        {
+            t = e.GameObject.GetComponentInChildren<LevelUpCollder>(true);
+            _tapAreas[e] = t;
+        }
+        return t;
+    }
+
+    /// <summary>Opens the upgrade list, presses the cheapest affordable gold upgrade and closes the list.</summary>
     bool TryStrengthen()
     {
-        var sm = _scene.StrengthenManager;
-        var wait = sm.GetWaitStrengthen();
-        StrengthenData best = default;
+        var wait = _scene.StrengthenManager.GetWaitStrengthen();
+        int bestID = 0;
         BigInteger bestPrice = 0;
         bool found = false;
         for (int i = 0; i < wait.Count; i++)
@@ -249,16 +298,26 @@ public sealed class PlayerBot
             var row = wait[i];
             if (row.Unlock == "-1") continue; // paid by an advertisement
             if (!BigInteger.TryParse(row.Unlock, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var price) || price > Gold) continue;
-            if (!found || price < bestPrice) { best = row; bestPrice = price; found = true; }
+            if (!found || price < bestPrice) { bestID = row.ID; bestPrice = price; found = true; }
         }
         if (!found) return false;
         int before = _scene.ScenesData.SaveData.FinishStrengthen.Count;
-        Spend(() => { sm.Strengthen(best.ID); return true; });
+        Spend(() =>
+        {
+            PanelCalls.OpenStrengthen();
+            var panel = UIManager.GetPanel<UI_StrengthenPanel>();
+            if (panel == null || !panel.IsVisible) return;
+            var rows = panel.Strengthens;
+            for (int i = 0; i < rows.Count; i++)
+                if (rows[i].StrengthenData.ID == bestID) { rows[i].Btn_Strengthen.Click(); break; }
+            if (panel.IsVisible) panel.HideSelf();
+        });
         bool bought = _scene.ScenesData.SaveData.FinishStrengthen.Count > before;
         if (bought) Strengthens++;
         return bought;
     }
 
+    /// <summary>When every equipment has the promotion level and the gold suffices, the next-map screen's button.</summary>
     bool TryNextMap()
     {
         var sd = _scene.ScenesData;
@@ -267,7 +326,11 @@ public sealed class PlayerBot
         if (Resources.FindFile("scenes/Scenes" + next.ToString(CultureInfo.InvariantCulture), ".scene") == null) return false;
         if (!_scene.EquipmentManager.AllEquipmentLevelMax(map.NextMapPromote)) return false;
         if (!BigInteger.TryParse(map.NextMapCost, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var cost) || cost > Gold) return false;
-        GameRoot.Instance.NextMap();
+        int mapID = sd.SaveData.MapID;
+        PanelCalls.OpenNext();
+        var panel = UIManager.GetPanel<UI_NextPanel>();
+        if (panel != null && panel.IsVisible) panel.Bnt_Next.Click();
+        if (GameRoot.Instance.SaveController.SaveData.MapID == mapID) return false;
         MapMoves++;
         return true;
     }

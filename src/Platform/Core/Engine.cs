@@ -50,7 +50,7 @@ public static class Engine
         {
             var b = _behaviours[i];
             if (b.Destroyed) { _dirty = true; continue; }
-            if (!b.IsActiveAndEnabled || b.Started) continue;
+            if (b.Started || !b.IsActiveAndEnabled) continue;
             b.Started = true;
             try { b.Start(); } catch (Exception e) { Log.Exception(e); }
         }
