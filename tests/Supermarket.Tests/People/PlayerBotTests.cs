@@ -1,0 +1,47 @@
+using Supermarket.Game;
+using Xunit;
+
+namespace Supermarket.Tests.People;
+
+public class PlayerBotTests
+{
+    static (PlayerBot Bot, string[] Lines) Play(int minutes, int seed)
+    {
+        var text = new StringWriter();
+        var bot = new PlayerBot { Minutes = minutes, Seed = seed, ContentDir = TestGame.Content, Out = text };
+        Assert.True(bot.Run());
+        return (bot, text.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void TheBotBuildsLevelsAndSellsAndPrintsAMinuteALine()
+    {
+        var (bot, lines) = Play(8, 1);
+        Assert.Equal(1 + 8 + 1, lines.Length); // header, one line per minute, summary
+        Assert.True(bot.Builds >= 1);
+        Assert.True(bot.LevelUps >= 5);
+        Assert.True(bot.Strengthens >= 1);
+        Assert.True(bot.Served >= 30);
+        Assert.True(bot.Spent > 0);
+        Assert.StartsWith("    8  2001", lines[8]);
+        Assert.Contains("faster than real time", lines[^1]);
+    }
+
+    [Fact]
+    public void TheSameSeedPlaysTheSameGame()
+    {
+        var a = Play(4, 7).Lines;
+        var b = Play(4, 7).Lines;
+        // everything but the timing line is the same
+        Assert.Equal(a[..^1], b[..^1]);
+    }
+
+    [Theory]
+    [InlineData("--minutes", "x")]
+    [InlineData("--dt", "0")]
+    [InlineData("--dt", "1")]
+    [InlineData("--minutes", "-1")]
+    [InlineData("--what", "1")]
+    [InlineData("--seed")]
+    public void BadOptionsStopBeforeTheGameStarts(params string[] args) => Assert.Equal(2, PlayerBot.Command(args));
+}
