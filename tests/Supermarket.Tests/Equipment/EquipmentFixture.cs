@@ -57,7 +57,7 @@ public sealed class EquipmentFixture : IDisposable
     public static string Machine(int id, Vector3 pos, string kind = "production", string product = "bread", int slots = 4, string extra = "") =>
         $"equipment id={id} kind={kind} model=oven product={product} pos={V(pos)} footprint=2.4,1.6\n" +
         "  pick pos=0,0,2 dir=0,0,1\n" +
-        $"  slots star=0 from=-0.75,0.5,0.6 step=0.5,0,0 cols={slots}\n" + extra;
+        $"  slots star=0 from=-0.75,0.5,-0.6 step=0.5,0,0 cols={slots}\n" + extra;
 
     public static string Shelf(int id, Vector3 pos, string product = "bread", int slots = 6) =>
         $"equipment id={id} kind=shelve product={product} pos={V(pos)} footprint=2.8,0.8\n" +
