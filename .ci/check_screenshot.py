@@ -50,7 +50,7 @@ def read_png(path):
     return width, height, bpp, rows
 
 
-def main(path):
+def main(path, colours_only=False):
     w, h, bpp, rows = read_png(path)
     colours = set()
     for y in range(0, h, 4):
@@ -59,6 +59,9 @@ def main(path):
             colours.add((r[x], r[x + 1], r[x + 2]))
     if len(colours) < 40:
         raise SystemExit(f"{path}: looks empty ({len(colours)} colours)")
+    if colours_only:
+        print(f"{path}: {w}x{h}, {len(colours)} colours")
+        return
     # the gold counter sits in a dark pill at the top centre with light digits inside it:
     # find the pill's rows by long dark runs, then look for light pixels between the runs' ends
     def luma(r, x):
@@ -93,4 +96,6 @@ def main(path):
 
 
 if __name__ == "__main__":
-    main(sys.argv[1])
+    args = sys.argv[1:]
+    only = "--colours-only" in args
+    main([a for a in args if a != "--colours-only"][0], only)

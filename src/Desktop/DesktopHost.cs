@@ -33,7 +33,9 @@ public static class DesktopHost
 
     public static int Run(DesktopOptions o)
     {
-        if (o.DataDir != null) SaveFile.DataFolder = Path.GetFullPath(o.DataDir);
+        bool game = !o.DevScene && !o.BareLoop;
+        if (game) SaveFile.DataFolder = GameBoot.Prepare(o);
+        else if (o.DataDir != null) SaveFile.DataFolder = Path.GetFullPath(o.DataDir);
         string data = SaveFile.DataFolder;
         Log.ToConsole = true;
         try { Directory.CreateDirectory(data); Log.OpenFile(Path.Combine(data, "supermarket.log")); }
@@ -161,7 +163,7 @@ public static class DesktopHost
         renderer.DrawLoading();
         Raylib.EndDrawing();
 
-        string fatal = o.DevScene ? null : GameBoot.Boot(o);
+        string fatal = o.DevScene ? null : GameBoot.Boot();
         if (o.DevScene) DevScene.Build();
         int frame = 0;
         while (!Raylib.WindowShouldClose() && !Engine.QuitRequested)

@@ -20,7 +20,7 @@ public static class FrameBench
         if (o.DevScene) DevScene.Build();
         else
         {
-            var fatal = GameBoot.Boot(o);
+            var fatal = GameBoot.Boot();
             if (fatal != null) { Console.Error.WriteLine(fatal); return 1; }
             what = "game";
         }

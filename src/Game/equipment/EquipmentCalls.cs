@@ -57,7 +57,7 @@ public static class EquipmentCalls
     public static float DragLength() => Scene?.InputManger != null ? Scene.InputManger.MouseDir.Length() : 0f;
 
     /// <summary>The strengthen screen closes for a counter's opening; that screen is not part of the game yet.</summary>
-    public static void HideStrengthenPanel() { }
+    public static void HideStrengthenPanel() => PanelCalls.HideStrengthenPanel();
 
     public static void OpenBuildPanel(BaseEquipmentController equipment) =>
         UIName.UI_EQUIPMENT_BUILD_PANEL.Open<UI_EquipmentBuildPanel>(new UI_EquipmentBuildPanelData { Equipment = equipment });
