@@ -25,6 +25,8 @@ public static class StoreBench
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"busy store  {busy.Customers,2} customers {busy.Staff} staff: median {busy.MedianUs,8:F1} us/frame, p95 {busy.P95Us,8:F1} us, {busy.BytesPerFrame,8:F1} B allocated/frame, {busy.Paid} paid in {busy.Frames} frames"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  allocated per frame by: engine step (routines, tweens, behaviours) {busy.EngineBytes:F1} B, equipment {busy.EquipmentBytes:F1} B, characters {busy.PeopleBytes:F1} B, input/camera/economy/passers {busy.RestBytes:F1} B"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"empty store {empty.Customers,2} customers {empty.Staff} staff: median {empty.MedianUs,8:F1} us/frame, p95 {empty.P95Us,8:F1} us, {empty.BytesPerFrame,8:F1} B allocated/frame"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"busy / empty time ratio {busy.MedianUs / Math.Max(1e-9, empty.MedianUs):F2}"));
@@ -44,6 +46,8 @@ public static class StoreBench
     public struct Result
     {
         public double MedianUs, P95Us, BytesPerFrame;
+        /// <summary>Bytes per frame of the engine's own step (behaviours, routines, tweens), the equipment, the characters, and the rest of the scene root.</summary>
+        public double EngineBytes, EquipmentBytes, PeopleBytes, RestBytes;
         public int Customers, Staff, Frames, Paid;
     }
 
@@ -62,8 +66,8 @@ public static class StoreBench
         var scene = ScenesRoot.Instance;
         scene.ScenesData.CustomerTime = 0.05f;
 
-        // warm up: the store fills and every pool grows to its peak
-        for (int i = 0; i < 60 * 120; i++) Engine.Step(Dt);
+        // warm up: the store fills and every pool and list grows to its peak (ten minutes of play)
+        for (int i = 0; i < 60 * 600; i++) Engine.Step(Dt);
         var cm = scene.CustomerManager;
         int paid0 = cm.PaidCount;
 
@@ -78,6 +82,27 @@ public static class StoreBench
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         Array.Sort(times);
+
+        // the same frames again, with the scene root's steps taken apart to see who allocates
+        scene.Enabled = false;
+        long engine = 0, equipment = 0, people = 0, rest = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            long a = GC.GetAllocatedBytesForCurrentThread();
+            Engine.Step(Dt);
+            long b = GC.GetAllocatedBytesForCurrentThread();
+            scene.EquipmentManager.OnUpdate();
+            long c = GC.GetAllocatedBytesForCurrentThread();
+            scene.CustomerManager.Onupdate();
+            long d = GC.GetAllocatedBytesForCurrentThread();
+            scene.InputManger.OnUpdate();
+            scene.CameraController.OnUpdate();
+            scene.ScenesData.OnUpdate(Dt);
+            scene.PasserManager.OnUpdate();
+            long e = GC.GetAllocatedBytesForCurrentThread();
+            engine += b - a; equipment += c - b; people += d - c; rest += e - d;
+        }
+        scene.Enabled = true;
         int working = 0;
         foreach (var st in cm._staffs) if (st.isWork) working++;
         return new Result
@@ -89,6 +114,10 @@ public static class StoreBench
             Staff = cm._staffs.Count,
             Frames = frames,
             Paid = cm.PaidCount - paid0,
+            EngineBytes = engine / (double)frames,
+            EquipmentBytes = equipment / (double)frames,
+            PeopleBytes = people / (double)frames,
+            RestBytes = rest / (double)frames,
         };
     }
 

@@ -48,7 +48,8 @@ public class BaseCharacterController : Behaviour
 
     FSM _machine;
     readonly List<GameProduct> _productList = new(8);
-    readonly Stack<Vector3> _wayStack = new(32);
+    // sized for the longest way the search returns, so it never grows
+    readonly Stack<Vector3> _wayStack = new(GridMap.MaxWayPoints);
 
     /// <summary>Number of carried products.</summary>
     public int ProductNum => _products != null ? _products.Count : 0;

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Supermarket.Platform;
 
@@ -186,7 +185,7 @@ public class CustomerCharacterController : BaseCharacterController
         var m = Manager;
         bool outside = m.IsOutside(Transform.Position);
         bool inside = m.IsInside(Transform.Position);
-        if (Basket != null && _isShoppingOver && outside) StartCoroutine(ReturnBaskt());
+        if (Basket != null && _isShoppingOver && outside) ReturnBaskt();
         if (_isShoppingOver && outside) _isOut = true;
         if (Basket == null && !_isShoppingOver && inside)
         {
@@ -194,16 +193,34 @@ public class CustomerCharacterController : BaseCharacterController
             var bt = Basket.Transform;
             bt.SetParent(HandRoot);
             bt.LocalRotation = Quaternion.Identity;
-            bt.DOJump(Vector3.Zero, 3f, 1, 0.4f, true);
+            var motion = Basket.GetComponent<BasketMotion>();
+            if (motion != null) motion.JumpLocal(Vector3.Zero, 3f, 0.4f);
+            else bt.DOJump(Vector3.Zero, 3f, 1, 0.4f, true);
         }
     }
 
-    /// <summary>The basket jumps back to the basket place and returns to its pool half a second later.</summary>
-    public IEnumerator ReturnBaskt()
+    /// <summary>
+    /// The basket jumps back to the basket place, turning to its rotation, and returns to its
+    /// pool half a second later. The basket runs the wait itself, so it gets home even when
+    /// its customer vanishes first.
+    /// </summary>
+    public void ReturnBaskt()
     {
         var m = Manager;
         var basket = Basket;
         HideBasket();
+        if (basket == null) return;
+        var motion = basket.GetComponent<BasketMotion>();
+        if (motion != null && m.BasketPoint != null)
+        {
+            motion.JumpHome(m.BasketPoint.Position, m.BasketPoint.Rotation, 3f, 0.5f, 0.3f, 0.5f, m);
+            return;
+        }
+        StartCoroutine(ReturnBasktLater(basket, m));
+    }
+
+    static System.Collections.IEnumerator ReturnBasktLater(GameObject basket, CustomerManager m)
+    {
         if (m.BasketPoint != null)
         {
             basket.Transform.DOJump(m.BasketPoint.Position, 3f, 1, 0.5f);

@@ -286,7 +286,9 @@ public sealed class CustomerManager
 
     public void SetBasket(GameObject obj)
     {
-        if (obj != null) _basketPool.SetPool(obj);
+        if (obj == null) return;
+        obj.GetComponent<BasketMotion>()?.Stop();
+        _basketPool.SetPool(obj);
     }
 
     public GameObject GetProductIncome() => _productIncomePool.GetPool();

@@ -25,7 +25,7 @@ public static class PeopleTemplates
         ObjectTemplate.Register(new ObjectTemplate(Staff, BuildStaff));
         ObjectTemplate.Register(new ObjectTemplate(Customer, p => BuildCustomer<CustomerCharacterController>(p, Customer)));
         ObjectTemplate.Register(new ObjectTemplate(VIPCustomer, p => BuildCustomer<VipCustomerCharacterController>(p, VIPCustomer)));
-        ObjectTemplate.Register(new ObjectTemplate(Basket, p => PeopleModels.BuildBasket(p)));
+        ObjectTemplate.Register(new ObjectTemplate(Basket, BuildBasket));
         ObjectTemplate.Register(new ObjectTemplate(ProductIncome, BuildProductIncome));
         ObjectTemplate.Register(new ObjectTemplate(Passer, BuildPasser));
     }
@@ -85,6 +85,13 @@ public static class PeopleTemplates
         box.Lid = lid;
         s.GiftBox = box;
         s.FX_Born = PeopleModels.AddBurst(go.Transform, "FX_Born", Color.FromHex("#ffe070"), 1f);
+        return go;
+    }
+
+    static GameObject BuildBasket(Transform parent)
+    {
+        var go = PeopleModels.BuildBasket(parent);
+        go.AddComponent<BasketMotion>();
         return go;
     }
 

@@ -2,18 +2,20 @@ using Supermarket.Platform;
 
 namespace Supermarket.Game;
 
-/// <summary>The colour a shelf's products show, taken from the first product model seen for it.</summary>
+/// <summary>The colour a shelf's products show: the main part of the shelf's product model.</summary>
 public static class ProductColors
 {
     /// <summary>The main colour of the products of shelf <paramref name="shelveID"/>, or <paramref name="fallback"/>.</summary>
+    /// <remarks>Builds one product from the shelf's template and drops it again; callers cache the answer.</remarks>
     public static Color For(int shelveID, Color fallback)
     {
         var root = ScenesRoot.Instance;
-        if (root == null) return fallback;
-        var shelf = root.EquipmentManager.GetEquipmentByID(shelveID);
-        if (shelf == null) return fallback;
-        var r = shelf.GameObject.GetComponentInChildren<GameProduct>();
-        var mesh = r != null ? r.GameObject.GetComponentInChildren<MeshRenderer>() : null;
-        return mesh != null ? mesh.Color : fallback;
+        var template = root?.EquipmentManager.GetEquipmentByID(shelveID)?.ProductTemplate;
+        if (template == null) return fallback;
+        var sample = template.Build(null);
+        var mesh = sample.GetComponentInChildren<MeshRenderer>(true);
+        var color = mesh != null ? mesh.Color : fallback;
+        GameObject.Destroy(sample);
+        return color;
     }
 }

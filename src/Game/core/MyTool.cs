@@ -79,6 +79,18 @@ public static class MyTool
         return _powersOfTen[e];
     }
 
+    /// <summary>
+    /// Canvas position of a world point, relative to the canvas centre: the camera's viewport
+    /// point (0 to 1 across the view) scaled to the canvas size.
+    /// </summary>
+    public static Vector2 WorldToUIPosition(Vector2 canvasSize, Supermarket.Platform.Camera camera, Vector3 p)
+    {
+        if (camera == null) return Vector2.Zero;
+        var v = camera.WorldToViewportPoint(p);
+        float w = canvasSize.X, h = canvasSize.Y;
+        return new Vector2(v.X * w - w * 0.5f, v.Y * h - h * 0.5f);
+    }
+
     /// <summary>Minutes as hours and minutes: 90 gives "1h30min", 60 "1h", 0 an empty text.</summary>
     public static string IntToTimeStr(int min)
     {

@@ -21,10 +21,13 @@ public static class PanelCalls
     public static void OpenTips(string message) =>
         UIName.UI_TIPS_PANEL.Open<UI_TipsPnael>(new UI_TipsPnaelData { Message = message }, PanelOpenType.Multiple);
 
-    // The screens below arrive with their own work; until then the player hears of them.
-    public static void OpenIncomeFx(string text, int num) => OpenTips("+" + text);
-    public static void OpenOfflineIncomePanel() { }
-    public static void OpenStrengthen() => OpenTips("Upgrades open soon.");
-    public static void OpenNext() => OpenTips("The next store opens soon.");
-    public static void HideStrengthenPanel() { }
+    public static void OpenIncomeFx(string text, int num) =>
+        UIName.UI_INCOME_TIPS.Open<UI_IncomeFX>(new UI_IncomeFXData { Text = text, Num = num });
+    public static void OpenOfflineIncomePanel() => UIName.UI_OFFLINE_INCOME_PANEL.Open<UI_OfflineIncomePanel>();
+    public static void OpenStrengthen() => UIName.UI_STRENGTHEN_PANEL.Open<UI_StrengthenPanel>();
+    public static void OpenNext() => UIName.UI_NEXT_PANEL.Open<UI_NextPanel>();
+    /// <summary>Takes the upgrade screen away so the camera can show a new staff member or counter.</summary>
+    public static void HideStrengthenPanel() => UIManager.HidePanel<UI_StrengthenPanel>();
+    /// <summary>Destroys the equipment upgrade screen (the upgrade list replaces it).</summary>
+    public static void CloseEquipmentUpPanel() => UIManager.ClosePanel<UI_EquipmentUp>();
 }

@@ -68,7 +68,6 @@ public static class SceneBuilder
             Camera.Main = cam;
         });
         Register("point", (e, ctx, p) => BuildChildren(e, ctx, NewNode(e, ctx, p).Transform));
-        EquipmentSceneBuilder.Register();
     }
 
     /// <summary>An empty object placed by pos/rot(/turn)/scale, remembered by its name.</summary>

@@ -28,7 +28,7 @@ public static class EquipmentModels
 
     public static Palette PaletteOf(string model) => model switch
     {
-        "oven" => new Palette("#b5562f", "#f0a04b", "#ffd9a0"),
+        "oven" or "bread" => new Palette("#b5562f", "#f0a04b", "#ffd9a0"),
         "milk" => new Palette("#e9eef5", "#3d7fd6", "#bcd6ff"),
         "juice" => new Palette("#ff9a1f", "#3ea845", "#ffe0a8"),
         "cheese" => new Palette("#f2c230", "#8a5a2b", "#fff1b0"),
@@ -53,61 +53,77 @@ public static class EquipmentModels
         return r;
     }
 
-    /// <summary>A machine: body, tray toward +z, and per star a chimney, lights, side tanks and a gold crown.</summary>
+    /// <summary>
+    /// A machine: body with its window and output tray toward the camera (local -z), and per star a
+    /// chimney, side panel, tank, lights and a gold crown at the back, where its staff line is.
+    /// </summary>
     public static void Machine(Transform model, string kind, int star, Vector2 footprint, bool processing)
     {
         var p = PaletteOf(kind);
         float s = ScaleOf(star);
         float w = (footprint.X - 0.3f) * s, d = (footprint.Y - 0.5f) * s, h = 1.3f * s;
         var trim = Trim(p.Accent, star);
-        Part(model, "Body", Primitive.Box, p.Body, new Vector3(0, h * 0.5f, -0.15f), new Vector3(w, h, d));
-        Part(model, "Trim", Primitive.Box, trim, new Vector3(0, h + 0.04f, -0.15f), new Vector3(w + 0.08f, 0.08f, d + 0.08f));
-        Part(model, "Tray", Primitive.Box, Steel, new Vector3(0, 0.45f, d * 0.5f + 0.05f), new Vector3(w * 0.9f, 0.1f, 0.5f));
-        Part(model, "Window", Primitive.Box, p.Detail, new Vector3(0, h * 0.55f, d * 0.5f - 0.14f), new Vector3(w * 0.5f, h * 0.35f, 0.04f));
-        Part(model, "Knob", Primitive.Sphere, Dark, new Vector3(w * 0.38f, h * 0.75f, d * 0.5f - 0.12f), new Vector3(0.14f));
+        const float bz = 0.15f;
+        Part(model, "Body", Primitive.Box, p.Body, new Vector3(0, h * 0.5f, bz), new Vector3(w, h, d));
+        Part(model, "Trim", Primitive.Box, trim, new Vector3(0, h + 0.04f, bz), new Vector3(w + 0.08f, 0.08f, d + 0.08f));
+        Part(model, "Tray", Primitive.Box, Steel, new Vector3(0, 0.45f, -d * 0.5f - 0.05f), new Vector3(w * 0.9f, 0.1f, 0.5f));
+        Part(model, "Window", Primitive.Box, p.Detail, new Vector3(0, h * 0.6f, bz - d * 0.5f - 0.02f), new Vector3(w * 0.5f, h * 0.3f, 0.04f));
+        Part(model, "Knob", Primitive.Sphere, Dark, new Vector3(w * 0.38f, h * 0.75f, bz - d * 0.5f - 0.04f), new Vector3(0.14f));
+        float back = bz + d * 0.5f - 0.15f;
         if (kind == "oven" || kind == "coffee" || star >= 1)
-            Part(model, "Chimney", Primitive.Cylinder, Steel, new Vector3(-w * 0.3f, h + 0.35f, -d * 0.5f), new Vector3(0.22f, 0.35f, 0.22f));
+            Part(model, "Chimney", Primitive.Cylinder, Steel, new Vector3(-w * 0.3f, h + 0.35f, back), new Vector3(0.22f, 0.35f, 0.22f));
         if (star >= 1)
-            Part(model, "SidePanel", Primitive.Box, trim, new Vector3(w * 0.5f + 0.04f, h * 0.5f, -0.15f), new Vector3(0.08f, h * 0.8f, d * 0.8f));
+            Part(model, "SidePanel", Primitive.Box, trim, new Vector3(w * 0.5f + 0.04f, h * 0.5f, bz), new Vector3(0.08f, h * 0.8f, d * 0.8f));
         if (star >= 2)
         {
-            Part(model, "TankL", Primitive.Cylinder, p.Accent, new Vector3(-w * 0.5f - 0.12f, h * 0.45f, -0.3f), new Vector3(0.3f, h * 0.45f, 0.3f));
+            Part(model, "TankL", Primitive.Cylinder, p.Accent, new Vector3(-w * 0.5f - 0.12f, h * 0.45f, back), new Vector3(0.3f, h * 0.45f, 0.3f));
             for (int i = 0; i < 3; i++)
-                Part(model, "Light", Primitive.Sphere, p.Detail, new Vector3(-w * 0.25f + i * w * 0.25f, h + 0.14f, d * 0.5f - 0.2f), new Vector3(0.12f));
+                Part(model, "Light", Primitive.Sphere, p.Detail, new Vector3(-w * 0.25f + i * w * 0.25f, h + 0.12f, back), new Vector3(0.12f));
         }
         if (star >= 3)
         {
-            Part(model, "Crown", Primitive.Cone, Gold, new Vector3(w * 0.3f, h + 0.4f, -d * 0.5f), new Vector3(0.4f, 0.45f, 0.4f));
-            Part(model, "Plate", Primitive.Box, Gold, new Vector3(0, 0.12f, -0.15f), new Vector3(w + 0.12f, 0.06f, d + 0.12f));
+            Part(model, "Crown", Primitive.Cone, Gold, new Vector3(w * 0.3f, h + 0.4f, back), new Vector3(0.4f, 0.45f, 0.4f));
+            Part(model, "Plate", Primitive.Box, Gold, new Vector3(0, 0.06f, bz), new Vector3(w + 0.12f, 0.06f, d + 0.12f));
         }
         if (processing)
         {
             // the turning drum shows the machine at work
-            var drum = Part(model, "Drum", Primitive.Cylinder, trim, new Vector3(0, h + 0.12f, -d * 0.5f), new Vector3(0.5f, 0.1f, 0.5f));
             if (model.GameObject.GetComponent<ParamAnimator>() == null) model.GameObject.AddComponent<ParamAnimator>();
+            var drum = Part(model, "Drum", Primitive.Cylinder, trim, new Vector3(w * 0.05f, h + 0.12f, back), new Vector3(0.5f, 0.1f, 0.5f));
             var spin = model.GameObject.AddComponent<WorkSpinner>();
             spin.Part = drum.Transform;
         }
     }
 
-    /// <summary>A shelf: an open rack with a board per level; stars add boards, a sign and gold trim.</summary>
-    public static void Shelf(Transform model, string kind, int star, Vector2 footprint, int boards, float boardStep)
+    /// <summary>
+    /// A shelf: a stepped open rack, each board a little further back than the one below so the
+    /// camera sees every level; stars add boards, a sign, a lamp and gold trim.
+    /// </summary>
+    public static void Shelf(Transform model, string kind, int star, Vector2 footprint, int boards, float boardStep, float shift)
     {
         var p = PaletteOf(kind);
         float s = ScaleOf(star);
         float w = (footprint.X - 0.1f) * s, d = footprint.Y - 0.1f;
         float top = 0.25f + boardStep * boards;
         var trim = Trim(p.Accent, star);
-        var wood = kind == "icecream" || kind == "sundae" ? Color.FromHex("#d7f1ff") : Color.FromHex("#d9b98a");
+        var wood = kind == "icecream" || kind == "sundae" ? Color.FromHex("#d7f1ff") : Color.FromHex("#e3c493");
+        float boardDepth = shift > 0 ? MathF.Max(0.34f, shift * 2f) : d;
+        float z0 = -(boards - 1) * shift * 0.5f;
         Part(model, "Base", Primitive.Box, Dark, new Vector3(0, 0.08f, 0), new Vector3(w, 0.16f, d));
         for (int b = 0; b < boards; b++)
-            Part(model, "Board", Primitive.Box, wood, new Vector3(0, 0.2f + boardStep * b, 0), new Vector3(w, 0.06f, d));
-        Part(model, "PostL", Primitive.Box, trim, new Vector3(-w * 0.5f, top * 0.5f, 0), new Vector3(0.08f, top, d));
-        Part(model, "PostR", Primitive.Box, trim, new Vector3(w * 0.5f, top * 0.5f, 0), new Vector3(0.08f, top, d));
-        Part(model, "Back", Primitive.Box, p.Body, new Vector3(0, top * 0.5f, -d * 0.5f), new Vector3(w, top, 0.04f));
-        if (star >= 1) Part(model, "Sign", Primitive.Box, p.Accent, new Vector3(0, top + 0.2f, -d * 0.5f), new Vector3(w * 0.6f, 0.3f, 0.05f));
-        if (star >= 2) Part(model, "Lamp", Primitive.Sphere, p.Detail, new Vector3(0, top + 0.45f, -d * 0.4f), new Vector3(0.18f));
-        if (star >= 3) Part(model, "Crest", Primitive.Cone, Gold, new Vector3(0, top + 0.7f, -d * 0.4f), new Vector3(0.3f, 0.3f, 0.3f));
+        {
+            float z = z0 + shift * b;
+            float y = 0.2f + boardStep * b;
+            Part(model, "Board", Primitive.Box, wood, new Vector3(0, y, z), new Vector3(w, 0.06f, boardDepth));
+            if (b > 0) Part(model, "Riser", Primitive.Box, p.Body, new Vector3(0, y - boardStep * 0.5f, z + boardDepth * 0.5f - 0.02f), new Vector3(w, boardStep, 0.04f));
+        }
+        float back = z0 + shift * (boards - 1) + boardDepth * 0.5f;
+        Part(model, "PostL", Primitive.Box, trim, new Vector3(-w * 0.5f, top * 0.5f, back - 0.04f), new Vector3(0.08f, top, 0.08f));
+        Part(model, "PostR", Primitive.Box, trim, new Vector3(w * 0.5f, top * 0.5f, back - 0.04f), new Vector3(0.08f, top, 0.08f));
+        Part(model, "TopBar", Primitive.Box, trim, new Vector3(0, top, back - 0.04f), new Vector3(w, 0.08f, 0.08f));
+        if (star >= 1) Part(model, "Sign", Primitive.Box, p.Accent, new Vector3(0, top + 0.22f, back - 0.04f), new Vector3(w * 0.6f, 0.34f, 0.05f));
+        if (star >= 2) Part(model, "Lamp", Primitive.Sphere, p.Detail, new Vector3(0, top + 0.5f, back - 0.04f), new Vector3(0.18f));
+        if (star >= 3) Part(model, "Crest", Primitive.Cone, Gold, new Vector3(0, top + 0.75f, back - 0.04f), new Vector3(0.3f, 0.3f, 0.3f));
     }
 
     /// <summary>A checkout counter: desk, till and screen, a cashier behind it; stars add a belt, a sign and gold trim.</summary>

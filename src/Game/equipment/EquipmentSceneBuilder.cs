@@ -17,12 +17,12 @@ namespace Supermarket.Game;
 ///   conveyor from=0,1,-3 to=0,1,-1          (processing machines)
 ///   counter pos=-2,0,0                       (cashier: one per checkout counter, with its pick)
 /// </code>
-/// Slots: <c>cols</c> along x, <c>rows</c> along z, <c>levels</c> along y, stepping by <c>step</c>;
-/// a star without slots of its own takes the previous star's.
+/// Slots: <c>cols</c> along x, <c>rows</c> along z, <c>levels</c> along y, stepping by <c>step</c>,
+/// each level moved back by <c>levelShift</c>; <c>yaw</c> turns them alternately; a star without
+/// slots of its own takes the previous star's.
 /// </remarks>
 public static class EquipmentSceneBuilder
 {
-    public const string ProductIncomeTemplateName = "ProductIncome";
     static bool _registered;
 
     public static void Register()
@@ -30,7 +30,6 @@ public static class EquipmentSceneBuilder
         if (_registered) return;
         _registered = true;
         SceneBuilder.Register("equipment", Build);
-        ObjectTemplate.Register(new ObjectTemplate(ProductIncomeTemplateName, BuildProductIncome));
         ProductModels.BoxTemplate();
         for (int i = 0; i < ProductModels.Kinds.Length; i++) ProductModels.Template(ProductModels.Kinds[i]);
     }
@@ -94,14 +93,15 @@ public static class EquipmentSceneBuilder
             {
                 case "shelve":
                     int boards = 2;
-                    float step = 0.55f;
+                    float step = 0.55f, shift = 0f;
                     if (slots != null && slots.Count > 0)
                     {
                         boards = 1;
                         for (int k = 0; k < slots.Count; k++) boards = Math.Max(boards, slots[k].Int("levels", 1));
                         step = slots[0].Vec3("step", new Vector3(0.5f, 0.55f, 0)).Y;
+                        shift = slots[0].Float("levelShift");
                     }
-                    EquipmentModels.Shelf(m, product ?? "bread", s, footprint, boards, step <= 0 ? 0.55f : step);
+                    EquipmentModels.Shelf(m, product ?? "bread", s, footprint, boards, step <= 0 ? 0.55f : step, shift);
                     break;
                 case "cashier":
                     EquipmentModels.CashierArea(m, s, e.Vec2("area", new Vector2(6, 2.4f)));
@@ -176,13 +176,15 @@ public static class EquipmentSceneBuilder
         var step = slots.Vec3("step", new Vector3(0.5f, 0.45f, 0.4f));
         int cols = Math.Max(1, slots.Int("cols", 1)), rows = Math.Max(1, slots.Int("rows", 1)), levels = Math.Max(1, slots.Int("levels", 1));
         float yaw = slots.Float("yaw");
+        // each level a little further back (stepped shelves)
+        float shift = slots.Float("levelShift");
         int n = productRoot.ChildCount;
         for (int l = 0; l < levels; l++)
             for (int r = 0; r < rows; r++)
                 for (int c = 0; c < cols; c++)
                 {
                     var slot = new GameObject("Slot" + n++, productRoot).Transform;
-                    slot.LocalPosition = from + new Vector3(step.X * c, step.Y * l, step.Z * r);
+                    slot.LocalPosition = from + new Vector3(step.X * c, step.Y * l, step.Z * r + shift * l);
                     if (yaw != 0) slot.LocalRotation = MathG.Euler(0, yaw * ((c + r) % 2 == 0 ? 1 : -1), 0);
                 }
     }
@@ -334,19 +336,5 @@ public static class EquipmentSceneBuilder
         up.SetActive(false);
         panel.Tips_up = up;
         return panel;
-    }
-
-    static GameObject BuildProductIncome(Transform parent)
-    {
-        var go = new GameObject(ProductIncomeTemplateName, parent);
-        var text = go.AddComponent<WorldWidget>();
-        text.Kind = WidgetKind.Text;
-        text.Size = new Vector2(1.4f, 0.5f);
-        text.FontSize = 0.42f;
-        text.Color = Color.FromHex("#ffd23f");
-        var panel = go.AddComponent<ProductIncomePanel>();
-        panel.txt_Income = text;
-        panel.trans = go.Transform;
-        return go;
     }
 }

@@ -103,18 +103,19 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
     {
         var m = Model;
         if (m == null) return;
-        if (m.Guide < GuideIncomeExpedite)
-        {
-            Panel_Expedite.SetActive(false);
-            Btn_Expedite.SetActive(false);
-            return;
-        }
+        // the gold shows in every tutorial step: the first steps are about spending it
         var gold = m.Gold;
         if (!_goldShown || gold != _shownGold)
         {
             Txt_Gold.Text = MyTool.GetStrNum(gold);
             _shownGold = gold;
             _goldShown = true;
+        }
+        if (m.Guide < GuideIncomeExpedite)
+        {
+            Panel_Expedite.SetActive(false);
+            Btn_Expedite.SetActive(false);
+            return;
         }
         float timer = m.ExpediteTimer;
         if (timer > 0)

@@ -121,7 +121,11 @@ public class UINode : IAlphaTarget
         // the anchors' span is already in the parent's scaled units; the size delta is local
         float w = (ax1 - ax0) * Scale.X + SizeDelta.X * WorldScale.X;
         float h = (ay1 - ay0) * Scale.Y + SizeDelta.Y * WorldScale.Y;
-        Rect = new UIRect(px - w * Pivot.X, py - h * Pivot.Y, w, h);
+        float x = px - w * Pivot.X, y = py - h * Pivot.Y;
+        // a mirrored element (negative scale) keeps a positive rectangle; its children's offsets stay mirrored
+        if (w < 0) { x += w; w = -w; }
+        if (h < 0) { y += h; h = -h; }
+        Rect = new UIRect(x, y, w, h);
         WorldAlpha = parentAlpha * Alpha;
         for (int i = 0; i < Children.Count; i++)
         {

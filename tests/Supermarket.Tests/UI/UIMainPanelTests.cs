@@ -89,8 +89,8 @@ public class UIMainPanelTests : IDisposable
             Assert.Equal(adFace, p.panel_ShowAD.ActiveSelf);
             Assert.Equal(!adFace, p.panel_HideAD.ActiveSelf);
         }
-        // below the expedite step the gold text is left as it was
-        Assert.Equal(guide >= 3 ? "12.3K" : "0", p.Txt_Gold.Text);
+        // the gold shows at every step, the tutorial's first ones included
+        Assert.Equal("12.3K", p.Txt_Gold.Text);
         Assert.Equal(0, Log.ErrorCount);
     }
 

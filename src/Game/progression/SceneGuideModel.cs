@@ -1,0 +1,133 @@
+using System.Collections;
+using System.Numerics;
+using Supermarket.Platform;
+
+namespace Supermarket.Game;
+
+/// <summary>The tutorial's view of the running map scene.</summary>
+public sealed class SceneGuideModel : IGuideScene
+{
+    static ScenesRoot Scene => ScenesRoot.Instance;
+    static SaveController Saver => GameRoot.Instance.SaveController;
+
+    public Guide Guide
+    {
+        get => Saver.SaveData.Guide;
+        set => Saver.SaveData.Guide = value;
+    }
+
+    public void Save() => Saver.Save();
+
+    public Routine StartRoutine(IEnumerator routine) => Scene?.StartCoroutine(routine);
+
+    public void SetCameraTarget(Vector3 position) => Scene?.CameraController?.SetTargetPos(position);
+
+    public void TweenCameraTarget(Vector3 position, float seconds) => Scene?.CameraController?.SetTargetTweenPos(position, seconds);
+
+    public void PlaceCameraPoint(Vector3 position)
+    {
+        var point = Scene?.CameraController?.CameraPoint;
+        if (point != null) point.Position = position;
+    }
+
+    public float CameraSpeed
+    {
+        get => Scene?.CameraController?.CameraSpeed ?? 0f;
+        set { var c = Scene?.CameraController; if (c != null) c.CameraSpeed = value; }
+    }
+
+    public void InputLock(bool locked) => Scene?.InputManger?.InputLock(locked);
+
+    public bool TryGetEquipment(int id, out Vector3 position, out int level)
+    {
+        var e = Scene?.EquipmentManager.GetEquipmentByID(id);
+        if (e == null || e.GameObject == null) { position = default; level = 0; return false; }
+        position = e.Transform.Position;
+        level = e.Level;
+        return true;
+    }
+
+    public bool TryGetFirstStaffPosition(out Vector3 position)
+    {
+        var scene = Scene;
+        if (scene == null || scene.CustomerManager._staffs.Count == 0) { position = default; return false; }
+        position = scene.CustomerManager._staffs[0].Transform.Position;
+        return true;
+    }
+
+    public bool AllEquipmentLevelMax(int level) => Scene != null && Scene.EquipmentManager.AllEquipmentLevelMax(level);
+
+    public int NextMapPromote => Scene?.ScenesData.MapData.NextMapPromote ?? 0;
+
+    public float ExpediteTimer => Scene?.ScenesData.ExpediteTimer ?? 0f;
+
+    public int WaitStrengthenCount => Scene?.StrengthenManager.GetWaitStrengthen().Count ?? 0;
+
+    public bool BuildPanelShown(out Vector3 buttonPos)
+    {
+        var p = UIManager.GetPanel<UI_EquipmentBuildPanel>();
+        bool shown = p != null && p.IsVisible;
+        buttonPos = shown ? p.GetButtonPos() : default;
+        return shown;
+    }
+
+    public bool UpgradePanelShown(out Vector3 buttonPos)
+    {
+        var p = UIManager.GetPanel<UI_EquipmentUp>();
+        bool shown = p != null && p.IsVisible;
+        buttonPos = shown ? p.GetButtonPos() : default;
+        return shown;
+    }
+
+    public void HideUpgradePanelUI() => UIManager.GetPanel<UI_EquipmentUp>()?.HideUI();
+
+    public void HideUpgradePanel() => UIManager.HidePanel<UI_EquipmentUp>();
+
+    public bool StrengthenPanelShown
+    {
+        get { var p = UIManager.GetPanel<UI_StrengthenPanel>(); return p != null && p.IsVisible; }
+    }
+
+    public bool TryGetFirstStrengthenPos(out Vector3 position)
+    {
+        var p = UIManager.GetPanel<UI_StrengthenPanel>();
+        if (p == null || p.Strengthens == null || p.Strengthens.Count == 0) { position = default; return false; }
+        position = p.GetFirstStrengthenPos();
+        return true;
+    }
+
+    public void HideStrengthenPanelUI() => UIManager.GetPanel<UI_StrengthenPanel>()?.HideUI();
+
+    public bool NextPanelShown
+    {
+        get { var p = UIManager.GetPanel<UI_NextPanel>(); return p != null && p.IsVisible; }
+    }
+
+    public void ShowMainButton(GuideButton button)
+    {
+        var b = MainButton(button);
+        if (b == null || b.ActiveSelf) return;
+        b.SetActive(true);
+        // a button that was hidden has no place on the canvas until it is laid out
+        UICanvas.Layout();
+    }
+
+    public Vector3 MainButtonPos(GuideButton button)
+    {
+        var main = UIManager.GetPanel<UI_MainPanel>();
+        if (main == null) return default;
+        return button == GuideButton.Expedite ? main.GetExpediteBtnPos() : UIPanel.PositionOf(MainButton(button));
+    }
+
+    static UIButton MainButton(GuideButton button)
+    {
+        var main = UIManager.GetPanel<UI_MainPanel>();
+        if (main == null) return null;
+        return button switch
+        {
+            GuideButton.Expedite => main.Btn_Expedite,
+            GuideButton.Strengthen => main.Btn_Strengthen,
+            _ => main.Btn_Scenes,
+        };
+    }
+}

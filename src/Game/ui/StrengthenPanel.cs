@@ -1,0 +1,113 @@
+using System.Globalization;
+using System.Numerics;
+using Supermarket.Platform;
+
+namespace Supermarket.Game;
+
+/// <summary>
+/// One row of the upgrade list: name, description, icon and price, and the button that buys the
+/// upgrade with gold or, for a price of "-1", after a rewarded advertisement.
+/// </summary>
+public sealed class StrengthenPanel
+{
+    public const string SpritePath = "Sprite/Strengthen/";
+    const string AdPrice = "-1";
+    const string AdPlacement = "Strengthen";
+    static readonly Color PriceWhite = Color.White;
+    static readonly Color PriceRed = Color.FromHex("#FF4D4D");
+
+    public UIText Txt_Name, Txt_Des, Txt_Num;
+    public UIButton Btn_Strengthen;
+    public UIImage Img_BtnMask;
+    public UIImage Img_Ad;
+    public UIImage Img_Icon;
+    UIText _iconGlyph;
+    UIImage _coin;
+    UI_StrengthenPanel _panel;
+    StrengthenData _strengthenData;
+    BigInteger _price;
+
+    /// <summary>The row's element (a copy of the screen's row template).</summary>
+    public UINode Root { get; }
+    /// <summary>The row shown.</summary>
+    public StrengthenData StrengthenData => _strengthenData;
+
+    public StrengthenPanel(UINode root)
+    {
+        Root = root;
+        Txt_Name = Find<UIText>("Txt_Name");
+        Txt_Des = Find<UIText>("Txt_Des");
+        Txt_Num = Find<UIText>("Txt_Num");
+        Btn_Strengthen = Find<UIButton>("Btn_Strengthen");
+        Img_BtnMask = Find<UIImage>("Img_BtnMask");
+        Img_Ad = Find<UIImage>("Img_Ad");
+        Img_Icon = Find<UIImage>("Img_Icon");
+        _iconGlyph = root.FindDeep<UIText>("Txt_Icon");
+        _coin = root.FindDeep<UIImage>("Img_Coin");
+    }
+
+    T Find<T>(string name) where T : UINode
+    {
+        var n = Root.FindDeep<T>(name);
+        if (n != null) return n;
+        Log.Error("StrengthenObj: element '" + name + "' not found");
+        return (T)Activator.CreateInstance(typeof(T), name);
+    }
+
+    public void Init(StrengthenData strengthenData, UI_StrengthenPanel panel)
+    {
+        _strengthenData = strengthenData;
+        _panel = panel;
+        bool ad = strengthenData.Unlock == AdPrice;
+        if (!BigInteger.TryParse(strengthenData.Unlock, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _price))
+        {
+            Log.Error("strengthen " + strengthenData.ID.ToString(CultureInfo.InvariantCulture) + ": price '" + strengthenData.Unlock + "' is not an integer");
+            _price = -1;
+        }
+        Txt_Name.Text = strengthenData.Name ?? "";
+        Txt_Des.Text = strengthenData.Describle ?? "";
+        // an advertisement row has no gold price to show
+        Txt_Num.Text = ad ? "FREE" : MyTool.GetStrNum(_price);
+        _coin?.SetActive(!ad);
+        UpdateAffordable();
+        Img_Ad.SetActive(ad);
+        DrawnIcon.StrengthenLook(strengthenData.IconName, out var color, out var glyph);
+        DrawnIcon.Apply(Img_Icon, _iconGlyph, SpritePath + strengthenData.IconName, color, glyph);
+        Btn_Strengthen.RemoveAllListeners();
+        Btn_Strengthen.AddListener(OnClick);
+    }
+
+    /// <summary>Once per frame: the mask, the price colour and the button follow the gold.</summary>
+    public void OnUpdate() => UpdateAffordable();
+
+    void UpdateAffordable()
+    {
+        var save = GameRoot.Instance?.SaveController.SaveData;
+        bool can = save != null && _price <= save.Gold;
+        Img_BtnMask.SetActive(!can);
+        Txt_Num.Color = can ? PriceWhite : PriceRed;
+        Btn_Strengthen.Interactable = can;
+    }
+
+    void OnClick()
+    {
+        var root = GameRoot.Instance;
+        var scene = ScenesRoot.Instance;
+        if (root == null || scene == null) return;
+        root.MusicManager?.PlayUIClickSound();
+        // the row may be recycled while the advertisement plays: remember which one was pressed
+        int id = _strengthenData.ID;
+        var panel = _panel;
+        if (_strengthenData.Unlock == AdPrice)
+            root.ApplovinAdManager.ShowRewardAd(() => Buy(id, panel), AdPlacement);
+        else Buy(id, panel);
+    }
+
+    static void Buy(int id, UI_StrengthenPanel panel)
+    {
+        var scene = ScenesRoot.Instance;
+        if (scene == null) return;
+        scene.StrengthenManager.Strengthen(id);
+        panel?.UpdateStrengthen();
+    }
+}

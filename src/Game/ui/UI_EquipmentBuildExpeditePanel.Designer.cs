@@ -1,0 +1,36 @@
+using Supermarket.Platform;
+
+namespace Supermarket.Game;
+
+// Element bindings of content/UI/UI_EquipmentBuildExpeditePanel.json; keep in step with the layout.
+public partial class UI_EquipmentBuildExpeditePanel
+{
+    public UIImage Btn_Hide;
+    public UINode panel_UnLock;
+    public UIButton Bnt_Unlock;
+    public UIText Txt_Reduce;
+    public UIText Txt_Time;
+
+    protected override void BindComponents()
+    {
+        Btn_Hide = Bind<UIImage>("Btn_Hide");
+        panel_UnLock = Bind<UINode>("panel_UnLock");
+        Bnt_Unlock = Bind<UIButton>("Bnt_Unlock");
+        Txt_Reduce = Bind<UIText>("Txt_Reduce");
+        Txt_Time = Bind<UIText>("Txt_Time");
+    }
+
+    /// <summary>Drops every layout reference and the record.</summary>
+    public void ClearUIComponents()
+    {
+        Btn_Hide = null;
+        panel_UnLock = null;
+        Bnt_Unlock = null;
+        Txt_Reduce = null;
+        Txt_Time = null;
+        mData = null;
+    }
+
+    /// <summary>Panel messages are not used by this game.</summary>
+    public void ProcessMsg(int eventId, object msg) => throw new NotImplementedException();
+}

@@ -1,0 +1,84 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Supermarket.Platform;
+
+namespace Supermarket.Game;
+
+public partial class UI_EquipmentBuildExpeditePanelData
+{
+    public BaseEquipmentController Equipment;
+}
+
+/// <summary>The screen beside an equipment under construction: the time left and an advertisement that cuts 300 seconds.</summary>
+public partial class UI_EquipmentBuildExpeditePanel : UIPanel<UI_EquipmentBuildExpeditePanelData>
+{
+    public const int ExpediteSeconds = 300;
+    public const string Placement = "Equipment_Build_Expedite";
+    static readonly WaitForSeconds DelayHideWait = new(0.2f);
+
+    BaseEquipmentController _equipment;
+    int _shownTime = int.MinValue;
+
+    public BaseEquipmentController Equipment => _equipment;
+
+    protected override void OnInit(UIPanelData data) => Bnt_Unlock.AddListener(OnUnlockClick);
+
+    /// <summary>The button's handler: a rewarded advertisement whose reward cuts the construction short.</summary>
+    public void OnUnlockClick()
+    {
+        EquipmentCalls.PlayClick();
+        var equipment = _equipment;
+        if (equipment == null) return;
+        GameRoot.Instance.ApplovinAdManager.ShowRewardAd(() =>
+        {
+            equipment.BuildExpedite(ExpediteSeconds);
+            HideSelf();
+        }, Placement);
+    }
+
+    protected override void OnOpen(UIPanelData data)
+    {
+        _equipment = mData.Equipment;
+        if (_equipment == null) return;
+        EquipmentCalls.SetCameraTarget(_equipment.Transform.Position + new Vector3(0, 0, UI_EquipmentBuildPanel.CameraAhead));
+        EquipmentCalls.CameraNormalSize();
+        _shownTime = int.MinValue;
+        OnUpdate();
+        Animation.Play("Show");
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_equipment == null || _equipment.GameObject.IsDestroyed) return;
+        panel_UnLock.AnchoredPosition = MyTool.WorldToUIPosition(UICanvas.Size, Camera.Main, _equipment.Transform.Position) + new Vector2(0, UI_EquipmentBuildPanel.Lift);
+        int t = (int)(_equipment.BuildTime - _equipment.BuildTimer);
+        // the last seconds are not offered: the screen leaves by its clip
+        if (t < 3 && !Animation.IsPlaying("Hide")) HideUI();
+        if (t == _shownTime) return;
+        _shownTime = t;
+        Txt_Time.Text = TimeText(t);
+    }
+
+    /// <summary>300 gives "5min", 301 "5min1s", 59 "59s", 2 "2s".</summary>
+    public static string TimeText(int t)
+    {
+        string text;
+        if (t < 3) text = "";
+        else if (t < 60) return t.ToString(CultureInfo.InvariantCulture) + "s";
+        else text = (t / 60).ToString(CultureInfo.InvariantCulture) + "min";
+        if (t % 60 > 0 || (t > -60 && t < 60)) text += (t % 60).ToString(CultureInfo.InvariantCulture) + "s";
+        return text;
+    }
+
+    protected override void OnShow() => StartCoroutine(DelayHide());
+
+    /// <summary>The background catcher comes a moment later, so the tap that opened the screen cannot close it.</summary>
+    public IEnumerator DelayHide()
+    {
+        yield return DelayHideWait;
+        Btn_Hide.SetActive(true);
+    }
+
+    protected override void OnHide() => Btn_Hide.SetActive(false);
+}

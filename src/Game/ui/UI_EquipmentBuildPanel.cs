@@ -1,0 +1,63 @@
+using System.Globalization;
+using System.Numerics;
+using Supermarket.Platform;
+
+namespace Supermarket.Game;
+
+public partial class UI_EquipmentBuildPanelData
+{
+    public BaseEquipmentController Equipment;
+}
+
+/// <summary>The build screen beside an unbuilt equipment: its price and the button that starts the construction.</summary>
+public partial class UI_EquipmentBuildPanel : UIPanel<UI_EquipmentBuildPanelData>
+{
+    /// <summary>How far the screen sits above the equipment, canvas units.</summary>
+    public const float Lift = 30f;
+    /// <summary>The camera looks this far beyond the equipment along world forward.</summary>
+    public const float CameraAhead = 5f;
+
+    BaseEquipmentController _equipment;
+    BigInteger _price;
+
+    public BaseEquipmentController Equipment => _equipment;
+
+    protected override void OnInit(UIPanelData data) => Bnt_Unlock.AddListener(OnUnlockClick);
+
+    /// <summary>The button's handler: starts the construction when the equipment agrees, and then leaves at once.</summary>
+    public void OnUnlockClick()
+    {
+        EquipmentCalls.PlayClick();
+        if (_equipment != null && _equipment.Build()) HideSelf();
+    }
+
+    protected override void OnOpen(UIPanelData data)
+    {
+        _equipment = mData.Equipment;
+        if (_equipment == null) return;
+        if (!BigInteger.TryParse(_equipment.Data.UnlockSpend, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _price)) _price = BigInteger.Zero;
+        Txt_GoldNum.Text = MyTool.GetStrNum(_price);
+        EquipmentCalls.SetCameraTarget(_equipment.Transform.Position + new Vector3(0, 0, CameraAhead));
+        EquipmentCalls.CameraNormalSize();
+        Img_BtnMask.SetActive(Gold < _price);
+        OnUpdate();
+        Animation.Play("Show");
+    }
+
+    static BigInteger Gold => ScenesRoot.Instance != null ? ScenesRoot.Instance.ScenesData.SaveData.Gold : BigInteger.Zero;
+
+    protected override void OnUpdate()
+    {
+        if (_equipment == null || _equipment.GameObject.IsDestroyed) return;
+        panel_UnLock.AnchoredPosition = MyTool.WorldToUIPosition(UICanvas.Size, Camera.Main, _equipment.Transform.Position) + new Vector2(0, Lift);
+        bool can = Gold >= _price;
+        Img_BtnMask.SetActive(!can);
+        Txt_GoldNum.Color = can ? Color.White : Color.Red;
+        Bnt_Unlock.Interactable = can;
+    }
+
+    protected override void OnHide() => Btn_Hide.SetActive(false);
+
+    /// <summary>Canvas position of the build button, for the tutorial's hand.</summary>
+    public Vector3 GetButtonPos() => PositionOf(Bnt_Unlock);
+}

@@ -1,0 +1,207 @@
+using System.Globalization;
+using System.Numerics;
+using Supermarket.Platform;
+
+namespace Supermarket.Game;
+
+public partial class UI_EquipmentUpData
+{
+    public BaseEquipmentController Equipment;
+}
+
+/// <summary>
+/// The upgrade screen beside a built equipment: name, level, income or shelf bonus, working time,
+/// progress toward the next star, the star row and the price of the next level, with its buy button.
+/// </summary>
+public partial class UI_EquipmentUp : UIPanel<UI_EquipmentUpData>
+{
+    /// <summary>The camera looks this far beyond the equipment along world forward.</summary>
+    public const float CameraAhead = 6f;
+    public const string StarTemplate = "Star";
+    const int StarsPerTier = 5;
+
+    BaseEquipmentController _equipment;
+    StarPool _starPool;
+
+    public BaseEquipmentController Equipment => _equipment;
+    public StarPool Stars => _starPool;
+
+    protected override void OnInit(UIPanelData data)
+    {
+        var root = new UINode("Star") { ActiveSelf = false };
+        Root.Add(root);
+        _starPool = new StarPool(this, root);
+        Bnt_Unlock.AddListener(OnUnlockClick);
+    }
+
+    protected override void OnOpen(UIPanelData data)
+    {
+        _equipment = mData.Equipment;
+        if (_equipment == null) return;
+        ShowEquipmentMessage();
+        Panel_StarUp.SetActive(false);
+        EquipmentCalls.SetCameraTarget(_equipment.Transform.Position + new Vector3(0, 0, CameraAhead));
+        EquipmentCalls.CameraNormalSize();
+        EquipmentCalls.InputLock(true);
+        OnUpdate();
+        Animation.Play("Show");
+    }
+
+    static BigInteger Gold => ScenesRoot.Instance != null ? ScenesRoot.Instance.ScenesData.SaveData.Gold : BigInteger.Zero;
+
+    /// <summary>Fills every text, the bar and the star row from the equipment.</summary>
+    public void ShowEquipmentMessage()
+    {
+        var e = _equipment;
+        if (e == null) return;
+        var data = e.Data;
+        Txt_Name.Text = data.Name;
+        Txt_Level.Text = "Lv." + e.Level.ToString(CultureInfo.InvariantCulture);
+        if (data.Type == EquipementType.Shelve)
+        {
+            panel_IncomeMessage.SetActive(false);
+            panel_ShelveMessage.SetActive(true);
+            Txt_SHelveIncome.Text = "+" + MyTool.GetStrNum(e.GetIncome());
+        }
+        else
+        {
+            panel_IncomeMessage.SetActive(true);
+            panel_ShelveMessage.SetActive(false);
+            Txt_Income.Text = data.Type == EquipementType.Cashier && e is CashierController cashier
+                ? ((int)(cashier.GetCashierIncome() * 100f)).ToString(CultureInfo.InvariantCulture) + "%"
+                : MyTool.GetStrNum(e.GetIncome());
+            Txt_Time.Text = e.GetTime().ToString(CultureInfo.InvariantCulture) + "s";
+        }
+        Txt_GoldNum.Text = MyTool.GetStrNum(e.GetCost());
+
+        float size = StarProgress(data.Star, e.Level, e.MaxLevel, e.GetStar());
+        Bar_Exp.Value = size;
+        Txt_Percentage.Text = ((int)(size * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+
+        ShowStars(e.GetStar(), e.GetMaxStar());
+
+        Img_BtnMask.SetActive(Gold < e.GetCost());
+        if (e.Level == e.MaxLevel)
+        {
+            Txt_GoldNum.Text = "MAX";
+            Img_BtnMask.SetActive(true);
+        }
+    }
+
+    /// <summary>Progress from the last star level to the next, 0 to 1; full at the maximum level.</summary>
+    public static float StarProgress(int[] stars, int level, int maxLevel, int star)
+    {
+        if (stars == null || stars.Length == 0) return 0f;
+        int s = star;
+        if (level == maxLevel) s -= 1;
+        if (s < 0) s = 0;
+        if (s >= stars.Length) s = stars.Length - 1;
+        int next = stars[s];
+        int previous = s >= 1 ? stars[s - 1] : 0;
+        if (next == previous) return 1f;
+        return (float)(level - previous) / (next - previous);
+    }
+
+    /// <summary>The first star, the last star and the lit tier shown for <paramref name="star"/> of <paramref name="maxStar"/>.</summary>
+    public static (int First, int Last, int Tier) StarRow(int star, int maxStar)
+    {
+        if (star <= StarsPerTier) return (1, Math.Min(maxStar, StarsPerTier), 0);
+        int first = StarsPerTier * ((star - 1) / StarsPerTier) + 1;
+        return (first, Math.Min(first + StarsPerTier - 1, maxStar), (first - 1) / StarsPerTier);
+    }
+
+    void ShowStars(int f, int m)
+    {
+        while (StarRoot.Children.Count > 0) _starPool.SetPool(StarRoot.Children[^1]);
+        var (first, last, tier) = StarRow(f, m);
+        for (int i = first; i <= last; i++)
+        {
+            var star = _starPool.GetPool();
+            for (int c = 0; c < star.Children.Count; c++) star.Children[c].SetActive(false);
+            if (f >= i && tier < star.Children.Count) star.Children[tier].SetActive(true);
+            StarRoot.Add(star);
+            star.Scale = Vector2.One;
+            star.AnchoredPosition = Vector2.Zero;
+        }
+    }
+
+    /// <summary>The buy button's handler: one level, the star celebration when a star is earned (not on a cashier), then the texts again.</summary>
+    public void OnUnlockClick()
+    {
+        EquipmentCalls.PlayClick();
+        var e = _equipment;
+        if (e == null) return;
+        int star = e.GetStar();
+        e.LevelUp();
+        if (e.GetStar() > star && e.Data.Type != EquipementType.Cashier)
+        {
+            Panel_StarUp.SetActive(false);
+            Panel_StarUp.SetActive(true);
+            Tweens.Kill(Panel_StarUp);
+            Panel_StarUp.Scale = new Vector2(0.6f);
+            Panel_StarUp.DOScale(1f, 0.25f);
+        }
+        ShowEquipmentMessage();
+    }
+
+    protected override void OnUpdate()
+    {
+        var e = _equipment;
+        if (e == null || e.GameObject.IsDestroyed) return;
+        var anchor = e.UIPoint != null ? e.UIPoint.Position : e.Transform.Position;
+        panel_UnLock.AnchoredPosition = MyTool.WorldToUIPosition(UICanvas.Size, Camera.Main, anchor);
+        bool can = Gold >= e.GetCost();
+        Img_BtnMask.SetActive(!can);
+        Txt_GoldNum.Color = can ? Color.White : Color.Red;
+        Bnt_Unlock.Interactable = can;
+        if (e.Level == e.MaxLevel)
+        {
+            Bnt_Unlock.Interactable = false;
+            Txt_GoldNum.Color = Color.White;
+            Txt_GoldNum.Text = "MAX";
+            Img_BtnMask.SetActive(true);
+        }
+    }
+
+    protected override void OnHide() => EquipmentCalls.InputLock(false);
+
+    /// <summary>Canvas position of the buy button, for the tutorial's hand.</summary>
+    public Vector3 GetButtonPos() => PositionOf(Bnt_Unlock);
+
+    /// <summary>Idle star elements, oldest first, kept hidden under their own root.</summary>
+    public sealed class StarPool
+    {
+        readonly UIPanel _panel;
+        readonly UINode _root;
+        readonly List<UINode> _idle = new();
+
+        public StarPool(UIPanel panel, UINode root)
+        {
+            _panel = panel;
+            _root = root;
+        }
+
+        public int IdleCount => _idle.Count;
+
+        public UINode GetPool()
+        {
+            if (_idle.Count == 0)
+            {
+                var n = _panel.Instantiate(StarTemplate, null);
+                return n;
+            }
+            var s = _idle[0];
+            _idle.RemoveAt(0);
+            s.RemoveFromParent();
+            s.ActiveSelf = true;
+            return s;
+        }
+
+        public void SetPool(UINode star)
+        {
+            _root.Add(star);
+            star.ActiveSelf = false;
+            _idle.Add(star);
+        }
+    }
+}

@@ -1,0 +1,61 @@
+using Supermarket.Platform;
+
+namespace Supermarket.Game;
+
+// Element bindings of content/UI/UI_NextPanel.json; keep in step with the layout.
+public partial class UI_NextPanel
+{
+    public UIButton Bnt_Next;
+    public UIImage Img_BtnMask;
+    public UINode panel_gold;
+    public UIText Txt_GoldNum;
+    public UIImage Img_Upgrade;
+    public UIButton Btn_Close;
+    public UIText Txt_NowScenesName;
+    public UIImage Img_NowScenes;
+    public UIText Txt_NextScenesName;
+    public UIImage Img_NextScenes;
+    public UINode EquipmentLevelRoot;
+    UIText _txtUpgrade, _nowGlyph, _nextGlyph;
+    /// <summary>Name of the line template in the layout.</summary>
+    public const string EquipmentLevelPanelTemplate = "EquipmentLevelPanel";
+
+    protected override void BindComponents()
+    {
+        Bnt_Next = Bind<UIButton>("Bnt_Next");
+        Img_BtnMask = Bind<UIImage>("Img_BtnMask");
+        panel_gold = Bind<UINode>("panel_gold");
+        Txt_GoldNum = Bind<UIText>("Txt_GoldNum");
+        Img_Upgrade = Bind<UIImage>("Img_Upgrade");
+        Btn_Close = Bind<UIButton>("Btn_Close");
+        Txt_NowScenesName = Bind<UIText>("Txt_NowScenesName");
+        Img_NowScenes = Bind<UIImage>("Img_NowScenes");
+        Txt_NextScenesName = Bind<UIText>("Txt_NextScenesName");
+        Img_NextScenes = Bind<UIImage>("Img_NextScenes");
+        EquipmentLevelRoot = Bind<UINode>("EquipmentLevelRoot");
+        _txtUpgrade = Bind<UIText>("Txt_Upgrade");
+        _nowGlyph = Bind<UIText>("Txt_NowGlyph");
+        _nextGlyph = Bind<UIText>("Txt_NextGlyph");
+    }
+
+    /// <summary>Drops every layout reference and the record.</summary>
+    public void ClearUIComponents()
+    {
+        Bnt_Next = null;
+        Img_BtnMask = null;
+        panel_gold = null;
+        Txt_GoldNum = null;
+        Img_Upgrade = null;
+        Btn_Close = null;
+        Txt_NowScenesName = null;
+        Img_NowScenes = null;
+        Txt_NextScenesName = null;
+        Img_NextScenes = null;
+        EquipmentLevelRoot = null;
+        _txtUpgrade = _nowGlyph = _nextGlyph = null;
+        mData = null;
+    }
+
+    /// <summary>Panel messages are not used by this game.</summary>
+    public void ProcessMsg(int eventId, object msg) => throw new NotImplementedException();
+}

@@ -1,0 +1,152 @@
+using System.Globalization;
+using System.Numerics;
+using Supermarket.Platform;
+
+namespace Supermarket.Game;
+
+/// <summary>
+/// The move to the next map: both maps, one level line per equipment, and the price. The move is
+/// allowed once every equipment has the promotion level and the gold reaches the price; the price
+/// is a threshold and is not taken (the next map starts with its own gold).
+/// </summary>
+public partial class UI_NextPanel : UIPanel<UI_NextPanelData>
+{
+    public const string MapSpritePath = "Sprite/Map/";
+
+    bool _canNext;
+    List<EquipmentLevelPanel> _equipmentLevels;
+    readonly List<UINode> _lineNodes = new();
+    BigInteger _cost;
+    string _costText;
+
+    /// <summary>Every equipment had the promotion level at the last open or press.</summary>
+    public bool CanNext => _canNext;
+    public IReadOnlyList<EquipmentLevelPanel> EquipmentLevels => _equipmentLevels;
+
+    protected override void OnInit(UIPanelData data)
+    {
+        Btn_Close.AddListener(OnCloseClick);
+        Bnt_Next.AddListener(OnNextClick);
+        _equipmentLevels = new List<EquipmentLevelPanel>();
+        var scene = ScenesRoot.Instance;
+        if (scene == null) return;
+        var list = scene.EquipmentControllers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var node = Instantiate(EquipmentLevelPanelTemplate, EquipmentLevelRoot);
+            var line = new EquipmentLevelPanel
+            {
+                Txt_Name = node.FindDeep<UIText>("Txt_Name"),
+                Txt_Level = node.FindDeep<UIText>("Txt_Level"),
+                Img_Over = node.FindDeep<UIImage>("Img_Over"),
+            };
+            line.Init(list[i].EquipmentID);
+            node.Scale = Vector2.One;
+            _equipmentLevels.Add(line);
+            _lineNodes.Add(node);
+        }
+    }
+
+    protected override void OnOpen(UIPanelData data)
+    {
+        UpdatePanel();
+        UpdateEquipmentLevel();
+        ScenesRoot.Instance?.CameraController?.SetLock(true);
+        Animation.Play("Show");
+    }
+
+    protected override void OnHide() => ScenesRoot.Instance?.CameraController?.SetLock(false);
+
+    protected override void OnClose()
+    {
+        for (int i = _lineNodes.Count - 1; i >= 0; i--) _lineNodes[i].RemoveFromParent();
+        _lineNodes.Clear();
+        _equipmentLevels?.Clear();
+    }
+
+    protected override void OnUpdate()
+    {
+        var save = GameRoot.Instance?.SaveController.SaveData;
+        if (save == null) return;
+        if (_canNext)
+        {
+            panel_gold.SetActive(true);
+            Img_Upgrade.SetActive(false);
+            Img_BtnMask.SetActive(_cost > save.Gold);
+        }
+        else
+        {
+            panel_gold.SetActive(false);
+            Img_Upgrade.SetActive(true);
+            Img_BtnMask.SetActive(true);
+        }
+    }
+
+    /// <summary>Names, pictures, price and whether every equipment has the promotion level.</summary>
+    public void UpdatePanel()
+    {
+        var root = GameRoot.Instance;
+        var scene = ScenesRoot.Instance;
+        if (root == null || scene == null) return;
+        int id = root.SaveController.SaveData.MapID;
+        var now = MapDataLord.Load(root.SaveController.MapCsv, id);
+        var next = MapDataLord.Load(root.SaveController.MapCsv, id + 1);
+        Txt_NowScenesName.Text = now.Name ?? "";
+        Txt_NextScenesName.Text = next.Name ?? "";
+        DrawMap(Img_NowScenes, _nowGlyph, id, now.ID != 0);
+        DrawMap(Img_NextScenes, _nextGlyph, id + 1, next.ID != 0);
+
+        var map = scene.ScenesData.MapData;
+        ReadCost(map.NextMapCost);
+        Txt_GoldNum.Text = MyTool.GetStrNum(_cost);
+        _txtUpgrade.Text = "Every machine to level " + map.NextMapPromote.ToString(CultureInfo.InvariantCulture);
+        _canNext = scene.EquipmentManager.AllEquipmentLevelMax(map.NextMapPromote);
+    }
+
+    public void UpdateEquipmentLevel()
+    {
+        if (_equipmentLevels == null) return;
+        for (int i = 0; i < _equipmentLevels.Count; i++) _equipmentLevels[i].UpdateLevel();
+    }
+
+    static void DrawMap(UIImage image, UIText glyph, int id, bool exists)
+    {
+        string path = MapSpritePath + id.ToString(CultureInfo.InvariantCulture);
+        var color = exists ? DrawnIcon.MapColor(id) : Color.FromHex("#B8C0CC");
+        DrawnIcon.Apply(image, glyph, path, color, exists ? (id % 1000).ToString(CultureInfo.InvariantCulture) : "?");
+    }
+
+    // the cost is the map's and does not change while the map is played: read it once per text
+    void ReadCost(string text)
+    {
+        if (text == _costText) return;
+        _costText = text;
+        if (!BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _cost))
+        {
+            Log.Error("UI_NextPanel: next map cost '" + text + "' is not an integer");
+            // an unreadable price can never be met
+            _cost = BigInteger.Pow(10, 300);
+        }
+    }
+
+    void OnCloseClick()
+    {
+        GameRoot.Instance?.MusicManager?.PlayUIClickSound();
+        HideUI();
+    }
+
+    void OnNextClick()
+    {
+        var root = GameRoot.Instance;
+        var scene = ScenesRoot.Instance;
+        if (root == null || scene == null) return;
+        root.MusicManager?.PlayUIClickSound();
+        var map = scene.ScenesData.MapData;
+        _canNext = scene.EquipmentManager.AllEquipmentLevelMax(map.NextMapPromote);
+        if (!_canNext) return;
+        ReadCost(map.NextMapCost);
+        if (_cost > root.SaveController.SaveData.Gold) return;
+        CloseSelf();
+        root.NextMap();
+    }
+}

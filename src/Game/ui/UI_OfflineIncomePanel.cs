@@ -1,0 +1,102 @@
+using System.Globalization;
+using Supermarket.Platform;
+
+namespace Supermarket.Game;
+
+/// <summary>
+/// Offers the income earned while the game was closed: <c>Btn_Close</c> takes it, <c>Btn_WatchAD</c>
+/// takes twice it after a rewarded advertisement. Esc takes it like <c>Btn_Close</c>.
+/// </summary>
+public partial class UI_OfflineIncomePanel : UIPanel<UI_OfflineIncomePanelData>
+{
+    public UIBar Bar_Time;
+    public UIText Txt_Time;
+    public UIText Txt_MaxTime;
+    public UIButton Btn_WatchAD;
+    public UIText Text_DoubleIncome;
+    public UIButton Btn_Close;
+    public UIText Txt_Gold;
+
+    const string AdPlacement = "Offline_Income";
+    Action _onAdReward;
+
+    protected override void BindComponents()
+    {
+        Bar_Time = Bind<UIBar>("Bar_Time");
+        Txt_Time = Bind<UIText>("Txt_Time");
+        Txt_MaxTime = Bind<UIText>("Txt_MaxTime");
+        Btn_WatchAD = Bind<UIButton>("Btn_WatchAD");
+        Text_DoubleIncome = Bind<UIText>("Text_DoubleIncome");
+        Btn_Close = Bind<UIButton>("Btn_Close");
+        Txt_Gold = Bind<UIText>("Txt_Gold");
+    }
+
+    /// <summary>Drops every layout reference and the record.</summary>
+    public void ClearUIComponents()
+    {
+        Bar_Time = null;
+        Txt_Time = null;
+        Txt_MaxTime = null;
+        Btn_WatchAD = null;
+        Text_DoubleIncome = null;
+        Btn_Close = null;
+        Txt_Gold = null;
+        mData = null;
+    }
+
+    /// <summary>Panel messages are not used by this game.</summary>
+    public void ProcessMsg(int eventId, object msg) => throw new NotImplementedException();
+
+    protected override void OnInit(UIPanelData data)
+    {
+        _onAdReward = OnAdReward;
+        Btn_WatchAD.AddListener(OnWatchAdClick);
+        Btn_Close.AddListener(OnCloseClick);
+    }
+
+    protected override void OnOpen(UIPanelData data)
+    {
+        var scenes = ScenesRoot.Instance?.ScenesData;
+        if (scenes == null) return;
+        Txt_Gold.Text = MyTool.GetStrNum(scenes.OfflineIncome);
+        Text_DoubleIncome.Text = MyTool.GetStrNum(scenes.OfflineIncome * 2);
+        int max = OfflineMaxTime();
+        Txt_Time.Text = MyTool.IntToTimeStr(scenes.OfflineTime);
+        Txt_MaxTime.Text = "max " + MyTool.IntToTimeStr(max);
+        // a cap of 0 minutes earns nothing and cannot be divided by
+        Bar_Time.Value = max > 0 ? (float)scenes.OfflineTime / max : 0f;
+        Animation.Play("Show");
+        ScenesRoot.Instance.CameraController?.SetLock(true);
+    }
+
+    protected override void OnHide() => ScenesRoot.Instance?.CameraController?.SetLock(false);
+
+    // leaving by Esc takes the plain amount, as the collect button does
+    protected override bool OnEscape()
+    {
+        OnCloseClick();
+        return true;
+    }
+
+    static int OfflineMaxTime()
+    {
+        string text = GameRoot.Instance?.GlobalData.GetGlobal(GlobalID.OfflineMaxTime);
+        return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : 0;
+    }
+
+    void OnWatchAdClick() => GameRoot.Instance?.ApplovinAdManager.ShowRewardAd(_onAdReward, AdPlacement);
+
+    void OnAdReward()
+    {
+        GameRoot.Instance?.MusicManager?.PlayUIClickSound();
+        ScenesRoot.Instance?.ScenesData.ApplyOfflineIncome(true);
+        HideUI();
+    }
+
+    void OnCloseClick()
+    {
+        GameRoot.Instance?.MusicManager?.PlayUIClickSound();
+        ScenesRoot.Instance?.ScenesData.ApplyOfflineIncome(false);
+        HideUI();
+    }
+}

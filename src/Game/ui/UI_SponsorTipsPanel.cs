@@ -1,0 +1,46 @@
+using Supermarket.Platform;
+
+namespace Supermarket.Game;
+
+public partial class UI_SponsorTipsPanelData
+{
+    /// <summary>The VIP customer announced.</summary>
+    public VipCustomerCharacterController Customer;
+}
+
+/// <summary>The notice that a VIP customer waits in front of the store; its button opens the offer.</summary>
+public partial class UI_SponsorTipsPanel : UIPanel<UI_SponsorTipsPanelData>
+{
+    public UIButton Btn_Sponsor;
+    VipCustomerCharacterController _customer;
+
+    /// <summary>The VIP customer announced.</summary>
+    public VipCustomerCharacterController Customer => _customer;
+
+    protected override void BindComponents() => Btn_Sponsor = Bind<UIButton>("Btn_Sponsor");
+
+    /// <summary>Drops every layout reference and the record.</summary>
+    public void ClearUIComponents()
+    {
+        Btn_Sponsor = null;
+        mData = null;
+    }
+
+    /// <summary>Panel messages are not used by this game.</summary>
+    public void ProcessMsg(int eventId, object msg) => throw new NotImplementedException();
+
+    protected override void OnInit(UIPanelData data) => Btn_Sponsor.AddListener(OnSponsorClick);
+
+    protected override void OnOpen(UIPanelData data)
+    {
+        _customer = mData.Customer;
+        // the notice announces itself with the click
+        GameRoot.Instance?.MusicManager?.PlayUIClickSound();
+    }
+
+    // the notice is not a dialog: Esc passes it by
+    protected override bool OnEscape() => false;
+
+    void OnSponsorClick() =>
+        UIName.UI_SPONSOR_PANEL.Open<UI_SponsorPanel>(new UI_SponsorPanelData { Character = _customer });
+}

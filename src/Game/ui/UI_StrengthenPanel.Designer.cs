@@ -1,0 +1,32 @@
+using Supermarket.Platform;
+
+namespace Supermarket.Game;
+
+// Element bindings of content/UI/UI_StrengthenPanel.json; keep in step with the layout.
+public partial class UI_StrengthenPanel
+{
+    public UIScrollView ScrollView;
+    public UINode StrengthenRoot;
+    public UIButton Btn_Close;
+    /// <summary>Name of the row template in the layout.</summary>
+    public const string StrengthenObj = "StrengthenObj";
+
+    protected override void BindComponents()
+    {
+        ScrollView = Bind<UIScrollView>("ScrollView");
+        StrengthenRoot = ScrollView.Content;
+        Btn_Close = Bind<UIButton>("Btn_Close");
+    }
+
+    /// <summary>Drops every layout reference and the record.</summary>
+    public void ClearUIComponents()
+    {
+        ScrollView = null;
+        StrengthenRoot = null;
+        Btn_Close = null;
+        mData = null;
+    }
+
+    /// <summary>Panel messages are not used by this game.</summary>
+    public void ProcessMsg(int eventId, object msg) => throw new NotImplementedException();
+}

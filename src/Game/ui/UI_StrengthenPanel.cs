@@ -1,0 +1,104 @@
+using System.Numerics;
+using Supermarket.Platform;
+
+namespace Supermarket.Game;
+
+/// <summary>
+/// The upgrade screen: a scrolling list of the map's upgrades not bought yet, one recycled
+/// <see cref="StrengthenPanel"/> row each. Camera panning is locked while it is open.
+/// </summary>
+public partial class UI_StrengthenPanel : UIPanel<UI_StrengthenPanelData>
+{
+    List<StrengthenPanel> _strengthens;
+    UIPool _strengthenPool;
+    // each pooled element keeps the row object made for it
+    readonly Dictionary<UINode, StrengthenPanel> _rowOf = new();
+    bool _layoutStale;
+
+    /// <summary>The rows shown, in list order.</summary>
+    public IReadOnlyList<StrengthenPanel> Strengthens => _strengthens;
+    public UIPool StrengthenPool => _strengthenPool;
+
+    protected override void OnInit(UIPanelData data)
+    {
+        _strengthens = new List<StrengthenPanel>();
+        // the panel lives across scene changes, and so does the pool's root inside it
+        var poolRoot = Root.Add(new UINode("StrengthenPool") { ActiveSelf = false });
+        _strengthenPool = new UIPool(this, StrengthenObj, poolRoot);
+        Btn_Close.AddListener(OnCloseClick);
+    }
+
+    protected override void OnOpen(UIPanelData data)
+    {
+        UpdateStrengthen();
+        ScenesRoot.Instance?.CameraController?.SetLock(true);
+        Animation.Play("Show");
+        PanelCalls.CloseEquipmentUpPanel();
+        StrengthenRoot.AnchoredPosition = Vector2.Zero;
+    }
+
+    protected override void OnHide()
+    {
+        ReturnRows();
+        ScenesRoot.Instance?.CameraController?.SetLock(false);
+    }
+
+    protected override void OnUpdate()
+    {
+        for (int i = 0; i < _strengthens.Count; i++) _strengthens[i].OnUpdate();
+    }
+
+    void OnCloseClick()
+    {
+        GameRoot.Instance?.MusicManager?.PlayUIClickSound();
+        HideUI();
+    }
+
+    /// <summary>Rebuilds the list from the upgrades not bought yet, in table order; keeps the scroll position.</summary>
+    public void UpdateStrengthen()
+    {
+        if (IsClosed || !IsVisible) return; // a purchase that hid the screen leaves it empty
+        ScrollView.Vertical = true;
+        ReturnRows();
+        var scene = ScenesRoot.Instance;
+        if (scene == null) return;
+        var wait = scene.StrengthenManager.GetWaitStrengthen();
+        for (int i = 0; i < wait.Count; i++)
+        {
+            var node = _strengthenPool.GetPool();
+            if (!_rowOf.TryGetValue(node, out var row))
+            {
+                row = new StrengthenPanel(node);
+                _rowOf[node] = row;
+            }
+            _strengthens.Add(row);
+            row.Init(wait[i], this);
+            StrengthenRoot.Add(node);
+            node.Scale = Vector2.One;
+        }
+        _layoutStale = true;
+    }
+
+    void ReturnRows()
+    {
+        if (_strengthens == null) return;
+        for (int i = 0; i < _strengthens.Count; i++) _strengthenPool.SetPool(_strengthens[i].Root);
+        _strengthens.Clear();
+    }
+
+    /// <summary>
+    /// Canvas position of the first row's buy button, where the tutorial points; the list stops
+    /// scrolling until it is rebuilt. Needs at least one row.
+    /// </summary>
+    public Vector3 GetFirstStrengthenPos()
+    {
+        ScrollView.Vertical = false;
+        if (_layoutStale)
+        {
+            // rows built this frame have not been placed yet
+            UICanvas.Layout();
+            _layoutStale = false;
+        }
+        return PositionOf(_strengthens[0].Btn_Strengthen);
+    }
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Supermarket.Game;
+using Supermarket.Platform;
+using Xunit;
+
+namespace Supermarket.Tests.Screens;
+
+public class SponsorAndNextScreenTests : IDisposable
+{
+    readonly ScreenGame _g = new();
+    public void Dispose() => _g.Dispose();
+
+    // a VIP from the scene's own template, standing where it was made
+    VipCustomerCharacterController Vip(int income)
+    {
+        var go = GameObject.Instantiate(_g.Scene.CustomerManager.VIPCustomerTemplate);
+        var vip = go.GetComponent<VipCustomerCharacterController>();
+        vip.Income = income;
+        return vip;
+    }
+
+    UI_SponsorPanel OpenOffer(VipCustomerCharacterController vip)
+    {
+        UIName.UI_STRENGTHEN_TIPS.Open<UI_SponsorTipsPanel>(new UI_SponsorTipsPanelData { Customer = vip });
+        var tips = UIManager.GetPanel<UI_SponsorTipsPanel>();
+        tips.Btn_Sponsor.Click();
+        _g.Step();
+        return UIManager.GetPanel<UI_SponsorPanel>();
+    }
+
+    [Fact]
+    public void TheNoticeOpensTheOfferForItsVipAndGoesAway()
+    {
+        var vip = Vip(1234);
+        var offer = OpenOffer(vip);
+        Assert.NotNull(offer);
+        Assert.Same(vip, offer.Character);
+        Assert.False(UIManager.GetPanel<UI_SponsorTipsPanel>().IsVisible);
+        Assert.True(_g.Scene.CameraController.IsLocked);
+        Assert.Equal(0, Log.ErrorCount);
+    }
+
+    [Fact]
+    public void TheBonusShownIsTheBonusPaid()
+    {
+        var vip = Vip(1234);
+        var offer = OpenOffer(vip);
+        _g.Save.Gold = 0;
+        _g.WaitAdReady();
+        offer.Bnt_Next.Click();
+        Assert.Equal(0, (int)_g.Save.Gold);
+        _g.FinishAd();
+        Assert.True(vip.IsShoppingOver);
+        Assert.Equal(offer.Txt_IncomeNum.Text, MyTool.GetStrNum(_g.Save.Gold));
+        // the factor's fraction is dropped
+        int factor = (int)_g.Scene.ScenesData.MapData.SponsorIncome;
+        Assert.Equal(new BigInteger(1234 * factor), _g.Save.Gold);
+        _g.StepSeconds(0.3f);
+        Assert.False(offer.IsVisible);
+        Assert.False(_g.Scene.CameraController.IsLocked);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void DecliningOrEscapingPaysNothingAndTheVipLeaves(bool escape)
+    {
+        var vip = Vip(1234);
+        var offer = OpenOffer(vip);
+        _g.Save.Gold = 7;
+        if (escape) Assert.True(UIManager.HideTop());
+        else offer.Btn_Close.Click();
+        Assert.True(vip.IsShoppingOver); // on its way out
+        Assert.Equal(7, (int)_g.Save.Gold);
+    }
+
+    [Fact]
+    public void TheNextMapScreenShowsBothStoresAndThePrice()
+    {
+        var p = UIName.UI_NEXT_PANEL.Open<UI_NextPanel>();
+        _g.Step();
+        var map = _g.Scene.ScenesData.MapData;
+        Assert.Equal(map.Name, p.Txt_NowScenesName.Text);
+        Assert.Equal(MapDataLord.Load(_g.G.Root.SaveController.MapCsv, map.ID + 1).Name, p.Txt_NextScenesName.Text);
+        Assert.Equal("Sprite/Map/2001", p.Img_NowScenes.Sprite);
+        Assert.Equal("Sprite/Map/2002", p.Img_NextScenes.Sprite);
+        Assert.Equal(MyTool.GetStrNum(BigInteger.Parse(map.NextMapCost)), p.Txt_GoldNum.Text);
+        Assert.Equal(_g.Scene.EquipmentControllers.Count, p.EquipmentLevels.Count);
+        Assert.True(_g.Scene.CameraController.IsLocked);
+        Assert.Equal(0, Log.ErrorCount);
+    }
+
+    [Fact]
+    public void BelowThePromotionLevelTheHintShowsAndAPressDoesNothingWhateverTheGold()
+    {
+        // nothing is built at the promotion level at the start of a map
+        Assert.False(_g.Scene.EquipmentManager.AllEquipmentLevelMax(_g.Scene.ScenesData.MapData.NextMapPromote));
+        _g.Save.Gold = BigInteger.Parse("1000000000000");
+        var p = UIName.UI_NEXT_PANEL.Open<UI_NextPanel>();
+        _g.Step();
+        Assert.True(p.Img_Upgrade.ActiveSelf);
+        Assert.False(p.panel_gold.ActiveSelf);
+        Assert.True(p.Img_BtnMask.ActiveSelf);
+        int map = _g.Save.MapID;
+        p.Bnt_Next.Click();
+        _g.Step();
+        Assert.Equal(map, _g.Save.MapID);
+        Assert.True(p.IsVisible);
+        p.Btn_Close.Click();
+        _g.StepSeconds(0.3f);
+        Assert.False(p.IsVisible);
+        Assert.False(_g.Scene.CameraController.IsLocked);
+    }
+}
