@@ -63,7 +63,7 @@ public static class DesktopHost
         Raylib.UnloadImage(icon);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(o.Bench ? 0 : 60);
-        Log.Info("graphics: OpenGL " + Rlgl.GetVersion() + ", window " + Raylib.GetRenderWidth() + "x" + Raylib.GetRenderHeight());
+        Log.Info("graphics: " + Rlgl.GetVersion() + ", window " + Raylib.GetRenderWidth() + "x" + Raylib.GetRenderHeight());
 
         int code;
         var audio = o.BareLoop || o.Bench ? null : RaylibAudio.TryStart();

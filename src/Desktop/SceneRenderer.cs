@@ -149,7 +149,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < all.Count; i++)
         {
             var r = all[i];
-            if (!r.IsVisible) continue;
+            if (r.Color.A <= 0.002f || !r.IsVisible) continue;
             var m = r.Transform.LocalToWorld;
             if (!InView(m, camPos, right, up, fwd, halfW, halfH, cam.FarClip)) continue;
             AddShape(r.Color.A < 0.999f ? _seeThrough : _opaque, r.Shape, m, r.Color);

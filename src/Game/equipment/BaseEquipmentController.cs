@@ -43,6 +43,7 @@ public abstract partial class BaseEquipmentController : Behaviour
     BigInteger _unlockSpend;
     bool _unlockSpendRead;
     bool _incomeErrorLogged, _updateErrorLogged;
+    int _savedBuildLeft = int.MinValue;
     readonly List<int> _canRemoveIDs = new();
     Action _openBuildPanel, _openExpeditePanel;
 
@@ -466,7 +467,13 @@ public abstract partial class BaseEquipmentController : Behaviour
         }
         _buildTimer += Time.DeltaTime;
         Tips_BuildPanel?.SetBuidlTime((int)(_buildTime - _buildTimer));
-        Scenes.SetEquipmentLevel(_equipmentID, (int)(_buildTimer - _buildTime));
+        // the stored count changes once a second; writing the save only then spares a file write per frame
+        int left = (int)(_buildTimer - _buildTime);
+        if (left != _savedBuildLeft)
+        {
+            _savedBuildLeft = left;
+            Scenes.SetEquipmentLevel(_equipmentID, left);
+        }
         if (_buildTime < _buildTimer) Born(0);
     }
 

@@ -21,16 +21,16 @@ public partial class UI_EquipmentUp : UIPanel<UI_EquipmentUpData>
     const int StarsPerTier = 5;
 
     BaseEquipmentController _equipment;
-    StarPool _starPool;
+    UIPool _starPool;
 
     public BaseEquipmentController Equipment => _equipment;
-    public StarPool Stars => _starPool;
+    public UIPool Stars => _starPool;
 
     protected override void OnInit(UIPanelData data)
     {
         var root = new UINode("Star") { ActiveSelf = false };
         Root.Add(root);
-        _starPool = new StarPool(this, root);
+        _starPool = new UIPool(this, StarTemplate, root);
         Bnt_Unlock.AddListener(OnUnlockClick);
     }
 
@@ -167,41 +167,4 @@ public partial class UI_EquipmentUp : UIPanel<UI_EquipmentUpData>
 
     /// <summary>Canvas position of the buy button, for the tutorial's hand.</summary>
     public Vector3 GetButtonPos() => PositionOf(Bnt_Unlock);
-
-    /// <summary>Idle star elements, oldest first, kept hidden under their own root.</summary>
-    public sealed class StarPool
-    {
-        readonly UIPanel _panel;
-        readonly UINode _root;
-        readonly List<UINode> _idle = new();
-
-        public StarPool(UIPanel panel, UINode root)
-        {
-            _panel = panel;
-            _root = root;
-        }
-
-        public int IdleCount => _idle.Count;
-
-        public UINode GetPool()
-        {
-            if (_idle.Count == 0)
-            {
-                var n = _panel.Instantiate(StarTemplate, null);
-                return n;
-            }
-            var s = _idle[0];
-            _idle.RemoveAt(0);
-            s.RemoveFromParent();
-            s.ActiveSelf = true;
-            return s;
-        }
-
-        public void SetPool(UINode star)
-        {
-            _root.Add(star);
-            star.ActiveSelf = false;
-            _idle.Add(star);
-        }
-    }
 }

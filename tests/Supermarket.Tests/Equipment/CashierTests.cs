@@ -45,6 +45,7 @@ public class CashierTests
         Assert.Empty(counter.Products);
         Assert.Single(c.Products);
         Assert.IsType<PackingBox>(c.Products[0]);
+        Assert.True(c.Products[0].GetComponent<BoxFlaps>().IsClosed);
         Assert.True(counter._fx_Income.ActiveSelf);
         Assert.Equal(MyTool.GetStrNum(paid), counter._incomeNum.Text);
         Assert.Equal("Getmoney", EquipmentCalls.LastSound);

@@ -39,7 +39,10 @@ public class EquipmentBaseTests
         using var f = Start(OvenAndShelf, s => s.Gold = 1000);
         var oven = f.Eq<ProductionController>(90001);
         Assert.True(oven.Build());
+        int saves = f.Game.Root.SaveController.SaveCount;
         f.StepSeconds(10);
+        // the save is written as the count of whole seconds changes, not on every frame
+        Assert.InRange(f.Game.Root.SaveController.SaveCount - saves, 10, 12);
         var left = f.Save.EquipmentLevel[90001];
         Assert.InRange(left, -50, -49);
         Assert.Contains(oven.Tips_BuildPanel.Txt_Time.Text, new[] { "49s", "50s" });

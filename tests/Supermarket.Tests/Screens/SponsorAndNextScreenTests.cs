@@ -111,4 +111,44 @@ public class SponsorAndNextScreenTests : IDisposable
         Assert.False(p.IsVisible);
         Assert.False(_g.Scene.CameraController.IsLocked);
     }
+
+    void PromoteEverything()
+    {
+        int promote = _g.Scene.ScenesData.MapData.NextMapPromote;
+        var gold = _g.Save.Gold;
+        _g.Save.Gold = BigInteger.Pow(10, 30); // level-ups cost gold
+        foreach (var e in _g.Scene.EquipmentControllers)
+        {
+            if (!e.IsBorn) e.Born(promote);
+            for (int i = 0; i < 100 && e.Level < promote; i++) e.LevelUp();
+        }
+        _g.Save.Gold = gold;
+        Assert.True(_g.Scene.EquipmentManager.AllEquipmentLevelMax(promote));
+    }
+
+    [Fact]
+    public void PromotedWithExactlyTheCostAPressMovesOnAndTheNewMapKeepsItsOwnGold()
+    {
+        var cost = BigInteger.Parse(_g.Scene.ScenesData.MapData.NextMapCost);
+        var p = UIName.UI_NEXT_PANEL.Open<UI_NextPanel>();
+        _g.Step();
+        // promoted while open: the hint stays until a press or the next open looks again
+        PromoteEverything();
+        _g.Save.Gold = cost - 1;
+        _g.Step();
+        Assert.True(p.Img_Upgrade.ActiveSelf);
+        p.Bnt_Next.Click();
+        Assert.True(p.CanNext);
+        Assert.Equal(2001, _g.Save.MapID); // one short of the price
+        _g.Step();
+        Assert.True(p.panel_gold.ActiveSelf);
+        Assert.True(p.Img_BtnMask.ActiveSelf);
+        _g.Save.Gold = cost;
+        _g.Step();
+        Assert.False(p.Img_BtnMask.ActiveSelf);
+        p.Bnt_Next.Click();
+        Assert.True(p.IsClosed);
+        Assert.Equal(2002, _g.Save.MapID);
+        Assert.Equal(MapDataLord.Load(_g.G.Root.SaveController.MapCsv, 2002).Gold, (int)_g.Save.Gold);
+    }
 }

@@ -80,7 +80,7 @@ public class TutorialPlayTests : IDisposable
 
         // 5: every machine to the promotion level, then the next-map screen
         int promote = scene.ScenesData.MapData.NextMapPromote;
-        foreach (var e in scene.EquipmentControllers) if (!e.IsBorn) e.Born(promote); else while (e.Level < promote && e.Level < e.MaxLevel) e.LevelUp();
+        foreach (var e in scene.EquipmentControllers) { if (!e.IsBorn) e.Born(promote); for (int i = 0; i < 100 && e.Level < promote; i++) e.LevelUp(); }
         Assert.True(Until(() => UIManager.GetPanel<UI_GuidePanel>()?.IsVisible == true, 2f));
         main.Btn_Scenes.Click();
         Assert.True(Until(() => save.Guide == Guide.GuideOver, 1f));
