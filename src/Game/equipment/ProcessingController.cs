@@ -86,6 +86,8 @@ public class ProcessingController : ProductionController
         }
     }
 
+    public Vector3 ConveyorStartPoint => ConveyorStart;
+
     Vector3 ConveyorStart => _conveyorOriginPoint != null ? _conveyorOriginPoint.Position : Transform.Position;
     Vector3 ConveyorEnd => _conveyorEndPoint != null ? _conveyorEndPoint.Position : Transform.Position;
 
