@@ -22,6 +22,7 @@ public class ProcessingController : ProductionController
     public int RawMaterialNum => _rawMaterialNum;
     public ProductionController Source => _productionController;
     public int ConveyorCount => _conveyorProducts.Count;
+    public float ConveyorMoveTime => _conveyorMoveTime;
 
     public override void Init()
     {
