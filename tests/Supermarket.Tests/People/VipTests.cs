@@ -247,6 +247,27 @@ public class VipTests
         Assert.Equal(gold + atBirth * 2, f.Save.Gold);
     }
 
+    [Fact]
+    public void AWaitingVipsFrameAllocatesNothing()
+    {
+        using var f = Start();
+        var vip = Arrive(f);
+        f.Scene.ScenesData.MapData.SponsorWaitTime = 60;
+        var cm = f.Scene.CustomerManager;
+        long Allocated()
+        {
+            cm.Onupdate(); // warm
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 200; i++) cm.Onupdate(); // sparkles included
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, Allocated());
+        Tap(vip).OnPointerDown();
+        Tap(vip).OnPointerUp();
+        Assert.Equal(0, Allocated()); // paused behind the offer
+        Assert.Equal("Wait", vip.CharacterState);
+    }
+
     public static TheoryData<float, int> Factors => new()
     {
         { 3f, 3 }, { 2.5f, 2 }, { 1f, 1 }, { 0.9f, 0 }, { 0f, 0 },
