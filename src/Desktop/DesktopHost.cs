@@ -63,6 +63,7 @@ public static class DesktopHost
         Raylib.UnloadImage(icon);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(o.Bench ? 0 : 60);
+        GraphicsFacts.Read();
         Log.Info("graphics: " + Rlgl.GetVersion() + ", window " + Raylib.GetRenderWidth() + "x" + Raylib.GetRenderHeight());
 
         int code;
@@ -172,7 +173,7 @@ public static class DesktopHost
             bool last = o.Frames > 0 && frame >= o.Frames;
             FeedInput();
             TrackPlacement();
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11) | Screen.TakeFullScreenToggle()) Raylib.ToggleBorderlessWindowed();
             fatal ??= o.DevScene ? null : GameBoot.FatalError;
             if (fatal == null)
             {

@@ -11,4 +11,6 @@ public sealed class DesktopOptions
     public string DataDir;
     public int? Width, Height;
     public bool DevScene, BareLoop, Bench;
+    /// <summary>Test mode: the debug console opens on this page.</summary>
+    public string DebugPage;
 }

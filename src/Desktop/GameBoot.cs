@@ -20,6 +20,7 @@ public static class GameBoot
         if (o.Test) settings.IsTest = true;
         if (o.StartMap.HasValue) settings.StartMapID = o.StartMap.Value;
         if (o.DataDir != null) settings.DataDir = o.DataDir;
+        if (o.DebugPage != null) settings.DebugConsolePage = o.DebugPage;
         settings.DataDir = string.IsNullOrEmpty(settings.DataDir) ? SaveFile.DefaultDataFolder() : Path.GetFullPath(settings.DataDir);
         // the program has the log file open already, from before the window
         settings.WriteLogFile = false;

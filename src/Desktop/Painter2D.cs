@@ -11,7 +11,7 @@ namespace Supermarket.Desktop;
 /// raylib's top-left origin happens here. Uniforms change only when a shape needs other
 /// values, so runs of plain shapes share one batch.
 /// </summary>
-public sealed unsafe class Painter2D : IDisposable
+public sealed unsafe partial class Painter2D : IDisposable
 {
     readonly Shader _shape, _text;
     readonly int _sRect, _sRadius, _sSoft, _sOutlineW, _sOutlineC, _sFillM, _sFillA;

@@ -21,10 +21,11 @@ public static class Program
         var height = new Option<int?>("--height") { Description = "Window height in pixels" };
         var devScene = new Option<bool>("--dev-scene") { Description = "Show the renderer's test scene instead of the game" };
         var bareLoop = new Option<bool>("--bare-loop") { Description = "Only clear and swap the window each frame (a timing baseline)" };
+        var debugPage = new Option<string>("--debug-page") { Description = "Test mode: open the debug console on this page (Console, Memory, System, Screen, Quality, Environment, GameMessage, GoldFinger)" };
         var bench = new Option<bool>("--bench") { Description = "Time frames of the scene against a bare loop in the same window, count allocations, print the figures" };
 
         var root = new RootCommand("Supermarket: an idle store-management game");
-        foreach (var o in new Option[] { frames, screenshot, newGame, noGuide, test, startMap, dataDir, width, height, devScene, bareLoop, bench })
+        foreach (var o in new Option[] { frames, screenshot, newGame, noGuide, test, startMap, dataDir, width, height, devScene, bareLoop, bench, debugPage })
             root.Options.Add(o);
         root.SetAction(r =>
         {
@@ -42,6 +43,7 @@ public static class Program
                 DevScene = r.GetValue(devScene),
                 BareLoop = r.GetValue(bareLoop),
                 Bench = r.GetValue(bench),
+                DebugPage = r.GetValue(debugPage),
             };
             if (opts.Frames < 0) { Console.Error.WriteLine("--frames must be 0 or more"); return 1; }
             if (opts.Width is < 320 || opts.Height is < 240) { Console.Error.WriteLine("--width and --height must be at least 320 x 240"); return 1; }

@@ -18,6 +18,7 @@ public sealed class Renderer : IDisposable
     public readonly SpriteCache Sprites;
     readonly UIRenderer _ui;
     readonly WidgetRenderer _widgets;
+    readonly GuiRenderer _gui;
     string _wrapSource;
     readonly List<string> _wrapped = new();
     float _wrapWidth;
@@ -30,6 +31,7 @@ public sealed class Renderer : IDisposable
         Sprites = new SpriteCache();
         _ui = new UIRenderer(Painter, Sprites);
         _widgets = new WidgetRenderer(Painter, Sprites);
+        _gui = new GuiRenderer(Path.Combine(Path.GetDirectoryName(fontPath) ?? "", "NotoSansCJKsc-Console.otf"), Painter);
     }
 
     static bool Usable(Camera c) => c != null && c.GameObject != null && !c.GameObject.IsDestroyed && c.GameObject.ActiveInHierarchy;
@@ -40,6 +42,7 @@ public sealed class Renderer : IDisposable
         var cam = Camera.Main;
         bool has = Usable(cam);
         var bg = has ? cam.Background : new Supermarket.Platform.Color(0.55f, 0.75f, 0.9f);
+        Scene.ShadowsEnabled = QualitySettings.Shadows;
         if (has) Scene.DrawShadows(cam);
         DrawSky(bg, w, h);
         if (has) Scene.Draw(cam);
@@ -47,6 +50,7 @@ public sealed class Renderer : IDisposable
         if (has) _widgets.Draw(cam);
         _ui.Draw();
         Painter.End();
+        _gui.Draw(w, h);
     }
 
     /// <summary>The background: the camera's colour, a little lighter toward the top.</summary>
@@ -119,6 +123,7 @@ public sealed class Renderer : IDisposable
 
     public void Dispose()
     {
+        _gui.Dispose();
         Sprites.Dispose();
         Painter.Dispose();
         Scene.Dispose();

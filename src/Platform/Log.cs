@@ -1,6 +1,6 @@
 namespace Supermarket.Platform;
 
-public enum LogLevel { Info, Warning, Error, Exception }
+public enum LogLevel { Info, Warning, Error, Exception, Assert }
 
 /// <summary>The engine log: every message goes to listeners (the debug console) and to the log file.</summary>
 public static class Log
@@ -49,16 +49,21 @@ public static class Log
     public static void Warning(string message) => Write(LogLevel.Warning, message, null);
     public static void Error(string message) => Write(LogLevel.Error, message, null);
     public static void Exception(Exception e) => Write(LogLevel.Exception, e.GetType().Name + ": " + e.Message, e.StackTrace);
+    /// <summary>Logs a broken assumption when <paramref name="condition"/> is false.</summary>
+    public static void Assert(bool condition, string message)
+    {
+        if (!condition) Write(LogLevel.Assert, "Assertion failed: " + message, null);
+    }
 
     static void Write(LogLevel level, string message, string stack)
     {
-        if (level == LogLevel.Error || level == LogLevel.Exception) ErrorCount++;
+        if (level == LogLevel.Error || level == LogLevel.Exception || level == LogLevel.Assert) ErrorCount++;
         else if (level == LogLevel.Warning) WarningCount++;
         lock (_lock)
         {
             if (_file != null)
             {
-                _file.Write(level switch { LogLevel.Info => "[info] ", LogLevel.Warning => "[warn] ", _ => "[error] " });
+                _file.Write(level switch { LogLevel.Info => "[info] ", LogLevel.Warning => "[warn] ", LogLevel.Assert => "[assert] ", _ => "[error] " });
                 _file.WriteLine(message);
                 if (stack != null) _file.WriteLine(stack);
             }

@@ -58,6 +58,9 @@ public sealed class InputManager : Behaviour
         }
 
         int touches = Input.TouchCount;
+        // the pointer over the debug window is the window's, not the camera's
+        bool gui = Gui.WantsPointer;
+        if (gui && touches > 0) touches = 0;
         if (touches == 1)
         {
             var pos = Input.GetTouch(0).Position;
@@ -86,13 +89,13 @@ public sealed class InputManager : Behaviour
             _isTouch = false;
             FingerDisInc = 0;
             FingerDis = 0;
-            MouseDir = Input.GetMouseButton(0)
+            MouseDir = Input.GetMouseButton(0) && !gui
                 ? new Vector2(Input.GetAxis("Mouse X") * MouseAxisToPixels, Input.GetAxis("Mouse Y") * MouseAxisToPixels)
                 : Vector2.Zero;
             // keys pan the view itself, so they push the anchor the way a drag the other way would
             float h = Input.GetAxis("Horizontal"), v = Input.GetAxis("Vertical");
             if (h != 0 || v != 0) MouseDir -= new Vector2(h, v) * KeyPanSpeed;
-            FingerDisInc = Input.GetAxis("Mouse ScrollWheel") * WheelToZoom;
+            FingerDisInc = gui ? 0 : Input.GetAxis("Mouse ScrollWheel") * WheelToZoom;
         }
         // three or more fingers: keep last frame's values
     }

@@ -15,6 +15,7 @@ public static class GameHost
     public static GameRoot Boot(GameSettings settings)
     {
         Settings = settings;
+        AppInfo.Version = settings.Version;
         FatalError = null;
         TableErrors.Reset();
         var content = string.IsNullOrEmpty(settings.ContentDir) ? Path.Combine(AppContext.BaseDirectory, "content") : settings.ContentDir;

@@ -19,6 +19,7 @@ public sealed class GameRoot : Behaviour
     public ApplovinAdManager ApplovinAdManager = new();
     public IAPManager IAPManager = new();
     public GAManager GAManager = new();
+    public Debugger Debugger;
 
     /// <summary>The load started by the last <see cref="LoadScene"/>; done when the scene is active.</summary>
     public SceneLoad CurrentLoad { get; private set; }
@@ -30,6 +31,7 @@ public sealed class GameRoot : Behaviour
     {
         Instance = this;
         GameObject.DontDestroyOnLoad(GameObject);
+        IAPManager.ResetService();
         GAManager.Init();
         MusicManager = GameObject.AddComponent<MusicManager>();
         MusicManager.Init();
@@ -38,6 +40,7 @@ public sealed class GameRoot : Behaviour
         ApplovinAdManager.Init();
         Engine.SleepTimeout = -1;
         Engine.Quitting += OnApplicationQuit;
+        Debugger = GameObject.AddComponent<Debugger>();
     }
 
     public override void Start() => StartCoroutine(DelayInit());
@@ -46,6 +49,7 @@ public sealed class GameRoot : Behaviour
     {
         SaveController.OnUpdate(Time.DeltaTime);
         ApplovinAdManager.OnUpdate();
+        IAPManager.OnUpdate();
     }
 
     IEnumerator DelayInit()

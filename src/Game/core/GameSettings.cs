@@ -25,6 +25,8 @@ public sealed class GameSettings
     public AdNetworkMode AdMode = AdNetworkMode.Normal;
     public float AdLoadDelay = 1.5f;
     public float AdBreakSeconds = 5f;
+    /// <summary>Test mode: the debug console opens expanded on this page ("Console", "GoldFinger", ...); empty keeps it small.</summary>
+    public string DebugConsolePage = "";
     /// <summary>Opening the log file (off in tests that boot many times).</summary>
     public bool WriteLogFile = true;
 

@@ -2,7 +2,7 @@ namespace Supermarket.Platform;
 
 /// <summary>
 /// The frame loop. One <see cref="Step"/> per frame: input, behaviours' starts and updates in
-/// creation order, routines, tweens, scene loading. The host draws after it.
+/// creation order, routines, tweens, scene loading, the immediate-mode GUI. The host draws after it.
 /// </summary>
 public static class Engine
 {
@@ -65,6 +65,7 @@ public static class Engine
         Tweens.Step(Time.DeltaTime, Time.UnscaledDeltaTime);
         SceneManager.Step();
         AfterUpdate?.Invoke();
+        Gui.Frame();
         Input.EndFrame();
 
         if (_dirty) Compact();
@@ -104,6 +105,8 @@ public static class Engine
         SleepTimeout = -2;
         Physics.Reset();
         UICanvas.Reset();
+        Gui.Reset();
+        QualitySettings.Reset();
         Resources.ClearCache();
     }
 }

@@ -23,6 +23,17 @@ public static class Screen
     public static int Height { get; set; } = 720;
     public static float Dpi { get; set; } = 96;
     public static bool FullScreen { get; set; }
+
+    static bool _toggleRequested;
+    /// <summary>Asks the host to switch between full screen and a window at the current resolution.</summary>
+    public static void RequestFullScreenToggle() => _toggleRequested = true;
+    /// <summary>The host takes the pending request, once.</summary>
+    public static bool TakeFullScreenToggle()
+    {
+        bool r = _toggleRequested;
+        _toggleRequested = false;
+        return r;
+    }
 }
 
 /// <summary>

@@ -105,4 +105,12 @@ public static class Resources
     }
 
     public static void ClearCache() { _cache.Clear(); _pending.Clear(); }
+
+    /// <summary>Drops the cached resources (what is still in use stays alive through its users); loads under way go on. Answers how many were dropped.</summary>
+    public static int UnloadUnusedAssets()
+    {
+        int n = _cache.Count;
+        _cache.Clear();
+        return n;
+    }
 }

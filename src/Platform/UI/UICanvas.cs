@@ -111,7 +111,9 @@ public static class UICanvas
         Layout();
         Pointer(out var screen, out bool down);
         var p = ScreenToCanvas(screen);
-        var hover = HitTest(p);
+        // the immediate-mode windows lie over the canvas and the world
+        bool overGui = Gui.IsOverWindow(screen);
+        var hover = overGui ? null : HitTest(p);
         PointerOverUI = hover != null;
 
         float wheel = Input.GetAxis("Mouse ScrollWheel");
@@ -130,7 +132,7 @@ public static class UICanvas
                 if (_pressed is UIButton b) b.IsPressed = true;
                 _pressed.RaisePointerDown();
             }
-            else PressWorld(screen);
+            else if (!overGui) PressWorld(screen);
         }
         else if (down && _wasDown)
         {
