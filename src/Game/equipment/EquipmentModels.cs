@@ -344,8 +344,9 @@ public static class EquipmentModels
         var root = new GameObject("Tips_LevelUp", parent);
         root.Transform.LocalPosition = pos;
         var green = Color.FromHex("#2fd673");
-        Part(root.Transform, "Head", Primitive.Cone, green, new Vector3(0, 0.28f, 0), new Vector3(0.66f, 0.46f, 0.66f));
-        Part(root.Transform, "Shaft", Primitive.Box, green, new Vector3(0, -0.14f, 0), new Vector3(0.26f, 0.42f, 0.26f));
+        // it floats high over the model: a shadow would land far from it as a stray smudge on the floor
+        Part(root.Transform, "Head", Primitive.Cone, green, new Vector3(0, 0.28f, 0), new Vector3(0.66f, 0.46f, 0.66f)).CastShadow = false;
+        Part(root.Transform, "Shaft", Primitive.Box, green, new Vector3(0, -0.14f, 0), new Vector3(0.26f, 0.42f, 0.26f)).CastShadow = false;
         root.AddComponent<Bobbing>();
         return root;
     }
