@@ -10,15 +10,16 @@ namespace Supermarket.Game;
 /// </summary>
 public static class EquipmentModels
 {
-    /// <summary>Colours of a model family: body, accent and a detail colour.</summary>
+    /// <summary>Colours of a model family: body, accent, a detail colour and the top its products stand on.</summary>
     public readonly struct Palette
     {
-        public readonly Color Body, Accent, Detail;
-        public Palette(string body, string accent, string detail)
+        public readonly Color Body, Accent, Detail, Top;
+        public Palette(string body, string accent, string detail, string top = null)
         {
             Body = Color.FromHex(body);
             Accent = Color.FromHex(accent);
             Detail = Color.FromHex(detail);
+            Top = top != null ? Color.FromHex(top) : Color.Lerp(Body, Color.White, 0.55f);
         }
     }
 
@@ -30,15 +31,16 @@ public static class EquipmentModels
 
     public static Palette PaletteOf(string model) => model switch
     {
-        "oven" or "bread" => new Palette("#c0603a", "#f0a04b", "#ffb347"),
-        "milk" => new Palette("#eef2f7", "#3d7fd6", "#bcd6ff"),
-        "juice" => new Palette("#ff9a1f", "#3ea845", "#ffe0a8"),
-        "cheese" => new Palette("#f2c230", "#8a5a2b", "#fff1b0"),
-        "coffee" => new Palette("#7a4422", "#d9a066", "#f5e1c8"),
-        "donut" => new Palette("#ff7eb6", "#8a4b2a", "#ffe0ef"),
-        "icecream" => new Palette("#8fe3c9", "#ff9ec7", "#f3fffb"),
-        "cake" => new Palette("#fff0d9", "#ff6f8e", "#d7263d"),
-        "sundae" => new Palette("#a46cff", "#ffffff", "#e0112b"),
+        // tops contrast with the products that stand on them
+        "oven" or "bread" => new Palette("#c0603a", "#f0a04b", "#ffb347", "#5e4b44"),
+        "milk" => new Palette("#eef2f7", "#3d7fd6", "#bcd6ff", "#c9daee"),
+        "juice" => new Palette("#ff9a1f", "#3ea845", "#ffe0a8", "#e3f3d3"),
+        "cheese" => new Palette("#f2c230", "#8a5a2b", "#fff1b0", "#7d5a3a"),
+        "coffee" => new Palette("#7a4422", "#d9a066", "#f5e1c8", "#efe2cf"),
+        "donut" => new Palette("#ff7eb6", "#8a4b2a", "#ffe0ef", "#fff1f7"),
+        "icecream" => new Palette("#8fe3c9", "#ff9ec7", "#f3fffb", "#f2fbff"),
+        "cake" => new Palette("#fff0d9", "#ff6f8e", "#d7263d", "#ffd6df"),
+        "sundae" => new Palette("#a46cff", "#ffffff", "#e0112b", "#efe6ff"),
         "checkout" => new Palette("#4f6d8f", "#f2f2f2", "#2ecc71"),
         _ => new Palette("#b8c0c8", "#5c8dd6", "#ffffff"),
     };
@@ -111,7 +113,7 @@ public static class EquipmentModels
         Part(model, "Body", Primitive.Box, p.Body, new Vector3(0, plinthH + (h - plinthH) * 0.5f, bz), new Vector3(w, h - plinthH, d));
         // a rim in the trim colour round a light top: the top is what the camera sees most
         Part(model, "Rim", Primitive.Box, trim, new Vector3(0, h + 0.03f, bz), new Vector3(w + 0.1f, 0.06f, d + 0.1f));
-        Flat(model, "Top", Color.Lerp(p.Body, Color.White, 0.55f), new Vector3(0, h + 0.04f, bz), new Vector3(w - 0.1f, 0.08f, d - 0.1f));
+        Flat(model, "Top", p.Top, new Vector3(0, h + 0.04f, bz), new Vector3(w - 0.1f, 0.08f, d - 0.1f));
 
         Part(model, "WindowFrame", Primitive.Box, Dark, new Vector3(0, h * 0.62f, front - 0.015f), new Vector3(w * 0.6f, h * 0.38f, 0.03f));
         Part(model, "Window", Primitive.Box, p.Detail, new Vector3(0, h * 0.62f, front - 0.03f), new Vector3(w * 0.52f, h * 0.3f, 0.03f));
@@ -342,8 +344,9 @@ public static class EquipmentModels
         var root = new GameObject("Tips_LevelUp", parent);
         root.Transform.LocalPosition = pos;
         var green = Color.FromHex("#2fd673");
-        Part(root.Transform, "Head", Primitive.Cone, green, new Vector3(0, 0.28f, 0), new Vector3(0.66f, 0.46f, 0.66f));
-        Part(root.Transform, "Shaft", Primitive.Box, green, new Vector3(0, -0.14f, 0), new Vector3(0.26f, 0.42f, 0.26f));
+        // it floats high over the model: a shadow would land far from it as a stray smudge on the floor
+        Part(root.Transform, "Head", Primitive.Cone, green, new Vector3(0, 0.28f, 0), new Vector3(0.66f, 0.46f, 0.66f)).CastShadow = false;
+        Part(root.Transform, "Shaft", Primitive.Box, green, new Vector3(0, -0.14f, 0), new Vector3(0.26f, 0.42f, 0.26f)).CastShadow = false;
         root.AddComponent<Bobbing>();
         return root;
     }
@@ -361,6 +364,7 @@ public static class EquipmentModels
         MarkerStrip(marker, Vector3.Zero, Quaternion.Identity, size);
         var lockRoot = new GameObject("Lock", root.Transform).Transform;
         lockRoot.LocalPosition = new Vector3(0, 0.02f, 0);
+        lockRoot.LocalScale = new Vector3(1.4f);
         marker.Lock = lockRoot.GameObject;
         var body = Color.FromHex("#8d96a3");
         Part(lockRoot, "LockBody", Primitive.Box, body, new Vector3(0, 0.18f, 0), new Vector3(0.4f, 0.34f, 0.16f));

@@ -262,7 +262,8 @@ public static class EquipmentSceneBuilder
         var deskAt = c.Vec3("footprintAt", new Vector3(0, 0, -0.4f));
         var deskSize = c.Vec2("footprint", new Vector2(1.8f, 1.6f));
         Footprint(t, "Footprint", deskAt, deskSize);
-        EquipmentModels.FloorMarker(t, "ClosedMarker", deskAt, deskSize).Counter = counter;
+        // over the cashier's floor mat
+        EquipmentModels.FloorMarker(t, "ClosedMarker", deskAt + new Vector3(0, 0.03f, 0), deskSize).Counter = counter;
         int stars = (Row(owner.Int("id"))?.Star?.Length ?? 3) + 1;
         var models = new GameObject("Models", t).Transform;
         for (int s = 0; s < stars; s++)
