@@ -31,6 +31,7 @@ public readonly struct BubbleSprite
     public static BubbleSprite Load(string path, int id)
     {
         if (Resources.FindFile(path, ".png") != null) return new BubbleSprite(path, Color.White);
-        return new BubbleSprite(null, ProductColors.For(id, Palette[(id & int.MaxValue) % Palette.Length]));
+        var look = ProductLook.OfEquipment(id);
+        return new BubbleSprite(null, look.IsKnown ? look.Color : Palette[(id & int.MaxValue) % Palette.Length]);
     }
 }
