@@ -38,7 +38,7 @@ public sealed class CustomerManager
     public List<StaffCharacterController> _staffs = new();
     List<CustomerCharacterController> _customers = new();
     Pool _staffPool, _customerPool, _VIPCustomerPool, _productIncomePool, _basketPool;
-    CustomerCharacterController _vipCustomer;
+    VipCustomerCharacterController _vipCustomer;
     Dictionary<int, BubbleSprite> _productSprites = new();
     public ObjectTemplate ProductIncomeTemplate;
 
@@ -48,7 +48,8 @@ public sealed class CustomerManager
     public List<StaffCharacterController> Staffs => _staffs;
     /// <summary>Ordinary customers present in the scene (read only by convention).</summary>
     public List<CustomerCharacterController> Customers => _customers;
-    public CustomerCharacterController VipCustomer => _vipCustomer;
+    /// <summary>The VIP present, or none.</summary>
+    public VipCustomerCharacterController VipCustomer => _vipCustomer;
     public float CustomerRefreshTimer => _customerRefreshTimer;
     public float VIPCustomerRefreshTimer => _VIPcustomerRefreshTimer;
     public Pool CustomerPool => _customerPool;

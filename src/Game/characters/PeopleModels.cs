@@ -12,10 +12,14 @@ public static class PeopleModels
         public GameObject Model;
         public Transform Hand;
         public Transform Head;
+        /// <summary>The part that bobs with the walk; torso, arms and head hang on it.</summary>
+        public Transform Body;
         public ParamAnimator Animator;
     }
 
     static readonly Color Black = Color.FromHex("#1b1b1f");
+    static readonly Color Gold = Color.FromHex("#ffcc33");
+    static readonly Color White = Color.FromHex("#f7f7f2");
 
     /// <summary>A person about 1.7 units tall, feet at the origin, facing +z, with a walk rig.</summary>
     public static Person BuildPerson(Transform parent, string name, in PersonLook look)
@@ -45,7 +49,39 @@ public static class PeopleModels
 
         var hand = new GameObject("HandRoot", body).Transform;
         hand.LocalPosition = new Vector3(0, 1.0f, 0.45f);
-        return new Person { Model = model, Hand = hand, Head = head, Animator = anim };
+        return new Person { Model = model, Hand = hand, Head = head, Body = body, Animator = anim };
+    }
+
+    /// <summary>
+    /// Dresses a person as a sponsor over its suit-coloured shirt: white shirt front, gold tie,
+    /// lapels, gold buttons, cuffs and buckle; dark glasses when <paramref name="glasses"/>.
+    /// </summary>
+    public static void AddVipDress(in Person person, in PersonLook look, bool glasses)
+    {
+        var body = person.Body;
+        var lapel = look.Shirt * 0.75f;
+        MeshRenderer.AddPart(body, "ShirtFront", Primitive.Box, White, new Vector3(0, 1.22f, 0.163f), new Vector3(0.2f, 0.42f, 0.02f));
+        MeshRenderer.AddPart(body, "LapelL", Primitive.Box, lapel, new Vector3(-0.13f, 1.24f, 0.166f), new Vector3(0.07f, 0.36f, 0.02f));
+        MeshRenderer.AddPart(body, "LapelR", Primitive.Box, lapel, new Vector3(0.13f, 1.24f, 0.166f), new Vector3(0.07f, 0.36f, 0.02f));
+        MeshRenderer.AddPart(body, "Tie", Primitive.Box, Gold, new Vector3(0, 1.17f, 0.176f), new Vector3(0.075f, 0.36f, 0.02f));
+        MeshRenderer.AddPart(body, "Knot", Primitive.Box, Gold, new Vector3(0, 1.39f, 0.178f), new Vector3(0.1f, 0.07f, 0.03f));
+        MeshRenderer.AddPart(body, "ButtonA", Primitive.Sphere, Gold, new Vector3(0.15f, 1.0f, 0.165f), new Vector3(0.05f));
+        MeshRenderer.AddPart(body, "ButtonB", Primitive.Sphere, Gold, new Vector3(0.15f, 0.9f, 0.165f), new Vector3(0.05f));
+        MeshRenderer.AddPart(body, "Buckle", Primitive.Box, Gold, new Vector3(0, 0.8f, 0.168f), new Vector3(0.12f, 0.07f, 0.02f));
+        Cuff(body, "ArmL");
+        Cuff(body, "ArmR");
+        if (glasses)
+        {
+            var head = person.Head;
+            MeshRenderer.AddPart(head, "Glasses", Primitive.Box, Black, new Vector3(0, 0.035f, 0.195f), new Vector3(0.32f, 0.075f, 0.03f));
+            MeshRenderer.AddPart(head, "GlassesRim", Primitive.Box, Gold, new Vector3(0, 0.078f, 0.197f), new Vector3(0.33f, 0.015f, 0.03f));
+        }
+    }
+
+    static void Cuff(Transform body, string arm)
+    {
+        var pivot = body.Find(arm);
+        if (pivot != null) MeshRenderer.AddPart(pivot, "Cuff", Primitive.Box, Gold, new Vector3(0, -0.53f, 0), new Vector3(0.165f, 0.06f, 0.175f));
     }
 
     static Transform Leg(Transform parent, string name, float x, Color trousers)
@@ -80,6 +116,12 @@ public static class PeopleModels
             case HairStyle.Bun:
                 MeshRenderer.AddPart(head, "Hair", Primitive.Sphere, look.Hair, new Vector3(0, 0.06f, -0.03f), new Vector3(0.45f, 0.33f, 0.44f));
                 MeshRenderer.AddPart(head, "Bun", Primitive.Sphere, look.Hair, new Vector3(0, 0.25f, -0.08f), new Vector3(0.2f));
+                break;
+            case HairStyle.TopHat:
+                MeshRenderer.AddPart(head, "Hair", Primitive.Sphere, look.Hair, new Vector3(0, 0.05f, -0.03f), new Vector3(0.44f, 0.3f, 0.43f));
+                MeshRenderer.AddPart(head, "Brim", Primitive.Cylinder, Black, new Vector3(0, 0.17f, 0), new Vector3(0.54f, 0.03f, 0.54f));
+                MeshRenderer.AddPart(head, "Crown", Primitive.Cylinder, Black, new Vector3(0, 0.34f, 0), new Vector3(0.34f, 0.32f, 0.34f));
+                MeshRenderer.AddPart(head, "Band", Primitive.Cylinder, Gold, new Vector3(0, 0.23f, 0), new Vector3(0.355f, 0.07f, 0.355f));
                 break;
             case HairStyle.Cap:
                 MeshRenderer.AddPart(head, "Cap", Primitive.Cylinder, look.Hair, new Vector3(0, 0.15f, 0), new Vector3(0.44f, 0.14f, 0.44f));

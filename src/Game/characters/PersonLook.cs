@@ -41,6 +41,14 @@ public struct PersonLook
         new("#b97d55", "#141414", HairStyle.Bun, "#2e9e6a", "#2d3440"),
     };
 
+    /// <summary>Sponsors: dark suits (the shirt colour is the jacket) with gold trimmings.</summary>
+    public static readonly PersonLook[] Vips =
+    {
+        new("#f2c9a0", "#2b1d14", HairStyle.TopHat, "#1f2a44", "#182033", 1.05f),
+        new("#8d5a3b", "#0e0e0e", HairStyle.Short, "#2b2b30", "#1e1e22", 1.05f),
+        new("#e0ac7e", "#5a3420", HairStyle.Bun, "#4b2a6b", "#241733", 1.0f),
+    };
+
     /// <summary>People on the street.</summary>
     public static readonly PersonLook[] Passers =
     {
@@ -52,4 +60,4 @@ public struct PersonLook
 }
 
 /// <summary>The few hair shapes a procedural person can have.</summary>
-public enum HairStyle { Short, Long, Bun, Cap }
+public enum HairStyle { Short, Long, Bun, Cap, TopHat }

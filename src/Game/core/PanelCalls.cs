@@ -23,6 +23,19 @@ public static class PanelCalls
 
     public static void OpenIncomeFx(string text, int num) =>
         UIName.UI_INCOME_TIPS.Open<UI_IncomeFX>(new UI_IncomeFXData { Text = text, Num = num });
+    /// <summary>Announces a VIP customer waiting in front of the store.</summary>
+    public static void OpenSponsorTips(VipCustomerCharacterController vip) =>
+        UIName.UI_STRENGTHEN_TIPS.Open<UI_SponsorTipsPanel>(new UI_SponsorTipsPanelData { Customer = vip });
+    public static void HideSponsorTips() => UIManager.HidePanel<UI_SponsorTipsPanel>();
+    /// <summary>The offer of a VIP customer.</summary>
+    public static UI_SponsorPanel OpenSponsorPanel(VipCustomerCharacterController vip) =>
+        UIName.UI_SPONSOR_PANEL.Open<UI_SponsorPanel>(new UI_SponsorPanelData { Character = vip });
+    /// <summary>An offer screen is up (a VIP's waiting time stands still meanwhile).</summary>
+    public static bool IsSponsorPanelShown()
+    {
+        var p = UIManager.GetPanel<UI_SponsorPanel>();
+        return p != null && p.IsVisible;
+    }
     public static void OpenOfflineIncomePanel() => UIName.UI_OFFLINE_INCOME_PANEL.Open<UI_OfflineIncomePanel>();
     public static void OpenStrengthen() => UIName.UI_STRENGTHEN_PANEL.Open<UI_StrengthenPanel>();
     public static void OpenNext() => UIName.UI_NEXT_PANEL.Open<UI_NextPanel>();

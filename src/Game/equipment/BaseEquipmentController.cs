@@ -148,6 +148,7 @@ public abstract partial class BaseEquipmentController : Behaviour
     {
         Tips_ProgressBar?.Show(false);
         Tips_BuildPanel?.WaitBuild(_openBuildPanel);
+        Tips_BuildPanel?.SetInfo(_data.Name, _unlockSpendRead ? MyTool.GetStrNum(_unlockSpend) : _data.UnlockSpend);
         if (_data.Type == EquipementType.Cashier) return;
         _buildTime = _data.UnlockCD;
         _buildTimer = -1;
@@ -467,6 +468,7 @@ public abstract partial class BaseEquipmentController : Behaviour
         }
         _buildTimer += Time.DeltaTime;
         Tips_BuildPanel?.SetBuidlTime((int)(_buildTime - _buildTimer));
+        Tips_BuildPanel?.SetBuildProgress(_buildTime > 0 ? _buildTimer / _buildTime : 1f);
         // the stored count changes once a second; writing the save only then spares a file write per frame
         int left = (int)(_buildTimer - _buildTime);
         if (left != _savedBuildLeft)

@@ -8,13 +8,21 @@ public sealed class ConveyorBar : Behaviour
 {
     ProcessingController _processingController;
     public WorldWidget TXT_Num;
+    /// <summary>A dot in the colour of the raw product, set once the source machine is known.</summary>
+    public WorldWidget Img_Raw;
     int _shownRaw = int.MinValue, _shownMax = int.MinValue;
+    bool _rawShown;
 
     public void Init(ProcessingController processing) => _processingController = processing;
 
     public override void Update()
     {
         if (_processingController == null || TXT_Num == null) return;
+        if (!_rawShown && Img_Raw != null && _processingController.Source != null)
+        {
+            _rawShown = true;
+            Img_Raw.Color = ProductLook.Of(_processingController.Source.ProductTemplate).Color;
+        }
         int raw = _processingController.RawMaterialNum, max = _processingController.MaxRawMaterialNum;
         if (raw == _shownRaw && max == _shownMax) return;
         _shownRaw = raw;

@@ -79,11 +79,18 @@ public static class EquipmentSceneBuilder
 
         var t = go.Transform;
         // a cashier blocks only its counters' cells
-        if (kind != "cashier") Footprint(t, "Footprint", Vector3.Zero, footprint);
+        BuildMarker marker = null;
+        if (kind != "cashier")
+        {
+            Footprint(t, "Footprint", Vector3.Zero, footprint);
+            marker = EquipmentModels.FloorMarker(t, "BuildMarker", Vector3.Zero, footprint);
+            marker.Equipment = eq;
+        }
 
         // models, one per star, under one model root
         var modelRoot = new GameObject("ModelRoot", t).Transform;
         var slotEntries = SlotEntries(e, stars);
+        float shelfTop = 0f;
         for (int s = 0; s < stars; s++)
         {
             var container = new GameObject("Star" + s, modelRoot).Transform;
@@ -101,7 +108,9 @@ public static class EquipmentSceneBuilder
                         step = slots[0].Vec3("step", new Vector3(0.5f, 0.55f, 0)).Y;
                         shift = slots[0].Float("levelShift");
                     }
-                    EquipmentModels.Shelf(m, product ?? "bread", s, footprint, boards, step <= 0 ? 0.55f : step, shift);
+                    if (step <= 0) step = 0.55f;
+                    EquipmentModels.Shelf(m, product ?? "bread", s, footprint, boards, step, shift);
+                    shelfTop = MathF.Max(shelfTop, 0.25f + step * boards);
                     break;
                 case "cashier":
                     EquipmentModels.CashierArea(m, s, e.Vec2("area", new Vector2(6, 2.4f)));
@@ -125,7 +134,6 @@ public static class EquipmentSceneBuilder
         tapBox.Size = new Vector3(tapSize.X, 2f, tapSize.Y);
         tap.AddComponent<LevelUpCollder>();
 
-        float top = kind == "shelve" ? 2.6f : 2.4f;
         for (int i = 0; i < e.Children.Count; i++)
         {
             var c = e.Children[i];
@@ -136,7 +144,7 @@ public static class EquipmentSceneBuilder
                     eq._UIPoint = new GameObject("UIPoint", t).Transform;
                     eq._UIPoint.LocalPosition = c.Vec3("pos", new Vector3(0, 3, 0));
                     break;
-                case "conveyor": Conveyor(t, c, eq as ProcessingController); break;
+                case "conveyor": Conveyor(t, c, eq as ProcessingController, modelRoot, marker); break;
                 case "counter": Counter(t, c, eq as CashierController, e); break;
                 case "slots": break;
                 default: SceneBuilder.Build(c, ctx, t); break;
@@ -149,9 +157,11 @@ public static class EquipmentSceneBuilder
         }
 
         eq.FX_LevelUp = Burst(t, "FX_LevelUp", new Vector3(0, 0.8f, 0), Color.FromHex("#ffe25a"), Color.FromHex("#ffffff"), Primitive.Box);
-        eq.Tips_BuildPanel = BuildPanel(t, e.Vec3("panel", new Vector3(0, top, 0)));
+        // the markers float over the tallest model: the top star's sign on a machine, the header on a shelf
+        float top = kind == "shelve" ? shelfTop + 1.05f : 2.8f;
+        eq.Tips_BuildPanel = EquipmentWidgets.BuildPanel(t, e.Vec3("panel", new Vector3(0, 1.2f, 0)));
         eq.Tips_LevelUp = EquipmentModels.LevelUpMarker(t, new Vector3(0, top + 0.7f, 0));
-        if (kind != "shelve") eq.Tips_ProgressBar = ProgressBar(t, new Vector3(0, top + 0.2f, 0));
+        if (kind != "shelve") eq.Tips_ProgressBar = EquipmentWidgets.ProgressBar(t, new Vector3(0, top + 0.2f, 0));
         go.AddComponent(eq);
         ctx.Equipment.Add(eq);
     }
@@ -208,7 +218,7 @@ public static class EquipmentSceneBuilder
         box.Size = new Vector3(size.X, 0.2f, size.Y);
     }
 
-    static void Conveyor(Transform parent, SceneEntry c, ProcessingController processing)
+    static void Conveyor(Transform parent, SceneEntry c, ProcessingController processing, Transform modelRoot, BuildMarker marker)
     {
         var from = c.Vec3("from");
         var to = c.Vec3("to");
@@ -216,21 +226,23 @@ public static class EquipmentSceneBuilder
         origin.LocalPosition = from;
         var end = new GameObject("ConveyorEnd", parent).Transform;
         end.LocalPosition = to;
-        EquipmentModels.Conveyor(parent, from, to);
+        // the belt stands with the models: it appears when the machine is built
+        float width = c.Float("width", 0.6f);
+        var belt = EquipmentModels.Conveyor(modelRoot, from, to, width);
+        belt.Processing = processing;
         var d = to - from;
         float len = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
         var mid = (from + to) * 0.5f;
+        if (marker != null)
+            EquipmentModels.MarkerStrip(marker, new Vector3(mid.X, 0, mid.Z), MathG.LookRotation(new Vector3(d.X, 0, d.Z)), new Vector2(width + 0.2f, len + 0.3f));
         var foot = new GameObject("ConveyorFootprint", parent);
         foot.Layer = Layers.Obstacle;
         foot.Transform.LocalPosition = new Vector3(mid.X, 0, mid.Z);
         foot.Transform.LocalRotation = MathG.LookRotation(new Vector3(d.X, 0, d.Z));
         var box = foot.AddComponent<BoxCollider>();
         box.Center = new Vector3(0, 0.1f, 0);
-        box.Size = new Vector3(c.Float("width", 0.6f), 0.2f, MathF.Max(0.1f, len - c.Float("trim", 0.4f)));
-        var label = WorldWidget.Add(parent, "ConveyorBar", WidgetKind.Text, new Vector3(mid.X, from.Y + 1.2f, mid.Z), new Vector2(1.2f, 0.5f));
-        label.FontSize = 0.5f;
-        var bar = label.GameObject.AddComponent<ConveyorBar>();
-        bar.TXT_Num = label;
+        box.Size = new Vector3(width, 0.2f, MathF.Max(0.1f, len - c.Float("trim", 0.4f)));
+        var bar = EquipmentWidgets.ConveyorLabel(parent, new Vector3(mid.X, from.Y + 0.9f, mid.Z));
         if (processing == null) return;
         processing._conveyorOriginPoint = origin;
         processing._conveyorEndPoint = end;
@@ -246,8 +258,11 @@ public static class EquipmentSceneBuilder
         if (c.Has("turn")) go.Transform.LocalRotation = MathG.Euler(0, c.Float("turn"), 0);
         var t = go.Transform;
         var counter = new CashierComputer();
-        // the desk and the clerk's place behind it
-        Footprint(t, "Footprint", c.Vec3("footprintAt", new Vector3(0, 0, -0.4f)), c.Vec2("footprint", new Vector2(1.8f, 1.6f)));
+        // the desk and the clerk's place behind it; a closed counter shows where it will open
+        var deskAt = c.Vec3("footprintAt", new Vector3(0, 0, -0.4f));
+        var deskSize = c.Vec2("footprint", new Vector2(1.8f, 1.6f));
+        Footprint(t, "Footprint", deskAt, deskSize);
+        EquipmentModels.FloorMarker(t, "ClosedMarker", deskAt, deskSize).Counter = counter;
         int stars = (Row(owner.Int("id"))?.Star?.Length ?? 3) + 1;
         var models = new GameObject("Models", t).Transform;
         for (int s = 0; s < stars; s++)
@@ -266,7 +281,7 @@ public static class EquipmentSceneBuilder
             p.LocalPosition = first + new Vector3(0.25f * i, 0, 0);
             counter._productPoints.Add(p);
         }
-        counter.ProgressBar = ProgressBar(t, new Vector3(0, 2.2f, 0));
+        counter.ProgressBar = EquipmentWidgets.ProgressBar(t, new Vector3(0, 2.4f, 0));
         var income = WorldWidget.Add(t, "FX_Income", WidgetKind.Text, new Vector3(0, 2.7f, 0), new Vector2(1.6f, 0.6f));
         income.Color = Color.FromHex("#ffd23f");
         income.FontSize = 0.6f;
@@ -292,49 +307,5 @@ public static class EquipmentSceneBuilder
         fx.ColorB = b;
         fx.Shape = shape;
         return fx;
-    }
-
-    static EquipmentProgressBar ProgressBar(Transform parent, Vector3 pos)
-    {
-        var w = WorldWidget.Add(parent, "Tips_ProgressBar", WidgetKind.Bar, pos, new Vector2(1.6f, 0.22f));
-        w.Color = Color.FromHex("#37d67a");
-        w.Value = 0;
-        var bar = w.GameObject.AddComponent<EquipmentProgressBar>();
-        bar.ImgProgress = w;
-        w.GameObject.SetActive(false);
-        return bar;
-    }
-
-    static EquipmentBulidPanel BuildPanel(Transform parent, Vector3 pos)
-    {
-        var go = new GameObject("Tips_BuildPanel", parent);
-        go.Transform.LocalPosition = pos;
-        go.Layer = Layers.Tap;
-        var box = go.AddComponent<BoxCollider>();
-        box.Size = new Vector3(1.8f, 1.4f, 1.4f);
-        var panel = go.AddComponent<EquipmentBulidPanel>();
-
-        var wait = WorldWidget.Add(go.Transform, "Img_WaitBuild", WidgetKind.Text, Vector3.Zero, new Vector2(1.6f, 0.7f));
-        wait.Text = "BUILD";
-        wait.FontSize = 0.45f;
-        wait.BackColor = Color.FromHex("#2f80edE6");
-        panel.Img_WaitBuild = wait.GameObject;
-
-        var building = WorldWidget.Add(go.Transform, "Img_Bulid", WidgetKind.Image, Vector3.Zero, new Vector2(1.6f, 0.7f));
-        building.Color = Color.FromHex("#f2994aE6");
-        var time = WorldWidget.Add(building.Transform, "Txt_Time", WidgetKind.Text, new Vector3(0, 0, -0.01f), new Vector2(1.5f, 0.6f));
-        time.FontSize = 0.42f;
-        time.BackColor = Color.Clear;
-        time.Order = 1;
-        panel.Txt_Time = time;
-        panel.Img_Bulid = building.GameObject;
-        building.GameObject.SetActive(false);
-
-        var up = EquipmentModels.LevelUpMarker(go.Transform, new Vector3(0.95f, 0.45f, 0));
-        up.Name = "Tips_up";
-        up.Transform.LocalScale = new Vector3(0.6f);
-        up.SetActive(false);
-        panel.Tips_up = up;
-        return panel;
     }
 }

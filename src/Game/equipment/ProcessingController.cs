@@ -22,6 +22,7 @@ public class ProcessingController : ProductionController
     public int RawMaterialNum => _rawMaterialNum;
     public ProductionController Source => _productionController;
     public int ConveyorCount => _conveyorProducts.Count;
+    public float ConveyorMoveTime => _conveyorMoveTime;
 
     public override void Init()
     {
@@ -84,6 +85,8 @@ public class ProcessingController : ProductionController
             _conveyorProducts.Add(new ConveyorProduct { obj = p, Timer = 0 });
         }
     }
+
+    public Vector3 ConveyorStartPoint => ConveyorStart;
 
     Vector3 ConveyorStart => _conveyorOriginPoint != null ? _conveyorOriginPoint.Position : Transform.Position;
     Vector3 ConveyorEnd => _conveyorEndPoint != null ? _conveyorEndPoint.Position : Transform.Position;

@@ -43,68 +43,18 @@ public static class ProductModels
 
     static Color C(string hex) => Color.FromHex(hex);
 
+    /// <summary>Products are drawn this much larger than their unit shapes, so they read at the store's zoom.</summary>
+    public const float ShapeScale = 1.15f;
+
     static GameObject Build(string kind, Transform parent)
     {
         var root = new GameObject("Product_" + kind, parent);
         var visual = new GameObject("Visual", root.Transform).Transform;
-        float h;
-        switch (kind)
-        {
-            case "bread":
-                Part(visual, Primitive.Capsule, C("#c98a3f"), new Vector3(0, 0.14f, 0), new Vector3(0.22f, 0.17f, 0.22f), new Vector3(0, 0, 90));
-                Part(visual, Primitive.Box, C("#f3d8a6"), new Vector3(0, 0.26f, 0), new Vector3(0.06f, 0.02f, 0.16f));
-                h = 0.3f;
-                break;
-            case "milk":
-                Part(visual, Primitive.Cylinder, C("#fbfbf7"), new Vector3(0, 0.2f, 0), new Vector3(0.22f, 0.2f, 0.22f));
-                Part(visual, Primitive.Cylinder, C("#3d7fd6"), new Vector3(0, 0.16f, 0), new Vector3(0.23f, 0.06f, 0.23f));
-                Part(visual, Primitive.Cylinder, C("#2f5fb3"), new Vector3(0, 0.44f, 0), new Vector3(0.1f, 0.04f, 0.1f));
-                h = 0.46f;
-                break;
-            case "juice":
-                Part(visual, Primitive.Box, C("#ff9a1f"), new Vector3(0, 0.2f, 0), new Vector3(0.22f, 0.4f, 0.22f));
-                Part(visual, Primitive.Box, C("#3ea845"), new Vector3(0, 0.42f, 0), new Vector3(0.08f, 0.05f, 0.08f));
-                Part(visual, Primitive.Sphere, C("#ffd27a"), new Vector3(0, 0.24f, -0.115f), new Vector3(0.12f, 0.12f, 0.02f));
-                h = 0.45f;
-                break;
-            case "cheese":
-                Part(visual, Primitive.Cone, C("#ffd23f"), new Vector3(0, 0.12f, 0), new Vector3(0.36f, 0.24f, 0.36f));
-                Part(visual, Primitive.Sphere, C("#e6b422"), new Vector3(0.06f, 0.12f, -0.1f), new Vector3(0.06f));
-                h = 0.24f;
-                break;
-            case "coffee":
-                Part(visual, Primitive.Cylinder, C("#fff4e4"), new Vector3(0, 0.16f, 0), new Vector3(0.2f, 0.16f, 0.2f));
-                Part(visual, Primitive.Cylinder, C("#6b3e1f"), new Vector3(0, 0.33f, 0), new Vector3(0.21f, 0.02f, 0.21f));
-                Part(visual, Primitive.Cylinder, C("#a0522d"), new Vector3(0, 0.16f, 0), new Vector3(0.205f, 0.05f, 0.205f));
-                h = 0.34f;
-                break;
-            case "donut":
-                Part(visual, Primitive.Cylinder, C("#e9a36b"), new Vector3(0, 0.06f, 0), new Vector3(0.32f, 0.06f, 0.32f));
-                Part(visual, Primitive.Cylinder, C("#ff7eb6"), new Vector3(0, 0.12f, 0), new Vector3(0.3f, 0.02f, 0.3f));
-                Part(visual, Primitive.Cylinder, C("#5a3520"), new Vector3(0, 0.135f, 0), new Vector3(0.09f, 0.02f, 0.09f));
-                h = 0.14f;
-                break;
-            case "icecream":
-                Part(visual, Primitive.Cone, C("#d9a066"), new Vector3(0, 0.12f, 0), new Vector3(0.16f, 0.24f, 0.16f), new Vector3(180, 0, 0));
-                Part(visual, Primitive.Sphere, C("#9ff0d0"), new Vector3(0, 0.28f, 0), new Vector3(0.2f));
-                h = 0.38f;
-                break;
-            case "cake":
-                Part(visual, Primitive.Cylinder, C("#fff0d9"), new Vector3(0, 0.1f, 0), new Vector3(0.34f, 0.1f, 0.34f));
-                Part(visual, Primitive.Cylinder, C("#ff8fa3"), new Vector3(0, 0.21f, 0), new Vector3(0.35f, 0.03f, 0.35f));
-                Part(visual, Primitive.Sphere, C("#d7263d"), new Vector3(0, 0.27f, 0), new Vector3(0.08f));
-                h = 0.3f;
-                break;
-            default: // sundae
-                Part(visual, Primitive.Cylinder, C("#d0c4ff"), new Vector3(0, 0.09f, 0), new Vector3(0.2f, 0.09f, 0.2f));
-                Part(visual, Primitive.Sphere, C("#a46cff"), new Vector3(0, 0.25f, 0), new Vector3(0.22f));
-                Part(visual, Primitive.Sphere, C("#ffffff"), new Vector3(0, 0.34f, 0), new Vector3(0.12f));
-                Part(visual, Primitive.Sphere, C("#e0112b"), new Vector3(0, 0.42f, 0), new Vector3(0.06f));
-                h = 0.45f;
-                break;
-        }
+        var shape = new GameObject("Shape", visual).Transform;
+        shape.LocalScale = new Vector3(ShapeScale);
+        float h = AddShapes(shape, kind) * ShapeScale;
         var box = root.AddComponent<BoxCollider>();
-        box.Size = new Vector3(0.3f, h, 0.3f);
+        box.Size = new Vector3(0.3f * ShapeScale, h, 0.3f * ShapeScale);
         box.Center = new Vector3(0, h * 0.5f, 0);
         // the box only gives the height; products take no taps and block no cells
         box.Enabled = false;
@@ -113,6 +63,70 @@ public static class ProductModels
         if (Turns(kind)) root.AddComponent<Product_Corn>();
         else root.AddComponent<GameProduct>();
         return root;
+    }
+
+    /// <summary>
+    /// The parts of a product of <paramref name="kind"/> under <paramref name="parent"/>, standing on
+    /// its local floor; gives the height. The first part has the kind's telling colour
+    /// (<see cref="ProductLook.Color"/>). Also used for the big product signs on machines and shelves.
+    /// </summary>
+    public static float AddShapes(Transform parent, string kind)
+    {
+        var look = ProductLook.Of(kind);
+        var main = look.Color;
+        switch (kind)
+        {
+            case "bread":
+                // a loaf lying along x with three cuts in its crust
+                Part(parent, Primitive.Capsule, main, new Vector3(0, 0.11f, 0), new Vector3(0.22f, 0.36f, 0.22f), new Vector3(0, 0, 90));
+                for (int i = -1; i <= 1; i++)
+                    Part(parent, Primitive.Box, look.Accent, new Vector3(i * 0.08f, 0.215f, 0), new Vector3(0.03f, 0.02f, 0.13f), new Vector3(0, 25, 0));
+                return 0.23f;
+            case "milk":
+                Part(parent, Primitive.Cylinder, main, new Vector3(0, 0.17f, 0), new Vector3(0.23f, 0.09f, 0.23f));
+                Part(parent, Primitive.Cylinder, C("#fbfbf7"), new Vector3(0, 0.19f, 0), new Vector3(0.21f, 0.38f, 0.21f));
+                Part(parent, Primitive.Cylinder, C("#2f5fb3"), new Vector3(0, 0.41f, 0), new Vector3(0.11f, 0.06f, 0.11f));
+                return 0.44f;
+            case "juice":
+                Part(parent, Primitive.Box, main, new Vector3(0, 0.2f, 0), new Vector3(0.22f, 0.4f, 0.22f));
+                Part(parent, Primitive.Box, look.Accent, new Vector3(0, 0.42f, 0), new Vector3(0.1f, 0.05f, 0.1f), new Vector3(0, 45, 0));
+                Part(parent, Primitive.Sphere, C("#ffd27a"), new Vector3(0, 0.22f, -0.115f), new Vector3(0.13f, 0.13f, 0.02f));
+                return 0.45f;
+            case "cheese":
+                Part(parent, Primitive.Cylinder, main, new Vector3(0, 0.09f, 0), new Vector3(0.34f, 0.18f, 0.34f));
+                Part(parent, Primitive.Cylinder, C("#e6a817"), new Vector3(0, 0.09f, 0), new Vector3(0.345f, 0.05f, 0.345f));
+                Part(parent, Primitive.Sphere, C("#e6a817"), new Vector3(0.07f, 0.18f, -0.05f), new Vector3(0.07f, 0.02f, 0.07f));
+                Part(parent, Primitive.Sphere, C("#e6a817"), new Vector3(-0.06f, 0.18f, 0.06f), new Vector3(0.05f, 0.02f, 0.05f));
+                return 0.19f;
+            case "coffee":
+                Part(parent, Primitive.Cylinder, main, new Vector3(0, 0.16f, 0), new Vector3(0.215f, 0.09f, 0.215f));
+                Part(parent, Primitive.Cylinder, look.Accent, new Vector3(0, 0.16f, 0), new Vector3(0.2f, 0.32f, 0.2f));
+                Part(parent, Primitive.Cylinder, C("#3b2412"), new Vector3(0, 0.33f, 0), new Vector3(0.21f, 0.03f, 0.21f));
+                return 0.35f;
+            case "donut":
+                Part(parent, Primitive.Cylinder, main, new Vector3(0, 0.11f, 0), new Vector3(0.3f, 0.03f, 0.3f));
+                Part(parent, Primitive.Cylinder, C("#e9a36b"), new Vector3(0, 0.05f, 0), new Vector3(0.33f, 0.1f, 0.33f));
+                Part(parent, Primitive.Cylinder, look.Accent, new Vector3(0, 0.135f, 0), new Vector3(0.1f, 0.02f, 0.1f));
+                return 0.14f;
+            case "icecream":
+                Part(parent, Primitive.Sphere, main, new Vector3(0, 0.29f, 0), new Vector3(0.22f));
+                Part(parent, Primitive.Cone, look.Accent, new Vector3(0, 0.12f, 0), new Vector3(0.17f, 0.24f, 0.17f), new Vector3(180, 0, 0));
+                return 0.4f;
+            case "cake":
+                Part(parent, Primitive.Cylinder, main, new Vector3(0, 0.21f, 0), new Vector3(0.35f, 0.04f, 0.35f));
+                Part(parent, Primitive.Cylinder, look.Accent, new Vector3(0, 0.1f, 0), new Vector3(0.34f, 0.2f, 0.34f));
+                Part(parent, Primitive.Sphere, C("#d7263d"), new Vector3(0, 0.27f, 0), new Vector3(0.08f));
+                return 0.31f;
+            case "sundae":
+                Part(parent, Primitive.Sphere, main, new Vector3(0, 0.25f, 0), new Vector3(0.22f));
+                Part(parent, Primitive.Cylinder, C("#d0c4ff"), new Vector3(0, 0.09f, 0), new Vector3(0.2f, 0.18f, 0.2f));
+                Part(parent, Primitive.Sphere, C("#ffffff"), new Vector3(0, 0.34f, 0), new Vector3(0.12f));
+                Part(parent, Primitive.Sphere, look.Accent, new Vector3(0, 0.42f, 0), new Vector3(0.06f));
+                return 0.45f;
+            default:
+                Part(parent, Primitive.Box, main, new Vector3(0, 0.15f, 0), new Vector3(0.25f, 0.3f, 0.25f));
+                return 0.3f;
+        }
     }
 
     static void AddClips(ClipPlayer anim, Transform visual)

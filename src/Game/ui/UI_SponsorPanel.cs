@@ -75,12 +75,7 @@ public partial class UI_SponsorPanel : UIPanel<UI_SponsorPanelData>
     }
 
     /// <summary>The VIP's income times the map's sponsor factor with its fraction dropped: what a paid offer adds.</summary>
-    public static BigInteger Bonus(VipCustomerCharacterController vip)
-    {
-        if (vip == null) return BigInteger.Zero;
-        float factor = ScenesRoot.Instance != null ? ScenesRoot.Instance.ScenesData.MapData.SponsorIncome : 0f;
-        return vip.Income * new BigInteger(factor);
-    }
+    public static BigInteger Bonus(VipCustomerCharacterController vip) => vip == null ? BigInteger.Zero : vip.GetBonus();
 
     void OnCloseClick()
     {

@@ -41,6 +41,10 @@ public partial class UI_SponsorTipsPanel : UIPanel<UI_SponsorTipsPanelData>
     // the notice is not a dialog: Esc passes it by
     protected override bool OnEscape() => false;
 
-    void OnSponsorClick() =>
-        UIName.UI_SPONSOR_PANEL.Open<UI_SponsorPanel>(new UI_SponsorPanelData { Character = _customer });
+    void OnSponsorClick()
+    {
+        // a notice left over from a VIP that has gone offers nothing
+        if (_customer == null || _customer.IsShoppingOver) HideSelf();
+        else PanelCalls.OpenSponsorPanel(_customer);
+    }
 }

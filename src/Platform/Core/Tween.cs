@@ -138,6 +138,15 @@ sealed class MoveTween : Tween
 
 sealed class JumpTween : Tween
 {
+    /// <summary>Height factor 0..1..0 of each of <paramref name="jumps"/> arcs over the tween's progress.</summary>
+    internal static float JumpArc(float k, int jumps)
+    {
+        if (k >= 1f) return 0f;
+        float phase = k * jumps;
+        float f = phase - MathF.Floor(phase);
+        return 4f * f * (1f - f);
+    }
+
     readonly Transform _t; readonly Vector3 _end; readonly float _power; readonly int _jumps; readonly bool _local; Vector3 _start;
     public JumpTween(Transform t, Vector3 end, float power, int jumps, float d, bool local)
     { _t = t; Target = t; _end = end; _power = power; _jumps = jumps < 1 ? 1 : jumps; Duration = d; _local = local; Ease = Ease.Linear; }
@@ -145,10 +154,7 @@ sealed class JumpTween : Tween
     protected override void Apply(float k)
     {
         var p = _start + (_end - _start) * k;
-        float phase = k * _jumps;
-        float f = phase - MathF.Floor(phase);
-        if (k >= 1f) f = 0;
-        p.Y += _power * 4f * f * (1f - f);
+        p.Y += _power * JumpArc(k, _jumps);
         if (_local) _t.LocalPosition = p; else _t.Position = p;
     }
 }

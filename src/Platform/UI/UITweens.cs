@@ -39,10 +39,7 @@ public static class UITweens
         protected override void Apply(float k)
         {
             var p = _start + (_end - _start) * k;
-            float phase = k * _jumps;
-            float f = phase - MathF.Floor(phase);
-            if (k >= 1f) f = 0;
-            p.Y += _power * 4f * f * (1f - f);
+            p.Y += _power * JumpTween.JumpArc(k, _jumps);
             _n.AnchoredPosition = p;
         }
     }

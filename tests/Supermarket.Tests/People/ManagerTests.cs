@@ -162,17 +162,19 @@ public class ManagerTests
     [Fact]
     public void AVipComesOnlyOnceItsEquipmentIsBuiltAndOneAtATime()
     {
-        using var f = Start(TwoShelves, s => s.ShelveProductNum[90002] = 2);
+        // 90009 stands in the scene unbuilt: it waits for 90001 at level 3
+        using var f = Start(TwoShelves + EquipmentFixture.Machine(90009, new Vector3(0, 0, 6)), s => s.ShelveProductNum[90002] = 2);
         var cm = f.Scene.CustomerManager;
         var sd = f.Scene.ScenesData;
         sd.MapData.SponsorTime = 3;
         sd.MapData.SponsorWaitTime = 2;
-        sd.MapData.SponsorUnlock = 90009; // not in this scene
+        sd.MapData.SponsorUnlock = 90009;
         f.StepSeconds(10);
         Assert.Null(cm.VipCustomer);
         Assert.Equal(0f, cm.VIPCustomerRefreshTimer);
+        Assert.Null(UIManager.GetPanel<UI_SponsorTipsPanel>());
 
-        sd.MapData.SponsorUnlock = 90008;
+        f.Eq<ProductionController>(90009).Born(1);
         float t0 = Time.TimeSinceStart;
         Assert.True(f.StepUntil(() => cm.VipCustomer != null, 60 * 10));
         Assert.InRange(Time.TimeSinceStart - t0, 3f - 0.05f, 3f + 0.05f);

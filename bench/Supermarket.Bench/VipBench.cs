@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using System.Globalization;
+using Supermarket.Game;
+using Supermarket.Platform;
+
+/// <summary>
+/// What a waiting sponsor costs: frames of the built-up map 2001 with a sponsor waiting at its
+/// place (its offer bubble, sparkle and notice up) against the same store without one, median
+/// time and bytes allocated per frame, in one run.
+/// </summary>
+public static class VipBench
+{
+    const float Dt = 1f / 60f;
+
+    public static void Run()
+    {
+        Console.WriteLine("== vip ==");
+        var content = Path.Combine(AppContext.BaseDirectory, "content");
+        var data = Path.Combine(Path.GetTempPath(), "supermarket-vipbench-" + Environment.ProcessId);
+        Directory.CreateDirectory(data);
+        try
+        {
+            // alternate, so drift of a shared machine falls on both
+            double withVip = 0, without = 0, bytesWith = 0, bytesWithout = 0;
+            const int rounds = 3;
+            for (int r = 0; r < rounds; r++)
+            {
+                var a = Measure(content, data, vip: true, frames: 2000);
+                var b = Measure(content, data, vip: false, frames: 2000);
+                withVip += a.MedianUs; without += b.MedianUs; bytesWith += a.Bytes; bytesWithout += b.Bytes;
+            }
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"store frame with a waiting sponsor {withVip / rounds,8:F1} us, {bytesWith / rounds:F1} B allocated/frame"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"store frame without a sponsor     {without / rounds,8:F1} us, {bytesWithout / rounds:F1} B allocated/frame"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"with / without time ratio {withVip / Math.Max(1e-9, without):F3}"));
+        }
+        finally
+        {
+            Engine.Reset();
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+
+    struct Result { public double MedianUs, Bytes; }
+
+    static Result Measure(string content, string data, bool vip, int frames)
+    {
+        Engine.Reset();
+        Rand.Seed(3);
+        var s = GameSettings.Load(content);
+        s.DataDir = data; s.IsNewGame = true; s.IsGuide = false; s.WriteLogFile = false;
+        GameHost.Boot(s);
+        var save = GameRoot.Instance.SaveController.SaveData;
+        foreach (var row in EquipmentDataLoad.Load(GameRoot.Instance.SaveController.EquipmentCsv).Values)
+        {
+            if (row.Map != save.MapID) continue;
+            save.EquipmentLevel[row.ID] = row.Star[^1];
+            if (row.Type == EquipementType.Shelve) save.ShelveProductNum[row.ID] = row.Produce[^1];
+        }
+        save.CustomerMaxNum = 0;
+        save.StaffMaxNum = 0;
+        while (ScenesRoot.Instance == null || !ScenesRoot.Instance.FirstFrameDone) Engine.Step(Dt);
+        var scene = ScenesRoot.Instance;
+        UIManager.HidePanel<UI_OfflineIncomePanel>();
+        scene.ScenesData.MapData.SponsorTime = 1;
+        scene.ScenesData.MapData.SponsorWaitTime = 100000;
+        if (!vip) scene.ScenesData.MapData.SponsorUnlock = -12345;
+        var cm = scene.CustomerManager;
+        // warm: the sponsor walks to its place (or nobody comes) and every pool is made
+        for (int i = 0; i < 60 * 30; i++) Engine.Step(Dt);
+        if (vip && (cm.VipCustomer == null || cm.VipCustomer.CharacterState != CustomerFSMState.Wait))
+            throw new InvalidOperationException("the sponsor did not reach its place");
+
+        var times = new double[frames];
+        var watch = new Stopwatch();
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            watch.Restart();
+            Engine.Step(Dt);
+            times[i] = watch.Elapsed.TotalMilliseconds * 1000.0;
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        Array.Sort(times);
+        return new Result { MedianUs = times[frames / 2], Bytes = bytes / (double)frames };
+    }
+}
