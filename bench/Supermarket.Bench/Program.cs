@@ -1,7 +1,7 @@
 using Supermarket.Bench;
 
 // Benchmarks, side by side in one run: `dotnet run -c Release --project bench/Supermarket.Bench -- [name ...]`
-// names: numbers shell path store equipment vip (default: all)
+// names: numbers shell path store equipment vip console (default: all)
 var names = args.Length == 0 ? new[] { "all" } : args;
 bool all = Array.IndexOf(names, "all") >= 0;
 bool Want(string n) => all || Array.IndexOf(names, n) >= 0;
@@ -12,3 +12,4 @@ if (Want("path")) PathBench.Run();
 if (Want("store")) StoreBench.Run();
 if (Want("equipment")) EquipmentBench.Run();
 if (Want("vip")) VipBench.Run();
+if (Want("console")) ConsoleBench.Run();

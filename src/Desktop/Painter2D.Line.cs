@@ -14,7 +14,8 @@ public sealed unsafe partial class Painter2D
         if (end <= start || size < 1f || color.A == 0) return;
         UseText();
         Set(_tOutlineW, ref _tOutW, 0f);
-        Set(_tThicken, ref _tThick, 0f);
+        // thin strokes fade out of a distance field at small sizes: thicken them a little there
+        Set(_tThicken, ref _tThick, Math.Clamp((20f - size) * 0.007f, 0f, 0.06f));
         Rlgl.SetTexture(_font.Atlas.Id);
         _font.EmitLine(s, start, end, MathF.Round(x), MathF.Round(top), size, color);
         Rlgl.SetTexture(0);

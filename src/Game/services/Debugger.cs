@@ -62,6 +62,7 @@ public sealed class Debugger : Behaviour, IGuiDrawer
 
     // texts built when what they show changes, not every frame
     readonly List<string> _logLines = new();
+    readonly List<byte> _logKinds = new();
     readonly Log.Listener _logHandler;
     string _fpsText = "FPS:0";
     int _fpsShown;
@@ -129,12 +130,13 @@ public sealed class Debugger : Behaviour, IGuiDrawer
     internal void LogHandler(LogLevel type, string condition, string stackTrace)
     {
         string kind;
+        byte code;
         switch (type)
         {
-            case LogLevel.Assert: kind = "Fatal"; _fatalLogCount++; break;
-            case LogLevel.Warning: kind = "Warning"; _warningLogCount++; break;
-            case LogLevel.Info: kind = "Info"; _infoLogCount++; break;
-            default: kind = "Error"; _errorLogCount++; break;
+            case LogLevel.Assert: kind = "Fatal"; code = Fatal; _fatalLogCount++; break;
+            case LogLevel.Warning: kind = "Warning"; code = Warning; _warningLogCount++; break;
+            case LogLevel.Info: kind = "Info"; code = Info; _infoLogCount++; break;
+            default: kind = "Error"; code = Error; _errorLogCount++; break;
         }
         var entry = new LogData
         {
@@ -145,6 +147,7 @@ public sealed class Debugger : Behaviour, IGuiDrawer
         };
         _logInformations.Add(entry);
         _logLines.Add(RowText(entry));
+        _logKinds.Add(code);
         if (_logInformations.Count > MaxLogs + MaxLogs / 10) DropOldest(_logInformations.Count - MaxLogs);
         if (_warningLogCount > 0) _fpsColor = Color.Yellow;
         if (_errorLogCount > 0) _fpsColor = Color.Red;
@@ -166,6 +169,7 @@ public sealed class Debugger : Behaviour, IGuiDrawer
     {
         _logInformations.RemoveRange(0, n);
         _logLines.RemoveRange(0, n);
+        _logKinds.RemoveRange(0, n);
         if (_currentLogIndex >= 0)
         {
             _currentLogIndex -= n;
@@ -178,17 +182,20 @@ public sealed class Debugger : Behaviour, IGuiDrawer
     {
         _logInformations.Clear();
         _logLines.Clear();
+        _logKinds.Clear();
         _infoLogCount = _warningLogCount = _errorLogCount = _fatalLogCount = 0;
         Select(-1);
         _fpsColor = Color.White;
         _countsDirty = true;
     }
 
-    internal bool Passes(string type) => type switch
+    const byte Info = 0, Warning = 1, Error = 2, Fatal = 3;
+
+    bool Passes(int kind) => kind switch
     {
-        "Info" => _showInfoLog,
-        "Warning" => _showWarningLog,
-        "Error" => _showErrorLog,
+        Info => _showInfoLog,
+        Warning => _showWarningLog,
+        Error => _showErrorLog,
         _ => _showFatalLog,
     };
 
@@ -294,7 +301,8 @@ public sealed class Debugger : Behaviour, IGuiDrawer
         if (_expansion)
         {
             float now = (float)Time.RealTimeSinceStart;
-            if (_pageBuilt != _debugType || now - _pageBuiltAt >= RefreshSeconds || now < _pageBuiltAt)
+            bool live = _debugType is DebugType.Memory or DebugType.Screen or DebugType.Quality or DebugType.GameMessage;
+            if (_pageBuilt != _debugType || live && (now - _pageBuiltAt >= RefreshSeconds || now < _pageBuiltAt))
             {
                 BuildPage(_debugType);
                 _pageBuilt = _debugType;
@@ -320,7 +328,7 @@ public sealed class Debugger : Behaviour, IGuiDrawer
         Gui.ContentColor = _fpsColor;
         if (Gui.Button(_fpsText, 0, 80)) SetExpansion(false);
         Gui.ContentColor = Color.White;
-        Gui.ButtonFontSize = 18;
+        Gui.ButtonFontSize = 24;
         for (int i = 0; i < PageNames.Length; i++)
         {
             Gui.BackgroundColor = (int)_debugType == i ? Color.White : Color.Gray;
@@ -359,24 +367,27 @@ public sealed class Debugger : Behaviour, IGuiDrawer
         Gui.BeginScrollView(_scrollLogView, 600);
         Gui.ToggleFontSize = 30;
         Gui.LabelFontSize = 30;
-        for (int i = 0; i < _logInformations.Count; i++)
+        // rows out of sight only take their room, added up and left in one go
+        float skipped = 0;
+        bool below = false;
+        for (int i = 0; i < _logKinds.Count; i++)
         {
-            var entry = _logInformations[i];
-            if (!Passes(entry.type)) continue;
-            // rows out of sight only take their room
-            if (!Gui.IsNextVisible(LogRowHeight)) { Gui.Space(LogRowHeight + Gui.Spacing); continue; }
-            Gui.ContentColor = entry.type switch
+            int kind = _logKinds[i];
+            if (!Passes(kind)) continue;
+            if (below || (below = Gui.NextVisibility(LogRowHeight, skipped) > 0) || !Gui.IsNextVisible(LogRowHeight, skipped))
             {
-                "Warning" => Color.Yellow,
-                "Error" or "Fatal" => Color.Red,
-                _ => Color.White,
-            };
+                skipped += LogRowHeight + Gui.Spacing;
+                continue;
+            }
+            if (skipped > 0) { Gui.Space(skipped); skipped = 0; }
+            Gui.ContentColor = kind == Info ? Color.White : kind == Warning ? Color.Yellow : Color.Red;
             Gui.BeginHorizontal();
             bool selected = _currentLogIndex == i;
             if (Gui.Toggle(selected, "", 40, LogRowHeight) != selected) Select(selected ? -1 : i);
             Gui.Label(_logLines[i], -1, LogRowHeight, wrap: false);
             Gui.EndHorizontal();
         }
+        if (skipped > 0) Gui.Space(skipped);
         Gui.ContentColor = Color.White;
         Gui.EndScrollView();
 

@@ -303,11 +303,15 @@ public static class Gui
     /// Whether an item <paramref name="height"/> units high placed next in the column would show
     /// inside the clip; long lists skip the rest with <see cref="Space"/>.
     /// </summary>
-    public static bool IsNextVisible(float height)
+    public static bool IsNextVisible(float height, float after = 0) => NextVisibility(height, after) == 0;
+
+    /// <summary>Where an item <paramref name="after"/> units below the cursor would lie: -1 above the clip, 0 inside, 1 below.</summary>
+    public static int NextVisibility(float height, float after = 0)
     {
         ref var l = ref _layouts[_layoutDepth - 1];
         var clip = CurrentClip;
-        return l.Y < clip.Bottom && l.Y + height > clip.Y;
+        float y = l.Y + after;
+        return y + height <= clip.Y ? -1 : y >= clip.Bottom ? 1 : 0;
     }
 
     /// <summary>Leaves empty space: down in a column, across in a row.</summary>

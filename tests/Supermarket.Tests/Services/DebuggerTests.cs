@@ -237,6 +237,28 @@ public class DebuggerTests : IDisposable
     }
 
     [Fact]
+    public void AFrameOfTheOpenConsoleAllocatesNothingOnceWarm()
+    {
+        Screen.Width = 1280; Screen.Height = 720;
+        var d = new GameObject("console").AddComponent<Debugger>();
+        _g.Step(1);                               // no game root: the console stays off by itself
+        d.AllowDebugging = true;
+        Gui.AddDrawer(d);
+        for (int i = 0; i < 400; i++) d.LogHandler(i % 3 == 0 ? LogLevel.Warning : LogLevel.Info, "line " + i, "at somewhere()");
+        d.SetExpansion(true);
+        d.Select(3);
+        foreach (var page in new[] { DebugType.Console, DebugType.GoldFinger })
+        {
+            d.SelectPage(page);
+            _g.Step(90);                          // past the first rate update
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            _g.Step(20);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.True(Gui.CommandCount > 20);
+        }
+    }
+
+    [Fact]
     public void TheShippedConsoleFontHoldsEveryCharacterOfTheConsole()
     {
         var font = Path.Combine(TestGame.Content, "fonts", "NotoSansCJKsc-Console.otf");
