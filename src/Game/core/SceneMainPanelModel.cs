@@ -14,8 +14,22 @@ public sealed class SceneMainPanelModel : IMainPanelModel
     public int MapID => Scene?.ScenesData.MapData.ID ?? Save.MapID;
     public int NextMapPromote => Scene?.ScenesData.MapData.NextMapPromote ?? 0;
     public string NextMapCost => Scene?.ScenesData.MapData.NextMapCost;
-    public int WaitStrengthenCount => Scene?.StrengthenManager.GetWaitStrengthen().Count ?? 0;
-    public string GetWaitStrengthenUnlock(int index) => Scene.StrengthenManager.GetWaitStrengthen()[index].Unlock;
+    public int WaitStrengthenCount => Wait()?.Count ?? 0;
+    public string GetWaitStrengthenUnlock(int index) => Wait()[index].Unlock;
+
+    // the screen asks for the count and then each price every frame: gather the list once a frame
+    List<StrengthenData> _wait;
+    long _waitFrame = -1;
+    List<StrengthenData> Wait()
+    {
+        if (Scene == null) return null;
+        if (_waitFrame != Supermarket.Platform.Time.FrameCount || _wait == null)
+        {
+            _wait = Scene.StrengthenManager.GetWaitStrengthen();
+            _waitFrame = Supermarket.Platform.Time.FrameCount;
+        }
+        return _wait;
+    }
     public bool AllEquipmentLevelMax(int level) => Scene != null && Scene.EquipmentManager.AllEquipmentLevelMax(level);
 
     public void ShowRewardAd(Action onReward, string placement) => GameRoot.Instance.ApplovinAdManager.ShowRewardAd(onReward, placement);
