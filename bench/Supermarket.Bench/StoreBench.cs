@@ -71,17 +71,7 @@ public static class StoreBench
         var cm = scene.CustomerManager;
         int paid0 = cm.PaidCount;
 
-        var times = new double[frames];
-        var watch = new Stopwatch();
-        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
-        {
-            watch.Restart();
-            Engine.Step(Dt);
-            times[i] = watch.Elapsed.TotalMilliseconds * 1000.0;
-        }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
-        Array.Sort(times);
+        var times = TimeFrames(frames, out long bytes);
 
         // the same frames again, with the scene root's steps taken apart to see who allocates
         scene.Enabled = false;
@@ -122,7 +112,8 @@ public static class StoreBench
     }
 
     // Every equipment of map 2001 at its last level, full shelves, the counters and the crowd.
-    static void FullStore(SaveData save, int customers, int staff)
+    /// <summary>Every equipment of the save's map built at its highest level, shelves full.</summary>
+    public static void BuildEverything(SaveData save)
     {
         var table = EquipmentDataLoad.Load(GameRoot.Instance.SaveController.EquipmentCsv);
         foreach (var row in table.Values)
@@ -131,6 +122,28 @@ public static class StoreBench
             save.EquipmentLevel[row.ID] = row.Star[^1];
             if (row.Type == EquipementType.Shelve) save.ShelveProductNum[row.ID] = row.Produce[^1];
         }
+    }
+
+    /// <summary>Steps <paramref name="frames"/> frames: sorted microseconds per frame and bytes allocated in all.</summary>
+    public static double[] TimeFrames(int frames, out long bytes)
+    {
+        var times = new double[frames];
+        var watch = new Stopwatch();
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++)
+        {
+            watch.Restart();
+            Engine.Step(Dt);
+            times[i] = watch.Elapsed.TotalMilliseconds * 1000.0;
+        }
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        Array.Sort(times);
+        return times;
+    }
+
+    static void FullStore(SaveData save, int customers, int staff)
+    {
+        BuildEverything(save);
         save.CustomerMaxNum = customers;
         save.StaffMaxNum = staff;
         save.StaffPower = 3;

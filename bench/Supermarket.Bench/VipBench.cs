@@ -53,12 +53,7 @@ public static class VipBench
         s.DataDir = data; s.IsNewGame = true; s.IsGuide = false; s.WriteLogFile = false;
         GameHost.Boot(s);
         var save = GameRoot.Instance.SaveController.SaveData;
-        foreach (var row in EquipmentDataLoad.Load(GameRoot.Instance.SaveController.EquipmentCsv).Values)
-        {
-            if (row.Map != save.MapID) continue;
-            save.EquipmentLevel[row.ID] = row.Star[^1];
-            if (row.Type == EquipementType.Shelve) save.ShelveProductNum[row.ID] = row.Produce[^1];
-        }
+        StoreBench.BuildEverything(save);
         save.CustomerMaxNum = 0;
         save.StaffMaxNum = 0;
         while (ScenesRoot.Instance == null || !ScenesRoot.Instance.FirstFrameDone) Engine.Step(Dt);
@@ -73,17 +68,7 @@ public static class VipBench
         if (vip && (cm.VipCustomer == null || cm.VipCustomer.CharacterState != CustomerFSMState.Wait))
             throw new InvalidOperationException("the sponsor did not reach its place");
 
-        var times = new double[frames];
-        var watch = new Stopwatch();
-        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
-        {
-            watch.Restart();
-            Engine.Step(Dt);
-            times[i] = watch.Elapsed.TotalMilliseconds * 1000.0;
-        }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
-        Array.Sort(times);
+        var times = StoreBench.TimeFrames(frames, out long bytes);
         return new Result { MedianUs = times[frames / 2], Bytes = bytes / (double)frames };
     }
 }
