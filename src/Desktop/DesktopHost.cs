@@ -13,24 +13,6 @@ public static class DesktopHost
 {
     const string Title = "Supermarket";
 
-    static readonly (Key Key, KeyboardKey A, KeyboardKey B)[] Keys =
-    {
-        (Key.Escape, KeyboardKey.Escape, KeyboardKey.Null),
-        (Key.F1, KeyboardKey.F1, KeyboardKey.Null),
-        (Key.F11, KeyboardKey.F11, KeyboardKey.Null),
-        (Key.Left, KeyboardKey.Left, KeyboardKey.Null),
-        (Key.Right, KeyboardKey.Right, KeyboardKey.Null),
-        (Key.Up, KeyboardKey.Up, KeyboardKey.Null),
-        (Key.Down, KeyboardKey.Down, KeyboardKey.Null),
-        (Key.W, KeyboardKey.W, KeyboardKey.Null),
-        (Key.A, KeyboardKey.A, KeyboardKey.Null),
-        (Key.S, KeyboardKey.S, KeyboardKey.Null),
-        (Key.D, KeyboardKey.D, KeyboardKey.Null),
-        (Key.Space, KeyboardKey.Space, KeyboardKey.Null),
-        (Key.Enter, KeyboardKey.Enter, KeyboardKey.KpEnter),
-        (Key.Grave, KeyboardKey.Grave, KeyboardKey.Null),
-    };
-
     public static int Run(DesktopOptions o)
     {
         bool game = !o.DevScene && !o.BareLoop;
@@ -136,23 +118,28 @@ public static class DesktopHost
         new WindowPlacement { X = _lastX, Y = _lastY, Width = _lastW, Height = _lastH }.Save(data);
     }
 
-    /// <summary>Screen facts and the raw input of this frame, handed to the engine.</summary>
+    /// <summary>This frame's raw device state; a play script rewrites it before it reaches the engine.</summary>
+    public static readonly RawInput Raw = new();
+    /// <summary>Called after the window has been read and before the engine is fed: the play script's hook.</summary>
+    public static Action<RawInput> OverrideInput;
+
+    /// <summary>Reads the window's input, lets a script replace it, and hands it to the engine.</summary>
     public static void FeedInput()
     {
-        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
-        Screen.Width = w; Screen.Height = h;
-        Screen.Dpi = 96f * Raylib.GetWindowScaleDPI().X;
-        Screen.FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
-        var m = Raylib.GetMousePosition();
-        Input.FeedMouse(new Vector2(m.X, h - m.Y),
-            Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonDown(MouseButton.Right), Raylib.IsMouseButtonDown(MouseButton.Middle));
-        float wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0) Input.FeedWheel(wheel);
-        for (int i = 0; i < Keys.Length; i++)
-        {
-            var k = Keys[i];
-            Input.FeedKey(k.Key, Raylib.IsKeyDown(k.A) || (k.B != KeyboardKey.Null && Raylib.IsKeyDown(k.B)));
-        }
+        Raw.ReadFromWindow();
+        OverrideInput?.Invoke(Raw);
+        FeedInput(Raw);
+    }
+
+    /// <summary>Screen facts and the raw input of this frame, handed to the engine.</summary>
+    public static void FeedInput(RawInput r)
+    {
+        Screen.Width = r.Width; Screen.Height = r.Height;
+        Screen.Dpi = r.Dpi;
+        Screen.FullScreen = r.FullScreen;
+        Input.FeedMouse(new Vector2(r.MouseX, r.Height - r.MouseY), r.Left, r.Right, r.Middle);
+        if (r.Wheel != 0) Input.FeedWheel(r.Wheel);
+        for (int i = 1; i < r.Keys.Length; i++) Input.FeedKey((Key)i, r.Keys[i]);
         // raylib reports the mouse as a touch on desktops; only real touch screens are fed as touches
     }
 
@@ -173,7 +160,7 @@ public static class DesktopHost
             bool last = o.Frames > 0 && frame >= o.Frames;
             FeedInput();
             TrackPlacement();
-            if (Raylib.IsKeyPressed(KeyboardKey.F11) | Screen.TakeFullScreenToggle()) Raylib.ToggleBorderlessWindowed();
+            if (Raw.FullScreenPresses > 0 | Screen.TakeFullScreenToggle()) Raylib.ToggleBorderlessWindowed();
             fatal ??= o.DevScene ? null : GameBoot.FatalError;
             if (fatal == null)
             {

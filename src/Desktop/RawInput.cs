@@ -1,0 +1,62 @@
+using Raylib_cs;
+using Supermarket.Platform;
+
+namespace Supermarket.Desktop;
+
+/// <summary>
+/// The raw device state of one frame, as the window reports it: the one place the host reads
+/// raylib's input. A play script replaces these fields and nothing after them, so scripted
+/// frames travel the same path into the engine as a player's.
+/// </summary>
+public sealed class RawInput
+{
+    public int Width, Height;
+    public float Dpi = 96;
+    public bool FullScreen;
+    /// <summary>Window pixels, origin at the top-left, as raylib gives them.</summary>
+    public float MouseX, MouseY;
+    public bool Left, Right, Middle;
+    public float Wheel;
+    /// <summary>Down state per <see cref="Key"/>.</summary>
+    public readonly bool[] Keys = new bool[(int)Key.Count];
+    /// <summary>Presses of F11 seen this frame (the host toggles full screen on them).</summary>
+    public int FullScreenPresses;
+
+    static readonly (Key Key, KeyboardKey A, KeyboardKey B)[] Map =
+    {
+        (Key.Escape, KeyboardKey.Escape, KeyboardKey.Null),
+        (Key.F1, KeyboardKey.F1, KeyboardKey.Null),
+        (Key.F11, KeyboardKey.F11, KeyboardKey.Null),
+        (Key.Left, KeyboardKey.Left, KeyboardKey.Null),
+        (Key.Right, KeyboardKey.Right, KeyboardKey.Null),
+        (Key.Up, KeyboardKey.Up, KeyboardKey.Null),
+        (Key.Down, KeyboardKey.Down, KeyboardKey.Null),
+        (Key.W, KeyboardKey.W, KeyboardKey.Null),
+        (Key.A, KeyboardKey.A, KeyboardKey.Null),
+        (Key.S, KeyboardKey.S, KeyboardKey.Null),
+        (Key.D, KeyboardKey.D, KeyboardKey.Null),
+        (Key.Space, KeyboardKey.Space, KeyboardKey.Null),
+        (Key.Enter, KeyboardKey.Enter, KeyboardKey.KpEnter),
+        (Key.Grave, KeyboardKey.Grave, KeyboardKey.Null),
+    };
+
+    /// <summary>Reads this frame's state from the window.</summary>
+    public void ReadFromWindow()
+    {
+        Width = Raylib.GetRenderWidth(); Height = Raylib.GetRenderHeight();
+        Dpi = 96f * Raylib.GetWindowScaleDPI().X;
+        FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+        var m = Raylib.GetMousePosition();
+        MouseX = m.X; MouseY = m.Y;
+        Left = Raylib.IsMouseButtonDown(MouseButton.Left);
+        Right = Raylib.IsMouseButtonDown(MouseButton.Right);
+        Middle = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        Wheel = Raylib.GetMouseWheelMove();
+        for (int i = 0; i < Map.Length; i++)
+        {
+            var k = Map[i];
+            Keys[(int)k.Key] = Raylib.IsKeyDown(k.A) || (k.B != KeyboardKey.Null && Raylib.IsKeyDown(k.B));
+        }
+        FullScreenPresses = Raylib.IsKeyPressed(KeyboardKey.F11) ? 1 : 0;
+    }
+}
