@@ -43,6 +43,7 @@ public static class Engine
 
         Input.BeginFrame();
         UICanvas.Dispatch();
+        UIManager.HandleEscapeKey();
         BeforeUpdate?.Invoke();
 
         int count = _behaviours.Count;

@@ -124,6 +124,18 @@ public static class UIManager
         _scratch.Clear();
     }
 
+    /// <summary>Raised when Esc was pressed and no panel took it (the bare main screen).</summary>
+    public static event Action EscapeUnhandled;
+
+    /// <summary>The Esc key of this frame: the top panel takes it, else <see cref="EscapeUnhandled"/> is raised.</summary>
+    internal static void HandleEscapeKey()
+    {
+        if (!Input.GetKeyDown(Key.Escape)) return;
+        if (HideTop()) return;
+        try { EscapeUnhandled?.Invoke(); }
+        catch (Exception e) { Log.Exception(e); }
+    }
+
     /// <summary>
     /// Esc: offers the request to the visible panels from the top down (highest layer, then the
     /// latest shown) until one takes it. Panels already leaving (playing "Hide") are passed over.
@@ -253,6 +265,7 @@ public static class UIManager
     /// <summary>Forgets every panel without calling hooks; the engine's reset calls it.</summary>
     internal static void Reset()
     {
+        EscapeUnhandled = null;
         for (int i = 0; i < _panels.Count; i++)
         {
             var p = _panels[i];
