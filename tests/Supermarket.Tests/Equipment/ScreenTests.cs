@@ -264,20 +264,23 @@ public class ScreenTests
         Assert.NotNull(UIManager.GetPanel<UI_EquipmentUp>());
     }
 
-    [Fact]
-    public void ALevelLineReadsLevelOverMaximumInRedOrDone()
+    [Theory]
+    [InlineData(90002, 4, true, "<color=red>1</color>/4", null)]   // built, below the promotion level
+    [InlineData(90009, 4, true, "<color=red>0</color>/4", null)]   // not built yet
+    [InlineData(90001, 4, false, null, "MAX")]                     // at its maximum
+    [InlineData(90007, 1, false, null, "READY")]                   // at the promotion level, below the maximum
+    [InlineData(90002, 0, true, "<color=red>1</color>/6", null)]   // a map without a promotion level counts to the maximum
+    public void ALevelLineCountsTowardThePromotionLevelAndIsAlwaysNamed(int id, int promote, bool counting, string level, string done)
     {
-        using var f = Start(OvenAndShelf, s => s.EquipmentLevel[90001] = 6);
-        Assert.Equal("<color=red>7</color>/20", EquipmentLevelPanel.LevelText(7, 20));
-        var line = new EquipmentLevelPanel { Txt_Name = new UIText(), Txt_Level = new UIText(), Img_Over = new UIImage() };
-        line.Init(90002);
-        Assert.Equal("Test Shelf upgraded to level", line.Txt_Name.Text);
-        Assert.Equal("<color=red>1</color>/6", line.Txt_Level.Text);
-        Assert.False(line.Img_Over.ActiveSelf);
-        line.Init(90001);
-        Assert.False(line.Txt_Level.ActiveSelf);
-        Assert.True(line.Img_Over.ActiveSelf);
-        line.Init(90009);
-        Assert.Equal("<color=red>0</color>/6", line.Txt_Level.Text);
+        using var f = Start(OvenAndShelf + Machine(90007, new Vector3(6, 0, 0)), s => s.EquipmentLevel[90001] = 6);
+        f.Scene.ScenesData.MapData.NextMapPromote = promote;
+        var line = new EquipmentLevelPanel { Txt_Name = new UIText(), Txt_Level = new UIText(), Img_Over = new UIImage(), Txt_Over = new UIText() };
+        line.Init(id);
+        Assert.EndsWith(" upgraded to level", line.Txt_Name.Text);
+        Assert.Equal(f.Registry.GetDataByID(id).Value.Name, line.Txt_Name.Text[..^" upgraded to level".Length]);
+        Assert.Equal(counting, line.Txt_Level.ActiveSelf);
+        Assert.Equal(!counting, line.Img_Over.ActiveSelf);
+        if (counting) Assert.Equal(level, line.Txt_Level.Text);
+        else Assert.Equal(done, line.Txt_Over.Text);
     }
 }
