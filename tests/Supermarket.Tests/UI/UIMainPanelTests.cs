@@ -28,7 +28,7 @@ public class UIMainPanelTests : IDisposable
         public bool AllEquipmentLevelMax(int level) { AllMaxAskedWith = level; return AllMax; }
         public int[] Levels = { };
         public int EquipmentCount => Levels.Length;
-        public int EquipmentAtLevelCount(int level) => Levels.Count(l => l >= level);
+        public int EquipmentAtLevelCount(int level) { int n = 0; foreach (int l in Levels) if (l >= level) n++; return n; }
         public void ShowRewardAd(Action onReward, string placement) { Calls.Add("ad:" + placement); PendingReward = onReward; }
         public void IncomeExpedite() { Calls.Add("expedite"); ExpediteTimer = 120; }
         public void PlayUIClickSound() => Calls.Add("click");
