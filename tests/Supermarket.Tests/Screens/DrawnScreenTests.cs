@@ -222,4 +222,46 @@ public class DrawnScreenTests : IDisposable
             Assert.False(oven.Tips_BuildPanel.Tips_up.ActiveInHierarchy);
         }
     }
+
+    [Fact]
+    public void IncomeLabelsOfAQueueStandClearOfEachOtherAndALoneOneStaysAtTheHands()
+    {
+        _g.Save.CustomerMaxNum = 0;
+        var cm = _g.Scene.CustomerManager;
+        var cam = Supermarket.Platform.Camera.Main;
+        // a checkout queue: close behind one another, one a little aside; and one far off
+        var spots = new[] { new Vector3(6, 0, -13), new Vector3(6, 0, -12.3f), new Vector3(6, 0, -11.6f), new Vector3(6.3f, 0, -10.9f), new Vector3(-8, 0, 0) };
+        var labels = new List<ProductIncomePanel>();
+        foreach (var at in spots)
+        {
+            var c = cm.CustomerPool.GetPool().GetComponent<CustomerCharacterController>();
+            c.Init();
+            c.Transform.Position = at;
+            var label = cm.GetProductIncome().GetComponent<ProductIncomePanel>();
+            label.Init(c);
+            labels.Add(label);
+        }
+        _g.StepSeconds(1.5f);
+        (float X, float Y, float W, float H) Box(ProductIncomePanel l)
+        {
+            var p = cam.WorldToScreenPoint(l.Transform.Position);
+            float px = Screen.Height / (2f * cam.OrthographicSize);
+            float h = l.txt_Income.FontSize * px, w = EquipmentBulidPanel.TextWidth(l.txt_Income.Text, l.txt_Income.FontSize) * px;
+            return (p.X - w / 2, p.Y - h / 2, w, h);
+        }
+        for (int i = 0; i < labels.Count; i++)
+            for (int j = i + 1; j < labels.Count; j++)
+            {
+                var a = Box(labels[i]);
+                var b = Box(labels[j]);
+                bool overlap = a.X < b.X + b.W && b.X < a.X + a.W && a.Y < b.Y + b.H && b.Y < a.Y + a.H;
+                Assert.False(overlap, $"labels {i} and {j} overlap");
+            }
+        Assert.Equal(0f, labels[^1].Lift, 3);
+        Assert.True(Vector3.Distance(labels[^1].Customer.GetHandPoint(), labels[^1].Transform.Position) < 0.05f);
+        // once the queue is gone the last label drops back onto its hands
+        for (int i = 0; i < 3; i++) cm.SetProductIncome(labels[i].GameObject);
+        _g.StepSeconds(1.5f);
+        Assert.True(labels[3].Lift < 0.05f);
+    }
 }
