@@ -73,6 +73,6 @@ public partial class UI_EquipmentBuildPanel : UIPanel<UI_EquipmentBuildPanelData
         Txt_Title.FontSize = width <= 0 ? TitleSize : Math.Clamp(room / width, TitleMinSize, TitleSize);
     }
 
-    /// <summary>Canvas position of the build button, for the tutorial's hand.</summary>
-    public Vector3 GetButtonPos() => PositionOf(Bnt_Unlock);
+    /// <summary>Canvas centre of the build button, for the tutorial's hand.</summary>
+    public Vector3 GetButtonPos() => UICentre.Of(Bnt_Unlock);
 }

@@ -166,6 +166,6 @@ public partial class UI_EquipmentUp : UIPanel<UI_EquipmentUpData>
 
     protected override void OnHide() => EquipmentCalls.InputLock(false);
 
-    /// <summary>Canvas position of the buy button, for the tutorial's hand.</summary>
-    public Vector3 GetButtonPos() => PositionOf(Bnt_Unlock);
+    /// <summary>Canvas centre of the buy button, for the tutorial's hand.</summary>
+    public Vector3 GetButtonPos() => UICentre.Of(Bnt_Unlock);
 }

@@ -96,8 +96,8 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         if (!IsClosed) StartCoroutine(BostTip());
     }
 
-    /// <summary>Canvas position of <c>Btn_Expedite</c>, where the tutorial points.</summary>
-    public Vector3 GetExpediteBtnPos() => PositionOf(Btn_Expedite);
+    /// <summary>Canvas centre of <c>Btn_Expedite</c>, where the tutorial points.</summary>
+    public Vector3 GetExpediteBtnPos() => UICentre.Of(Btn_Expedite);
 
     public void UpdateExpdite()
     {

@@ -94,7 +94,7 @@ public partial class UI_StrengthenPanel : UIPanel<UI_StrengthenPanelData>
     }
 
     /// <summary>
-    /// Canvas position of the first row's buy button, where the tutorial points; the list stops
+    /// Canvas centre of the first row's buy button, where the tutorial points; the list stops
     /// scrolling until it is rebuilt. Needs at least one row.
     /// </summary>
     public Vector3 GetFirstStrengthenPos()
@@ -106,6 +106,6 @@ public partial class UI_StrengthenPanel : UIPanel<UI_StrengthenPanelData>
             UICanvas.Layout();
             _layoutStale = false;
         }
-        return PositionOf(_strengthens[0].Btn_Strengthen);
+        return UICentre.Of(_strengthens[0].Btn_Strengthen);
     }
 }

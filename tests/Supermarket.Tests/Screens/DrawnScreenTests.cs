@@ -264,4 +264,33 @@ public class DrawnScreenTests : IDisposable
         _g.StepSeconds(1.5f);
         Assert.True(labels[3].Lift < 0.05f);
     }
+
+    // a button (its middle at least half a button from the edge) in each corner and at each edge, pointed at plainly or mirrored
+    [Theory]
+    [InlineData(0.06f, 0.5f, false)]
+    [InlineData(0.94f, 0.5f, false)]
+    [InlineData(0.94f, 0.5f, true)]
+    [InlineData(0.5f, 0.06f, false)]
+    [InlineData(0.5f, 0.94f, true)]
+    [InlineData(0.06f, 0.06f, true)]
+    [InlineData(0.94f, 0.94f, false)]
+    [InlineData(0.5f, 0.5f, true)]
+    public void ThePointerStaysWholeInTheWindowAndItsRingOnTheTarget(float u, float v, bool mirrored)
+    {
+        var guide = UIName.UI_GUIDE_PANEL.Open<UI_GuidePanel>();
+        _g.Step();
+        var canvas = UICanvas.Size;
+        var target = new Vector2(u * canvas.X, v * canvas.Y);
+        guide.SetHandTargetOfUI(new Vector3(target, 0), mirrored);
+        _g.StepSeconds(0.6f);
+        guide.SetHandTargetOfUI(new Vector3(target, 0), mirrored);
+        UICanvas.Layout();
+        Assert.True(guide.img_hand.ActiveInHierarchy);
+        foreach (var r in new[] { guide.TipCircle.Image.Rect, guide.img_hand.Rect })
+            Assert.True(Inside(r, canvas), $"{r.X},{r.Y} {r.W}x{r.H}");
+        var ring = guide.TipCircle.Image.Rect;
+        Assert.True(Vector2.Distance(ring.Center, target) <= ring.W * 0.5f, "the ring still surrounds the target");
+        // in the middle of the window the pointer keeps the side it was asked for
+        if (u == 0.5f && v == 0.5f) Assert.Equal(mirrored ? -1f : 1f, guide.trans_mask.Scale.X);
+    }
 }

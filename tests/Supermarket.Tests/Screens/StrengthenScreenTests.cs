@@ -124,7 +124,7 @@ public class StrengthenScreenTests : IDisposable
         var pos = p.GetFirstStrengthenPos();
         Assert.False(p.ScrollView.Vertical);
         var btn = p.Strengthens[0].Btn_Strengthen;
-        Assert.Equal(new Vector3(btn.CanvasPosition, 0), pos);
+        Assert.Equal(new Vector3(btn.Rect.Center, 0), pos); // the middle of the button, not its pivot
         Assert.True(btn.Rect.W > 0);
         p.UpdateStrengthen();
         Assert.True(p.ScrollView.Vertical);
