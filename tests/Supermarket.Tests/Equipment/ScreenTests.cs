@@ -265,14 +265,15 @@ public class ScreenTests
     }
 
     [Theory]
-    [InlineData(90002, 4, true, "<color=red>1</color>/4", null)]   // built, below the promotion level
-    [InlineData(90009, 4, true, "<color=red>0</color>/4", null)]   // not built yet
-    [InlineData(90001, 4, false, null, "MAX")]                     // at its maximum
-    [InlineData(90007, 1, false, null, "READY")]                   // at the promotion level, below the maximum
-    [InlineData(90002, 0, true, "<color=red>1</color>/6", null)]   // a map without a promotion level counts to the maximum
-    public void ALevelLineCountsTowardThePromotionLevelAndIsAlwaysNamed(int id, int promote, bool counting, string level, string done)
+    [InlineData(90002, 4, true, "1", "/4", null)]   // built, below the promotion level
+    [InlineData(90009, 4, true, "0", "/4", null)]   // not built yet
+    [InlineData(90001, 4, false, null, null, "MAX")] // at its maximum
+    [InlineData(90007, 1, false, null, null, "READY")] // at the promotion level, below the maximum
+    [InlineData(90002, 0, true, "1", "/6", null)]   // a map without a promotion level counts to the maximum
+    public void ALevelLineCountsTowardThePromotionLevelInRedAndIsAlwaysNamed(int id, int promote, bool counting, string level, string goal, string done)
     {
         using var f = Start(OvenAndShelf + Machine(90007, new Vector3(6, 0, 0)), s => s.EquipmentLevel[90001] = 6);
+        Assert.Equal(new[] { ("7", Red), ("/20", Plain) }, Drawn(EquipmentLevelPanel.LevelText(7, 20)));
         f.Scene.ScenesData.MapData.NextMapPromote = promote;
         var line = new EquipmentLevelPanel { Txt_Name = new UIText(), Txt_Level = new UIText(), Img_Over = new UIImage(), Txt_Over = new UIText() };
         line.Init(id);
@@ -280,7 +281,18 @@ public class ScreenTests
         Assert.Equal(f.Registry.GetDataByID(id).Value.Name, line.Txt_Name.Text[..^" upgraded to level".Length]);
         Assert.Equal(counting, line.Txt_Level.ActiveSelf);
         Assert.Equal(!counting, line.Img_Over.ActiveSelf);
-        if (counting) Assert.Equal(level, line.Txt_Level.Text);
+        if (counting) Assert.Equal(new[] { (level, Red), (goal, Plain) }, Drawn(line.Txt_Level.Text));
         else Assert.Equal(done, line.Txt_Over.Text);
+    }
+
+    static readonly Color Red = new(1f, 0f, 0f);
+    static readonly Color Plain = Color.White;
+
+    /// <summary>The runs the UI renderer draws for a level text, with their colours.</summary>
+    static (string, Color)[] Drawn(string text)
+    {
+        var spans = new List<TextSpan>();
+        RichText.Parse(text, Plain, false, spans);
+        return spans.Select(s => (text[s.Start..s.End], s.Color)).ToArray();
     }
 }
