@@ -16,7 +16,8 @@ public sealed class StrengthenPanel
     public const string WatchText = "Watch";
     const string AdPlacement = "Strengthen";
     static readonly Color PriceWhite = Color.White;
-    static readonly Color PriceRed = Color.FromHex("#FF4D4D");
+    // the same red as the other price buttons
+    static readonly Color PriceRed = Color.Red;
 
     public UIText Txt_Name, Txt_Des, Txt_Num;
     public UIButton Btn_Strengthen;

@@ -46,6 +46,13 @@ public class DrawnScreenTests : IDisposable
         return found;
     }
 
+    // an unusable button is drawn grey with everything on it: a price on it would be greyed too
+    static bool On(UINode n, UINode button)
+    {
+        for (var x = n; x != null; x = x.Parent) if (x == button) return true;
+        return false;
+    }
+
     void BuildEverything()
     {
         _g.Save.Gold = BigInteger.Pow(10, 30);
@@ -117,6 +124,9 @@ public class DrawnScreenTests : IDisposable
             Assert.True(p.Img_BtnMask.ActiveSelf);
             Assert.Equal(Color.Red, p.Txt_GoldNum.Color);
             Assert.True(DrawIndex(p.Root, p.Img_BtnMask) < DrawIndex(p.Root, p.Txt_GoldNum));
+            Assert.False(p.Bnt_Unlock.Interactable);
+            Assert.False(On(p.Txt_GoldNum, p.Bnt_Unlock));
+            Assert.True(p.Bnt_Unlock.Rect.Contains(p.Txt_GoldNum.Rect.Center));
             p.HideSelf();
             _g.Step();
         }
@@ -133,6 +143,10 @@ public class DrawnScreenTests : IDisposable
         Assert.Equal(Color.Red, p.Txt_GoldNum.Color);
         var shade = p.Img_BtnMask.FindDeep<UIImage>("Img_BtnMaskShade");
         Assert.True(DrawIndex(p.Root, shade) < DrawIndex(p.Root, p.Txt_GoldNum));
+        Assert.False(p.Bnt_Unlock.Interactable);
+        Assert.False(On(p.Txt_GoldNum, p.Bnt_Unlock));
+        UICanvas.Layout();
+        Assert.True(p.Bnt_Unlock.Rect.Contains(p.Txt_GoldNum.Rect.Center));
     }
 
     [Fact]
@@ -145,8 +159,10 @@ public class DrawnScreenTests : IDisposable
         var gold = p.Strengthens[0];
         Assert.Equal("1.00K", gold.Txt_Num.Text);
         Assert.True(gold.Img_BtnMask.ActiveSelf);
-        Assert.NotEqual(Color.White, gold.Txt_Num.Color);
+        Assert.Equal(Color.Red, gold.Txt_Num.Color);
         Assert.True(DrawIndex(gold.Root, gold.Img_BtnMask) < DrawIndex(gold.Root, gold.Txt_Num));
+        Assert.False(gold.Btn_Strengthen.Interactable);
+        Assert.False(On(gold.Txt_Num, gold.Btn_Strengthen));
         var ad = p.Strengthens[1];
         Assert.Equal(StrengthenPanel.WatchText, ad.Txt_Num.Text);
         Assert.True(ad.Img_Ad.ActiveSelf);
@@ -156,6 +172,7 @@ public class DrawnScreenTests : IDisposable
         UICanvas.Layout();
         Assert.False(Overlap(ad.Img_Ad.Rect, new UIRect(ad.Txt_Num.Rect.Center.X - 50, ad.Txt_Num.Rect.Y, 100, ad.Txt_Num.Rect.H)));
         Assert.True(ad.Img_Ad.Rect.X >= ad.Btn_Strengthen.Rect.X);
+        Assert.True(gold.Btn_Strengthen.Rect.Contains(gold.Txt_Num.Rect.Center));
     }
 
     [Theory]
