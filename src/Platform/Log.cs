@@ -20,6 +20,13 @@ public static class Log
     /// <summary>Mirror messages to standard error (the desktop program turns this on).</summary>
     public static bool ToConsole { get; set; }
 
+    static readonly HashSet<string> _opened = new();
+
+    /// <summary>
+    /// Writes the log to <paramref name="path"/>. The first time a run opens it, the last run's
+    /// log is kept as <c>path.1</c> (a problem session survives the relaunch); opened again in
+    /// the same run, the file is appended to.
+    /// </summary>
     public static void OpenFile(string path)
     {
         lock (_lock)
@@ -27,8 +34,15 @@ public static class Log
             _file?.Dispose();
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+                var full = Path.GetFullPath(path);
+                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+                bool first = _opened.Add(full);
+                if (first && File.Exists(full))
+                {
+                    try { File.Move(full, full + ".1", overwrite: true); }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Console.Error.WriteLine("previous log not kept: " + e.Message); }
+                }
+                _file = new StreamWriter(new FileStream(full, first ? FileMode.Create : FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
             }
             catch (Exception e)
             {

@@ -109,7 +109,7 @@ public static class SceneBuilder
         if (_builders.TryGetValue(e.Kind, out var b))
         {
             try { b(e, ctx, parent); }
-            catch (Exception ex) { Log.Error(e.File + ":" + e.Line + ": " + e.Kind + " failed: " + ex.Message); }
+            catch (Exception ex) { GameHost.Fail(e.File + ", line " + e.Line + ": " + e.Kind + " could not be built: " + ex.Message); }
         }
         else Log.Warning(e.File + ":" + e.Line + ": unknown entry '" + e.Kind + "'");
     }

@@ -311,6 +311,25 @@ public sealed class Debugger : Behaviour, IGuiDrawer
         }
     }
 
+    int _faultsShown = -1;
+    string _faultsText = "";
+
+    /// <summary>"Faults [n]: " and each source's count, rebuilt when a fault is added.</summary>
+    internal string FaultsText()
+    {
+        if (_faultsShown == Faults.Total) return _faultsText;
+        _faultsShown = Faults.Total;
+        var sb = new System.Text.StringBuilder("Faults [").Append(Faults.Total.ToString(CultureInfo.InvariantCulture)).Append("]: ");
+        var list = Faults.Entries;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (i > 0) sb.Append(", ");
+            sb.Append(list[i].Source).Append(" x").Append(list[i].Count.ToString(CultureInfo.InvariantCulture));
+        }
+        _faultsText = sb.ToString();
+        return _faultsText;
+    }
+
     static string Count(string label, int n) => label + n.ToString(CultureInfo.InvariantCulture) + "]";
 
     void ShrinkGUIWindow()
@@ -363,6 +382,12 @@ public sealed class Debugger : Behaviour, IGuiDrawer
         _showErrorLog = Gui.Toggle(_showErrorLog, _errorText);
         _showFatalLog = Gui.Toggle(_showFatalLog, _fatalText);
         Gui.EndHorizontal();
+        if (Faults.Total > 0)
+        {
+            Gui.ContentColor = Color.Red;
+            Gui.Label(FaultsText(), -1, LogRowHeight, wrap: false);
+            Gui.ContentColor = Color.White;
+        }
 
         Gui.BeginScrollView(_scrollLogView, 600);
         Gui.ToggleFontSize = 30;
