@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Supermarket.Platform;
 
 namespace Supermarket.Desktop;
 

@@ -210,7 +210,7 @@ public sealed class ContentCheck
             int unlock = r.Int(16, 0, int.MaxValue);   // SponsorUnlock, checked once the equipment is known
             r.Int(17, 0, 100000);                      // NextMapPromote
             r.Gold(18);                                // NextMapCost
-            if (r.Bad || id == 0) continue;
+            if (id == 0) continue;
             if (_mapLines.TryGetValue(id, out int first)) { r.Fail(0, "repeats the id of line " + Num(first) + " (lines " + Num(first) + " and " + Num(r.Line) + ")"); continue; }
             _mapLines[id] = r.Line;
             if (unlock != 0) _sponsorUnlocks.Add((r, id, unlock));
@@ -268,7 +268,8 @@ public sealed class ContentCheck
                 foreach (var p in produce) if (p < 0 || p > 10000) { r.Fail(15, "has a capacity out of range (0 to 10000)"); break; }
             r.Float(16, 0, 1e7f);                       // UnlockCD
             r.Int(17, 0, 2);                            // ExpediteType
-            if (r.Bad || e.ID == 0) continue;
+            // a row with a bad cell still counts as present, so its bad cell is the only message
+            if (e.ID == 0) continue;
             if (seen.TryGetValue(e.ID, out int first)) { r.Fail(0, "repeats the id of line " + Num(first) + " (lines " + Num(first) + " and " + Num(r.Line) + ")"); continue; }
             seen[e.ID] = r.Line;
             if (!_mapLines.ContainsKey(e.Map)) r.Fail(1, "is no map of " + MapFile);

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Supermarket.Desktop;
+namespace Supermarket.Platform;
 
 /// <summary>
 /// Checks a font file's structure before the native font loader reads it: that loader trusts

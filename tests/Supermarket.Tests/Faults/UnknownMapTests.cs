@@ -1,0 +1,71 @@
+using System.Text.Json.Nodes;
+using Supermarket.Game;
+using Supermarket.Platform;
+using Xunit;
+
+namespace Supermarket.Tests.FaultInjection;
+
+/// <summary>A map id that no table row and no scene knows: from the save it never locks the game, from the settings it stops the start.</summary>
+public class UnknownMapTests
+{
+    static byte[] SaveOnMap(int mapID)
+    {
+        using var g = new TestGame();
+        g.Boot();
+        g.RunUntilScene();
+        Engine.NotifyQuit();
+        var json = JsonNode.Parse(File.ReadAllText(g.SavePath))!;
+        json["saveData"]!["MapID"] = mapID;
+        return System.Text.Encoding.UTF8.GetBytes(json.ToJsonString());
+    }
+
+    [Fact]
+    public void ASaveOnAnUnknownMapIsKeptAsideAndANewGameStartsOnTheStartMap()
+    {
+        var bad = SaveOnMap(2005);
+        using var g = new TestGame();
+        File.WriteAllBytes(g.SavePath, bad);
+        g.Boot();
+        var scene = g.RunUntilScene();
+
+        Assert.NotNull(scene);
+        Assert.Null(GameHost.FatalError);
+        Assert.Equal("Scenes2001", SceneManager.ActiveScene.Name);
+        Assert.Equal(2001, g.Root.SaveController.SaveData.MapID);
+        // the unreadable game is kept byte for byte beside the save, and the player is told where
+        var aside = Assert.Single(Directory.GetFiles(g.DataDir, "supermarket.save.map-2005-*"));
+        Assert.Equal(bad, File.ReadAllBytes(aside));
+        var tips = UIManager.GetPanel<UI_TipsPnael>();
+        Assert.NotNull(tips);
+        Assert.Contains("map 2005", tips.Txt_Tips.Text);
+        Assert.Contains(aside, tips.Txt_Tips.Text);
+
+        Engine.NotifyQuit();
+        var saved = JsonNode.Parse(File.ReadAllText(g.SavePath))!;
+        Assert.Equal(2001, (int)saved["saveData"]!["MapID"]!);
+    }
+
+    [Fact]
+    public void ASaveOnAKnownMapIsContinuedWithNoCopy()
+    {
+        var good = SaveOnMap(2002);
+        using var g = new TestGame();
+        File.WriteAllBytes(g.SavePath, good);
+        g.Boot();
+        g.RunUntilScene();
+        Assert.Equal("Scenes2002", SceneManager.ActiveScene.Name);
+        Assert.Single(Directory.GetFiles(g.DataDir, "supermarket.save*"));
+        Assert.Null(UIManager.GetPanel<UI_TipsPnael>());
+    }
+
+    [Fact]
+    public void AStartMapWithoutARowStopsTheStart()
+    {
+        using var g = new TestGame();
+        var s = g.NewSettings(newGame: true);
+        s.StartMapID = 2005;
+        Assert.Null(g.Boot(s));
+        Assert.Contains("the start map 2005 has no row (maps: 2001, 2002)", GameHost.FatalError);
+        Assert.Empty(Directory.GetFiles(g.DataDir));
+    }
+}
