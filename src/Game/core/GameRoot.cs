@@ -83,8 +83,8 @@ public sealed class GameRoot : Behaviour
                 string kept = KeepSaveAside(saved);
                 SaveController.LoadMap(StartMapID);
                 sceneName = "Scenes" + StartMapID.ToString(CultureInfo.InvariantCulture);
-                PendingNotice = "Your save is on map " + saved.ToString(CultureInfo.InvariantCulture) + ", which this version does not have. A new game starts"
-                    + (kept != null ? "; the old save is kept as " + kept : "") + ".";
+                // short enough for the tips strip; the log line below has the whole story
+                PendingNotice = "Map " + saved.ToString(CultureInfo.InvariantCulture) + " unknown: new game" + (kept != null ? ", old save kept" : "");
                 Log.Error("save names map " + saved.ToString(CultureInfo.InvariantCulture) + ", which has no row or scene; new game on map " + StartMapID.ToString(CultureInfo.InvariantCulture)
                     + (kept != null ? ", old save kept as " + kept : ", and the old save could not be copied"));
             }

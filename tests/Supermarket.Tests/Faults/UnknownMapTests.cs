@@ -32,13 +32,12 @@ public class UnknownMapTests
         Assert.Null(GameHost.FatalError);
         Assert.Equal("Scenes2001", SceneManager.ActiveScene.Name);
         Assert.Equal(2001, g.Root.SaveController.SaveData.MapID);
-        // the unreadable game is kept byte for byte beside the save, and the player is told where
+        // the game that cannot be continued is kept byte for byte beside the save, and the player is told
         var aside = Assert.Single(Directory.GetFiles(g.DataDir, "supermarket.save.map-2005-*"));
         Assert.Equal(bad, File.ReadAllBytes(aside));
         var tips = UIManager.GetPanel<UI_TipsPnael>();
         Assert.NotNull(tips);
-        Assert.Contains("map 2005", tips.Txt_Tips.Text);
-        Assert.Contains(aside, tips.Txt_Tips.Text);
+        Assert.Equal("Map 2005 unknown: new game, old save kept", tips.Txt_Tips.Text);
 
         Engine.NotifyQuit();
         var saved = JsonNode.Parse(File.ReadAllText(g.SavePath))!;
