@@ -88,3 +88,25 @@ public class RunTimeFaultTests : IDisposable
         Assert.Equal(0, Faults.Total);
     }
 }
+
+/// <summary>A manager that throws while a map scene is set up stops the game with its reason instead of leaving the later managers silently unset.</summary>
+public class SceneSetUpFaultTests
+{
+    [Fact]
+    public void AThrowingSetUpStopsTheGameWithItsReason()
+    {
+        using var g = new TestGame();
+        g.Boot();
+        g.RunUntilScene();
+        // the global table lost behind the game's back: the next scene's economy cannot read its offline cap
+        g.Root.GlobalData.Init("ID,Name,Value\nint,string,string\nid,name,value\n");
+        Assert.True(g.Root.NextMap());
+        g.Step(10);
+
+        var scene = ScenesRoot.Instance;
+        Assert.True(scene.Failed);
+        Assert.Empty(scene.InitOrder);   // the economy threw first; nothing after it ran
+        Assert.False(scene.FirstFrameDone);
+        Assert.StartsWith("The map scene could not be set up: ArgumentNullException", GameHost.FatalError);
+    }
+}
