@@ -23,13 +23,32 @@ public static class GameBoot
         if (o.NoGuide) settings.IsGuide = false;
         if (o.Test) settings.IsTest = true;
         if (o.StartMap.HasValue) settings.StartMapID = o.StartMap.Value;
-        if (o.DataDir != null) settings.DataDir = o.DataDir;
+        if (o.DataDir != null)
+        {
+            settings.DataDir = o.DataDir;
+            if (DataDirProblem(o.DataDir) is { } bad) optionError ??= "--data-dir " + o.DataDir + ": " + bad;
+        }
         if (o.DebugPage != null) settings.DebugConsolePage = o.DebugPage;
         settings.DataDir = string.IsNullOrEmpty(settings.DataDir) ? SaveFile.DefaultDataFolder() : Path.GetFullPath(settings.DataDir);
         // the program has the log file open already, from before the window
         settings.WriteLogFile = false;
         _settings = settings;
         return settings.DataDir;
+    }
+
+    // A folder asked for on the command line must take the save; the usual folder is the save's own business.
+    static string DataDirProblem(string dir)
+    {
+        try
+        {
+            if (File.Exists(dir)) return "is a file, not a folder";
+            Directory.CreateDirectory(dir);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return "cannot be created (" + e.Message + ")";
+        }
     }
 
     // The map ids of the map table, when the map asked for is not among them; null when it is, or

@@ -385,8 +385,15 @@ public sealed class ContentCheck
         "people", "staffBorn", "customerBorn", "basketStack", "passers",
         "equipment", "pick", "ui", "conveyor", "counter", "slots",
     };
-    static readonly HashSet<string> WholeKeys = new() { "id", "map", "star", "cols", "levels", "count", "max", "points", "widthDensity", "heightDensity", "expediteTime" };
-    static readonly HashSet<string> VectorKeys = new() { "pos", "rot", "size", "area", "start", "from", "to", "step", "dir", "footprint", "footprintAt", "box", "productFrom", "panel", "scale" };
+    static readonly HashSet<string> WholeKeys = new() { "id", "map", "star", "cols", "rows", "levels", "count", "max", "points", "widthDensity", "heightDensity", "expediteTime" };
+    // counts that make objects: a huge one would build without end
+    static readonly Dictionary<string, (int min, int max)> CountRanges = new()
+    {
+        ["star"] = (0, 100), ["cols"] = (1, 100), ["rows"] = (1, 100), ["levels"] = (1, 100), ["points"] = (1, 100),
+        ["count"] = (0, 1000), ["max"] = (0, 1000), ["expediteTime"] = (1, 86400),
+    };
+    static readonly HashSet<string> VectorKeys = new() { "pos", "rot", "size", "start", "from", "to", "step", "dir", "footprintAt", "box", "productFrom", "panel", "scale" };
+    static readonly HashSet<string> PairKeys = new() { "area", "footprint" };
     static readonly HashSet<string> ColourKeys = new() { "color", "background" };
     static readonly HashSet<string> NumberKeys = new()
     {
@@ -458,6 +465,11 @@ public sealed class ContentCheck
                     if (!(step > 0 && step <= 100)) Fail(at + ": " + key + "=" + e.Str(key) + " is out of range (above 0 to 100)");
                 }
                 break;
+            case "camera":
+                foreach (var key in new[] { "size", "distance" })
+                    if (e.Has(key) && !(float.TryParse(e.Str(key), NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && v > 0 && v <= 10000))
+                        Fail(at + ": " + key + "=" + Clip(e.Str(key)) + " is not a size above 0");
+                break;
             case "equipment":
                 int id = e.Int("id");
                 string kind = e.Str("kind", "production");
@@ -474,13 +486,21 @@ public sealed class ContentCheck
     static string ValueProblem(string key, string value)
     {
         if (WholeKeys.Contains(key))
-            return int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out _) ? null : "is not a whole number";
+        {
+            if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)) return "is not a whole number";
+            return CountRanges.TryGetValue(key, out var r) && (n < r.min || n > r.max) ? "is out of range (" + Num(r.min) + " to " + Num(r.max) + ")" : null;
+        }
+        if (PairKeys.Contains(key))
+        {
+            var pair = value.Split(',');
+            return pair.Length == 2 && Finite(pair[0]) && Finite(pair[1]) ? null : "is not two finite numbers (like 2.4,1.6)";
+        }
         if (NumberKeys.Contains(key))
             return Finite(value) ? null : "is not a finite number";
         if (VectorKeys.Contains(key))
         {
             var parts = value.Split(',');
-            if (parts.Length > 3) return "has more than 3 numbers";
+            if (parts.Length == 2 || parts.Length > 3) return "is not one or three numbers (like 1,0,2.5)";
             foreach (var p in parts) if (!Finite(p)) return "is not a list of finite numbers (like 1,0,2.5)";
             return null;
         }
