@@ -59,6 +59,30 @@ public static class Log
 
     public static void ResetCounts() { ErrorCount = 0; WarningCount = 0; }
 
+    // Warnings and errors logged before a listener is attached (settings read at boot, say), so
+    // the debug console can show them once it starts.
+    static readonly List<(LogLevel level, string message, string stack)> _backlog = new();
+    static bool _keepBacklog;
+    const int BacklogLimit = 500;
+
+    /// <summary>From now on, keep warnings and errors until <see cref="TakeBacklog"/>.</summary>
+    public static void StartBacklog()
+    {
+        lock (_lock) { _backlog.Clear(); _keepBacklog = true; }
+    }
+
+    /// <summary>The warnings and errors kept since <see cref="StartBacklog"/>; keeping stops.</summary>
+    public static List<(LogLevel level, string message, string stack)> TakeBacklog()
+    {
+        lock (_lock)
+        {
+            var list = new List<(LogLevel, string, string)>(_backlog);
+            _backlog.Clear();
+            _keepBacklog = false;
+            return list;
+        }
+    }
+
     public static void Info(string message) => Write(LogLevel.Info, message, null);
     public static void Warning(string message) => Write(LogLevel.Warning, message, null);
     public static void Error(string message) => Write(LogLevel.Error, message, null);
@@ -75,6 +99,7 @@ public static class Log
         else if (level == LogLevel.Warning) WarningCount++;
         lock (_lock)
         {
+            if (_keepBacklog && level != LogLevel.Info && _backlog.Count < BacklogLimit) _backlog.Add((level, message, stack));
             if (_file != null)
             {
                 _file.Write(level switch { LogLevel.Info => "[info] ", LogLevel.Warning => "[warn] ", LogLevel.Assert => "[assert] ", _ => "[error] " });

@@ -29,6 +29,7 @@ public static class GameHost
     public static GameRoot Boot(GameSettings settings)
     {
         Settings = settings;
+        Log.StartBacklog();
         AppInfo.Version = settings.Version;
         FatalError = null;
         TableErrors.Reset();

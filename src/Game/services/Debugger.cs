@@ -91,7 +91,10 @@ public sealed class Debugger : Behaviour, IGuiDrawer
     public override void Start()
     {
         AllowDebugging = GameRoot.Instance != null && GameRoot.Instance.IsTest;
+        // what the boot logged before the console existed (a bad settings key, say) comes first
+        var early = Log.TakeBacklog();
         if (!AllowDebugging) return;
+        foreach (var (level, message, stack) in early) LogHandler(level, message, stack ?? "");
         Log.MessageLogged += _logHandler;
         Gui.AddDrawer(this);
         Gui.RequireGlyphs(AllTexts());

@@ -68,3 +68,25 @@ public class UnknownMapTests
         Assert.Empty(Directory.GetFiles(g.DataDir));
     }
 }
+
+/// <summary>A bad key of game.json is named in the log and in the debug console, and the game still starts with its other values.</summary>
+public class SettingsFaultTests
+{
+    [Fact]
+    public void ABadSettingsKeyReachesTheConsoleAndTheOthersApply()
+    {
+        using var content = new BrokenContent();
+        content.Replace("game.json", "\"SaveTime\": 30", "\"SaveTime\": -1").Replace("game.json", "\"ExpediteTime\": 180", "\"ExpediteTime\": 99");
+        using var g = new TestGame(contentDir: content.Dir);
+        var s = g.NewSettings();
+        s.IsTest = true;
+        g.Boot(s);
+        g.RunUntilScene();
+
+        Assert.Equal(30f, g.Root.SaveController.SaveTime);
+        Assert.Equal(99, s.ExpediteTime);
+        var entry = Assert.Single(g.Root.Debugger._logInformations, l => l.message.Contains("SaveTime"));
+        Assert.Equal("Error", entry.type);
+        Assert.Contains("game.json: \"SaveTime\": -1 must be above 0", entry.message);
+    }
+}
