@@ -62,6 +62,11 @@ public static class Program
             }
             if (opts.Frames < 0) { Console.Error.WriteLine("--frames must be 0 or more"); return 1; }
             if (opts.Width is < 320 or > 16384 || opts.Height is < 240 or > 16384) { Console.Error.WriteLine("--width and --height must be from 320 x 240 to 16384 x 16384"); return 1; }
+            if (opts.DebugPage != null && !(Enum.TryParse(opts.DebugPage, true, out Supermarket.Game.DebugType page) && Enum.IsDefined(page) && !int.TryParse(opts.DebugPage, out _)))
+            {
+                Console.Error.WriteLine("--debug-page " + opts.DebugPage + ": no such page (" + string.Join(", ", Enum.GetNames<Supermarket.Game.DebugType>()) + ")");
+                return 1;
+            }
             if (opts.StartMap is <= 0) { Console.Error.WriteLine("--start-map must be a map id (like 2001)"); return 1; }
             if (opts.ContentDir != null)
             {

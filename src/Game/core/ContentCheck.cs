@@ -182,6 +182,7 @@ public sealed class ContentCheck
     }
 
     readonly List<(Row row, int map, int unlock)> _sponsorUnlocks = new();
+    readonly List<(Row row, int map, int level)> _promotes = new();
 
     void CheckMaps(string text)
     {
@@ -208,12 +209,13 @@ public sealed class ContentCheck
             r.Float(13, 0, 1e6f);                      // SponsorIncome
             r.Int(14, 0, 100);                         // CashierComputerNum
             int unlock = r.Int(16, 0, int.MaxValue);   // SponsorUnlock, checked once the equipment is known
-            r.Int(17, 0, 100000);                      // NextMapPromote
+            int promote = r.Int(17, 0, 100000);        // NextMapPromote, likewise
             r.Gold(18);                                // NextMapCost
             if (id == 0) continue;
             if (_mapLines.TryGetValue(id, out int first)) { r.Fail(0, "repeats the id of line " + Num(first) + " (lines " + Num(first) + " and " + Num(r.Line) + ")"); continue; }
             _mapLines[id] = r.Line;
             if (unlock != 0) _sponsorUnlocks.Add((r, id, unlock));
+            _promotes.Add((r, id, promote));
         }
     }
 
@@ -222,6 +224,17 @@ public sealed class ContentCheck
         foreach (var (row, map, unlock) in _sponsorUnlocks)
             if (!_equipment.TryGetValue(unlock, out var e) || e.Map != map)
                 row.Fail(16, "is no equipment of this map");
+        // every equipment must be able to reach the level the next map asks for, or the move never opens
+        foreach (var (row, map, level) in _promotes)
+        {
+            if (!_mapLines.ContainsKey(map + 1)) continue;
+            foreach (var e in _equipment.Values)
+                if (e.Map == map && e.MaxLevel > 0 && e.MaxLevel < level)
+                {
+                    row.Fail(17, "is above the highest level of equipment " + Num(e.ID) + " (" + Num(e.MaxLevel) + "): the next map could never open");
+                    break;
+                }
+        }
         foreach (var map in _mapLines)
         {
             bool any = false;

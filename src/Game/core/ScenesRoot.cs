@@ -64,7 +64,7 @@ public sealed class ScenesRoot : Behaviour
         for (int i = 0; i < EquipmentControllers.Count; i++)
         {
             try { EquipmentControllers[i].Init(); }
-            catch (Exception e) { Log.Exception(e); }
+            catch (Exception e) { Faults.Report("equipment " + EquipmentControllers[i].EquipmentID.ToString(System.Globalization.CultureInfo.InvariantCulture) + " set-up", e); }
         }
         GameRoot.Instance.MusicManager?.PlayBkMusic("BGM");
         if (ScenesData.OfflineIncome > 0) PanelCalls.OpenOfflineIncomePanel();

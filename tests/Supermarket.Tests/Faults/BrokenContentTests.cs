@@ -37,6 +37,7 @@ public class BrokenContentTests
         { "start map without a row", c => c.Replace("game.json", "\"StartMapID\": 2001", "\"StartMapID\": 2005"), new[] { "tables/MapTable.csv: the start map 2005 has no row" } },
         { "duplicate map id", c => c.Cell(Map, 5, 0, "2001"), new[] { "tables/MapTable.csv, line 5, column 0 (ID)", "lines 4 and 5" } },
         { "decimal in a whole-number speed", c => c.Cell(Map, 4, 6, "2.5"), new[] { "tables/MapTable.csv, line 4, column 6 (StafSpeed): \"2.5\" is not a whole number" } },
+        { "next map out of reach", c => c.Cell(Map, 4, 17, "25"), new[] { "tables/MapTable.csv, line 4, column 17 (NextMapPromote): \"25\" is above the highest level of equipment 10002 (20)" } },
         { "empty equipment table", c => c.Write(Equipment, ""), new[] { "tables/EquipmentTable.csv: is empty" } },
         { "equipment table of headers only", c => c.KeepLines(Equipment, 3), new[] { "tables/EquipmentTable.csv: has no data rows" } },
         { "Time NaN", c => c.Cell(Equipment, 4, 13, "NaN"), new[] { "tables/EquipmentTable.csv, line 4, column 13 (Time): \"NaN\" is not a finite number" } },
