@@ -66,10 +66,17 @@ run offline-global 1 'tables/GlobalTable.csv, line 9, column 2 (Value): "lots"' 
 c=$(content font); head -c 5000 content/fonts/Inter-SemiBold.otf >"$c/fonts/Inter-SemiBold.otf"
 run cut-font 1 'Inter-SemiBold.otf is cut off' --content-dir "$c"
 
+# garbage over the start of the compact outlines, whose offsets the native loader follows blindly
+c=$(content garbled-font); head -c 200 /dev/zero | tr '\0' '\377' | dd of="$c/fonts/Inter-SemiBold.otf" bs=1 seek=28140 conv=notrunc 2>/dev/null
+run garbled-font 1 "Inter-SemiBold.otf has a broken 'CFF ' table" --content-dir "$c"
+
 c=$(content nofont); rm "$c/fonts/Inter-SemiBold.otf"
 run missing-font 1 'Inter-SemiBold.otf missing' --content-dir "$c"
 
 run unknown-start-map 1 '--start-map 2005: no such map' --new-game --start-map 2005
+touch "$work/a-file"; got=0
+xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$dll" --frames 30 --data-dir "$work/a-file" 2>"$work/err-file" >/dev/null || got=$?
+check data-dir-is-a-file 1 "$got" "is a file, not a folder" "$work/err-file"
 
 # no X server answers on :99999; the program must say so instead of crashing in the window's start
 data="$work/data-display"; mkdir -p "$data"; got=0

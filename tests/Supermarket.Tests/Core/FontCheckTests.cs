@@ -50,6 +50,26 @@ public class FontCheckTests
         Assert.Contains("lies beyond the end of the file", FontCheck.Problem(f));
     }
 
+    [Theory]
+    [InlineData(12, 200)]     // its top dictionary and string index
+    [InlineData(42000, 4)]    // the offsets of its glyph outlines
+    public void GarbageInsideTheCompactOutlinesIsRefused(int at, int count)
+    {
+        // the native loader follows these offsets with no end to its buffer: this crashed it
+        var f = Shipped("Inter-SemiBold.otf");
+        int cff = TableOffset(f, "CFF ");
+        f.AsSpan(cff + at, count).Fill(0xff);
+        Assert.Contains("has a broken 'CFF ' table", FontCheck.Problem(f));
+    }
+
+    static int TableOffset(byte[] f, string tag)
+    {
+        int n = BinaryPrimitives.ReadUInt16BigEndian(f.AsSpan(4));
+        for (int i = 0; i < n; i++)
+            if (System.Text.Encoding.ASCII.GetString(f, 12 + 16 * i, 4) == tag) return (int)BinaryPrimitives.ReadUInt32BigEndian(f.AsSpan(12 + 16 * i + 8));
+        throw new InvalidOperationException(tag);
+    }
+
     [Fact]
     public void AMissingFileIsNamedSo() => Assert.Equal("missing", FontCheck.Problem(Path.Combine(Path.GetTempPath(), Guid.NewGuid().ToString("N") + ".otf")));
 }
