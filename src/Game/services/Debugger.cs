@@ -264,8 +264,7 @@ public sealed class Debugger : Behaviour, IGuiDrawer
             Log.Warning("No map after " + root.SaveController.SaveData.MapID.ToString(CultureInfo.InvariantCulture));
             return false;
         }
-        root.NextMap();
-        return true;
+        return root.NextMap();
     }
 
     // ---- the window ----
