@@ -107,7 +107,11 @@ public static class Log
                 if (stack != null) _file.WriteLine(stack);
             }
         }
-        if (ToConsole && level != LogLevel.Info) Console.Error.WriteLine(message);
+        if (ToConsole && level != LogLevel.Info)
+        {
+            Console.Error.WriteLine(message);
+            if (level == LogLevel.Exception && !string.IsNullOrEmpty(stack)) Console.Error.WriteLine(stack);
+        }
         MessageLogged?.Invoke(level, message, stack ?? string.Empty);
     }
 }

@@ -110,8 +110,7 @@ public sealed class PlayerBot
         try { return bot.Run() ? 0 : 1; }
         catch (Exception e)
         {
-            Log.Exception(e);
-            Console.Error.WriteLine(e.StackTrace);
+            Log.Exception(e);   // on stderr with its stack
             return 1;
         }
         finally { Log.ToConsole = toConsole; }
