@@ -53,7 +53,7 @@ public class UnknownMapTests
         g.Boot();
         g.RunUntilScene();
         Assert.Equal("Scenes2002", SceneManager.ActiveScene.Name);
-        Assert.Single(Directory.GetFiles(g.DataDir, "supermarket.save*"));
+        Assert.Empty(Directory.GetFiles(g.DataDir, "supermarket.save.map-*"));
         Assert.Null(UIManager.GetPanel<UI_TipsPnael>());
     }
 
