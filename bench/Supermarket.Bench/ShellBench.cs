@@ -35,7 +35,7 @@ public static class ShellBench
 
         string Scene(string n) { var f = Path.Combine(content, "scenes", n + ".scene"); return File.Exists(f) ? File.ReadAllText(f) : null; }
         var tables = new[] { map, eq, st, gl };
-        Console.WriteLine($"content check         {MedianMs(50, () => ContentCheck.Run(tables, 2001, Scene)) * 1000,10:F1} us (four tables, both scenes)");
+        Console.WriteLine($"content check         {MedianMs(50, () => ContentCheck.Run(tables, 2001, Scene).CheckLayouts(Path.Combine(content, "UI"))) * 1000,10:F1} us (four tables, both scenes, the panel layouts)");
 
         double Boot()
         {

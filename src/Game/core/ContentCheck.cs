@@ -389,6 +389,29 @@ public sealed class ContentCheck
             byId[GlobalID.CameraNormalSize].Fail(2, "must lie between CameraMinSize and CameraMaxSize");
     }
 
+    // ---- panel layouts ----
+
+    /// <summary>Every panel layout of the UI folder parses; a broken one would start a game with an empty screen.</summary>
+    public void CheckLayouts(string uiFolder)
+    {
+        if (!Directory.Exists(uiFolder)) { Fail("UI: missing (the panel layouts)"); return; }
+        foreach (var file in Directory.GetFiles(uiFolder, "*.json").OrderBy(f => f, StringComparer.Ordinal))
+        {
+            string name = "UI/" + Path.GetFileName(file);
+            string text;
+            try { text = File.ReadAllText(file); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Fail(name + ": unreadable (" + e.Message + ")"); continue; }
+            string why = null;
+            Supermarket.Platform.Log.Listener listen = (level, message, _) => why ??= message;
+            Supermarket.Platform.Log.MessageLogged += listen;
+            try
+            {
+                if (Supermarket.Platform.UILayout.Parse(name, text) == null) Fail(why ?? name + " is not a panel layout");
+            }
+            finally { Supermarket.Platform.Log.MessageLogged -= listen; }
+        }
+    }
+
     // ---- scenes ----
 
     // Entry kinds a scene may hold, and what each value must read as.

@@ -51,6 +51,7 @@ public static class GameHost
         // The content is checked as a whole up front, so a broken file stops the start with its
         // reason instead of breaking the game during play.
         var check = ContentCheck.Run(tables, settings.StartMapID, SceneText);
+        check.CheckLayouts(Path.Combine(content, "UI"));
         _knownMaps = check.Maps;
         if (!check.Ok)
         {
