@@ -414,13 +414,9 @@ public sealed class ContentCheck
 
     // ---- scenes ----
 
-    // Entry kinds a scene may hold, and what each value must read as.
-    static readonly HashSet<string> Kinds = new()
-    {
-        "scene", "node", "box", "cylinder", "sphere", "capsule", "cone", "obstacle", "grid", "camera", "point",
-        "people", "staffBorn", "customerBorn", "basketStack", "passers",
-        "equipment", "pick", "ui", "conveyor", "counter", "slots",
-    };
+    // Entries whose children are built as entries of their own: those must be of a kind the game
+    // builds. Other parents (equipment, people) read their children themselves.
+    static readonly HashSet<string> PlainParents = new() { "node", "point", "box", "cylinder", "sphere", "capsule", "cone" };
     static readonly HashSet<string> WholeKeys = new() { "id", "map", "star", "cols", "rows", "levels", "count", "max", "points", "widthDensity", "heightDensity", "expediteTime" };
     // counts that make objects: a huge one would build without end
     static readonly Dictionary<string, (int min, int max)> CountRanges = new()
@@ -460,7 +456,7 @@ public sealed class ContentCheck
         int before = Errors.Count;
         var counts = new Dictionary<string, int>();
         var placed = new Dictionary<int, int>();
-        for (int i = 0; i < entries.Count; i++) CheckEntry(entries[i], map, counts, placed);
+        for (int i = 0; i < entries.Count; i++) CheckEntry(entries[i], null, map, counts, placed);
         if (Errors.Count > before) return;
 
         if (entries.Count == 0 || entries[0].Kind != "scene") Fail(file + ": does not start with its scene line (scene map=" + Num(map) + ")");
@@ -476,10 +472,11 @@ public sealed class ContentCheck
                 Fail(file + ": equipment " + Num(e.ID) + " of " + EquipmentFile + " line " + Num(e.Line) + " is not placed (a cut-off file?)");
     }
 
-    void CheckEntry(SceneEntry e, int map, Dictionary<string, int> counts, Dictionary<int, int> placed)
+    void CheckEntry(SceneEntry e, SceneEntry parent, int map, Dictionary<string, int> counts, Dictionary<int, int> placed)
     {
         string at = e.File + ", line " + Num(e.Line);
-        if (!Kinds.Contains(e.Kind)) { Fail(at + ": unknown entry \"" + Clip(e.Kind) + "\""); return; }
+        bool built = parent == null || PlainParents.Contains(parent.Kind);
+        if (built && !SceneBuilder.IsRegistered(e.Kind)) { Fail(at + ": unknown entry \"" + Clip(e.Kind) + "\""); return; }
         counts[e.Kind] = counts.TryGetValue(e.Kind, out int n) ? n + 1 : 1;
         bool valuesOk = true;
         foreach (var kv in e.Props)
@@ -516,7 +513,7 @@ public sealed class ContentCheck
                     Fail(at + ": kind=" + Clip(kind) + " does not match type " + Num(row.Type) + " of equipment " + Num(id) + " (" + EquipmentFile + " line " + Num(row.Line) + ")");
                 break;
         }
-        for (int i = 0; i < e.Children.Count; i++) CheckEntry(e.Children[i], map, counts, placed);
+        for (int i = 0; i < e.Children.Count; i++) CheckEntry(e.Children[i], e, map, counts, placed);
     }
 
     static string ValueProblem(string key, string value)

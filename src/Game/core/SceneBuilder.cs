@@ -27,6 +27,9 @@ public static class SceneBuilder
 
     public static void Register(string kind, EntryBuilder b) => _builders[kind] = b;
 
+    /// <summary>Whether some part of the game builds entries of this kind.</summary>
+    public static bool IsRegistered(string kind) => _builders.ContainsKey(kind);
+
     static SceneBuilder()
     {
         Register("scene", (e, ctx, p) => ctx.Header = e);
