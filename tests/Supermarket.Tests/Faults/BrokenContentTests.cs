@@ -62,7 +62,7 @@ public class BrokenContentTests
         { "binary garbage for a scene", c => c.WriteBytes(Scene1, Garbage()), new[] { "scenes/Scenes2001.scene" } },
         { "text garbage for a scene", c => c.Write(Scene1, "lorem\nipsum\n"), new[] { "scenes/Scenes2001.scene, line 1: unknown entry \"lorem\"" } },
         { "half a scene", c => c.KeepLines(Scene1, 70), new[] { "scenes/Scenes2001.scene: equipment 10003", "is not placed" } },
-        { "grid of 100000", c => c.Replace(Scene1, "widthDensity=80", "widthDensity=100000"), new[] { "scenes/Scenes2001.scene, line 7: widthDensity=100000 is out of range" } },
+        { "grid of 100000", c => c.Replace(Scene1, "widthDensity=30", "widthDensity=100000"), new[] { "scenes/Scenes2001.scene, line 7: widthDensity=100000 is out of range" } },
         { "a million baskets", c => c.Replace(Scene1, "basketStack pos=-4,0,-14.6 count=4", "basketStack pos=-4,0,-14.6 count=1000000"), new[] { "scenes/Scenes2001.scene", "count=\"1000000\" is out of range (0 to 1000)" } },
         { "footprint of three numbers", c => c.Replace(Scene1, "footprint=2.8,0.8", "footprint=2.8,0.8,1"), new[] { "scenes/Scenes2001.scene, line 62: footprint=\"2.8,0.8,1\" is not two finite numbers" } },
         { "camera size zero", c => c.Replace(Scene1, "distance=40 size=10", "distance=40 size=0"), new[] { "scenes/Scenes2001.scene, line 4: size=0 is not a size above 0" } },
