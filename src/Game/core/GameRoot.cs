@@ -93,7 +93,7 @@ public sealed class GameRoot : Behaviour
     {
         int mapID = SaveController.SaveData.MapID + 1;
         PanelCalls.HideAll();
-        SaveController.LoadMap(mapID);
+        SaveController.MoveToMap(mapID);
         LoadScene("Scenes" + mapID.ToString(CultureInfo.InvariantCulture));
     }
 }

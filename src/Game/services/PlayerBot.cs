@@ -135,6 +135,7 @@ public sealed class PlayerBot
         Header();
         for (long f = 1; f <= frames; f++)
         {
+            if (Engine.QuitRequested) break; // a termination signal: stop here, the quit save follows
             Engine.Step(FrameTime);
             GameSeconds += FrameTime;
             if (!SceneReady()) continue;
