@@ -73,17 +73,17 @@ public sealed class SaveController
                 if (others.Count == 0 || copied) break;
                 copied = true;
                 SaveFile.CopyAside(file, "no record named " + Key + ", only " + string.Join(", ", others));
-                problems.Add("no game record in it");
+                problems.Add("it holds no game record");
                 if (!SaveFile.UseBackup(file)) break;
                 continue;
             }
             loaded = true;
             var found = new List<string>();
-            if (read == SaveRecordRead.Partial) found.Add("unknown names (" + why + ")");
+            if (read == SaveRecordRead.Partial) found.Add(why);
             if (BigIntegerJsonConverter.Refused != refused) found.Add("a number too long to be gold");
             Normalise(SaveData);
             var fixedFields = SaveDataCheck.Fix(SaveData, MapCsv, EquipmentCsv, StrengthenCsv);
-            if (fixedFields.Count > 0) found.Add("values out of range in " + SaveDataCheck.Describe(fixedFields));
+            if (fixedFields.Count > 0) found.Add("values no play can reach, set back, in " + SaveDataCheck.Describe(fixedFields));
             if (found.Count > 0 && !copied)
             {
                 copied = true;
@@ -119,7 +119,7 @@ public sealed class SaveController
             text.Append("The game continues from ").Append(state.LoadedFrom).Append(", written while the save could not be.");
         else
         {
-            text.Append("The save could not be read whole (").Append(string.Join("; ", problems.Distinct())).Append(").");
+            text.Append("The save could not be read whole: ").Append(string.Join("; ", problems.Distinct())).Append('.');
             foreach (var a in state.SetAside) text.Append(" A copy is kept as ").Append(a).Append('.');
             if (state.Held) text.Append(" The file ").Append(path).Append(" could not be set aside: it is left untouched and progress is saved to ")
                 .Append(path).Append(SaveFile.PendingSuffix).Append('.');

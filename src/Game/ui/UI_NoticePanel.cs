@@ -17,7 +17,7 @@ public sealed class UI_NoticePanel : UIPanel<UI_NoticePanelData>
     public static readonly UIData UI_NOTICE_PANEL = new("UI/UI_NoticePanel", 3);
     public const string ItemTemplate = "NoticeItem";
     /// <summary>Characters per line before a notice wraps (the card is about this wide at its font size).</summary>
-    public const int LineChars = 84;
+    public const int LineChars = 100;
     const float LineHeight = 34f, CardPadding = 40f, Gap = 14f, Bottom = 24f;
 
     public UINode NoticeRoot;
@@ -56,18 +56,14 @@ public sealed class UI_NoticePanel : UIPanel<UI_NoticePanelData>
         for (int i = 0; i < _cards.Count; i++) _cards[i].RemoveFromParent();
         _cards.Clear();
         _shown.Clear();
-        float y = Bottom;
-        // newest at the bottom, older ones above it
-        for (int i = items.Count - 1; i >= 0; i--)
+        // oldest first (top), the newest at the bottom
+        for (int i = 0; i < items.Count; i++)
         {
             var n = items[i];
             var card = Instantiate(ItemTemplate, NoticeRoot);
             var text = Wrap(n.Text, LineChars, out int lines);
             card.FindDeep<UIText>("Txt_Notice").Text = text;
-            float h = lines * LineHeight + CardPadding;
-            card.SizeDelta = new System.Numerics.Vector2(card.SizeDelta.X, h);
-            card.AnchoredPosition = new System.Numerics.Vector2(0, y);
-            y += h + Gap;
+            card.SizeDelta = new System.Numerics.Vector2(card.SizeDelta.X, lines * LineHeight + CardPadding);
             if (card is UIImage back && n.IsError) back.Color = new Color(0.45f, 0.09f, 0.12f, 0.94f);
             if (card.FindDeep<UIImage>("Img_Mark") is { } mark) mark.Color = n.IsError ? new Color(1f, 0.45f, 0.4f) : new Color(0.31f, 0.76f, 0.97f);
             var close = card.FindDeep<UIButton>("Btn_Close");
@@ -76,8 +72,14 @@ public sealed class UI_NoticePanel : UIPanel<UI_NoticePanelData>
                 if (n.Key != null) close.SetActive(false);
                 else close.AddListener(() => PlayerNotices.Dismiss(n));
             }
-            _cards.Insert(0, card);
-            _shown.Insert(0, n);
+            _cards.Add(card);
+            _shown.Add(n);
+        }
+        float y = Bottom;
+        for (int i = _cards.Count - 1; i >= 0; i--)
+        {
+            _cards[i].AnchoredPosition = new System.Numerics.Vector2(0, y);
+            y += _cards[i].SizeDelta.Y + Gap;
         }
         UICanvas.Layout();
     }

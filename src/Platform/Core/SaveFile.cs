@@ -68,8 +68,8 @@ public static class SaveFile
     static readonly Dictionary<string, int> _goodLength = new();
     static readonly Dictionary<string, long> _backupAt = new();
 
-    /// <summary>Test seam: replaces the rename of a file aside (a locked file, a name that cannot be taken).</summary>
-    internal static Func<string, string, Exception> MoveFault;
+    /// <summary>Fault injection for tests: an exception here fails the move of a file aside (a locked file, a name that cannot be taken).</summary>
+    public static Func<string, string, Exception> MoveFault;
 
     /// <summary>The platform's usual place for a game's saves.</summary>
     public static string DefaultDataFolder()
@@ -146,7 +146,14 @@ public static class SaveFile
                 keys[p.Name] = System.Text.Encoding.UTF8.GetBytes(p.Value.GetRawText());
             return ReadOutcome.Read;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or System.Security.SecurityException)
+        catch (JsonException e)
+        {
+            Log.Warning("save file " + path + ": " + e.Message);
+            why = "the file is damaged or cut short";
+            keys = null;
+            return ReadOutcome.Bad;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
         {
             why = e.Message;
             keys = null;
@@ -338,12 +345,15 @@ public static class SaveFile
             {
                 loaded = JsonSerializer.Deserialize<T>(raw, Options);
                 result = SaveRecordRead.Partial;
-                why = strict.Message;
+                Log.Warning("save record " + key + " in " + fileName + ": " + strict.Message);
+                var m = System.Text.RegularExpressions.Regex.Match(strict.Message, "'([^']{1,80})'");
+                why = m.Success ? "a field named '" + m.Groups[1].Value + "' that the game does not know" : strict.Message;
             }
             catch (Exception e) when (IsRecordError(e))
             {
-                why = e.Message;
-                SetAsideUnreadable(fileName, e.Message);
+                Log.Warning("save record " + key + " in " + fileName + ": " + e.Message);
+                why = "a value of the wrong kind";
+                SetAsideUnreadable(fileName, why);
                 return SaveRecordRead.Unreadable;
             }
         }
