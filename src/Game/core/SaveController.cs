@@ -72,7 +72,8 @@ public sealed class SaveController
                 var others = SaveFile.KeysOf(file).ToList();
                 if (others.Count == 0 || copied) break;
                 copied = true;
-                SaveFile.CopyAside(file, "no record named " + Key + ", only " + string.Join(", ", others));
+                if (SaveFile.CopyAside(file, "no record named " + Key + ", only " + string.Join(", ", others)) != null)
+                    SaveFile.DropOtherKeys(file, Key);
                 problems.Add("it holds no game record");
                 if (!SaveFile.UseBackup(file)) break;
                 continue;
@@ -91,11 +92,11 @@ public sealed class SaveController
                 SaveFile.CopyAside(file, string.Join("; ", found));
                 // the backup, when it reads back whole, is better than a record with holes
                 var probe = new SaveData();
-                var state = SaveFile.StateOf(file);
                 string bak = SaveFile.PathOf(file) + SaveFile.BackupSuffix;
-                if (state.LoadedFrom != bak && SaveFile.UseBackup(file)
-                    && SaveFile.LoadChecked(Key, file, probe, out _) == SaveRecordRead.Whole
-                    && SaveDataCheck.Fix(probe, MapCsv, EquipmentCsv, StrengthenCsv).Count == 0)
+                if (SaveFile.StateOf(file).LoadedFrom != bak
+                    && SaveFile.PeekBackup(Key, file, probe) == SaveRecordRead.Whole
+                    && SaveDataCheck.Fix(probe, MapCsv, EquipmentCsv, StrengthenCsv).Count == 0
+                    && SaveFile.UseBackup(file))
                 {
                     SaveFile.LoadChecked(Key, file, SaveData, out _);
                     Normalise(SaveData);

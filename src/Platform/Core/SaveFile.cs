@@ -243,27 +243,45 @@ public static class SaveFile
         }
     }
 
-    /// <summary>Copies a file that read back only in part beside it, before anything overwrites it; the copy's path, or null.</summary>
+    /// <summary>Copies the file the records came from (it read back only in part) beside the save, before anything overwrites it; the copy's path, or null.</summary>
     public static string CopyAside(string fileName, string why)
     {
         var path = PathOf(fileName);
+        Read(fileName);
+        var state = _states[fileName];
+        var from = state.LoadedFrom ?? path;
         try
         {
             var aside = FreeAsideName(path, ".incomplete-");
-            File.Copy(path, aside, false);
+            File.Copy(from, aside, false);
             SyncFolder(DataFolder);
-            Log.Error("save file " + path + " did not read back whole (" + why + "); a copy is kept as " + aside);
-            Read(fileName);
-            _states[fileName].SetAside.Add(aside);
+            Log.Error("save file " + from + " did not read back whole (" + why + "); a copy is kept as " + aside);
+            state.SetAside.Add(aside);
             return aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("save file " + path + " did not read back whole (" + why + ") and could not be copied: " + e.Message);
-            Read(fileName);
-            _states[fileName].Held = true;
+            Log.Error("save file " + from + " did not read back whole (" + why + ") and could not be copied: " + e.Message);
+            // not kept: never written over either
+            if (from == path) state.Held = true;
             return null;
         }
+    }
+
+    /// <summary>Reads the record under a key from the file's backup into <paramref name="target"/>, changing nothing else.</summary>
+    public static SaveRecordRead PeekBackup<T>(string key, string fileName, T target) where T : class
+    {
+        var bak = PathOf(fileName) + BackupSuffix;
+        if (TryReadFile(bak, out var keys, out _, out _) != ReadOutcome.Read) return SaveRecordRead.Unreadable;
+        if (!keys.TryGetValue(key, out var raw)) return SaveRecordRead.Missing;
+        try
+        {
+            var loaded = JsonSerializer.Deserialize<T>(raw, StrictOptions);
+            if (loaded == null) return SaveRecordRead.Missing;
+            CopyFields(loaded, target);
+            return SaveRecordRead.Whole;
+        }
+        catch (Exception e) when (IsRecordError(e)) { return SaveRecordRead.Partial; }
     }
 
     static string FreeAsideName(string path, string tag)
@@ -289,6 +307,14 @@ public static class SaveFile
     }
 
     public static bool HasKey(string key, string fileName) => Read(fileName).ContainsKey(key);
+
+    /// <summary>Forgets every record but <paramref name="keep"/> (strays kept aside already); the next write leaves them out.</summary>
+    public static void DropOtherKeys(string fileName, string keep)
+    {
+        var keys = Read(fileName);
+        foreach (var k in keys.Keys.ToList())
+            if (k != keep) keys.Remove(k);
+    }
 
     /// <summary>Stores a record under a key and writes the file atomically. False (with the reason in the file's state) when the write failed; the record is kept for the next write.</summary>
     public static bool Save<T>(string key, T value, string fileName)

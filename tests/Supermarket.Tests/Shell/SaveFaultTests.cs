@@ -97,6 +97,7 @@ public class SaveFaultTests : IDisposable
         var probe = new SaveData();
         Assert.Equal(SaveRecordRead.Whole, SaveFile.LoadChecked(SaveController.Key, "supermarket.save", probe, out _));
         Assert.Equal(gold, (int)probe.Gold);
+        Assert.Equal(new[] { SaveController.Key }, SaveFile.KeysOf("supermarket.save"));
     }
 
     [Fact]
