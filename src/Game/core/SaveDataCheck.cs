@@ -20,7 +20,8 @@ public static class SaveDataCheck
     {
         var fixedFields = new List<string>();
         FiniteChecks(d, fixedFields);
-        // without the map's row there is nothing to measure the counts against
+        // without the map's row there is nothing to measure the counts against (the start moves such a save aside)
+        if (!GameHost.IsKnownMap(d.MapID)) return fixedFields;
         var map = MapDataLord.Load(mapCsv, d.MapID);
         if (map.ID != d.MapID || map.ID == 0) return fixedFields;
         var equipment = EquipmentDataLoad.Load(equipmentCsv) ?? new Dictionary<int, EquipmentData>();
