@@ -80,6 +80,8 @@ public sealed class SaveController
             }
             loaded = true;
             var found = new List<string>();
+            // fields that did not load at all: the backup may still have them
+            bool holes = read == SaveRecordRead.Partial || BigIntegerJsonConverter.Refused != refused;
             if (read == SaveRecordRead.Partial) found.Add(why);
             if (BigIntegerJsonConverter.Refused != refused) found.Add("a number too long to be gold");
             Normalise(SaveData);
@@ -90,10 +92,11 @@ public sealed class SaveController
                 copied = true;
                 problems.AddRange(found);
                 SaveFile.CopyAside(file, string.Join("; ", found));
-                // the backup, when it reads back whole, is better than a record with holes
+                // the backup, when it reads back whole, is better than a record with holes; a value
+                // merely set back into range is not worth the progress since the backup
                 var probe = new SaveData();
                 string bak = SaveFile.PathOf(file) + SaveFile.BackupSuffix;
-                if (SaveFile.StateOf(file).LoadedFrom != bak
+                if (holes && SaveFile.StateOf(file).LoadedFrom != bak
                     && SaveFile.PeekBackup(Key, file, probe) == SaveRecordRead.Whole
                     && SaveDataCheck.Fix(probe, MapCsv, EquipmentCsv, StrengthenCsv).Count == 0
                     && SaveFile.UseBackup(file))

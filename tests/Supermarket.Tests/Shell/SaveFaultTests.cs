@@ -156,6 +156,23 @@ public class SaveFaultTests : IDisposable
     }
 
     [Fact]
+    public void AFactorThatOverflowsDuringPlayIsStillSavedAndRefusedAtTheNextStart()
+    {
+        Start();
+        var sc = _g.Root.SaveController;
+        sc.SaveData.ProtedctIncome[90001] = float.PositiveInfinity;
+        sc.SaveData.Gold = 123;
+        sc.Save();
+        Assert.Equal(0, sc.FailedCount);
+        Assert.Contains("\"123\"", File.ReadAllText(Save));
+        Engine.Reset();
+        Start();
+        Assert.Equal(1f, _g.Root.SaveController.SaveData.ProtedctIncome[90001]);
+        Assert.Equal(123, (int)_g.Root.SaveController.SaveData.Gold);
+        Assert.Contains("ProtedctIncome", Notices());
+    }
+
+    [Fact]
     public void AShelfCountAndALevelBeyondTheTablesAreBroughtBack()
     {
         var table = EquipmentDataLoad.Load(File.ReadAllText(Path.Combine(TestGame.Content, "tables", "EquipmentTable.csv")));
