@@ -42,9 +42,10 @@ public static class PlayerNotices
     /// <summary>A notice that stays while its cause lasts; setting the same key again replaces its text.</summary>
     public static void Set(string key, string text, bool isError = true)
     {
-        var found = _items.Find(n => n.Key == key);
-        if (found != null)
+        int at = IndexOf(key);
+        if (at >= 0)
         {
+            var found = _items[at];
             if (found.Text == text && found.IsError == isError) return;
             found.Text = text;
             found.IsError = isError;
@@ -61,12 +62,21 @@ public static class PlayerNotices
         Version++;
     }
 
-    public static bool Has(string key) => _items.Exists(n => n.Key == key);
+    public static bool Has(string key) => IndexOf(key) >= 0;
+
+    static int IndexOf(string key)
+    {
+        for (int i = 0; i < _items.Count; i++) if (_items[i].Key == key) return i;
+        return -1;
+    }
 
     /// <summary>The cause is gone: the notice of this key leaves the strip.</summary>
     public static void Clear(string key)
     {
-        if (_items.RemoveAll(n => n.Key == key) > 0) Version++;
+        int i = IndexOf(key);
+        if (i < 0) return;
+        _items.RemoveAt(i);
+        Version++;
     }
 
     /// <summary>The player closed a notice.</summary>

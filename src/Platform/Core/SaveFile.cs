@@ -8,6 +8,8 @@ namespace Supermarket.Platform;
 public sealed class SaveFileState
 {
     public string Path;
+    // the neighbours' names, made once: a write allocates as little as it can
+    internal string TmpPath, BackupPath, BackupTmpPath, PendingPath, PendingTmpPath;
     /// <summary>Why the file could not be read, or null.</summary>
     public string ReadProblem;
     /// <summary>Where unreadable or partly read files were kept, in order.</summary>
@@ -165,7 +167,12 @@ public static class SaveFile
     {
         if (_files.TryGetValue(fileName, out var cached)) return cached;
         var path = PathOf(fileName);
-        var state = new SaveFileState { Path = path };
+        var state = new SaveFileState
+        {
+            Path = path, TmpPath = path + ".tmp",
+            BackupPath = path + BackupSuffix, BackupTmpPath = path + BackupSuffix + ".tmp",
+            PendingPath = path + PendingSuffix, PendingTmpPath = path + PendingSuffix + ".tmp",
+        };
         _states[fileName] = state;
         var keys = new Dictionary<string, byte[]>();
 
@@ -422,8 +429,8 @@ public static class SaveFile
 
     static bool Write(string fileName, Dictionary<string, byte[]> keys)
     {
-        var path = PathOf(fileName);
         var state = _states[fileName];
+        var path = state.Path;
         _buffer.SetLength(0);
         if (_writer == null) _writer = new Utf8JsonWriter(_buffer); else _writer.Reset(_buffer);
         _writer.WriteStartObject();
@@ -452,25 +459,25 @@ public static class SaveFile
         if (!state.Held && !Directory.Exists(path))
         {
             bool hadGood = _goodLength.TryGetValue(fileName, out int goodLength) && goodLength > 0;
-            if (WriteAtomically(path, _buffer.GetBuffer(), length, out error))
+            if (WriteAtomically(path, state.TmpPath, _buffer.GetBuffer(), length, out error))
             {
                 long now = Environment.TickCount64;
                 // the version this write replaced becomes the backup: at once after a start, then every so often
                 if (hadGood && (!_backupAt.TryGetValue(fileName, out long at) || now - at >= BackupPeriod * 1000))
                 {
-                    if (WriteAtomically(path + BackupSuffix, _good[fileName], goodLength, out var be)) _backupAt[fileName] = now;
+                    if (WriteAtomically(state.BackupPath, state.BackupTmpPath, _good[fileName], goodLength, out var be)) _backupAt[fileName] = now;
                     else Log.Warning("save backup not written: " + be);
                 }
                 SetGood(fileName, _buffer.GetBuffer(), length);
-                DeleteQuietly(path + PendingSuffix);
+                DeleteQuietly(state.PendingPath);
                 return Succeeded(state, path);
             }
         }
         else error = Directory.Exists(path) ? "a folder stands where the save belongs" : "the unreadable save could not be moved aside";
 
         // the state is not lost: it goes to the pending file, read first at the next start
-        var pending = path + PendingSuffix;
-        if (WriteAtomically(pending, _buffer.GetBuffer(), length, out var pe))
+        var pending = state.PendingPath;
+        if (WriteAtomically(pending, state.PendingTmpPath, _buffer.GetBuffer(), length, out var pe))
         {
             state.LastError = error;
             Log.Error("save " + path + " not written (" + error + "); written to " + pending);
@@ -496,10 +503,9 @@ public static class SaveFile
     }
 
     // tmp, flush to the disk, rename over the target, flush the folder
-    static bool WriteAtomically(string path, byte[] bytes, int length, out string error)
+    static bool WriteAtomically(string path, string tmp, byte[] bytes, int length, out string error)
     {
         error = null;
-        string tmp = path + ".tmp";
         if (Directory.Exists(tmp)) tmp = path + ".tmp-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture);
         try
         {
