@@ -24,7 +24,11 @@ public sealed class QuitSignals : IDisposable
     public static QuitSignals Install()
     {
         var q = new QuitSignals();
-        foreach (var s in new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP })
+        // Windows: SIGINT is Ctrl+C, SIGQUIT Ctrl+Break, SIGHUP the console's close, SIGTERM log-off and shut-down
+        var signals = OperatingSystem.IsWindows()
+            ? new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP, PosixSignal.SIGQUIT }
+            : new[] { PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP };
+        foreach (var s in signals)
         {
             try { q._registrations.Add(PosixSignalRegistration.Create(s, OnSignal)); }
             catch (Exception e) when (e is PlatformNotSupportedException or IOException)
