@@ -20,8 +20,11 @@ public class SaveTimingTests : IDisposable
         return BigInteger.Parse(doc.RootElement.GetProperty("saveData").GetProperty("Gold").GetString(), CultureInfo.InvariantCulture);
     }
 
-    [Fact]
-    public void ChangesAreWrittenAtMostOnceASecondAndNeverMoreThanASecondLate()
+    [Theory]
+    [InlineData(1f / 20f)]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 144f)]
+    public void ChangesAreWrittenAtMostOnceASecondAndNeverMoreThanASecondLate(float dt)
     {
         _g.Boot();
         var scene = _g.RunUntilScene();
@@ -33,11 +36,11 @@ public class SaveTimingTests : IDisposable
         double lastWrite = double.NegativeInfinity, shortest = double.MaxValue;
         int last = sc.SaveCount;
         // a payment every frame for ten seconds: a store far busier than any
-        for (int f = 0; f < 600; f++)
+        for (int f = 0; f < (int)MathF.Round(10f / dt); f++)
         {
             data.AddGold("3", true);
             history.Add((Time.RealTimeSinceStart, data.SaveData.Gold));
-            _g.Step(1);
+            _g.Step(1, dt);
             if (sc.SaveCount != last)
             {
                 shortest = Math.Min(shortest, Time.RealTimeSinceStart - lastWrite);
