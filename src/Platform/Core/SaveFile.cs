@@ -10,6 +10,8 @@ public sealed class SaveFileState
     public string Path;
     // the neighbours' names, made once: a write allocates as little as it can
     internal string TmpPath, BackupPath, BackupTmpPath, PendingPath, PendingTmpPath;
+    // when a held file may next be tried again (a lock is not lifted every second)
+    internal long NextMoveTry;
     /// <summary>Why the file could not be read, or null.</summary>
     public string ReadProblem;
     /// <summary>Where unreadable or partly read files were kept, in order.</summary>
@@ -448,12 +450,16 @@ public static class SaveFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return Failed(state, e.Message); }
 
         // a file that could be neither read nor kept is never written over; try again to move it aside
-        if (state.Held && File.Exists(path))
+        if (state.Held)
         {
-            var aside = MoveAside(path, state.ReadProblem ?? "held");
-            if (aside != null) { state.SetAside.Add(aside); state.Held = false; }
+            if (!File.Exists(path)) state.Held = Directory.Exists(path); // gone: nothing left to protect
+            else if (Environment.TickCount64 >= state.NextMoveTry)
+            {
+                var aside = MoveAside(path, state.ReadProblem ?? "held");
+                if (aside != null) { state.SetAside.Add(aside); state.Held = false; }
+                else state.NextMoveTry = Environment.TickCount64 + 30_000;
+            }
         }
-        else if (state.Held && !Directory.Exists(path)) state.Held = false;
 
         string error = null;
         if (!state.Held && !Directory.Exists(path))
@@ -479,8 +485,9 @@ public static class SaveFile
         var pending = state.PendingPath;
         if (WriteAtomically(pending, state.PendingTmpPath, _buffer.GetBuffer(), length, out var pe))
         {
+            // told once per cause, not at every write
+            if (state.LastError != error) Log.Error("save " + path + " not written (" + error + "); written to " + pending);
             state.LastError = error;
-            Log.Error("save " + path + " not written (" + error + "); written to " + pending);
             state.Failures = 0;
             state.LastWrittenTo = pending;
             return true;

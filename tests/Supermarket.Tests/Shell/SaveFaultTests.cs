@@ -244,7 +244,8 @@ public class SaveFaultTests : IDisposable
 
         sc.SaveData.Gold = 301;
         sc.Save();
-        _g.Step(120);
+        // more writes while the file stays locked: none of them touches it
+        for (int i = 0; i < 3; i++) { sc.MarkDirty(); _g.Step(70); }
         Assert.Equal(garbage, File.ReadAllText(Save));
         Assert.Contains("\"301\"", File.ReadAllText(Pending));
         Assert.True(PlayerNotices.Has(SaveController.PendingNotice));
