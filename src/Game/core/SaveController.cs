@@ -6,7 +6,7 @@ namespace Supermarket.Game;
 /// <summary>
 /// Owns the one save record: loads it, resets it per map, and writes it. Changes mark the record
 /// dirty and are written at most once a second (so a kill loses at most the last second), on the
-/// auto-save timer, and at once at quit, on a map move and when the window loses the focus.
+/// auto-save timer, and at once at quit, on a map move, on a pause and when the window loses the focus.
 /// A failing write keeps the record in memory, tells the player and is tried again, less often.
 /// </summary>
 public sealed class SaveController
@@ -24,7 +24,7 @@ public sealed class SaveController
     /// <summary>Longest wait between two tries while writes fail.</summary>
     public double MaxRetryInterval = 30.0;
 
-    bool _dirty;
+    bool _dirty, _paused;
     double _lastWriteAt = double.NegativeInfinity;
     double _retryAt;
 
@@ -233,6 +233,10 @@ public sealed class SaveController
     public void OnUpdate(float dt)
     {
         PlayerNotices.Update();
+        // the game was paused (time stands still): a player may walk away now
+        bool paused = Time.TimeScale == 0f;
+        if (paused && !_paused) Flush();
+        _paused = paused;
         _saveTimer += dt;
         double now = Time.RealTimeSinceStart;
         bool failing = SaveFile.StateOf(FileName).Failures > 0;

@@ -58,7 +58,7 @@ public class SaveTimingTests : IDisposable
     }
 
     [Fact]
-    public void QuitMapMoveAndLosingTheFocusWriteAtOnce()
+    public void QuitMapMovePauseAndLosingTheFocusWriteAtOnce()
     {
         _g.Boot();
         var scene = _g.RunUntilScene();
@@ -68,6 +68,13 @@ public class SaveTimingTests : IDisposable
         Engine.NotifyFocus(false);
         Assert.False(sc.IsDirty);
         Assert.Equal(sc.SaveData.Gold, GoldOnDisk());
+
+        scene.ScenesData.AddGold("11", false);
+        Time.TimeScale = 0f; // a pause
+        _g.Step(1);
+        Assert.False(sc.IsDirty);
+        Assert.Equal(sc.SaveData.Gold, GoldOnDisk());
+        Time.TimeScale = 1f;
 
         scene.ScenesData.AddGold("11", false);
         var before = sc.SaveData.Gold;
