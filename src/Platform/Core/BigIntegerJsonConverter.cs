@@ -9,7 +9,7 @@ namespace Supermarket.Platform;
 public sealed class BigIntegerJsonConverter : JsonConverter<BigInteger>
 {
     /// <summary>Longest number text read; a longer one (50 million digits take minutes to parse) is read as 0 and counted.</summary>
-    public const int MaxDigits = 1000;
+    public const int MaxDigits = 10000;
     /// <summary>Numbers refused for their length since the start; a reader compares it before and after a load.</summary>
     public static int Refused { get; private set; }
 
