@@ -151,4 +151,26 @@ public class SponsorAndNextScreenTests : IDisposable
         Assert.Equal(2002, _g.Save.MapID);
         Assert.Equal(MapDataLord.Load(_g.G.Root.SaveController.MapCsv, 2002).Gold, (int)_g.Save.Gold);
     }
+
+    [Fact]
+    public void OnTheLastStoreTheScreenSaysSoAndAPressKeepsItOpenWithoutAnError()
+    {
+        PromoteEverything();
+        _g.Save.Gold = BigInteger.Pow(10, 30);
+        _g.Save.MapID = 2002; // no map follows it
+        var p = UIName.UI_NEXT_PANEL.Open<UI_NextPanel>();
+        _g.Step();
+        Assert.True(p.LastMap);
+        Assert.Equal(UI_NextPanel.TextComingSoon, p.Txt_NextScenesName.Text);
+        Assert.True(p.Img_Upgrade.ActiveSelf);
+        Assert.Equal(UI_NextPanel.TextLastStore, p.Root.FindDeep<UIText>("Txt_Upgrade").Text);
+        Assert.False(p.panel_gold.ActiveSelf);
+        Assert.True(p.Img_BtnMask.ActiveSelf);
+        p.Bnt_Next.Click();
+        _g.Step();
+        Assert.True(p.IsVisible);
+        Assert.Equal(2002, _g.Save.MapID);
+        Assert.Equal(0, Log.ErrorCount);
+        Assert.Equal(0, Log.WarningCount);
+    }
 }
