@@ -41,6 +41,24 @@ public class SponsorAndNextScreenTests : IDisposable
     }
 
     [Fact]
+    public void TheOfferButtonAndItsAdTagLeaveTheBonusAmountClear()
+    {
+        var offer = OpenOffer(Vip(1234));
+        _g.StepSeconds(0.4f); // past the opening clip
+        UICanvas.Layout();
+        // canvas y grows upward: below means a lower top edge
+        var amount = offer.Root.FindDeep<UIImage>("Img_IncomeBack").Rect;
+        foreach (var name in new[] { "Bnt_Next", "Img_ADTag" })
+        {
+            var r = offer.Root.FindDeep<UINode>(name).Rect;
+            Assert.True(r.Y + r.H <= amount.Y, $"{name} {r.X},{r.Y} {r.W}x{r.H} over the amount {amount.X},{amount.Y} {amount.W}x{amount.H}");
+        }
+        var box = offer.Root.FindDeep<UIImage>("panel_Box").Rect;
+        var button = offer.Bnt_Next.Rect;
+        Assert.True(button.Y >= box.Y, "the button leaves the box");
+    }
+
+    [Fact]
     public void TheBonusShownIsTheBonusPaid()
     {
         var vip = Vip(1234);
