@@ -33,6 +33,8 @@ public sealed class SaveData
     public Dictionary<int, int> ShelveProductNum = new();
     public int CashierComputerNum;
     public BigInteger OfflineIncome;
+    /// <summary>The map whose play measured <see cref="OfflineIncome"/>; 0 when unknown (older saves).</summary>
+    public int OfflineIncomeMap;
     public string GameTime = "";
     public Guide Guide = Guide.WaitCustomer;
     public string Version = "v1.0.0";

@@ -22,6 +22,9 @@ public sealed class ScenesData
     BigInteger _averageIncome;
     public BigInteger OfflineIncome;
     public int OfflineTime;
+    // The saved rate was measured on the map before a move: until this map completes a minute of
+    // play, the rate is this map's own income so far, so the first payout here follows this map.
+    bool _rateFromOtherMap;
 
     public float ExpediteTimer => _expediteTimer;
     public float AverageIncomeTimer => _averageIncomeTimer;
@@ -33,7 +36,9 @@ public sealed class ScenesData
     {
         SaveData = Saver.SaveData;
         MapData = MapDataLord.Load(Saver.MapCsv, SaveData.MapID);
+        _rateFromOtherMap = SaveData.OfflineIncomeMap != 0 && SaveData.OfflineIncomeMap != SaveData.MapID;
         GetOfflineIncome();
+        if (_rateFromOtherMap) SaveData.OfflineIncome = 0;
     }
 
     static BigInteger Parse(string gold) =>
@@ -51,7 +56,10 @@ public sealed class ScenesData
         SaveData.Gold += amount;
         Saver.Save();
         if (isAverage)
+        {
             _averageIncome += _expediteTimer > 0 ? MyTool.BigIntegerMulFloat(amount, ExpediteAverageFactor) : amount;
+            if (_rateFromOtherMap) SaveData.OfflineIncome = _averageIncome;
+        }
     }
 
     public void SubGold(string gold)
@@ -63,6 +71,11 @@ public sealed class ScenesData
     public void GetOfflineIncome()
     {
         OfflineIncome = 0;
+        if (!PlayerSettings.Current.OfflineIncome)
+        {
+            OfflineTime = 0;
+            return;
+        }
         int minutes;
         try { minutes = MyTool.GetSubTime_m(SaveData.GameTime, MyTool.GetTimeNow()); }
         catch (Exception) { minutes = 0; }
@@ -78,6 +91,7 @@ public sealed class ScenesData
     {
         var amount = isDouble ? OfflineIncome * 2 : OfflineIncome;
         AddGold(amount.ToString(CultureInfo.InvariantCulture), false);
+        PlayStatistics.Instance?.Offline(OfflineIncome, isDouble ? OfflineIncome : BigInteger.Zero);
         if (amount > 0)
             PanelCalls.OpenIncomeFx(MyTool.GetStrNum(amount), isDouble ? DoubleOfflineCoins : SingleOfflineCoins);
         OfflineIncome = 0;
@@ -99,6 +113,8 @@ public sealed class ScenesData
         {
             _averageIncomeTimer = 0;
             SaveData.OfflineIncome = _averageIncome;
+            SaveData.OfflineIncomeMap = SaveData.MapID;
+            _rateFromOtherMap = false;
             _averageIncome = 0;
         }
     }
