@@ -11,11 +11,14 @@ public sealed class ScenesData
     public const float ExpediteAverageFactor = 0.5f;
     public const int SingleOfflineCoins = 20;
     public const int DoubleOfflineCoins = 50;
+    /// <summary>After an expedite ends, the next can be had only after this many times its length.</summary>
+    public const float ExpediteRestFactor = 3f;
 
     public float CustomerTime = 4f;
     public int ExpediteTime = 3;
     public float ExpediteMul = 2;
     float _expediteTimer;
+    float _expediteRest;
     public SaveData SaveData;
     public MapData MapData;
     float _averageIncomeTimer;
@@ -27,6 +30,8 @@ public sealed class ScenesData
     bool _rateFromOtherMap;
 
     public float ExpediteTimer => _expediteTimer;
+    /// <summary>Seconds until an expedite can be started again; it rests after each one so that advertisements stay a side income.</summary>
+    public float ExpediteRest => _expediteRest;
     public float AverageIncomeTimer => _averageIncomeTimer;
     public BigInteger AverageIncome => _averageIncome;
 
@@ -97,7 +102,11 @@ public sealed class ScenesData
         OfflineIncome = 0;
     }
 
-    public void IncomeExpedite() => _expediteTimer = ExpediteTime;
+    public void IncomeExpedite()
+    {
+        _expediteTimer = ExpediteTime;
+        _expediteRest = 0;
+    }
 
     public float GetIncomeExpediteMul() => _expediteTimer > 0 ? ExpediteMul : 1f;
 
@@ -106,7 +115,16 @@ public sealed class ScenesData
         if (_expediteTimer > 0)
         {
             _expediteTimer -= dt;
-            if (_expediteTimer <= 0) _expediteTimer = 0;
+            if (_expediteTimer <= 0)
+            {
+                _expediteTimer = 0;
+                _expediteRest = ExpediteTime * ExpediteRestFactor;
+            }
+        }
+        else if (_expediteRest > 0)
+        {
+            _expediteRest -= dt;
+            if (_expediteRest < 0) _expediteRest = 0;
         }
         _averageIncomeTimer += dt;
         if (_averageIncomeTimer >= IncomeWindow)

@@ -136,11 +136,11 @@ public class UILayoutTests : IDisposable
     public void MistakesInsideALayoutAreLoggedAndSkipped()
     {
         var layout = UILayout.Parse("test", """
-        { "children": [ { "type": "slider", "name": "X" }, { "type": "image", "name": "Y", "anchor": "middle", "color": "red", "size": [1, 2, 3] } ] }
+        { "children": [ { "type": "dial", "name": "X" }, { "type": "image", "name": "Y", "anchor": "middle", "color": "red", "size": [1, 2, 3] } ] }
         """);
         var root = UILayoutBuilder.Build(layout.Root, "test");
         Assert.Equal(2, root.Children.Count);
-        Assert.Contains(_errors, e => e.Contains("slider"));
+        Assert.Contains(_errors, e => e.Contains("dial"));
         Assert.Contains(_errors, e => e.Contains("middle"));
         Assert.Contains(_errors, e => e.Contains("red"));
         Assert.Contains(_errors, e => e.Contains("size"));
