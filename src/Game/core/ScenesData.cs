@@ -12,7 +12,7 @@ public sealed class ScenesData
     public const int SingleOfflineCoins = 20;
     public const int DoubleOfflineCoins = 50;
     /// <summary>After an expedite ends, the next can be had only after this many times its length.</summary>
-    public const float ExpediteRestFactor = 3f;
+    public const float ExpediteRestFactor = 4f;
 
     public float CustomerTime = 4f;
     public int ExpediteTime = 3;
@@ -25,9 +25,10 @@ public sealed class ScenesData
     BigInteger _averageIncome;
     public BigInteger OfflineIncome;
     public int OfflineTime;
-    // The saved rate was measured on the map before a move: until this map completes a minute of
-    // play, the rate is this map's own income so far, so the first payout here follows this map.
-    bool _rateFromOtherMap;
+    // The saved rate was measured on the map before a move: it is dropped, and until this map
+    // completes a minute of play the rate is this map's own income so far, so the first payout
+    // here follows this map, not the last one.
+    bool _firstMinuteHere;
 
     public float ExpediteTimer => _expediteTimer;
     /// <summary>Seconds until an expedite can be started again; it rests after each one so that advertisements stay a side income.</summary>
@@ -41,9 +42,13 @@ public sealed class ScenesData
     {
         SaveData = Saver.SaveData;
         MapData = MapDataLord.Load(Saver.MapCsv, SaveData.MapID);
-        _rateFromOtherMap = SaveData.OfflineIncomeMap != 0 && SaveData.OfflineIncomeMap != SaveData.MapID;
+        _firstMinuteHere = SaveData.OfflineIncomeMap != 0 && SaveData.OfflineIncomeMap != SaveData.MapID;
+        if (_firstMinuteHere)
+        {
+            SaveData.OfflineIncome = 0;
+            SaveData.OfflineIncomeMap = SaveData.MapID;
+        }
         GetOfflineIncome();
-        if (_rateFromOtherMap) SaveData.OfflineIncome = 0;
     }
 
     static BigInteger Parse(string gold) =>
@@ -63,7 +68,7 @@ public sealed class ScenesData
         if (isAverage)
         {
             _averageIncome += _expediteTimer > 0 ? MyTool.BigIntegerMulFloat(amount, ExpediteAverageFactor) : amount;
-            if (_rateFromOtherMap) SaveData.OfflineIncome = _averageIncome;
+            if (_firstMinuteHere) SaveData.OfflineIncome = _averageIncome;
         }
     }
 
@@ -132,7 +137,7 @@ public sealed class ScenesData
             _averageIncomeTimer = 0;
             SaveData.OfflineIncome = _averageIncome;
             SaveData.OfflineIncomeMap = SaveData.MapID;
-            _rateFromOtherMap = false;
+            _firstMinuteHere = false;
             _averageIncome = 0;
         }
     }
