@@ -12,7 +12,7 @@ public sealed class UI_KeysPanel : UIPanel
         ("Arrow keys / W A S D", "Move around the store"),
         ("Mouse wheel", "Zoom in and out"),
         ("Left click", "Build, upgrade, press buttons, tap the VIP"),
-        ("Esc", "Close the top screen; on the store, this menu"),
+        ("Esc", "Close the top screen, or open this menu"),
         ("F11", "Full screen on and off"),
         ("F1 or `", "Debug console (test mode only)"),
     };

@@ -108,8 +108,8 @@ public sealed class UI_SettingsPanel : UIPanel
     {
         Slider_Music.SetValue(S.MusicVolume);
         Slider_Sound.SetValue(S.SoundVolume);
-        Txt_MusicValue.Text = Percent(S.MusicMuted ? 0 : S.MusicVolume);
-        Txt_SoundValue.Text = Percent(S.SoundMuted ? 0 : S.SoundVolume);
+        Txt_MusicValue.Text = Percent(S.MusicVolume);
+        Txt_SoundValue.Text = Percent(S.SoundVolume);
         Mute(Btn_MusicMute, _musicMute, S.MusicMuted);
         Mute(Btn_SoundMute, _soundMute, S.SoundMuted);
         Toggle(Btn_FullScreen, _fullScreen, Screen.FullScreen);
