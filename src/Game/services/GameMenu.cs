@@ -32,6 +32,8 @@ public sealed class GameMenu : Behaviour
         bool test = GameRoot.Instance != null && GameRoot.Instance.IsTest;
         var stats = PlayStatistics.Load(Path.Combine(_settingsFolder, PlayStatistics.FileNameFor(test)), out string statsAside);
         if (statsAside != null) _notices.Add("Statistics could not be read and start over (the old file is kept as " + Path.GetFileName(statsAside) + ")");
+        // a new game starts this store's figures over; all time's stay
+        if (GameRoot.Instance != null && GameRoot.Instance.IsNewGame) stats.StartMapOver();
         PlayStatistics.Instance = stats;
 
         if (settings.FullScreen) _fullScreenWish = true;

@@ -157,6 +157,15 @@ public sealed class PlayStatistics
         if (_sinceWrite >= WritePeriod) Write();
     }
 
+    /// <summary>Forgets the current map's figures (a new game); the next frame of play names the map again.</summary>
+    public void StartMapOver()
+    {
+        MapID = 0;
+        Map = new StatTotals();
+        MinuteIncome = 0;
+        MinuteSeconds = 0;
+    }
+
     /// <summary>A checkout payment: <paramref name="income"/> in all, of which <paramref name="boost"/> came from the income boost.</summary>
     public void Sale(BigInteger income, BigInteger boost)
     {

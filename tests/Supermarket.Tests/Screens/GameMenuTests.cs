@@ -208,6 +208,16 @@ public class GameMenuTests : IDisposable
         Assert.Equal(BigInteger.Zero, stats.Map.Gold);
         Assert.True(stats.All.Gold >= 1000);
         Assert.Equal(2002, stats.MapID);
+
+        // a new game on the same map starts the store's figures over, not all time's
+        stats.Tick(0.1f, 2001);
+        stats.Sale(500, 0);
+        Engine.NotifyQuit();
+        Engine.Reset();
+        _g.Boot(_g.NewSettings(newGame: true));
+        _g.RunUntilScene();
+        Assert.True(PlayStatistics.Instance.All.Gold >= 1500);
+        Assert.Equal(BigInteger.Zero, PlayStatistics.Instance.Map.Gold);
     }
 
     [Fact]
