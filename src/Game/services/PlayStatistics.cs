@@ -71,6 +71,8 @@ public sealed class PlayStatistics
 
     float _sinceWrite;
     string _path;
+    readonly MemoryStream _buffer = new(4096);
+    Utf8JsonWriter _writer;
 
     /// <summary>The statistics of this run; set by the menu service at start.</summary>
     public static PlayStatistics Instance { get; internal set; }
@@ -117,7 +119,12 @@ public sealed class PlayStatistics
         if (string.IsNullOrEmpty(_path)) return false;
         try
         {
-            DataFiles.WriteAtomic(_path, JsonSerializer.SerializeToUtf8Bytes(this, Json));
+            // one buffer and writer for every write: a write every half minute stays small
+            _buffer.SetLength(0);
+            if (_writer == null) _writer = new Utf8JsonWriter(_buffer); else _writer.Reset(_buffer);
+            JsonSerializer.Serialize(_writer, this, Json);
+            _writer.Flush();
+            DataFiles.WriteAtomic(_path, _buffer.GetBuffer().AsSpan(0, (int)_buffer.Length));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
