@@ -12,12 +12,18 @@ mkdir -p "$out"
 scripts=("$@")
 [ ${#scripts[@]} -gt 0 ] || scripts=(tests/play/*.play)
 failed=()
+seen=""
 for f in "${scripts[@]}"; do
   args=$(sed -n 's/^#args://p' "$f" | head -1)
   [ -n "$args" ] || args="--new-game --no-guide"
   # "#data: NAME": scripts of one name share a data folder, in file-name order (a restart)
   shared=$(sed -n 's/^#data:[[:space:]]*//p' "$f" | head -1 | tr -cd 'A-Za-z0-9_-')
-  if [ -n "$shared" ]; then data="$out/data-$shared"; mkdir -p "$data"; else data=$(mktemp -d); fi
+  if [ -n "$shared" ]; then
+    data="$out/data-$shared"
+    # the first script of a name starts from an empty folder, whatever an earlier run left
+    case " $seen " in *" $shared "*) ;; *) rm -rf "$data"; seen="$seen $shared" ;; esac
+    mkdir -p "$data"
+  else data=$(mktemp -d); fi
   log="$out/$(basename "$f" .play).log"
   start=$(date +%s)
   # shellcheck disable=SC2086

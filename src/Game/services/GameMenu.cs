@@ -20,18 +20,23 @@ public sealed class GameMenu : Behaviour
     bool _lastFullScreen;
     bool _fullScreenSeen;
     const int FullScreenFrames = 30;
+    const float NoticeGap = 2f;
+    float _noticeWait;
+
+    static bool LoadCoverShown() => UIManager.GetPanel<UI_LoadProgress>() is { IsVisible: true };
 
     public override void Awake()
     {
         Instance = this;
         _settingsFolder = SaveFile.DataFolder;
         var settings = PlayerSettings.Load(_settingsFolder, out string aside);
-        if (aside != null) _notices.Add("Settings could not be read; defaults are used (the old file is kept as " + Path.GetFileName(aside) + ")");
+        // the log names the file kept aside; the screen has room for the gist
+        if (aside != null) _notices.Add("Settings unreadable: back to defaults");
         settings.Apply(GameRoot.Instance?.MusicManager);
 
         bool test = GameRoot.Instance != null && GameRoot.Instance.IsTest;
         var stats = PlayStatistics.Load(Path.Combine(_settingsFolder, PlayStatistics.FileNameFor(test)), out string statsAside);
-        if (statsAside != null) _notices.Add("Statistics could not be read and start over (the old file is kept as " + Path.GetFileName(statsAside) + ")");
+        if (statsAside != null) _notices.Add("Statistics unreadable: started over");
         // a new game starts this store's figures over; all time's stay
         if (GameRoot.Instance != null && GameRoot.Instance.IsNewGame) stats.StartMapOver();
         PlayStatistics.Instance = stats;
@@ -78,10 +83,12 @@ public sealed class GameMenu : Behaviour
         if (want && (hud == null || !hud.IsVisible)) MenuPanels.UI_GAME_MENU_HUD.Open<UI_GameMenuHud>();
         else if (!want && hud != null && hud.IsVisible) hud.HideSelf();
 
-        if (_notices.Count > 0)
+        // one notice at a time, once the loading cover is gone, so each is read
+        if (_notices.Count > 0 && (_noticeWait -= Time.UnscaledDeltaTime) <= 0 && !LoadCoverShown())
         {
-            for (int i = 0; i < _notices.Count; i++) PanelCalls.OpenTips(_notices[i]);
-            _notices.Clear();
+            PanelCalls.OpenTips(_notices[0]);
+            _notices.RemoveAt(0);
+            _noticeWait = NoticeGap;
         }
     }
 

@@ -142,7 +142,7 @@ public class GameMenuTests : IDisposable
         var tips = new List<string>();
         for (int i = 0; i < UIManager.PanelCount; i++)
             if (UIManager.GetPanelAt(i) is UI_TipsPnael t && t.IsVisible) tips.Add(t.Txt_Tips.Text);
-        Assert.Contains(tips, t => t.StartsWith("Settings could not be read"));
+        Assert.Contains("Settings unreadable: back to defaults", tips);
     }
 
     [Fact]
