@@ -30,13 +30,21 @@ public sealed class UI_PauseMenuPanel : UIPanel
     protected override void OnOpen(UIPanelData data)
     {
         Animation.Play("Show");
-        ScenesRoot.Instance?.CameraController?.SetLock(true);
+        var cam = ScenesRoot.Instance?.CameraController;
+        if (cam == null) return;
+        // a lock someone else holds (the tutorial) outlasts the menu
+        if (!_locking) _cameraWasLocked = cam.IsLocked;
+        _locking = true;
+        cam.SetLock(true);
     }
+
+    bool _locking, _cameraWasLocked;
 
     protected override void OnHide()
     {
+        if (_locking) ScenesRoot.Instance?.CameraController?.SetLock(_cameraWasLocked);
+        _locking = false;
         // the menu's own screens go with it
-        ScenesRoot.Instance?.CameraController?.SetLock(false);
         UIManager.HidePanel<UI_SettingsPanel>();
         UIManager.HidePanel<UI_StatisticsPanel>();
         UIManager.HidePanel<UI_KeysPanel>();

@@ -76,6 +76,18 @@ public class GameMenuTests : IDisposable
     }
 
     [Fact]
+    public void ClosingTheMenuLeavesACameraLockItDidNotTake()
+    {
+        Start();
+        _scene.CameraController.SetLock(true);
+        PressEscape();
+        PressEscape();
+        Finish();
+        Assert.False(Visible<UI_PauseMenuPanel>());
+        Assert.True(_scene.CameraController.IsLocked);
+    }
+
+    [Fact]
     public void TheStoreKeepsRunningBehindTheMenu()
     {
         Start();
