@@ -25,6 +25,9 @@ public sealed class PlayerBot
     public bool MoveToNextMap = true;
     /// <summary>Watch rewarded advertisements: the income boost, VIP offers, doubled offline income, upgrades paid by an advertisement.</summary>
     public bool WatchAds;
+    /// <summary>Game minute of the run at which the player closes the game and comes back <see cref="AwayMinutes"/> later; 0 never.</summary>
+    public double AwayAfter;
+    public int AwayMinutes = 60;
     /// <summary>Save folder; a fresh temporary one (deleted afterwards) when empty.</summary>
     public string DataDir = "";
     /// <summary>Folder holding tables/ and scenes/; content/ beside the program when empty.</summary>
@@ -77,9 +80,11 @@ public sealed class PlayerBot
                     case "--no-strengthen": bot.BuyStrengthens = false; break;
                     case "--no-next-map": bot.MoveToNextMap = false; break;
                     case "--ads": bot.WatchAds = true; break;
+                    case "--away-after": bot.AwayAfter = double.Parse(Next(), CultureInfo.InvariantCulture); break;
+                    case "--away": bot.AwayMinutes = int.Parse(Next(), CultureInfo.InvariantCulture); break;
                     case "--no-ads": bot.WatchAds = false; break;
                     case "-h" or "--help":
-                        Console.WriteLine("simulate [--minutes 30] [--seed 1] [--dt 0.0333] [--data-dir DIR] [--content DIR] [--continue] [--no-strengthen] [--no-next-map] [--ads | --no-ads]");
+                        Console.WriteLine("simulate [--minutes 30] [--seed 1] [--dt 0.0333] [--data-dir DIR] [--content DIR] [--continue] [--no-strengthen] [--no-next-map] [--ads | --no-ads] [--away-after MIN [--away 60]]");
                         return 0;
                     default: throw new ArgumentException("unknown option " + a);
                 }
@@ -154,13 +159,9 @@ public sealed class PlayerBot
         {
             Engine.Reset();
             Rand.Seed(Seed);
-            string content = string.IsNullOrEmpty(ContentDir) ? Path.Combine(AppContext.BaseDirectory, "content") : ContentDir;
-            var settings = GameSettings.Load(content);
-            settings.DataDir = data;
-            settings.IsNewGame = !Continue;
-            settings.IsGuide = false;
-            settings.WriteLogFile = false;
-            var root = GameHost.Boot(settings);
+            _content = string.IsNullOrEmpty(ContentDir) ? Path.Combine(AppContext.BaseDirectory, "content") : ContentDir;
+            _data = data;
+            var root = Boot(!Continue);
             if (root == null)
             {
                 // the verdict belongs with the errors, on stderr, when the figures go to stdout
@@ -177,6 +178,41 @@ public sealed class PlayerBot
         }
     }
 
+    string _content, _data;
+
+    GameRoot Boot(bool newGame)
+    {
+        var settings = GameSettings.Load(_content);
+        settings.DataDir = _data;
+        settings.IsNewGame = newGame;
+        settings.IsGuide = false;
+        settings.WriteLogFile = false;
+        return GameHost.Boot(settings);
+    }
+
+    /// <summary>
+    /// The player closes the game (its quit save), stays away, and starts it again: the save's
+    /// clock is moved back by the time away, as the wall clock would have moved.
+    /// </summary>
+    bool GoAway()
+    {
+        int map = _scene?.ScenesData.SaveData.MapID ?? 0;
+        Engine.NotifyQuit();
+        Engine.Reset();
+        var path = Path.Combine(_data, "supermarket.save");
+        var doc = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path));
+        var record = doc?["saveData"];
+        if (record == null) return false;
+        record["GameTime"] = DateTime.Now.AddMinutes(-AwayMinutes - 0.5).ToString("G", CultureInfo.CurrentCulture);
+        File.WriteAllText(path, doc.ToJsonString());
+        SaveFile.ClearCache();
+        _tapAreas.Clear();
+        _awayNote = string.Create(CultureInfo.InvariantCulture, $"away {AwayMinutes} min at minute {GameSeconds / 60.0:F1} on map {map}");
+        return Boot(false) != null;
+    }
+
+    string _awayNote;
+
     bool Play()
     {
         long frames = (long)Math.Round(Minutes * 60.0 / FrameTime);
@@ -187,8 +223,14 @@ public sealed class PlayerBot
         ScenesRoot lastScene = null;
         var watch = Stopwatch.StartNew();
         Header();
+        bool away = AwayAfter > 0;
         for (long f = 1; f <= frames; f++)
         {
+            if (away && GameSeconds >= AwayAfter * 60)
+            {
+                away = false;
+                if (!GoAway()) return false;
+            }
             Engine.Step(FrameTime);
             GameSeconds += FrameTime;
             if (!SceneReady()) continue;
@@ -259,6 +301,11 @@ public sealed class PlayerBot
     void TakeOffline()
     {
         var sd = _scene.ScenesData;
+        if (_awayNote != null)
+        {
+            Out.WriteLine(_awayNote + ": offered " + MyTool.GetStrNum(sd.OfflineIncome) + " for " + sd.OfflineTime.ToString(CultureInfo.InvariantCulture) + " min");
+            _awayNote = null;
+        }
         if (sd.OfflineIncome <= 0) return;
         var taken = sd.OfflineIncome;
         var panel = UIManager.GetPanel<UI_OfflineIncomePanel>();

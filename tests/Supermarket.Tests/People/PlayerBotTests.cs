@@ -32,6 +32,19 @@ public class PlayerBotTests
     }
 
     [Fact]
+    public void ABotThatLeavesForAWhileIsOfferedTheIncomeOfItsLastMinuteOnReturn()
+    {
+        var text = new StringWriter();
+        var bot = new PlayerBot { Minutes = 5, Seed = 2, ContentDir = TestGame.Content, Out = text, AwayAfter = 3, AwayMinutes = 30 };
+        Assert.True(bot.Run());
+        var output = text.ToString();
+        Assert.Contains("away 30 min at minute 3.0 on map 2001: offered ", output);
+        Assert.True(bot.OfflineTaken > 0);
+        Assert.Equal(bot.OfflineTaken, PlayStatistics.Instance.All.Offline);
+        Assert.Contains("  offline income " + MyTool.GetStrNum(bot.OfflineTaken), output);
+    }
+
+    [Fact]
     public void TheSameSeedPlaysTheSameGame()
     {
         var a = Play(4, 7).Lines;
