@@ -205,5 +205,15 @@ public sealed class UI_StatisticsPanel : UIPanel
         return "#" + id.ToString(CultureInfo.InvariantCulture);
     }
 
-    static string MapName(int map) => map.ToString(CultureInfo.InvariantCulture);
+    readonly Dictionary<int, string> _mapNames = new();
+
+    string MapName(int map)
+    {
+        if (_mapNames.TryGetValue(map, out var name)) return name;
+        var csv = GameRoot.Instance?.SaveController.MapCsv;
+        name = csv != null ? MapDataLord.Load(csv, map).Name : null;
+        if (string.IsNullOrEmpty(name)) name = map.ToString(CultureInfo.InvariantCulture);
+        _mapNames[map] = name;
+        return name;
+    }
 }
