@@ -141,7 +141,7 @@ public sealed class GameRoot : Behaviour
             return false;
         }
         PanelCalls.HideAll();
-        SaveController.LoadMap(mapID);
+        SaveController.MoveToMap(mapID);
         LoadScene("Scenes" + mapID.ToString(CultureInfo.InvariantCulture));
         return true;
     }

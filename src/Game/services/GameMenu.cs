@@ -12,7 +12,6 @@ public sealed class GameMenu : Behaviour
     public static GameMenu Instance { get; private set; }
 
     string _settingsFolder;
-    readonly List<string> _notices = new();
 
     // full screen: a wish sent to the window, and the last state seen from it
     bool? _fullScreenWish;
@@ -20,23 +19,19 @@ public sealed class GameMenu : Behaviour
     bool _lastFullScreen;
     bool _fullScreenSeen;
     const int FullScreenFrames = 30;
-    const float NoticeGap = 2f;
-    float _noticeWait;
 
-    static bool LoadCoverShown() => UIManager.GetPanel<UI_LoadProgress>() is { IsVisible: true };
 
     public override void Awake()
     {
         Instance = this;
         _settingsFolder = SaveFile.DataFolder;
         var settings = PlayerSettings.Load(_settingsFolder, out string aside);
-        // the log names the file kept aside; the screen has room for the gist
-        if (aside != null) _notices.Add("Settings unreadable: back to defaults");
+        if (aside != null) PlayerNotices.Post("Your settings could not be read and are back to the defaults; the old file is kept as " + Path.GetFileName(aside) + ".", isError: true);
         settings.Apply(GameRoot.Instance?.MusicManager);
 
         bool test = GameRoot.Instance != null && GameRoot.Instance.IsTest;
         var stats = PlayStatistics.Load(Path.Combine(_settingsFolder, PlayStatistics.FileNameFor(test)), out string statsAside);
-        if (statsAside != null) _notices.Add("Statistics unreadable: started over");
+        if (statsAside != null) PlayerNotices.Post("Your statistics could not be read and start over; the old file is kept as " + Path.GetFileName(statsAside) + ".", isError: true);
         // a new game starts this store's figures over; all time's stay
         if (GameRoot.Instance != null && GameRoot.Instance.IsNewGame) stats.StartMapOver();
         PlayStatistics.Instance = stats;
@@ -83,20 +78,13 @@ public sealed class GameMenu : Behaviour
         if (want && (hud == null || !hud.IsVisible)) MenuPanels.UI_GAME_MENU_HUD.Open<UI_GameMenuHud>();
         else if (!want && hud != null && hud.IsVisible) hud.HideSelf();
 
-        // one notice at a time, once the loading cover is gone, so each is read
-        if (_notices.Count > 0 && (_noticeWait -= Time.UnscaledDeltaTime) <= 0 && !LoadCoverShown())
-        {
-            PanelCalls.OpenTips(_notices[0]);
-            _notices.RemoveAt(0);
-            _noticeWait = NoticeGap;
-        }
     }
 
     /// <summary>Stores the settings in force; a failure is told to the player.</summary>
     public void SaveSettings()
     {
         if (!PlayerSettings.Current.Save(_settingsFolder))
-            PanelCalls.OpenTips("Settings could not be saved");
+            PlayerNotices.Post("Your settings could not be saved to " + PlayerSettings.PathIn(_settingsFolder) + ".", isError: true);
     }
 
     /// <summary>Asks the window for full screen or a window, once it answers.</summary>

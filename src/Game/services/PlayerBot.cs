@@ -40,7 +40,7 @@ public sealed class PlayerBot
     public BigInteger Spent { get; private set; }
     /// <summary>Offline income the bot has taken.</summary>
     public BigInteger OfflineTaken { get; private set; }
-    /// <summary>Save-file writes during the run (every payment and every frame of a build writes one).</summary>
+    /// <summary>Save-file writes during the run (changes are written at most once a second of game time).</summary>
     public int Saves { get; private set; }
     public int Builds { get; private set; }
     public int LevelUps { get; private set; }
@@ -203,7 +203,9 @@ public sealed class PlayerBot
         var doc = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path));
         var record = doc?["saveData"];
         if (record == null) return false;
-        record["GameTime"] = DateTime.Now.AddMinutes(-AwayMinutes - 0.5).ToString("G", CultureInfo.CurrentCulture);
+        var left = DateTime.UtcNow.AddMinutes(-AwayMinutes - 0.5);
+        record["GameTime"] = left.ToLocalTime().ToString("G", CultureInfo.CurrentCulture);
+        record["SaveTimeUtc"] = left.ToString("O", CultureInfo.InvariantCulture);
         File.WriteAllText(path, doc.ToJsonString());
         SaveFile.ClearCache();
         _tapAreas.Clear();
@@ -226,6 +228,7 @@ public sealed class PlayerBot
         bool away = AwayAfter > 0;
         for (long f = 1; f <= frames; f++)
         {
+            if (Engine.QuitRequested) break; // a termination signal: stop here, the quit save follows
             if (away && GameSeconds >= AwayAfter * 60)
             {
                 away = false;

@@ -151,10 +151,8 @@ public class GameMenuTests : IDisposable
         Assert.Single(aside);
         Assert.Equal("{ \"MusicVolume\": ", File.ReadAllText(aside[0]));
         Assert.Equal(1f, _g.Root.MusicManager.soundValue);
-        var tips = new List<string>();
-        for (int i = 0; i < UIManager.PanelCount; i++)
-            if (UIManager.GetPanelAt(i) is UI_TipsPnael t && t.IsVisible) tips.Add(t.Txt_Tips.Text);
-        Assert.Contains("Settings unreadable: back to defaults", tips);
+        Assert.Contains(PlayerNotices.Items, n => n.IsError && n.Text.Contains("settings could not be read") && n.Text.Contains(Path.GetFileName(aside[0])));
+        Assert.True(UIManager.GetPanel<UI_NoticePanel>() is { IsVisible: true });
     }
 
     [Fact]
@@ -163,7 +161,7 @@ public class GameMenuTests : IDisposable
         Start();
         var save = _scene.ScenesData.SaveData;
         save.OfflineIncome = 100;
-        save.GameTime = DateTime.Now.AddMinutes(-30).ToString(System.Globalization.CultureInfo.CurrentCulture);
+        save.SaveTimeUtc = DateTime.UtcNow.AddMinutes(-30.5).ToString("O", System.Globalization.CultureInfo.InvariantCulture);
         PlayerSettings.Current.OfflineIncome = false;
         _scene.ScenesData.GetOfflineIncome();
         Assert.Equal(BigInteger.Zero, _scene.ScenesData.OfflineIncome);

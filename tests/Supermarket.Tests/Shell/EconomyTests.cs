@@ -36,11 +36,14 @@ public class EconomyTests : IDisposable
     public void AddGoldSavesAndCountsTheIncomeWindow()
     {
         _save.Gold = 0;
+        _g.Step(70); // past the coalescing window of the start's writes
         int saves = _g.Root.SaveController.SaveCount;
         _data.AddGold("1000", true);
         _data.AddGold("5", false);
         Assert.Equal(1005, (int)_save.Gold);
-        Assert.Equal(saves + 2, _g.Root.SaveController.SaveCount);
+        Assert.True(_g.Root.SaveController.IsDirty);
+        _g.Step(1);
+        Assert.Equal(saves + 1, _g.Root.SaveController.SaveCount); // both additions in one write
         Assert.Equal(1000, (int)_data.AverageIncome);
         _data.IncomeExpedite();
         _data.AddGold("1000", true);
@@ -100,6 +103,7 @@ public class EconomyTests : IDisposable
         _save.OfflineIncomeMap = 2001;
         _save.MapID = 2002;
         _save.GameTime = Ago(95.5);
+        _save.SaveTimeUtc = "";
         _data.Init();
         // away right after the move: the old map's rate pays nothing here
         Assert.Equal(BigInteger.Zero, _data.OfflineIncome);
@@ -111,6 +115,7 @@ public class EconomyTests : IDisposable
         Assert.Equal(new BigInteger(42), _save.OfflineIncome);
         // the game closed now and opened later: its first minute's income is the rate
         _save.GameTime = Ago(95.5);
+        _save.SaveTimeUtc = "";
         _data.Init();
         Assert.Equal(new BigInteger(42 * 95 / 2), _data.OfflineIncome);
         Assert.Equal(new BigInteger(42), _save.OfflineIncome);
@@ -125,6 +130,7 @@ public class EconomyTests : IDisposable
         _save.OfflineIncome = 10;
         _save.OfflineIncomeMap = 0;
         _save.GameTime = Ago(90.5);
+        _save.SaveTimeUtc = "";
         _data.Init();
         Assert.Equal(new BigInteger(450), _data.OfflineIncome);
         Assert.Equal(new BigInteger(10), _save.OfflineIncome);
@@ -142,6 +148,7 @@ public class EconomyTests : IDisposable
     {
         _save.OfflineIncome = rate;
         _save.GameTime = Ago(minutesAway);
+        _save.SaveTimeUtc = ""; // a save from before the UTC field: the local text counts
         _data.GetOfflineIncome();
         Assert.Equal(expectedTime, _data.OfflineTime);
         Assert.Equal(new BigInteger(expectedIncome), _data.OfflineIncome);
@@ -152,6 +159,7 @@ public class EconomyTests : IDisposable
     {
         _save.OfflineIncome = 10;
         _save.GameTime = "yesterday-ish";
+        _save.SaveTimeUtc = "";
         _data.GetOfflineIncome();
         Assert.Equal(0, _data.OfflineTime);
         Assert.Equal(BigInteger.Zero, _data.OfflineIncome);
@@ -165,9 +173,11 @@ public class EconomyTests : IDisposable
     {
         _save.Gold = 0;
         _data.OfflineIncome = waiting;
+        _g.Step(70);
         int saves = _g.Root.SaveController.SaveCount;
         _data.ApplyOfflineIncome(isDouble);
         Assert.Equal(new BigInteger(paid), _save.Gold);
+        _g.Step(1);
         Assert.Equal(saves + 1, _g.Root.SaveController.SaveCount);
         Assert.Equal(BigInteger.Zero, _data.OfflineIncome);
         Assert.Equal(0, (int)_data.AverageIncome); // offline pay is not income of this minute
