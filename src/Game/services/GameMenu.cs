@@ -19,7 +19,7 @@ public sealed class GameMenu : Behaviour
     bool _lastFullScreen;
     bool _fullScreenSeen;
     const int FullScreenFrames = 30;
-
+    const string StatsNotice = "statistics-write";
 
     public override void Awake()
     {
@@ -78,6 +78,13 @@ public sealed class GameMenu : Behaviour
         if (want && (hud == null || !hud.IsVisible)) MenuPanels.UI_GAME_MENU_HUD.Open<UI_GameMenuHud>();
         else if (!want && hud != null && hud.IsVisible) hud.HideSelf();
 
+        // statistics that stop reaching the disk are told while it lasts
+        var stats = PlayStatistics.Instance;
+        if (stats != null && stats.WriteFailed != PlayerNotices.Has(StatsNotice))
+        {
+            if (stats.WriteFailed) PlayerNotices.Set(StatsNotice, "Statistics cannot be written to " + stats.FilePath + "; they are kept until it works again.");
+            else PlayerNotices.Clear(StatsNotice);
+        }
     }
 
     /// <summary>Stores the settings in force; a failure is told to the player.</summary>

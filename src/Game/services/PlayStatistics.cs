@@ -71,6 +71,12 @@ public sealed class PlayStatistics
 
     float _sinceWrite;
     string _path;
+
+    /// <summary>The last write failed (the reason is in the log).</summary>
+    [System.Text.Json.Serialization.JsonIgnore]
+    public bool WriteFailed { get; private set; }
+    [System.Text.Json.Serialization.JsonIgnore]
+    public string FilePath => _path;
     readonly MemoryStream _buffer = new(4096);
     Utf8JsonWriter _writer;
 
@@ -125,11 +131,13 @@ public sealed class PlayStatistics
             JsonSerializer.Serialize(_writer, this, Json);
             _writer.Flush();
             DataFiles.WriteAtomic(_path, _buffer.GetBuffer().AsSpan(0, (int)_buffer.Length));
+            WriteFailed = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error("statistics could not be written to " + _path + ": " + e.Message);
+            WriteFailed = true;
             return false;
         }
     }

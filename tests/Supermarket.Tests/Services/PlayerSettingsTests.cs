@@ -112,6 +112,15 @@ public class PlayerSettingsTests : IDisposable
         Assert.Equal(75, back.All.Customers);
         Assert.Equal(2001, back.MapID);
 
+        // a folder in the file's place: the write fails and says so
+        File.Delete(path);
+        Directory.CreateDirectory(path);
+        Assert.False(back.Write());
+        Assert.True(back.WriteFailed);
+        Directory.Delete(path);
+        Assert.True(back.Write());
+        Assert.False(back.WriteFailed);
+
         File.WriteAllText(path, "{ \"All\": { \"Gold\": \"lots\" } }");
         var fresh = PlayStatistics.Load(path, out aside);
         Assert.NotNull(aside);
