@@ -112,6 +112,19 @@ public static class DesktopHost
         _lastW = Raylib.GetScreenWidth(); _lastH = Raylib.GetScreenHeight();
     }
 
+    /// <summary>F11: full screen on the window's monitor, and back to the window's last size and place.</summary>
+    static void ToggleFullScreen()
+    {
+        bool leaving = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        Raylib.ToggleBorderlessWindowed();
+        // raylib restores what it saw last; the placement tracked while windowed is the one the player left
+        if (leaving && _lastW >= 320 && _lastH >= 240)
+        {
+            Raylib.SetWindowSize(_lastW, _lastH);
+            Raylib.SetWindowPosition(_lastX, _lastY);
+        }
+    }
+
     static void SavePlacement(string data)
     {
         if (_lastW < 320 || _lastH < 240) return;
@@ -138,8 +151,9 @@ public static class DesktopHost
         Screen.Dpi = r.Dpi;
         Screen.FullScreen = r.FullScreen;
         Input.FeedMouse(new Vector2(r.MouseX, r.Height - r.MouseY), r.Left, r.Right, r.Middle);
+        Input.FeedButtonPresses(0, r.LeftPresses); Input.FeedButtonPresses(1, r.RightPresses); Input.FeedButtonPresses(2, r.MiddlePresses);
         if (r.Wheel != 0) Input.FeedWheel(r.Wheel);
-        for (int i = 1; i < r.Keys.Length; i++) Input.FeedKey((Key)i, r.Keys[i]);
+        for (int i = 1; i < r.Keys.Length; i++) { Input.FeedKey((Key)i, r.Keys[i]); Input.FeedKeyPresses((Key)i, r.KeyPresses[i]); }
         // raylib reports the mouse as a touch on desktops; only real touch screens are fed as touches
     }
 
@@ -160,7 +174,7 @@ public static class DesktopHost
             bool last = o.Frames > 0 && frame >= o.Frames;
             FeedInput();
             TrackPlacement();
-            if (Raw.FullScreenPresses > 0 | Screen.TakeFullScreenToggle()) Raylib.ToggleBorderlessWindowed();
+            if (Raw.FullScreenPresses > 0 | Screen.TakeFullScreenToggle()) ToggleFullScreen();
             fatal ??= o.DevScene ? null : GameBoot.FatalError;
             if (fatal == null)
             {
