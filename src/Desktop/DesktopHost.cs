@@ -49,6 +49,7 @@ public static class DesktopHost
         Log.Info("graphics: " + Rlgl.GetVersion() + ", window " + Raylib.GetRenderWidth() + "x" + Raylib.GetRenderHeight());
 
         int code;
+        var awake = DisplayAwake.Start();
         var audio = o.BareLoop || o.Bench ? null : RaylibAudio.TryStart();
         AudioSource.Backend = audio;
         Renderer renderer = null;
@@ -65,6 +66,7 @@ public static class DesktopHost
         {
             if (!o.Bench) Engine.NotifyQuit();
             SavePlacement(data);
+            awake.Dispose();
             AudioSource.Backend = null;
             audio?.Dispose();
             renderer?.Dispose();
