@@ -44,10 +44,15 @@ public static class DesktopHost
         Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(o.Bench ? 0 : 60);
+        Raylib.SetTargetFPS(o.Bench || o.Play != null ? 0 : 60);
         GraphicsFacts.Read();
         Log.Info("graphics: " + Rlgl.GetVersion() + ", window " + Raylib.GetRenderWidth() + "x" + Raylib.GetRenderHeight());
 
+        if (o.Play != null)
+        {
+            _play = new PlayRunner(o.Play, o.PlayOut ?? Path.Combine(Path.GetTempPath(), "supermarket-play"));
+            _play.Install();
+        }
         int code;
         var awake = DisplayAwake.Start();
         var audio = o.BareLoop || o.Bench ? null : RaylibAudio.TryStart();
@@ -138,6 +143,13 @@ public static class DesktopHost
     /// <summary>Called after the window has been read and before the engine is fed: the play script's hook.</summary>
     public static Action<RawInput> OverrideInput;
 
+    /// <summary>Called after the frame is drawn and before it is shown (a play script's checks and screenshots).</summary>
+    public static Action AfterDraw;
+    /// <summary>Engine steps to run before the next drawn frame (a play script's fast forward); one when unset.</summary>
+    public static Func<int> StepsThisFrame;
+    /// <summary>Game time per engine step; 0 takes the window's frame time.</summary>
+    public static float FixedStep;
+
     /// <summary>Reads the window's input, lets a script replace it, and hands it to the engine.</summary>
     public static void FeedInput()
     {
@@ -159,6 +171,8 @@ public static class DesktopHost
         // raylib reports the mouse as a touch on desktops; only real touch screens are fed as touches
     }
 
+    static PlayRunner _play;
+
     static int GameLoop(Renderer renderer, DesktopOptions o)
     {
         FeedInput();
@@ -178,15 +192,18 @@ public static class DesktopHost
             TrackPlacement();
             if (Raw.FullScreenPresses > 0 | Screen.TakeFullScreenToggle()) ToggleFullScreen();
             fatal ??= o.DevScene ? null : GameBoot.FatalError;
-            if (fatal == null)
+            int steps = StepsThisFrame?.Invoke() ?? 1;
+            for (int s = 0; s < steps && fatal == null && !Engine.QuitRequested; s++)
             {
-                Engine.Step(Raylib.GetFrameTime());
+                if (s > 0) FeedInput();
+                Engine.Step(FixedStep > 0 ? FixedStep : Raylib.GetFrameTime());
                 AudioSource.Backend?.Update();
                 fatal = o.DevScene ? null : GameBoot.FatalError;
             }
             Raylib.BeginDrawing();
             if (fatal != null) renderer.DrawMessage("The game could not start", fatal);
             else renderer.DrawFrame();
+            if (fatal == null) AfterDraw?.Invoke();
             if (last && o.Screenshot != null) SaveScreenshot(o.Screenshot);
             Raylib.EndDrawing();
             if (last) break;
@@ -195,8 +212,9 @@ public static class DesktopHost
         {
             // the game has logged the cause; this line is the program's verdict
             Console.Error.WriteLine("Supermarket could not start: " + fatal);
-            if (o.Frames > 0) return 1;
+            if (o.Frames > 0 || _play != null) return _play?.Abandon("the game could not start") ?? 1;
         }
+        if (_play != null) return _play.ExitCode ?? _play.Abandon("the window closed before the script ended");
         return 0;
     }
 

@@ -13,4 +13,8 @@ public sealed class DesktopOptions
     public bool DevScene, BareLoop, Bench;
     /// <summary>Test mode: the debug console opens on this page.</summary>
     public string DebugPage;
+    /// <summary>A play script to run in the window, read before it opens.</summary>
+    public PlayScript Play;
+    /// <summary>Folder for the play script's screenshots.</summary>
+    public string PlayOut;
 }

@@ -24,8 +24,11 @@ public static class Program
         var debugPage = new Option<string>("--debug-page") { Description = "Test mode: open the debug console on this page (Console, Memory, System, Screen, Quality, Environment, GameMessage, GoldFinger)" };
         var bench = new Option<bool>("--bench") { Description = "Time frames of the scene against a bare loop in the same window, count allocations, print the figures" };
 
+        var play = new Option<string>("--play") { Description = "Play a script in the window (steps and expectations, see tests/play/README.md); exit 1 when an expectation fails" };
+        var playOut = new Option<string>("--play-out") { Description = "With --play, the folder for its screenshots" };
+
         var root = new RootCommand("Supermarket: an idle store-management game");
-        foreach (var o in new Option[] { frames, screenshot, newGame, noGuide, test, startMap, dataDir, width, height, devScene, bareLoop, bench, debugPage })
+        foreach (var o in new Option[] { frames, screenshot, newGame, noGuide, test, startMap, dataDir, width, height, devScene, bareLoop, bench, debugPage, play, playOut })
             root.Options.Add(o);
         root.SetAction(r =>
         {
@@ -44,7 +47,17 @@ public static class Program
                 BareLoop = r.GetValue(bareLoop),
                 Bench = r.GetValue(bench),
                 DebugPage = r.GetValue(debugPage),
+                PlayOut = r.GetValue(playOut),
             };
+            if (r.GetValue(play) is { } playFile)
+            {
+                try { opts.Play = PlayScript.Load(playFile); }
+                catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+                {
+                    Console.Error.WriteLine("--play: " + e.Message);
+                    return 1;
+                }
+            }
             if (opts.Frames < 0) { Console.Error.WriteLine("--frames must be 0 or more"); return 1; }
             if (opts.Width is < 320 || opts.Height is < 240) { Console.Error.WriteLine("--width and --height must be at least 320 x 240"); return 1; }
             return DesktopHost.Run(opts);
