@@ -119,6 +119,8 @@ public static class DesktopHost
         _lastW = Raylib.GetScreenWidth(); _lastH = Raylib.GetScreenHeight();
     }
 
+    static bool _f11Held;
+
     /// <summary>F11: full screen on the window's monitor, and back to the window's last size and place.</summary>
     static void ToggleFullScreen()
     {
@@ -190,7 +192,10 @@ public static class DesktopHost
             bool last = o.Frames > 0 && frame >= o.Frames;
             FeedInput();
             TrackPlacement();
-            if (Raw.FullScreenPresses > 0 | Screen.TakeFullScreenToggle()) ToggleFullScreen();
+            // the device counts its presses; a script's key only goes down
+            bool f11 = Raw.Keys[(int)Key.F11] && !_f11Held;
+            _f11Held = Raw.Keys[(int)Key.F11];
+            if (Raw.FullScreenPresses > 0 | f11 | Screen.TakeFullScreenToggle()) ToggleFullScreen();
             fatal ??= o.DevScene ? null : GameBoot.FatalError;
             int steps = StepsThisFrame?.Invoke() ?? 1;
             for (int s = 0; s < steps && fatal == null && !Engine.QuitRequested; s++)
