@@ -129,6 +129,8 @@ public sealed class InputManager : Behaviour
             }
             else
             {
+                // the last stretch before the release still carries the store along
+                if (_mouseHeld) MouseDir = pos - LastMousePos;
                 _mouseHeld = false;
                 _dragging = false;
             }

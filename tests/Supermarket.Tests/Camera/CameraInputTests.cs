@@ -82,14 +82,17 @@ public class CameraInputTests
     static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 
-    /// <summary>Presses the left button at <paramref name="from"/>, moves to <paramref name="to"/> over <paramref name="frames"/> frames, releases.</summary>
+    /// <summary>
+    /// Presses the left button at <paramref name="from"/> and moves toward <paramref name="to"/>
+    /// over <paramref name="frames"/> frames, the last stretch arriving with the release.
+    /// </summary>
     static void MouseDrag(Rig rig, Vector2 from, Vector2 to, int frames)
     {
         Input.FeedMouse(from, false);
         rig.Frame();
         Input.FeedMouse(from, true);
         rig.Frame();
-        for (int i = 1; i <= frames; i++)
+        for (int i = 1; i < frames; i++)
         {
             Input.FeedMouse(Vector2.Lerp(from, to, (float)i / frames), true);
             rig.Frame();
