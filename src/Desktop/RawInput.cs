@@ -55,25 +55,20 @@ public sealed class RawInput
         FullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
         var m = Raylib.GetMousePosition();
         MouseX = m.X; MouseY = m.Y;
+        Left = Raylib.IsMouseButtonDown(MouseButton.Left);
+        Right = Raylib.IsMouseButtonDown(MouseButton.Right);
+        Middle = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        // raylib keeps no count of button presses: a press released again before the frame
+        // leaves no trace in its state; the X server's stream, where there is one, finds those
+        LeftPresses = Raylib.IsMouseButtonPressed(MouseButton.Left) ? 1 : 0;
+        RightPresses = Raylib.IsMouseButtonPressed(MouseButton.Right) ? 1 : 0;
+        MiddlePresses = Raylib.IsMouseButtonPressed(MouseButton.Middle) ? 1 : 0;
         if (X11Buttons.Available)
         {
-            // the X server's own stream: every press counted, also one released within the frame
-            Span<int> presses = stackalloc int[3];
-            Span<bool> down = stackalloc bool[3];
-            X11Buttons.Read(Raylib.IsCursorOnScreen() && Raylib.IsWindowFocused(), presses, down);
-            Left = down[0]; Right = down[1]; Middle = down[2];
-            LeftPresses = presses[0]; RightPresses = presses[1]; MiddlePresses = presses[2];
-        }
-        else
-        {
-            Left = Raylib.IsMouseButtonDown(MouseButton.Left);
-            Right = Raylib.IsMouseButtonDown(MouseButton.Right);
-            Middle = Raylib.IsMouseButtonDown(MouseButton.Middle);
-            // raylib keeps no count of button presses: a press released again before the frame
-            // leaves no trace in its state, so only presses still held (or released later) are seen
-            LeftPresses = Raylib.IsMouseButtonPressed(MouseButton.Left) ? 1 : 0;
-            RightPresses = Raylib.IsMouseButtonPressed(MouseButton.Right) ? 1 : 0;
-            MiddlePresses = Raylib.IsMouseButtonPressed(MouseButton.Middle) ? 1 : 0;
+            Span<bool> down = stackalloc bool[] { Left, Right, Middle };
+            Span<int> missed = stackalloc int[3];
+            X11Buttons.Read(Raylib.IsCursorOnScreen(), down, missed);
+            LeftPresses += missed[0]; RightPresses += missed[1]; MiddlePresses += missed[2];
         }
         Wheel = Raylib.GetMouseWheelMove();
         for (int i = 0; i < Map.Length; i++)

@@ -4,19 +4,20 @@ using Supermarket.Platform;
 namespace Supermarket.Desktop;
 
 /// <summary>
-/// Mouse buttons from the X server's own event stream, so that no click is lost between two
-/// frames. raylib keeps only "is it down now" per button, overwritten by each event, so a press
-/// and its release that both arrive before the next frame leave no trace there. Here a second X
-/// connection listens to the X input extension's raw button events, counts every press and
-/// follows every release. It is used only under X11 with XInput 2.2 or later; anywhere else, or
-/// when anything fails, the host keeps raylib's buttons (logged once).
+/// Clicks raylib cannot see, from the X server's own event stream. raylib keeps only "is it down
+/// now" per button, overwritten by each event, so a press and its release that both arrive
+/// before the next frame leave no trace there. A second X connection listens to the X input
+/// extension's raw button events; a short press whose release came before raylib ever showed
+/// the button down is a missed click, added to the frame's press count. raylib stays the source
+/// of the button state, so a press it sees is never counted twice. Used under X11 with XInput 2.2
+/// or later; anywhere else the host keeps raylib's buttons alone (logged once).
 /// </summary>
 static class X11Buttons
 {
     const string X11 = "libX11.so.6", Xi = "libXi.so.6";
     const int GenericEvent = 35, RawButtonPress = 15, RawButtonRelease = 16, AllMasterDevices = 1;
     // XGenericEventCookie and XIRawEvent on 64-bit Linux
-    const int CookieExtension = 32, CookieEvType = 36, CookieData = 48, RawDetail = 56;
+    const int CookieExtension = 32, CookieEvType = 36, CookieData = 48, RawTime = 40, RawDetail = 56;
 
     [DllImport(X11)] static extern IntPtr XOpenDisplay(IntPtr name);
     [DllImport(X11)] static extern int XCloseDisplay(IntPtr display);
@@ -33,7 +34,10 @@ static class X11Buttons
     static bool _tried;
     static IntPtr _display, _event;
     static int _opcode;
-    static readonly bool[] _down = new bool[3];
+    // per button (left, right, middle): the stream's state, when its press came, and whether raylib has shown it
+    static readonly bool[] _down = new bool[3], _seen = new bool[3];
+    static readonly long[] _pressTime = new long[3];
+    const long MaxClickMs = 250;
 
     /// <summary>Opens the connection on first use; false where raw buttons are not to be had.</summary>
     public static bool Available
@@ -82,16 +86,17 @@ static class X11Buttons
         _display = display;
         _opcode = opcode;
         _event = Marshal.AllocHGlobal(256);
-        Log.Info("mouse: X input raw buttons, every click counted");
+        Log.Info("mouse: X input raw buttons count the clicks shorter than a frame");
     }
 
     /// <summary>
-    /// Reads the events since the last call: presses per button (left, right, middle) and whether
-    /// each is down now. A press counts only while the pointer is over the focused window; a
-    /// release always ends a press that counted.
+    /// Reads the events since the last call and adds to <paramref name="missed"/> the clicks
+    /// raylib did not show. <paramref name="raylibDown"/> is raylib's state after its own poll;
+    /// only clicks while the pointer is over the window count.
     /// </summary>
-    public static void Read(bool accept, Span<int> presses, Span<bool> down)
+    public static void Read(bool pointerInWindow, ReadOnlySpan<bool> raylibDown, Span<int> missed)
     {
+        Span<int> found = stackalloc int[3];
         while (XPending(_display) > 0)
         {
             XNextEvent(_display, _event);
@@ -103,12 +108,28 @@ static class X11Buttons
                 var data = Marshal.ReadIntPtr(_event, CookieData);
                 int b = ButtonIndex(Marshal.ReadInt32(data, RawDetail));
                 if (b < 0) continue;
-                if (type == RawButtonPress && accept && !_down[b]) { _down[b] = true; presses[b]++; }
-                else if (type == RawButtonRelease) _down[b] = false;
+                long time = Marshal.ReadInt64(data, RawTime);
+                if (type == RawButtonPress)
+                {
+                    _down[b] = true; _pressTime[b] = time; _seen[b] = false;
+                }
+                else if (type == RawButtonRelease && _down[b])
+                {
+                    _down[b] = false;
+                    // longer presses that raylib never saw were taken by someone else (a window manager's drag)
+                    if (!_seen[b] && (ulong)(time - _pressTime[b]) <= MaxClickMs) found[b]++;
+                }
             }
             finally { XFreeEventData(_display, _event); }
         }
-        for (int i = 0; i < 3; i++) down[i] = _down[i];
+        for (int b = 0; b < 3; b++)
+        {
+            // raylib shows the button down while the stream has it released: that is the last
+            // click's press, whose release raylib has still to read, and raylib counts it itself
+            if (raylibDown[b] && !_down[b] && found[b] > 0) found[b]--;
+            if (raylibDown[b]) _seen[b] = true;
+            if (pointerInWindow) missed[b] += found[b];
+        }
     }
 
     // X numbers left, middle, right as 1, 2, 3; the wheel's 4 and up are not buttons here

@@ -20,7 +20,8 @@ public class QuickPressTests
     [InlineData("D1 D1 D0 D0", "DUDD")]          // released and pressed again inside one frame
     [InlineData("D1 U1 U0 U0", "DUDU")]          // released, pressed and released inside one frame
     [InlineData("U0 U2 U0 U0 U0 U0", "UDUDUU")]  // two clicks inside one frame: both shown
-    [InlineData("U9 U0 U0 U0 U0 U0", "DUDUUU")]  // a burst is cut to two clicks, so nothing lags long
+    [InlineData("U3 U0 U0 U0 U0 U0 U0", "DUDUDUU")]  // a triple click inside one frame
+    [InlineData("U9 U0 U0 U0 U0 U0 U0", "DUDUDUU")]  // a longer burst is cut to three clicks, so nothing lags long
     [InlineData("D0 U0 D0 U0", "DUDU")]          // a feed without counts (tests, scripts) reads as before
     public void MissedChangesAreShownOneAFrame(string feed, string shown)
     {
