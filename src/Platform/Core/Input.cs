@@ -60,7 +60,7 @@ public static class Input
     static float _wheelNotches;
     static float _mouseX, _mouseY, _scroll;
 
-    /// <summary>Clicks not yet shown beyond this are dropped, so a burst cannot lag the buttons for long.</summary>
+    /// <summary>Changes not yet shown beyond this (three clicks) are dropped, so a burst cannot lag the buttons for long.</summary>
     const int MaxPendingChanges = 6;
 
     /// <summary>One button or key: what the host reports and what the frame shows.</summary>
