@@ -15,10 +15,13 @@ for f in "${scripts[@]}"; do
   args=$(sed -n 's/^#args://p' "$f" | head -1)
   [ -n "$args" ] || args="--new-game --no-guide"
   log="$out/$(basename "$f" .play).log"
+  # "#data: DIR" (under tests/play): files put into the fresh data folder before the start
+  data=$(mktemp -d)
+  for d in $(sed -n 's/^#data://p' "$f" | head -1); do cp -a "tests/play/$d/." "$data/"; done
   start=$(date +%s)
   # shellcheck disable=SC2086
   timeout 600 xvfb-run -a -s "-screen 0 1920x1200x24" \
-    dotnet "$dll" $args --data-dir "$(mktemp -d)" --play "$f" --play-out "$out" >"$log" 2>&1
+    dotnet "$dll" $args --data-dir "$data" --play "$f" --play-out "$out" >"$log" 2>&1
   rc=$?
   took=$(( $(date +%s) - start ))
   if [ $rc -eq 0 ]; then

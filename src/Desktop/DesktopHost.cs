@@ -64,6 +64,7 @@ public static class DesktopHost
             _play.Install();
         }
         int code;
+        using var signals = QuitSignals.Install();
         var awake = DisplayAwake.Start();
         var audio = o.BareLoop || o.Bench ? null : RaylibAudio.TryStart();
         AudioSource.Backend = audio;
@@ -79,9 +80,11 @@ public static class DesktopHost
         }
         finally
         {
+            if (QuitSignals.Last is { } signal) Log.Info("quit on " + signal);
             if (!o.Bench) Engine.NotifyQuit();
             SavePlacement(data);
             awake.Dispose();
+            QuitSignals.QuitDone();
             AudioSource.Backend = null;
             audio?.Dispose();
             renderer?.Dispose();
@@ -103,6 +106,17 @@ public static class DesktopHost
         Raylib.SetConfigFlags(flags & ~ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, Title);
         return Raylib.IsWindowReady();
+    }
+
+    static bool _focused = true;
+
+    // leaving the window (another window, minimised) is when a player may walk away: tell the game
+    static void TrackFocus()
+    {
+        bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+        if (focused == _focused) return;
+        _focused = focused;
+        Engine.NotifyFocus(focused);
     }
 
     static bool OnSomeMonitor(WindowPlacement p)
@@ -202,6 +216,7 @@ public static class DesktopHost
             bool last = o.Frames > 0 && frame >= o.Frames;
             FeedInput();
             TrackPlacement();
+            TrackFocus();
             // the device counts its presses; a script's key only goes down
             bool f11 = Raw.Keys[(int)Key.F11] && !_f11Held;
             _f11Held = Raw.Keys[(int)Key.F11];
