@@ -31,6 +31,20 @@ public sealed class SceneMainPanelModel : IMainPanelModel
         return _wait;
     }
     public bool AllEquipmentLevelMax(int level) => Scene != null && Scene.EquipmentManager.AllEquipmentLevelMax(level);
+    public int EquipmentCount => Scene?.EquipmentControllers.Count ?? 0;
+    public int EquipmentAtLevelCount(int level)
+    {
+        var scene = Scene;
+        if (scene == null) return 0;
+        var list = scene.EquipmentControllers;
+        int n = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var e = scene.EquipmentManager.GetEquipmentByID(list[i].EquipmentID);
+            if (e != null && e.Level >= level) n++;
+        }
+        return n;
+    }
 
     public void ShowRewardAd(Action onReward, string placement) => GameRoot.Instance.ApplovinAdManager.ShowRewardAd(onReward, placement);
     public void IncomeExpedite() => Scene?.ScenesData.IncomeExpedite();

@@ -27,6 +27,10 @@ public interface IMainPanelModel
     string GetWaitStrengthenUnlock(int index);
     /// <summary>Every equipment of the scene is built and at least at this level.</summary>
     bool AllEquipmentLevelMax(int level);
+    /// <summary>How many equipment the scene has, built or not.</summary>
+    int EquipmentCount { get; }
+    /// <summary>How many of them are built and at least at this level.</summary>
+    int EquipmentAtLevelCount(int level);
 
     /// <summary>Shows a rewarded advertisement for the placement; runs <paramref name="onReward"/> only if it pays out.</summary>
     void ShowRewardAd(Action onReward, string placement);
