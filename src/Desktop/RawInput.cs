@@ -67,7 +67,7 @@ public sealed class RawInput
         {
             Span<bool> down = stackalloc bool[] { Left, Right, Middle };
             Span<int> missed = stackalloc int[3];
-            X11Buttons.Read(Raylib.IsCursorOnScreen(), down, missed);
+            X11Buttons.Read(Raylib.IsCursorOnScreen(), Raylib.GetFrameTime(), down, missed);
             LeftPresses += missed[0]; RightPresses += missed[1]; MiddlePresses += missed[2];
         }
         Wheel = Raylib.GetMouseWheelMove();

@@ -94,8 +94,10 @@ static class X11Buttons
     /// raylib did not show. <paramref name="raylibDown"/> is raylib's state after its own poll;
     /// only clicks while the pointer is over the window count.
     /// </summary>
-    public static void Read(bool pointerInWindow, ReadOnlySpan<bool> raylibDown, Span<int> missed)
+    public static void Read(bool pointerInWindow, float frameSeconds, ReadOnlySpan<bool> raylibDown, Span<int> missed)
     {
+        // a press raylib never saw lasted less than a frame; in a slow frame that can be long
+        long maxClick = Math.Max(MaxClickMs, (long)(frameSeconds * 1500f));
         Span<int> found = stackalloc int[3];
         while (XPending(_display) > 0)
         {
@@ -117,7 +119,7 @@ static class X11Buttons
                 {
                     _down[b] = false;
                     // longer presses that raylib never saw were taken by someone else (a window manager's drag)
-                    if (!_seen[b] && (ulong)(time - _pressTime[b]) <= MaxClickMs) found[b]++;
+                    if (!_seen[b] && (ulong)(time - _pressTime[b]) <= (ulong)maxClick) found[b]++;
                 }
             }
             finally { XFreeEventData(_display, _event); }
