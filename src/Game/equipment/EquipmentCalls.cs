@@ -56,7 +56,7 @@ public static class EquipmentCalls
     /// <summary>Length of this frame's drag vector.</summary>
     public static float DragLength() => Scene?.InputManger != null ? Scene.InputManger.MouseDir.Length() : 0f;
 
-    /// <summary>The strengthen screen closes for a counter's opening; that screen is not part of the game yet.</summary>
+    /// <summary>The strengthen screen closes while the camera visits a counter that opens, so the opening is seen.</summary>
     public static void HideStrengthenPanel() => PanelCalls.HideStrengthenPanel();
 
     public static void OpenBuildPanel(BaseEquipmentController equipment) =>
