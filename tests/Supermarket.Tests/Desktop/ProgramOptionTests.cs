@@ -114,6 +114,43 @@ public sealed class ProgramOptionTests : IDisposable
         Assert.StartsWith("--play: ", error);
     }
 
+    [Fact]
+    public void WithoutADisplayTheProgramSaysSoAndExitsWithTwo()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        bool toConsole = Log.ToConsole;
+        try
+        {
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+            Environment.SetEnvironmentVariable("DISPLAY", null);
+            var (code, error) = Run("--data-dir", _dir, "--new-game");
+            Assert.Equal(2, code);
+            Assert.Contains("No display: set DISPLAY or run under xvfb-run", error);
+
+            // an X display that does not answer (or no libX11 at all) is told the same way
+            Environment.SetEnvironmentVariable("DISPLAY", ":8765");
+            Assert.StartsWith("No display: ", DisplayCheck.Problem());
+            // a Wayland session may still serve the window
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", "wayland-0");
+            Assert.Null(DisplayCheck.Problem());
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
+            Log.ToConsole = toConsole;
+        }
+    }
+
+    [Fact]
+    public void SimulateRunsWithoutAWindowAndKeepsItsOwnExitCodes()
+    {
+        var (code, error) = Run("simulate", "--minutes", "0");
+        Assert.Equal(2, code);
+        Assert.Contains("--minutes", error);
+    }
+
     static void CopyTree(string from, string to)
     {
         foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
