@@ -14,7 +14,12 @@ public sealed class ProgramOptionTests : IDisposable
     readonly string _root = Resources.Root;
     readonly string _saveFolder = SaveFile.DataFolder;
 
-    public ProgramOptionTests() => Directory.CreateDirectory(_dir);
+    public ProgramOptionTests()
+    {
+        Directory.CreateDirectory(_dir);
+        // other tests leave the content root elsewhere
+        Resources.Root = TestGame.Content;
+    }
 
     public void Dispose()
     {
@@ -72,7 +77,7 @@ public sealed class ProgramOptionTests : IDisposable
         var (code, error) = Run("--content-dir", missing);
         Assert.Equal(1, code);
         Assert.Contains("--content-dir " + missing + ": no such folder", error);
-        Assert.Equal(_root, Resources.Root);
+        Assert.Equal(TestGame.Content, Resources.Root);
     }
 
     [Fact]
