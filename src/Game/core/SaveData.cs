@@ -53,6 +53,8 @@ public sealed class SaveData
     public int CashierComputerNum;
     [JsonPropertyName("OfflineIncome")]
     public BigInteger OfflineIncome;
+    /// <summary>The map whose play measured <see cref="OfflineIncome"/>; 0 when unknown (older saves).</summary>
+    public int OfflineIncomeMap;
     /// <summary>Local time of the last save in the current culture's general pattern; what older saves hold.</summary>
     [JsonPropertyName("GameTime")]
     public string GameTime = "";
