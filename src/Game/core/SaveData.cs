@@ -54,6 +54,7 @@ public sealed class SaveData
     [JsonPropertyName("OfflineIncome")]
     public BigInteger OfflineIncome;
     /// <summary>The map whose play measured <see cref="OfflineIncome"/>; 0 when unknown (older saves).</summary>
+    [JsonPropertyName("OfflineIncomeMap")]
     public int OfflineIncomeMap;
     /// <summary>Local time of the last save in the current culture's general pattern; what older saves hold.</summary>
     [JsonPropertyName("GameTime")]

@@ -11,12 +11,21 @@ namespace Supermarket.Tests.Shell;
 /// </summary>
 public sealed class SaveFormatTests : IDisposable
 {
-    const string Golden =
+    // as version 1.0.5 first wrote it, before the offline income knew its map
+    const string Before =
         "{\"saveData\":{\"MapID\":2002,\"Gold\":\"123456789012345678901234567890\",\"CustomerMaxNum\":7,\"StaffMaxNum\":3," +
         "\"CustomerProductType\":4,\"CustomerProductNum\":{\"20001\":2,\"20003\":5},\"StaffPower\":6,\"StaffSpeed\":4.5," +
         "\"CustomerSpeed\":3.25,\"ProtedctTime\":{\"20002\":1.5},\"ProtedctIncome\":{\"20002\":2.75,\"20004\":8}," +
         "\"FinishStrengthen\":[30001,30004],\"EquipmentLevel\":{\"20001\":31,\"20005\":1},\"ShelveProductNum\":{\"20006\":12}," +
         "\"CashierComputerNum\":2,\"OfflineIncome\":\"98765\",\"GameTime\":\"12/24/2026 10:11:12\"," +
+        "\"SaveTimeUtc\":\"2026-12-24T10:11:12.0000000Z\",\"Guide\":5,\"Version\":\"1.0.5\"}}";
+
+    const string Golden =
+        "{\"saveData\":{\"MapID\":2002,\"Gold\":\"123456789012345678901234567890\",\"CustomerMaxNum\":7,\"StaffMaxNum\":3," +
+        "\"CustomerProductType\":4,\"CustomerProductNum\":{\"20001\":2,\"20003\":5},\"StaffPower\":6,\"StaffSpeed\":4.5," +
+        "\"CustomerSpeed\":3.25,\"ProtedctTime\":{\"20002\":1.5},\"ProtedctIncome\":{\"20002\":2.75,\"20004\":8}," +
+        "\"FinishStrengthen\":[30001,30004],\"EquipmentLevel\":{\"20001\":31,\"20005\":1},\"ShelveProductNum\":{\"20006\":12}," +
+        "\"CashierComputerNum\":2,\"OfflineIncome\":\"98765\",\"OfflineIncomeMap\":2002,\"GameTime\":\"12/24/2026 10:11:12\"," +
         "\"SaveTimeUtc\":\"2026-12-24T10:11:12.0000000Z\",\"Guide\":5,\"Version\":\"1.0.5\"}}";
 
     readonly string _dir = Path.Combine(Path.GetTempPath(), "supermarket-format-" + Guid.NewGuid().ToString("N"));
@@ -54,21 +63,25 @@ public sealed class SaveFormatTests : IDisposable
         ShelveProductNum = new() { [20006] = 12 },
         CashierComputerNum = 2,
         OfflineIncome = 98765,
+        OfflineIncomeMap = 2002,
         GameTime = "12/24/2026 10:11:12",
         SaveTimeUtc = "2026-12-24T10:11:12.0000000Z",
         Guide = Guide.NextMap,
         Version = "1.0.5",
     };
 
-    [Fact]
-    public void ASaveOfTodaysFormatReadsBackEveryField()
+    [Theory]
+    [InlineData(Golden, 2002)]
+    [InlineData(Before, 0)]
+    public void ASaveOfTodaysOrTheEarlierFormatReadsBackEveryField(string sample, int offlineIncomeMap)
     {
-        File.WriteAllText(Path.Combine(_dir, "supermarket.save"), Golden);
+        File.WriteAllText(Path.Combine(_dir, "supermarket.save"), sample);
         var read = new SaveData();
         // whole: no name in the sample is unknown to the record
         Assert.Equal(SaveRecordRead.Whole, SaveFile.LoadChecked(SaveController.Key, "supermarket.save", read, out var why));
         Assert.Null(why);
         var expected = Expected();
+        expected.OfflineIncomeMap = offlineIncomeMap;
         foreach (var f in typeof(SaveData).GetFields())
             Assert.True(Same(f.GetValue(expected), f.GetValue(read)), f.Name + ": " + f.GetValue(read));
     }
