@@ -60,6 +60,8 @@ public sealed class GameMenu : Behaviour
     void OnEscape()
     {
         if (!InStore(out _)) return;
+        // an ad break covers the whole window; a menu under it could neither be seen nor used
+        if (AdBreakOverlay.IsOpen) return;
         var menu = UIManager.GetPanel<UI_PauseMenuPanel>();
         if (menu != null && menu.IsVisible) return;
         MenuPanels.OpenPause();

@@ -55,6 +55,27 @@ public class GameMenuTests : IDisposable
     }
 
     [Fact]
+    public void EscapeDuringAnAdBreakOpensNoMenuUnderIt()
+    {
+        var s = _g.NewSettings(newGame: true);
+        s.AdLoadDelay = 0.5f; s.AdBreakSeconds = 3f;
+        _g.Boot(s);
+        _scene = _g.RunUntilScene();
+        UIManager.HidePanel<UI_OfflineIncomePanel>();
+        _g.Step(90);
+        var ads = _g.Root.ApplovinAdManager;
+        Assert.True(ads.IsRewardAdReady());
+        ads.ShowRewardAd(() => { }, "Income_Expedite");
+        Assert.True(AdBreakOverlay.IsOpen);
+        PressEscape();
+        Assert.False(Visible<UI_PauseMenuPanel>());
+        // once the break is over the key works again
+        for (int i = 0; i < 600 && AdBreakOverlay.IsOpen; i++) _g.Step(1);
+        PressEscape();
+        Assert.True(Visible<UI_PauseMenuPanel>());
+    }
+
+    [Fact]
     public void EscapeClosesTheTopScreenBeforeTheMenuAndAnOpenPanelBeforeOpeningIt()
     {
         Start();
