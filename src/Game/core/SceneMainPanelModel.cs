@@ -11,6 +11,7 @@ public sealed class SceneMainPanelModel : IMainPanelModel
     public int Guide => (int)Save.Guide;
     public BigInteger Gold => Save.Gold;
     public float ExpediteTimer => Scene?.ScenesData.ExpediteTimer ?? 0f;
+    public float ExpediteRest => Scene?.ScenesData.ExpediteRest ?? 0f;
     public int MapID => Scene?.ScenesData.MapData.ID ?? Save.MapID;
     public int NextMapPromote => Scene?.ScenesData.MapData.NextMapPromote ?? 0;
     public string NextMapCost => Scene?.ScenesData.MapData.NextMapCost;

@@ -15,6 +15,8 @@ public interface IMainPanelModel
     BigInteger Gold { get; }
     /// <summary>Seconds of income expedite left; 0 when none runs.</summary>
     float ExpediteTimer { get; }
+    /// <summary>Seconds until a new expedite can be had after the last one ended; 0 when it can.</summary>
+    float ExpediteRest => 0f;
     /// <summary><c>ID</c> of the current map record.</summary>
     int MapID { get; }
     /// <summary><c>NextMapPromote</c> of the current map record.</summary>

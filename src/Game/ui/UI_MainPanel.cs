@@ -130,6 +130,8 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
             Txt_Expedite.SetActive(false);
             Panel_Expedite.SetActive(false);
             Btn_Expedite.SetActive(true);
+            // greyed while the boost rests after running
+            Btn_Expedite.Interactable = m.ExpediteRest <= 0;
         }
     }
 
