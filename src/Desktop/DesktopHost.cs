@@ -46,6 +46,7 @@ public static class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(o.Bench ? 0 : 60);
         GraphicsFacts.Read();
+        ChooseQuality(o);
         Log.Info("graphics: " + Rlgl.GetVersion() + ", window " + Raylib.GetRenderWidth() + "x" + Raylib.GetRenderHeight());
 
         int code;
@@ -77,15 +78,22 @@ public static class DesktopHost
     static bool OpenWindow(int width, int height, bool vsync)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // no multisampling here: the renderer multisamples the scene itself at the quality that wants it
+        var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, Title);
-        if (Raylib.IsWindowReady()) return true;
-        // some displays have no multisampled configuration: try once more without it
-        Raylib.SetConfigFlags(flags & ~ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(width, height, Title);
         return Raylib.IsWindowReady();
+    }
+
+    /// <summary>The quality asked for, else a cheaper one where the graphics run on the processor.</summary>
+    static void ChooseQuality(DesktopOptions o)
+    {
+        bool software = GraphicsFacts.IsSoftwareRenderer(Device.GraphicsDeviceName);
+        if (o.Quality != null) QualitySettings.Level = Program.QualityLevel(o.Quality);
+        else QualitySettings.Level = software ? QualitySettings.SoftwareLevel : QualitySettings.LevelCount - 1;
+        Log.Info("graphics: \"" + Device.GraphicsDeviceName + "\"" + (software ? " (software)" : "") + ", quality " + QualitySettings.Name
+            + (o.Quality != null ? " (asked for)" : " (chosen for these graphics)"));
     }
 
     static bool OnSomeMonitor(WindowPlacement p)
@@ -153,6 +161,7 @@ public static class DesktopHost
 
         string fatal = o.DevScene ? null : GameBoot.Boot();
         if (o.DevScene) DevScene.Build();
+        else if (o.BuiltStore && fatal == null) BuiltStore.Begin();
         int frame = 0;
         while (!Raylib.WindowShouldClose() && !Engine.QuitRequested)
         {
@@ -165,6 +174,7 @@ public static class DesktopHost
             if (fatal == null)
             {
                 Engine.Step(Raylib.GetFrameTime());
+                BuiltStore.Update();
                 AudioSource.Backend?.Update();
                 fatal = o.DevScene ? null : GameBoot.FatalError;
             }

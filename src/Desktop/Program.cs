@@ -22,10 +22,12 @@ public static class Program
         var devScene = new Option<bool>("--dev-scene") { Description = "Show the renderer's test scene instead of the game" };
         var bareLoop = new Option<bool>("--bare-loop") { Description = "Only clear and swap the window each frame (a timing baseline)" };
         var debugPage = new Option<string>("--debug-page") { Description = "Test mode: open the debug console on this page (Console, Memory, System, Screen, Quality, Environment, GameMessage, GoldFinger)" };
+        var quality = new Option<string>("--quality") { Description = "Picture quality: low, medium or high (default: chosen by the graphics found)" };
+        var builtStore = new Option<bool>("--built-store") { Description = "A new game with every equipment and upgrade of its map built (overwrites the save)" };
         var bench = new Option<bool>("--bench") { Description = "Time frames of the scene against a bare loop in the same window, count allocations, print the figures" };
 
         var root = new RootCommand("Supermarket: an idle store-management game");
-        foreach (var o in new Option[] { frames, screenshot, newGame, noGuide, test, startMap, dataDir, width, height, devScene, bareLoop, bench, debugPage })
+        foreach (var o in new Option[] { frames, screenshot, newGame, noGuide, test, startMap, dataDir, width, height, devScene, bareLoop, bench, debugPage, quality, builtStore })
             root.Options.Add(o);
         root.SetAction(r =>
         {
@@ -44,11 +46,34 @@ public static class Program
                 BareLoop = r.GetValue(bareLoop),
                 Bench = r.GetValue(bench),
                 DebugPage = r.GetValue(debugPage),
+                Quality = r.GetValue(quality),
+                BuiltStore = r.GetValue(builtStore),
             };
+            if (opts.BuiltStore) { opts.NewGame = true; opts.NoGuide = true; }
+            if (opts.Quality != null && QualityLevel(opts.Quality) < 0)
+            {
+                Console.Error.WriteLine("--quality must be one of: " + QualityNames());
+                return 1;
+            }
             if (opts.Frames < 0) { Console.Error.WriteLine("--frames must be 0 or more"); return 1; }
             if (opts.Width is < 320 || opts.Height is < 240) { Console.Error.WriteLine("--width and --height must be at least 320 x 240"); return 1; }
             return DesktopHost.Run(opts);
         });
         return root.Parse(args).Invoke();
+    }
+
+    /// <summary>The quality level of a name as the command line gives it, or -1.</summary>
+    public static int QualityLevel(string name)
+    {
+        for (int i = 0; i < Supermarket.Platform.QualitySettings.LevelCount; i++)
+            if (string.Equals(Supermarket.Platform.QualitySettings.GetName(i), name?.Trim(), StringComparison.OrdinalIgnoreCase)) return i;
+        return -1;
+    }
+
+    static string QualityNames()
+    {
+        var names = new string[Supermarket.Platform.QualitySettings.LevelCount];
+        for (int i = 0; i < names.Length; i++) names[i] = Supermarket.Platform.QualitySettings.GetName(i).ToLowerInvariant();
+        return string.Join(", ", names);
     }
 }
