@@ -89,9 +89,8 @@ public static class DesktopHost
     /// <summary>The quality asked for, else a cheaper one where the graphics run on the processor.</summary>
     static void ChooseQuality(DesktopOptions o)
     {
-        bool software = GraphicsFacts.IsSoftwareRenderer(Device.GraphicsDeviceName);
-        if (o.Quality != null) QualitySettings.Level = Program.QualityLevel(o.Quality);
-        else QualitySettings.Level = software ? QualitySettings.SoftwareLevel : QualitySettings.LevelCount - 1;
+        bool software = QualitySettings.IsSoftwareRenderer(Device.GraphicsDeviceName);
+        QualitySettings.Level = o.Quality != null ? Program.QualityLevel(o.Quality) : QualitySettings.ForGraphics(Device.GraphicsDeviceName);
         Log.Info("graphics: \"" + Device.GraphicsDeviceName + "\"" + (software ? " (software)" : "") + ", quality " + QualitySettings.Name
             + (o.Quality != null ? " (asked for)" : " (chosen for these graphics)"));
     }

@@ -13,7 +13,7 @@ namespace Supermarket.Desktop;
 /// </summary>
 public static class FrameBench
 {
-    const int Warm = 100, Blocks = 10, PerBlock = 60, Profiled = 60;
+    const int Warm = 100, Blocks = 10, Profiled = 60;
     const float Dt = 1f / 60f;
     // a new game is measured as it stands after two minutes of play
     const int NewGameWarmFrames = 120 * 60;
@@ -53,7 +53,9 @@ public static class FrameBench
             for (int i = 0; i < Warm; i++) { SceneFrame(renderer); Bare(); }
         }
 
-        int frames = Blocks * PerBlock;
+        // --frames sets the frames timed at each quality
+        int perBlock = Math.Max(10, (o.Frames > 0 ? o.Frames : 600) / Blocks);
+        int frames = Blocks * perBlock;
         var bare = new double[frames];
         var scene = new double[n][];
         var bytes = new long[n];
@@ -62,13 +64,14 @@ public static class FrameBench
         var flushes = new int[n];
         for (int k = 0; k < n; k++) scene[k] = new double[frames];
         var sw = new Stopwatch();
+        using var sampler = new AllocationSampler();
         for (int b = 0; b < Blocks; b++)
         {
-            for (int i = 0; i < PerBlock; i++)
+            for (int i = 0; i < perBlock; i++)
             {
                 sw.Restart();
                 Bare();
-                bare[b * PerBlock + i] = sw.Elapsed.TotalMilliseconds;
+                bare[b * perBlock + i] = sw.Elapsed.TotalMilliseconds;
             }
             for (int k = 0; k < n; k++)
             {
@@ -76,12 +79,14 @@ public static class FrameBench
                 // the first frame after a change of quality may build its targets
                 SceneFrame(renderer);
                 long before = GC.GetAllocatedBytesForCurrentThread();
-                for (int i = 0; i < PerBlock; i++)
+                sampler.On = true;
+                for (int i = 0; i < perBlock; i++)
                 {
                     sw.Restart();
                     SceneFrame(renderer);
-                    scene[k][b * PerBlock + i] = sw.Elapsed.TotalMilliseconds;
+                    scene[k][b * perBlock + i] = sw.Elapsed.TotalMilliseconds;
                 }
+                sampler.On = false;
                 bytes[k] += GC.GetAllocatedBytesForCurrentThread() - before;
                 drawn[k] = renderer.Scene.DrawnLastFrame;
                 draws[k] = renderer.Scene.DrawCalls;
@@ -105,6 +110,9 @@ public static class FrameBench
             Console.WriteLine(string.Create(inv, $"{name,-15} {ms,7:0.00} ms {s[frames * 9 / 10],6:0.00} ms {ms / mb,7:0.00} {(double)bytes[k] / frames,10:0.0} B   {drawn[k],6}  {draws[k],18} {flushes[k],11}"));
         }
         Console.WriteLine("(* the quality this run starts on)");
+        var top = sampler.Top(8);
+        if (top.Count > 0)
+            Console.WriteLine("allocations sampled in those frames (about one per 100 KB): " + string.Join(", ", top.ConvertAll(t => t.Key + " x" + t.Value)));
 
         // where a frame goes: each phase finished and timed on its own
         Console.WriteLine("phases, ms per frame (each waited for; adds up to more than a free-running frame):");
@@ -115,26 +123,35 @@ public static class FrameBench
             QualitySettings.Level = l;
             SceneFrame(renderer);
             Array.Clear(renderer.PhaseMs);
+            Array.Clear(renderer.PhaseBytes);
             renderer.Profile = true;
             double update = 0, swap = 0;
+            long updateBytes = 0, swapBytes = 0;
             for (int i = 0; i < Profiled; i++)
             {
+                long b0 = GC.GetAllocatedBytesForCurrentThread();
                 DesktopHost.FeedInput();
                 sw.Restart();
                 Engine.Step(Dt);
                 update += sw.Elapsed.TotalMilliseconds;
+                updateBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
                 Raylib.BeginDrawing();
                 renderer.DrawFrame();
+                b0 = GC.GetAllocatedBytesForCurrentThread();
                 sw.Restart();
                 Raylib.EndDrawing();
                 Gl.Finish();
                 swap += sw.Elapsed.TotalMilliseconds;
+                swapBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
             }
             renderer.Profile = false;
             double total = update + swap;
             var line = string.Create(inv, $"{QualitySettings.GetName(l),-15} {update / Profiled,9:0.00}  ");
             foreach (var ph in renderer.PhaseMs) { line += string.Create(inv, $"{ph / Profiled,11:0.00}"); total += ph; }
             Console.WriteLine(line + string.Create(inv, $" {swap / Profiled,10:0.00} {total / Profiled,10:0.00}"));
+            line = string.Create(inv, $"{"  bytes/frame",-15} {updateBytes / (double)Profiled,9:0.0}  ");
+            foreach (var b in renderer.PhaseBytes) line += string.Create(inv, $"{b / (double)Profiled,11:0.0}");
+            Console.WriteLine(line + string.Create(inv, $" {swapBytes / (double)Profiled,10:0.0}"));
         }
         QualitySettings.Level = chosen;
 
@@ -149,6 +166,37 @@ public static class FrameBench
             Raylib.EndDrawing();
         }
         return 0;
+    }
+
+    /// <summary>The runtime's allocation samples, by type, while <see cref="On"/>.</summary>
+    sealed class AllocationSampler : System.Diagnostics.Tracing.EventListener
+    {
+        readonly Dictionary<string, int> _types = new();
+        public volatile bool On;
+
+        protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
+        {
+            if (source.Name == "Microsoft-Windows-DotNETRuntime")
+                EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)0x1);
+        }
+
+        protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs e)
+        {
+            if (!On || e.EventName == null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal)) return;
+            int i = e.PayloadNames.IndexOf("TypeName");
+            string type = i >= 0 ? e.Payload[i] as string ?? "?" : "?";
+            lock (_types) _types[type] = _types.GetValueOrDefault(type) + 1;
+        }
+
+        public List<KeyValuePair<string, int>> Top(int n)
+        {
+            lock (_types)
+            {
+                var l = new List<KeyValuePair<string, int>>(_types);
+                l.Sort((a, b) => b.Value.CompareTo(a.Value));
+                return l.GetRange(0, Math.Min(n, l.Count));
+            }
+        }
     }
 
     static void SceneFrame(Renderer renderer)

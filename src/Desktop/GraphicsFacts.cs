@@ -28,20 +28,6 @@ public static unsafe class GraphicsFacts
     }
 
     static string Text(byte* s) => s == null ? "" : Marshal.PtrToStringUTF8((IntPtr)s) ?? "";
-
-    /// <summary>
-    /// Whether the renderer string names a rasteriser that runs on the processor: Mesa's llvmpipe
-    /// and softpipe, SwiftShader, Microsoft's "GDI Generic" and the like.
-    /// </summary>
-    public static bool IsSoftwareRenderer(string renderer)
-    {
-        if (string.IsNullOrEmpty(renderer)) return false;
-        foreach (var word in SoftwareWords)
-            if (renderer.Contains(word, StringComparison.OrdinalIgnoreCase)) return true;
-        return false;
-    }
-
-    static readonly string[] SoftwareWords = { "llvmpipe", "softpipe", "swiftshader", "software", "swrast", "gdi generic" };
 }
 
 /// <summary>

@@ -65,12 +65,12 @@ public sealed unsafe partial class Painter2D : IDisposable
         _tThicken = Raylib.GetShaderLocation(_text, "thicken");
         _white = Rlgl.GetTextureIdDefault();
         _batch = (RenderBatch*)NativeMemory.Alloc((nuint)sizeof(RenderBatch));
-        *_batch = Rlgl.LoadRenderBatch(BatchBuffers, BatchQuads * 4);
+        *_batch = Rlgl.LoadRenderBatch(BatchBuffers, BatchQuads);
     }
 
     // Many vertex buffers used in turn: a software rasteriser that still reads the buffer of an
     // earlier batch would otherwise make the next upload wait for it.
-    const int BatchBuffers = 32, BatchQuads = 2048;
+    const int BatchBuffers = 16, BatchQuads = 2048;
     readonly RenderBatch* _batch;
 
     /// <summary>Starts a frame of flat drawing over the whole window.</summary>

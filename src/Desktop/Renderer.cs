@@ -39,6 +39,8 @@ public sealed class Renderer : IDisposable
     /// <summary>The bench's phase timings: when set, each phase waits for the driver to finish it and adds its milliseconds.</summary>
     public bool Profile;
     public readonly double[] PhaseMs = new double[PhaseNames.Length];
+    public readonly long[] PhaseBytes = new long[PhaseNames.Length];
+    long _phaseBytes;
     public static readonly string[] PhaseNames = { "shadow map", "sky", "scene", "widgets", "UI", "console" };
     readonly System.Diagnostics.Stopwatch _phase = new();
 
@@ -47,7 +49,13 @@ public sealed class Renderer : IDisposable
         if (!Profile) return;
         Rlgl.DrawRenderBatchActive();
         Gl.Finish();
-        if (phase >= 0) PhaseMs[phase] += _phase.Elapsed.TotalMilliseconds;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        if (phase >= 0)
+        {
+            PhaseMs[phase] += _phase.Elapsed.TotalMilliseconds;
+            PhaseBytes[phase] += bytes - _phaseBytes;
+        }
+        _phaseBytes = bytes;
         _phase.Restart();
     }
 
@@ -60,7 +68,7 @@ public sealed class Renderer : IDisposable
         Scene.ShadowsEnabled = QualitySettings.Shadows;
         Scene.DrawCalls = 0; Painter.Flushes = 0;
         Mark(-1);
-        if (has) Scene.DrawShadows(cam);
+        if (has) { Scene.BeginFrame(); Scene.DrawShadows(cam); }
         Mark(0);
         bool ms = BeginMultisample(w, h);
         DrawSky(bg, w, h, QualitySettings.SkyGradient);

@@ -128,6 +128,33 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// Renders the shadow map. Called before anything else is drawn in the frame: a software
     /// rasteriser then finishes it without first waiting for the window's own drawing.
     /// </summary>
+    // the visible renderers and their world matrices, worked out once a frame for both passes
+    MeshRenderer[] _items = new MeshRenderer[1024];
+    Matrix4x4[] _world = new Matrix4x4[1024];
+    int _itemCount;
+
+    /// <summary>Gathers this frame's visible renderers; called before the shadow pass and the main pass.</summary>
+    public void BeginFrame()
+    {
+        var all = MeshRenderer.All;
+        if (_items.Length < all.Count)
+        {
+            int n = Math.Max(all.Count, _items.Length * 2);
+            Array.Resize(ref _items, n); Array.Resize(ref _world, n);
+        }
+        int c = 0;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var r = all[i];
+            if (!r.IsVisible) continue;
+            _items[c] = r;
+            _world[c] = r.Transform.LocalToWorld;
+            c++;
+        }
+        for (int i = c; i < _itemCount; i++) _items[i] = null;
+        _itemCount = c;
+    }
+
     public void DrawShadows(Camera cam)
     {
         _use = QualitySettings.DetailedMeshes ? _meshes : _simple;
@@ -141,7 +168,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     public void Draw(Camera cam)
     {
         _use = QualitySettings.DetailedMeshes ? _meshes : _simple;
-        var all = MeshRenderer.All;
         var t = cam.Transform;
         var camPos = t.Position;
         var fwd = t.Forward; var right = t.Right; var up = t.Up;
@@ -176,11 +202,11 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         int drawn = 0;
         Clear(_opaque); Clear(_seeThrough);
-        for (int i = 0; i < all.Count; i++)
+        for (int i = 0; i < _itemCount; i++)
         {
-            var r = all[i];
-            if (r.Color.A <= 0.002f || !r.IsVisible) continue;
-            var m = r.Transform.LocalToWorld;
+            var r = _items[i];
+            if (r.Color.A <= 0.002f) continue;
+            ref var m = ref _world[i];
             if (!InView(m, camPos, right, up, fwd, halfW, halfH, cam.FarClip)) continue;
             AddShape(r.Color.A < 0.999f ? _seeThrough : _opaque, r.Shape, m, r.Color);
             drawn++;
@@ -233,13 +259,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(lightCam);
         var view = Rlgl.GetMatrixModelview();
         var proj = Rlgl.GetMatrixProjection();
-        var all = MeshRenderer.All;
         Clear(_casters);
-        for (int i = 0; i < all.Count; i++)
+        for (int i = 0; i < _itemCount; i++)
         {
-            var r = all[i];
-            if (!r.CastShadow || r.Shape == Primitive.Plane || r.Color.A < 0.5f || !r.IsVisible) continue;
-            var m = r.Transform.LocalToWorld;
+            var r = _items[i];
+            if (!r.CastShadow || r.Shape == Primitive.Plane || r.Color.A < 0.5f) continue;
+            ref var m = ref _world[i];
             if (!InLightBox(m, focus, lr, lu, extent)) continue;
             AddShape(_casters, r.Shape, m, r.Color);
         }

@@ -45,9 +45,11 @@ public sealed class ScenesData
         return BigInteger.Zero;
     }
 
-    public void AddGold(string gold, bool isAverage)
+    public void AddGold(string gold, bool isAverage) => AddGold(Parse(gold), isAverage);
+
+    /// <summary>Adds gold already worked out as a number (a payment), without a text to parse.</summary>
+    public void AddGold(BigInteger amount, bool isAverage)
     {
-        var amount = Parse(gold);
         SaveData.Gold += amount;
         Saver.Save();
         if (isAverage)
@@ -77,7 +79,7 @@ public sealed class ScenesData
     public void ApplyOfflineIncome(bool isDouble)
     {
         var amount = isDouble ? OfflineIncome * 2 : OfflineIncome;
-        AddGold(amount.ToString(CultureInfo.InvariantCulture), false);
+        AddGold(amount, false);
         if (amount > 0)
             PanelCalls.OpenIncomeFx(MyTool.GetStrNum(amount), isDouble ? DoubleOfflineCoins : SingleOfflineCoins);
         OfflineIncome = 0;

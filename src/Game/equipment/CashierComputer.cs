@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Supermarket.Platform;
 
@@ -114,7 +113,7 @@ public sealed class CashierComputer : Behaviour
         }
 
         _fx_GetMoney?.Play();
-        scenes.AddGold(income.ToString(CultureInfo.InvariantCulture), true);
+        scenes.AddGold(income, true);
         PaidCount++;
         ProgressBar?.Show(false);
         if (box != null) customer.AddProduct(box);

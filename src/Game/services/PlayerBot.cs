@@ -317,13 +317,22 @@ public sealed class PlayerBot
         return bought;
     }
 
+    int _nextSceneFor = -1;
+    bool _nextSceneExists;
+
     /// <summary>When every equipment has the promotion level and the gold suffices, the next-map screen's button.</summary>
     bool TryNextMap()
     {
         var sd = _scene.ScenesData;
         var map = sd.MapData;
         int next = sd.SaveData.MapID + 1;
-        if (Resources.FindFile("scenes/Scenes" + next.ToString(CultureInfo.InvariantCulture), ".scene") == null) return false;
+        // asked at every decision: look on disk once per map
+        if (_nextSceneFor != next)
+        {
+            _nextSceneFor = next;
+            _nextSceneExists = Resources.FindFile("scenes/Scenes" + next.ToString(CultureInfo.InvariantCulture), ".scene") != null;
+        }
+        if (!_nextSceneExists) return false;
         if (!_scene.EquipmentManager.AllEquipmentLevelMax(map.NextMapPromote)) return false;
         if (!BigInteger.TryParse(map.NextMapCost, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var cost) || cost > Gold) return false;
         int mapID = sd.SaveData.MapID;

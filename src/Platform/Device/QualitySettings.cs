@@ -23,8 +23,25 @@ public static class QualitySettings
 
     public static string Name => _names[_level];
 
-    /// <summary>Where a game starts when the graphics run on the processor.</summary>
-    public static int SoftwareLevel => 0;
+    /// <summary>
+    /// The level to start on with the graphics that call themselves <paramref name="renderer"/>
+    /// (the GL renderer string): the lowest where they run on the processor, else the highest.
+    /// </summary>
+    public static int ForGraphics(string renderer) => IsSoftwareRenderer(renderer) ? 0 : _names.Length - 1;
+
+    /// <summary>
+    /// Whether a renderer string names a rasteriser that runs on the processor: Mesa's llvmpipe,
+    /// softpipe and swrast, SwiftShader, Windows' "GDI Generic", Apple's software renderer.
+    /// </summary>
+    public static bool IsSoftwareRenderer(string renderer)
+    {
+        if (string.IsNullOrEmpty(renderer)) return false;
+        foreach (var word in SoftwareWords)
+            if (renderer.Contains(word, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
+
+    static readonly string[] SoftwareWords = { "llvmpipe", "softpipe", "swrast", "swiftshader", "software", "gdi generic" };
 
     /// <summary>Shadows are drawn at every level; below the highest they are cheaper.</summary>
     public static bool Shadows => true;
