@@ -16,18 +16,28 @@ public static class DesktopHost
     public static int Run(DesktopOptions o)
     {
         bool game = !o.DevScene && !o.BareLoop;
-        if (game) SaveFile.DataFolder = GameBoot.Prepare(o);
+        if (game)
+        {
+            string data0 = GameBoot.Prepare(o, out string optionError);
+            if (optionError != null) { Console.Error.WriteLine(optionError); return 1; }
+            SaveFile.DataFolder = data0;
+        }
         else if (o.DataDir != null) SaveFile.DataFolder = Path.GetFullPath(o.DataDir);
         string data = SaveFile.DataFolder;
         Log.ToConsole = true;
         try { Directory.CreateDirectory(data); Log.OpenFile(Path.Combine(data, "supermarket.log")); }
         catch (Exception e) { Console.Error.WriteLine("data folder unavailable: " + e.Message); }
 
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        string noDisplay = DisplayCheck.Problem();
+        if (noDisplay != null) { Console.Error.WriteLine(noDisplay); Log.CloseFile(); return 2; }
+        // the font loader crashes on a broken file, and without the font no message can be drawn
+        string fontPath = Path.Combine(Resources.Root, "fonts", "Inter-SemiBold.otf");
+        if (!o.BareLoop && FontCheck.Problem(fontPath) is { } badFont)
         {
-            Console.Error.WriteLine("No display: set DISPLAY or run under xvfb-run -a -s \"-screen 0 1280x720x24\".");
-            return 2;
+            Console.Error.WriteLine("Supermarket could not start: " + fontPath + " " + badFont);
+            Log.Error("font " + fontPath + " " + badFont);
+            Log.CloseFile();
+            return 1;
         }
 
         var placement = WindowPlacement.Load(data);
@@ -44,12 +54,18 @@ public static class DesktopHost
         Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(o.Bench ? 0 : 60);
+        Raylib.SetTargetFPS(o.Bench || o.Play != null ? 0 : 60);
         GraphicsFacts.Read();
         ChooseQuality(o);
         Log.Info("graphics: " + Rlgl.GetVersion() + ", window " + Raylib.GetRenderWidth() + "x" + Raylib.GetRenderHeight());
 
+        if (o.Play != null)
+        {
+            _play = new PlayRunner(o.Play, o.PlayOut ?? Path.Combine(Path.GetTempPath(), "supermarket-play"));
+            _play.Install();
+        }
         int code;
+        using var signals = QuitSignals.Install();
         var audio = o.BareLoop || o.Bench ? null : RaylibAudio.TryStart();
         AudioSource.Backend = audio;
         Renderer renderer = null;
@@ -58,14 +74,16 @@ public static class DesktopHost
             if (o.BareLoop) code = BareLoop(o);
             else
             {
-                renderer = new Renderer(Path.Combine(Resources.Root, "fonts", "Inter-SemiBold.otf"));
+                renderer = new Renderer(fontPath);
                 code = o.Bench ? FrameBench.Run(renderer, o) : GameLoop(renderer, o);
             }
         }
         finally
         {
+            if (QuitSignals.Last is { } signal) Log.Info("quit on " + signal);
             if (!o.Bench) Engine.NotifyQuit();
             SavePlacement(data);
+            QuitSignals.QuitDone();
             AudioSource.Backend = null;
             audio?.Dispose();
             renderer?.Dispose();
@@ -93,6 +111,17 @@ public static class DesktopHost
         QualitySettings.Level = o.Quality != null ? Program.QualityLevel(o.Quality) : QualitySettings.ForGraphics(Device.GraphicsDeviceName);
         Log.Info("graphics: \"" + Device.GraphicsDeviceName + "\"" + (software ? " (software)" : "") + ", quality " + QualitySettings.Name
             + (o.Quality != null ? " (asked for)" : " (chosen for these graphics)"));
+    }
+
+    static bool _focused = true;
+
+    // leaving the window (another window, minimised) is when a player may walk away: tell the game
+    static void TrackFocus()
+    {
+        bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+        if (focused == _focused) return;
+        _focused = focused;
+        Engine.NotifyFocus(focused);
     }
 
     static bool OnSomeMonitor(WindowPlacement p)
@@ -130,6 +159,13 @@ public static class DesktopHost
     /// <summary>Called after the window has been read and before the engine is fed: the play script's hook.</summary>
     public static Action<RawInput> OverrideInput;
 
+    /// <summary>Called after the frame is drawn and before it is shown (a play script's checks and screenshots).</summary>
+    public static Action AfterDraw;
+    /// <summary>Engine steps to run before the next drawn frame (a play script's fast forward); one when unset.</summary>
+    public static Func<int> StepsThisFrame;
+    /// <summary>Game time per engine step; 0 takes the window's frame time.</summary>
+    public static float FixedStep;
+
     /// <summary>Reads the window's input, lets a script replace it, and hands it to the engine.</summary>
     public static void FeedInput()
     {
@@ -150,6 +186,8 @@ public static class DesktopHost
         // raylib reports the mouse as a touch on desktops; only real touch screens are fed as touches
     }
 
+    static PlayRunner _play;
+
     static int GameLoop(Renderer renderer, DesktopOptions o)
     {
         FeedInput();
@@ -168,11 +206,14 @@ public static class DesktopHost
             bool last = o.Frames > 0 && frame >= o.Frames;
             FeedInput();
             TrackPlacement();
+            TrackFocus();
             if (Raw.FullScreenPresses > 0 | Screen.TakeFullScreenToggle()) Raylib.ToggleBorderlessWindowed();
             fatal ??= o.DevScene ? null : GameBoot.FatalError;
-            if (fatal == null)
+            int steps = StepsThisFrame?.Invoke() ?? 1;
+            for (int s = 0; s < steps && fatal == null && !Engine.QuitRequested; s++)
             {
-                Engine.Step(Raylib.GetFrameTime());
+                if (s > 0) FeedInput();
+                Engine.Step(FixedStep > 0 ? FixedStep : Raylib.GetFrameTime());
                 BuiltStore.Update();
                 AudioSource.Backend?.Update();
                 fatal = o.DevScene ? null : GameBoot.FatalError;
@@ -180,6 +221,7 @@ public static class DesktopHost
             Raylib.BeginDrawing();
             if (fatal != null) renderer.DrawMessage("The game could not start", fatal);
             else renderer.DrawFrame();
+            if (fatal == null) AfterDraw?.Invoke();
             if (last && o.Screenshot != null) SaveScreenshot(o.Screenshot);
             Raylib.EndDrawing();
             if (last) break;
@@ -188,8 +230,9 @@ public static class DesktopHost
         {
             // the game has logged the cause; this line is the program's verdict
             Console.Error.WriteLine("Supermarket could not start: " + fatal);
-            if (o.Frames > 0) return 1;
+            return _play?.Abandon("the game could not start") ?? 1;
         }
+        if (_play != null) return _play.ExitCode ?? _play.Abandon("the window closed before the script ended");
         return 0;
     }
 

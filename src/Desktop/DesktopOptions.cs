@@ -9,6 +9,8 @@ public sealed class DesktopOptions
     public bool NewGame, NoGuide, Test;
     public int? StartMap;
     public string DataDir;
+    /// <summary>Folder holding tables/, scenes/, UI/ and fonts/ instead of content/ beside the program.</summary>
+    public string ContentDir;
     public int? Width, Height;
     public bool DevScene, BareLoop, Bench;
     /// <summary>A new game with everything on its map built and bought (for the bench and pictures).</summary>
@@ -17,4 +19,8 @@ public sealed class DesktopOptions
     public string Quality;
     /// <summary>Test mode: the debug console opens on this page.</summary>
     public string DebugPage;
+    /// <summary>A play script to run in the window, read before it opens.</summary>
+    public PlayScript Play;
+    /// <summary>Folder for the play script's screenshots.</summary>
+    public string PlayOut;
 }

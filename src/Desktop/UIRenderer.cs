@@ -6,13 +6,20 @@ namespace Supermarket.Desktop;
 /// <summary>
 /// Draws the canvas: each layer from background to pop-up, each node before its children,
 /// in canvas units scaled to window pixels. A held button shrinks a little and darkens with
-/// everything on it; a button that cannot be used is drawn grey with everything on it.
+/// everything on it; a button that cannot be used is drawn grey with everything on it. Texts
+/// may carry colour and weight markup (<see cref="RichText"/>); tags are neither drawn nor measured.
+/// While a play script records (<see cref="DrawnUI"/>), every run and shape laid out is noted.
 /// </summary>
 public sealed class UIRenderer
 {
     readonly Painter2D _p;
     readonly SpriteCache _sprites;
     float _scale;
+    readonly List<TextSpan> _spans = new();
+    readonly DrawnUI.ClipBox[] _clips = new DrawnUI.ClipBox[16];
+    int _clipDepth;
+    bool _rec;
+    int _height;
 
     public UIRenderer(Painter2D painter, SpriteCache sprites) { _p = painter; _sprites = sprites; }
 
@@ -29,6 +36,10 @@ public sealed class UIRenderer
     {
         UICanvas.Layout();
         _scale = UICanvas.ScaleFactor;
+        _rec = DrawnUI.Recording;
+        _height = Screen.Height;
+        _clipDepth = 0;
+        if (_rec) DrawnUI.BeginFrame();
         for (int i = 0; i < UICanvas.LayerCount; i++)
         {
             var root = UICanvas.LayerRoot(i);
@@ -86,13 +97,37 @@ public sealed class UIRenderer
         {
             Place(n.Rect, look, out float cx, out float cy, out float cw, out float ch);
             _p.PushClip(cx, cy, cw, ch);
+            if (_rec) PushClipBox(cx, _height - (cy + ch), cw, ch);
         }
         for (int i = 0; i < kids.Count; i++)
         {
             var c = kids[i];
             if (c.ActiveSelf) DrawNode(c, look);
         }
-        if (n.ClipChildren) _p.PopClip();
+        if (n.ClipChildren)
+        {
+            _p.PopClip();
+            if (_rec && _clipDepth > 0) _clipDepth--;
+        }
+    }
+
+    DrawnUI.ClipBox CurrentClip => _clipDepth > 0
+        ? _clips[Math.Min(_clipDepth, _clips.Length) - 1]
+        : new DrawnUI.ClipBox { X = 0, Y = 0, W = Screen.Width, H = _height };
+
+    void PushClipBox(float x, float y, float w, float h)
+    {
+        var p = CurrentClip;
+        float x0 = MathF.Max(x, p.X), y0 = MathF.Max(y, p.Y);
+        float x1 = MathF.Min(x + w, p.X + p.W), y1 = MathF.Min(y + h, p.Y + p.H);
+        if (_clipDepth < _clips.Length)
+            _clips[_clipDepth] = new DrawnUI.ClipBox { X = x0, Y = y0, W = MathF.Max(0, x1 - x0), H = MathF.Max(0, y1 - y0) };
+        _clipDepth++;
+    }
+
+    void Record(UINode n, float x, float y, float w, float h, float alpha)
+    {
+        if (_rec) DrawnUI.AddShape(n, x, _height - (y + h), w, h, alpha, CurrentClip);
     }
 
     void DrawImage(UIImage img, float alpha, in Look look)
@@ -106,6 +141,7 @@ public sealed class UIRenderer
             var sc = new RlColor((byte)20, (byte)24, (byte)40, (byte)(90 * alpha * img.Color.A));
             _p.Shape(x, y - 5f * _scale, w, h, sc, radius + blur * 0.25f, blur, spread: blur);
         }
+        Record(img, x, y, w, h, alpha * img.Color.A);
         uint tex = 0;
         if (img.Sprite != null) tex = _sprites.Get(img.Sprite);
         float ow = img.OutlineWidth > 0 && img.OutlineColor.A > 0 ? MathF.Max(1f, img.OutlineWidth * _scale * look.K) : 0f;
@@ -124,15 +160,45 @@ public sealed class UIRenderer
         if (string.IsNullOrEmpty(t.Text)) return;
         Place(t.Rect, look, out float x, out float y, out float w, out float h);
         float size = t.FontSize * _scale * t.WorldScale.Y * look.K;
+        if (size < 1f) return;
         int align = t.Align == TextAlign.Left ? -1 : t.Align == TextAlign.Right ? 1 : 0;
         float ow = t.OutlineColor.A > 0 ? MathF.Max(1.2f, size * 0.09f) : 0f;
-        _p.Text(t.Text, x, y, w, h, size, Tint(t.Color, alpha, look), align, t.Bold, Tint(t.OutlineColor, alpha, look), ow);
+        int lines = RichText.Parse(t.Text, t.Color, t.Bold, _spans);
+        if (lines == 0 || _spans.Count == 0) return;
+        var font = _p.Font;
+        float lineH = size * 1.08f;
+        float blockH = size + (lines - 1) * lineH;
+        // the first line's top in raylib's y-down pixels, the block centred in the rectangle
+        float top = _height - (y + h * 0.5f + blockH * 0.5f);
+        _p.BeginTextRuns(size, Tint(t.OutlineColor, alpha, look), ow);
+        int si = 0;
+        for (int line = 0; line < lines; line++, top += lineH)
+        {
+            int first = si;
+            float lw = 0;
+            for (; si < _spans.Count && _spans[si].Line == line; si++)
+                lw += font.MeasureLine(t.Text, _spans[si].Start, _spans[si].End, size);
+            float lx = align < 0 ? x : align > 0 ? x + w - lw : x + (w - lw) * 0.5f;
+            lx = MathF.Round(lx);
+            for (int k = first; k < si; k++)
+            {
+                var sp = _spans[k];
+                float rw = font.MeasureLine(t.Text, sp.Start, sp.End, size);
+                var c = Tint(sp.Color, alpha, look);
+                _p.TextRun(t.Text, sp.Start, sp.End, lx, top, size, c, sp.Bold);
+                if (_rec && c.A > 0)
+                    DrawnUI.AddRun(t, t.Text, sp.Start, sp.End, line, Supermarket.Platform.Color.FromBytes(c.R, c.G, c.B, c.A), lx, top, rw, size, CurrentClip);
+                lx += rw;
+            }
+        }
+        _p.EndTextRuns();
     }
 
     void DrawBar(UIBar bar, float alpha, in Look look)
     {
         Place(bar.Rect, look, out float x, out float y, out float w, out float h);
         float radius = bar.CornerRadius * _scale * look.K;
+        Record(bar, x, y, w, h, alpha * MathF.Max(bar.BackColor.A, bar.FillColor.A));
         _p.Shape(x, y, w, h, Tint(bar.BackColor, alpha, look), radius);
         float v = Math.Clamp(bar.Value, 0f, 1f);
         if (v <= 0f) return;

@@ -36,38 +36,38 @@ public sealed class ScenesData
         GetOfflineIncome();
     }
 
-    static BigInteger Parse(string gold) =>
-        BigInteger.TryParse(gold, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) ? v : LogBad(gold);
-
-    static BigInteger LogBad(string gold)
+    static bool TryParse(string gold, out BigInteger v)
     {
-        Log.Error("not a gold amount: '" + gold + "'");
-        return BigInteger.Zero;
+        if (BigInteger.TryParse(gold, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out v)) return true;
+        Faults.Report("gold", "'" + gold + "' is not a gold amount; nothing changed");
+        return false;
     }
 
-    public void AddGold(string gold, bool isAverage) => AddGold(Parse(gold), isAverage);
+    public void AddGold(string gold, bool isAverage)
+    {
+        // an amount that does not read changes nothing, and so is not saved either
+        if (TryParse(gold, out var amount)) AddGold(amount, isAverage);
+    }
 
     /// <summary>Adds gold already worked out as a number (a payment), without a text to parse.</summary>
     public void AddGold(BigInteger amount, bool isAverage)
     {
         SaveData.Gold += amount;
-        Saver.Save();
+        Saver.MarkDirty();
         if (isAverage)
             _averageIncome += _expediteTimer > 0 ? MyTool.BigIntegerMulFloat(amount, ExpediteAverageFactor) : amount;
     }
 
     public void SubGold(string gold)
     {
-        var amount = Parse(gold);
+        if (!TryParse(gold, out var amount)) return;
         if (amount <= SaveData.Gold) SaveData.Gold -= amount;
     }
 
     public void GetOfflineIncome()
     {
         OfflineIncome = 0;
-        int minutes;
-        try { minutes = MyTool.GetSubTime_m(SaveData.GameTime, MyTool.GetTimeNow()); }
-        catch (Exception) { minutes = 0; }
+        int minutes = MyTool.MinutesAway(SaveData.SaveTimeUtc, SaveData.GameTime, DateTime.UtcNow);
         if (minutes < 0) minutes = 0;
         int cap = int.Parse(GameRoot.Instance.GlobalData.GetGlobal(GlobalID.OfflineMaxTime), CultureInfo.InvariantCulture);
         OfflineTime = minutes > cap ? cap : minutes;
@@ -116,7 +116,7 @@ public sealed class ScenesData
     public void SetProtedctTime(int id, float time)
     {
         SaveData.ProtedctTime[id] = GetProtedctTime(id) * time;
-        Saver.Save();
+        Saver.MarkDirty();
         ScenesRoot.Instance?.EquipmentManager?.ChangeProteductTimr(id);
     }
 
@@ -129,7 +129,7 @@ public sealed class ScenesData
     public void SetProtedctIncome(int id, float income)
     {
         SaveData.ProtedctIncome[id] = GetProtedctIncome(id) * income;
-        Saver.Save();
+        Saver.MarkDirty();
     }
 
     public int GetCustomerProductNum(int id)
@@ -141,26 +141,26 @@ public sealed class ScenesData
     public void SetCustomerProductNum(int id, int num)
     {
         SaveData.CustomerProductNum[id] = GetCustomerProductNum(id) + num;
-        Saver.Save();
+        Saver.MarkDirty();
     }
 
     public void SetFinishStrengthen(int id)
     {
         SaveData.FinishStrengthen.Add(id);
-        Saver.Save();
+        Saver.MarkDirty();
     }
 
     public void SetCashierComputerNum(int i)
     {
         SaveData.CashierComputerNum += i;
         ScenesRoot.Instance?.EquipmentManager?.OnCashierComputerNumChange();
-        Saver.Save();
+        Saver.MarkDirty();
     }
 
     public void SetEquipmentLevel(int id, int level)
     {
         SaveData.EquipmentLevel[id] = level;
-        Saver.Save();
+        Saver.MarkDirty();
     }
 
     public void SetShelveProductNum(int id, int num) => SaveData.ShelveProductNum[id] = num;

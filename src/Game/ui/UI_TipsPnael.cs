@@ -1,11 +1,24 @@
+using System.Numerics;
 using Supermarket.Platform;
 
 namespace Supermarket.Game;
 
-/// <summary>A short message ("Ads not ready yet.", a strengthen bought); every message is a panel of its own.</summary>
+/// <summary>
+/// A short message ("Ads not ready yet.", a strengthen bought); every message is a panel of its own.
+/// It plays its layout's "Show" clip, which pops it in, holds it, floats it away and closes it.
+/// Messages shown together stack: the newest in the tip's place, the older ones one row lower
+/// each, and past <see cref="MaxShown"/> the oldest leaves at once, so they never overlap.
+/// </summary>
 public partial class UI_TipsPnael : UIPanel<UI_TipsPnaelData>
 {
     public UIText Txt_Tips;
+
+    /// <summary>Canvas units between two stacked tips: a tip's height, the rise of its leaving and a gap.</summary>
+    public const float RowHeight = 186f;
+    public const int MaxShown = 4;
+
+    // tips on screen, oldest first
+    static readonly List<UI_TipsPnael> _shown = new();
 
     protected override void BindComponents() => Txt_Tips = Bind<UIText>("Txt_Tips");
 
@@ -13,4 +26,25 @@ public partial class UI_TipsPnael : UIPanel<UI_TipsPnaelData>
     {
         Txt_Tips.Text = mData?.Message ?? "";
     }
+
+    protected override void OnShow()
+    {
+        _shown.RemoveAll(static t => t.IsClosed || !t.IsVisible);
+        _shown.Remove(this);
+        _shown.Add(this);
+        while (_shown.Count > MaxShown)
+        {
+            var oldest = _shown[0];
+            _shown.RemoveAt(0);
+            oldest.CloseSelf();
+        }
+        for (int i = 0; i < _shown.Count; i++)
+            _shown[i].Root.AnchoredPosition = new Vector2(0, -RowHeight * (_shown.Count - 1 - i));
+        Animation.Play("Show");
+    }
+
+    protected override void OnHide() => _shown.Remove(this);
+
+    /// <summary>A tip is information only: Esc goes to the screen under it.</summary>
+    protected override bool OnEscape() => false;
 }

@@ -268,16 +268,27 @@ public class ScreenTests
     public void ALevelLineReadsLevelOverMaximumInRedOrDone()
     {
         using var f = Start(OvenAndShelf, s => s.EquipmentLevel[90001] = 6);
-        Assert.Equal("<color=red>7</color>/20", EquipmentLevelPanel.LevelText(7, 20));
+        Assert.Equal(new[] { ("7", Red), ("/20", Plain) }, Drawn(EquipmentLevelPanel.LevelText(7, 20)));
         var line = new EquipmentLevelPanel { Txt_Name = new UIText(), Txt_Level = new UIText(), Img_Over = new UIImage() };
         line.Init(90002);
         Assert.Equal("Test Shelf upgraded to level", line.Txt_Name.Text);
-        Assert.Equal("<color=red>1</color>/6", line.Txt_Level.Text);
+        Assert.Equal(new[] { ("1", Red), ("/6", Plain) }, Drawn(line.Txt_Level.Text));
         Assert.False(line.Img_Over.ActiveSelf);
         line.Init(90001);
         Assert.False(line.Txt_Level.ActiveSelf);
         Assert.True(line.Img_Over.ActiveSelf);
         line.Init(90009);
-        Assert.Equal("<color=red>0</color>/6", line.Txt_Level.Text);
+        Assert.Equal(new[] { ("0", Red), ("/6", Plain) }, Drawn(line.Txt_Level.Text));
+    }
+
+    static readonly Color Red = new(1f, 0f, 0f);
+    static readonly Color Plain = Color.White;
+
+    /// <summary>The runs the UI renderer draws for a level text, with their colours.</summary>
+    static (string, Color)[] Drawn(string text)
+    {
+        var spans = new List<TextSpan>();
+        RichText.Parse(text, Plain, false, spans);
+        return spans.Select(s => (text[s.Start..s.End], s.Color)).ToArray();
     }
 }

@@ -236,6 +236,37 @@ public class UIManagerTests : IDisposable
     }
 
     [Fact]
+    public void TheEscKeyClosesTheTopPanelAndIsAnnouncedOnlyWhenNothingTakesIt()
+    {
+        int unhandled = 0;
+        UIManager.EscapeUnhandled += () => unhandled++;
+        void Esc(int held = 1)
+        {
+            Input.FeedKey(Key.Escape, true);
+            Step(held);
+            Input.FeedKey(Key.Escape, false);
+            Step();
+        }
+        var low = UIManager.OpenPanel<CountingPanel>(0);
+        var top = UIManager.OpenPanel<OtherPanel>(2);
+        top.TakesEscape = false;
+
+        Esc(held: 5); // one press, however long it is held
+        Assert.True(low.Animation.IsPlaying("Hide"));
+        Assert.True(top.IsVisible);
+        Assert.Equal(0, unhandled);
+        Step(20);
+        Assert.False(low.IsVisible);
+
+        Esc(); // only a refusing panel is left
+        Assert.True(top.IsVisible);
+        Assert.Equal(1, unhandled);
+        UIManager.HidePanel(top);
+        Esc();
+        Assert.Equal(2, unhandled);
+    }
+
+    [Fact]
     public void EscapeOnOneLayerTakesTheLatestShown()
     {
         var a = UIManager.OpenPanel<CountingPanel>(2);

@@ -1,0 +1,39 @@
+#!/usr/bin/env bash
+# Runs play scripts in the real window under a virtual screen: every tests/play/*.play, or the
+# files given. Each gets a fresh data folder and the options of its "#args:" line. Any failure
+# fails the whole run; the screenshots of failures are kept in $PLAY_OUT.
+set -uo pipefail
+cd "$(dirname "$0")/.."
+dll=src/Desktop/bin/Release/net10.0/Supermarket.dll
+[ -f "$dll" ] || dotnet build src/Desktop -c Release
+out=${PLAY_OUT:-$(mktemp -d)/play}
+mkdir -p "$out"
+scripts=("$@")
+[ ${#scripts[@]} -gt 0 ] || scripts=(tests/play/*.play)
+failed=()
+for f in "${scripts[@]}"; do
+  args=$(sed -n 's/^#args://p' "$f" | head -1)
+  [ -n "$args" ] || args="--new-game --no-guide"
+  log="$out/$(basename "$f" .play).log"
+  # "#data: DIR" (under tests/play): files put into the fresh data folder before the start
+  data=$(mktemp -d)
+  for d in $(sed -n 's/^#data://p' "$f" | head -1); do cp -a "tests/play/$d/." "$data/"; done
+  start=$(date +%s)
+  # shellcheck disable=SC2086
+  timeout 600 xvfb-run -a -s "-screen 0 1920x1200x24" \
+    dotnet "$dll" $args --data-dir "$data" --play "$f" --play-out "$out" >"$log" 2>&1
+  rc=$?
+  took=$(( $(date +%s) - start ))
+  if [ $rc -eq 0 ]; then
+    echo "play ok   $f (${took}s)"
+  else
+    echo "play FAIL $f (exit $rc, ${took}s)"
+    grep -A3 'FAILED' "$log" || tail -20 "$log"
+    failed+=("$f")
+  fi
+done
+if [ ${#failed[@]} -gt 0 ]; then
+  echo "${#failed[@]} play script(s) failed: ${failed[*]} (logs and screenshots in $out)"
+  exit 1
+fi
+echo "all ${#scripts[@]} play scripts passed"

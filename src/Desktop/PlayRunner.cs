@@ -1,0 +1,616 @@
+using System.Collections.Generic;
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Supermarket.Game;
+using Supermarket.Platform;
+using static Supermarket.Desktop.PlayScript;
+using Camera = Supermarket.Platform.Camera;
+using Color = Supermarket.Platform.Color;
+
+namespace Supermarket.Desktop;
+
+/// <summary>
+/// Plays a script in the real window. Its device (pointer, buttons, wheel, keys) replaces the
+/// raw state the host read from raylib, one engine step at a time, so scripted input travels
+/// the player's path; its expectations read what the UI renderer laid out in the frame drawn
+/// after. A failed expectation prints file, line and step, saves a screenshot and ends the run
+/// with exit code 1; a script that reaches its end exits with 0.
+/// </summary>
+public sealed class PlayRunner
+{
+    /// <summary>Game time per engine step: scripts see the same game at any frame rate.</summary>
+    public const float StepTime = 1f / 60f;
+
+    readonly PlayScript _script;
+    readonly string _outDir;
+    readonly IEnumerator<Wait> _flow;
+    Wait _pending = Wait.Input;
+    bool _fed;
+    int _speed = 1;
+    bool _fast;
+    string _failure;
+    bool _done;
+    Step _current;
+    long _frames;
+
+    // the scripted device
+    float _mx, _my;
+    bool _left;
+    float _wheel;
+    readonly bool[] _keys = new bool[(int)Key.Count];
+
+    enum Wait { Input, Draw }
+
+    /// <summary>0 passed, 1 failed; null while running.</summary>
+    public int? ExitCode { get; private set; }
+
+    public PlayRunner(PlayScript script, string outDir)
+    {
+        _script = script;
+        _outDir = outDir;
+        _flow = Flow().GetEnumerator();
+    }
+
+    /// <summary>Hooks the runner into the host's loop and the renderer's record.</summary>
+    public void Install()
+    {
+        DrawnUI.Recording = true;
+        DesktopHost.OverrideInput = OnInput;
+        DesktopHost.AfterDraw = OnDrawn;
+        DesktopHost.StepsThisFrame = () => _pending == Wait.Draw && !_fast ? 1 : _speed;
+        DesktopHost.FixedStep = StepTime;
+        Console.WriteLine("play " + _script.File + ": " + _script.Steps.Count + " steps");
+    }
+
+    void OnInput(RawInput raw)
+    {
+        if (ExitCode == null && _failure == null && !_done && _pending == Wait.Input)
+        {
+            if (_fed) { _fed = false; Advance(); }
+            if (_pending == Wait.Input && _failure == null && !_done) _fed = true;
+        }
+        raw.MouseX = _mx; raw.MouseY = _my;
+        raw.Left = _left; raw.Right = false; raw.Middle = false;
+        raw.Wheel = _wheel;
+        _wheel = 0;
+        Array.Copy(_keys, raw.Keys, _keys.Length);
+        raw.FullScreenPresses = 0;
+    }
+
+    void OnDrawn()
+    {
+        if (ExitCode != null) return;
+        _frames++;
+        if (_failure == null && !_done && _pending == Wait.Draw) Advance();
+        if (_failure != null)
+        {
+            string shot = Shot(Path.GetFileNameWithoutExtension(_script.File) + "-line" + (_current?.Line ?? 0) + ".png");
+            Console.Error.WriteLine(_script.File + ":" + (_current?.Line ?? 0) + ": FAILED at '" + _current?.Source + "'");
+            Console.Error.WriteLine("  " + _failure);
+            Console.Error.WriteLine("  screenshot: " + shot);
+            Finish(1);
+        }
+        else if (_done)
+        {
+            Console.WriteLine("play " + _script.File + ": passed (" + _frames + " frames, " +
+                Time.RealTimeSinceStart.ToString("0.0", CultureInfo.InvariantCulture) + " s of game time, " + Log.ErrorCount + " errors logged)");
+            Finish(0);
+        }
+    }
+
+    void Finish(int code)
+    {
+        ExitCode = code;
+        Engine.RequestQuit();
+    }
+
+    string Shot(string name)
+    {
+        var path = Path.Combine(_outDir, name);
+        DesktopHost.SaveScreenshot(path);
+        return Path.GetFullPath(path);
+    }
+
+    /// <summary>Called by the host when the game could not start or the window closed under the script.</summary>
+    public int Abandon(string why)
+    {
+        if (ExitCode != null) return ExitCode.Value;
+        Console.Error.WriteLine(_script.File + ":" + (_current?.Line ?? 0) + ": FAILED: " + why);
+        ExitCode = 1;
+        return 1;
+    }
+
+    sealed class Failure : Exception { public Failure(string m) : base(m) { } }
+
+    void Advance()
+    {
+        try
+        {
+            if (_flow.MoveNext()) _pending = _flow.Current;
+            else _done = true;
+        }
+        catch (Failure f) { _failure = f.Message; }
+        catch (Exception e) { _failure = "the script runner failed: " + e; }
+    }
+
+    static void Fail(string message) => throw new Failure(message);
+
+    IEnumerable<Wait> Flow()
+    {
+        foreach (var step in _script.Steps)
+        {
+            _current = step;
+            Console.WriteLine("  " + step.Line + ": " + step.Source);
+            foreach (var w in Run(step)) yield return w;
+        }
+        // one frame more, so the last step's effect is drawn before the end
+        yield return Wait.Draw;
+    }
+
+    IEnumerable<Wait> Run(Step s)
+    {
+        switch (s.Kind)
+        {
+            case StepKind.Speed:
+                _speed = (int)s.Number;
+                break;
+            case StepKind.WaitFrames:
+                for (int i = 0; i < (int)s.Number; i++) yield return Wait.Draw;
+                break;
+            case StepKind.WaitSeconds:
+            {
+                double until = Time.RealTimeSinceStart + s.Seconds;
+                while (Time.RealTimeSinceStart < until - 1e-6) yield return Wait.Input;
+                break;
+            }
+            case StepKind.WaitUntil:
+            {
+                double until = Time.RealTimeSinceStart + s.Timeout;
+                _fast = true;
+                string why;
+                while (true)
+                {
+                    yield return Wait.Draw;
+                    if (Check(s.Cond, out why)) break;
+                    if (Time.RealTimeSinceStart > until) { _fast = false; Fail("not so after " + s.Timeout.ToString(CultureInfo.InvariantCulture) + " s: " + why); }
+                }
+                _fast = false;
+                break;
+            }
+            case StepKind.Expect:
+            {
+                yield return Wait.Draw;
+                if (!Check(s.Cond, out var why)) Fail(why);
+                break;
+            }
+            case StepKind.Move:
+                Point(s.Target, out _mx, out _my);
+                yield return Wait.Input;
+                break;
+            case StepKind.Click:
+            case StepKind.Hold:
+            {
+                Point(s.Target, out _mx, out _my);
+                yield return Wait.Input;
+                _left = true;
+                if (s.Kind == StepKind.Click) { yield return Wait.Input; yield return Wait.Input; }
+                else
+                {
+                    double until = Time.RealTimeSinceStart + s.Seconds;
+                    while (Time.RealTimeSinceStart < until - 1e-6) yield return Wait.Input;
+                }
+                _left = false;
+                yield return Wait.Input;
+                break;
+            }
+            case StepKind.Wheel:
+                if (s.Target != null) { Point(s.Target, out _mx, out _my); yield return Wait.Input; }
+                _wheel = s.Number;
+                yield return Wait.Input;
+                break;
+            case StepKind.Drag:
+            {
+                Point(s.Target, out float x0, out float y0);
+                Point(s.To, out float x1, out float y1);
+                _mx = x0; _my = y0;
+                yield return Wait.Input;
+                _left = true;
+                yield return Wait.Input;
+                int n = Math.Max(2, (int)MathF.Ceiling(s.Seconds / StepTime));
+                for (int i = 1; i <= n; i++)
+                {
+                    float k = i / (float)n;
+                    _mx = x0 + (x1 - x0) * k; _my = y0 + (y1 - y0) * k;
+                    yield return Wait.Input;
+                }
+                _left = false;
+                yield return Wait.Input;
+                break;
+            }
+            case StepKind.Press:
+                _keys[(int)s.Key] = true;
+                yield return Wait.Input;
+                _keys[(int)s.Key] = false;
+                yield return Wait.Input;
+                break;
+            case StepKind.HoldKey:
+            {
+                _keys[(int)s.Key] = true;
+                double until = Time.RealTimeSinceStart + s.Seconds;
+                while (Time.RealTimeSinceStart < until - 1e-6) yield return Wait.Input;
+                _keys[(int)s.Key] = false;
+                yield return Wait.Input;
+                break;
+            }
+            case StepKind.Resize:
+            {
+                Raylib.SetWindowSize(s.W, s.H);
+                for (int i = 0; i < 120 && (Screen.Width != s.W || Screen.Height != s.H); i++) yield return Wait.Draw;
+                if (Screen.Width != s.W || Screen.Height != s.H)
+                    Fail("the window is " + Screen.Width + "x" + Screen.Height + ", not " + s.W + "x" + s.H + " (is the screen big enough?)");
+                // one more frame laid out at the new size
+                yield return Wait.Draw;
+                break;
+            }
+            case StepKind.Screenshot:
+                yield return Wait.Draw;
+                Console.WriteLine("  screenshot: " + Shot(s.Name));
+                break;
+            case StepKind.Autoplay:
+                foreach (var w in Autoplay(s)) yield return w;
+                break;
+        }
+    }
+
+    // ---- targets ----
+
+    /// <summary>Window pixels (top-left origin) of a target; fails when it cannot be reached.</summary>
+    void Point(Target t, out float x, out float y)
+    {
+        switch (t.Kind)
+        {
+            case TargetKind.Point:
+                x = t.X; y = t.Y;
+                return;
+            case TargetKind.Equipment:
+                EquipmentPoint(t.Id, out x, out y);
+                return;
+            default:
+            {
+                var n = FindElement(t.Path, out var why);
+                if (n == null) Fail(why);
+                UICanvas.Layout();
+                float k = UICanvas.ScaleFactor;
+                var c = n.Rect.Center;
+                var hit = UICanvas.HitTest(c);
+                if (hit == null || !IsUnder(hit, n))
+                    Fail(t.Path + " is not what the pointer would press at its centre: " + (hit == null ? "nothing takes the pointer there" : "covered by " + NodePath(hit)));
+                x = c.X * k; y = Screen.Height - c.Y * k;
+                if (x < 0 || y < 0 || x > Screen.Width || y > Screen.Height) Fail(t.Path + " has its centre outside the window at " + Px(x, y));
+                return;
+            }
+        }
+    }
+
+    static string Px(float x, float y) => "(" + x.ToString("0", CultureInfo.InvariantCulture) + ", " + y.ToString("0", CultureInfo.InvariantCulture) + ")";
+
+    static readonly List<BoxCollider> _boxes = new();
+
+    void EquipmentPoint(int id, out float x, out float y)
+    {
+        var scene = ScenesRoot.Instance;
+        if (scene == null) Fail("no map is loaded");
+        BaseEquipmentController e = null;
+        foreach (var c in scene.EquipmentControllers) if (c.EquipmentID == id) { e = c; break; }
+        if (e == null) Fail("no equipment " + id + " on this map");
+        var cam = Camera.Main;
+        if (cam == null) Fail("no camera");
+        // the live tap area under the equipment: its build sign, else its level-up area
+        _boxes.Clear();
+        e.GameObject.GetComponentsInChildren(_boxes);
+        BoxCollider box = null;
+        foreach (var b in _boxes)
+        {
+            if (!b.IsLive) continue;
+            for (int i = 0; i < b.GameObject.ComponentCount; i++)
+                if (b.GameObject.GetComponentAt(i) is ITapHandler) { box = b; break; }
+            if (box != null) break;
+        }
+        _boxes.Clear();
+        if (box == null) Fail("equipment " + id + " has no tap area to press now");
+        box.GetWorldBounds(out var min, out var max);
+        var s = cam.WorldToScreenPoint((min + max) * 0.5f);
+        x = s.X; y = Screen.Height - s.Y;
+        if (x < 0 || y < 0 || x > Screen.Width || y > Screen.Height) Fail("equipment " + id + " is outside the window at " + Px(x, y));
+        var screen = new Vector2(s.X, s.Y);
+        if (UICanvas.HitTest(UICanvas.ScreenToCanvas(screen)) is { } over)
+            Fail("equipment " + id + " lies under " + NodePath(over) + " at " + Px(x, y));
+        if (!Physics.Raycast(cam.ScreenPointToRay(screen), out var hit, 1000f, Physics.AllLayers) || hit.Collider != box)
+            Fail("equipment " + id + "'s tap area is hidden behind " + (hit.Collider?.GameObject.Name ?? "nothing") + " at " + Px(x, y));
+    }
+
+    /// <summary>
+    /// "UI_Panel" or "UI_Panel/a/b[2]": the newest shown panel of that class (else the newest
+    /// built), then for each name the first (or n-th, from 0) active node of that name below, depth first.
+    /// </summary>
+    static UINode FindElement(string path, out string why)
+    {
+        var parts = path.Split('/');
+        UIPanel panel = null;
+        for (int i = 0; i < UIManager.PanelCount; i++)
+        {
+            var p = UIManager.GetPanelAt(i);
+            if (p.PanelName != parts[0]) continue;
+            if (panel == null || p.IsVisible || !panel.IsVisible) panel = p;
+        }
+        why = null;
+        if (panel == null) { why = "no panel " + parts[0] + " has been opened"; return null; }
+        if (!panel.IsVisible) { why = parts[0] + " is not shown"; return null; }
+        UINode node = panel.Root;
+        for (int k = 1; k < parts.Length; k++)
+        {
+            string name = parts[k];
+            int index = 0;
+            int br = name.IndexOf('[');
+            if (br > 0 && name.EndsWith(']') && int.TryParse(name[(br + 1)..^1], NumberStyles.None, CultureInfo.InvariantCulture, out index))
+                name = name[..br];
+            int seen = 0;
+            var found = Search(node, name, index, ref seen);
+            if (found == null)
+            {
+                why = path + ": no shown element '" + parts[k] + "' under " + NodePath(node) + (seen > 0 ? " (" + seen + " of that name)" : "");
+                return null;
+            }
+            node = found;
+        }
+        return node;
+    }
+
+    static UINode Search(UINode n, string name, int index, ref int seen)
+    {
+        for (int i = 0; i < n.Children.Count; i++)
+        {
+            var c = n.Children[i];
+            if (!c.ActiveSelf) continue;
+            if (c.Name == name && seen++ == index) return c;
+            var d = Search(c, name, index, ref seen);
+            if (d != null) return d;
+        }
+        return null;
+    }
+
+    static bool IsUnder(UINode n, UINode ancestor)
+    {
+        for (; n != null; n = n.Parent) if (n == ancestor) return true;
+        return false;
+    }
+
+    static string NodePath(UINode n)
+    {
+        var names = new List<string>();
+        for (; n != null; n = n.Parent)
+        {
+            names.Add(n.Name);
+            if (n.Owner is UIPanel p && ReferenceEquals(p.Root, n)) break;
+        }
+        names.Reverse();
+        return string.Join("/", names);
+    }
+
+    // ---- what was drawn ----
+
+    bool Check(Cond c, out string why)
+    {
+        bool ok = CheckPlain(c, out why);
+        if (!c.Negate) return ok;
+        if (ok) why = "it was so, and was expected not to be";
+        return !ok;
+    }
+
+    bool CheckPlain(Cond c, out string why)
+    {
+        why = null;
+        switch (c.Kind)
+        {
+            case CondKind.Shown:
+            case CondKind.Hidden:
+            {
+                bool shown = false;
+                for (int i = 0; i < UIManager.PanelCount; i++)
+                {
+                    var p = UIManager.GetPanelAt(i);
+                    if (p.PanelName == c.Path && p.IsVisible && p.Root != null && p.Root.ActiveSelf) shown = true;
+                }
+                if (c.Kind == CondKind.Shown && !shown) why = c.Path + " is not shown";
+                if (c.Kind == CondKind.Hidden && shown) why = c.Path + " is shown";
+                return why == null;
+            }
+            case CondKind.Guide:
+            {
+                var save = ScenesRoot.Instance?.ScenesData?.SaveData;
+                if (save == null) { why = "no map is loaded"; return false; }
+                if (!string.Equals(save.Guide.ToString(), c.Guide, StringComparison.OrdinalIgnoreCase)) { why = "the tutorial is at " + save.Guide; return false; }
+                return true;
+            }
+            case CondKind.NoErrors:
+                if (Log.ErrorCount > 0) { why = Log.ErrorCount + " errors were logged"; return false; }
+                return true;
+            case CondKind.Drawn:
+            {
+                for (int i = 0; i < DrawnUI.RunCount; i++)
+                {
+                    var text = DrawnText(DrawnUI.GetRun(i).Node);
+                    if (text.Contains(c.Text, StringComparison.Ordinal)) return true;
+                }
+                why = "no text on screen contains \"" + c.Text + "\"";
+                return false;
+            }
+        }
+
+        var n = FindElement(c.Path, out why);
+        if (n == null) return false;
+        switch (c.Kind)
+        {
+            case CondKind.Text:
+            {
+                var text = DrawnText(n);
+                if (text == c.Text) return true;
+                why = c.Path + " reads \"" + Escape(text) + "\", not \"" + Escape(c.Text) + "\"";
+                return false;
+            }
+            case CondKind.TextHas:
+            {
+                var text = DrawnText(n);
+                if (text.Contains(c.Text, StringComparison.Ordinal)) return true;
+                why = c.Path + " reads \"" + Escape(text) + "\", without \"" + Escape(c.Text) + "\"";
+                return false;
+            }
+            case CondKind.Color:
+                return CheckColor(n, c, out why);
+            case CondKind.Inside:
+                return CheckInside(n, c.Path, out why);
+            case CondKind.Visible:
+                return CheckVisible(n, c.Path, out why);
+        }
+        return false;
+    }
+
+    static string Escape(string s) => s.Replace("\n", "\\n");
+
+    /// <summary>The characters drawn for the element and everything in it, lines split by '\n'.</summary>
+    static string DrawnText(UINode n)
+    {
+        var sb = new StringBuilder();
+        UINode last = null;
+        int line = 0;
+        for (int i = 0; i < DrawnUI.RunCount; i++)
+        {
+            ref readonly var r = ref DrawnUI.GetRun(i);
+            if (!IsUnder(r.Node, n)) continue;
+            if (last != null && (r.Node != last || r.Line != line)) sb.Append('\n');
+            sb.Append(r.Source, r.Start, r.End - r.Start);
+            last = r.Node; line = r.Line;
+        }
+        return sb.ToString();
+    }
+
+    static bool CheckColor(UINode n, Cond c, out string why)
+    {
+        // every drawn character of the wanted text must be in the colour
+        var sb = new StringBuilder();
+        var colors = new List<Color>();
+        for (int i = 0; i < DrawnUI.RunCount; i++)
+        {
+            ref readonly var r = ref DrawnUI.GetRun(i);
+            if (!IsUnder(r.Node, n)) continue;
+            for (int k = r.Start; k < r.End; k++) { sb.Append(r.Source[k]); colors.Add(r.Color); }
+        }
+        var all = sb.ToString();
+        int at = all.IndexOf(c.Text, StringComparison.Ordinal);
+        if (at < 0) { why = c.Path + " reads \"" + Escape(all) + "\", without \"" + c.Text + "\""; return false; }
+        for (int k = at; k < at + c.Text.Length; k++)
+        {
+            var got = colors[k];
+            if (MathF.Abs(got.R - c.Color.R) > 0.06f || MathF.Abs(got.G - c.Color.G) > 0.06f || MathF.Abs(got.B - c.Color.B) > 0.06f)
+            {
+                why = "'" + all[k] + "' of \"" + c.Text + "\" in " + c.Path + " is drawn " + Hex(got) + ", not " + Hex(c.Color);
+                return false;
+            }
+        }
+        why = null;
+        return true;
+    }
+
+    static string Hex(Color c) => "#" + ((int)MathF.Round(c.R * 255)).ToString("X2") + ((int)MathF.Round(c.G * 255)).ToString("X2") + ((int)MathF.Round(c.B * 255)).ToString("X2");
+
+    struct Box
+    {
+        public float X0, Y0, X1, Y1;
+        public bool Empty => X1 <= X0 || Y1 <= Y0;
+    }
+
+    static Box Clipped(float x, float y, float w, float h, float cx, float cy, float cw, float ch) => new()
+    {
+        X0 = MathF.Max(x, cx), Y0 = MathF.Max(y, cy), X1 = MathF.Min(x + w, cx + cw), Y1 = MathF.Min(y + h, cy + ch),
+    };
+
+    /// <summary>Every shape and run drawn for the element lies inside the window (what a clip hides is not counted).</summary>
+    static bool CheckInside(UINode n, string path, out string why)
+    {
+        int drawn = 0;
+        float W = Screen.Width, H = Screen.Height;
+        for (int i = 0; i < DrawnUI.ShapeCount + DrawnUI.RunCount; i++)
+        {
+            GetRecord(i, out var node, out var b, out _, out _);
+            if (!IsUnder(node, n) || b.Empty) continue;
+            drawn++;
+            if (b.X0 < -1 || b.Y0 < -1 || b.X1 > W + 1 || b.Y1 > H + 1)
+            {
+                why = NodePath(node) + " is drawn at x " + b.X0.ToString("0") + ".." + b.X1.ToString("0") + ", y " + b.Y0.ToString("0") + ".." + b.Y1.ToString("0") +
+                      ", outside the " + W + "x" + H + " window";
+                return false;
+            }
+        }
+        why = drawn == 0 ? path + " is not drawn" : null;
+        return drawn > 0;
+    }
+
+    static void GetRecord(int i, out UINode node, out Box b, out float alpha, out int order)
+    {
+        if (i < DrawnUI.ShapeCount)
+        {
+            ref readonly var s = ref DrawnUI.GetShape(i);
+            node = s.Node; alpha = s.Alpha; order = s.Order;
+            b = Clipped(s.X, s.Y, s.W, s.H, s.ClipX, s.ClipY, s.ClipW, s.ClipH);
+        }
+        else
+        {
+            ref readonly var r = ref DrawnUI.GetRun(i - DrawnUI.ShapeCount);
+            node = r.Node; alpha = r.Color.A; order = r.Order;
+            b = Clipped(r.X, r.Y, r.W, r.H, r.ClipX, r.ClipY, r.ClipW, r.ClipH);
+        }
+    }
+
+    /// <summary>Drawn, inside the window, and nothing outside the element drawn over it.</summary>
+    static bool CheckVisible(UINode n, string path, out string why)
+    {
+        if (!CheckInside(n, path, out why)) return false;
+        var own = new Box { X0 = float.MaxValue, Y0 = float.MaxValue, X1 = float.MinValue, Y1 = float.MinValue };
+        int lastOrder = -1;
+        int total = DrawnUI.ShapeCount + DrawnUI.RunCount;
+        for (int i = 0; i < total; i++)
+        {
+            GetRecord(i, out var node, out var b, out _, out int order);
+            if (!IsUnder(node, n) || b.Empty) continue;
+            own.X0 = MathF.Min(own.X0, b.X0); own.Y0 = MathF.Min(own.Y0, b.Y0);
+            own.X1 = MathF.Max(own.X1, b.X1); own.Y1 = MathF.Max(own.Y1, b.Y1);
+            lastOrder = Math.Max(lastOrder, order);
+        }
+        Span<Vector2> probes = stackalloc Vector2[5];
+        float w = own.X1 - own.X0, h = own.Y1 - own.Y0;
+        probes[0] = new Vector2(own.X0 + w * 0.5f, own.Y0 + h * 0.5f);
+        probes[1] = new Vector2(own.X0 + w * 0.2f, own.Y0 + h * 0.2f);
+        probes[2] = new Vector2(own.X0 + w * 0.8f, own.Y0 + h * 0.2f);
+        probes[3] = new Vector2(own.X0 + w * 0.2f, own.Y0 + h * 0.8f);
+        probes[4] = new Vector2(own.X0 + w * 0.8f, own.Y0 + h * 0.8f);
+        for (int i = 0; i < DrawnUI.ShapeCount; i++)
+        {
+            ref readonly var s = ref DrawnUI.GetShape(i);
+            if (s.Order <= lastOrder || s.Alpha < 0.6f || IsUnder(s.Node, n) || IsUnder(n, s.Node)) continue;
+            var b = Clipped(s.X, s.Y, s.W, s.H, s.ClipX, s.ClipY, s.ClipW, s.ClipH);
+            foreach (var p in probes)
+                if (p.X > b.X0 && p.X < b.X1 && p.Y > b.Y0 && p.Y < b.Y1)
+                {
+                    why = path + " is covered by " + NodePath(s.Node) + " at " + Px(p.X, p.Y);
+                    return false;
+                }
+        }
+        return true;
+    }
+
+    // ---- autoplay ----
+
+    IEnumerable<Wait> Autoplay(Step s) { yield return Wait.Draw; Fail("autoplay is not built yet"); }
+}
