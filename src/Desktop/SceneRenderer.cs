@@ -227,8 +227,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawnLastFrame = drawn;
     }
 
+    // farther than a shadow falls from what throws it (the tallest parts are a few units high and
+    // the sun is well above the horizon), measured across the view
+    const float ShadowReach = 4f;
+
     Matrix4x4 DrawShadowMap(Camera cam, Vector3 camPos, Vector3 fwd, float halfW, float halfH)
     {
+        var right = cam.Transform.Right; var up = cam.Transform.Up;
         // the light's box covers the floor the camera sees
         Vector3 focus = camPos + fwd * 20f;
         if (fwd.Y < -0.05f) focus = camPos + fwd * (-camPos.Y / fwd.Y);
@@ -266,6 +271,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (!r.CastShadow || r.Shape == Primitive.Plane || r.Color.A < 0.5f) continue;
             ref var m = ref _world[i];
             if (!InLightBox(m, focus, lr, lu, extent)) continue;
+            // a caster well outside the view throws no shadow into it
+            if (!InView(m, camPos, right, up, fwd, halfW + ShadowReach, halfH + ShadowReach, cam.FarClip + ShadowReach)) continue;
             AddShape(_casters, r.Shape, m, r.Color);
         }
         DrawBatches(_casters, _depthMat);
