@@ -129,8 +129,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// rasteriser then finishes it without first waiting for the window's own drawing.
     /// </summary>
     // the visible renderers and their world matrices, worked out once a frame for both passes
-    MeshRenderer[] _items = new MeshRenderer[1024];
-    Matrix4x4[] _world = new Matrix4x4[1024];
+    MeshRenderer[] _items = new MeshRenderer[4096];
+    Matrix4x4[] _world = new Matrix4x4[4096];
     int _itemCount;
 
     /// <summary>Gathers this frame's visible renderers; called before the shadow pass and the main pass.</summary>
@@ -293,7 +293,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Instances of one mesh; the unused bottom row of each matrix carries its colour.</summary>
     sealed class Batch
     {
-        public Matrix4x4[] Items = new Matrix4x4[64];
+        // sized for a built store's crowd, so a busy moment does not grow it mid-game
+        public Matrix4x4[] Items = new Matrix4x4[512];
         public int Count;
 
         public void Add(in Matrix4x4 gameWorld, Supermarket.Platform.Color c)
