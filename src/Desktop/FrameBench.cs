@@ -41,6 +41,7 @@ public static class FrameBench
             if (GameBoot.FatalError != null) { Console.Error.WriteLine(GameBoot.FatalError); return 1; }
         }
 
+        if (o.Quality != null) QualitySettings.Level = Program.QualityLevel(o.Quality);
         var levels = new List<int>();
         if (o.Quality != null) levels.Add(QualitySettings.Level);
         else for (int l = 0; l < QualitySettings.LevelCount; l++) levels.Add(l);

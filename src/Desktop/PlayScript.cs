@@ -9,9 +9,9 @@ namespace Supermarket.Desktop;
 /// </summary>
 public sealed class PlayScript
 {
-    public enum StepKind { Speed, WaitFrames, WaitSeconds, WaitUntil, Expect, Click, Hold, Move, Wheel, Drag, Press, HoldKey, Resize, Screenshot, Autoplay }
+    public enum StepKind { Speed, WaitFrames, WaitSeconds, WaitUntil, Expect, Click, Hold, Move, Wheel, Drag, Press, HoldKey, Resize, Screenshot, Autoplay, Tap, NoteCamera }
     public enum TargetKind { Element, Equipment, Point }
-    public enum CondKind { Shown, Hidden, Text, TextHas, Color, Inside, Visible, Drawn, Guide, NoErrors }
+    public enum CondKind { Shown, Hidden, Text, TextHas, Color, Inside, Visible, Drawn, Guide, NoErrors, CameraMoved, CameraZoomed, FullScreen, Window }
 
     public sealed class Target
     {
@@ -35,6 +35,7 @@ public sealed class PlayScript
         public string Text;
         public Color Color;
         public string Guide;
+        public int W, H;
     }
 
     public sealed class Step
@@ -187,6 +188,8 @@ public sealed class PlayScript
                 s.Cond = ParseCond(r);
                 break;
             case "click": s.Kind = StepKind.Click; s.Target = ParseTarget(r); break;
+            case "tap": s.Kind = StepKind.Tap; s.Target = ParseTarget(r); break;
+            case "note-camera": s.Kind = StepKind.NoteCamera; break;
             case "move": s.Kind = StepKind.Move; s.Target = ParseTarget(r); break;
             case "hold":
                 s.Kind = StepKind.Hold; s.Target = ParseTarget(r); s.Seconds = r.Seconds();
@@ -263,6 +266,10 @@ public sealed class PlayScript
             case "drawn": c.Kind = CondKind.Drawn; c.Text = r.Quoted(); break;
             case "guide": c.Kind = CondKind.Guide; c.Guide = r.Word(); break;
             case "no-errors": c.Kind = CondKind.NoErrors; break;
+            case "camera-moved": c.Kind = CondKind.CameraMoved; break;
+            case "camera-zoomed": c.Kind = CondKind.CameraZoomed; break;
+            case "fullscreen": c.Kind = CondKind.FullScreen; break;
+            case "window": c.Kind = CondKind.Window; c.W = (int)r.Number(); c.H = (int)r.Number(); break;
             default: throw new FormatException("unknown condition '" + w + "'");
         }
         return c;
