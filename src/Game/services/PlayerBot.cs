@@ -224,6 +224,8 @@ public sealed class PlayerBot
         bool haveLast = false;
         ScenesRoot lastScene = null;
         var watch = Stopwatch.StartNew();
+        // changes are written at most once a second of the wall clock, not of the far faster game
+        if (GameRoot.Instance != null) GameRoot.Instance.SaveController.Clock = () => watch.Elapsed.TotalSeconds;
         Header();
         bool away = AwayAfter > 0;
         for (long f = 1; f <= frames; f++)
