@@ -272,7 +272,8 @@ public sealed class PlayRunner
         switch (t.Kind)
         {
             case TargetKind.Point:
-                x = t.X; y = t.Y;
+                x = t.XPercent ? t.X * Screen.Width / 100f : t.X;
+                y = t.YPercent ? t.Y * Screen.Height / 100f : t.Y;
                 return;
             case TargetKind.Equipment:
                 EquipmentPoint(t.Id, out x, out y);
@@ -332,22 +333,30 @@ public sealed class PlayRunner
     }
 
     /// <summary>
-    /// "UI_Panel" or "UI_Panel/a/b[2]": the newest shown panel of that class (else the newest
-    /// built), then for each name the first (or n-th, from 0) active node of that name below, depth first.
+    /// "UI_Panel" or "UI_Panel[1]/a/b[2]": the newest shown panel of that class (or the n-th newest
+    /// shown, from 0), then for each name the first (or n-th, from 0) active node of that name below, depth first.
     /// </summary>
     static UINode FindElement(string path, out string why)
     {
         var parts = path.Split('/');
-        UIPanel panel = null;
-        for (int i = 0; i < UIManager.PanelCount; i++)
+        string panelName = parts[0];
+        int nth = 0;
+        int pb = panelName.IndexOf('[');
+        if (pb > 0 && panelName.EndsWith(']') && int.TryParse(panelName[(pb + 1)..^1], NumberStyles.None, CultureInfo.InvariantCulture, out nth))
+            panelName = panelName[..pb];
+        // shown panels of the class, newest built first
+        UIPanel panel = null, any = null;
+        int seenShown = 0;
+        for (int i = UIManager.PanelCount - 1; i >= 0; i--)
         {
             var p = UIManager.GetPanelAt(i);
-            if (p.PanelName != parts[0]) continue;
-            if (panel == null || p.IsVisible || !panel.IsVisible) panel = p;
+            if (p.PanelName != panelName) continue;
+            any ??= p;
+            if (p.IsVisible && seenShown++ == nth) { panel = p; break; }
         }
         why = null;
-        if (panel == null) { why = "no panel " + parts[0] + " has been opened"; return null; }
-        if (!panel.IsVisible) { why = parts[0] + " is not shown"; return null; }
+        if (any == null) { why = "no panel " + panelName + " has been opened"; return null; }
+        if (panel == null) { why = parts[0] + " is not shown" + (nth > 0 ? " (" + seenShown + " shown)" : ""); return null; }
         UINode node = panel.Root;
         for (int k = 1; k < parts.Length; k++)
         {

@@ -19,6 +19,8 @@ public sealed class PlayScript
         public string Path;
         public int Id;
         public float X, Y;
+        /// <summary>X or Y given in per cent of the window.</summary>
+        public bool XPercent, YPercent;
         public override string ToString() => Kind switch
         {
             TargetKind.Element => Path,
@@ -236,9 +238,23 @@ public sealed class PlayScript
             if (!int.TryParse(id, NumberStyles.None, CultureInfo.InvariantCulture, out int v)) throw new FormatException("an equipment id was expected, not " + id);
             return new Target { Kind = TargetKind.Equipment, Id = v };
         }
-        if (w == "at") return new Target { Kind = TargetKind.Point, X = r.Number(), Y = r.Number() };
+        if (w == "at")
+        {
+            var t = new Target { Kind = TargetKind.Point };
+            t.X = Coordinate(r.Word(), out t.XPercent);
+            t.Y = Coordinate(r.Word(), out t.YPercent);
+            return t;
+        }
         if (!w.StartsWith("UI_", StringComparison.Ordinal)) throw new FormatException("a target is UI_Panel/element, equipment ID or at X Y; not " + w);
         return new Target { Kind = TargetKind.Element, Path = w };
+    }
+
+    static float Coordinate(string w, out bool percent)
+    {
+        percent = w.EndsWith('%');
+        if (!float.TryParse(percent ? w[..^1] : w, NumberStyles.Float, CultureInfo.InvariantCulture, out float v))
+            throw new FormatException("window pixels or a per cent such as 50% were expected, not " + w);
+        return v;
     }
 
     static Cond ParseCond(Reader r)
