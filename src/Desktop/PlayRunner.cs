@@ -269,28 +269,37 @@ public sealed class PlayRunner
     /// <summary>Window pixels (top-left origin) of a target; fails when it cannot be reached.</summary>
     void Point(Target t, out float x, out float y)
     {
+        if (!TryPoint(t, out x, out y, out var why)) Fail(why);
+    }
+
+    bool TryPoint(Target t, out float x, out float y, out string why)
+    {
+        why = null;
         switch (t.Kind)
         {
             case TargetKind.Point:
                 x = t.XPercent ? t.X * Screen.Width / 100f : t.X;
                 y = t.YPercent ? t.Y * Screen.Height / 100f : t.Y;
-                return;
+                return true;
             case TargetKind.Equipment:
-                EquipmentPoint(t.Id, out x, out y);
-                return;
+                return TryEquipmentPoint(t.Id, out x, out y, out why);
             default:
             {
-                var n = FindElement(t.Path, out var why);
-                if (n == null) Fail(why);
+                x = y = 0;
+                var n = FindElement(t.Path, out why);
+                if (n == null) return false;
                 UICanvas.Layout();
                 float k = UICanvas.ScaleFactor;
                 var c = n.Rect.Center;
                 var hit = UICanvas.HitTest(c);
                 if (hit == null || !IsUnder(hit, n))
-                    Fail(t.Path + " is not what the pointer would press at its centre: " + (hit == null ? "nothing takes the pointer there" : "covered by " + NodePath(hit)));
+                {
+                    why = t.Path + " is not what the pointer would press at its centre: " + (hit == null ? "nothing takes the pointer there" : "covered by " + NodePath(hit));
+                    return false;
+                }
                 x = c.X * k; y = Screen.Height - c.Y * k;
-                if (x < 0 || y < 0 || x > Screen.Width || y > Screen.Height) Fail(t.Path + " has its centre outside the window at " + Px(x, y));
-                return;
+                if (x < 0 || y < 0 || x > Screen.Width || y > Screen.Height) { why = t.Path + " has its centre outside the window at " + Px(x, y); return false; }
+                return true;
             }
         }
     }
@@ -299,16 +308,45 @@ public sealed class PlayRunner
 
     static readonly List<BoxCollider> _boxes = new();
 
-    void EquipmentPoint(int id, out float x, out float y)
+    static BaseEquipmentController Equipment(int id)
     {
         var scene = ScenesRoot.Instance;
-        if (scene == null) Fail("no map is loaded");
-        BaseEquipmentController e = null;
-        foreach (var c in scene.EquipmentControllers) if (c.EquipmentID == id) { e = c; break; }
-        if (e == null) Fail("no equipment " + id + " on this map");
+        if (scene == null) return null;
+        foreach (var c in scene.EquipmentControllers) if (c.EquipmentID == id) return c;
+        return null;
+    }
+
+    /// <summary>The window point of the equipment's live tap area (its build sign, else its level-up area).</summary>
+    static bool TryEquipmentPoint(int id, out float x, out float y, out string why)
+    {
+        x = y = 0;
+        why = null;
+        var e = Equipment(id);
+        if (e == null) { why = ScenesRoot.Instance == null ? "no map is loaded" : "no equipment " + id + " on this map"; return false; }
         var cam = Camera.Main;
-        if (cam == null) Fail("no camera");
-        // the live tap area under the equipment: its build sign, else its level-up area
+        if (cam == null) { why = "no camera"; return false; }
+        var box = TapArea(e);
+        if (box == null) { why = "equipment " + id + " has no tap area to press now"; return false; }
+        box.GetWorldBounds(out var min, out var max);
+        var s = cam.WorldToScreenPoint((min + max) * 0.5f);
+        x = s.X; y = Screen.Height - s.Y;
+        if (x < 0 || y < 0 || x > Screen.Width || y > Screen.Height) { why = "equipment " + id + " is outside the window at " + Px(x, y); return false; }
+        var screen = new Vector2(s.X, s.Y);
+        if (UICanvas.HitTest(UICanvas.ScreenToCanvas(screen)) is { } over)
+        {
+            why = "equipment " + id + " lies under " + NodePath(over) + " at " + Px(x, y);
+            return false;
+        }
+        if (!Physics.Raycast(cam.ScreenPointToRay(screen), out var hit, 1000f, Physics.AllLayers) || hit.Collider != box)
+        {
+            why = "equipment " + id + "'s tap area is hidden behind " + (hit.Collider?.GameObject.Name ?? "nothing") + " at " + Px(x, y);
+            return false;
+        }
+        return true;
+    }
+
+    static BoxCollider TapArea(BaseEquipmentController e)
+    {
         _boxes.Clear();
         e.GameObject.GetComponentsInChildren(_boxes);
         BoxCollider box = null;
@@ -320,16 +358,7 @@ public sealed class PlayRunner
             if (box != null) break;
         }
         _boxes.Clear();
-        if (box == null) Fail("equipment " + id + " has no tap area to press now");
-        box.GetWorldBounds(out var min, out var max);
-        var s = cam.WorldToScreenPoint((min + max) * 0.5f);
-        x = s.X; y = Screen.Height - s.Y;
-        if (x < 0 || y < 0 || x > Screen.Width || y > Screen.Height) Fail("equipment " + id + " is outside the window at " + Px(x, y));
-        var screen = new Vector2(s.X, s.Y);
-        if (UICanvas.HitTest(UICanvas.ScreenToCanvas(screen)) is { } over)
-            Fail("equipment " + id + " lies under " + NodePath(over) + " at " + Px(x, y));
-        if (!Physics.Raycast(cam.ScreenPointToRay(screen), out var hit, 1000f, Physics.AllLayers) || hit.Collider != box)
-            Fail("equipment " + id + "'s tap area is hidden behind " + (hit.Collider?.GameObject.Name ?? "nothing") + " at " + Px(x, y));
+        return box;
     }
 
     /// <summary>
@@ -482,6 +511,12 @@ public sealed class PlayRunner
                 return CheckInside(n, c.Path, out why);
             case CondKind.Visible:
                 return CheckVisible(n, c.Path, out why);
+            case CondKind.Present:
+                return true;
+            case CondKind.Usable:
+                if (n is UIButton b && b.Interactable) return true;
+                why = c.Path + (n is UIButton ? " cannot be used now" : " is not a button");
+                return false;
         }
         return false;
     }
@@ -621,5 +656,185 @@ public sealed class PlayRunner
 
     // ---- autoplay ----
 
-    IEnumerable<Wait> Autoplay(Step s) { yield return Wait.Draw; Fail("autoplay is not built yet"); }
+    /// <summary>
+    /// Plays the store through the window until the condition holds: closes the offers that
+    /// interrupt, builds what it can afford from the build signs, and levels the equipment below
+    /// the map's promotion level from its upgrade screen, cheapest first, panning the view with
+    /// the pointer to bring what it wants into reach. Every action is a scripted click or drag.
+    /// </summary>
+    IEnumerable<Wait> Autoplay(Step s)
+    {
+        double until = Time.RealTimeSinceStart + s.Timeout;
+        string why = "";
+        int actions = 0;
+        while (true)
+        {
+            _fast = true;
+            yield return Wait.Draw;
+            if (Check(s.Cond, out why)) break;
+            if (Time.RealTimeSinceStart > until)
+            {
+                _fast = false;
+                Fail("not so after " + s.Timeout.ToString(CultureInfo.InvariantCulture) + " s of play (" + actions + " actions): " + why + "; " + StoreSummary());
+            }
+            if (TryInterruption(out var close)) { foreach (var w in Press(close)) yield return w; continue; }
+
+            var scene = ScenesRoot.Instance;
+            if (scene == null) { foreach (var w in Idle(0.5f)) yield return w; continue; }
+            var gold = scene.ScenesData.SaveData.Gold;
+            int promote = scene.ScenesData.MapData.NextMapPromote;
+            BaseEquipmentController pick = null;
+            bool build = false;
+            BigIntegerMin best = default;
+            foreach (var e in scene.EquipmentControllers)
+            {
+                if (!e.IsBorn)
+                {
+                    if (!e.CanBuild || e.BuildTimer >= 0 || e.Tips_BuildPanel == null) continue;
+                    if (!System.Numerics.BigInteger.TryParse(e.Data.UnlockSpend, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var price)) continue;
+                    // a build needs strictly more gold than its price
+                    if (price >= gold) continue;
+                    if (!build || price < best.Value) { pick = e; build = true; best.Value = price; }
+                }
+                else if (!build && e.Level < promote && e.Level < e.MaxLevel)
+                {
+                    var cost = e.GetCost();
+                    if (cost > gold) continue;
+                    if (pick == null || cost < best.Value) { pick = e; best.Value = cost; }
+                }
+            }
+            if (pick == null) { foreach (var w in Idle(0.5f)) yield return w; continue; }
+
+            actions++;
+            var target = new Target { Kind = TargetKind.Equipment, Id = pick.EquipmentID };
+            foreach (var w in BringIntoView(target)) yield return w;
+            if (!TryPoint(target, out _, out _, out why)) { foreach (var w in Idle(0.5f)) yield return w; continue; }
+            foreach (var w in Press(target)) yield return w;
+            string panel = build ? "UI_EquipmentBuildPanel" : "UI_EquipmentUp";
+            var button = new Target { Kind = TargetKind.Element, Path = panel + "/Bnt_Unlock" };
+            for (int i = 0; i < 30 && !Shown(panel); i++) yield return Wait.Input;
+            if (!Shown(panel)) continue;
+            foreach (var w in Idle(0.3f)) yield return w;
+            if (build)
+            {
+                if (TryPoint(button, out _, out _, out _)) foreach (var w in Press(button)) yield return w;
+            }
+            else
+            {
+                for (int i = 0; i < 40 && pick.Level < promote && pick.Level < pick.MaxLevel; i++)
+                {
+                    if (!(FindElement(button.Path, out _) is UIButton b) || !b.Interactable || !TryPoint(button, out _, out _, out _)) break;
+                    int before = pick.Level;
+                    foreach (var w in Press(button)) yield return w;
+                    for (int k = 0; k < 10 && pick.Level == before; k++) yield return Wait.Input;
+                    if (pick.Level == before) break;
+                }
+            }
+            foreach (var w in Idle(0.2f)) yield return w;
+            if (Shown(panel))
+            {
+                _keys[(int)Key.Escape] = true;
+                yield return Wait.Input;
+                _keys[(int)Key.Escape] = false;
+                for (int i = 0; i < 30 && Shown(panel); i++) yield return Wait.Input;
+            }
+        }
+        _fast = false;
+    }
+
+    struct BigIntegerMin { public System.Numerics.BigInteger Value; }
+
+    static bool Shown(string panel)
+    {
+        for (int i = 0; i < UIManager.PanelCount; i++)
+        {
+            var p = UIManager.GetPanelAt(i);
+            if (p.PanelName == panel && p.IsVisible) return true;
+        }
+        return false;
+    }
+
+    // offers that stop play until answered, and the button that answers them plainly
+    static readonly (string Panel, string Button)[] Interruptions =
+    {
+        ("UI_OfflineIncomePanel", "UI_OfflineIncomePanel/Btn_Close"),
+        ("UI_SponsorPanel", "UI_SponsorPanel/Btn_Close"),
+    };
+
+    bool TryInterruption(out Target close)
+    {
+        foreach (var (panel, button) in Interruptions)
+        {
+            if (!Shown(panel)) continue;
+            close = new Target { Kind = TargetKind.Element, Path = button };
+            if (TryPoint(close, out _, out _, out _)) return true;
+        }
+        close = null;
+        return false;
+    }
+
+    string StoreSummary()
+    {
+        var scene = ScenesRoot.Instance;
+        if (scene == null) return "no map";
+        var sb = new StringBuilder("gold " + scene.ScenesData.SaveData.Gold + ", levels");
+        foreach (var e in scene.EquipmentControllers) sb.Append(' ').Append(e.IsBorn ? e.Level.ToString(CultureInfo.InvariantCulture) : "-");
+        return sb.ToString();
+    }
+
+    IEnumerable<Wait> Press(Target t)
+    {
+        if (!TryPoint(t, out _mx, out _my, out _)) yield break;
+        yield return Wait.Input;
+        _left = true;
+        yield return Wait.Input;
+        yield return Wait.Input;
+        _left = false;
+        yield return Wait.Input;
+    }
+
+    IEnumerable<Wait> Idle(float seconds)
+    {
+        double until = Time.RealTimeSinceStart + seconds;
+        while (Time.RealTimeSinceStart < until - 1e-6) yield return Wait.Input;
+    }
+
+    /// <summary>Drags the view until the target can be pressed, a few tries at most.</summary>
+    IEnumerable<Wait> BringIntoView(Target t)
+    {
+        var e = Equipment(t.Id);
+        var cam = Camera.Main;
+        if (e == null || cam == null) yield break;
+        for (int tries = 0; tries < 6; tries++)
+        {
+            var box = TapArea(e);
+            if (box == null) yield break;
+            box.GetWorldBounds(out var min, out var max);
+            var sp = cam.WorldToScreenPoint((min + max) * 0.5f);
+            float x = sp.X, y = Screen.Height - sp.Y;
+            float cx = Screen.Width * 0.5f, cy = Screen.Height * 0.55f;
+            bool inner = x > Screen.Width * 0.2f && x < Screen.Width * 0.8f && y > Screen.Height * 0.2f && y < Screen.Height * 0.85f;
+            if (inner && TryPoint(t, out _, out _, out _)) yield break;
+            // grab the floor at the target's side of the centre and pull it toward the centre
+            float dx = Math.Clamp(cx - x, -Screen.Width * 0.35f, Screen.Width * 0.35f);
+            float dy = Math.Clamp(cy - y, -Screen.Height * 0.35f, Screen.Height * 0.35f);
+            if (MathF.Abs(dx) < 4 && MathF.Abs(dy) < 4) yield break;
+            float sx = cx - dx * 0.5f, sy = cy - dy * 0.5f;
+            // start on bare floor: a press that lands on a button or a tap area would do something else
+            if (UICanvas.HitTest(UICanvas.ScreenToCanvas(new Vector2(sx, Screen.Height - sy))) != null) { sx = cx; sy = cy; }
+            _mx = sx; _my = sy;
+            yield return Wait.Input;
+            _left = true;
+            yield return Wait.Input;
+            for (int i = 1; i <= 20; i++)
+            {
+                _mx = sx + dx * i / 20f; _my = sy + dy * i / 20f;
+                yield return Wait.Input;
+            }
+            _left = false;
+            yield return Wait.Input;
+            // let the camera settle on its new anchor
+            foreach (var w in Idle(1f)) yield return w;
+        }
+    }
 }

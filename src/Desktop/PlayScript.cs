@@ -11,7 +11,7 @@ public sealed class PlayScript
 {
     public enum StepKind { Speed, WaitFrames, WaitSeconds, WaitUntil, Expect, Click, Hold, Move, Wheel, Drag, Press, HoldKey, Resize, Screenshot, Autoplay }
     public enum TargetKind { Element, Equipment, Point }
-    public enum CondKind { Shown, Hidden, Text, TextHas, Color, Inside, Visible, Drawn, Guide, NoErrors }
+    public enum CondKind { Shown, Hidden, Text, TextHas, Color, Inside, Visible, Usable, Present, Drawn, Guide, NoErrors }
 
     public sealed class Target
     {
@@ -276,8 +276,13 @@ public sealed class PlayScript
             }
             case "inside": c.Kind = CondKind.Inside; c.Path = Panel(r); break;
             case "visible": c.Kind = CondKind.Visible; c.Path = Panel(r); break;
+            case "usable": c.Kind = CondKind.Usable; c.Path = Panel(r); break;
+            case "present": c.Kind = CondKind.Present; c.Path = Panel(r); break;
             case "drawn": c.Kind = CondKind.Drawn; c.Text = r.Quoted(); break;
-            case "guide": c.Kind = CondKind.Guide; c.Guide = r.Word(); break;
+            case "guide":
+                c.Kind = CondKind.Guide; c.Guide = r.Word();
+                if (!Enum.TryParse<Supermarket.Game.Guide>(c.Guide, true, out _)) throw new FormatException("no tutorial step " + c.Guide);
+                break;
             case "no-errors": c.Kind = CondKind.NoErrors; break;
             default: throw new FormatException("unknown condition '" + w + "'");
         }
