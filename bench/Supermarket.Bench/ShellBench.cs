@@ -33,6 +33,10 @@ public static class ShellBench
         Console.WriteLine($"parse StrengthenTable {MedianMs(200, () => StrengthenDataLord.Load(st)) * 1000,10:F1} us");
         Console.WriteLine($"parse GlobalTable     {MedianMs(200, () => GlobalDataLoad.Load(gl)) * 1000,10:F1} us");
 
+        string Scene(string n) { var f = Path.Combine(content, "scenes", n + ".scene"); return File.Exists(f) ? File.ReadAllText(f) : null; }
+        var tables = new[] { map, eq, st, gl };
+        Console.WriteLine($"content check         {MedianMs(50, () => ContentCheck.Run(tables, 2001, Scene).CheckLayouts(Path.Combine(content, "UI"))) * 1000,10:F1} us (four tables, both scenes, the panel layouts)");
+
         double Boot()
         {
             Engine.Reset();

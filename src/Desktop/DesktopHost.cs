@@ -16,18 +16,28 @@ public static class DesktopHost
     public static int Run(DesktopOptions o)
     {
         bool game = !o.DevScene && !o.BareLoop;
-        if (game) SaveFile.DataFolder = GameBoot.Prepare(o);
+        if (game)
+        {
+            string data0 = GameBoot.Prepare(o, out string optionError);
+            if (optionError != null) { Console.Error.WriteLine(optionError); return 1; }
+            SaveFile.DataFolder = data0;
+        }
         else if (o.DataDir != null) SaveFile.DataFolder = Path.GetFullPath(o.DataDir);
         string data = SaveFile.DataFolder;
         Log.ToConsole = true;
         try { Directory.CreateDirectory(data); Log.OpenFile(Path.Combine(data, "supermarket.log")); }
         catch (Exception e) { Console.Error.WriteLine("data folder unavailable: " + e.Message); }
 
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        string noDisplay = DisplayCheck.Problem();
+        if (noDisplay != null) { Console.Error.WriteLine(noDisplay); Log.CloseFile(); return 2; }
+        // the font loader crashes on a broken file, and without the font no message can be drawn
+        string fontPath = Path.Combine(Resources.Root, "fonts", "Inter-SemiBold.otf");
+        if (!o.BareLoop && FontCheck.Problem(fontPath) is { } badFont)
         {
-            Console.Error.WriteLine("No display: set DISPLAY or run under xvfb-run -a -s \"-screen 0 1280x720x24\".");
-            return 2;
+            Console.Error.WriteLine("Supermarket could not start: " + fontPath + " " + badFont);
+            Log.Error("font " + fontPath + " " + badFont);
+            Log.CloseFile();
+            return 1;
         }
 
         var placement = WindowPlacement.Load(data);
@@ -62,7 +72,7 @@ public static class DesktopHost
             if (o.BareLoop) code = BareLoop(o);
             else
             {
-                renderer = new Renderer(Path.Combine(Resources.Root, "fonts", "Inter-SemiBold.otf"));
+                renderer = new Renderer(fontPath);
                 code = o.Bench ? FrameBench.Run(renderer, o) : GameLoop(renderer, o);
             }
         }
@@ -196,7 +206,7 @@ public static class DesktopHost
         {
             // the game has logged the cause; this line is the program's verdict
             Console.Error.WriteLine("Supermarket could not start: " + fatal);
-            if (o.Frames > 0 || _play != null) return _play?.Abandon("the game could not start") ?? 1;
+            return _play?.Abandon("the game could not start") ?? 1;
         }
         if (_play != null) return _play.ExitCode ?? _play.Abandon("the window closed before the script ended");
         return 0;

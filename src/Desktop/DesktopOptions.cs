@@ -9,6 +9,8 @@ public sealed class DesktopOptions
     public bool NewGame, NoGuide, Test;
     public int? StartMap;
     public string DataDir;
+    /// <summary>Folder holding tables/, scenes/, UI/ and fonts/ instead of content/ beside the program.</summary>
+    public string ContentDir;
     public int? Width, Height;
     public bool DevScene, BareLoop, Bench;
     /// <summary>Test mode: the debug console opens on this page.</summary>

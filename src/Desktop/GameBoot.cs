@@ -1,3 +1,4 @@
+using System.Globalization;
 using Supermarket.Game;
 using Supermarket.Platform;
 
@@ -12,20 +13,59 @@ public static class GameBoot
     /// Reads the author's settings and lays the command line over them; answers the data folder,
     /// which the window's placement and the log share with the save.
     /// </summary>
-    public static string Prepare(DesktopOptions o)
+    public static string Prepare(DesktopOptions o, out string optionError)
     {
+        optionError = null;
         var settings = GameSettings.Load(Resources.Root);
+        if (o.StartMap is int map && UnknownMap(map) is { } known)
+            optionError = "--start-map " + map.ToString(CultureInfo.InvariantCulture) + ": no such map in " + ContentCheck.MapFile + " (maps: " + known + ")";
         if (o.NewGame) settings.IsNewGame = true;
         if (o.NoGuide) settings.IsGuide = false;
         if (o.Test) settings.IsTest = true;
         if (o.StartMap.HasValue) settings.StartMapID = o.StartMap.Value;
-        if (o.DataDir != null) settings.DataDir = o.DataDir;
+        if (o.DataDir != null)
+        {
+            settings.DataDir = o.DataDir;
+            if (DataDirProblem(o.DataDir) is { } bad) optionError ??= "--data-dir " + o.DataDir + ": " + bad;
+        }
         if (o.DebugPage != null) settings.DebugConsolePage = o.DebugPage;
         settings.DataDir = string.IsNullOrEmpty(settings.DataDir) ? SaveFile.DefaultDataFolder() : Path.GetFullPath(settings.DataDir);
         // the program has the log file open already, from before the window
         settings.WriteLogFile = false;
         _settings = settings;
         return settings.DataDir;
+    }
+
+    // A folder asked for on the command line must take the save; the usual folder is the save's own business.
+    static string DataDirProblem(string dir)
+    {
+        try
+        {
+            if (File.Exists(dir)) return "is a file, not a folder";
+            Directory.CreateDirectory(dir);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return "cannot be created (" + e.Message + ")";
+        }
+    }
+
+    // The map ids of the map table, when the map asked for is not among them; null when it is, or
+    // when the table cannot be read (the boot then reports the table itself).
+    static string UnknownMap(int map)
+    {
+        var text = Resources.LoadText("tables/MapTable");
+        if (text == null) return null;
+        var ids = new List<string>();
+        var rows = CsvParser2.Parse(text);
+        for (int r = 3; r < rows.Count; r++)
+        {
+            if (rows[r].Length == 0) continue;
+            if (int.TryParse(rows[r][0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int id) && id == map) return null;
+            ids.Add(rows[r][0]);
+        }
+        return ids.Count == 0 ? null : string.Join(", ", ids);
     }
 
     /// <summary>Builds the game; the message of a failure that stops it, or null.</summary>

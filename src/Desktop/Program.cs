@@ -17,6 +17,7 @@ public static class Program
         var test = new Option<bool>("--test") { Description = "Test mode: a separate save file and the debug console" };
         var startMap = new Option<int?>("--start-map") { Description = "Map id of a new game" };
         var dataDir = new Option<string>("--data-dir") { Description = "Folder for the save, the log and the window placement" };
+        var contentDir = new Option<string>("--content-dir") { Description = "Folder holding the game's content (tables, scenes, UI, fonts) instead of content/ beside the program" };
         var width = new Option<int?>("--width") { Description = "Window width in pixels" };
         var height = new Option<int?>("--height") { Description = "Window height in pixels" };
         var devScene = new Option<bool>("--dev-scene") { Description = "Show the renderer's test scene instead of the game" };
@@ -28,7 +29,7 @@ public static class Program
         var playOut = new Option<string>("--play-out") { Description = "With --play, the folder for its screenshots" };
 
         var root = new RootCommand("Supermarket: an idle store-management game");
-        foreach (var o in new Option[] { frames, screenshot, newGame, noGuide, test, startMap, dataDir, width, height, devScene, bareLoop, bench, debugPage, play, playOut })
+        foreach (var o in new Option[] { frames, screenshot, newGame, noGuide, test, startMap, dataDir, contentDir, width, height, devScene, bareLoop, bench, debugPage, play, playOut })
             root.Options.Add(o);
         root.SetAction(r =>
         {
@@ -41,6 +42,7 @@ public static class Program
                 Test = r.GetValue(test),
                 StartMap = r.GetValue(startMap),
                 DataDir = r.GetValue(dataDir),
+                ContentDir = r.GetValue(contentDir),
                 Width = r.GetValue(width),
                 Height = r.GetValue(height),
                 DevScene = r.GetValue(devScene),
@@ -59,7 +61,18 @@ public static class Program
                 }
             }
             if (opts.Frames < 0) { Console.Error.WriteLine("--frames must be 0 or more"); return 1; }
-            if (opts.Width is < 320 || opts.Height is < 240) { Console.Error.WriteLine("--width and --height must be at least 320 x 240"); return 1; }
+            if (opts.Width is < 320 or > 16384 || opts.Height is < 240 or > 16384) { Console.Error.WriteLine("--width and --height must be from 320 x 240 to 16384 x 16384"); return 1; }
+            if (opts.DebugPage != null && !(Enum.TryParse(opts.DebugPage, true, out Supermarket.Game.DebugType page) && Enum.IsDefined(page) && !int.TryParse(opts.DebugPage, out _)))
+            {
+                Console.Error.WriteLine("--debug-page " + opts.DebugPage + ": no such page (" + string.Join(", ", Enum.GetNames<Supermarket.Game.DebugType>()) + ")");
+                return 1;
+            }
+            if (opts.StartMap is <= 0) { Console.Error.WriteLine("--start-map must be a map id (like 2001)"); return 1; }
+            if (opts.ContentDir != null)
+            {
+                if (!Directory.Exists(opts.ContentDir)) { Console.Error.WriteLine("--content-dir " + opts.ContentDir + ": no such folder"); return 1; }
+                Supermarket.Platform.Resources.Root = opts.ContentDir;
+            }
             return DesktopHost.Run(opts);
         });
         return root.Parse(args).Invoke();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Supermarket.Platform;
 
 namespace Supermarket.Desktop;
 
@@ -43,6 +44,7 @@ public sealed unsafe class SdfFont : IDisposable
     public SdfFont(string path, int[] codepoints)
     {
         byte[] file = File.ReadAllBytes(path);
+        if (FontCheck.Problem(file) is { } broken) throw new InvalidDataException("font " + path + " " + broken);
         int hiSize = BaseSize * Oversample;
         int pad = Spread * Oversample;
         GlyphInfo* infos;

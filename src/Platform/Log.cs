@@ -20,6 +20,13 @@ public static class Log
     /// <summary>Mirror messages to standard error (the desktop program turns this on).</summary>
     public static bool ToConsole { get; set; }
 
+    static readonly HashSet<string> _opened = new();
+
+    /// <summary>
+    /// Writes the log to <paramref name="path"/>. The first time a run opens it, the last run's
+    /// log is kept as <c>path.1</c> (a problem session survives the relaunch); opened again in
+    /// the same run, the file is appended to.
+    /// </summary>
     public static void OpenFile(string path)
     {
         lock (_lock)
@@ -27,8 +34,15 @@ public static class Log
             _file?.Dispose();
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+                var full = Path.GetFullPath(path);
+                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+                bool first = _opened.Add(full);
+                if (first && File.Exists(full))
+                {
+                    try { File.Move(full, full + ".1", overwrite: true); }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Console.Error.WriteLine("previous log not kept: " + e.Message); }
+                }
+                _file = new StreamWriter(new FileStream(full, first ? FileMode.Create : FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
             }
             catch (Exception e)
             {
@@ -44,6 +58,30 @@ public static class Log
     }
 
     public static void ResetCounts() { ErrorCount = 0; WarningCount = 0; }
+
+    // Warnings and errors logged before a listener is attached (settings read at boot, say), so
+    // the debug console can show them once it starts.
+    static readonly List<(LogLevel level, string message, string stack)> _backlog = new();
+    static bool _keepBacklog;
+    const int BacklogLimit = 500;
+
+    /// <summary>From now on, keep warnings and errors until <see cref="TakeBacklog"/>.</summary>
+    public static void StartBacklog()
+    {
+        lock (_lock) { _backlog.Clear(); _keepBacklog = true; }
+    }
+
+    /// <summary>The warnings and errors kept since <see cref="StartBacklog"/>; keeping stops.</summary>
+    public static List<(LogLevel level, string message, string stack)> TakeBacklog()
+    {
+        lock (_lock)
+        {
+            var list = new List<(LogLevel, string, string)>(_backlog);
+            _backlog.Clear();
+            _keepBacklog = false;
+            return list;
+        }
+    }
 
     public static void Info(string message) => Write(LogLevel.Info, message, null);
     public static void Warning(string message) => Write(LogLevel.Warning, message, null);
@@ -61,6 +99,7 @@ public static class Log
         else if (level == LogLevel.Warning) WarningCount++;
         lock (_lock)
         {
+            if (_keepBacklog && level != LogLevel.Info && _backlog.Count < BacklogLimit) _backlog.Add((level, message, stack));
             if (_file != null)
             {
                 _file.Write(level switch { LogLevel.Info => "[info] ", LogLevel.Warning => "[warn] ", LogLevel.Assert => "[assert] ", _ => "[error] " });
@@ -68,7 +107,11 @@ public static class Log
                 if (stack != null) _file.WriteLine(stack);
             }
         }
-        if (ToConsole && level != LogLevel.Info) Console.Error.WriteLine(message);
+        if (ToConsole && level != LogLevel.Info)
+        {
+            Console.Error.WriteLine(message);
+            if (level == LogLevel.Exception && !string.IsNullOrEmpty(stack)) Console.Error.WriteLine(stack);
+        }
         MessageLogged?.Invoke(level, message, stack ?? string.Empty);
     }
 }

@@ -11,28 +11,54 @@ public static class GameHost
 
     public static readonly string[] TableNames = { "MapTable", "EquipmentTable", "StrengthenTable", "GlobalTable" };
 
+    /// <summary>Map ids whose row and scene passed the content check at boot.</summary>
+    public static IReadOnlySet<int> KnownMaps => _knownMaps;
+    static HashSet<int> _knownMaps = new();
+
+    /// <summary>Whether a map can be played: a row in the map table and a scene, both checked at boot.</summary>
+    public static bool IsKnownMap(int mapID) => _knownMaps.Contains(mapID);
+
+    /// <summary>Stops the game with a reason shown on the "could not start" screen (the first reason wins).</summary>
+    public static void Fail(string message)
+    {
+        Log.Error(message);
+        FatalError ??= message;
+    }
+
     /// <summary>Builds the game headless; the host then calls <see cref="Engine.Step"/> once per frame.</summary>
     public static GameRoot Boot(GameSettings settings)
     {
         Settings = settings;
+        Log.StartBacklog();
         AppInfo.Version = settings.Version;
         FatalError = null;
         TableErrors.Reset();
+        Faults.Reset();
         var content = string.IsNullOrEmpty(settings.ContentDir) ? Path.Combine(AppContext.BaseDirectory, "content") : settings.ContentDir;
         Resources.Root = content;
         SaveFile.DataFolder = string.IsNullOrEmpty(settings.DataDir) ? SaveFile.DefaultDataFolder() : settings.DataDir;
         SaveFile.ClearCache();
         if (settings.WriteLogFile) Log.OpenFile(Path.Combine(SaveFile.DataFolder, "supermarket.log"));
         SceneManager.Source = new SceneFileSource();
+        foreach (var problem in settings.Problems) Log.Error(problem);
 
         var tables = new string[4];
         for (int i = 0; i < 4; i++)
         {
             tables[i] = Resources.LoadText("tables/" + TableNames[i]);
-            if (tables[i] == null) { FatalError = "The table " + TableNames[i] + " is missing from " + Path.Combine(content, "tables"); Log.Error(FatalError); return null; }
+            if (tables[i] == null) { FatalError = "tables/" + TableNames[i] + ".csv is missing from " + content; Log.Error(FatalError); return null; }
         }
-        // Every table is read once up front so a broken one stops the start with its reason.
-        MapDataLord.Load(tables[0], settings.StartMapID);
+        // The content is checked as a whole up front, so a broken file stops the start with its
+        // reason instead of breaking the game during play.
+        var check = ContentCheck.Run(tables, settings.StartMapID, SceneText);
+        check.CheckLayouts(Path.Combine(content, "UI"));
+        _knownMaps = check.Maps;
+        if (!check.Ok)
+        {
+            foreach (var e in check.Errors) Log.Error(e);
+            FatalError = check.Summary;
+            return null;
+        }
         EquipmentDataLoad.Load(tables[1]);
         StrengthenDataLord.Load(tables[2]);
         GlobalDataLoad.Load(tables[3]);
@@ -58,6 +84,14 @@ public static class GameHost
         root.ApplovinAdManager.Network.BreakSeconds = settings.AdBreakSeconds;
         var go = new GameObject("GameRoot");
         go.AddComponent(root);
-        return root;
+        return FatalError == null ? root : null;
+    }
+
+    static string SceneText(string sceneName)
+    {
+        var path = Resources.FindFile("scenes/" + sceneName, ".scene");
+        if (path == null) return null;
+        try { return File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 }

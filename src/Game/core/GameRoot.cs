@@ -66,8 +66,29 @@ public sealed class GameRoot : Behaviour
         if (Instance == this) Instance = null;
     }
 
+    /// <summary>What the player must be told once the map scene is up (a save that could not be continued), or null.</summary>
+    public string PendingNotice;
+    bool _firstLoadStarted;
+
     public void LoadScene(string sceneName)
     {
+        // The start-up load comes from the save: a map this version does not have would give an
+        // empty scene that is saved again and again, so the game starts over on the start map.
+        if (!_firstLoadStarted)
+        {
+            _firstLoadStarted = true;
+            int saved = SaveController.SaveData.MapID;
+            if (!GameHost.IsKnownMap(saved) && GameHost.IsKnownMap(StartMapID))
+            {
+                string kept = KeepSaveAside(saved);
+                SaveController.LoadMap(StartMapID);
+                sceneName = "Scenes" + StartMapID.ToString(CultureInfo.InvariantCulture);
+                // short enough for the tips strip; the log line below has the whole story
+                PendingNotice = "Map " + saved.ToString(CultureInfo.InvariantCulture) + " unknown: new game" + (kept != null ? ", old save kept" : "");
+                Log.Error("save names map " + saved.ToString(CultureInfo.InvariantCulture) + ", which has no row or scene; new game on map " + StartMapID.ToString(CultureInfo.InvariantCulture)
+                    + (kept != null ? ", old save kept as " + kept : ", and the old save could not be copied"));
+            }
+        }
         PanelCalls.OpenLoadProgress();
         StartCoroutine(BeginLoad(sceneName));
     }
@@ -89,11 +110,38 @@ public sealed class GameRoot : Behaviour
         }
     }
 
-    public void NextMap()
+    /// <summary>A copy of the save file beside it, before a new game overwrites it; its path, or null.</summary>
+    string KeepSaveAside(int mapID)
+    {
+        string path = SaveFile.PathOf(IsTest ? "test.save" : "supermarket.save");
+        if (!File.Exists(path)) return null;
+        try
+        {
+            string aside = path + ".map-" + mapID.ToString(CultureInfo.InvariantCulture) + "-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+            for (int n = 1; File.Exists(aside); n++) aside = path + ".map-" + mapID.ToString(CultureInfo.InvariantCulture) + "-" + n.ToString(CultureInfo.InvariantCulture);
+            File.Copy(path, aside);
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("could not copy the save " + path + ": " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Moves to the map one higher; false, with nothing changed, when there is no such map.</summary>
+    public bool NextMap()
     {
         int mapID = SaveController.SaveData.MapID + 1;
+        // checked before the save is reset: a missing map would leave an empty store saved for good
+        if (!GameHost.IsKnownMap(mapID))
+        {
+            Log.Warning("no map " + mapID.ToString(CultureInfo.InvariantCulture) + " after " + SaveController.SaveData.MapID.ToString(CultureInfo.InvariantCulture) + "; staying");
+            return false;
+        }
         PanelCalls.HideAll();
         SaveController.LoadMap(mapID);
         LoadScene("Scenes" + mapID.ToString(CultureInfo.InvariantCulture));
+        return true;
     }
 }

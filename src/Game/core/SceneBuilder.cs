@@ -27,6 +27,9 @@ public static class SceneBuilder
 
     public static void Register(string kind, EntryBuilder b) => _builders[kind] = b;
 
+    /// <summary>Whether some part of the game builds entries of this kind.</summary>
+    public static bool IsRegistered(string kind) => _builders.ContainsKey(kind);
+
     static SceneBuilder()
     {
         Register("scene", (e, ctx, p) => ctx.Header = e);
@@ -109,7 +112,7 @@ public static class SceneBuilder
         if (_builders.TryGetValue(e.Kind, out var b))
         {
             try { b(e, ctx, parent); }
-            catch (Exception ex) { Log.Error(e.File + ":" + e.Line + ": " + e.Kind + " failed: " + ex.Message); }
+            catch (Exception ex) { GameHost.Fail(e.File + ", line " + e.Line + ": " + e.Kind + " could not be built: " + ex.Message); }
         }
         else Log.Warning(e.File + ":" + e.Line + ": unknown entry '" + e.Kind + "'");
     }

@@ -63,7 +63,8 @@ public sealed class SceneEntry
 /// <summary>Reader of our scene files: one entry per line, children indented under their parent, '#' starts a comment.</summary>
 public static class SceneFile
 {
-    public static List<SceneEntry> Parse(string text, string fileName)
+    /// <summary>The entries of a scene text; a malformed pair goes to <paramref name="problems"/> when given, else to the log.</summary>
+    public static List<SceneEntry> Parse(string text, string fileName, List<string> problems = null)
     {
         var roots = new List<SceneEntry>();
         var stack = new List<(int indent, SceneEntry entry)>();
@@ -82,7 +83,12 @@ public static class SceneFile
             for (int i = 1; i < parts.Length; i++)
             {
                 int eq = parts[i].IndexOf('=');
-                if (eq <= 0) { Log.Error(fileName + ":" + lineNo + ": expected key=value, got '" + parts[i] + "'"); continue; }
+                if (eq <= 0)
+                {
+                    string problem = fileName + ", line " + lineNo + ": expected key=value, got \"" + parts[i] + "\"";
+                    if (problems != null) problems.Add(problem); else Log.Error(problem);
+                    continue;
+                }
                 e.Props[parts[i].Substring(0, eq)] = parts[i].Substring(eq + 1);
             }
             while (stack.Count > 0 && stack[^1].indent >= indent) stack.RemoveAt(stack.Count - 1);

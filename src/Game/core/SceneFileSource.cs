@@ -12,8 +12,9 @@ public sealed class SceneFileSource : ISceneSource
 
     public object Prepare(string sceneName)
     {
-        var text = Resources.LoadText(PathOf(sceneName)) ?? "";
-        return SceneFile.Parse(text, sceneName + ".scene");
+        var text = Resources.LoadText(PathOf(sceneName));
+        if (text == null) GameHost.Fail("scenes/" + sceneName + ".scene could not be read");
+        return SceneFile.Parse(text ?? "", sceneName + ".scene");
     }
 
     public void Build(string sceneName, object prepared) => ScenesRoot.BuildScene(sceneName, (List<SceneEntry>)prepared);

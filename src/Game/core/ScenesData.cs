@@ -36,18 +36,17 @@ public sealed class ScenesData
         GetOfflineIncome();
     }
 
-    static BigInteger Parse(string gold) =>
-        BigInteger.TryParse(gold, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) ? v : LogBad(gold);
-
-    static BigInteger LogBad(string gold)
+    static bool TryParse(string gold, out BigInteger v)
     {
-        Log.Error("not a gold amount: '" + gold + "'");
-        return BigInteger.Zero;
+        if (BigInteger.TryParse(gold, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out v)) return true;
+        Faults.Report("gold", "'" + gold + "' is not a gold amount; nothing changed");
+        return false;
     }
 
     public void AddGold(string gold, bool isAverage)
     {
-        var amount = Parse(gold);
+        // an amount that does not read changes nothing, and so is not saved either
+        if (!TryParse(gold, out var amount)) return;
         SaveData.Gold += amount;
         Saver.Save();
         if (isAverage)
@@ -56,7 +55,7 @@ public sealed class ScenesData
 
     public void SubGold(string gold)
     {
-        var amount = Parse(gold);
+        if (!TryParse(gold, out var amount)) return;
         if (amount <= SaveData.Gold) SaveData.Gold -= amount;
     }
 

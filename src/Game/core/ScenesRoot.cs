@@ -30,8 +30,19 @@ public sealed class ScenesRoot : Behaviour
     public override void Awake()
     {
         Instance = this;
-        Init();
+        // a manager that throws would silently leave every later one uninitialised: stop instead
+        try { Init(); }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+            string done = InitOrder.Count > 0 ? " after " + InitOrder[^1] : "";
+            GameHost.Fail("The map scene could not be set up" + done + ": " + e.GetType().Name + ": " + e.Message);
+            Failed = true;
+        }
     }
+
+    /// <summary>Set-up failed; the scene does nothing (the program shows why the game could not start).</summary>
+    public bool Failed { get; private set; }
 
     public void Init()
     {
@@ -48,20 +59,28 @@ public sealed class ScenesRoot : Behaviour
 
     public override void Start()
     {
+        if (Failed) return;
         PanelCalls.OpenMainPanel();
         for (int i = 0; i < EquipmentControllers.Count; i++)
         {
             try { EquipmentControllers[i].Init(); }
-            catch (Exception e) { Log.Exception(e); }
+            catch (Exception e) { Faults.Report("equipment " + EquipmentControllers[i].EquipmentID.ToString(System.Globalization.CultureInfo.InvariantCulture) + " set-up", e); }
         }
         GameRoot.Instance.MusicManager?.PlayBkMusic("BGM");
         if (ScenesData.OfflineIncome > 0) PanelCalls.OpenOfflineIncomePanel();
         GuideController.StartGuide();
+        var notice = GameRoot.Instance.PendingNotice;
+        if (notice != null)
+        {
+            GameRoot.Instance.PendingNotice = null;
+            PanelCalls.OpenTips(notice);
+        }
         FirstFrameDone = true;
     }
 
     public override void Update()
     {
+        if (Failed) return;
         float dt = Time.DeltaTime;
         EquipmentManager.OnUpdate();
         CustomerManager.Onupdate();

@@ -42,7 +42,6 @@ public abstract partial class BaseEquipmentController : Behaviour
     int _incomeLevel = int.MinValue, _incomeMul = int.MinValue;
     BigInteger _unlockSpend;
     bool _unlockSpendRead;
-    bool _incomeErrorLogged, _updateErrorLogged;
     int _savedBuildLeft = int.MinValue;
     readonly List<int> _canRemoveIDs = new();
     Action _openBuildPanel, _openExpeditePanel;
@@ -375,11 +374,7 @@ public abstract partial class BaseEquipmentController : Behaviour
         if (_incomeLevel == _level && _incomeMul == m) return _income;
         if (!TryParseGold(_data.IncomeBase, out var v))
         {
-            if (!_incomeErrorLogged)
-            {
-                _incomeErrorLogged = true;
-                Log.Error("equipment " + _equipmentID.ToString(CultureInfo.InvariantCulture) + ": income '" + _data.IncomeBase + "' is not a whole number");
-            }
+            Faults.Report(FaultSource, "income '" + _data.IncomeBase + "' is not a whole number; it earns nothing");
             return BigInteger.Zero;
         }
         _incomeLevel = _level;
@@ -430,17 +425,16 @@ public abstract partial class BaseEquipmentController : Behaviour
         for (int i = 0; i < _characterLines.Count; i++) _characterLines[i].OnUpdate();
     }
 
-    /// <summary>The registry's call; a failure is logged once and does not stop the other equipment.</summary>
+    /// <summary>The registry's call; a failure is reported as a fault of this equipment and does not stop the others.</summary>
     internal void SafeUpdate()
     {
         try { OnUpdate(); }
-        catch (Exception e)
-        {
-            if (_updateErrorLogged) return;
-            _updateErrorLogged = true;
-            Log.Error("equipment " + _equipmentID.ToString(CultureInfo.InvariantCulture) + ": " + e.GetType().Name + ": " + e.Message);
-        }
+        catch (Exception e) { Faults.Report(FaultSource, e); }
     }
+
+    string _faultSource;
+    /// <summary>"equipment 10001": the name its faults are counted under.</summary>
+    protected string FaultSource => _faultSource ??= "equipment " + _equipmentID.ToString(CultureInfo.InvariantCulture);
 
     public virtual void UpdateLevelUI()
     {

@@ -12,7 +12,7 @@ public class CashierController : BaseEquipmentController
     protected internal Pool _packingBoxPool;
     protected internal List<CashierComputer> _cashierComputers = new();
     float _incomeBase;
-    bool _incomeBaseRead, _incomeErrorLogged;
+    bool _incomeBaseRead;
 
     public int CounterCount => _cashierComputers.Count;
     public CashierComputer GetCounter(int i) => _cashierComputers[i];
@@ -96,11 +96,7 @@ public class CashierController : BaseEquipmentController
     {
         if (!_incomeBaseRead)
         {
-            if (!_incomeErrorLogged)
-            {
-                _incomeErrorLogged = true;
-                Log.Error("equipment " + _equipmentID.ToString(CultureInfo.InvariantCulture) + ": income factor '" + _data.IncomeBase + "' is not a number");
-            }
+            Faults.Report(FaultSource, "income factor '" + _data.IncomeBase + "' is not a number; checkouts earn nothing");
             return 0f;
         }
         return _incomeBase * Scenes.GetProtedctIncome(_equipmentID) * MathF.Pow(_data.IncomeUp, Math.Max(_level - 1, 0));

@@ -33,7 +33,7 @@ public class ShelveController : BaseEquipmentController
         var text = GameRoot.Instance.GlobalData.GetGlobal(GlobalID.CustomerWaitTime);
         if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out _customerWaitTime))
         {
-            Log.Error("global CustomerWaitTime '" + text + "' is not a whole number");
+            Faults.Report(FaultSource, "global CustomerWaitTime '" + text + "' is not a whole number; customers never give up");
             _customerWaitTime = int.MaxValue;
         }
     }

@@ -91,7 +91,10 @@ public sealed class Debugger : Behaviour, IGuiDrawer
     public override void Start()
     {
         AllowDebugging = GameRoot.Instance != null && GameRoot.Instance.IsTest;
+        // what the boot logged before the console existed (a bad settings key, say) comes first
+        var early = Log.TakeBacklog();
         if (!AllowDebugging) return;
+        foreach (var (level, message, stack) in early) LogHandler(level, message, stack ?? "");
         Log.MessageLogged += _logHandler;
         Gui.AddDrawer(this);
         Gui.RequireGlyphs(AllTexts());
@@ -261,8 +264,7 @@ public sealed class Debugger : Behaviour, IGuiDrawer
             Log.Warning("No map after " + root.SaveController.SaveData.MapID.ToString(CultureInfo.InvariantCulture));
             return false;
         }
-        root.NextMap();
-        return true;
+        return root.NextMap();
     }
 
     // ---- the window ----
@@ -309,6 +311,25 @@ public sealed class Debugger : Behaviour, IGuiDrawer
                 _pageBuiltAt = now;
             }
         }
+    }
+
+    int _faultsShown = -1;
+    string _faultsText = "";
+
+    /// <summary>"Faults [n]: " and each source's count, rebuilt when a fault is added.</summary>
+    internal string FaultsText()
+    {
+        if (_faultsShown == Faults.Total) return _faultsText;
+        _faultsShown = Faults.Total;
+        var sb = new System.Text.StringBuilder("Faults [").Append(Faults.Total.ToString(CultureInfo.InvariantCulture)).Append("]: ");
+        var list = Faults.Entries;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (i > 0) sb.Append(", ");
+            sb.Append(list[i].Source).Append(" x").Append(list[i].Count.ToString(CultureInfo.InvariantCulture));
+        }
+        _faultsText = sb.ToString();
+        return _faultsText;
     }
 
     static string Count(string label, int n) => label + n.ToString(CultureInfo.InvariantCulture) + "]";
@@ -363,6 +384,12 @@ public sealed class Debugger : Behaviour, IGuiDrawer
         _showErrorLog = Gui.Toggle(_showErrorLog, _errorText);
         _showFatalLog = Gui.Toggle(_showFatalLog, _fatalText);
         Gui.EndHorizontal();
+        if (Faults.Total > 0)
+        {
+            Gui.ContentColor = Color.Red;
+            Gui.Label(FaultsText(), -1, LogRowHeight, wrap: false);
+            Gui.ContentColor = Color.White;
+        }
 
         Gui.BeginScrollView(_scrollLogView, 600);
         Gui.ToggleFontSize = 30;

@@ -83,12 +83,58 @@ public sealed class PlayerBot
                 return 2;
             }
         }
-        if (bot.Minutes < 0 || !(bot.FrameTime > 0) || bot.FrameTime > 1f / 3f)
+        // a frame time far below a real frame's would take forever to reach the minutes asked for
+        if (bot.Minutes < 1 || bot.Minutes > MaxMinutes)
         {
-            Console.Error.WriteLine("simulate: --minutes must be 0 or more and --dt between 0 and 1/3");
+            Console.Error.WriteLine("simulate: --minutes must be from 1 to " + MaxMinutes.ToString(CultureInfo.InvariantCulture));
             return 2;
         }
-        return bot.Run() ? 0 : 1;
+        if (!(bot.FrameTime >= MinFrameTime && bot.FrameTime <= 1f / 3f))
+        {
+            Console.Error.WriteLine("simulate: --dt must be from 0.001 to 0.333 seconds");
+            return 2;
+        }
+        if (!string.IsNullOrEmpty(bot.DataDir) && DataDirProblem(bot.DataDir) is { } bad)
+        {
+            Console.Error.WriteLine("simulate: --data-dir " + bot.DataDir + ": " + bad);
+            return 2;
+        }
+        if (!string.IsNullOrEmpty(bot.ContentDir) && !Directory.Exists(bot.ContentDir))
+        {
+            Console.Error.WriteLine("simulate: --content " + bot.ContentDir + ": no such folder");
+            return 2;
+        }
+        // the engine's warnings and errors go to stderr, the figures to stdout
+        bool toConsole = Log.ToConsole;
+        Log.ToConsole = true;
+        try { return bot.Run() ? 0 : 1; }
+        catch (Exception e)
+        {
+            Log.Exception(e);   // on stderr with its stack
+            return 1;
+        }
+        finally { Log.ToConsole = toConsole; }
+    }
+
+    public const int MaxMinutes = 100000;
+    public const float MinFrameTime = 0.001f;
+
+    /// <summary>Why a save folder cannot be used (created and written), or null.</summary>
+    static string DataDirProblem(string dir)
+    {
+        try
+        {
+            if (File.Exists(dir)) return "is a file, not a folder";
+            Directory.CreateDirectory(dir);
+            var probe = Path.Combine(dir, ".simulate-probe-" + Environment.ProcessId);
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return "cannot be written (" + e.Message + ")";
+        }
     }
 
     /// <summary>Plays <see cref="Minutes"/> minutes of game time; false when the game could not start.</summary>
@@ -110,7 +156,8 @@ public sealed class PlayerBot
             var root = GameHost.Boot(settings);
             if (root == null)
             {
-                Out.WriteLine("simulate: the game could not start: " + GameHost.FatalError);
+                // the verdict belongs with the errors, on stderr, when the figures go to stdout
+                (ReferenceEquals(Out, Console.Out) ? Console.Error : Out).WriteLine("simulate: the game could not start: " + GameHost.FatalError);
                 return false;
             }
             return Play();

@@ -145,18 +145,21 @@ public class BootFlowTests
     }
 
     [Fact]
-    public void AMissingMapSceneIsReportedAndTheLoadEnds()
+    public void NextMapWithoutAFollowingMapChangesNothing()
     {
         using var g = new TestGame();
         g.Boot();
-        g.RunUntilScene();
-        g.Root.SaveController.SaveData.MapID = 2002;
-        int errors = Log.ErrorCount;
-        g.Root.NextMap(); // 2003 has no row and no scene
+        var scene = g.RunUntilScene();
+        var save = g.Root.SaveController.SaveData;
+        save.MapID = 2002;
+        var gold = save.Gold;
+        var load = g.Root.CurrentLoad;
+        Assert.False(g.Root.NextMap()); // 2003 has no row and no scene
         g.Step(10);
-        Assert.True(g.Root.CurrentLoad.IsDone);
-        Assert.True(Log.ErrorCount >= errors + 2);
-        Assert.Equal(2003, g.Root.SaveController.SaveData.MapID);
+        Assert.Same(load, g.Root.CurrentLoad);
+        Assert.Same(scene, ScenesRoot.Instance);
+        Assert.Equal(2002, save.MapID);
+        Assert.Equal(gold, save.Gold);
     }
 
     [Fact]
@@ -176,7 +179,7 @@ public class BootFlowTests
             var root = g.Boot();
             Assert.Null(root);
             Assert.NotNull(GameHost.FatalError);
-            Assert.Contains("equipment", GameHost.FatalError);
+            Assert.Contains("EquipmentTable.csv", GameHost.FatalError);
             Assert.Contains("line 5", GameHost.FatalError);
             Assert.Contains("column 13", GameHost.FatalError);
             g.Step(5); // the engine keeps running without a game

@@ -1,0 +1,66 @@
+namespace Supermarket.Platform;
+
+/// <summary>
+/// Faults met during play (an equipment's frame that throws, a value that does not read): each is
+/// counted by its source and logged as an error, the first at once and repeats at most once per
+/// <see cref="RepeatSeconds"/> per source with the number held back, so a fault that recurs every
+/// frame neither floods the log nor hides after its first line. The debug console shows the counts.
+/// </summary>
+public static class Faults
+{
+    public const double RepeatSeconds = 10;
+
+    /// <summary>One source's faults.</summary>
+    public sealed class Entry
+    {
+        public string Source { get; internal set; }
+        public int Count { get; internal set; }
+        public string LastMessage { get; internal set; }
+        internal int Held;
+        internal long LoggedAt;
+    }
+
+    static readonly Dictionary<string, Entry> _bySource = new();
+    static readonly List<Entry> _entries = new();
+
+    /// <summary>Faults since the last reset, over every source.</summary>
+    public static int Total { get; private set; }
+    /// <summary>Sources in the order of their first fault.</summary>
+    public static IReadOnlyList<Entry> Entries => _entries;
+    /// <summary>Clock for the repeat limit, in milliseconds; tests replace it.</summary>
+    public static Func<long> Clock = () => Environment.TickCount64;
+
+    public static void Reset()
+    {
+        _bySource.Clear();
+        _entries.Clear();
+        Total = 0;
+    }
+
+    public static void Report(string source, string message)
+    {
+        Total++;
+        if (!_bySource.TryGetValue(source, out var e))
+        {
+            e = new Entry { Source = source };
+            _bySource[source] = e;
+            _entries.Add(e);
+        }
+        e.Count++;
+        e.LastMessage = message;
+        long now = Clock();
+        if (e.Count > 1 && now - e.LoggedAt < RepeatSeconds * 1000)
+        {
+            e.Held++;
+            return;
+        }
+        string text = source + ": " + message;
+        if (e.Held > 0) text += " (" + e.Held + " more since the last report; " + e.Count + " in all)";
+        else if (e.Count > 1) text += " (" + e.Count + " in all)";
+        e.Held = 0;
+        e.LoggedAt = now;
+        Log.Error(text);
+    }
+
+    public static void Report(string source, Exception ex) => Report(source, ex.GetType().Name + ": " + ex.Message);
+}
