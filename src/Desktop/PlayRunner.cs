@@ -40,6 +40,7 @@ public sealed class PlayRunner
     bool _left;
     float _wheel;
     readonly bool[] _keys = new bool[(int)Key.Count];
+    bool _f11Down;
 
     enum Wait { Input, Draw }
 
@@ -76,7 +77,10 @@ public sealed class PlayRunner
         raw.Wheel = _wheel;
         _wheel = 0;
         Array.Copy(_keys, raw.Keys, _keys.Length);
-        raw.FullScreenPresses = 0;
+        // the host toggles full screen on presses of F11, as it counts them from the window
+        bool f11 = _keys[(int)Key.F11];
+        raw.FullScreenPresses = f11 && !_f11Down ? 1 : 0;
+        _f11Down = f11;
     }
 
     void OnDrawn()
