@@ -265,6 +265,12 @@ public sealed class PlayRunner
             case StepKind.Autoplay:
                 foreach (var w in Autoplay(s)) yield return w;
                 break;
+            case StepKind.PanTo:
+            {
+                foreach (var w in BringIntoView(s.Target)) yield return w;
+                if (!TryPoint(s.Target, out _, out _, out var why)) Fail("still out of reach after dragging the view: " + why);
+                break;
+            }
         }
     }
 
@@ -287,6 +293,13 @@ public sealed class PlayRunner
                 return true;
             case TargetKind.Equipment:
                 return TryEquipmentPoint(t.Id, out x, out y, out why);
+            case TargetKind.Vip:
+            {
+                x = y = 0;
+                var vip = ScenesRoot.Instance?.CustomerManager?.VipCustomer;
+                if (vip == null || vip.GameObject == null || !vip.GameObject.ActiveInHierarchy) { why = "no VIP is in the store's street"; return false; }
+                return TryTapPoint(TapArea(vip.GameObject), "the VIP", out x, out y, out why);
+            }
             default:
             {
                 x = y = 0;
@@ -327,32 +340,39 @@ public sealed class PlayRunner
         why = null;
         var e = Equipment(id);
         if (e == null) { why = ScenesRoot.Instance == null ? "no map is loaded" : "no equipment " + id + " on this map"; return false; }
+        return TryTapPoint(TapArea(e.GameObject), "equipment " + id, out x, out y, out why);
+    }
+
+    /// <summary>The window point of a tap area's centre, when the pointer would press it there.</summary>
+    static bool TryTapPoint(BoxCollider box, string what, out float x, out float y, out string why)
+    {
+        x = y = 0;
+        why = null;
         var cam = Camera.Main;
         if (cam == null) { why = "no camera"; return false; }
-        var box = TapArea(e);
-        if (box == null) { why = "equipment " + id + " has no tap area to press now"; return false; }
+        if (box == null) { why = what + " has no tap area to press now"; return false; }
         box.GetWorldBounds(out var min, out var max);
         var s = cam.WorldToScreenPoint((min + max) * 0.5f);
         x = s.X; y = Screen.Height - s.Y;
-        if (x < 0 || y < 0 || x > Screen.Width || y > Screen.Height) { why = "equipment " + id + " is outside the window at " + Px(x, y); return false; }
+        if (x < 0 || y < 0 || x > Screen.Width || y > Screen.Height) { why = what + " is outside the window at " + Px(x, y); return false; }
         var screen = new Vector2(s.X, s.Y);
         if (UICanvas.HitTest(UICanvas.ScreenToCanvas(screen)) is { } over)
         {
-            why = "equipment " + id + " lies under " + NodePath(over) + " at " + Px(x, y);
+            why = what + " lies under " + NodePath(over) + " at " + Px(x, y);
             return false;
         }
         if (!Physics.Raycast(cam.ScreenPointToRay(screen), out var hit, 1000f, Physics.AllLayers) || hit.Collider != box)
         {
-            why = "equipment " + id + "'s tap area is hidden behind " + (hit.Collider?.GameObject.Name ?? "nothing") + " at " + Px(x, y);
+            why = what + "'s tap area is hidden behind " + (hit.Collider?.GameObject.Name ?? "nothing") + " at " + Px(x, y);
             return false;
         }
         return true;
     }
 
-    static BoxCollider TapArea(BaseEquipmentController e)
+    static BoxCollider TapArea(GameObject go)
     {
         _boxes.Clear();
-        e.GameObject.GetComponentsInChildren(_boxes);
+        go.GetComponentsInChildren(_boxes);
         BoxCollider box = null;
         foreach (var b in _boxes)
         {
@@ -806,12 +826,12 @@ public sealed class PlayRunner
     /// <summary>Drags the view until the target can be pressed, a few tries at most.</summary>
     IEnumerable<Wait> BringIntoView(Target t)
     {
-        var e = Equipment(t.Id);
         var cam = Camera.Main;
-        if (e == null || cam == null) yield break;
+        var go = t.Kind == TargetKind.Vip ? ScenesRoot.Instance?.CustomerManager?.VipCustomer?.GameObject : Equipment(t.Id)?.GameObject;
+        if (go == null || cam == null) yield break;
         for (int tries = 0; tries < 6; tries++)
         {
-            var box = TapArea(e);
+            var box = TapArea(go);
             if (box == null) yield break;
             box.GetWorldBounds(out var min, out var max);
             var sp = cam.WorldToScreenPoint((min + max) * 0.5f);

@@ -9,8 +9,8 @@ namespace Supermarket.Desktop;
 /// </summary>
 public sealed class PlayScript
 {
-    public enum StepKind { Speed, WaitFrames, WaitSeconds, WaitUntil, Expect, Click, Hold, Move, Wheel, Drag, Press, HoldKey, Resize, Screenshot, Autoplay }
-    public enum TargetKind { Element, Equipment, Point }
+    public enum StepKind { Speed, WaitFrames, WaitSeconds, WaitUntil, Expect, Click, Hold, Move, Wheel, Drag, Press, HoldKey, Resize, Screenshot, Autoplay, PanTo }
+    public enum TargetKind { Element, Equipment, Vip, Point }
     public enum CondKind { Shown, Hidden, Text, TextHas, Color, Inside, Visible, Usable, Present, Drawn, Guide, NoErrors }
 
     public sealed class Target
@@ -25,6 +25,7 @@ public sealed class PlayScript
         {
             TargetKind.Element => Path,
             TargetKind.Equipment => "equipment " + Id.ToString(CultureInfo.InvariantCulture),
+            TargetKind.Vip => "vip",
             _ => "at " + X.ToString(CultureInfo.InvariantCulture) + " " + Y.ToString(CultureInfo.InvariantCulture),
         };
     }
@@ -190,6 +191,10 @@ public sealed class PlayScript
                 break;
             case "click": s.Kind = StepKind.Click; s.Target = ParseTarget(r); break;
             case "move": s.Kind = StepKind.Move; s.Target = ParseTarget(r); break;
+            case "pan-to":
+                s.Kind = StepKind.PanTo; s.Target = ParseTarget(r);
+                if (s.Target.Kind is not (TargetKind.Equipment or TargetKind.Vip)) throw new FormatException("pan-to takes equipment ID or vip");
+                break;
             case "hold":
                 s.Kind = StepKind.Hold; s.Target = ParseTarget(r); s.Seconds = r.Seconds();
                 break;
@@ -238,6 +243,7 @@ public sealed class PlayScript
             if (!int.TryParse(id, NumberStyles.None, CultureInfo.InvariantCulture, out int v)) throw new FormatException("an equipment id was expected, not " + id);
             return new Target { Kind = TargetKind.Equipment, Id = v };
         }
+        if (w == "vip") return new Target { Kind = TargetKind.Vip };
         if (w == "at")
         {
             var t = new Target { Kind = TargetKind.Point };
@@ -245,7 +251,7 @@ public sealed class PlayScript
             t.Y = Coordinate(r.Word(), out t.YPercent);
             return t;
         }
-        if (!w.StartsWith("UI_", StringComparison.Ordinal)) throw new FormatException("a target is UI_Panel/element, equipment ID or at X Y; not " + w);
+        if (!w.StartsWith("UI_", StringComparison.Ordinal)) throw new FormatException("a target is UI_Panel/element, equipment ID, vip or at X Y; not " + w);
         return new Target { Kind = TargetKind.Element, Path = w };
     }
 
