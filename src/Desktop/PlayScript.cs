@@ -82,7 +82,8 @@ public sealed class PlayScript
         {
             char c = line[i];
             if (char.IsWhiteSpace(c)) { i++; continue; }
-            if (c == '#') break;
+            // a comment: '#' alone as a word ("# why"); "#ff0000" is a colour
+            if (c == '#' && (i + 1 == line.Length || char.IsWhiteSpace(line[i + 1]))) break;
             if (c == '"')
             {
                 var sb = new System.Text.StringBuilder();
