@@ -309,7 +309,8 @@ public sealed class PlayRunner
                 float k = UICanvas.ScaleFactor;
                 var c = n.Rect.Center;
                 var hit = UICanvas.HitTest(c);
-                if (hit == null || !IsUnder(hit, n))
+                // a press on an element that takes no pointer itself goes to the one it lies in
+                if (hit == null || !(IsUnder(hit, n) || (!n.RaycastTarget && IsUnder(n, hit))))
                 {
                     why = t.Path + " is not what the pointer would press at its centre: " + (hit == null ? "nothing takes the pointer there" : "covered by " + NodePath(hit));
                     return false;
