@@ -16,14 +16,17 @@ for f in "${scripts[@]}"; do
   args=$(sed -n 's/^#args://p' "$f" | head -1)
   [ -n "$args" ] || args="--new-game --no-guide"
   log="$out/$(basename "$f" .play).log"
+  # "#data: DIR" (under tests/play): files put into the fresh data folder before the start
   data=$(mktemp -d)
+  for d in $(sed -n 's/^#data://p' "$f" | head -1); do cp -a "tests/play/$d/." "$data/"; done
   start=$(date +%s)
   rc=0
+  : >"$log"
   away=$(sed -n 's/^#away: *//p' "$f" | head -1)
   if [ -n "$away" ]; then
     # a first run writes the save, which is then dated back; its last minute earns 40 a minute at least
     timeout 120 xvfb-run -a -s "-screen 0 1280x720x24" \
-      dotnet "$dll" --new-game --no-guide --frames 120 --data-dir "$data" >"$log" 2>&1 &&
+      dotnet "$dll" --new-game --no-guide --frames 120 --data-dir "$data" >>"$log" 2>&1 &&
       python3 .ci/age-save.py "$data/supermarket.save" "$away" 40 >>"$log" 2>&1 || rc=$?
   fi
   if [ $rc -eq 0 ]; then

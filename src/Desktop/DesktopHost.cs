@@ -64,6 +64,7 @@ public static class DesktopHost
             _play.Install();
         }
         int code;
+        using var signals = QuitSignals.Install();
         var audio = o.BareLoop || o.Bench ? null : RaylibAudio.TryStart();
         AudioSource.Backend = audio;
         Renderer renderer = null;
@@ -78,8 +79,10 @@ public static class DesktopHost
         }
         finally
         {
+            if (QuitSignals.Last is { } signal) Log.Info("quit on " + signal);
             if (!o.Bench) Engine.NotifyQuit();
             SavePlacement(data);
+            QuitSignals.QuitDone();
             AudioSource.Backend = null;
             audio?.Dispose();
             renderer?.Dispose();
@@ -101,6 +104,17 @@ public static class DesktopHost
         Raylib.SetConfigFlags(flags & ~ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(width, height, Title);
         return Raylib.IsWindowReady();
+    }
+
+    static bool _focused = true;
+
+    // leaving the window (another window, minimised) is when a player may walk away: tell the game
+    static void TrackFocus()
+    {
+        bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+        if (focused == _focused) return;
+        _focused = focused;
+        Engine.NotifyFocus(focused);
     }
 
     static bool OnSomeMonitor(WindowPlacement p)
@@ -184,6 +198,7 @@ public static class DesktopHost
             bool last = o.Frames > 0 && frame >= o.Frames;
             FeedInput();
             TrackPlacement();
+            TrackFocus();
             if (Raw.FullScreenPresses > 0 | Screen.TakeFullScreenToggle()) Raylib.ToggleBorderlessWindowed();
             fatal ??= o.DevScene ? null : GameBoot.FatalError;
             int steps = StepsThisFrame?.Invoke() ?? 1;

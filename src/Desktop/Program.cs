@@ -8,7 +8,11 @@ public static class Program
     public static int Main(string[] args)
     {
         // `simulate`: the headless player bot, without a window
-        if (args.Length > 0 && args[0] == "simulate") return Supermarket.Game.PlayerBot.Command(args[1..]);
+        if (args.Length > 0 && args[0] == "simulate")
+        {
+            using var signals = QuitSignals.Install();
+            return Supermarket.Game.PlayerBot.Command(args[1..]);
+        }
 
         var frames = new Option<int>("--frames") { Description = "Run this many frames, then exit (0: until the window closes)" };
         var screenshot = new Option<string>("--screenshot") { Description = "Save the last frame as a PNG file" };

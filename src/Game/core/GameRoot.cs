@@ -140,7 +140,7 @@ public sealed class GameRoot : Behaviour
             return false;
         }
         PanelCalls.HideAll();
-        SaveController.LoadMap(mapID);
+        SaveController.MoveToMap(mapID);
         LoadScene("Scenes" + mapID.ToString(CultureInfo.InvariantCulture));
         return true;
     }

@@ -103,11 +103,63 @@ public static class MyTool
     /// <summary>Local date and time now, in the current culture's general pattern ("G").</summary>
     public static string GetTimeNow() => DateTime.Now.ToString("G", CultureInfo.CurrentCulture);
 
+    /// <summary>UTC now as round-trip text ("O"), the same in every culture.</summary>
+    public static string GetUtcTimeNow() => DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture);
+
     /// <summary>Whole minutes between two texts of <see cref="GetTimeNow"/>, never negative; throws <see cref="FormatException"/> on unreadable text.</summary>
     public static int GetSubTime_m(string lastTime, string nowTime)
     {
-        DateTime last = DateTime.Parse(lastTime, CultureInfo.CurrentCulture);
-        DateTime now = DateTime.Parse(nowTime, CultureInfo.CurrentCulture);
+        if (!TryReadLocalTime(lastTime, out DateTime last) || !TryReadLocalTime(nowTime, out DateTime now))
+            throw new FormatException("not a date and time: '" + (TryReadLocalTime(lastTime, out _) ? nowTime : lastTime) + "'");
         return (int)(now - last).Duration().TotalMinutes;
+    }
+
+    // Cultures whose "G" texts a save may hold when the player's culture changed since it was written.
+    static readonly string[] _otherCultures = { "en-US", "en-GB", "de-DE", "fr-FR", "es-ES", "it-IT", "pt-BR", "ru-RU", "ja-JP", "zh-CN", "ko-KR", "nl-NL", "pl-PL", "tr-TR" };
+    static CultureInfo[] _others;
+
+    /// <summary>
+    /// Reads a local date-time text: the current culture first, then round-trip and invariant forms,
+    /// then the general pattern of other common cultures (a save written before a change of culture).
+    /// Of the readings, one not later than now is preferred (two cultures may read one text differently).
+    /// </summary>
+    public static bool TryReadLocalTime(string text, out DateTime value)
+    {
+        value = default;
+        if (string.IsNullOrWhiteSpace(text) || text.Length > 64) return false;
+        const DateTimeStyles style = DateTimeStyles.AllowWhiteSpaces;
+        if (DateTime.TryParse(text, CultureInfo.CurrentCulture, style, out value)) return true;
+        if (DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out value))
+        {
+            if (value.Kind == DateTimeKind.Utc) value = value.ToLocalTime();
+            return true;
+        }
+        _others ??= _otherCultures.Select(c => { try { return CultureInfo.GetCultureInfo(c); } catch (CultureNotFoundException) { return null; } })
+            .Where(c => c != null).ToArray();
+        DateTime limit = DateTime.Now.AddMinutes(1);
+        bool any = false;
+        foreach (var c in _others)
+        {
+            if (!DateTime.TryParseExact(text, c.DateTimeFormat.GetAllDateTimePatterns('G'), c, style, out var v)
+                && !DateTime.TryParse(text, c, style, out v)) continue;
+            if (v <= limit) { value = v; return true; }
+            if (!any) { value = v; any = true; }
+        }
+        return any;
+    }
+
+    /// <summary>
+    /// Whole minutes between the last save and <paramref name="utcNow"/>, never negative: from the UTC text
+    /// when it reads, else from the local text (<see cref="TryReadLocalTime"/>); 0 when neither does.
+    /// </summary>
+    public static int MinutesAway(string savedUtc, string savedLocal, DateTime utcNow)
+    {
+        DateTime last;
+        if (!string.IsNullOrEmpty(savedUtc) && savedUtc.Length <= 64
+            && DateTime.TryParse(savedUtc, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out last)) { }
+        else if (TryReadLocalTime(savedLocal, out var local)) last = local.ToUniversalTime();
+        else return 0;
+        double minutes = Math.Abs((utcNow - last).TotalMinutes);
+        return minutes >= int.MaxValue ? int.MaxValue : (int)minutes;
     }
 }

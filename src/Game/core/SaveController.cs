@@ -1,8 +1,14 @@
+using System.Globalization;
 using Supermarket.Platform;
 
 namespace Supermarket.Game;
 
-/// <summary>Owns the one save record: loads it, resets it per map, writes it on request, on a timer and at quit.</summary>
+/// <summary>
+/// Owns the one save record: loads it, resets it per map, and writes it. Changes mark the record
+/// dirty and are written at most once a second (so a kill loses at most the last second), on the
+/// auto-save timer, and at once at quit, on a map move, on a pause and when the window loses the focus.
+/// A failing write keeps the record in memory, tells the player and is tried again, less often.
+/// </summary>
 public sealed class SaveController
 {
     public const string Key = "saveData";
@@ -13,30 +19,118 @@ public sealed class SaveController
     /// <summary>Auto-save period in seconds.</summary>
     public float SaveTime = 30f;
     float _saveTimer;
+    /// <summary>Shortest time between two writes of changes, in seconds of the frame clock.</summary>
+    public double WriteInterval = 1.0;
+    /// <summary>Longest wait between two tries while writes fail.</summary>
+    public double MaxRetryInterval = 30.0;
+
+    bool _dirty, _paused;
+    double _lastWriteAt = double.NegativeInfinity;
+    double _retryAt;
+
+    public const string FailingNotice = "save-failing", PendingNotice = "save-pending";
 
     /// <summary>The application's version text; the upgrade chain walks saves up to it.</summary>
     public string AppVersion = "1.0.5";
 
     public float SaveTimer => _saveTimer;
+    /// <summary>Writes tried since the start.</summary>
     public int SaveCount { get; private set; }
+    /// <summary>Writes that failed since the start.</summary>
+    public int FailedCount { get; private set; }
+    /// <summary>Changes wait to be written.</summary>
+    public bool IsDirty => _dirty;
 
     string FileName => GameRoot.Instance != null && GameRoot.Instance.IsTest ? _testPath : _path;
 
     public void Load()
     {
+        PlayerNotices.Reset();
+        Engine.FocusChanged -= OnFocus;
+        Engine.FocusChanged += OnFocus;
         var file = FileName;
-        bool loaded = false;
-        if (!GameRoot.Instance.IsNewGame && SaveFile.HasKey(Key, file))
-        {
-            loaded = SaveFile.LoadInto(Key, file, SaveData);
-            if (loaded)
-            {
-                Normalise(SaveData);
-                SaveDataUpgrade();
-            }
-        }
+        bool loaded = !GameRoot.Instance.IsNewGame && LoadFrom(file);
         if (!loaded) LoadMap(GameRoot.Instance.StartMapID);
-        GameRoot.Instance.LoadScene("Scenes" + SaveData.MapID.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        GameRoot.Instance.LoadScene("Scenes" + SaveData.MapID.ToString(CultureInfo.InvariantCulture));
+    }
+
+    // Reads the record; whatever went wrong is kept aside and told to the player.
+    bool LoadFrom(string file)
+    {
+        var problems = new List<string>();
+        bool loaded = false;
+        bool copied = false;
+        // an unreadable record is moved aside and its backup offered: at most the file, then its backup
+        for (int attempt = 0; attempt < 3 && !loaded; attempt++)
+        {
+            int refused = BigIntegerJsonConverter.Refused;
+            var read = SaveFile.LoadChecked(Key, file, SaveData, out var why);
+            if (read == SaveRecordRead.Unreadable) continue;
+            if (read == SaveRecordRead.Missing)
+            {
+                // a file of records under other names did not read back whole (one flipped bit in the key)
+                var others = SaveFile.KeysOf(file).ToList();
+                if (others.Count == 0 || copied) break;
+                copied = true;
+                if (SaveFile.CopyAside(file, "no record named " + Key + ", only " + string.Join(", ", others)) != null)
+                    SaveFile.DropOtherKeys(file, Key);
+                problems.Add("it holds no game record");
+                if (!SaveFile.UseBackup(file)) break;
+                continue;
+            }
+            loaded = true;
+            var found = new List<string>();
+            // fields that did not load at all: the backup may still have them
+            bool holes = read == SaveRecordRead.Partial || BigIntegerJsonConverter.Refused != refused;
+            if (read == SaveRecordRead.Partial) found.Add(why);
+            if (BigIntegerJsonConverter.Refused != refused) found.Add("a number too long to be gold");
+            Normalise(SaveData);
+            var fixedFields = SaveDataCheck.Fix(SaveData, MapCsv, EquipmentCsv, StrengthenCsv);
+            if (fixedFields.Count > 0) found.Add("values no play can reach, set back, in " + SaveDataCheck.Describe(fixedFields));
+            if (found.Count > 0 && !copied)
+            {
+                copied = true;
+                problems.AddRange(found);
+                SaveFile.CopyAside(file, string.Join("; ", found));
+                // the backup, when it reads back whole, is better than a record with holes; a value
+                // merely set back into range is not worth the progress since the backup
+                var probe = new SaveData();
+                string bak = SaveFile.PathOf(file) + SaveFile.BackupSuffix;
+                if (holes && SaveFile.StateOf(file).LoadedFrom != bak
+                    && SaveFile.PeekBackup(Key, file, probe) == SaveRecordRead.Whole
+                    && SaveDataCheck.Fix(probe, MapCsv, EquipmentCsv, StrengthenCsv).Count == 0
+                    && SaveFile.UseBackup(file))
+                {
+                    SaveFile.LoadChecked(Key, file, SaveData, out _);
+                    Normalise(SaveData);
+                }
+            }
+            else if (found.Count > 0) problems.AddRange(found);
+            SaveDataUpgrade();
+        }
+        TellLoad(file, problems, loaded);
+        return loaded;
+    }
+
+    void TellLoad(string file, List<string> problems, bool loaded)
+    {
+        var state = SaveFile.StateOf(file);
+        string path = state.Path;
+        if (state.ReadProblem != null) problems.Insert(0, state.ReadProblem);
+        if (state.SetAside.Count == 0 && state.LoadedFrom == null && !state.Held && problems.Count == 0) return;
+        var text = new System.Text.StringBuilder();
+        if (state.LoadedFrom != null && state.LoadedFrom.EndsWith(SaveFile.PendingSuffix, StringComparison.Ordinal))
+            text.Append("The game continues from ").Append(state.LoadedFrom).Append(", written while the save could not be.");
+        else
+        {
+            text.Append("The save could not be read whole: ").Append(string.Join("; ", problems.Distinct())).Append('.');
+            foreach (var a in state.SetAside) text.Append(" A copy is kept as ").Append(a).Append('.');
+            if (state.Held) text.Append(" The file ").Append(path).Append(" could not be set aside: it is left untouched and progress is saved to ")
+                .Append(path).Append(SaveFile.PendingSuffix).Append('.');
+            if (state.LoadedFrom != null) text.Append(" The backup ").Append(state.LoadedFrom).Append(" was loaded.");
+            else if (!loaded) text.Append(" A new game started.");
+        }
+        PlayerNotices.Post(text.ToString(), isError: state.LoadedFrom == null || state.Held);
     }
 
     // A save written by hand or by an older build may hold nulls where collections belong.
@@ -49,6 +143,7 @@ public sealed class SaveController
         d.EquipmentLevel ??= new();
         d.ShelveProductNum ??= new();
         d.GameTime ??= "";
+        d.SaveTimeUtc ??= "";
         d.Version ??= "";
     }
 
@@ -65,7 +160,7 @@ public sealed class SaveController
         d.StaffSpeed = map.StafSpeed;
         d.CustomerSpeed = map.CustomerSpeed;
         d.CashierComputerNum = map.CashierComputerNum;
-        d.GameTime = MyTool.GetTimeNow();
+        StampTime(d);
         d.ProtedctTime = new();
         d.ProtedctIncome = new();
         d.ShelveProductNum = new();
@@ -77,25 +172,85 @@ public sealed class SaveController
         d.Guide = root != null && mapID == root.StartMapID && root.IsGuide ? Guide.WaitCustomer : Guide.GuideOver;
     }
 
+    /// <summary>Moves the record to a new map: what was played is written first, the new map's record within a second.</summary>
+    public void MoveToMap(int mapID)
+    {
+        Flush();
+        LoadMap(mapID);
+        MarkDirty();
+    }
+
+    static void StampTime(SaveData d)
+    {
+        d.GameTime = MyTool.GetTimeNow();
+        d.SaveTimeUtc = MyTool.GetUtcTimeNow();
+    }
+
+    /// <summary>The record changed: it is written within <see cref="WriteInterval"/>.</summary>
+    public void MarkDirty() => _dirty = true;
+
+    /// <summary>Writes now when changes wait (quit, map move, focus lost).</summary>
+    public void Flush()
+    {
+        if (_dirty) Save();
+    }
+
+    /// <summary>Writes the record now.</summary>
     public void Save()
     {
         var file = FileName;
-        SaveData.GameTime = MyTool.GetTimeNow();
-        try { SaveFile.Save(Key, SaveData, file); }
-        catch (Exception e) { Log.Error("save failed: " + e.Message); }
+        StampTime(SaveData);
         SaveCount++;
         _saveTimer = 0;
+        _lastWriteAt = Time.RealTimeSinceStart;
+        bool ok;
+        try { ok = SaveFile.Save(Key, SaveData, file); }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+            ok = false;
+        }
+        var state = SaveFile.StateOf(file);
+        if (ok)
+        {
+            _dirty = false;
+            PlayerNotices.Clear(FailingNotice);
+            if (state.LastWrittenTo != null && state.LastWrittenTo != state.Path)
+                PlayerNotices.Set(PendingNotice, "The save " + state.Path + " cannot be written (" + state.LastError + "). Progress is saved to "
+                    + state.LastWrittenTo + " instead until it can.", isError: true);
+            else PlayerNotices.Clear(PendingNotice);
+            return;
+        }
+        FailedCount++;
+        _dirty = true;
+        double wait = Math.Min(MaxRetryInterval, WriteInterval * Math.Pow(2, Math.Min(state.Failures, 16) - 1));
+        _retryAt = Time.RealTimeSinceStart + wait;
+        PlayerNotices.Set(FailingNotice, "Progress is not being saved: " + (state.LastError ?? "the save could not be written")
+            + ". Trying again every " + Math.Ceiling(wait).ToString(CultureInfo.InvariantCulture) + " s; nothing is lost while the game runs.", isError: true);
     }
 
-    /// <summary>Auto-save clock, every frame in every scene.</summary>
+    /// <summary>Auto-save clock and the writing of changes, every frame in every scene.</summary>
     public void OnUpdate(float dt)
     {
+        PlayerNotices.Update();
+        // the game was paused (time stands still): a player may walk away now
+        bool paused = Time.TimeScale == 0f;
+        if (paused && !_paused) Flush();
+        _paused = paused;
         _saveTimer += dt;
-        if (_saveTimer > SaveTime)
+        double now = Time.RealTimeSinceStart;
+        bool failing = SaveFile.StateOf(FileName).Failures > 0;
+        if (failing && now < _retryAt) return;
+        if (_saveTimer > SaveTime || (_dirty && now - _lastWriteAt >= WriteInterval) || (failing && _dirty))
         {
             _saveTimer = 0;
             Save();
         }
+    }
+
+    void OnFocus(bool focused)
+    {
+        if (!focused) Flush();
     }
 
     public void SaveDataUpgrade()

@@ -48,7 +48,7 @@ public sealed class ScenesData
         // an amount that does not read changes nothing, and so is not saved either
         if (!TryParse(gold, out var amount)) return;
         SaveData.Gold += amount;
-        Saver.Save();
+        Saver.MarkDirty();
         if (isAverage)
             _averageIncome += _expediteTimer > 0 ? MyTool.BigIntegerMulFloat(amount, ExpediteAverageFactor) : amount;
     }
@@ -62,9 +62,7 @@ public sealed class ScenesData
     public void GetOfflineIncome()
     {
         OfflineIncome = 0;
-        int minutes;
-        try { minutes = MyTool.GetSubTime_m(SaveData.GameTime, MyTool.GetTimeNow()); }
-        catch (Exception) { minutes = 0; }
+        int minutes = MyTool.MinutesAway(SaveData.SaveTimeUtc, SaveData.GameTime, DateTime.UtcNow);
         if (minutes < 0) minutes = 0;
         int cap = int.Parse(GameRoot.Instance.GlobalData.GetGlobal(GlobalID.OfflineMaxTime), CultureInfo.InvariantCulture);
         OfflineTime = minutes > cap ? cap : minutes;
@@ -113,7 +111,7 @@ public sealed class ScenesData
     public void SetProtedctTime(int id, float time)
     {
         SaveData.ProtedctTime[id] = GetProtedctTime(id) * time;
-        Saver.Save();
+        Saver.MarkDirty();
         ScenesRoot.Instance?.EquipmentManager?.ChangeProteductTimr(id);
     }
 
@@ -126,7 +124,7 @@ public sealed class ScenesData
     public void SetProtedctIncome(int id, float income)
     {
         SaveData.ProtedctIncome[id] = GetProtedctIncome(id) * income;
-        Saver.Save();
+        Saver.MarkDirty();
     }
 
     public int GetCustomerProductNum(int id)
@@ -138,26 +136,26 @@ public sealed class ScenesData
     public void SetCustomerProductNum(int id, int num)
     {
         SaveData.CustomerProductNum[id] = GetCustomerProductNum(id) + num;
-        Saver.Save();
+        Saver.MarkDirty();
     }
 
     public void SetFinishStrengthen(int id)
     {
         SaveData.FinishStrengthen.Add(id);
-        Saver.Save();
+        Saver.MarkDirty();
     }
 
     public void SetCashierComputerNum(int i)
     {
         SaveData.CashierComputerNum += i;
         ScenesRoot.Instance?.EquipmentManager?.OnCashierComputerNumChange();
-        Saver.Save();
+        Saver.MarkDirty();
     }
 
     public void SetEquipmentLevel(int id, int level)
     {
         SaveData.EquipmentLevel[id] = level;
-        Saver.Save();
+        Saver.MarkDirty();
     }
 
     public void SetShelveProductNum(int id, int num) => SaveData.ShelveProductNum[id] = num;

@@ -64,6 +64,8 @@ public class ShelveController : BaseEquipmentController
         if (source == null || source.ProductPool == null) return;
         _stockRestored = true;
         if (!Scenes.SaveData.ShelveProductNum.TryGetValue(_equipmentID, out int n) || n <= 0) return;
+        // never more than the shelf holds at its star count
+        if (n > _maxProduct) n = _maxProduct;
         _productNum = n;
         for (int i = 0; i < n; i++)
         {

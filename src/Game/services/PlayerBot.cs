@@ -35,7 +35,7 @@ public sealed class PlayerBot
     public BigInteger Spent { get; private set; }
     /// <summary>Offline income the bot has taken.</summary>
     public BigInteger OfflineTaken { get; private set; }
-    /// <summary>Save-file writes during the run (every payment and every frame of a build writes one).</summary>
+    /// <summary>Save-file writes during the run (changes are written at most once a second of game time).</summary>
     public int Saves { get; private set; }
     public int Builds { get; private set; }
     public int LevelUps { get; private set; }
@@ -182,6 +182,7 @@ public sealed class PlayerBot
         Header();
         for (long f = 1; f <= frames; f++)
         {
+            if (Engine.QuitRequested) break; // a termination signal: stop here, the quit save follows
             Engine.Step(FrameTime);
             GameSeconds += FrameTime;
             if (!SceneReady()) continue;

@@ -8,8 +8,19 @@ namespace Supermarket.Platform;
 /// <summary>Big integers as decimal strings, so no precision is lost in JSON readers.</summary>
 public sealed class BigIntegerJsonConverter : JsonConverter<BigInteger>
 {
+    /// <summary>Longest number text read; a longer one (50 million digits take minutes to parse) is read as 0 and counted.</summary>
+    public const int MaxDigits = 10000;
+    /// <summary>Numbers refused for their length since the start; a reader compares it before and after a load.</summary>
+    public static int Refused { get; private set; }
+
     public override BigInteger Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
+        long length = reader.HasValueSequence ? reader.ValueSequence.Length : reader.ValueSpan.Length;
+        if ((reader.TokenType == JsonTokenType.Number || reader.TokenType == JsonTokenType.String) && length > MaxDigits + 1)
+        {
+            Refused++;
+            return BigInteger.Zero;
+        }
         if (reader.TokenType == JsonTokenType.Number)
             return BigInteger.Parse(System.Text.Encoding.UTF8.GetString(reader.ValueSpan), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
         if (reader.TokenType == JsonTokenType.String)

@@ -17,8 +17,20 @@ public static class Engine
     /// <summary>Raised once when the host is about to quit.</summary>
     public static event Action Quitting;
 
-    public static bool QuitRequested { get; private set; }
-    public static void RequestQuit() => QuitRequested = true;
+    // set from a signal handler's thread; read by the loop
+    static volatile bool _quitRequested;
+    public static bool QuitRequested => _quitRequested;
+    /// <summary>Asks the host to leave its loop and quit normally. Safe from any thread.</summary>
+    public static void RequestQuit() => _quitRequested = true;
+
+    /// <summary>Raised when the window gains (true) or loses (false) the focus, or is minimised (false).</summary>
+    public static event Action<bool> FocusChanged;
+
+    /// <summary>The host tells that the window's focus changed.</summary>
+    public static void NotifyFocus(bool focused)
+    {
+        try { FocusChanged?.Invoke(focused); } catch (Exception e) { Log.Exception(e); }
+    }
 
     /// <summary>Sleep time-out of the screen; -1 never sleeps (desktop hosts may ignore it).</summary>
     public static int SleepTimeout { get; set; } = -2;
@@ -37,7 +49,7 @@ public static class Engine
         float clamped = realDelta > Time.MaximumDeltaTime ? Time.MaximumDeltaTime : realDelta;
         Time.UnscaledDeltaTime = clamped;
         Time.DeltaTime = clamped * Time.TimeScale;
-        Time.TimeSinceStart += Time.DeltaTime;
+        Time.TimeAsDouble += Time.DeltaTime;
         Time.RealTimeSinceStart += realDelta;
         Time.FrameCount++;
 
@@ -101,8 +113,8 @@ public static class Engine
         Tweens.Reset();
         Time.Reset();
         Input.Reset();
-        BeforeUpdate = null; AfterUpdate = null; Quitting = null;
-        QuitRequested = false;
+        BeforeUpdate = null; AfterUpdate = null; Quitting = null; FocusChanged = null;
+        _quitRequested = false;
         SleepTimeout = -2;
         Physics.Reset();
         UICanvas.Reset();

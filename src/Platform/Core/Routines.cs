@@ -82,7 +82,7 @@ public static class Routines
         switch (r.Wait)
         {
             case null: return true;
-            case WaitForSeconds: return Time.TimeSinceStart >= r.ResumeAt;
+            case WaitForSeconds: return Time.TimeAsDouble >= r.ResumeAt;
             case WaitForSecondsRealtime: return Time.RealTimeSinceStart >= r.ResumeAt;
             case WaitUntil u: return u.Condition();
             case WaitWhile ww: return !ww.Condition();
@@ -114,7 +114,7 @@ public static class Routines
             var y = it.Current;
             if (y is IEnumerator nested) { r.Nested.Push(nested); continue; }
             r.Wait = y;
-            if (y is WaitForSeconds ws) r.ResumeAt = Time.TimeSinceStart + ws.Seconds;
+            if (y is WaitForSeconds ws) r.ResumeAt = Time.TimeAsDouble + ws.Seconds;
             else if (y is WaitForSecondsRealtime wr) r.ResumeAt = Time.RealTimeSinceStart + wr.Seconds;
             return;
         }

@@ -62,14 +62,14 @@ public class ManagerTests
         using var f = Start(TwoShelves, s =>
         {
             s.CustomerProductType = 1;
-            s.ShelveProductNum[90002] = 4;
+            s.ShelveProductNum[90002] = 3; // full at star 0
             s.ShelveProductNum[90008] = 0;
         });
         var cm = f.Scene.CustomerManager;
         int n = 6000, first = 0;
         for (int i = 0; i < n; i++) if (cm.GetShoppingList()[0].ShelveID == 90002) first++;
-        // weight 5 against 1: five in six
-        Assert.InRange(first / (double)n, 5 / 6.0 - 0.025, 5 / 6.0 + 0.025);
+        // weight 4 against 1: four in five
+        Assert.InRange(first / (double)n, 4 / 5.0 - 0.025, 4 / 5.0 + 0.025);
     }
 
     [Fact]

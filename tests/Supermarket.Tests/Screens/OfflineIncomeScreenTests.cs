@@ -100,6 +100,7 @@ public class OfflineIncomeScreenTests : IDisposable
         Engine.Reset();
         // the game was last saved half an hour ago
         save.GameTime = DateTime.Now.AddMinutes(-30).ToString("G", System.Globalization.CultureInfo.CurrentCulture);
+        save.SaveTimeUtc = DateTime.UtcNow.AddMinutes(-30).ToString("O", System.Globalization.CultureInfo.InvariantCulture);
         SaveFile.Save(SaveController.Key, save, "supermarket.save");
         _g.G.Boot(_g.G.NewSettings());
         var scene = _g.G.RunUntilScene();

@@ -36,11 +36,14 @@ public class EconomyTests : IDisposable
     public void AddGoldSavesAndCountsTheIncomeWindow()
     {
         _save.Gold = 0;
+        _g.Step(70); // past the coalescing window of the start's writes
         int saves = _g.Root.SaveController.SaveCount;
         _data.AddGold("1000", true);
         _data.AddGold("5", false);
         Assert.Equal(1005, (int)_save.Gold);
-        Assert.Equal(saves + 2, _g.Root.SaveController.SaveCount);
+        Assert.True(_g.Root.SaveController.IsDirty);
+        _g.Step(1);
+        Assert.Equal(saves + 1, _g.Root.SaveController.SaveCount); // both additions in one write
         Assert.Equal(1000, (int)_data.AverageIncome);
         _data.IncomeExpedite();
         _data.AddGold("1000", true);
@@ -87,6 +90,7 @@ public class EconomyTests : IDisposable
     {
         _save.OfflineIncome = rate;
         _save.GameTime = Ago(minutesAway);
+        _save.SaveTimeUtc = ""; // a save from before the UTC field: the local text counts
         _data.GetOfflineIncome();
         Assert.Equal(expectedTime, _data.OfflineTime);
         Assert.Equal(new BigInteger(expectedIncome), _data.OfflineIncome);
@@ -97,6 +101,7 @@ public class EconomyTests : IDisposable
     {
         _save.OfflineIncome = 10;
         _save.GameTime = "yesterday-ish";
+        _save.SaveTimeUtc = "";
         _data.GetOfflineIncome();
         Assert.Equal(0, _data.OfflineTime);
         Assert.Equal(BigInteger.Zero, _data.OfflineIncome);
@@ -110,9 +115,11 @@ public class EconomyTests : IDisposable
     {
         _save.Gold = 0;
         _data.OfflineIncome = waiting;
+        _g.Step(70);
         int saves = _g.Root.SaveController.SaveCount;
         _data.ApplyOfflineIncome(isDouble);
         Assert.Equal(new BigInteger(paid), _save.Gold);
+        _g.Step(1);
         Assert.Equal(saves + 1, _g.Root.SaveController.SaveCount);
         Assert.Equal(BigInteger.Zero, _data.OfflineIncome);
         Assert.Equal(0, (int)_data.AverageIncome); // offline pay is not income of this minute

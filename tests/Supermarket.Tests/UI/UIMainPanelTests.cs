@@ -248,11 +248,11 @@ public class UIMainPanelTests : IDisposable
 
         for (int i = 0; i < 40; i++) Engine.Step(Frame); // 0.67 s
         Assert.Equal(1f, tip.Alpha, 3);
-        for (int i = 0; i < 50; i++) Engine.Step(Frame); // 1.5 s
+        for (int i = 0; i < 49; i++) Engine.Step(Frame); // the last frame before 1.5 s
         Assert.True(Vector2.Distance(p.point_Center.CanvasPosition, tip.CanvasPosition) < 5f);
         Assert.True(tip.Scale.X > 1.95f);
 
-        for (int i = 0; i < 70; i++) Engine.Step(Frame); // past 2.5 s
+        for (int i = 0; i < 71; i++) Engine.Step(Frame); // past 2.5 s
         Assert.True(Vector2.Distance(p.point_Gold.CanvasPosition, tip.CanvasPosition) < 1f);
         Assert.Equal(0.5f, tip.Scale.X, 3);
         Assert.Equal(0f, tip.Alpha, 3);

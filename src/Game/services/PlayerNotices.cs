@@ -1,0 +1,102 @@
+using Supermarket.Platform;
+
+namespace Supermarket.Game;
+
+/// <summary>One message for the player in the notice strip.</summary>
+public sealed class PlayerNotice
+{
+    /// <summary>Names a notice that stays until its cause is gone (<see cref="PlayerNotices.Clear"/>); null for one the player closes.</summary>
+    public string Key;
+    public string Text;
+    /// <summary>An error (red) rather than information (blue).</summary>
+    public bool IsError;
+}
+
+/// <summary>
+/// What the player must be told on screen: a save set aside, a backup used, saves failing.
+/// Game code posts here; the notice strip shows what is posted. Every notice is also logged.
+/// </summary>
+public static class PlayerNotices
+{
+    /// <summary>Most notices kept at once; the oldest one the player may close goes first.</summary>
+    public const int MaxShown = 4;
+    static readonly List<PlayerNotice> _items = new();
+
+    public static IReadOnlyList<PlayerNotice> Items => _items;
+    /// <summary>Grows with every change, so the strip rebuilds only when needed.</summary>
+    public static int Version { get; private set; }
+
+    /// <summary>A notice the player closes.</summary>
+    public static void Post(string text, bool isError = false)
+    {
+        Log.Warning("notice: " + text);
+        if (_items.Count >= MaxShown)
+        {
+            int i = _items.FindIndex(n => n.Key == null);
+            _items.RemoveAt(i >= 0 ? i : 0);
+        }
+        _items.Add(new PlayerNotice { Text = text, IsError = isError });
+        Version++;
+    }
+
+    /// <summary>A notice that stays while its cause lasts; setting the same key again replaces its text.</summary>
+    public static void Set(string key, string text, bool isError = true)
+    {
+        int at = IndexOf(key);
+        if (at >= 0)
+        {
+            var found = _items[at];
+            if (found.Text == text && found.IsError == isError) return;
+            found.Text = text;
+            found.IsError = isError;
+            Version++;
+            return;
+        }
+        Log.Warning("notice: " + text);
+        if (_items.Count >= MaxShown)
+        {
+            int i = _items.FindIndex(n => n.Key == null);
+            _items.RemoveAt(i >= 0 ? i : 0);
+        }
+        _items.Add(new PlayerNotice { Key = key, Text = text, IsError = isError });
+        Version++;
+    }
+
+    public static bool Has(string key) => IndexOf(key) >= 0;
+
+    static int IndexOf(string key)
+    {
+        for (int i = 0; i < _items.Count; i++) if (_items[i].Key == key) return i;
+        return -1;
+    }
+
+    /// <summary>The cause is gone: the notice of this key leaves the strip.</summary>
+    public static void Clear(string key)
+    {
+        int i = IndexOf(key);
+        if (i < 0) return;
+        _items.RemoveAt(i);
+        Version++;
+    }
+
+    /// <summary>The player closed a notice.</summary>
+    public static void Dismiss(PlayerNotice n)
+    {
+        if (_items.Remove(n)) Version++;
+    }
+
+    /// <summary>Forgets every notice (a new boot).</summary>
+    public static void Reset()
+    {
+        _items.Clear();
+        Version++;
+    }
+
+    /// <summary>Once a frame: opens the strip when there is something to show.</summary>
+    public static void Update()
+    {
+        if (_items.Count == 0) return;
+        var p = UIManager.GetPanel<UI_NoticePanel>();
+        if (p == null || !p.IsVisible) UI_NoticePanel.Open();
+    }
+}
