@@ -88,6 +88,8 @@ public sealed class PlayRunner
         if (ExitCode != null) return;
         _frames++;
         if (_failure == null && !_done && _pending == Wait.Draw) Advance();
+        // the record of this frame has been read: the next frame starts a new one
+        DrawnUI.BeginFrame();
         if (_failure != null)
         {
             string shot = Shot(Path.GetFileNameWithoutExtension(_script.File) + "-line" + (_current?.Line ?? 0) + ".png");
@@ -500,6 +502,18 @@ public sealed class PlayRunner
             case CondKind.NoErrors:
                 if (Log.ErrorCount > 0) { why = Log.ErrorCount + " errors were logged"; return false; }
                 return true;
+            case CondKind.WorldDrawn:
+            {
+                for (int i = 0; i < DrawnUI.WorldTextCount; i++)
+                {
+                    ref readonly var t = ref DrawnUI.GetWorldText(i);
+                    if (t.Alpha > 0.3f && t.Text != null && t.Text.Contains(c.Text, StringComparison.Ordinal)) return true;
+                }
+                why = "no text in the store reads \"" + c.Text + "\"";
+                return false;
+            }
+            case CondKind.WorldApart:
+                return CheckWorldApart(c.Text, out why);
             case CondKind.Drawn:
             {
                 for (int i = 0; i < DrawnUI.RunCount; i++)
@@ -544,6 +558,32 @@ public sealed class PlayRunner
                 return false;
         }
         return false;
+    }
+
+    /// <summary>No two world texts containing <paramref name="part"/> overlap by more than a sixth of the smaller.</summary>
+    static bool CheckWorldApart(string part, out string why)
+    {
+        why = null;
+        for (int i = 0; i < DrawnUI.WorldTextCount; i++)
+        {
+            ref readonly var a = ref DrawnUI.GetWorldText(i);
+            if (a.Alpha <= 0.3f || a.Text == null || !a.Text.Contains(part, StringComparison.Ordinal)) continue;
+            for (int j = i + 1; j < DrawnUI.WorldTextCount; j++)
+            {
+                ref readonly var b = ref DrawnUI.GetWorldText(j);
+                if (b.Alpha <= 0.3f || b.Text == null || !b.Text.Contains(part, StringComparison.Ordinal)) continue;
+                float ow = MathF.Min(a.X + a.W, b.X + b.W) - MathF.Max(a.X, b.X);
+                float oh = MathF.Min(a.Y + a.H, b.Y + b.H) - MathF.Max(a.Y, b.Y);
+                if (ow <= 0 || oh <= 0) continue;
+                float smaller = MathF.Min(a.W * a.H, b.W * b.H);
+                if (ow * oh > smaller / 6f)
+                {
+                    why = "\"" + a.Text + "\" at " + Px(a.X, a.Y) + " and \"" + b.Text + "\" at " + Px(b.X, b.Y) + " overlap";
+                    return false;
+                }
+            }
+        }
+        return true;
     }
 
     static string Escape(string s) => s.Replace("\n", "\\n");

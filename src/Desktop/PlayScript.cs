@@ -11,7 +11,7 @@ public sealed class PlayScript
 {
     public enum StepKind { Speed, WaitFrames, WaitSeconds, WaitUntil, Expect, Click, Hold, Move, Wheel, Drag, Press, HoldKey, Resize, Screenshot, Autoplay, PanTo }
     public enum TargetKind { Element, Equipment, Vip, Point }
-    public enum CondKind { Shown, Hidden, Text, TextHas, Color, Inside, Visible, Usable, Present, Drawn, Guide, NoErrors }
+    public enum CondKind { Shown, Hidden, Text, TextHas, Color, Inside, Visible, Usable, Present, Drawn, WorldDrawn, WorldApart, Guide, NoErrors }
 
     public sealed class Target
     {
@@ -286,6 +286,8 @@ public sealed class PlayScript
             case "usable": c.Kind = CondKind.Usable; c.Path = Panel(r); break;
             case "present": c.Kind = CondKind.Present; c.Path = Panel(r); break;
             case "drawn": c.Kind = CondKind.Drawn; c.Text = r.Quoted(); break;
+            case "world-drawn": c.Kind = CondKind.WorldDrawn; c.Text = r.Quoted(); break;
+            case "world-apart": c.Kind = CondKind.WorldApart; c.Text = r.Quoted(); break;
             case "guide":
                 c.Kind = CondKind.Guide; c.Guide = r.Word();
                 if (!Enum.TryParse<Supermarket.Game.Guide>(c.Guide, true, out _)) throw new FormatException("no tutorial step " + c.Guide);

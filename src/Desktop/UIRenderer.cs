@@ -40,7 +40,6 @@ public sealed class UIRenderer
         _rec = DrawnUI.Recording;
         _height = Screen.Height;
         _clipDepth = 0;
-        if (_rec) DrawnUI.BeginFrame();
         for (int i = 0; i < UICanvas.LayerCount; i++)
         {
             var root = UICanvas.LayerRoot(i);
