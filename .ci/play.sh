@@ -30,10 +30,17 @@ for f in "${scripts[@]}"; do
       python3 .ci/age-save.py "$data/supermarket.save" "$away" 40 >>"$log" 2>&1 || rc=$?
   fi
   if [ $rc -eq 0 ]; then
+    # the program's own exit code, kept apart from xvfb-run's (which fails now and then in its clean-up)
+    rcfile="$data.rc"
     # shellcheck disable=SC2086
     timeout 600 xvfb-run -a -s "-screen 0 1920x1200x24" \
-      dotnet "$dll" $args --data-dir "$data" --play "$f" --play-out "$out" >>"$log" 2>&1
+      sh -c 'dotnet "$@"; echo $? >"'"$rcfile"'"' sh "$dll" $args --data-dir "$data" --play "$f" --play-out "$out" >>"$log" 2>&1
     rc=$?
+    if [ -s "$rcfile" ]; then
+      prog=$(cat "$rcfile")
+      [ "$prog" -eq 0 ] && [ $rc -ne 0 ] && echo "  (xvfb-run exited with $rc after the program passed)"
+      rc=$prog
+    fi
   fi
   took=$(( $(date +%s) - start ))
   if [ $rc -eq 0 ]; then
