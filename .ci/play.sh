@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
 # Runs play scripts in the real window under a virtual screen: every tests/play/*.play, or the
-# files given. Each gets a fresh data folder and the options of its "#args:" line; a script with
-# an "#away: MINUTES" line starts from a save of a short first run, left that many minutes ago.
-# Any failure fails the whole run; the screenshots of failures are kept in $PLAY_OUT.
+# files given. Each gets a fresh data folder (or, with "#shared-data: NAME", the one its namesakes
+# share) and the options of its "#args:" line; a script with an "#away: MINUTES" line starts from
+# a save of a short first run, left that many minutes ago. Any failure fails the whole run; the
+# screenshots of failures are kept in $PLAY_OUT.
 set -uo pipefail
 cd "$(dirname "$0")/.."
 dll=src/Desktop/bin/Release/net10.0/Supermarket.dll
@@ -12,12 +13,20 @@ mkdir -p "$out"
 scripts=("$@")
 [ ${#scripts[@]} -gt 0 ] || scripts=(tests/play/*.play)
 failed=()
+seen=""
 for f in "${scripts[@]}"; do
   args=$(sed -n 's/^#args://p' "$f" | head -1)
   [ -n "$args" ] || args="--new-game --no-guide"
+  # "#shared-data: NAME": scripts of one name share a data folder, in file-name order (a restart)
+  shared=$(sed -n 's/^#shared-data:[[:space:]]*//p' "$f" | head -1 | tr -cd 'A-Za-z0-9_-')
+  if [ -n "$shared" ]; then
+    data="$out/data-$shared"
+    # the first script of a name starts from an empty folder, whatever an earlier run left
+    case " $seen " in *" $shared "*) ;; *) rm -rf "$data"; seen="$seen $shared" ;; esac
+    mkdir -p "$data"
+  else data=$(mktemp -d); fi
   log="$out/$(basename "$f" .play).log"
-  # "#data: DIR" (under tests/play): files put into the fresh data folder before the start
-  data=$(mktemp -d)
+  # "#data: DIR" (under tests/play): files put into the data folder before the start
   for d in $(sed -n 's/^#data://p' "$f" | head -1); do cp -a "tests/play/$d/." "$data/"; done
   start=$(date +%s)
   rc=0
@@ -32,6 +41,7 @@ for f in "${scripts[@]}"; do
   if [ $rc -eq 0 ]; then
     # the program's own exit code, kept apart from xvfb-run's (which fails now and then in its clean-up)
     rcfile="$data.rc"
+    rm -f "$rcfile"
     # shellcheck disable=SC2086
     timeout 600 xvfb-run -a -s "-screen 0 1920x1200x24" \
       sh -c 'dotnet "$@"; echo $? >"'"$rcfile"'"' sh "$dll" $args --data-dir "$data" --play "$f" --play-out "$out" >>"$log" 2>&1

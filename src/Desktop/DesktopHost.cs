@@ -65,6 +65,7 @@ public static class DesktopHost
         }
         int code;
         using var signals = QuitSignals.Install();
+        var awake = _awake = DisplayAwake.Start();
         var audio = o.BareLoop || o.Bench ? null : RaylibAudio.TryStart();
         AudioSource.Backend = audio;
         Renderer renderer = null;
@@ -82,6 +83,8 @@ public static class DesktopHost
             if (QuitSignals.Last is { } signal) Log.Info("quit on " + signal);
             if (!o.Bench) Engine.NotifyQuit();
             SavePlacement(data);
+            awake.Dispose();
+            _awake = null;
             QuitSignals.QuitDone();
             AudioSource.Backend = null;
             audio?.Dispose();
@@ -141,6 +144,21 @@ public static class DesktopHost
         _lastW = Raylib.GetScreenWidth(); _lastH = Raylib.GetScreenHeight();
     }
 
+    static bool _f11Held;
+
+    /// <summary>F11: full screen on the window's monitor, and back to the window's last size and place.</summary>
+    static void ToggleFullScreen()
+    {
+        bool leaving = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        Raylib.ToggleBorderlessWindowed();
+        // raylib restores what it saw last; the placement tracked while windowed is the one the player left
+        if (leaving && _lastW >= 320 && _lastH >= 240)
+        {
+            Raylib.SetWindowSize(_lastW, _lastH);
+            Raylib.SetWindowPosition(_lastX, _lastY);
+        }
+    }
+
     static void SavePlacement(string data)
     {
         if (_lastW < 320 || _lastH < 240) return;
@@ -174,12 +192,14 @@ public static class DesktopHost
         Screen.Dpi = r.Dpi;
         Screen.FullScreen = r.FullScreen;
         Input.FeedMouse(new Vector2(r.MouseX, r.Height - r.MouseY), r.Left, r.Right, r.Middle);
+        Input.FeedButtonPresses(0, r.LeftPresses); Input.FeedButtonPresses(1, r.RightPresses); Input.FeedButtonPresses(2, r.MiddlePresses);
         if (r.Wheel != 0) Input.FeedWheel(r.Wheel);
-        for (int i = 1; i < r.Keys.Length; i++) Input.FeedKey((Key)i, r.Keys[i]);
+        for (int i = 1; i < r.Keys.Length; i++) { Input.FeedKey((Key)i, r.Keys[i]); Input.FeedKeyPresses((Key)i, r.KeyPresses[i]); }
         // raylib reports the mouse as a touch on desktops; only real touch screens are fed as touches
     }
 
     static PlayRunner _play;
+    static DisplayAwake _awake;
 
     static int GameLoop(Renderer renderer, DesktopOptions o)
     {
@@ -194,12 +214,16 @@ public static class DesktopHost
         int frame = 0;
         while (!Raylib.WindowShouldClose() && !Engine.QuitRequested)
         {
+            _awake?.Tick();
             frame++;
             bool last = o.Frames > 0 && frame >= o.Frames;
             FeedInput();
             TrackPlacement();
             TrackFocus();
-            if (Raw.FullScreenPresses > 0 | Screen.TakeFullScreenToggle()) Raylib.ToggleBorderlessWindowed();
+            // the device counts its presses; a script's key only goes down
+            bool f11 = Raw.Keys[(int)Key.F11] && !_f11Held;
+            _f11Held = Raw.Keys[(int)Key.F11];
+            if (Raw.FullScreenPresses > 0 | f11 | Screen.TakeFullScreenToggle()) ToggleFullScreen();
             fatal ??= o.DevScene ? null : GameBoot.FatalError;
             int steps = StepsThisFrame?.Invoke() ?? 1;
             for (int s = 0; s < steps && fatal == null && !Engine.QuitRequested; s++)

@@ -38,7 +38,11 @@ public sealed class PlayRunner
     // the scripted device
     float _mx, _my;
     bool _left;
+    int _leftPresses;
     float _wheel;
+    // the camera as `note-camera` saw it
+    Vector3 _notedAnchor;
+    float _notedSize;
     readonly bool[] _keys = new bool[(int)Key.Count];
     bool _f11Down;
 
@@ -74,6 +78,9 @@ public sealed class PlayRunner
         }
         raw.MouseX = _mx; raw.MouseY = _my;
         raw.Left = _left; raw.Right = false; raw.Middle = false;
+        raw.LeftPresses = _leftPresses; raw.RightPresses = 0; raw.MiddlePresses = 0;
+        _leftPresses = 0;
+        Array.Clear(raw.KeyPresses);
         raw.Wheel = _wheel;
         _wheel = 0;
         Array.Copy(_keys, raw.Keys, _keys.Length);
@@ -211,6 +218,18 @@ public sealed class PlayRunner
                 yield return Wait.Input;
                 break;
             }
+            case StepKind.Tap:
+                // pressed and released between two readings of the device: shorter than a frame
+                Point(s.Target, out _mx, out _my);
+                yield return Wait.Input;
+                _leftPresses = 1;
+                yield return Wait.Input;
+                yield return Wait.Input;
+                break;
+            case StepKind.NoteCamera:
+                yield return Wait.Draw;
+                CameraNow(out _notedAnchor, out _notedSize);
+                break;
             case StepKind.Wheel:
                 if (s.Target != null) { Point(s.Target, out _mx, out _my); yield return Wait.Input; }
                 _wheel = s.Number;
@@ -499,6 +518,20 @@ public sealed class PlayRunner
                 if (!string.Equals(save.Guide.ToString(), c.Guide, StringComparison.OrdinalIgnoreCase)) { why = "the tutorial is at " + save.Guide; return false; }
                 return true;
             }
+            case CondKind.CameraMoved:
+            case CondKind.CameraZoomed:
+            {
+                if (!CameraNow(out var anchor, out float size)) { why = "no map camera"; return false; }
+                float d = c.Kind == CondKind.CameraMoved ? Vector3.Distance(anchor, _notedAnchor) : MathF.Abs(size - _notedSize);
+                if (d < 0.01f) why = c.Kind == CondKind.CameraMoved ? "the camera is where it was noted" : "the view size is " + size.ToString("0.###", CultureInfo.InvariantCulture) + " as noted";
+                return why == null;
+            }
+            case CondKind.FullScreen:
+                if (!Screen.FullScreen) why = "the window is not full screen";
+                return why == null;
+            case CondKind.Window:
+                if (Screen.Width != c.W || Screen.Height != c.H) why = "the window is " + Screen.Width + "x" + Screen.Height;
+                return why == null;
             case CondKind.NoErrors:
                 if (Log.ErrorCount > 0) { why = Log.ErrorCount + " errors were logged"; return false; }
                 return true;
@@ -584,6 +617,14 @@ public sealed class PlayRunner
             }
         }
         return true;
+    }
+
+    static bool CameraNow(out Vector3 anchor, out float size)
+    {
+        var cc = ScenesRoot.Instance?.CameraController;
+        anchor = cc?.CameraPoint != null ? cc.CameraPoint.Position : default;
+        size = Camera.Main != null ? Camera.Main.OrthographicSize : 0;
+        return cc?.CameraPoint != null && Camera.Main != null;
     }
 
     static string Escape(string s) => s.Replace("\n", "\\n");

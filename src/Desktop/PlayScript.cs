@@ -9,9 +9,9 @@ namespace Supermarket.Desktop;
 /// </summary>
 public sealed class PlayScript
 {
-    public enum StepKind { Speed, WaitFrames, WaitSeconds, WaitUntil, Expect, Click, Hold, Move, Wheel, Drag, Press, HoldKey, Resize, Screenshot, Autoplay, PanTo }
+    public enum StepKind { Speed, WaitFrames, WaitSeconds, WaitUntil, Expect, Click, Hold, Move, Wheel, Drag, Press, HoldKey, Resize, Screenshot, Autoplay, PanTo, Tap, NoteCamera }
     public enum TargetKind { Element, Equipment, Vip, Point }
-    public enum CondKind { Shown, Hidden, Text, TextHas, Color, Inside, Visible, Usable, Present, Drawn, WorldDrawn, WorldApart, Guide, NoErrors }
+    public enum CondKind { Shown, Hidden, Text, TextHas, Color, Inside, Visible, Usable, Present, Drawn, WorldDrawn, WorldApart, Guide, NoErrors, CameraMoved, CameraZoomed, FullScreen, Window }
 
     public sealed class Target
     {
@@ -38,6 +38,7 @@ public sealed class PlayScript
         public string Text;
         public Color Color;
         public string Guide;
+        public int W, H;
     }
 
     public sealed class Step
@@ -191,6 +192,8 @@ public sealed class PlayScript
                 s.Cond = ParseCond(r);
                 break;
             case "click": s.Kind = StepKind.Click; s.Target = ParseTarget(r); break;
+            case "tap": s.Kind = StepKind.Tap; s.Target = ParseTarget(r); break;
+            case "note-camera": s.Kind = StepKind.NoteCamera; break;
             case "move": s.Kind = StepKind.Move; s.Target = ParseTarget(r); break;
             case "pan-to":
                 s.Kind = StepKind.PanTo; s.Target = ParseTarget(r);
@@ -293,6 +296,10 @@ public sealed class PlayScript
                 if (!Enum.TryParse<Supermarket.Game.Guide>(c.Guide, true, out _)) throw new FormatException("no tutorial step " + c.Guide);
                 break;
             case "no-errors": c.Kind = CondKind.NoErrors; break;
+            case "camera-moved": c.Kind = CondKind.CameraMoved; break;
+            case "camera-zoomed": c.Kind = CondKind.CameraZoomed; break;
+            case "fullscreen": c.Kind = CondKind.FullScreen; break;
+            case "window": c.Kind = CondKind.Window; c.W = (int)r.Number(); c.H = (int)r.Number(); break;
             default: throw new FormatException("unknown condition '" + w + "'");
         }
         return c;

@@ -5,7 +5,8 @@ namespace Supermarket.Desktop;
 
 /// <summary>
 /// Textures of sprite paths, loaded from PNG files under the content folder on first use.
-/// A path with no file is logged once and drawn as a plain shape from then on.
+/// A path with no file is drawn as a plain shape from then on; it is logged once unless the game
+/// draws it as a shape on purpose.
 /// </summary>
 public sealed class SpriteCache : IDisposable
 {
@@ -17,7 +18,12 @@ public sealed class SpriteCache : IDisposable
         if (_loaded.TryGetValue(path, out var tex)) return tex.Id;
         tex = default;
         var file = Resources.FindFile(path, ".png", "");
-        if (file == null) Log.Warning("sprite not found: " + path + " (drawn as a plain shape)");
+        if (file == null)
+        {
+            // pictures the game draws as shapes on purpose are not missing
+            var warning = Supermarket.Game.DrawnIcon.MissingSpriteWarning(path);
+            if (warning != null) Log.Warning(warning);
+        }
         else
         {
             tex = Raylib.LoadTexture(file);

@@ -44,6 +44,7 @@ public sealed class CameraController : Behaviour
         _targetSize = cam != null ? cam.OrthographicSize : normalSize;
         if (CameraPoint != null) CameraPoint.Position = _targetPos;
         _lockCamera = false;
+        _zoomToPointer = false;
         MaxSize = maxSize;
         MinSize = minSize;
         _normalSize = normalSize;
@@ -59,36 +60,129 @@ public sealed class CameraController : Behaviour
         return fallback;
     }
 
+    /// <summary>
+    /// View size per zoom step: one wheel notch (30 steps) changes the size by 1 at any frame rate,
+    /// as it did at 60 frames a second when the step was scaled by the frame time.
+    /// </summary>
+    public const float SizePerZoomStep = 2f / 60f;
+    /// <summary>How fast the view size follows its target, per second.</summary>
+    public const float ZoomSpeed = 5f;
+
+    // a wheel or pinch zoom keeps the floor point under the pointer in place until the size settles
+    bool _zoomToPointer;
+
     public void OnUpdate()
     {
         float dt = Time.DeltaTime;
-        var drag = _lockCamera || InputManager == null ? Vector2.Zero : -InputManager.MouseDir;
-        // the view follows the finger; screen y drives world z
-        _targetPos = CheckPos(_targetPos + new Vector3(drag.X * dt, 0, drag.Y * dt));
+        var cam = Camera.Main;
+        var im = InputManager;
+        bool pan = !_lockCamera && im != null && CameraPoint != null;
+        // a tween writes the target unclamped; it is inside the rectangle again from here on
+        _targetPos = CheckPos(_targetPos);
+
+        // Drag: the floor point under the pointer last frame moves to where the pointer is now, so
+        // the store stays under it at any zoom, window size and frame rate. The drag takes hold of
+        // the view: a glide toward an older target stops.
+        if (pan && im.MouseDir != Vector2.Zero && cam != null &&
+            FloorPoint(cam, im.PointerPosition - im.MouseDir, out var was) && FloorPoint(cam, im.PointerPosition, out var now))
+        {
+            var p = CheckPos(CameraPoint.Position + (was - now));
+            CameraPoint.Position = p;
+            _targetPos = p;
+        }
+
+        // Keys pan at a steady speed on screen: faster over the floor when zoomed out.
+        if (pan && im.KeyPan != Vector2.Zero)
+        {
+            float speed = im.KeyPanSpeed * (cam != null && _normalSize > 0 ? cam.OrthographicSize / _normalSize : 1f);
+            FloorAxes(cam, out var right, out var up);
+            _targetPos = CheckPos(_targetPos + (right * im.KeyPan.X + up * im.KeyPan.Y) * (speed * dt));
+        }
 
         if (CameraPoint != null)
         {
             var p = CameraPoint.Position;
-            CameraPoint.Position = p + (_targetPos - p) * MathG.Clamp01(dt * CameraSpeed);
+            CameraPoint.Position = p + (_targetPos - p) * Ease(dt, CameraSpeed);
         }
 
-        if (InputManager != null) _targetSize += InputManager.FingerDisInc * dt * 2f;
+        if (im != null && im.FingerDisInc != 0)
+        {
+            _targetSize += im.FingerDisInc * SizePerZoomStep;
+            _zoomToPointer = true;
+        }
         if (_targetSize > MaxSize) _targetSize = MaxSize;
         if (_targetSize < MinSize) _targetSize = MinSize;
+        if (im == null || im.IsInputLocked) _zoomToPointer = false;
 
-        var cam = Camera.Main;
-        if (cam != null) cam.OrthographicSize = MathG.Lerp(cam.OrthographicSize, _targetSize, dt * 5f);
+        if (cam != null)
+        {
+            float size = MathG.Lerp(cam.OrthographicSize, _targetSize, Ease(dt, ZoomSpeed));
+            if (MathF.Abs(size - _targetSize) < 1e-3f) size = _targetSize;
+            if (_zoomToPointer && pan && FloorPoint(cam, im.ZoomFocus, out var before))
+            {
+                cam.OrthographicSize = size;
+                if (FloorPoint(cam, im.ZoomFocus, out var after)) Shift(before - after);
+            }
+            else cam.OrthographicSize = size;
+            if (size == _targetSize) _zoomToPointer = false;
+        }
     }
 
-    public void SetTargetPos(Vector3 pos) => _targetPos = CheckPos(pos);
+    // Exponential easing: the same path whatever the frame rate.
+    static float Ease(float dt, float speed) => 1f - MathF.Exp(-dt * speed);
+
+    // Moves the anchor and its target together, inside the pan rectangle.
+    void Shift(Vector3 d)
+    {
+        var p = CheckPos(CameraPoint.Position + d);
+        var moved = p - CameraPoint.Position;
+        CameraPoint.Position = p;
+        _targetPos = CheckPos(_targetPos + moved);
+    }
+
+    /// <summary>The point on the floor (y = 0) seen at a screen pixel.</summary>
+    public static bool FloorPoint(Camera cam, Vector2 screen, out Vector3 point)
+    {
+        var ray = cam.ScreenPointToRay(screen);
+        point = default;
+        if (MathF.Abs(ray.Direction.Y) < 1e-4f) return false;
+        point = ray.GetPoint(-ray.Origin.Y / ray.Direction.Y);
+        return true;
+    }
+
+    // Screen right and screen up laid on the floor: keys move the view the way the arrows point.
+    static void FloorAxes(Camera cam, out Vector3 right, out Vector3 up)
+    {
+        right = Vector3.UnitX; up = Vector3.UnitZ;
+        if (cam == null) return;
+        var rot = cam.Transform.Rotation;
+        var r = Vector3.Transform(MathG.RightV, rot);
+        var f = Vector3.Transform(MathG.Forward, rot);
+        r.Y = 0; f.Y = 0;
+        if (r.LengthSquared() > 1e-6f) right = Vector3.Normalize(r);
+        if (f.LengthSquared() > 1e-6f) up = Vector3.Normalize(f);
+    }
+
+    public void SetTargetPos(Vector3 pos)
+    {
+        _targetPos = CheckPos(pos);
+        _zoomToPointer = false;
+    }
 
     /// <summary>Tweens the target to <paramref name="pos"/>; the next frames clamp it.</summary>
     public void SetTargetTweenPos(Vector3 pos, float time)
-        => Tweens.Add(new TargetPosTween(this, _targetPos, pos, time));
+    {
+        _zoomToPointer = false;
+        Tweens.Add(new TargetPosTween(this, _targetPos, pos, time));
+    }
 
-    public void SetTargetSize(float size) => _targetSize = size;
+    public void SetTargetSize(float size)
+    {
+        _targetSize = size;
+        _zoomToPointer = false;
+    }
 
-    public void TargetSizeForNormal() => _targetSize = _normalSize;
+    public void TargetSizeForNormal() => SetTargetSize(_normalSize);
 
     /// <summary>Turns panning by drag off or on; zoom keeps working.</summary>
     public void SetLock(bool isLock) => _lockCamera = isLock;

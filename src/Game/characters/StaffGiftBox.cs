@@ -3,7 +3,10 @@ using Supermarket.Platform;
 
 namespace Supermarket.Game;
 
-/// <summary>The present a newly hired staff member waits in: a tap, or six seconds, opens it.</summary>
+/// <summary>
+/// The present a newly hired staff member waits in: a tap, or six seconds, opens it. It opens once:
+/// the first tap starts the opening at once, and neither the timer nor another tap restarts it.
+/// </summary>
 public class StaffGiftBox : Behaviour, ITapHandler
 {
     /// <summary>Length of the opening; the staff member comes out at its end.</summary>
@@ -17,6 +20,7 @@ public class StaffGiftBox : Behaviour, ITapHandler
     ParamAnimator _anim;
     ClipPlayer _clips;
     bool _opening;
+    bool _opened;
     /// <summary>The lid the opening lifts.</summary>
     public Transform Lid;
 
@@ -42,6 +46,7 @@ public class StaffGiftBox : Behaviour, ITapHandler
         _staff = staff;
         _isDown = false;
         _opening = false;
+        _opened = false;
         if (Lid != null)
         {
             Lid.LocalPosition = LidClosed;
@@ -49,8 +54,16 @@ public class StaffGiftBox : Behaviour, ITapHandler
         }
     }
 
-    /// <summary>Starts the opening.</summary>
-    public void Open() => _anim?.SetTrigger(OpenName);
+    /// <summary>Starts the opening, unless it has started already.</summary>
+    public void Open()
+    {
+        if (_opened) return;
+        _opened = true;
+        _anim?.SetTrigger(OpenName);
+    }
+
+    /// <summary>The opening has been started, by a tap or the timer.</summary>
+    public bool IsOpened => _opened;
 
     void OnTrigger(string name)
     {
@@ -77,7 +90,6 @@ public class StaffGiftBox : Behaviour, ITapHandler
     /// <summary>The event at the end of the opening: the staff member comes out.</summary>
     public void OnOpen()
     {
-        // A tap during the opening restarts it; the staff member is still born only once.
         if (_staff != null && !_staff.IsBorn) _staff.Born();
     }
 
@@ -85,8 +97,19 @@ public class StaffGiftBox : Behaviour, ITapHandler
 
     public void OnPointerUp()
     {
-        if (_isDown) Open();
+        if (!_isDown) return;
+        _isDown = false;
+        Open();
     }
 
     public void OnPointerExit() => _isDown = false;
+
+    // A press that pans the camera keeps the box under the pointer (the world moves with it), so
+    // only the drag itself tells a pan from a tap.
+    public override void Update()
+    {
+        if (!_isDown) return;
+        var input = ScenesRoot.Instance?.InputManger;
+        if (input != null && (input.IsDragging || input.MouseDir.Length() > VIPCustomerCollider.DragCancel)) _isDown = false;
+    }
 }

@@ -42,6 +42,6 @@ public sealed class VIPCustomerCollider : Behaviour, ITapHandler
     {
         if (!_isDown) return;
         var input = ScenesRoot.Instance?.InputManger;
-        if (input != null && input.MouseDir.Length() > DragCancel) _isDown = false;
+        if (input != null && (input.IsDragging || input.MouseDir.Length() > DragCancel)) _isDown = false;
     }
 }

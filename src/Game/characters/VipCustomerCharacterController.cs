@@ -141,6 +141,7 @@ public class VipCustomerCharacterController : CustomerCharacterController
             if (FX_Money != null && FX_Money.GameObject.ActiveInHierarchy) FX_Money.Play();
             var bonus = GetBonus();
             Scenes.AddGold(bonus.ToString(CultureInfo.InvariantCulture), true);
+            PlayStatistics.Instance?.Vip(bonus);
             PanelCalls.OpenIncomeFx(MyTool.GetStrNum(bonus), BonusCoins);
         }
         if (VIPCollider != null) VIPCollider.SetActive(false);

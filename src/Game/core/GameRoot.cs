@@ -41,6 +41,7 @@ public sealed class GameRoot : Behaviour
         Engine.SleepTimeout = -1;
         Engine.Quitting += OnApplicationQuit;
         Debugger = GameObject.AddComponent<Debugger>();
+        GameObject.AddComponent<GameMenu>();
     }
 
     public override void Start() => StartCoroutine(DelayInit());

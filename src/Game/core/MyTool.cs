@@ -13,19 +13,31 @@ public static class MyTool
         "hh", "ii", "jj", "kk", "ll", "mm", "nn", "oo", "pp", "qq", "rr",
     };
 
-    // Digits of a 69-digit amount (the largest with a suffix) and its sign fit easily.
+    // Digits of a 69-digit amount (the largest with a suffix) and its sign fit easily; longer ones go through the heap.
     const int StackDigits = 80;
 
-    /// <summary>Three leading digits and a suffix, cut off rather than rounded: 1050 gives "1.05K", 123456 "123K".</summary>
+    /// <summary>How gold is shown: the game's suffixes, or scientific (1.23e6).</summary>
+    public static NumberFormat Format = NumberFormat.Suffix;
+
+    /// <summary>Characters of the widest suffix form ("1.23aa"); the compact form never takes more.</summary>
+    public const int MaxShortLength = 6;
+
+    /// <summary>
+    /// Three leading digits and a suffix, cut off rather than rounded: 1050 gives "1.05K", 123456 "123K".
+    /// Past the suffix table, and for every amount from 1000 in the scientific format, a compact
+    /// mantissa and power of ten ("1.2e72"), as many digits as fit in <see cref="MaxShortLength"/>.
+    /// </summary>
     public static string GetStrNum(BigInteger num)
     {
         if (num.Sign < 0) return "-" + GetStrNum(BigInteger.Negate(num));
-        Span<char> digits = stackalloc char[StackDigits];
-        // Past the last suffix there is nothing honest to shorten to: show every digit.
-        if (!num.TryFormat(digits, out int n, default, CultureInfo.InvariantCulture)) return num.ToString(CultureInfo.InvariantCulture);
-        if (n <= 3) return new string(digits[..n]);
+        Span<char> stack = stackalloc char[StackDigits];
+        ReadOnlySpan<char> digits = num.TryFormat(stack, out int n, default, CultureInfo.InvariantCulture)
+            ? stack[..n]
+            : num.ToString(CultureInfo.InvariantCulture).AsSpan();
+        n = digits.Length;
+        if (n <= 3) return new string(digits);
         int i = (n - 1) / 3 - 1;
-        if (i >= symbol.Length) return new string(digits[..n]);
+        if (i >= symbol.Length || Format == NumberFormat.Scientific) return Scientific(digits);
         int r = n % 3;
         string suffix = symbol[i];
         Span<char> text = stackalloc char[4 + suffix.Length];
@@ -44,6 +56,27 @@ public static class MyTool
         }
         suffix.AsSpan().CopyTo(text[length..]);
         return new string(text[..(length + suffix.Length)]);
+    }
+
+    // d.dd e N, truncated like the suffix form; digits after the point give way to a longer exponent.
+    static string Scientific(ReadOnlySpan<char> digits)
+    {
+        int exponent = digits.Length - 1;
+        Span<char> exp = stackalloc char[12];
+        exponent.TryFormat(exp, out int expLength, default, CultureInfo.InvariantCulture);
+        int decimals = Math.Clamp(MaxShortLength - 3 - expLength, 0, 2);
+        Span<char> text = stackalloc char[4 + 12];
+        int k = 0;
+        text[k++] = digits[0];
+        if (decimals > 0)
+        {
+            text[k++] = '.';
+            for (int d = 1; d <= decimals; d++) text[k++] = digits[d];
+        }
+        text[k++] = 'e';
+        exp[..expLength].CopyTo(text[k..]);
+        k += expLength;
+        return new string(text[..k]);
     }
 
     /// <summary>The amount times <paramref name="mul"/>, computed on its first seven digits and truncated; the dropped digits come back as zeros.</summary>

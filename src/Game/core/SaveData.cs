@@ -33,6 +33,8 @@ public sealed class SaveData
     public Dictionary<int, int> ShelveProductNum = new();
     public int CashierComputerNum;
     public BigInteger OfflineIncome;
+    /// <summary>The map whose play measured <see cref="OfflineIncome"/>; 0 when unknown (older saves).</summary>
+    public int OfflineIncomeMap;
     /// <summary>Local time of the last save in the current culture's general pattern; what older saves hold.</summary>
     public string GameTime = "";
     /// <summary>The same moment in UTC, round-trip text; read first, so a change of culture or time zone between runs loses no time away.</summary>

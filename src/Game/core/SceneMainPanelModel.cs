@@ -11,6 +11,7 @@ public sealed class SceneMainPanelModel : IMainPanelModel
     public int Guide => (int)Save.Guide;
     public BigInteger Gold => Save.Gold;
     public float ExpediteTimer => Scene?.ScenesData.ExpediteTimer ?? 0f;
+    public float ExpediteRest => Scene?.ScenesData.ExpediteRest ?? 0f;
     public int MapID => Scene?.ScenesData.MapData.ID ?? Save.MapID;
     public int NextMapPromote => Scene?.ScenesData.MapData.NextMapPromote ?? 0;
     public string NextMapCost => Scene?.ScenesData.MapData.NextMapCost;
@@ -31,6 +32,20 @@ public sealed class SceneMainPanelModel : IMainPanelModel
         return _wait;
     }
     public bool AllEquipmentLevelMax(int level) => Scene != null && Scene.EquipmentManager.AllEquipmentLevelMax(level);
+    public int EquipmentCount => Scene?.EquipmentControllers.Count ?? 0;
+    public int EquipmentAtLevelCount(int level)
+    {
+        var scene = Scene;
+        if (scene == null) return 0;
+        var list = scene.EquipmentControllers;
+        int n = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var e = scene.EquipmentManager.GetEquipmentByID(list[i].EquipmentID);
+            if (e != null && e.Level >= level) n++;
+        }
+        return n;
+    }
 
     public void ShowRewardAd(Action onReward, string placement) => GameRoot.Instance.ApplovinAdManager.ShowRewardAd(onReward, placement);
     public void IncomeExpedite() => Scene?.ScenesData.IncomeExpedite();

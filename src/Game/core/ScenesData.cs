@@ -11,19 +11,28 @@ public sealed class ScenesData
     public const float ExpediteAverageFactor = 0.5f;
     public const int SingleOfflineCoins = 20;
     public const int DoubleOfflineCoins = 50;
+    /// <summary>After an expedite ends, the next can be had only after this many times its length.</summary>
+    public const float ExpediteRestFactor = 4f;
 
     public float CustomerTime = 4f;
     public int ExpediteTime = 3;
     public float ExpediteMul = 2;
     float _expediteTimer;
+    float _expediteRest;
     public SaveData SaveData;
     public MapData MapData;
     float _averageIncomeTimer;
     BigInteger _averageIncome;
     public BigInteger OfflineIncome;
     public int OfflineTime;
+    // The saved rate was measured on the map before a move: it is dropped, and until this map
+    // completes a minute of play the rate is this map's own income so far, so the first payout
+    // here follows this map, not the last one.
+    bool _firstMinuteHere;
 
     public float ExpediteTimer => _expediteTimer;
+    /// <summary>Seconds until an expedite can be started again; it rests after each one so that advertisements stay a side income.</summary>
+    public float ExpediteRest => _expediteRest;
     public float AverageIncomeTimer => _averageIncomeTimer;
     public BigInteger AverageIncome => _averageIncome;
 
@@ -33,6 +42,12 @@ public sealed class ScenesData
     {
         SaveData = Saver.SaveData;
         MapData = MapDataLord.Load(Saver.MapCsv, SaveData.MapID);
+        _firstMinuteHere = SaveData.OfflineIncomeMap != 0 && SaveData.OfflineIncomeMap != SaveData.MapID;
+        if (_firstMinuteHere)
+        {
+            SaveData.OfflineIncome = 0;
+            SaveData.OfflineIncomeMap = SaveData.MapID;
+        }
         GetOfflineIncome();
     }
 
@@ -50,7 +65,10 @@ public sealed class ScenesData
         SaveData.Gold += amount;
         Saver.MarkDirty();
         if (isAverage)
+        {
             _averageIncome += _expediteTimer > 0 ? MyTool.BigIntegerMulFloat(amount, ExpediteAverageFactor) : amount;
+            if (_firstMinuteHere) SaveData.OfflineIncome = _averageIncome;
+        }
     }
 
     public void SubGold(string gold)
@@ -62,6 +80,11 @@ public sealed class ScenesData
     public void GetOfflineIncome()
     {
         OfflineIncome = 0;
+        if (!PlayerSettings.Current.OfflineIncome)
+        {
+            OfflineTime = 0;
+            return;
+        }
         int minutes = MyTool.MinutesAway(SaveData.SaveTimeUtc, SaveData.GameTime, DateTime.UtcNow);
         if (minutes < 0) minutes = 0;
         int cap = int.Parse(GameRoot.Instance.GlobalData.GetGlobal(GlobalID.OfflineMaxTime), CultureInfo.InvariantCulture);
@@ -75,12 +98,17 @@ public sealed class ScenesData
     {
         var amount = isDouble ? OfflineIncome * 2 : OfflineIncome;
         AddGold(amount.ToString(CultureInfo.InvariantCulture), false);
+        PlayStatistics.Instance?.Offline(OfflineIncome, isDouble ? OfflineIncome : BigInteger.Zero);
         if (amount > 0)
             PanelCalls.OpenIncomeFx(MyTool.GetStrNum(amount), isDouble ? DoubleOfflineCoins : SingleOfflineCoins);
         OfflineIncome = 0;
     }
 
-    public void IncomeExpedite() => _expediteTimer = ExpediteTime;
+    public void IncomeExpedite()
+    {
+        _expediteTimer = ExpediteTime;
+        _expediteRest = 0;
+    }
 
     public float GetIncomeExpediteMul() => _expediteTimer > 0 ? ExpediteMul : 1f;
 
@@ -89,13 +117,24 @@ public sealed class ScenesData
         if (_expediteTimer > 0)
         {
             _expediteTimer -= dt;
-            if (_expediteTimer <= 0) _expediteTimer = 0;
+            if (_expediteTimer <= 0)
+            {
+                _expediteTimer = 0;
+                _expediteRest = ExpediteTime * ExpediteRestFactor;
+            }
+        }
+        else if (_expediteRest > 0)
+        {
+            _expediteRest -= dt;
+            if (_expediteRest < 0) _expediteRest = 0;
         }
         _averageIncomeTimer += dt;
         if (_averageIncomeTimer >= IncomeWindow)
         {
             _averageIncomeTimer = 0;
             SaveData.OfflineIncome = _averageIncome;
+            SaveData.OfflineIncomeMap = SaveData.MapID;
+            _firstMinuteHere = false;
             _averageIncome = 0;
         }
     }

@@ -86,7 +86,11 @@ public sealed class CashierComputer : Behaviour
         }
         yield return Wait1;
 
-        var income = customer.GetIncome(Cashier.GetCashierIncome() * scenes.GetIncomeExpediteMul());
+        float boostMul = scenes.GetIncomeExpediteMul();
+        var income = customer.GetIncome(Cashier.GetCashierIncome() * boostMul);
+        // what the advertised boost added, for the statistics' sources of gold
+        var boost = boostMul > 1f ? income - customer.GetIncome(Cashier.GetCashierIncome()) : System.Numerics.BigInteger.Zero;
+        PlayStatistics.Instance?.Shares(customer.Products, ScenesRoot.Instance.EquipmentManager);
         while (customer.CanGetProduct()) AddProduct(customer.GetProduct());
         yield return Wait05;
 
@@ -115,6 +119,7 @@ public sealed class CashierComputer : Behaviour
 
         _fx_GetMoney?.Play();
         scenes.AddGold(income.ToString(CultureInfo.InvariantCulture), true);
+        PlayStatistics.Instance?.Sale(income, boost);
         PaidCount++;
         ProgressBar?.Show(false);
         if (box != null) customer.AddProduct(box);

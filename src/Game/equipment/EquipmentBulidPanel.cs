@@ -74,6 +74,8 @@ public sealed class EquipmentBulidPanel : Behaviour, ITapHandler
     {
         Img_Bulid?.SetActive(true);
         Img_WaitBuild?.SetActive(false);
+        // the build is paid for: "affordable" means nothing any more
+        Tips_up?.SetActive(false);
         if (time == _shownTime || Txt_Time == null) return;
         _shownTime = time;
         Txt_Time.Text = TimeText(time);

@@ -53,8 +53,9 @@ public static class EquipmentCalls
 
     public static void InputLock(bool locked) => Scene?.InputManger?.InputLock(locked);
 
-    /// <summary>Length of this frame's drag vector.</summary>
-    public static float DragLength() => Scene?.InputManger != null ? Scene.InputManger.MouseDir.Length() : 0f;
+    /// <summary>Length of this frame's drag vector; endless once the press has wandered off as a drag.</summary>
+    public static float DragLength() => Scene?.InputManger == null ? 0f
+        : Scene.InputManger.IsDragging ? float.PositiveInfinity : Scene.InputManger.MouseDir.Length();
 
     /// <summary>The strengthen screen closes for a counter's opening; that screen is not part of the game yet.</summary>
     public static void HideStrengthenPanel() => PanelCalls.HideStrengthenPanel();

@@ -3,13 +3,23 @@ using Supermarket.Platform;
 
 namespace Supermarket.Game;
 
-/// <summary>One line of the next-map screen: an equipment's level against its maximum, or a done mark.</summary>
+/// <summary>
+/// One line of the next-map screen: an equipment's level against the level the move needs, or a
+/// done mark once it has it. The goal is the map's promotion level, not the equipment's maximum:
+/// the screen's hint asks for the promotion level, and a line counting to the maximum stays red
+/// long after the equipment is ready.
+/// </summary>
 public sealed class EquipmentLevelPanel
 {
     public UIText Txt_Name;
     public UIText Txt_Level;
     public UIImage Img_Over;
+    /// <summary>The done mark's label: "MAX" at the maximum level, "READY" at the promotion level below it.</summary>
+    public UIText Txt_Over;
     int _equipmentID;
+
+    public const string ReadyText = "READY";
+    public const string MaxText = "MAX";
 
     public int EquipmentID => _equipmentID;
 
@@ -21,7 +31,8 @@ public sealed class EquipmentLevelPanel
 
     public void UpdateLevel()
     {
-        var em = ScenesRoot.Instance?.EquipmentManager;
+        var scene = ScenesRoot.Instance;
+        var em = scene?.EquipmentManager;
         if (em == null) return;
         var eq = em.GetEquipmentByID(_equipmentID);
         EquipmentData data;
@@ -37,21 +48,26 @@ public sealed class EquipmentLevelPanel
         {
             data = eq.Data;
             level = eq.Level;
-            if (level >= eq.MaxLevel)
-            {
-                Txt_Level?.SetActive(false);
-                Img_Over?.SetActive(true);
-                return;
-            }
         }
-        int max = data.Star != null && data.Star.Length > 0 ? data.Star[^1] : 0;
-        Txt_Level?.SetActive(true);
-        Img_Over?.SetActive(false);
+        int max = eq != null ? eq.MaxLevel : data.Star != null && data.Star.Length > 0 ? data.Star[^1] : 0;
+        int goal = Goal(scene.ScenesData != null ? scene.ScenesData.MapData.NextMapPromote : 0, max);
+        // every line is named, the done ones too
         if (Txt_Name != null) Txt_Name.Text = data.Name + " upgraded to level";
-        if (Txt_Level != null) Txt_Level.Text = LevelText(level, max);
+        bool done = eq != null && level >= goal;
+        Txt_Level?.SetActive(!done);
+        Img_Over?.SetActive(done);
+        if (done)
+        {
+            if (Txt_Over != null) Txt_Over.Text = level >= max ? MaxText : ReadyText;
+            return;
+        }
+        if (Txt_Level != null) Txt_Level.Text = LevelText(level, goal);
     }
 
+    /// <summary>The level a line counts toward: the map's promotion level, or the maximum on a map without one.</summary>
+    public static int Goal(int promote, int maxLevel) => promote > 0 ? promote : maxLevel;
+
     /// <summary>7 of 20 gives "&lt;color=red&gt;7&lt;/color&gt;/20".</summary>
-    public static string LevelText(int level, int max) =>
-        "<color=red>" + level.ToString(CultureInfo.InvariantCulture) + "</color>/" + max.ToString(CultureInfo.InvariantCulture);
+    public static string LevelText(int level, int goal) =>
+        "<color=red>" + level.ToString(CultureInfo.InvariantCulture) + "</color>/" + goal.ToString(CultureInfo.InvariantCulture);
 }

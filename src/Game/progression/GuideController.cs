@@ -23,6 +23,22 @@ public sealed class GuideController
 
     readonly IGuideScene _scene;
 
+    // each step's line of instruction; {0} is the first machine's name
+    public const string TextWelcome = "Welcome to your store! Customers shop at the shelves";
+    public const string TextBuildSign = "Tap the sign to build the {0}";
+    public const string TextBuildButton = "Tap the button to build the {0}";
+    public const string TextStaff = "Your staff carry what the {0} makes to its shelf";
+    public const string TextUpgradeTap = "Tap the {0} to upgrade it";
+    public const string TextUpgradeButton = "Upgrade the {0} to level {1}";
+    public const string TextExpedite = "Tap x2 to double your income for a while";
+    public const string TextStrengthenButton = "Tap Upgrade to see what you can buy";
+    public const string TextStrengthenRow = "Buy an upgrade";
+    public const string TextNextMap = "Every machine is ready: tap New Store";
+
+    string FirstName => _scene.EquipmentName(FirstEquipmentID) ?? "machine";
+
+    string Text(string format) => string.Format(System.Globalization.CultureInfo.InvariantCulture, format, FirstName, FirstEquipmentLevel);
+
     public GuideController() : this(new SceneGuideModel()) { }
 
     public GuideController(IGuideScene scene) { _scene = scene; }
@@ -71,7 +87,7 @@ public sealed class GuideController
     {
         _scene.SetCameraTarget(OpeningCameraPos);
         _scene.PlaceCameraPoint(OpeningCameraPos);
-        Begin();
+        Begin().SetInstruction(TextWelcome);
         yield return new WaitForSeconds(1.5f);
         if (_scene.TryGetEquipment(IntroEquipmentID, out var shelf, out _)) _scene.TweenCameraTarget(shelf, 3f);
         _scene.Guide = Guide.UnlockFirstEquipment;
@@ -85,6 +101,7 @@ public sealed class GuideController
         _scene.TweenCameraTarget(FirstEquipmentPos, 2.5f);
         yield return new WaitForSeconds(3f);
         overlay.SetHandTargetOfWorld(FirstEquipmentPos);
+        string sign = Text(TextBuildSign), press = Text(TextBuildButton);
         bool onPanel = false;
         while (true)
         {
@@ -93,13 +110,19 @@ public sealed class GuideController
                 // the pointer appears afresh on the panel: ring at once, hand after its delay
                 if (!onPanel) { overlay.HideHande(); onPanel = true; }
                 overlay.SetHandTargetOfUI(button, false);
+                overlay.SetInstruction(press);
             }
-            else overlay.SetHandTargetOfWorld(FirstEquipmentPos);
+            else
+            {
+                overlay.SetHandTargetOfWorld(FirstEquipmentPos);
+                overlay.SetInstruction(sign);
+            }
             overlay.BringToFront();
             if (_scene.TryGetEquipment(FirstEquipmentID, out _, out _)) break;
             yield return null;
         }
         overlay.HideHande();
+        overlay.SetInstruction(Text(TextStaff));
         _scene.Guide = Guide.UpdateFirstEquipment;
         float timer = 0f;
         // follow the first staff member for a while
@@ -119,6 +142,7 @@ public sealed class GuideController
         yield return new WaitForSeconds(1f);
         if (overlay.IsClosed) overlay = UIName.UI_GUIDE_PANEL.Open<UI_GuidePanel>();
         overlay.SetHandTargetOfWorld(FirstEquipmentPos);
+        string tap = Text(TextUpgradeTap), up = Text(TextUpgradeButton);
         bool onPanel = false;
         while (true)
         {
@@ -126,8 +150,13 @@ public sealed class GuideController
             {
                 if (!onPanel) { overlay.HideHande(); onPanel = true; }
                 overlay.SetHandTargetOfUI(button, false);
+                overlay.SetInstruction(up);
             }
-            else overlay.SetHandTargetOfWorld(FirstEquipmentPos);
+            else
+            {
+                overlay.SetHandTargetOfWorld(FirstEquipmentPos);
+                overlay.SetInstruction(tap);
+            }
             overlay.BringToFront();
             if (_scene.TryGetEquipment(FirstEquipmentID, out _, out int level) && level >= FirstEquipmentLevel) break;
             yield return null;
@@ -146,10 +175,12 @@ public sealed class GuideController
         _scene.ShowMainButton(GuideButton.Expedite);
         yield return new WaitForSeconds(1f);
         overlay.SetHandTargetOfUI(_scene.MainButtonPos(GuideButton.Expedite), false);
+        overlay.SetInstruction(TextExpedite);
         // at this step the main screen starts the expedite at once, without an advertisement
         while (!(_scene.ExpediteTimer > 0f)) yield return null;
         _scene.Guide = Guide.Strengthen;
         overlay.HideHande();
+        overlay.SetInstruction(null);
         yield return new WaitForSeconds(2f);
         overlay.HideUI();
         _scene.CameraSpeed = NormalCameraSpeed;
@@ -163,14 +194,17 @@ public sealed class GuideController
         var overlay = Begin();
         _scene.ShowMainButton(GuideButton.Strengthen);
         overlay.SetHandTargetOfUI(_scene.MainButtonPos(GuideButton.Strengthen), true);
+        overlay.SetInstruction(TextStrengthenButton);
         while (!_scene.StrengthenPanelShown) yield return null;
         overlay.HideHande();
         if (_scene.TryGetFirstStrengthenPos(out var first)) overlay.SetHandTargetOfUI(first, false);
+        overlay.SetInstruction(TextStrengthenRow);
         int waiting = _scene.WaitStrengthenCount;
         while (true)
         {
             // reopening the list after closing it without a purchase brings the hand back to the first row
             if (_scene.StrengthenPanelShown && _scene.TryGetFirstStrengthenPos(out first)) overlay.SetHandTargetOfUI(first, false);
+            overlay.SetInstruction(_scene.StrengthenPanelShown ? TextStrengthenRow : TextStrengthenButton);
             if (_scene.WaitStrengthenCount < waiting)
             {
                 _scene.HideStrengthenPanelUI();
@@ -191,6 +225,7 @@ public sealed class GuideController
         var overlay = Begin();
         _scene.HideUpgradePanel();
         if (!_scene.NextPanelShown) overlay.SetHandTargetOfUI(_scene.MainButtonPos(GuideButton.Scenes), false);
+        overlay.SetInstruction(TextNextMap);
         while (true)
         {
             if (_scene.NextPanelShown)

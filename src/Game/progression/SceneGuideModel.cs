@@ -38,6 +38,8 @@ public sealed class SceneGuideModel : IGuideScene
 
     public void InputLock(bool locked) => Scene?.InputManger?.InputLock(locked);
 
+    public string EquipmentName(int id) => Scene?.EquipmentManager.GetDataByID(id)?.Name;
+
     public bool TryGetEquipment(int id, out Vector3 position, out int level)
     {
         var e = Scene?.EquipmentManager.GetEquipmentByID(id);
@@ -116,7 +118,7 @@ public sealed class SceneGuideModel : IGuideScene
     {
         var main = UIManager.GetPanel<UI_MainPanel>();
         if (main == null) return default;
-        return button == GuideButton.Expedite ? main.GetExpediteBtnPos() : UIPanel.PositionOf(MainButton(button));
+        return button == GuideButton.Expedite ? main.GetExpediteBtnPos() : UICentre.Of(MainButton(button));
     }
 
     static UIButton MainButton(GuideButton button)

@@ -56,6 +56,7 @@ public sealed class ApplovinAdManager
     void OnReward(string label, bool valid)
     {
         Log.Info("OnRewardedAdReceivedRewardEvent" + label + " isValid " + (valid ? "True" : "False"));
+        PlayStatistics.Instance?.AdWatched();
         _onRewardSuccess?.Invoke();
     }
 

@@ -63,6 +63,12 @@ public sealed class MusicManager : Behaviour
 
     public void StopBKMusic() => bkMusic?.Stop();
 
+    /// <summary>The player's music volume (0 to 1) and mute; the music plays at 0 while muted.</summary>
+    public void SetMusicVolume(float volume, bool muted) => ChangeBKValue(muted ? 0f : MathG.Clamp01(volume));
+
+    /// <summary>The player's sound volume (0 to 1) and mute, for the sounds playing and those to come.</summary>
+    public void SetSoundVolume(float volume, bool muted) => ChangeSoundValue(muted ? 0f : MathG.Clamp01(volume));
+
     public void ChangeBKValue(float v)
     {
         bkValue = v;

@@ -23,6 +23,11 @@ public sealed class PlayerBot
     public float ThinkTime = 0.25f;
     public bool BuyStrengthens = true;
     public bool MoveToNextMap = true;
+    /// <summary>Watch rewarded advertisements: the income boost, VIP offers, doubled offline income, upgrades paid by an advertisement.</summary>
+    public bool WatchAds;
+    /// <summary>Game minute of the run at which the player closes the game and comes back <see cref="AwayMinutes"/> later; 0 never.</summary>
+    public double AwayAfter;
+    public int AwayMinutes = 60;
     /// <summary>Save folder; a fresh temporary one (deleted afterwards) when empty.</summary>
     public string DataDir = "";
     /// <summary>Folder holding tables/ and scenes/; content/ beside the program when empty.</summary>
@@ -41,6 +46,9 @@ public sealed class PlayerBot
     public int LevelUps { get; private set; }
     public int Strengthens { get; private set; }
     public int MapMoves { get; private set; }
+    /// <summary>Game minute (from the start) at which each map move happened.</summary>
+    public readonly List<double> MapMoveMinutes = new();
+    public int AdsWatched { get; private set; }
     /// <summary>Customers that started paying, over every map played.</summary>
     public int Served { get; private set; }
     public double RealSeconds { get; private set; }
@@ -51,7 +59,7 @@ public sealed class PlayerBot
     ScenesRoot _scene;
     int _servedBefore;
 
-    /// <summary>The command line of <c>simulate</c>: --minutes N --seed N --dt S --data-dir DIR --content DIR --continue --no-strengthen --no-next-map.</summary>
+    /// <summary>The command line of <c>simulate</c>: --minutes N --seed N --dt S --data-dir DIR --content DIR --continue --no-strengthen --no-next-map --ads/--no-ads.</summary>
     public static int Command(string[] args)
     {
         var bot = new PlayerBot();
@@ -71,8 +79,12 @@ public sealed class PlayerBot
                     case "--continue": bot.Continue = true; break;
                     case "--no-strengthen": bot.BuyStrengthens = false; break;
                     case "--no-next-map": bot.MoveToNextMap = false; break;
+                    case "--ads": bot.WatchAds = true; break;
+                    case "--away-after": bot.AwayAfter = double.Parse(Next(), CultureInfo.InvariantCulture); break;
+                    case "--away": bot.AwayMinutes = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+                    case "--no-ads": bot.WatchAds = false; break;
                     case "-h" or "--help":
-                        Console.WriteLine("simulate [--minutes 30] [--seed 1] [--dt 0.0333] [--data-dir DIR] [--content DIR] [--continue] [--no-strengthen] [--no-next-map]");
+                        Console.WriteLine("simulate [--minutes 30] [--seed 1] [--dt 0.0333] [--data-dir DIR] [--content DIR] [--continue] [--no-strengthen] [--no-next-map] [--ads | --no-ads] [--away-after MIN [--away 60]]");
                         return 0;
                     default: throw new ArgumentException("unknown option " + a);
                 }
@@ -147,13 +159,9 @@ public sealed class PlayerBot
         {
             Engine.Reset();
             Rand.Seed(Seed);
-            string content = string.IsNullOrEmpty(ContentDir) ? Path.Combine(AppContext.BaseDirectory, "content") : ContentDir;
-            var settings = GameSettings.Load(content);
-            settings.DataDir = data;
-            settings.IsNewGame = !Continue;
-            settings.IsGuide = false;
-            settings.WriteLogFile = false;
-            var root = GameHost.Boot(settings);
+            _content = string.IsNullOrEmpty(ContentDir) ? Path.Combine(AppContext.BaseDirectory, "content") : ContentDir;
+            _data = data;
+            var root = Boot(!Continue);
             if (root == null)
             {
                 // the verdict belongs with the errors, on stderr, when the figures go to stdout
@@ -170,6 +178,43 @@ public sealed class PlayerBot
         }
     }
 
+    string _content, _data;
+
+    GameRoot Boot(bool newGame)
+    {
+        var settings = GameSettings.Load(_content);
+        settings.DataDir = _data;
+        settings.IsNewGame = newGame;
+        settings.IsGuide = false;
+        settings.WriteLogFile = false;
+        return GameHost.Boot(settings);
+    }
+
+    /// <summary>
+    /// The player closes the game (its quit save), stays away, and starts it again: the save's
+    /// clock is moved back by the time away, as the wall clock would have moved.
+    /// </summary>
+    bool GoAway()
+    {
+        int map = _scene?.ScenesData.SaveData.MapID ?? 0;
+        Engine.NotifyQuit();
+        Engine.Reset();
+        var path = Path.Combine(_data, "supermarket.save");
+        var doc = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path));
+        var record = doc?["saveData"];
+        if (record == null) return false;
+        var left = DateTime.UtcNow.AddMinutes(-AwayMinutes - 0.5);
+        record["GameTime"] = left.ToLocalTime().ToString("G", CultureInfo.CurrentCulture);
+        record["SaveTimeUtc"] = left.ToString("O", CultureInfo.InvariantCulture);
+        File.WriteAllText(path, doc.ToJsonString());
+        SaveFile.ClearCache();
+        _tapAreas.Clear();
+        _awayNote = string.Create(CultureInfo.InvariantCulture, $"away {AwayMinutes} min at minute {GameSeconds / 60.0:F1} on map {map}");
+        return Boot(false) != null;
+    }
+
+    string _awayNote;
+
     bool Play()
     {
         long frames = (long)Math.Round(Minutes * 60.0 / FrameTime);
@@ -180,9 +225,15 @@ public sealed class PlayerBot
         ScenesRoot lastScene = null;
         var watch = Stopwatch.StartNew();
         Header();
+        bool away = AwayAfter > 0;
         for (long f = 1; f <= frames; f++)
         {
             if (Engine.QuitRequested) break; // a termination signal: stop here, the quit save follows
+            if (away && GameSeconds >= AwayAfter * 60)
+            {
+                away = false;
+                if (!GoAway()) return false;
+            }
             Engine.Step(FrameTime);
             GameSeconds += FrameTime;
             if (!SceneReady()) continue;
@@ -204,8 +255,33 @@ public sealed class PlayerBot
         SceneReady();
         Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"simulated {Minutes} min in {RealSeconds:F2} s of real time: {SpeedRatio:F0}x faster than real time; builds {Builds}, level-ups {LevelUps}, strengthens {Strengthens}, map moves {MapMoves}, served {Served}, saves {Saves}"));
+        double start = 0;
+        for (int i = 0; i < MapsComplete.Count; i++)
+        {
+            var (map, minute) = MapsComplete[i];
+            Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"map {map} complete at minute {minute:F1} ({minute - start:F1} min on the map)"));
+            start = minute;
+        }
+        GoldSources(PlayStatistics.Instance?.All);
         return true;
     }
+
+    /// <summary>Where the gold came from, over the whole run, with each source's share.</summary>
+    void GoldSources(StatTotals t)
+    {
+        if (t == null) return;
+        var total = t.Gold;
+        string Share(BigInteger part) => total.IsZero ? "0.0%" : (Fraction(part, total) * 100).ToString("F1", CultureInfo.InvariantCulture) + "%";
+        Out.WriteLine("gold earned " + MyTool.GetStrNum(total) + " (" + total.ToString(CultureInfo.InvariantCulture) + "); ads watched " + AdsWatched.ToString(CultureInfo.InvariantCulture));
+        Out.WriteLine("  sales          " + MyTool.GetStrNum(t.Sales) + "  " + Share(t.Sales));
+        Out.WriteLine("  VIP bonuses    " + MyTool.GetStrNum(t.VipBonus) + "  " + Share(t.VipBonus));
+        Out.WriteLine("  ads: boost     " + MyTool.GetStrNum(t.SalesBoost) + "  " + Share(t.SalesBoost));
+        Out.WriteLine("  ads: offline x2 " + MyTool.GetStrNum(t.OfflineDouble) + "  " + Share(t.OfflineDouble));
+        Out.WriteLine("  offline income " + MyTool.GetStrNum(t.Offline) + "  " + Share(t.Offline));
+        Out.WriteLine("  VIP and ads together " + Share(t.AdGold));
+    }
+
+    static double Fraction(BigInteger part, BigInteger whole) => UI_StatisticsPanel.Fraction(part, whole);
 
     // Tracks the scene the game is in; the counters of a scene end with it.
     bool SceneReady()
@@ -224,13 +300,24 @@ public sealed class PlayerBot
 
     static int ServedIn(ScenesRoot s) => s.CustomerManager.PaidCount;
 
-    // The offline-income screen's plain button; without the screen, the call it makes.
+    // The offline-income screen's plain button (its advertisement button when watching ads); without the screen, the call it makes.
     void TakeOffline()
     {
         var sd = _scene.ScenesData;
+        if (_awayNote != null)
+        {
+            Out.WriteLine(_awayNote + ": offered " + MyTool.GetStrNum(sd.OfflineIncome) + " for " + sd.OfflineTime.ToString(CultureInfo.InvariantCulture) + " min");
+            _awayNote = null;
+        }
         if (sd.OfflineIncome <= 0) return;
         var taken = sd.OfflineIncome;
         var panel = UIManager.GetPanel<UI_OfflineIncomePanel>();
+        if (WatchAds && panel != null && panel.IsVisible && panel.Btn_WatchAD != null && Ads.IsRewardAdReady())
+        {
+            panel.Btn_WatchAD.Click();
+            // the reward pays when the break ends; the income is counted then by the statistics
+            if (Ads.Network.IsShowing) { AdsWatched++; return; }
+        }
         if (panel != null && panel.IsVisible && panel.Btn_Close != null) panel.Btn_Close.Click();
         else sd.ApplyOfflineIncome(false);
         if (sd.OfflineIncome <= 0) OfflineTaken += taken;
@@ -240,7 +327,11 @@ public sealed class PlayerBot
     public void Think()
     {
         if (_scene == null) return;
+        if (WatchAds && AdBusy()) return;
         if (MoveToNextMap && TryNextMap()) return;
+        if (WatchAds && TryAds()) return;
+        // every equipment has the promotion level: save up for the move instead of levelling on
+        if (MoveToNextMap && SavingForNextMap()) return;
         if (TryBuild()) return;
         if (BuyStrengthens && TryStrengthen()) return;
         TryLevelUp();
@@ -344,8 +435,14 @@ public sealed class PlayerBot
         for (int i = 0; i < wait.Count; i++)
         {
             var row = wait[i];
-            if (row.Unlock == "-1") continue; // paid by an advertisement
-            if (!BigInteger.TryParse(row.Unlock, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var price) || price > Gold) continue;
+            BigInteger price;
+            if (row.Unlock == "-1")
+            {
+                // paid by an advertisement: free for a bot that watches them
+                if (!WatchAds || !Ads.IsRewardAdReady()) continue;
+                price = 0;
+            }
+            else if (!BigInteger.TryParse(row.Unlock, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out price) || price > Gold) continue;
             if (!found || price < bestPrice) { bestID = row.ID; bestPrice = price; found = true; }
         }
         if (!found) return false;
@@ -360,9 +457,31 @@ public sealed class PlayerBot
                 if (rows[i].StrengthenData.ID == bestID) { rows[i].Btn_Strengthen.Click(); break; }
             if (panel.IsVisible) panel.HideSelf();
         });
+        // an advertisement's upgrade is bought when its break ends
+        if (WatchAds && Ads.Network.IsShowing) { AdsWatched++; Strengthens++; return true; }
         bool bought = _scene.ScenesData.SaveData.FinishStrengthen.Count > before;
         if (bought) Strengthens++;
         return bought;
+    }
+
+    /// <summary>Game minute (from the start) at which each map was complete: every equipment at the promotion level and the price in hand.</summary>
+    public readonly List<(int Map, double Minute)> MapsComplete = new();
+
+    bool SavingForNextMap()
+    {
+        var sd = _scene.ScenesData;
+        var map = sd.MapData;
+        if (!_scene.EquipmentManager.AllEquipmentLevelMax(map.NextMapPromote)) return false;
+        if (BigInteger.TryParse(map.NextMapCost, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var cost) && cost <= Gold)
+        {
+            int id = sd.SaveData.MapID;
+            bool seen = false;
+            for (int i = 0; i < MapsComplete.Count; i++) if (MapsComplete[i].Map == id) seen = true;
+            if (!seen) MapsComplete.Add((id, GameSeconds / 60.0));
+            // the last map has nowhere to go: once complete, play on
+            return false;
+        }
+        return true;
     }
 
     /// <summary>When every equipment has the promotion level and the gold suffices, the next-map screen's button.</summary>
@@ -380,7 +499,44 @@ public sealed class PlayerBot
         if (panel != null && panel.IsVisible) panel.Bnt_Next.Click();
         if (GameRoot.Instance.SaveController.SaveData.MapID == mapID) return false;
         MapMoves++;
+        MapMoveMinutes.Add(GameSeconds / 60.0);
+        MapsComplete.Add((mapID, GameSeconds / 60.0));
         return true;
+    }
+
+    static ApplovinAdManager Ads => GameRoot.Instance.ApplovinAdManager;
+
+    // an advertisement's break is running, or a video is still loading
+    static bool AdBusy() => Ads.Network.IsShowing;
+
+    /// <summary>With a video ready: the income boost when it is off, else a waiting VIP's offer.</summary>
+    bool TryAds()
+    {
+        if (!Ads.IsRewardAdReady()) return false;
+        var sd = _scene.ScenesData;
+        var main = UIManager.GetPanel<UI_MainPanel>();
+        if (sd.ExpediteTimer <= 0 && sd.ExpediteRest <= 0 && main != null && main.IsVisible && main.Btn_Expedite != null && main.Btn_Expedite.ActiveInHierarchy)
+        {
+            main.Btn_Expedite.Click();
+            if (Ads.Network.IsShowing) { AdsWatched++; return true; }
+        }
+        var vip = _scene.CustomerManager.VipCustomer;
+        if (vip != null && vip.VIPCollider != null && vip.VIPCollider.ActiveInHierarchy)
+        {
+            var tap = vip.VIPCollider.GetComponent<VIPCustomerCollider>();
+            if (tap != null)
+            {
+                Tap(tap);
+                var offer = UIManager.GetPanel<UI_SponsorPanel>();
+                if (offer != null && offer.IsVisible && offer.Bnt_Next != null)
+                {
+                    offer.Bnt_Next.Click();
+                    if (Ads.Network.IsShowing) { AdsWatched++; return true; }
+                    offer.HideSelf();
+                }
+            }
+        }
+        return false;
     }
 
     void Header() => Out.WriteLine("  min  map           gold     income/min  served  inside  equipment levels (- unbuilt, b building)");

@@ -9,6 +9,8 @@ namespace Supermarket.Game;
 public static class DrawnIcon
 {
     static readonly Dictionary<string, bool> _hasFile = new();
+    // paths drawn as shapes on purpose: the renderer finds no file for them and must not complain
+    static readonly HashSet<string> _standIns = new();
 
     /// <summary>A PNG exists for the sprite path; asked of the disk once per path.</summary>
     public static bool HasPicture(string spritePath)
@@ -27,11 +29,26 @@ public static class DrawnIcon
     {
         image.Sprite = spritePath;
         bool picture = HasPicture(spritePath);
+        if (!picture && spritePath != null) lock (_standIns) _standIns.Add(spritePath);
         image.Color = picture ? Color.White : color;
         if (glyph == null) return;
         glyph.Text = text;
         glyph.SetActive(!picture);
     }
+
+    /// <summary>The path has no file and is drawn as a shape on purpose.</summary>
+    public static bool IsStandIn(string spritePath)
+    {
+        if (spritePath == null) return false;
+        lock (_standIns) return _standIns.Contains(spritePath);
+    }
+
+    /// <summary>
+    /// What the renderer logs for a sprite path without a file: nothing for an intended stand-in,
+    /// otherwise a warning naming the path (a picture that should be there and is not).
+    /// </summary>
+    public static string MissingSpriteWarning(string spritePath) =>
+        IsStandIn(spritePath) ? null : "sprite not found: " + spritePath + " (drawn as a plain shape)";
 
     /// <summary>Colour and glyph of an upgrade icon by its icon name.</summary>
     public static void StrengthenLook(string iconName, out Color color, out string glyph)

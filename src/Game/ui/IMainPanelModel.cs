@@ -15,6 +15,8 @@ public interface IMainPanelModel
     BigInteger Gold { get; }
     /// <summary>Seconds of income expedite left; 0 when none runs.</summary>
     float ExpediteTimer { get; }
+    /// <summary>Seconds until a new expedite can be had after the last one ended; 0 when it can.</summary>
+    float ExpediteRest => 0f;
     /// <summary><c>ID</c> of the current map record.</summary>
     int MapID { get; }
     /// <summary><c>NextMapPromote</c> of the current map record.</summary>
@@ -27,6 +29,10 @@ public interface IMainPanelModel
     string GetWaitStrengthenUnlock(int index);
     /// <summary>Every equipment of the scene is built and at least at this level.</summary>
     bool AllEquipmentLevelMax(int level);
+    /// <summary>How many equipment the scene has, built or not.</summary>
+    int EquipmentCount { get; }
+    /// <summary>How many of them are built and at least at this level.</summary>
+    int EquipmentAtLevelCount(int level);
 
     /// <summary>Shows a rewarded advertisement for the placement; runs <paramref name="onReward"/> only if it pays out.</summary>
     void ShowRewardAd(Action onReward, string placement);

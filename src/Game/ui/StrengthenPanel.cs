@@ -12,9 +12,12 @@ public sealed class StrengthenPanel
 {
     public const string SpritePath = "Sprite/Strengthen/";
     const string AdPrice = "-1";
+    /// <summary>What the button of a row paid by advertisement says (beside its ad badge).</summary>
+    public const string WatchText = "Watch";
     const string AdPlacement = "Strengthen";
     static readonly Color PriceWhite = Color.White;
-    static readonly Color PriceRed = Color.FromHex("#FF4D4D");
+    // the same red as the other price buttons
+    static readonly Color PriceRed = Color.Red;
 
     public UIText Txt_Name, Txt_Des, Txt_Num;
     public UIButton Btn_Strengthen;
@@ -66,8 +69,9 @@ public sealed class StrengthenPanel
         }
         Txt_Name.Text = strengthenData.Name ?? "";
         Txt_Des.Text = strengthenData.Describle ?? "";
-        // an advertisement row has no gold price to show
-        Txt_Num.Text = ad ? "FREE" : MyTool.GetStrNum(_price);
+        // an advertisement row has no gold price: it says what the press does (the main screen's
+        // "FREE" means no advertisement at all)
+        Txt_Num.Text = ad ? WatchText : MyTool.GetStrNum(_price);
         _coin?.SetActive(!ad);
         UpdateAffordable();
         Img_Ad.SetActive(ad);

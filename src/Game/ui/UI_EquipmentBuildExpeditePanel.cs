@@ -51,7 +51,8 @@ public partial class UI_EquipmentBuildExpeditePanel : UIPanel<UI_EquipmentBuildE
     protected override void OnUpdate()
     {
         if (_equipment == null || _equipment.GameObject.IsDestroyed) return;
-        panel_UnLock.AnchoredPosition = MyTool.WorldToUIPosition(UICanvas.Size, Camera.Main, _equipment.Transform.Position) + new Vector2(0, UI_EquipmentBuildPanel.Lift);
+        var at = _equipment.Transform.Position;
+        WorldPanelPlacement.Follow(panel_UnLock, at, at, UI_EquipmentBuildPanel.Lift, 0f);
         int t = (int)(_equipment.BuildTime - _equipment.BuildTimer);
         // the last seconds are not offered: the screen leaves by its clip
         if (t < 3 && !Animation.IsPlaying("Hide")) HideUI();

@@ -10,6 +10,7 @@ public partial class UI_EquipmentBuildPanel
     public UIButton Bnt_Unlock;
     public UIText Txt_GoldNum;
     public UIImage Img_BtnMask;
+    public UIText Txt_Title;
 
     protected override void BindComponents()
     {
@@ -18,6 +19,7 @@ public partial class UI_EquipmentBuildPanel
         Bnt_Unlock = Bind<UIButton>("Bnt_Unlock");
         Txt_GoldNum = Bind<UIText>("Txt_GoldNum");
         Img_BtnMask = Bind<UIImage>("Img_BtnMask");
+        Txt_Title = Bind<UIText>("Txt_Title");
     }
 
     /// <summary>Drops every layout reference and the record.</summary>
@@ -28,6 +30,7 @@ public partial class UI_EquipmentBuildPanel
         Bnt_Unlock = null;
         Txt_GoldNum = null;
         Img_BtnMask = null;
+        Txt_Title = null;
         mData = null;
     }
 

@@ -37,6 +37,7 @@ public partial class UI_EquipmentBuildPanel : UIPanel<UI_EquipmentBuildPanelData
         if (_equipment == null) return;
         if (!BigInteger.TryParse(_equipment.Data.UnlockSpend, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _price)) _price = BigInteger.Zero;
         Txt_GoldNum.Text = MyTool.GetStrNum(_price);
+        SetTitle(_equipment.Data.Name);
         EquipmentCalls.SetCameraTarget(_equipment.Transform.Position + new Vector3(0, 0, CameraAhead));
         EquipmentCalls.CameraNormalSize();
         Img_BtnMask.SetActive(Gold < _price);
@@ -49,7 +50,8 @@ public partial class UI_EquipmentBuildPanel : UIPanel<UI_EquipmentBuildPanelData
     protected override void OnUpdate()
     {
         if (_equipment == null || _equipment.GameObject.IsDestroyed) return;
-        panel_UnLock.AnchoredPosition = MyTool.WorldToUIPosition(UICanvas.Size, Camera.Main, _equipment.Transform.Position) + new Vector2(0, Lift);
+        var at = _equipment.Transform.Position;
+        WorldPanelPlacement.Follow(panel_UnLock, at, at, Lift, 0f);
         bool can = Gold >= _price;
         Img_BtnMask.SetActive(!can);
         Txt_GoldNum.Color = can ? Color.White : Color.Red;
@@ -58,6 +60,19 @@ public partial class UI_EquipmentBuildPanel : UIPanel<UI_EquipmentBuildPanelData
 
     protected override void OnHide() => Btn_Hide.SetActive(false);
 
-    /// <summary>Canvas position of the build button, for the tutorial's hand.</summary>
-    public Vector3 GetButtonPos() => PositionOf(Bnt_Unlock);
+    const float TitleSize = 46f, TitleMinSize = 28f;
+
+    /// <summary>"Build" and the equipment's name, the font shrunk until the line fits the box.</summary>
+    void SetTitle(string name)
+    {
+        if (Txt_Title == null) return;
+        string text = string.IsNullOrEmpty(name) ? "Build" : "Build " + name;
+        Txt_Title.Text = text;
+        float width = EquipmentBulidPanel.TextWidth(text, 1f);
+        float room = Txt_Title.SizeDelta.X;
+        Txt_Title.FontSize = width <= 0 ? TitleSize : Math.Clamp(room / width, TitleMinSize, TitleSize);
+    }
+
+    /// <summary>Canvas centre of the build button, for the tutorial's hand.</summary>
+    public Vector3 GetButtonPos() => UICentre.Of(Bnt_Unlock);
 }

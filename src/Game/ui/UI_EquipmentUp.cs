@@ -149,7 +149,8 @@ public partial class UI_EquipmentUp : UIPanel<UI_EquipmentUpData>
         var e = _equipment;
         if (e == null || e.GameObject.IsDestroyed) return;
         var anchor = e.UIPoint != null ? e.UIPoint.Position : e.Transform.Position;
-        panel_UnLock.AnchoredPosition = MyTool.WorldToUIPosition(UICanvas.Size, Camera.Main, anchor);
+        // the "New star!" banner above the box counts as part of it
+        WorldPanelPlacement.Follow(panel_UnLock, anchor, e.Transform.Position, 0f, WorldPanelPlacement.ReachAbove(panel_UnLock));
         bool can = Gold >= e.GetCost();
         Img_BtnMask.SetActive(!can);
         Txt_GoldNum.Color = can ? Color.White : Color.Red;
@@ -165,6 +166,6 @@ public partial class UI_EquipmentUp : UIPanel<UI_EquipmentUpData>
 
     protected override void OnHide() => EquipmentCalls.InputLock(false);
 
-    /// <summary>Canvas position of the buy button, for the tutorial's hand.</summary>
-    public Vector3 GetButtonPos() => PositionOf(Bnt_Unlock);
+    /// <summary>Canvas centre of the buy button, for the tutorial's hand.</summary>
+    public Vector3 GetButtonPos() => UICentre.Of(Bnt_Unlock);
 }

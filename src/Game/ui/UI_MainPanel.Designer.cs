@@ -11,6 +11,8 @@ public partial class UI_MainPanel
     public UIImage Img_StrengthenRedPoint;
     public UIButton Btn_Scenes;
     public UIImage Img_ScenesRedPoint;
+    public UIImage Img_ScenesProgress;
+    public UIText Txt_ScenesProgress;
     public UIButton Btn_Expedite;
     public UINode panel_ShowAD;
     public UIImage panel_HideAD;
@@ -28,6 +30,8 @@ public partial class UI_MainPanel
         Img_StrengthenRedPoint = Bind<UIImage>("Img_StrengthenRedPoint");
         Btn_Scenes = Bind<UIButton>("Btn_Scenes");
         Img_ScenesRedPoint = Bind<UIImage>("Img_ScenesRedPoint");
+        Img_ScenesProgress = Bind<UIImage>("Img_ScenesProgress");
+        Txt_ScenesProgress = Bind<UIText>("Txt_ScenesProgress");
         Btn_Expedite = Bind<UIButton>("Btn_Expedite");
         panel_ShowAD = Bind<UINode>("panel_ShowAD");
         panel_HideAD = Bind<UIImage>("panel_HideAD");
@@ -47,6 +51,8 @@ public partial class UI_MainPanel
         Img_StrengthenRedPoint = null;
         Btn_Scenes = null;
         Img_ScenesRedPoint = null;
+        Img_ScenesProgress = null;
+        Txt_ScenesProgress = null;
         Btn_Expedite = null;
         panel_ShowAD = null;
         panel_HideAD = null;

@@ -96,8 +96,8 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         if (!IsClosed) StartCoroutine(BostTip());
     }
 
-    /// <summary>Canvas position of <c>Btn_Expedite</c>, where the tutorial points.</summary>
-    public Vector3 GetExpediteBtnPos() => PositionOf(Btn_Expedite);
+    /// <summary>Canvas centre of <c>Btn_Expedite</c>, where the tutorial points.</summary>
+    public Vector3 GetExpediteBtnPos() => UICentre.Of(Btn_Expedite);
 
     public void UpdateExpdite()
     {
@@ -130,6 +130,8 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
             Txt_Expedite.SetActive(false);
             Panel_Expedite.SetActive(false);
             Btn_Expedite.SetActive(true);
+            // greyed while the boost rests after running
+            Btn_Expedite.Interactable = m.ExpediteRest <= 0;
         }
     }
 
@@ -150,7 +152,28 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
 
         bool next = m.AllEquipmentLevelMax(m.NextMapPromote) && TryPrice(m.NextMapCost, out var cost) && cost <= gold;
         Img_ScenesRedPoint.SetActive(next);
+        UpdateScenesProgress(m);
     }
+
+    int _readyShown = -1, _countShown = -1;
+
+    /// <summary>Under the next-map button: how many machines have the level the move needs ("6/9 machines ready").</summary>
+    void UpdateScenesProgress(IMainPanelModel m)
+    {
+        if (Img_ScenesProgress == null || Txt_ScenesProgress == null) return;
+        int count = m.EquipmentCount;
+        int ready = m.EquipmentAtLevelCount(m.NextMapPromote);
+        if (ready == _readyShown && count == _countShown) return;
+        _readyShown = ready;
+        _countShown = count;
+        Txt_ScenesProgress.Text = ScenesProgressText(ready, count);
+        Txt_ScenesProgress.Color = ready >= count ? ReadyColor : Color.White;
+    }
+
+    static readonly Color ReadyColor = Color.FromHex("#7CF29A");
+
+    public static string ScenesProgressText(int ready, int count) =>
+        ready.ToString(CultureInfo.InvariantCulture) + "/" + count.ToString(CultureInfo.InvariantCulture) + " machines ready";
 
     public void UpdateAD()
     {

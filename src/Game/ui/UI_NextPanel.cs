@@ -18,6 +18,10 @@ public partial class UI_NextPanel : UIPanel<UI_NextPanelData>
     readonly List<UINode> _lineNodes = new();
     BigInteger _cost;
     string _costText;
+    GoldCounter _gold;
+
+    /// <summary>The gold shown over the dim.</summary>
+    public UIText Txt_Gold => _gold?.Text;
 
     /// <summary>Every equipment had the promotion level at the last open or press.</summary>
     public bool CanNext => _canNext;
@@ -27,6 +31,7 @@ public partial class UI_NextPanel : UIPanel<UI_NextPanelData>
     {
         Btn_Close.AddListener(OnCloseClick);
         Bnt_Next.AddListener(OnNextClick);
+        _gold = new GoldCounter(Root.FindDeep<UIText>("Txt_Gold"));
         _equipmentLevels = new List<EquipmentLevelPanel>();
         var scene = ScenesRoot.Instance;
         if (scene == null) return;
@@ -39,6 +44,7 @@ public partial class UI_NextPanel : UIPanel<UI_NextPanelData>
                 Txt_Name = node.FindDeep<UIText>("Txt_Name"),
                 Txt_Level = node.FindDeep<UIText>("Txt_Level"),
                 Img_Over = node.FindDeep<UIImage>("Img_Over"),
+                Txt_Over = node.FindDeep<UIText>("Txt_Over"),
             };
             line.Init(list[i].EquipmentID);
             node.Scale = Vector2.One;
@@ -49,6 +55,7 @@ public partial class UI_NextPanel : UIPanel<UI_NextPanelData>
 
     protected override void OnOpen(UIPanelData data)
     {
+        _gold.Update();
         UpdatePanel();
         UpdateEquipmentLevel();
         ScenesRoot.Instance?.CameraController?.SetLock(true);
@@ -68,6 +75,7 @@ public partial class UI_NextPanel : UIPanel<UI_NextPanelData>
     {
         var save = GameRoot.Instance?.SaveController.SaveData;
         if (save == null) return;
+        _gold.Update();
         if (_canNext)
         {
             panel_gold.SetActive(true);

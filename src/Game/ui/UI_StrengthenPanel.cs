@@ -14,6 +14,10 @@ public partial class UI_StrengthenPanel : UIPanel<UI_StrengthenPanelData>
     // each pooled element keeps the row object made for it
     readonly Dictionary<UINode, StrengthenPanel> _rowOf = new();
     bool _layoutStale;
+    GoldCounter _gold;
+
+    /// <summary>The gold shown over the dim.</summary>
+    public UIText Txt_Gold => _gold?.Text;
 
     /// <summary>The rows shown, in list order.</summary>
     public IReadOnlyList<StrengthenPanel> Strengthens => _strengthens;
@@ -26,10 +30,12 @@ public partial class UI_StrengthenPanel : UIPanel<UI_StrengthenPanelData>
         var poolRoot = Root.Add(new UINode("StrengthenPool") { ActiveSelf = false });
         _strengthenPool = new UIPool(this, StrengthenObj, poolRoot);
         Btn_Close.AddListener(OnCloseClick);
+        _gold = new GoldCounter(Root.FindDeep<UIText>("Txt_Gold"));
     }
 
     protected override void OnOpen(UIPanelData data)
     {
+        _gold.Update();
         UpdateStrengthen();
         ScenesRoot.Instance?.CameraController?.SetLock(true);
         Animation.Play("Show");
@@ -45,6 +51,7 @@ public partial class UI_StrengthenPanel : UIPanel<UI_StrengthenPanelData>
 
     protected override void OnUpdate()
     {
+        _gold.Update();
         for (int i = 0; i < _strengthens.Count; i++) _strengthens[i].OnUpdate();
     }
 
@@ -87,7 +94,7 @@ public partial class UI_StrengthenPanel : UIPanel<UI_StrengthenPanelData>
     }
 
     /// <summary>
-    /// Canvas position of the first row's buy button, where the tutorial points; the list stops
+    /// Canvas centre of the first row's buy button, where the tutorial points; the list stops
     /// scrolling until it is rebuilt. Needs at least one row.
     /// </summary>
     public Vector3 GetFirstStrengthenPos()
@@ -99,6 +106,6 @@ public partial class UI_StrengthenPanel : UIPanel<UI_StrengthenPanelData>
             UICanvas.Layout();
             _layoutStale = false;
         }
-        return PositionOf(_strengthens[0].Btn_Strengthen);
+        return UICentre.Of(_strengthens[0].Btn_Strengthen);
     }
 }

@@ -40,18 +40,49 @@ public static class Screen
 /// Touches, mouse, wheel and keys. The host feeds the raw state before each frame; tests can
 /// script it the same way. Positions are screen pixels with the origin at the bottom-left.
 /// </summary>
+/// <remarks>
+/// The host polls "is it down now" once a frame, so a press and release that both fall inside one
+/// frame would never be seen. The host also counts the presses of the frame; every change the
+/// polling missed is shown on a later frame, one change a frame, so a quick click reads as down on
+/// one frame and up on the next, like any other click.
+/// </remarks>
 public static class Input
 {
     const int MaxTouches = 10;
+    const int Buttons = 3;
     static readonly Touch[] _touches = new Touch[MaxTouches];
     static int _touchCount;
 
     static Vector2 _mouse, _prevMouse;
     static bool _mouseFed;
-    static readonly bool[] _buttons = new bool[3], _prevButtons = new bool[3], _down = new bool[3], _up = new bool[3];
-    static readonly bool[] _keys = new bool[(int)Key.Count], _prevKeys = new bool[(int)Key.Count], _keysDown = new bool[(int)Key.Count];
+    // one channel per mouse button, then one per key
+    static readonly Channel[] _channels = new Channel[Buttons + (int)Key.Count];
     static float _wheelNotches;
     static float _mouseX, _mouseY, _scroll;
+
+    /// <summary>Changes not yet shown beyond this (three clicks) are dropped, so a burst cannot lag the buttons for long.</summary>
+    const int MaxPendingChanges = 6;
+
+    /// <summary>One button or key: what the host reports and what the frame shows.</summary>
+    struct Channel
+    {
+        public bool Fed, LastFed;   // the host's state this frame and at the previous frame
+        public int Presses;         // presses the host saw since the previous frame
+        public int Pending;         // changes of state seen but not shown yet
+        public bool Shown, PrevShown;
+
+        public void Begin()
+        {
+            int presses = Presses;
+            if (Fed && !LastFed && presses == 0) presses = 1;
+            // the state changes twice per press, plus once more if it ends up where it did not start
+            Pending += 2 * presses + (LastFed ? 1 : 0) - (Fed ? 1 : 0);
+            while (Pending > MaxPendingChanges) Pending -= 2;
+            if (Pending > 0) { Shown = !Shown; Pending--; }
+            LastFed = Fed;
+            Presses = 0;
+        }
+    }
 
     /// <summary>Axis units per pixel of mouse movement for "Mouse X" and "Mouse Y".</summary>
     public static float MouseAxisPerPixel = 0.02f;
@@ -61,11 +92,11 @@ public static class Input
     public static int TouchCount => _touchCount;
     public static Touch GetTouch(int i) => _touches[i];
     public static Vector2 MousePosition => _mouse;
-    public static bool GetMouseButton(int b) => _buttons[b];
-    public static bool GetMouseButtonDown(int b) => _down[b];
-    public static bool GetMouseButtonUp(int b) => _up[b];
-    public static bool GetKey(Key k) => _keys[(int)k];
-    public static bool GetKeyDown(Key k) => _keysDown[(int)k];
+    public static bool GetMouseButton(int b) => _channels[b].Shown;
+    public static bool GetMouseButtonDown(int b) => _channels[b].Shown && !_channels[b].PrevShown;
+    public static bool GetMouseButtonUp(int b) => !_channels[b].Shown && _channels[b].PrevShown;
+    public static bool GetKey(Key k) => _channels[Buttons + (int)k].Shown;
+    public static bool GetKeyDown(Key k) => _channels[Buttons + (int)k].Shown && !_channels[Buttons + (int)k].PrevShown;
 
     public static float GetAxis(string name)
     {
@@ -74,8 +105,8 @@ public static class Input
             case "Mouse X": return _mouseX;
             case "Mouse Y": return _mouseY;
             case "Mouse ScrollWheel": return _scroll;
-            case "Horizontal": return (_keys[(int)Key.Right] || _keys[(int)Key.D] ? 1 : 0) - (_keys[(int)Key.Left] || _keys[(int)Key.A] ? 1 : 0);
-            case "Vertical": return (_keys[(int)Key.Up] || _keys[(int)Key.W] ? 1 : 0) - (_keys[(int)Key.Down] || _keys[(int)Key.S] ? 1 : 0);
+            case "Horizontal": return (GetKey(Key.Right) || GetKey(Key.D) ? 1 : 0) - (GetKey(Key.Left) || GetKey(Key.A) ? 1 : 0);
+            case "Vertical": return (GetKey(Key.Up) || GetKey(Key.W) ? 1 : 0) - (GetKey(Key.Down) || GetKey(Key.S) ? 1 : 0);
             default: return 0;
         }
     }
@@ -85,13 +116,19 @@ public static class Input
     public static void FeedMouse(Vector2 position, bool left, bool right = false, bool middle = false)
     {
         _mouse = position; _mouseFed = true;
-        _buttons[0] = left; _buttons[1] = right; _buttons[2] = middle;
+        _channels[0].Fed = left; _channels[1].Fed = right; _channels[2].Fed = middle;
     }
+
+    /// <summary>Presses of a mouse button (0 left, 1 right, 2 middle) since the last frame, also those already released.</summary>
+    public static void FeedButtonPresses(int button, int presses) => _channels[button].Presses += Math.Max(0, presses);
 
     /// <summary>Wheel notches turned since the last frame (positive = forward).</summary>
     public static void FeedWheel(float notches) => _wheelNotches += notches;
 
-    public static void FeedKey(Key k, bool down) => _keys[(int)k] = down;
+    public static void FeedKey(Key k, bool down) => _channels[Buttons + (int)k].Fed = down;
+
+    /// <summary>Presses of a key since the last frame, also those already released.</summary>
+    public static void FeedKeyPresses(Key k, int presses) => _channels[Buttons + (int)k].Presses += Math.Max(0, presses);
 
     public static void FeedTouches(ReadOnlySpan<Touch> touches)
     {
@@ -103,12 +140,7 @@ public static class Input
 
     internal static void BeginFrame()
     {
-        for (int b = 0; b < 3; b++)
-        {
-            _down[b] = _buttons[b] && !_prevButtons[b];
-            _up[b] = !_buttons[b] && _prevButtons[b];
-        }
-        for (int k = 0; k < _keys.Length; k++) _keysDown[k] = _keys[k] && !_prevKeys[k];
+        for (int i = 0; i < _channels.Length; i++) _channels[i].Begin();
         var d = _mouseFed ? _mouse - _prevMouse : Vector2.Zero;
         _mouseX = d.X * MouseAxisPerPixel;
         _mouseY = d.Y * MouseAxisPerPixel;
@@ -118,16 +150,14 @@ public static class Input
 
     internal static void EndFrame()
     {
-        for (int b = 0; b < 3; b++) _prevButtons[b] = _buttons[b];
-        for (int k = 0; k < _keys.Length; k++) _prevKeys[k] = _keys[k];
+        for (int i = 0; i < _channels.Length; i++) _channels[i].PrevShown = _channels[i].Shown;
         _prevMouse = _mouse;
     }
 
     internal static void Reset()
     {
         _touchCount = 0; _mouse = _prevMouse = Vector2.Zero; _mouseFed = false;
-        Array.Clear(_buttons); Array.Clear(_prevButtons); Array.Clear(_down); Array.Clear(_up);
-        Array.Clear(_keys); Array.Clear(_prevKeys); Array.Clear(_keysDown);
+        Array.Clear(_channels);
         _wheelNotches = 0; _mouseX = _mouseY = _scroll = 0;
     }
 }

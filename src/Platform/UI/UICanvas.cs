@@ -32,6 +32,8 @@ public static class UICanvas
 
     /// <summary>The pointer is over a UI element this frame.</summary>
     public static bool PointerOverUI { get; private set; }
+    /// <summary>The pointer's place on the canvas this frame (canvas units, origin bottom-left).</summary>
+    public static Vector2 PointerPosition { get; private set; }
     /// <summary>A press that began on the UI is still held.</summary>
     public static bool PressOnUI => _pressed != null;
 
@@ -111,6 +113,7 @@ public static class UICanvas
         Layout();
         Pointer(out var screen, out bool down);
         var p = ScreenToCanvas(screen);
+        PointerPosition = p;
         // the immediate-mode windows lie over the canvas and the world
         bool overGui = Gui.IsOverWindow(screen);
         var hover = overGui ? null : HitTest(p);

@@ -97,3 +97,65 @@ public class UIScrollView : UINode
         Content.AnchoredPosition = p;
     }
 }
+
+/// <summary>
+/// A horizontal value from 0 to 1 set with the pointer: a press sets the value where it lands and
+/// dragging follows the pointer. Drawn with its parts: a bar (the track and its fill) and a round knob.
+/// </summary>
+public class UISlider : UINode
+{
+    public readonly UIBar Track;
+    public readonly UIImage Knob;
+    float _value;
+
+    /// <summary>Raised on every change made by the pointer (not by <see cref="SetValue"/>).</summary>
+    public event Action<float> ValueChanged;
+    /// <summary>Raised when the pointer lets go after changing the value: the moment to store it.</summary>
+    public event Action<float> ValueCommitted;
+    bool _changedSincePress;
+
+    public UISlider(string name = "Slider") : base(name)
+    {
+        RaycastTarget = true;
+        Track = Add(new UIBar("Track") { AnchorMin = new Vector2(0, 0.3f), AnchorMax = new Vector2(1, 0.7f), SizeDelta = Vector2.Zero, CornerRadius = 12 });
+        Knob = Add(new UIImage("Knob") { RaycastTarget = false, AnchorMin = new Vector2(0, 0), AnchorMax = new Vector2(0, 1), SizeDelta = new Vector2(56, 0), CornerRadius = 28, OutlineColor = Color.White, OutlineWidth = 5, Shadow = true });
+        PointerDown += () => { _changedSincePress = false; FollowPointer(); };
+        Drag += _ => FollowPointer();
+        PointerUp += () => { if (_changedSincePress) ValueCommitted?.Invoke(_value); };
+        SetValue(0);
+    }
+
+    public float Value => _value;
+
+    /// <summary>The knob's width in canvas units (its height is the slider's).</summary>
+    public float KnobWidth
+    {
+        get => Knob.SizeDelta.X;
+        set { Knob.SizeDelta = new Vector2(value, 0); Knob.CornerRadius = value * 0.5f; }
+    }
+
+    /// <summary>Sets the value (kept in 0..1) without raising the events.</summary>
+    public void SetValue(float v)
+    {
+        _value = float.IsFinite(v) ? MathG.Clamp01(v) : 0f;
+        Track.Value = _value;
+        Knob.AnchorMin = new Vector2(_value, 0);
+        Knob.AnchorMax = new Vector2(_value, 1);
+    }
+
+    /// <summary>The value at a canvas point: the knob's centre travels the track's length.</summary>
+    public float ValueAt(Vector2 canvasPoint)
+    {
+        float w = Rect.W;
+        return w > 1e-3f ? MathG.Clamp01((canvasPoint.X - Rect.X) / w) : _value;
+    }
+
+    void FollowPointer()
+    {
+        float v = ValueAt(UICanvas.PointerPosition);
+        if (v == _value) return;
+        SetValue(v);
+        _changedSincePress = true;
+        ValueChanged?.Invoke(_value);
+    }
+}

@@ -43,6 +43,18 @@ public static class UILayoutBuilder
                 node = bar;
                 break;
             }
+            case "slider":
+            {
+                var sl = new UISlider(name);
+                if (d.BackColor != null) sl.Track.BackColor = ReadColor(d.BackColor, path, name);
+                if (d.FillColor != null) sl.Track.FillColor = ReadColor(d.FillColor, path, name);
+                if (d.Color != null) sl.Knob.Color = ReadColor(d.Color, path, name);
+                if (d.Radius.HasValue) sl.Track.CornerRadius = d.Radius.Value;
+                if (d.Size != null && d.Size.Length == 2) sl.KnobWidth = d.Size[1];
+                if (d.Value.HasValue) sl.SetValue(d.Value.Value);
+                node = sl;
+                break;
+            }
             case "scroll":
             {
                 var s = new UIScrollView(name);

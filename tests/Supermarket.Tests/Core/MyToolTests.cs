@@ -21,12 +21,48 @@ public class MyToolTests
     [InlineData("987654321012", "987B")]
     [InlineData("1000000000000000", "1.00aa")]
     [InlineData("999999999999999999999999999999999999999999999999999999999999999999999", "999rr")]
-    // Past the last suffix every digit is shown.
-    [InlineData("1000000000000000000000000000000000000000000000000000000000000000000000", "1000000000000000000000000000000000000000000000000000000000000000000000")]
+    // Past the last suffix: a compact power of ten, no wider than the widest suffix form.
+    [InlineData("1000000000000000000000000000000000000000000000000000000000000000000000", "1.0e69")]
+    [InlineData("1234567890123456789012345678901234567890123456789012345678901234567890123", "1.2e72")]
     [InlineData("-1500", "-1.50K")]
     public void GetStrNum(string amount, string expected)
     {
         Assert.Equal(expected, MyTool.GetStrNum(BigInteger.Parse(amount, CultureInfo.InvariantCulture)));
+    }
+
+    [Theory]
+    [InlineData("999", "999")]
+    [InlineData("1000", "1.00e3")]
+    [InlineData("123456789", "1.23e8")]
+    [InlineData("9999999999", "9.99e9")]
+    [InlineData("12345678901", "1.2e10")]
+    [InlineData("-45678", "-4.56e4")]
+    public void GetStrNum_scientific(string amount, string expected)
+    {
+        var before = MyTool.Format;
+        MyTool.Format = NumberFormat.Scientific;
+        try { Assert.Equal(expected, MyTool.GetStrNum(BigInteger.Parse(amount, CultureInfo.InvariantCulture))); }
+        finally { MyTool.Format = before; }
+    }
+
+    [Fact]
+    public void GetStrNum_never_wider_than_the_widest_suffix_form()
+    {
+        var before = MyTool.Format;
+        try
+        {
+            foreach (var format in new[] { NumberFormat.Suffix, NumberFormat.Scientific })
+            {
+                MyTool.Format = format;
+                var amount = BigInteger.One;
+                for (int digits = 1; digits <= 1000; digits++, amount *= 10)
+                {
+                    string text = MyTool.GetStrNum(amount * 9 + (amount - 1));
+                    Assert.True(text.Length <= MyTool.MaxShortLength, format + " " + digits + " digits: " + text);
+                }
+            }
+        }
+        finally { MyTool.Format = before; }
     }
 
     [Theory]

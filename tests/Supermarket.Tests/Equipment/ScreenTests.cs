@@ -264,21 +264,25 @@ public class ScreenTests
         Assert.NotNull(UIManager.GetPanel<UI_EquipmentUp>());
     }
 
-    [Fact]
-    public void ALevelLineReadsLevelOverMaximumInRedOrDone()
+    [Theory]
+    [InlineData(90002, 4, true, "1", "/4", null)]   // built, below the promotion level
+    [InlineData(90009, 4, true, "0", "/4", null)]   // not built yet
+    [InlineData(90001, 4, false, null, null, "MAX")] // at its maximum
+    [InlineData(90007, 1, false, null, null, "READY")] // at the promotion level, below the maximum
+    [InlineData(90002, 0, true, "1", "/6", null)]   // a map without a promotion level counts to the maximum
+    public void ALevelLineCountsTowardThePromotionLevelInRedAndIsAlwaysNamed(int id, int promote, bool counting, string level, string goal, string done)
     {
-        using var f = Start(OvenAndShelf, s => s.EquipmentLevel[90001] = 6);
+        using var f = Start(OvenAndShelf + Machine(90007, new Vector3(6, 0, 0)), s => s.EquipmentLevel[90001] = 6);
         Assert.Equal(new[] { ("7", Red), ("/20", Plain) }, Drawn(EquipmentLevelPanel.LevelText(7, 20)));
-        var line = new EquipmentLevelPanel { Txt_Name = new UIText(), Txt_Level = new UIText(), Img_Over = new UIImage() };
-        line.Init(90002);
-        Assert.Equal("Test Shelf upgraded to level", line.Txt_Name.Text);
-        Assert.Equal(new[] { ("1", Red), ("/6", Plain) }, Drawn(line.Txt_Level.Text));
-        Assert.False(line.Img_Over.ActiveSelf);
-        line.Init(90001);
-        Assert.False(line.Txt_Level.ActiveSelf);
-        Assert.True(line.Img_Over.ActiveSelf);
-        line.Init(90009);
-        Assert.Equal(new[] { ("0", Red), ("/6", Plain) }, Drawn(line.Txt_Level.Text));
+        f.Scene.ScenesData.MapData.NextMapPromote = promote;
+        var line = new EquipmentLevelPanel { Txt_Name = new UIText(), Txt_Level = new UIText(), Img_Over = new UIImage(), Txt_Over = new UIText() };
+        line.Init(id);
+        Assert.EndsWith(" upgraded to level", line.Txt_Name.Text);
+        Assert.Equal(f.Registry.GetDataByID(id).Value.Name, line.Txt_Name.Text[..^" upgraded to level".Length]);
+        Assert.Equal(counting, line.Txt_Level.ActiveSelf);
+        Assert.Equal(!counting, line.Img_Over.ActiveSelf);
+        if (counting) Assert.Equal(new[] { (level, Red), (goal, Plain) }, Drawn(line.Txt_Level.Text));
+        else Assert.Equal(done, line.Txt_Over.Text);
     }
 
     static readonly Color Red = new(1f, 0f, 0f);

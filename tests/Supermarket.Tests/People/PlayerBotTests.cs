@@ -17,14 +17,31 @@ public class PlayerBotTests
     public void TheBotBuildsLevelsAndSellsAndPrintsAMinuteALine()
     {
         var (bot, lines) = Play(8, 1);
-        Assert.Equal(1 + 8 + 1, lines.Length); // header, one line per minute, summary
+        int summary = Array.FindIndex(lines, l => l.StartsWith("simulated "));
+        Assert.Equal(1 + 8, summary); // header, one line per minute, summary, then where the gold came from
         Assert.True(bot.Builds >= 1);
         Assert.True(bot.LevelUps >= 5);
         Assert.True(bot.Strengthens >= 1);
         Assert.True(bot.Served >= 30);
         Assert.True(bot.Spent > 0);
         Assert.StartsWith("    8  2001", lines[8]);
-        Assert.Contains("faster than real time", lines[^1]);
+        Assert.Contains("faster than real time", lines[summary]);
+        Assert.StartsWith("gold earned ", lines[summary + 1]);
+        Assert.Contains(lines, l => l.StartsWith("  sales "));
+        Assert.Contains(lines, l => l.StartsWith("  VIP and ads together 0.0%"));
+    }
+
+    [Fact]
+    public void ABotThatLeavesForAWhileIsOfferedTheIncomeOfItsLastMinuteOnReturn()
+    {
+        var text = new StringWriter();
+        var bot = new PlayerBot { Minutes = 5, Seed = 2, ContentDir = TestGame.Content, Out = text, AwayAfter = 3, AwayMinutes = 30 };
+        Assert.True(bot.Run());
+        var output = text.ToString();
+        Assert.Contains("away 30 min at minute 3.0 on map 2001: offered ", output);
+        Assert.True(bot.OfflineTaken > 0);
+        Assert.Equal(bot.OfflineTaken, PlayStatistics.Instance.All.Offline);
+        Assert.Contains("  offline income " + MyTool.GetStrNum(bot.OfflineTaken), output);
     }
 
     [Fact]
@@ -33,7 +50,7 @@ public class PlayerBotTests
         var a = Play(4, 7).Lines;
         var b = Play(4, 7).Lines;
         // everything but the timing line is the same
-        Assert.Equal(a[..^1], b[..^1]);
+        Assert.Equal(a.Where(l => !l.StartsWith("simulated ")), b.Where(l => !l.StartsWith("simulated ")));
     }
 
     [Theory]

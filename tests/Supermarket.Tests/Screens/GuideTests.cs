@@ -36,6 +36,7 @@ public class GuideTests : IDisposable
             position = e.pos; level = e.level;
             return has;
         }
+        public string EquipmentName(int id) => id == GuideController.FirstEquipmentID ? "Test Oven" : null;
         public Vector3? Staff;
         public bool TryGetFirstStaffPosition(out Vector3 position) { position = Staff ?? default; return Staff.HasValue; }
         public bool AllMax;
@@ -57,7 +58,7 @@ public class GuideTests : IDisposable
         public bool NextPanelShown { get; set; }
         public readonly HashSet<GuideButton> Shown = new();
         public void ShowMainButton(GuideButton button) => Shown.Add(button);
-        public Vector3 MainButtonPos(GuideButton button) => new(100 + 10 * (int)button, 500, 0);
+        public Vector3 MainButtonPos(GuideButton button) => new(300 + 10 * (int)button, 500, 0);
     }
 
     const float Dt = 1f / 60f;
@@ -201,7 +202,7 @@ public class GuideTests : IDisposable
         Start(Guide.IncomeExpedite);
         Assert.Contains(GuideButton.Expedite, _s.Shown);
         Seconds(1.05f);
-        Assert.Equal(new Vector2(100, 500), PointerAt);
+        Assert.Equal(new Vector2(300, 500), PointerAt);
         Seconds(2f);
         Assert.Equal(Guide.IncomeExpedite, _s.Guide);
         _s.ExpediteTimer = 180;
@@ -255,7 +256,7 @@ public class GuideTests : IDisposable
         Seconds(0.05f);
         Assert.True(OverlayShown);
         Assert.Equal(1, _s.UpHides);
-        Assert.Equal(new Vector2(120, 500), PointerAt);
+        Assert.Equal(new Vector2(320, 500), PointerAt);
         Seconds(1f);
         _s.NextPanelShown = true; // whether or not the gold suffices
         Seconds(0.05f);

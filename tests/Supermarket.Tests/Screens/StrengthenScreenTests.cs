@@ -23,7 +23,7 @@ public class StrengthenScreenTests : IDisposable
     [InlineData("500", 500, false, false, true, false, "500")]
     [InlineData("500", 499, true, true, false, false, "500")]
     [InlineData("1500", 2000, false, false, true, false, "1.50K")]
-    [InlineData("-1", 0, false, false, true, true, "FREE")]
+    [InlineData("-1", 0, false, false, true, true, StrengthenPanel.WatchText)]
     public void ARowShowsWhetherItCanBeBought(string price, int gold, bool mask, bool red, bool usable, bool badge, string text)
     {
         _g.Strengthens(Row(1, price));
@@ -124,7 +124,7 @@ public class StrengthenScreenTests : IDisposable
         var pos = p.GetFirstStrengthenPos();
         Assert.False(p.ScrollView.Vertical);
         var btn = p.Strengthens[0].Btn_Strengthen;
-        Assert.Equal(new Vector3(btn.CanvasPosition, 0), pos);
+        Assert.Equal(new Vector3(btn.Rect.Center, 0), pos); // the middle of the button, not its pivot
         Assert.True(btn.Rect.W > 0);
         p.UpdateStrengthen();
         Assert.True(p.ScrollView.Vertical);

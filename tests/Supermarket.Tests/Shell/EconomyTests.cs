@@ -78,6 +78,64 @@ public class EconomyTests : IDisposable
         Assert.Equal(1f, _data.GetIncomeExpediteMul());
     }
 
+    [Fact]
+    public void AnExpediteRestsAfterItEndsAndTheMainScreenGreysItsButton()
+    {
+        _data.ExpediteTime = 10;
+        _data.IncomeExpedite();
+        Assert.Equal(0f, _data.ExpediteRest);
+        _g.Step(60 * 11);
+        Assert.Equal(0f, _data.ExpediteTimer);
+        float rest = 10 * ScenesData.ExpediteRestFactor;
+        Assert.InRange(_data.ExpediteRest, rest - 1.5f, rest);
+        var main = UIManager.GetPanel<UI_MainPanel>();
+        if (_save.Guide >= Guide.IncomeExpedite) Assert.False(main.Btn_Expedite.Interactable);
+        _g.Step((int)(60 * (rest + 1)));
+        Assert.Equal(0f, _data.ExpediteRest);
+        if (_save.Guide >= Guide.IncomeExpedite) Assert.True(main.Btn_Expedite.Interactable);
+    }
+
+    [Fact]
+    public void AfterAMoveTheRateIsTheNewMapsOwnIncomeUntilItCompletesAMinute()
+    {
+        // the rate was measured on map 2001; the store is now map 2002
+        _save.OfflineIncome = 1_000_000;
+        _save.OfflineIncomeMap = 2001;
+        _save.MapID = 2002;
+        _save.GameTime = Ago(95.5);
+        _save.SaveTimeUtc = "";
+        _data.Init();
+        // away right after the move: the old map's rate pays nothing here
+        Assert.Equal(BigInteger.Zero, _data.OfflineIncome);
+        Assert.Equal(BigInteger.Zero, _save.OfflineIncome);
+        Assert.Equal(2002, _save.OfflineIncomeMap);
+
+        _data.AddGold("40", true);
+        _data.AddGold("2", true);
+        Assert.Equal(new BigInteger(42), _save.OfflineIncome);
+        // the game closed now and opened later: its first minute's income is the rate
+        _save.GameTime = Ago(95.5);
+        _save.SaveTimeUtc = "";
+        _data.Init();
+        Assert.Equal(new BigInteger(42 * 95 / 2), _data.OfflineIncome);
+        Assert.Equal(new BigInteger(42), _save.OfflineIncome);
+        // after that the ordinary rule: a sale does not move the rate until the minute is full
+        _data.AddGold("7", true);
+        Assert.Equal(new BigInteger(42), _save.OfflineIncome);
+    }
+
+    [Fact]
+    public void ARateOfUnknownMapFromAnOlderSaveIsKept()
+    {
+        _save.OfflineIncome = 10;
+        _save.OfflineIncomeMap = 0;
+        _save.GameTime = Ago(90.5);
+        _save.SaveTimeUtc = "";
+        _data.Init();
+        Assert.Equal(new BigInteger(450), _data.OfflineIncome);
+        Assert.Equal(new BigInteger(10), _save.OfflineIncome);
+    }
+
     static string Ago(double minutes) => DateTime.Now.AddMinutes(-minutes).ToString("G", CultureInfo.CurrentCulture);
 
     [Theory]

@@ -136,11 +136,11 @@ public class UILayoutTests : IDisposable
     public void MistakesInsideALayoutAreLoggedAndSkipped()
     {
         var layout = UILayout.Parse("test", """
-        { "children": [ { "type": "slider", "name": "X" }, { "type": "image", "name": "Y", "anchor": "middle", "color": "red", "size": [1, 2, 3] } ] }
+        { "children": [ { "type": "dial", "name": "X" }, { "type": "image", "name": "Y", "anchor": "middle", "color": "red", "size": [1, 2, 3] } ] }
         """);
         var root = UILayoutBuilder.Build(layout.Root, "test");
         Assert.Equal(2, root.Children.Count);
-        Assert.Contains(_errors, e => e.Contains("slider"));
+        Assert.Contains(_errors, e => e.Contains("dial"));
         Assert.Contains(_errors, e => e.Contains("middle"));
         Assert.Contains(_errors, e => e.Contains("red"));
         Assert.Contains(_errors, e => e.Contains("size"));
@@ -208,5 +208,46 @@ public class UILayoutTests : IDisposable
         parent.Layout(new UIRect(0, 0, 1000, 500), Vector2.One, 1f);
         Assert.Equal(300f, child.CanvasPosition.X, 3);
         Assert.Equal(200f, child.CanvasPosition.Y, 3);
+    }
+
+    [Fact]
+    public void ASliderIsSetWherePressedFollowsADragAndReportsOnRelease()
+    {
+        Screen.Width = 1920; Screen.Height = 1080;
+        var layout = UILayout.Parse("test", """
+        { "anchor": "stretch", "children": [ { "type": "slider", "name": "S", "anchor": "bottom-left", "pivot": [0, 0], "pos": [100, 100], "size": [400, 50],
+          "value": 0.5, "backColor": "#112233", "fillColor": "#445566", "color": "#FFC928" } ] }
+        """);
+        var root = UILayoutBuilder.Build(layout.Root, "test");
+        UICanvas.GetLayer(0).Add(root);
+        var slider = root.FindDeep<UISlider>("S");
+        Assert.Equal(0.5f, slider.Value);
+        Assert.Equal(0.5f, slider.Track.Value);
+        Assert.Equal(50f, slider.KnobWidth);
+        Assert.Equal(Color.FromHex("#445566"), slider.Track.FillColor);
+
+        var changes = new List<float>();
+        var commits = new List<float>();
+        slider.ValueChanged += changes.Add;
+        slider.ValueCommitted += commits.Add;
+        void Press(float x, bool down) { Input.FeedMouse(new Vector2(x, 125), down); Engine.Step(1f / 60f); }
+
+        Press(200, false);
+        Press(200, true);                  // a press sets the value where it lands
+        Assert.Equal(0.25f, slider.Value, 3);
+        Assert.Empty(commits);
+        Press(400, true);                  // dragging follows the pointer
+        Assert.Equal(0.75f, slider.Value, 3);
+        Press(900, true);                  // and stops at the end
+        Assert.Equal(1f, slider.Value);
+        Assert.Equal(new Vector2(1, 1), slider.Knob.AnchorMax);
+        Press(900, false);
+        Assert.Equal(new[] { 1f }, commits);
+        Assert.Equal(3, changes.Count);
+
+        // a press that changes nothing stores nothing
+        Press(500, true);
+        Press(500, false);
+        Assert.Single(commits);
     }
 }

@@ -26,6 +26,9 @@ public class UIMainPanelTests : IDisposable
         public int WaitStrengthenCount => Prices.Length;
         public string GetWaitStrengthenUnlock(int index) => Prices[index];
         public bool AllEquipmentLevelMax(int level) { AllMaxAskedWith = level; return AllMax; }
+        public int[] Levels = { };
+        public int EquipmentCount => Levels.Length;
+        public int EquipmentAtLevelCount(int level) { int n = 0; foreach (int l in Levels) if (l >= level) n++; return n; }
         public void ShowRewardAd(Action onReward, string placement) { Calls.Add("ad:" + placement); PendingReward = onReward; }
         public void IncomeExpedite() { Calls.Add("expedite"); ExpediteTimer = 120; }
         public void PlayUIClickSound() => Calls.Add("click");
@@ -141,6 +144,24 @@ public class UIMainPanelTests : IDisposable
         var p = Open();
         Assert.Equal(lit, p.Img_ScenesRedPoint.ActiveSelf);
         Assert.Equal(25, _m.AllMaxAskedWith);
+    }
+
+    [Fact]
+    public void TheNextMapButtonCountsTheMachinesReadyForTheMoveAndFollowsTheirLevels()
+    {
+        _m.NextMapPromote = 20;
+        _m.Levels = new[] { 20, 25, 3, 0, 19, 20, 30, 20, 1 };
+        var p = Open();
+        Assert.True(p.Img_ScenesProgress.ActiveInHierarchy);
+        Assert.Equal("5/9 machines ready", p.Txt_ScenesProgress.Text);
+        Assert.Equal(Color.White, p.Txt_ScenesProgress.Color);
+        _m.Levels = new[] { 20, 20 };
+        Engine.Step(Frame);
+        Assert.Equal("2/2 machines ready", p.Txt_ScenesProgress.Text);
+        Assert.NotEqual(Color.White, p.Txt_ScenesProgress.Color);
+        // the pill sits under the button and inside the window
+        Assert.True(p.Img_ScenesProgress.Rect.Y + p.Img_ScenesProgress.Rect.H <= p.Btn_Scenes.Rect.Y);
+        Assert.True(p.Img_ScenesProgress.Rect.X + p.Img_ScenesProgress.Rect.W <= UICanvas.Size.X);
     }
 
     [Fact]

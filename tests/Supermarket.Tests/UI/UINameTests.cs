@@ -8,13 +8,13 @@ public class UINameTests
 {
     public static TheoryData<string, string, int> Entries => new()
     {
-        { nameof(UIName.UI_EQUIPMENT_BUILD_PANEL), "UI/UI_EquipmentBuildPanel", -2 },
-        { nameof(UIName.UI_EQUIPMENT_BUILD_EXPEDITE_PANEL), "UI/UI_EquipmentBuildExpeditePanel", -2 },
+        { nameof(UIName.UI_EQUIPMENT_BUILD_PANEL), "UI/UI_EquipmentBuildPanel", 1 },
+        { nameof(UIName.UI_EQUIPMENT_BUILD_EXPEDITE_PANEL), "UI/UI_EquipmentBuildExpeditePanel", 1 },
         { nameof(UIName.UI_GUIDE_PANEL), "UI/UI_GuidePanel", 2 },
         { nameof(UIName.UI_INCOME_TIPS), "UI/UI_IncomeFX", 2 },
         { nameof(UIName.UI_STRENGTHEN_TIPS), "UI/UI_SponsorTipsPanel", 0 },
         { nameof(UIName.UI_TIPS_PANEL), "UI/UI_TipsPnael", 2 },
-        { nameof(UIName.UI_EQUIPMENT_UP_PANEL), "UI/UI_EquipmentUp", -2 },
+        { nameof(UIName.UI_EQUIPMENT_UP_PANEL), "UI/UI_EquipmentUp", 1 },
         { nameof(UIName.UI_MAIN_PANEL), "UI/UI_MainPanel", 0 },
         { nameof(UIName.UI_STRENGTHEN_PANEL), "UI/UI_StrengthenPanel", 2 },
         { nameof(UIName.UI_OFFLINE_INCOME_PANEL), "UI/UI_OfflineIncomePanel", 2 },

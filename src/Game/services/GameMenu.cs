@@ -1,0 +1,128 @@
+using Supermarket.Platform;
+
+namespace Supermarket.Game;
+
+/// <summary>
+/// The menu's service on the application root: reads and applies the settings at start, keeps the
+/// statistics, opens the pause menu on an Esc nothing else took, keeps the corner button on the
+/// main screen, and holds the window's full screen to the setting.
+/// </summary>
+public sealed class GameMenu : Behaviour
+{
+    public static GameMenu Instance { get; private set; }
+
+    string _settingsFolder;
+
+    // full screen: a wish sent to the window, and the last state seen from it
+    bool? _fullScreenWish;
+    int _fullScreenWait;
+    bool _lastFullScreen;
+    bool _fullScreenSeen;
+    const int FullScreenFrames = 30;
+    const string StatsNotice = "statistics-write";
+
+    public override void Awake()
+    {
+        Instance = this;
+        _settingsFolder = SaveFile.DataFolder;
+        var settings = PlayerSettings.Load(_settingsFolder, out string aside);
+        if (aside != null) PlayerNotices.Post("Your settings could not be read and are back to the defaults; the old file is kept as " + Path.GetFileName(aside) + ".", isError: true);
+        settings.Apply(GameRoot.Instance?.MusicManager);
+
+        bool test = GameRoot.Instance != null && GameRoot.Instance.IsTest;
+        var stats = PlayStatistics.Load(Path.Combine(_settingsFolder, PlayStatistics.FileNameFor(test)), out string statsAside);
+        if (statsAside != null) PlayerNotices.Post("Your statistics could not be read and start over; the old file is kept as " + Path.GetFileName(statsAside) + ".", isError: true);
+        // a new game starts this store's figures over; all time's stay
+        if (GameRoot.Instance != null && GameRoot.Instance.IsNewGame) stats.StartMapOver();
+        PlayStatistics.Instance = stats;
+
+        if (settings.FullScreen) _fullScreenWish = true;
+        UIManager.EscapeUnhandled += OnEscape;
+        Engine.Quitting += OnQuit;
+    }
+
+    public override void OnDestroy()
+    {
+        UIManager.EscapeUnhandled -= OnEscape;
+        Engine.Quitting -= OnQuit;
+        if (Instance == this) Instance = null;
+    }
+
+    void OnQuit() => PlayStatistics.Instance?.Write();
+
+    /// <summary>The scene is a map whose first frame has run (the store is there to pause over).</summary>
+    static bool InStore(out ScenesRoot scene)
+    {
+        scene = ScenesRoot.Instance;
+        return scene != null && scene.FirstFrameDone && !scene.GameObject.IsDestroyed;
+    }
+
+    void OnEscape()
+    {
+        if (!InStore(out _)) return;
+        // an ad break covers the whole window; a menu under it could neither be seen nor used
+        if (AdBreakOverlay.IsOpen) return;
+        var menu = UIManager.GetPanel<UI_PauseMenuPanel>();
+        if (menu != null && menu.IsVisible) return;
+        MenuPanels.OpenPause();
+    }
+
+    public override void Update()
+    {
+        FollowFullScreen();
+        if (!InStore(out var scene)) return;
+        PlayStatistics.Instance?.Tick(Time.DeltaTime, scene.ScenesData.SaveData.MapID);
+
+        // the corner button lives with the main screen
+        var main = UIManager.GetPanel<UI_MainPanel>();
+        var hud = UIManager.GetPanel<UI_GameMenuHud>();
+        bool want = main != null && main.IsVisible;
+        if (want && (hud == null || !hud.IsVisible)) MenuPanels.UI_GAME_MENU_HUD.Open<UI_GameMenuHud>();
+        else if (!want && hud != null && hud.IsVisible) hud.HideSelf();
+
+        // statistics that stop reaching the disk are told while it lasts
+        var stats = PlayStatistics.Instance;
+        if (stats != null && stats.WriteFailed != PlayerNotices.Has(StatsNotice))
+        {
+            if (stats.WriteFailed) PlayerNotices.Set(StatsNotice, "Statistics cannot be written to " + stats.FilePath + "; they are kept until it works again.");
+            else PlayerNotices.Clear(StatsNotice);
+        }
+    }
+
+    /// <summary>Stores the settings in force; a failure is told to the player.</summary>
+    public void SaveSettings()
+    {
+        if (!PlayerSettings.Current.Save(_settingsFolder))
+            PlayerNotices.Post("Your settings could not be saved to " + PlayerSettings.PathIn(_settingsFolder) + ".", isError: true);
+    }
+
+    /// <summary>Asks the window for full screen or a window, once it answers.</summary>
+    public void RequestFullScreen(bool on)
+    {
+        _fullScreenWish = on;
+        _fullScreenWait = 0;
+    }
+
+    void FollowFullScreen()
+    {
+        bool now = Screen.FullScreen;
+        if (_fullScreenWish.HasValue)
+        {
+            if (now == _fullScreenWish.Value) _fullScreenWish = null;
+            else if (_fullScreenWait == 0) { Screen.RequestFullScreenToggle(); _fullScreenWait = 1; }
+            // a window that never answers (no display) leaves the setting as it is
+            else if (++_fullScreenWait > FullScreenFrames) _fullScreenWish = null;
+            _lastFullScreen = now;
+            _fullScreenSeen = true;
+            return;
+        }
+        // F11 changes the window behind the menu's back: the setting follows
+        if (_fullScreenSeen && now != _lastFullScreen && PlayerSettings.Current.FullScreen != now)
+        {
+            PlayerSettings.Current.FullScreen = now;
+            SaveSettings();
+        }
+        _lastFullScreen = now;
+        _fullScreenSeen = true;
+    }
+}

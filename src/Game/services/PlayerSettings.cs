@@ -1,0 +1,135 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Supermarket.Platform;
+
+namespace Supermarket.Game;
+
+/// <summary>How gold amounts are written on screen.</summary>
+public enum NumberFormat { Suffix, Scientific }
+
+/// <summary>
+/// The player's choices, kept in "settings.json" in the data folder: read once at start, applied,
+/// written whole (temporary file, flush, rename) after every change. A missing file gives the
+/// defaults; a file that cannot be read is kept beside it and the player is told.
+/// </summary>
+public sealed class PlayerSettings
+{
+    public const string FileName = "settings.json";
+
+    public float MusicVolume = 1f;
+    public float SoundVolume = 1f;
+    public bool MusicMuted;
+    public bool SoundMuted;
+    public bool FullScreen;
+    /// <summary>Name of the picture quality level; null keeps the level the game picked for this machine.</summary>
+    public string Quality;
+    public bool ShowFps;
+    public NumberFormat NumberFormat;
+    /// <summary>Off: time away earns nothing and no welcome-back offer is made.</summary>
+    public bool OfflineIncome = true;
+
+    /// <summary>The settings in force; defaults until a file is read.</summary>
+    public static PlayerSettings Current { get; private set; } = new();
+
+    static readonly JsonSerializerOptions Json = new()
+    {
+        IncludeFields = true,
+        WriteIndented = true,
+        Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase, allowIntegerValues: false) },
+    };
+
+    public static string PathIn(string folder) => Path.Combine(folder, FileName);
+
+    /// <summary>
+    /// Reads the file of <paramref name="folder"/> into <see cref="Current"/>. An unreadable file is
+    /// moved aside; <paramref name="keptAside"/> then names where it went (null otherwise).
+    /// </summary>
+    public static PlayerSettings Load(string folder, out string keptAside)
+    {
+        keptAside = null;
+        var path = PathIn(folder);
+        var s = new PlayerSettings();
+        if (File.Exists(path))
+        {
+            try
+            {
+                s = JsonSerializer.Deserialize<PlayerSettings>(File.ReadAllBytes(path), Json) ?? throw new JsonException("empty");
+                s.Clean();
+            }
+            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                s = new PlayerSettings();
+                keptAside = DataFiles.KeepAside(path, e.Message);
+            }
+        }
+        Current = s;
+        return s;
+    }
+
+    /// <summary>Makes <paramref name="s"/> the settings in force (tests, and a reset to defaults).</summary>
+    public static void Use(PlayerSettings s) => Current = s ?? new PlayerSettings();
+
+    // hand-edited numbers out of range are brought back in, not refused
+    void Clean()
+    {
+        MusicVolume = float.IsFinite(MusicVolume) ? Math.Clamp(MusicVolume, 0f, 1f) : 1f;
+        SoundVolume = float.IsFinite(SoundVolume) ? Math.Clamp(SoundVolume, 0f, 1f) : 1f;
+        if (!Enum.IsDefined(NumberFormat)) NumberFormat = NumberFormat.Suffix;
+    }
+
+    /// <summary>Writes the file atomically; false (and logged) when it could not be written.</summary>
+    public bool Save(string folder)
+    {
+        try
+        {
+            DataFiles.WriteAtomic(PathIn(folder), JsonSerializer.SerializeToUtf8Bytes(this, Json));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("settings could not be written to " + PathIn(folder) + ": " + e.Message);
+            return false;
+        }
+    }
+
+    /// <summary>The index of <see cref="Quality"/> among the quality levels, or -1 when unset or unknown.</summary>
+    public int QualityIndex()
+    {
+        if (string.IsNullOrEmpty(Quality)) return -1;
+        for (int i = 0; i < QualitySettings.LevelCount; i++)
+            if (string.Equals(QualitySettings.GetName(i), Quality, StringComparison.OrdinalIgnoreCase)) return i;
+        return -1;
+    }
+
+    /// <summary>Puts the settings into the game: volumes, number format, quality. Full screen is the menu's (it needs a window).</summary>
+    public void Apply(MusicManager music)
+    {
+        music?.SetMusicVolume(MusicVolume, MusicMuted);
+        music?.SetSoundVolume(SoundVolume, SoundMuted);
+        MyTool.Format = NumberFormat;
+        int q = QualityIndex();
+        if (q >= 0) QualitySettings.Level = q;
+        else if (!string.IsNullOrEmpty(Quality)) Log.Warning("settings: unknown quality level '" + Quality + "', keeping " + QualitySettings.Name);
+    }
+}
+
+/// <summary>Small files of the data folder written whole or not at all.</summary>
+public static class DataFiles
+{
+    /// <summary>Temporary file beside the target, flushed to disk, then renamed over it.</summary>
+    public static void WriteAtomic(string path, ReadOnlySpan<byte> bytes)
+    {
+        var dir = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var tmp = path + ".tmp";
+        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            fs.Write(bytes);
+            fs.Flush(true);
+        }
+        File.Move(tmp, path, true);
+    }
+
+    /// <summary>Moves an unreadable file to <c>name.unreadable-time</c>; the new path, or null when it could not be moved.</summary>
+    public static string KeepAside(string path, string why) => SaveFile.MoveAside(path, why);
+}

@@ -1,0 +1,20 @@
+using Supermarket.Platform;
+
+namespace Supermarket.Game;
+
+/// <summary>The menu's screens in the panel catalogue: the corner button on the main screen, and the pop-ups.</summary>
+public static class MenuPanels
+{
+    public static readonly UIData UI_GAME_MENU_HUD = new("UI/UI_GameMenuHud", 0);
+    public static readonly UIData UI_PAUSE_MENU = new("UI/UI_PauseMenuPanel", 2);
+    public static readonly UIData UI_SETTINGS = new("UI/UI_SettingsPanel", 2);
+    public static readonly UIData UI_STATISTICS = new("UI/UI_StatisticsPanel", 2);
+    public static readonly UIData UI_KEYS = new("UI/UI_KeysPanel", 2);
+
+    public static UI_PauseMenuPanel OpenPause() => UI_PAUSE_MENU.Open<UI_PauseMenuPanel>();
+    public static UI_SettingsPanel OpenSettings() => UI_SETTINGS.Open<UI_SettingsPanel>();
+    public static UI_StatisticsPanel OpenStatistics() => UI_STATISTICS.Open<UI_StatisticsPanel>();
+    public static UI_KeysPanel OpenKeys() => UI_KEYS.Open<UI_KeysPanel>();
+
+    internal static void Click() => GameRoot.Instance?.MusicManager?.PlayUIClickSound();
+}

@@ -1,0 +1,138 @@
+using System.Globalization;
+using Supermarket.Platform;
+
+namespace Supermarket.Game;
+
+/// <summary>
+/// The settings: music and sound volumes with mute, full screen, picture quality, the frame
+/// counter, the number format and offline income. Every change is applied and stored at once
+/// (a slider's when it is let go).
+/// </summary>
+public sealed class UI_SettingsPanel : UIPanel
+{
+    public UISlider Slider_Music, Slider_Sound;
+    public UIText Txt_MusicValue, Txt_SoundValue;
+    public UIButton Btn_MusicMute, Btn_SoundMute, Btn_FullScreen, Btn_Quality, Btn_Fps, Btn_Numbers, Btn_Offline, Btn_Close;
+    UIText _musicMute, _soundMute, _fullScreen, _quality, _fps, _numbers, _offline;
+
+    static readonly Color OnColor = Color.FromHex("#2ECC71");
+    static readonly Color OffColor = Color.FromHex("#A89A8A");
+    static readonly Color ChoiceColor = Color.FromHex("#3D9DFF");
+
+    static PlayerSettings S => PlayerSettings.Current;
+
+    protected override void BindComponents()
+    {
+        Slider_Music = Bind<UISlider>("Slider_Music");
+        Slider_Sound = Bind<UISlider>("Slider_Sound");
+        Txt_MusicValue = Bind<UIText>("Txt_MusicValue");
+        Txt_SoundValue = Bind<UIText>("Txt_SoundValue");
+        Btn_MusicMute = Bind<UIButton>("Btn_MusicMute");
+        Btn_SoundMute = Bind<UIButton>("Btn_SoundMute");
+        Btn_FullScreen = Bind<UIButton>("Btn_FullScreen");
+        Btn_Quality = Bind<UIButton>("Btn_Quality");
+        Btn_Fps = Bind<UIButton>("Btn_Fps");
+        Btn_Numbers = Bind<UIButton>("Btn_Numbers");
+        Btn_Offline = Bind<UIButton>("Btn_Offline");
+        Btn_Close = Bind<UIButton>("Btn_Close");
+        _musicMute = Bind<UIText>("Txt_MusicMute");
+        _soundMute = Bind<UIText>("Txt_SoundMute");
+        _fullScreen = Bind<UIText>("Txt_FullScreen");
+        _quality = Bind<UIText>("Txt_Quality");
+        _fps = Bind<UIText>("Txt_Fps");
+        _numbers = Bind<UIText>("Txt_Numbers");
+        _offline = Bind<UIText>("Txt_Offline");
+    }
+
+    protected override void OnInit(UIPanelData data)
+    {
+        Slider_Music.ValueChanged += v => { S.MusicVolume = v; S.MusicMuted = false; ApplyAudio(); Refresh(); };
+        Slider_Music.ValueCommitted += _ => Store();
+        Slider_Sound.ValueChanged += v => { S.SoundVolume = v; S.SoundMuted = false; ApplyAudio(); Refresh(); };
+        // the click lets the player hear the new level
+        Slider_Sound.ValueCommitted += _ => { MenuPanels.Click(); Store(); };
+        Btn_MusicMute.AddListener(() => Change(() => S.MusicMuted = !S.MusicMuted));
+        Btn_SoundMute.AddListener(() => Change(() => S.SoundMuted = !S.SoundMuted));
+        Btn_FullScreen.AddListener(() => Change(() =>
+        {
+            S.FullScreen = !Screen.FullScreen;
+            GameMenu.Instance?.RequestFullScreen(S.FullScreen);
+        }));
+        Btn_Quality.AddListener(() => Change(() =>
+        {
+            int next = (QualitySettings.Level + 1) % Math.Max(1, QualitySettings.LevelCount);
+            QualitySettings.Level = next;
+            S.Quality = QualitySettings.GetName(next);
+        }));
+        Btn_Fps.AddListener(() => Change(() => S.ShowFps = !S.ShowFps));
+        Btn_Numbers.AddListener(() => Change(() =>
+            S.NumberFormat = S.NumberFormat == NumberFormat.Suffix ? NumberFormat.Scientific : NumberFormat.Suffix));
+        Btn_Offline.AddListener(() => Change(() => S.OfflineIncome = !S.OfflineIncome));
+        Btn_Close.AddListener(() => { MenuPanels.Click(); HideUI(); });
+    }
+
+    protected override void OnOpen(UIPanelData data)
+    {
+        Refresh();
+        Animation.Play("Show");
+    }
+
+    // full screen can change under the panel (F11)
+    protected override void OnUpdate()
+    {
+        bool fs = Screen.FullScreen;
+        if (_fullScreen.Text != OnOff(fs)) Toggle(Btn_FullScreen, _fullScreen, fs);
+    }
+
+    void Change(Action act)
+    {
+        MenuPanels.Click();
+        act();
+        ApplyAudio();
+        MyTool.Format = S.NumberFormat;
+        Store();
+        Refresh();
+    }
+
+    static void ApplyAudio()
+    {
+        var m = GameRoot.Instance?.MusicManager;
+        m?.SetMusicVolume(S.MusicVolume, S.MusicMuted);
+        m?.SetSoundVolume(S.SoundVolume, S.SoundMuted);
+    }
+
+    static void Store() => GameMenu.Instance?.SaveSettings();
+
+    /// <summary>Shows the settings in force.</summary>
+    public void Refresh()
+    {
+        Slider_Music.SetValue(S.MusicVolume);
+        Slider_Sound.SetValue(S.SoundVolume);
+        Txt_MusicValue.Text = Percent(S.MusicVolume);
+        Txt_SoundValue.Text = Percent(S.SoundVolume);
+        Mute(Btn_MusicMute, _musicMute, S.MusicMuted);
+        Mute(Btn_SoundMute, _soundMute, S.SoundMuted);
+        Toggle(Btn_FullScreen, _fullScreen, Screen.FullScreen);
+        Btn_Quality.Color = ChoiceColor;
+        _quality.Text = QualitySettings.Name;
+        Toggle(Btn_Fps, _fps, S.ShowFps);
+        Btn_Numbers.Color = ChoiceColor;
+        _numbers.Text = S.NumberFormat == NumberFormat.Suffix ? "1.23M" : "1.23e6";
+        Toggle(Btn_Offline, _offline, S.OfflineIncome);
+    }
+
+    static string Percent(float v) => ((int)MathF.Round(v * 100)).ToString(CultureInfo.InvariantCulture) + "%";
+    static string OnOff(bool on) => on ? "On" : "Off";
+
+    static void Toggle(UIButton b, UIText t, bool on)
+    {
+        b.Color = on ? OnColor : OffColor;
+        t.Text = OnOff(on);
+    }
+
+    static void Mute(UIButton b, UIText t, bool muted)
+    {
+        b.Color = muted ? OffColor : OnColor;
+        t.Text = muted ? "Muted" : "On";
+    }
+}
