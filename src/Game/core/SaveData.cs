@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Serialization;
 
 namespace Supermarket.Game;
 
@@ -14,31 +15,55 @@ public enum Guide
     GuideOver = 6,
 }
 
-/// <summary>The one persisted record: everything that survives a restart.</summary>
+/// <summary>
+/// The one persisted record: everything that survives a restart. Each field names its JSON key, so
+/// renaming a field in the code never changes the file: existing saves keep loading.
+/// </summary>
 public sealed class SaveData
 {
+    [JsonPropertyName("MapID")]
     public int MapID;
+    [JsonPropertyName("Gold")]
     public BigInteger Gold;
+    [JsonPropertyName("CustomerMaxNum")]
     public int CustomerMaxNum;
+    [JsonPropertyName("StaffMaxNum")]
     public int StaffMaxNum;
+    [JsonPropertyName("CustomerProductType")]
     public int CustomerProductType;
+    [JsonPropertyName("CustomerProductNum")]
     public Dictionary<int, int> CustomerProductNum = new();
+    [JsonPropertyName("StaffPower")]
     public int StaffPower = 1;
+    [JsonPropertyName("StaffSpeed")]
     public float StaffSpeed = 10;
+    [JsonPropertyName("CustomerSpeed")]
     public float CustomerSpeed = 10;
+    [JsonPropertyName("ProtedctTime")]
     public Dictionary<int, float> ProtedctTime = new();
+    [JsonPropertyName("ProtedctIncome")]
     public Dictionary<int, float> ProtedctIncome = new();
+    [JsonPropertyName("FinishStrengthen")]
     public List<int> FinishStrengthen = new();
+    [JsonPropertyName("EquipmentLevel")]
     public Dictionary<int, int> EquipmentLevel = new();
+    [JsonPropertyName("ShelveProductNum")]
     public Dictionary<int, int> ShelveProductNum = new();
+    [JsonPropertyName("CashierComputerNum")]
     public int CashierComputerNum;
+    [JsonPropertyName("OfflineIncome")]
     public BigInteger OfflineIncome;
     /// <summary>The map whose play measured <see cref="OfflineIncome"/>; 0 when unknown (older saves).</summary>
+    [JsonPropertyName("OfflineIncomeMap")]
     public int OfflineIncomeMap;
     /// <summary>Local time of the last save in the current culture's general pattern; what older saves hold.</summary>
+    [JsonPropertyName("GameTime")]
     public string GameTime = "";
     /// <summary>The same moment in UTC, round-trip text; read first, so a change of culture or time zone between runs loses no time away.</summary>
+    [JsonPropertyName("SaveTimeUtc")]
     public string SaveTimeUtc = "";
+    [JsonPropertyName("Guide")]
     public Guide Guide = Guide.WaitCustomer;
+    [JsonPropertyName("Version")]
     public string Version = "v1.0.0";
 }

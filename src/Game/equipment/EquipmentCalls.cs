@@ -57,7 +57,7 @@ public static class EquipmentCalls
     public static float DragLength() => Scene?.InputManger == null ? 0f
         : Scene.InputManger.IsDragging ? float.PositiveInfinity : Scene.InputManger.MouseDir.Length();
 
-    /// <summary>The strengthen screen closes for a counter's opening; that screen is not part of the game yet.</summary>
+    /// <summary>The strengthen screen closes while the camera visits a counter that opens, so the opening is seen.</summary>
     public static void HideStrengthenPanel() => PanelCalls.HideStrengthenPanel();
 
     public static void OpenBuildPanel(BaseEquipmentController equipment) =>

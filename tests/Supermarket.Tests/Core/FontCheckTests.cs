@@ -71,5 +71,25 @@ public class FontCheckTests
     }
 
     [Fact]
+    public void AFileOnDiskIsCheckedAsItsBytesAndAHugeOneIsNotReadWhole()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "supermarket-font-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var font = Shipped("Inter-SemiBold.otf");
+            var cut = Path.Combine(dir, "cut.otf");
+            File.WriteAllBytes(cut, font[..(font.Length / 3)]);
+            Assert.Contains("lies beyond the end of the file", FontCheck.Problem(cut));
+
+            // sparse: the check must refuse it from its length
+            var huge = Path.Combine(dir, "huge.otf");
+            using (var fs = File.Create(huge)) fs.SetLength(FontCheck.MaxBytes + 1L);
+            Assert.StartsWith("too large for a font", FontCheck.Problem(huge));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
     public void AMissingFileIsNamedSo() => Assert.Equal("missing", FontCheck.Problem(Path.Combine(Path.GetTempPath(), Guid.NewGuid().ToString("N") + ".otf")));
 }

@@ -152,7 +152,8 @@ public class SaveFaultTests : IDisposable
         Assert.Equal(save, File.ReadAllText(Aside("incomplete")));
         _g.Root.SaveController.Save();
         Assert.Equal(0, _g.Root.SaveController.FailedCount);
-        Assert.DoesNotContain(text, File.ReadAllText(Save));
+        // the field, not the whole file: a time stamp may hold the same digits
+        Assert.DoesNotContain("\"" + field + "\":" + text, File.ReadAllText(Save));
     }
 
     [Fact]

@@ -1,0 +1,80 @@
+#!/usr/bin/env python3
+"""How tightly src/Game hangs together, measured the same way before and after a restructuring.
+
+    python3 tools/measure-coupling.py [CHECKOUT]
+
+Counts, over src/**/*.cs (bin/ and obj/ left out):
+- uses of `GameRoot.Instance` and `ScenesRoot.Instance` (each occurrence), all and outside the
+  edges (src/Desktop, GameHost.cs, GameRoot.cs, PlayerBot.cs), and in src/Game/ui;
+- `Instance?.` null-guards;
+- cross-folder references inside src/Game: a file in one top folder (core, ui, ...) naming a type
+  declared in another. Comments and string literals are stripped; a type name declared in two
+  folders is left out; each (file, type) pair counts once.
+Compiler warnings need a build:  dotnet build Supermarket.slnx --no-incremental  ("N Warning(s)").
+"""
+import collections
+import os
+import re
+import sys
+
+ROOT = os.path.abspath(sys.argv[1] if len(sys.argv) > 1 else os.path.join(os.path.dirname(__file__), '..'))
+EDGES = ('src/Desktop/', 'src/Game/core/GameHost.cs', 'src/Game/core/GameRoot.cs', 'src/Game/services/PlayerBot.cs')
+
+
+def sources(under):
+    for d, dirs, names in os.walk(os.path.join(ROOT, under)):
+        dirs[:] = [x for x in dirs if x not in ('bin', 'obj')]
+        for n in sorted(names):
+            if n.endswith('.cs'):
+                p = os.path.join(d, n)
+                yield os.path.relpath(p, ROOT).replace(os.sep, '/'), open(p, encoding='utf-8').read()
+
+
+def strip(src):
+    src = re.sub(r'/\*.*?\*/', ' ', src, flags=re.S)
+    src = re.sub(r'//[^\n]*', ' ', src)
+    src = re.sub(r'@"(?:[^"]|"")*"', '""', src)
+    src = re.sub(r'\$?"(?:\\.|[^"\\\n])*"', '""', src)
+    return re.sub(r"'(?:\\.|[^'\\\n])'", "''", src)
+
+
+def singletons(files):
+    for label, pattern in (('GameRoot.Instance', r'\bGameRoot\.Instance\b'), ('ScenesRoot.Instance', r'\bScenesRoot\.Instance\b'),
+                           ('Instance?. guards', r'\bInstance\?\.')):
+        hits = {f: len(re.findall(pattern, t)) for f, t in files.items()}
+        hits = {f: n for f, n in hits.items() if n}
+        outside = {f: n for f, n in hits.items() if not f.startswith(EDGES)}
+        ui = sum(n for f, n in hits.items() if f.startswith('src/Game/ui/'))
+        print(f'{label}: {sum(hits.values())} in {len(hits)} files; outside boot/host {sum(outside.values())} '
+              f'in {len(outside)} files; in src/Game/ui {ui}')
+
+
+def cross_folder(files):
+    game = {f[len('src/Game/'):]: strip(t) for f, t in files.items() if f.startswith('src/Game/')}
+    folder = {f: f.split('/')[0] if '/' in f else '.' for f in game}
+    decl = re.compile(r'\b(?:class|struct|interface|enum|record|delegate\s+[\w<>\[\],.? ]+?)\s+([A-Za-z_]\w*)')
+    owners = collections.defaultdict(set)
+    for f, t in game.items():
+        for m in decl.finditer(t):
+            owners[m.group(1)].add(folder[f])
+    types = {t: next(iter(o)) for t, o in owners.items() if len(o) == 1}
+    pairs, matrix, files_out = set(), collections.Counter(), set()
+    for f, t in game.items():
+        for ident in set(re.findall(r'\b[A-Za-z_]\w*\b', t)):
+            o = types.get(ident)
+            if o and o != folder[f]:
+                pairs.add((f, ident))
+                matrix[(folder[f], o)] += 1
+                files_out.add(f)
+    folders = sorted(set(folder.values()))
+    print(f'cross-folder references in src/Game: {len(pairs)} (file, foreign type) pairs in {len(files_out)} of '
+          f'{len(game)} files; {len(matrix)} of {len(folders) * (len(folders) - 1)} folder pairs linked')
+    w = max(len(x) for x in folders) + 2
+    print(' ' * w + ' '.join(x[:8].rjust(8) for x in folders) + '   (row names column)')
+    for a in folders:
+        print(a.ljust(w) + ' '.join(('-' if a == b else str(matrix.get((a, b), ''))).rjust(8) for b in folders))
+
+
+files = dict(sources('src'))
+singletons(files)
+cross_folder(files)
