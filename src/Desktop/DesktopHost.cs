@@ -56,6 +56,7 @@ public static class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(o.Bench || o.Play != null ? 0 : 60);
         GraphicsFacts.Read();
+        ChooseQuality(o);
         Log.Info("graphics: " + Rlgl.GetVersion() + ", window " + Raylib.GetRenderWidth() + "x" + Raylib.GetRenderHeight());
 
         if (o.Play != null)
@@ -98,15 +99,21 @@ public static class DesktopHost
     static bool OpenWindow(int width, int height, bool vsync)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // no multisampling here: the renderer multisamples the scene itself at the quality that wants it
+        var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, Title);
-        if (Raylib.IsWindowReady()) return true;
-        // some displays have no multisampled configuration: try once more without it
-        Raylib.SetConfigFlags(flags & ~ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(width, height, Title);
         return Raylib.IsWindowReady();
+    }
+
+    /// <summary>The quality asked for, else a cheaper one where the graphics run on the processor.</summary>
+    static void ChooseQuality(DesktopOptions o)
+    {
+        bool software = QualitySettings.IsSoftwareRenderer(Device.GraphicsDeviceName);
+        QualitySettings.Level = o.Quality != null ? Program.QualityLevel(o.Quality) : QualitySettings.ForGraphics(Device.GraphicsDeviceName);
+        Log.Info("graphics: \"" + Device.GraphicsDeviceName + "\"" + (software ? " (software)" : "") + ", quality " + QualitySettings.Name
+            + (o.Quality != null ? " (asked for)" : " (chosen for these graphics)"));
     }
 
     static bool _focused = true;
@@ -211,6 +218,9 @@ public static class DesktopHost
 
         string fatal = o.DevScene ? null : GameBoot.Boot();
         if (o.DevScene) DevScene.Build();
+        else if (o.BuiltStore && fatal == null) BuiltStore.Begin();
+        // the player's settings were put in at the boot; a quality on the command line still wins
+        if (o.Quality != null) QualitySettings.Level = Program.QualityLevel(o.Quality);
         int frame = 0;
         while (!Raylib.WindowShouldClose() && !Engine.QuitRequested)
         {
@@ -230,6 +240,7 @@ public static class DesktopHost
             {
                 if (s > 0) FeedInput();
                 Engine.Step(FixedStep > 0 ? FixedStep : Raylib.GetFrameTime());
+                BuiltStore.Update();
                 AudioSource.Backend?.Update();
                 fatal = o.DevScene ? null : GameBoot.FatalError;
             }

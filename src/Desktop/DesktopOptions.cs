@@ -13,6 +13,10 @@ public sealed class DesktopOptions
     public string ContentDir;
     public int? Width, Height;
     public bool DevScene, BareLoop, Bench;
+    /// <summary>A new game with everything on its map built and bought (for the bench and pictures).</summary>
+    public bool BuiltStore;
+    /// <summary>The picture quality asked for by name, or null to choose by the graphics found.</summary>
+    public string Quality;
     /// <summary>Test mode: the debug console opens on this page.</summary>
     public string DebugPage;
     /// <summary>A play script to run in the window, read before it opens.</summary>

@@ -17,6 +17,7 @@ public sealed unsafe partial class Painter2D
         // thin strokes fade out of a distance field at small sizes: thicken them a little there
         Set(_tThicken, ref _tThick, Math.Clamp((20f - size) * 0.007f, 0f, 0.06f));
         Rlgl.SetTexture(_font.Atlas.Id);
+        _pending = true;
         _font.EmitLine(s, start, end, MathF.Round(x), MathF.Round(top), size, color);
         Rlgl.SetTexture(0);
     }

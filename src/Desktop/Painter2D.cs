@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
@@ -30,6 +31,17 @@ public sealed unsafe partial class Painter2D : IDisposable
     readonly Rect[] _clips = new Rect[16];
     int _clipDepth;
 
+    /// <summary>Batches handed to the driver since the count was last cleared: each one is a draw call and a buffer upload.</summary>
+    public int Flushes;
+    bool _pending;
+
+    void Flush()
+    {
+        if (_pending) Flushes++;
+        _pending = false;
+        Rlgl.DrawRenderBatchActive();
+    }
+
     public int Height { get; private set; }
     public int Width { get; private set; }
     public SdfFont Font => _font;
@@ -52,26 +64,37 @@ public sealed unsafe partial class Painter2D : IDisposable
         _tOutlineW = Raylib.GetShaderLocation(_text, "outlineWidth");
         _tThicken = Raylib.GetShaderLocation(_text, "thicken");
         _white = Rlgl.GetTextureIdDefault();
+        _batch = (RenderBatch*)NativeMemory.Alloc((nuint)sizeof(RenderBatch));
+        *_batch = Rlgl.LoadRenderBatch(BatchBuffers, BatchQuads);
     }
+
+    // Many vertex buffers used in turn: a software rasteriser that still reads the buffer of an
+    // earlier batch would otherwise make the next upload wait for it.
+    const int BatchBuffers = 16, BatchQuads = 2048;
+    readonly RenderBatch* _batch;
 
     /// <summary>Starts a frame of flat drawing over the whole window.</summary>
     public void Begin(int width, int height)
     {
         Width = width; Height = height;
         _mode = 0; _clipDepth = 0;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetRenderBatchActive(_batch);
     }
 
     public void End()
     {
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         if (_clipDepth > 0) { Rlgl.DisableScissorTest(); _clipDepth = 0; }
         Raylib.EndShaderMode();
         _mode = 0;
+        Rlgl.SetRenderBatchActive(null);
     }
 
     void UseShape()
     {
         if (_mode == 1) return;
+        Flush();
         Raylib.BeginShaderMode(_shape);
         _mode = 1;
     }
@@ -79,6 +102,7 @@ public sealed unsafe partial class Painter2D : IDisposable
     void UseText()
     {
         if (_mode == 2) return;
+        Flush();
         Raylib.BeginShaderMode(_text);
         _mode = 2;
     }
@@ -86,7 +110,7 @@ public sealed unsafe partial class Painter2D : IDisposable
     void Set(int loc, ref float cache, float v)
     {
         if (cache == v) return;
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         cache = v;
         Raylib.SetShaderValue(_mode == 1 ? _shape : _text, loc, v, ShaderUniformDataType.Float);
     }
@@ -94,7 +118,7 @@ public sealed unsafe partial class Painter2D : IDisposable
     void Set(int loc, ref Vector4 cache, Vector4 v)
     {
         if (cache == v) return;
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         cache = v;
         Raylib.SetShaderValue(_mode == 1 ? _shape : _text, loc, v, ShaderUniformDataType.Vec4);
     }
@@ -128,6 +152,7 @@ public sealed unsafe partial class Painter2D : IDisposable
     {
         float top = Height - (y + h), bottom = Height - y;
         Rlgl.CheckRenderBatchLimit(4);
+        _pending = true;
         Rlgl.SetTexture(tex);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
@@ -160,6 +185,7 @@ public sealed unsafe partial class Painter2D : IDisposable
         if (ow > 0) Set(_tOutlineC, ref _tOutC, ToVec(outline));
         Set(_tThicken, ref _tThick, thick);
         Rlgl.SetTexture(_font.Atlas.Id);
+        _pending = true;
 
         int lines = 1;
         for (int i = 0; i < text.Length; i++) if (text[i] == '\n') lines++;
@@ -207,7 +233,7 @@ public sealed unsafe partial class Painter2D : IDisposable
 
     void ApplyClip()
     {
-        Rlgl.DrawRenderBatchActive();
+        Flush();
         if (_clipDepth == 0) { Rlgl.DisableScissorTest(); return; }
         var r = _clips[Math.Min(_clipDepth, _clips.Length) - 1];
         Rlgl.EnableScissorTest();
@@ -217,6 +243,8 @@ public sealed unsafe partial class Painter2D : IDisposable
 
     public void Dispose()
     {
+        Rlgl.UnloadRenderBatch(*_batch);
+        NativeMemory.Free(_batch);
         Raylib.UnloadShader(_shape);
         Raylib.UnloadShader(_text);
     }

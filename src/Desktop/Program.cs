@@ -27,13 +27,15 @@ public static class Program
         var devScene = new Option<bool>("--dev-scene") { Description = "Show the renderer's test scene instead of the game" };
         var bareLoop = new Option<bool>("--bare-loop") { Description = "Only clear and swap the window each frame (a timing baseline)" };
         var debugPage = new Option<string>("--debug-page") { Description = "Test mode: open the debug console on this page (Console, Memory, System, Screen, Quality, Environment, GameMessage, GoldFinger)" };
+        var quality = new Option<string>("--quality") { Description = "Picture quality: low, medium or high (default: chosen by the graphics found)" };
+        var builtStore = new Option<bool>("--built-store") { Description = "A new game with every equipment and upgrade of its map built (overwrites the save)" };
         var bench = new Option<bool>("--bench") { Description = "Time frames of the scene against a bare loop in the same window, count allocations, print the figures" };
 
         var play = new Option<string>("--play") { Description = "Play a script in the window (steps and expectations, see tests/play/README.md); exit 1 when an expectation fails" };
         var playOut = new Option<string>("--play-out") { Description = "With --play, the folder for its screenshots" };
 
         var root = new RootCommand("Supermarket: an idle store-management game");
-        foreach (var o in new Option[] { frames, screenshot, newGame, noGuide, test, startMap, dataDir, contentDir, width, height, devScene, bareLoop, bench, debugPage, play, playOut })
+        foreach (var o in new Option[] { frames, screenshot, newGame, noGuide, test, startMap, dataDir, contentDir, width, height, devScene, bareLoop, bench, debugPage, play, playOut, quality, builtStore })
             root.Options.Add(o);
         root.SetAction(r =>
         {
@@ -54,7 +56,15 @@ public static class Program
                 Bench = r.GetValue(bench),
                 DebugPage = r.GetValue(debugPage),
                 PlayOut = r.GetValue(playOut),
+                Quality = r.GetValue(quality),
+                BuiltStore = r.GetValue(builtStore),
             };
+            if (opts.BuiltStore) { opts.NewGame = true; opts.NoGuide = true; }
+            if (opts.Quality != null && QualityLevel(opts.Quality) < 0)
+            {
+                Console.Error.WriteLine("--quality must be one of: " + QualityNames());
+                return 1;
+            }
             if (r.GetValue(play) is { } playFile)
             {
                 try { opts.Play = PlayScript.Load(playFile); }
@@ -80,5 +90,20 @@ public static class Program
             return DesktopHost.Run(opts);
         });
         return root.Parse(args).Invoke();
+    }
+
+    /// <summary>The quality level of a name as the command line gives it, or -1.</summary>
+    public static int QualityLevel(string name)
+    {
+        for (int i = 0; i < Supermarket.Platform.QualitySettings.LevelCount; i++)
+            if (string.Equals(Supermarket.Platform.QualitySettings.GetName(i), name?.Trim(), StringComparison.OrdinalIgnoreCase)) return i;
+        return -1;
+    }
+
+    static string QualityNames()
+    {
+        var names = new string[Supermarket.Platform.QualitySettings.LevelCount];
+        for (int i = 0; i < names.Length; i++) names[i] = Supermarket.Platform.QualitySettings.GetName(i).ToLowerInvariant();
+        return string.Join(", ", names);
     }
 }

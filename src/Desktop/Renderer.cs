@@ -36,6 +36,29 @@ public sealed class Renderer : IDisposable
 
     static bool Usable(Camera c) => c != null && c.GameObject != null && !c.GameObject.IsDestroyed && c.GameObject.ActiveInHierarchy;
 
+    /// <summary>The bench's phase timings: when set, each phase waits for the driver to finish it and adds its milliseconds.</summary>
+    public bool Profile;
+    public readonly double[] PhaseMs = new double[PhaseNames.Length];
+    public readonly long[] PhaseBytes = new long[PhaseNames.Length];
+    long _phaseBytes;
+    public static readonly string[] PhaseNames = { "shadow map", "sky", "scene", "widgets", "UI", "console" };
+    readonly System.Diagnostics.Stopwatch _phase = new();
+
+    void Mark(int phase)
+    {
+        if (!Profile) return;
+        Rlgl.DrawRenderBatchActive();
+        Gl.Finish();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        if (phase >= 0)
+        {
+            PhaseMs[phase] += _phase.Elapsed.TotalMilliseconds;
+            PhaseBytes[phase] += bytes - _phaseBytes;
+        }
+        _phaseBytes = bytes;
+        _phase.Restart();
+    }
+
     public void DrawFrame()
     {
         int w = Screen.Width, h = Screen.Height;
@@ -43,20 +66,90 @@ public sealed class Renderer : IDisposable
         bool has = Usable(cam);
         var bg = has ? cam.Background : new Supermarket.Platform.Color(0.55f, 0.75f, 0.9f);
         Scene.ShadowsEnabled = QualitySettings.Shadows;
-        if (has) Scene.DrawShadows(cam);
-        DrawSky(bg, w, h);
+        Scene.DrawCalls = 0; Painter.Flushes = 0;
+        Mark(-1);
+        if (has) { Scene.BeginFrame(); Scene.DrawShadows(cam); }
+        Mark(0);
+        bool ms = BeginMultisample(w, h);
+        DrawSky(bg, w, h, QualitySettings.SkyGradient);
+        Mark(1);
         if (has) Scene.Draw(cam);
+        if (ms) EndMultisample(w, h);
+        Mark(2);
         Painter.Begin(w, h);
         if (has) _widgets.Draw(cam);
+        Mark(3);
         _ui.Draw();
         Painter.End();
+        Mark(4);
         _gui.Draw(w, h);
+        Mark(5);
+    }
+
+    // The window has no multisampling of its own: at the highest quality the sky and the scene are
+    // drawn into a multisampled target and resolved into the window, so the lower qualities can be
+    // chosen while the game runs, and the UI, which smooths its own edges, never pays for it.
+    uint _msFbo, _msColor, _msDepth;
+    int _msW, _msH;
+    bool _msFailed;
+
+    bool BeginMultisample(int w, int h)
+    {
+        if (!QualitySettings.Antialiasing || _msFailed || w <= 0 || h <= 0 || !Gl.CanMultisample) return false;
+        if (_msFbo == 0 || _msW != w || _msH != h)
+        {
+            FreeMultisample();
+            int samples = Math.Min(4, Gl.GetInt(Gl.MaxSamples));
+            if (samples < 2) { _msFailed = true; return false; }
+            Rlgl.DrawRenderBatchActive();
+            _msFbo = Gl.GenFramebuffer();
+            Gl.BindFramebuffer(Gl.Framebuffer, _msFbo);
+            _msColor = Gl.GenRenderbuffer();
+            Gl.BindRenderbuffer(_msColor);
+            Gl.StorageMultisample(samples, Gl.Rgba8, w, h);
+            Gl.AttachRenderbuffer(Gl.ColorAttachment0, _msColor);
+            _msDepth = Gl.GenRenderbuffer();
+            Gl.BindRenderbuffer(_msDepth);
+            Gl.StorageMultisample(samples, Gl.DepthComponent24, w, h);
+            Gl.AttachRenderbuffer(Gl.DepthAttachment, _msDepth);
+            Gl.BindRenderbuffer(0);
+            bool ok = Gl.Complete();
+            Gl.BindFramebuffer(Gl.Framebuffer, 0);
+            if (!ok)
+            {
+                FreeMultisample();
+                _msFailed = true;
+                Log.Warning("multisampled target unavailable; drawing the scene without anti-aliasing");
+                return false;
+            }
+            _msW = w; _msH = h;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Gl.BindFramebuffer(Gl.Framebuffer, _msFbo);
+        return true;
+    }
+
+    void EndMultisample(int w, int h)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Gl.BindFramebuffer(Gl.ReadFramebuffer, _msFbo);
+        Gl.BindFramebuffer(Gl.DrawFramebuffer, 0);
+        Gl.Blit(w, h);
+        Gl.BindFramebuffer(Gl.Framebuffer, 0);
+    }
+
+    void FreeMultisample()
+    {
+        Gl.DeleteFramebuffer(_msFbo); Gl.DeleteRenderbuffer(_msColor); Gl.DeleteRenderbuffer(_msDepth);
+        _msFbo = _msColor = _msDepth = 0;
+        _msW = _msH = 0;
     }
 
     /// <summary>The background: the camera's colour, a little lighter toward the top.</summary>
-    static void DrawSky(Supermarket.Platform.Color bg, int w, int h)
+    static void DrawSky(Supermarket.Platform.Color bg, int w, int h, bool gradient = true)
     {
         Raylib.ClearBackground(SceneRenderer.ToRl(bg));
+        if (!gradient) return;
         var top = Supermarket.Platform.Color.Lerp(bg, Supermarket.Platform.Color.White, 0.18f);
         Raylib.DrawRectangleGradientV(0, 0, w, h, SceneRenderer.ToRl(top), SceneRenderer.ToRl(bg));
     }
@@ -123,6 +216,7 @@ public sealed class Renderer : IDisposable
 
     public void Dispose()
     {
+        FreeMultisample();
         _gui.Dispose();
         Sprites.Dispose();
         Painter.Dispose();

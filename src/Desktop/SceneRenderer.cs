@@ -19,11 +19,39 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     // meshes by slot: box, cylinder, sphere, cone, plane
     const int Box = 0, Cylinder = 1, Sphere = 2, Cone = 3, PlaneMesh = 4, MeshCount = 5;
-    readonly Mesh[] _meshes = new Mesh[MeshCount];
+    readonly Mesh[] _meshes = new Mesh[MeshCount], _simple = new Mesh[MeshCount];
+    // the set this frame draws with: the simple one has fewer sides to its round shapes
+    Mesh[] _use;
     readonly Batch[] _opaque = NewBatches(), _seeThrough = NewBatches(), _casters = NewBatches();
-    readonly Shader _lit, _depth;
-    Material _litMat, _depthMat;
-    readonly int _locLightDir, _locViewDir, _locSun, _locSky, _locGround, _locLightVP, _locShadowMap, _locTexel, _locShadowOn;
+    readonly Shader _depth;
+    Material _depthMat;
+    readonly Lit _full, _simple1;
+
+    /// <summary>A lit shader, its material and where its uniforms are.</summary>
+    sealed class Lit
+    {
+        public Shader Shader;
+        public Material Material;
+        public int LightDir, ViewDir, Sun, Sky, Ground, LightVP, ShadowMap, Texel, ShadowOn;
+
+        public Lit(string vertex, string fragment)
+        {
+            Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+            // raylib 5.5 feeds instance matrices to the attribute at the model-matrix slot
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+            LightDir = Raylib.GetShaderLocation(Shader, "lightDir");
+            ViewDir = Raylib.GetShaderLocation(Shader, "viewDir");
+            Sun = Raylib.GetShaderLocation(Shader, "sunColor");
+            Sky = Raylib.GetShaderLocation(Shader, "skyColor");
+            Ground = Raylib.GetShaderLocation(Shader, "groundColor");
+            LightVP = Raylib.GetShaderLocation(Shader, "lightVP");
+            ShadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
+            Texel = Raylib.GetShaderLocation(Shader, "shadowTexel");
+            ShadowOn = Raylib.GetShaderLocation(Shader, "shadowOn");
+            Material = Raylib.LoadMaterialDefault();
+            Material.Shader = Shader;
+        }
+    }
     readonly RenderTexture2D _shadowTarget;
     readonly bool _shadows;
 
@@ -35,6 +63,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     public bool ShadowsEnabled = true;
 
     public int DrawnLastFrame { get; private set; }
+    /// <summary>Instanced draws handed to the driver since the count was last cleared.</summary>
+    public int DrawCalls;
+
 
     public SceneRenderer()
     {
@@ -43,24 +74,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         _meshes[Sphere] = PrimitiveMeshes.Sphere(10, 20);
         _meshes[Cone] = PrimitiveMeshes.Cone(24);
         _meshes[PlaneMesh] = PrimitiveMeshes.Plane();
+        _simple[Box] = _meshes[Box];
+        _simple[PlaneMesh] = _meshes[PlaneMesh];
+        _simple[Cylinder] = PrimitiveMeshes.Cylinder(12);
+        _simple[Sphere] = PrimitiveMeshes.Sphere(6, 12);
+        _simple[Cone] = PrimitiveMeshes.Cone(12);
+        _use = _meshes;
 
-        _lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _full = new Lit(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _simple1 = new Lit(ShaderSources.SimpleLitVertex, ShaderSources.SimpleLitFragment);
         _depth = Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
-        // raylib 5.5 feeds instance matrices to the attribute at the model-matrix slot
-        _lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_lit, "instanceTransform");
         _depth.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_depth, "instanceTransform");
-        _locLightDir = Raylib.GetShaderLocation(_lit, "lightDir");
-        _locViewDir = Raylib.GetShaderLocation(_lit, "viewDir");
-        _locSun = Raylib.GetShaderLocation(_lit, "sunColor");
-        _locSky = Raylib.GetShaderLocation(_lit, "skyColor");
-        _locGround = Raylib.GetShaderLocation(_lit, "groundColor");
-        _locLightVP = Raylib.GetShaderLocation(_lit, "lightVP");
-        _locShadowMap = Raylib.GetShaderLocation(_lit, "shadowMap");
-        _locTexel = Raylib.GetShaderLocation(_lit, "shadowTexel");
-        _locShadowOn = Raylib.GetShaderLocation(_lit, "shadowOn");
-
-        _litMat = Raylib.LoadMaterialDefault();
-        _litMat.Shader = _lit;
         _depthMat = Raylib.LoadMaterialDefault();
         _depthMat.Shader = _depth;
 
@@ -104,8 +128,36 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// Renders the shadow map. Called before anything else is drawn in the frame: a software
     /// rasteriser then finishes it without first waiting for the window's own drawing.
     /// </summary>
+    // the visible renderers and their world matrices, worked out once a frame for both passes
+    MeshRenderer[] _items = new MeshRenderer[4096];
+    Matrix4x4[] _world = new Matrix4x4[4096];
+    int _itemCount;
+
+    /// <summary>Gathers this frame's visible renderers; called before the shadow pass and the main pass.</summary>
+    public void BeginFrame()
+    {
+        var all = MeshRenderer.All;
+        if (_items.Length < all.Count)
+        {
+            int n = Math.Max(all.Count, _items.Length * 2);
+            Array.Resize(ref _items, n); Array.Resize(ref _world, n);
+        }
+        int c = 0;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var r = all[i];
+            if (!r.IsVisible) continue;
+            _items[c] = r;
+            _world[c] = r.Transform.LocalToWorld;
+            c++;
+        }
+        for (int i = c; i < _itemCount; i++) _items[i] = null;
+        _itemCount = c;
+    }
+
     public void DrawShadows(Camera cam)
     {
+        _use = QualitySettings.DetailedMeshes ? _meshes : _simple;
         _shadowReady = _shadows && ShadowsEnabled;
         if (!_shadowReady) return;
         var t = cam.Transform;
@@ -115,7 +167,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Draw(Camera cam)
     {
-        var all = MeshRenderer.All;
+        _use = QualitySettings.DetailedMeshes ? _meshes : _simple;
         var t = cam.Transform;
         var camPos = t.Position;
         var fwd = t.Forward; var right = t.Right; var up = t.Up;
@@ -125,41 +177,45 @@ public sealed unsafe class SceneRenderer : IDisposable
         _shadowReady = false;
         var lightVP = _lightVP;
 
+        var lit = QualitySettings.PixelLighting ? _full : _simple1;
+        // the simple shader's one tap lets the sampler compare and filter the depths
+        SetCompare(shadows && lit == _simple1);
         var sun = GameFrame.ToRaylib(SunDirection);
         var view = GameFrame.ToRaylib(fwd);
-        Raylib.SetShaderValue(_lit, _locLightDir, sun, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locViewDir, view, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locSun, SunColor * 0.47f, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locSky, SkyColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locGround, GroundColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locShadowOn, shadows ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(_lit, _locTexel, 1f / ShadowSize, ShaderUniformDataType.Float);
-        Raylib.SetShaderValueMatrix(_lit, _locLightVP, lightVP);
+        var sh = lit.Shader;
+        Raylib.SetShaderValue(sh, lit.LightDir, sun, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sh, lit.ViewDir, view, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sh, lit.Sun, SunColor * 0.47f, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sh, lit.Sky, SkyColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sh, lit.Ground, GroundColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sh, lit.ShadowOn, shadows ? 1f : 0f, ShaderUniformDataType.Float);
+        if (lit.Texel >= 0) Raylib.SetShaderValue(sh, lit.Texel, 1f / ShadowSize, ShaderUniformDataType.Float);
+        Raylib.SetShaderValueMatrix(sh, lit.LightVP, lightVP);
         const int slot = 10;
         if (shadows)
         {
             Rlgl.ActiveTextureSlot(slot);
             Rlgl.EnableTexture(_shadowTarget.Depth.Id);
-            Raylib.SetShaderValue(_lit, _locShadowMap, slot, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(sh, lit.ShadowMap, slot, ShaderUniformDataType.Int);
             Rlgl.ActiveTextureSlot(0);
         }
 
         int drawn = 0;
         Clear(_opaque); Clear(_seeThrough);
-        for (int i = 0; i < all.Count; i++)
+        for (int i = 0; i < _itemCount; i++)
         {
-            var r = all[i];
-            if (r.Color.A <= 0.002f || !r.IsVisible) continue;
-            var m = r.Transform.LocalToWorld;
+            var r = _items[i];
+            if (r.Color.A <= 0.002f) continue;
+            ref var m = ref _world[i];
             if (!InView(m, camPos, right, up, fwd, halfW, halfH, cam.FarClip)) continue;
             AddShape(r.Color.A < 0.999f ? _seeThrough : _opaque, r.Shape, m, r.Color);
             drawn++;
         }
         Raylib.BeginMode3D(ToRaylibCamera(cam));
-        DrawBatches(_opaque, _litMat);
+        DrawBatches(_opaque, lit.Material);
         // see-through parts last, without depth writes
         Rlgl.DisableDepthMask();
-        DrawBatches(_seeThrough, _litMat);
+        DrawBatches(_seeThrough, lit.Material);
         Rlgl.EnableDepthMask();
         Raylib.EndMode3D();
         if (shadows)
@@ -171,8 +227,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawnLastFrame = drawn;
     }
 
+    // farther than a shadow falls from what throws it (the tallest parts are a few units high and
+    // the sun is well above the horizon), measured across the view
+    const float ShadowReach = 4f;
+
     Matrix4x4 DrawShadowMap(Camera cam, Vector3 camPos, Vector3 fwd, float halfW, float halfH)
     {
+        var right = cam.Transform.Right; var up = cam.Transform.Up;
         // the light's box covers the floor the camera sees
         Vector3 focus = camPos + fwd * 20f;
         if (fwd.Y < -0.05f) focus = camPos + fwd * (-camPos.Y / fwd.Y);
@@ -203,14 +264,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(lightCam);
         var view = Rlgl.GetMatrixModelview();
         var proj = Rlgl.GetMatrixProjection();
-        var all = MeshRenderer.All;
         Clear(_casters);
-        for (int i = 0; i < all.Count; i++)
+        for (int i = 0; i < _itemCount; i++)
         {
-            var r = all[i];
-            if (!r.CastShadow || r.Shape == Primitive.Plane || r.Color.A < 0.5f || !r.IsVisible) continue;
-            var m = r.Transform.LocalToWorld;
+            var r = _items[i];
+            if (!r.CastShadow || r.Shape == Primitive.Plane || r.Color.A < 0.5f) continue;
+            ref var m = ref _world[i];
             if (!InLightBox(m, focus, lr, lu, extent)) continue;
+            // a caster well outside the view throws no shadow into it
+            if (!InView(m, camPos, right, up, fwd, halfW + ShadowReach, halfH + ShadowReach, cam.FarClip + ShadowReach)) continue;
             AddShape(_casters, r.Shape, m, r.Color);
         }
         DrawBatches(_casters, _depthMat);
@@ -219,10 +281,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         return Raymath.MatrixMultiply(view, proj);
     }
 
+    bool _compare;
+
+    void SetCompare(bool on)
+    {
+        if (on == _compare || _shadowTarget.Depth.Id == 0) return;
+        if (!Gl.SetDepthCompare(_shadowTarget.Depth.Id, on)) return;
+        _compare = on;
+    }
+
     /// <summary>Instances of one mesh; the unused bottom row of each matrix carries its colour.</summary>
     sealed class Batch
     {
-        public Matrix4x4[] Items = new Matrix4x4[64];
+        // sized for a built store's crowd, so a busy moment does not grow it mid-game
+        public Matrix4x4[] Items = new Matrix4x4[512];
         public int Count;
 
         public void Add(in Matrix4x4 gameWorld, Supermarket.Platform.Color c)
@@ -252,7 +324,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var b = batches[k];
             if (b.Count == 0) continue;
-            fixed (Matrix4x4* p = b.Items) Raylib.DrawMeshInstanced(_meshes[k], mat, p, b.Count);
+            fixed (Matrix4x4* p = b.Items) Raylib.DrawMeshInstanced(_use[k], mat, p, b.Count);
+            DrawCalls++;
         }
     }
 
@@ -325,8 +398,12 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        for (int i = 0; i < MeshCount; i++) Raylib.UnloadMesh(_meshes[i]);
-        Raylib.UnloadShader(_lit); Raylib.UnloadShader(_depth);
+        for (int i = 0; i < MeshCount; i++)
+        {
+            if (_simple[i].VaoId != _meshes[i].VaoId) Raylib.UnloadMesh(_simple[i]);
+            Raylib.UnloadMesh(_meshes[i]);
+        }
+        Raylib.UnloadShader(_full.Shader); Raylib.UnloadShader(_simple1.Shader); Raylib.UnloadShader(_depth);
         if (_shadowTarget.Id != 0) Rlgl.UnloadFramebuffer(_shadowTarget.Id);
         if (_shadowTarget.Depth.Id != 0) Rlgl.UnloadTexture(_shadowTarget.Depth.Id);
     }

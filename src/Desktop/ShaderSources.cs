@@ -88,6 +88,67 @@ public static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// The same light worked out per vertex, for graphics that run on the processor: only the
+    /// sun's shadow is looked up per pixel, in one filtered tap of the shadow map.
+    /// </summary>
+    public const string SimpleLitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        layout(location = 12) in mat4 instanceTransform;  // its unused bottom row carries the colour
+        uniform mat4 mvp;
+        uniform vec3 lightDir;
+        uniform vec3 viewDir;
+        uniform vec3 sunColor;
+        uniform vec3 skyColor;
+        uniform vec3 groundColor;
+        uniform mat4 lightVP;
+        out vec3 fragLit;       // what the sun adds where it is not shadowed
+        out vec3 fragBase;      // ambient and rim
+        out vec3 fragShadowPos;
+        out float fragAlpha;
+        void main()
+        {
+            mat4 m = instanceTransform;
+            vec4 color = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            mat3 b = mat3(m);
+            vec3 s2 = vec3(dot(b[0], b[0]), dot(b[1], b[1]), dot(b[2], b[2]));
+            vec3 n = normalize(b * (vertexNormal / max(s2, vec3(1e-10))));
+            vec4 wp = m * vec4(vertexPosition, 1.0);
+            float ndl = max(dot(n, -lightDir), 0.0);
+            vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
+            float f = clamp(1.0 - abs(dot(n, -viewDir)), 0.0, 1.0);
+            fragBase = color.rgb * ambient + skyColor * (f * f * f * 0.18);
+            fragLit = color.rgb * sunColor * ndl;
+            vec4 lp = lightVP * vec4(wp.xyz + n * 0.02, 1.0);
+            vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
+            fragShadowPos = vec3(p.xy, p.z - mix(0.0015, 0.0004, ndl));
+            fragAlpha = color.a;
+            gl_Position = mvp * wp;
+        }
+        """;
+
+    public const string SimpleLitFragment = """
+        #version 330
+        in vec3 fragLit;
+        in vec3 fragBase;
+        in vec3 fragShadowPos;
+        in float fragAlpha;
+        uniform sampler2DShadow shadowMap;
+        uniform float shadowOn;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 p = fragShadowPos;
+            float sh = 1.0;
+            if (shadowOn > 0.5 && p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0)
+                sh = texture(shadowMap, p);
+            finalColor = vec4(fragBase + fragLit * sh, fragAlpha);
+        }
+        """;
+
     /// <summary>Shadow pass: depth only.</summary>
     public const string DepthVertex = """
         #version 330

@@ -15,9 +15,9 @@ public sealed class WidgetRenderer
 {
     readonly Painter2D _p;
     readonly SpriteCache _sprites;
-    WorldWidget[] _order = new WorldWidget[64];
-    float[] _depth = new float[64];
-    Vector3[] _screen = new Vector3[64];
+    WorldWidget[] _order = new WorldWidget[256];
+    float[] _depth = new float[256];
+    Vector3[] _screen = new Vector3[256];
 
     public WidgetRenderer(Painter2D painter, SpriteCache sprites) { _p = painter; _sprites = sprites; }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Supermarket.Platform;
 
@@ -140,7 +139,7 @@ public class VipCustomerCharacterController : CustomerCharacterController
         {
             if (FX_Money != null && FX_Money.GameObject.ActiveInHierarchy) FX_Money.Play();
             var bonus = GetBonus();
-            Scenes.AddGold(bonus.ToString(CultureInfo.InvariantCulture), true);
+            Scenes.AddGold(bonus, true);
             PlayStatistics.Instance?.Vip(bonus);
             PanelCalls.OpenIncomeFx(MyTool.GetStrNum(bonus), BonusCoins);
         }

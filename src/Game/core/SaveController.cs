@@ -19,8 +19,14 @@ public sealed class SaveController
     /// <summary>Auto-save period in seconds.</summary>
     public float SaveTime = 30f;
     float _saveTimer;
-    /// <summary>Shortest time between two writes of changes, in seconds of the frame clock.</summary>
+    /// <summary>Shortest time between two writes of changes, in seconds of <see cref="Clock"/>.</summary>
     public double WriteInterval = 1.0;
+    /// <summary>
+    /// Seconds the write interval and the retries are measured in: the frame clock's real time.
+    /// A headless run that plays far faster than the wall clock hands in the wall clock instead,
+    /// since a kill loses what was not written in the last second of the wall, not of the game.
+    /// </summary>
+    public Func<double> Clock = static () => Time.RealTimeSinceStart;
     /// <summary>Longest wait between two tries while writes fail.</summary>
     public double MaxRetryInterval = 30.0;
 
@@ -202,7 +208,7 @@ public sealed class SaveController
         StampTime(SaveData);
         SaveCount++;
         _saveTimer = 0;
-        _lastWriteAt = Time.RealTimeSinceStart;
+        _lastWriteAt = Clock();
         bool ok;
         try { ok = SaveFile.Save(Key, SaveData, file); }
         catch (Exception e)
@@ -224,7 +230,7 @@ public sealed class SaveController
         FailedCount++;
         _dirty = true;
         double wait = Math.Min(MaxRetryInterval, WriteInterval * Math.Pow(2, Math.Min(state.Failures, 16) - 1));
-        _retryAt = Time.RealTimeSinceStart + wait;
+        _retryAt = Clock() + wait;
         PlayerNotices.Set(FailingNotice, "Progress is not being saved: " + (state.LastError ?? "the save could not be written")
             + ". Trying again every " + Math.Ceiling(wait).ToString(CultureInfo.InvariantCulture) + " s; nothing is lost while the game runs.", isError: true);
     }
@@ -238,7 +244,7 @@ public sealed class SaveController
         if (paused && !_paused) Flush();
         _paused = paused;
         _saveTimer += dt;
-        double now = Time.RealTimeSinceStart;
+        double now = Clock();
         bool failing = SaveFile.StateOf(FileName).Failures > 0;
         if (failing && now < _retryAt) return;
         if (_saveTimer > SaveTime || (_dirty && now - _lastWriteAt >= WriteInterval) || (failing && _dirty))

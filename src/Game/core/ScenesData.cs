@@ -61,7 +61,12 @@ public sealed class ScenesData
     public void AddGold(string gold, bool isAverage)
     {
         // an amount that does not read changes nothing, and so is not saved either
-        if (!TryParse(gold, out var amount)) return;
+        if (TryParse(gold, out var amount)) AddGold(amount, isAverage);
+    }
+
+    /// <summary>Adds gold already worked out as a number (a payment), without a text to parse.</summary>
+    public void AddGold(BigInteger amount, bool isAverage)
+    {
         SaveData.Gold += amount;
         Saver.MarkDirty();
         if (isAverage)
@@ -97,7 +102,7 @@ public sealed class ScenesData
     public void ApplyOfflineIncome(bool isDouble)
     {
         var amount = isDouble ? OfflineIncome * 2 : OfflineIncome;
-        AddGold(amount.ToString(CultureInfo.InvariantCulture), false);
+        AddGold(amount, false);
         PlayStatistics.Instance?.Offline(OfflineIncome, isDouble ? OfflineIncome : BigInteger.Zero);
         if (amount > 0)
             PanelCalls.OpenIncomeFx(MyTool.GetStrNum(amount), isDouble ? DoubleOfflineCoins : SingleOfflineCoins);

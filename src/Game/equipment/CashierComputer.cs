@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Supermarket.Platform;
 
@@ -118,7 +117,7 @@ public sealed class CashierComputer : Behaviour
         }
 
         _fx_GetMoney?.Play();
-        scenes.AddGold(income.ToString(CultureInfo.InvariantCulture), true);
+        scenes.AddGold(income, true);
         PlayStatistics.Instance?.Sale(income, boost);
         PaidCount++;
         ProgressBar?.Show(false);

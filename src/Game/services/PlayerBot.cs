@@ -224,6 +224,8 @@ public sealed class PlayerBot
         bool haveLast = false;
         ScenesRoot lastScene = null;
         var watch = Stopwatch.StartNew();
+        // changes are written at most once a second of the wall clock, not of the far faster game
+        if (GameRoot.Instance != null) GameRoot.Instance.SaveController.Clock = () => watch.Elapsed.TotalSeconds;
         Header();
         bool away = AwayAfter > 0;
         for (long f = 1; f <= frames; f++)
@@ -484,13 +486,22 @@ public sealed class PlayerBot
         return true;
     }
 
+    int _nextSceneFor = -1;
+    bool _nextSceneExists;
+
     /// <summary>When every equipment has the promotion level and the gold suffices, the next-map screen's button.</summary>
     bool TryNextMap()
     {
         var sd = _scene.ScenesData;
         var map = sd.MapData;
         int next = sd.SaveData.MapID + 1;
-        if (Resources.FindFile("scenes/Scenes" + next.ToString(CultureInfo.InvariantCulture), ".scene") == null) return false;
+        // asked at every decision: look on disk once per map
+        if (_nextSceneFor != next)
+        {
+            _nextSceneFor = next;
+            _nextSceneExists = Resources.FindFile("scenes/Scenes" + next.ToString(CultureInfo.InvariantCulture), ".scene") != null;
+        }
+        if (!_nextSceneExists) return false;
         if (!_scene.EquipmentManager.AllEquipmentLevelMax(map.NextMapPromote)) return false;
         if (!BigInteger.TryParse(map.NextMapCost, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var cost) || cost > Gold) return false;
         int mapID = sd.SaveData.MapID;

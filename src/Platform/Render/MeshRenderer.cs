@@ -11,7 +11,7 @@ public sealed class MeshRenderer : Component
     public bool CastShadow = true;
 
     /// <summary>Every renderer alive, for the renderer's walk without a tree search.</summary>
-    public static readonly List<MeshRenderer> All = new(2048);
+    public static readonly List<MeshRenderer> All = new(4096);
 
     internal override void AttachInternal() => All.Add(this);
     internal override void DetachInternal() => All.Remove(this);

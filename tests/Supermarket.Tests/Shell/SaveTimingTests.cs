@@ -58,6 +58,27 @@ public class SaveTimingTests : IDisposable
     }
 
     [Fact]
+    public void AHostClockFasterThanTheGameSetsTheWritePace()
+    {
+        _g.Boot();
+        var scene = _g.RunUntilScene();
+        _g.Step(120);
+        var sc = _g.Root.SaveController;
+        // a headless run: many seconds of play while the wall clock barely moves
+        double wall = 0;
+        sc.Clock = () => wall;
+        sc.Save();
+        int writes = sc.SaveCount;
+        for (int f = 0; f < 600; f++) { scene.ScenesData.AddGold("3", true); _g.Step(1); wall += 0.0001; }
+        // ten game seconds, 0.06 s of wall: no write of changes (the auto-save period is longer)
+        Assert.Equal(writes, sc.SaveCount);
+        wall += 1.0;
+        _g.Step(1);
+        Assert.Equal(writes + 1, sc.SaveCount);
+        Assert.Equal(sc.SaveData.Gold, GoldOnDisk());
+    }
+
+    [Fact]
     public void QuitMapMovePauseAndLosingTheFocusWriteAtOnce()
     {
         _g.Boot();
