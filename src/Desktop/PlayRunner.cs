@@ -66,6 +66,8 @@ public sealed class PlayRunner
         DesktopHost.AfterDraw = OnDrawn;
         DesktopHost.StepsThisFrame = () => _pending == Wait.Draw && !_fast ? 1 : _speed;
         DesktopHost.FixedStep = StepTime;
+        // one seed for every run: with the fixed step, a script plays the same game each time
+        Rand.Seed(1);
         Console.WriteLine("play " + _script.File + ": " + _script.Steps.Count + " steps");
     }
 
