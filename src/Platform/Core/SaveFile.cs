@@ -9,7 +9,7 @@ public sealed class SaveFileState
 {
     public string Path;
     // the neighbours' names, made once: a write allocates as little as it can
-    internal string TmpPath, BackupPath, BackupTmpPath, PendingPath, PendingTmpPath;
+    internal string Folder, TmpPath, BackupPath, BackupTmpPath, PendingPath, PendingTmpPath;
     // when a held file may next be tried again (a lock is not lifted every second)
     internal long NextMoveTry;
     /// <summary>Why the file could not be read, or null.</summary>
@@ -171,7 +171,7 @@ public static class SaveFile
         var path = PathOf(fileName);
         var state = new SaveFileState
         {
-            Path = path, TmpPath = path + ".tmp",
+            Path = path, Folder = System.IO.Path.GetDirectoryName(path), TmpPath = path + ".tmp",
             BackupPath = path + BackupSuffix, BackupTmpPath = path + BackupSuffix + ".tmp",
             PendingPath = path + PendingSuffix, PendingTmpPath = path + PendingSuffix + ".tmp",
         };
@@ -446,7 +446,8 @@ public static class SaveFile
         int length = (int)_buffer.Length;
         if (length > MaxFileBytes) return Failed(state, "the save grew to " + length + " bytes, more than a save can be");
 
-        try { Directory.CreateDirectory(DataFolder); }
+        // CreateDirectory allocates even when the folder is there
+        try { if (!Directory.Exists(DataFolder)) Directory.CreateDirectory(DataFolder); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return Failed(state, e.Message); }
 
         // a file that could be neither read nor kept is never written over; try again to move it aside
@@ -465,13 +466,13 @@ public static class SaveFile
         if (!state.Held && !Directory.Exists(path))
         {
             bool hadGood = _goodLength.TryGetValue(fileName, out int goodLength) && goodLength > 0;
-            if (WriteAtomically(path, state.TmpPath, _buffer.GetBuffer(), length, out error))
+            if (WriteAtomically(path, state.TmpPath, state.Folder, _buffer.GetBuffer(), length, out error))
             {
                 long now = Environment.TickCount64;
                 // the version this write replaced becomes the backup: at once after a start, then every so often
                 if (hadGood && (!_backupAt.TryGetValue(fileName, out long at) || now - at >= BackupPeriod * 1000))
                 {
-                    if (WriteAtomically(state.BackupPath, state.BackupTmpPath, _good[fileName], goodLength, out var be)) _backupAt[fileName] = now;
+                    if (WriteAtomically(state.BackupPath, state.BackupTmpPath, state.Folder, _good[fileName], goodLength, out var be)) _backupAt[fileName] = now;
                     else Log.Warning("save backup not written: " + be);
                 }
                 SetGood(fileName, _buffer.GetBuffer(), length);
@@ -483,7 +484,7 @@ public static class SaveFile
 
         // the state is not lost: it goes to the pending file, read first at the next start
         var pending = state.PendingPath;
-        if (WriteAtomically(pending, state.PendingTmpPath, _buffer.GetBuffer(), length, out var pe))
+        if (WriteAtomically(pending, state.PendingTmpPath, state.Folder, _buffer.GetBuffer(), length, out var pe))
         {
             // told once per cause, not at every write
             if (state.LastError != error) Log.Error("save " + path + " not written (" + error + "); written to " + pending);
@@ -510,19 +511,20 @@ public static class SaveFile
     }
 
     // tmp, flush to the disk, rename over the target, flush the folder
-    static bool WriteAtomically(string path, string tmp, byte[] bytes, int length, out string error)
+    static bool WriteAtomically(string path, string tmp, string folder, byte[] bytes, int length, out string error)
     {
         error = null;
         if (Directory.Exists(tmp)) tmp = path + ".tmp-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture);
         try
         {
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
+            // a bare handle: a FileStream and its strategy are garbage at every write
+            using (var h = File.OpenHandle(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                fs.Write(bytes, 0, length);
-                fs.Flush(true);
+                RandomAccess.Write(h, new ReadOnlySpan<byte>(bytes, 0, length), 0);
+                RandomAccess.FlushToDisk(h);
             }
             File.Move(tmp, path, true);
-            SyncFolder(System.IO.Path.GetDirectoryName(path));
+            SyncFolder(folder);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
