@@ -191,7 +191,7 @@ public sealed class CashierComputer : Behaviour
                     if (_box != null) customer.AddProduct(_box);
                     c._packingBox = null;
                     c._fx_Income?.SetActive(true);
-                    if (c._incomeNum != null) c._incomeNum.Text = MyTool.GetStrNum(_income);
+                    if (c._incomeNum != null) c._incomeNum.Text = MyTool.GetStrNumCached(_income);
                     var cam = EquipmentCalls.CameraPoint();
                     float d = cam.HasValue ? Vector3.Distance(cam.Value, c.Transform.Position) : 0f;
                     EquipmentCalls.PlaySound("Getmoney", PayVolume(d));

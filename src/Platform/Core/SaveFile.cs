@@ -61,14 +61,26 @@ public static class SaveFile
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
     };
 
+    /// <summary>What a write uses: <see cref="Options"/>, with writers of the usual collections that leave no garbage; the bytes are the same.</summary>
+    public static readonly JsonSerializerOptions WriteOptions = MakeWriteOptions();
+
+    static JsonSerializerOptions MakeWriteOptions()
+    {
+        var o = new JsonSerializerOptions(Options);
+        SaveWriteConverters.AddTo(o, Options);
+        return o;
+    }
+
     static readonly MemoryStream _buffer = new(16 * 1024);
     static readonly MemoryStream _value = new(16 * 1024);
     static Utf8JsonWriter _writer, _valueWriter;
     // per file: key -> the record's JSON, as last written or read
-    static readonly Dictionary<string, Dictionary<string, byte[]>> _files = new();
+    static readonly Dictionary<string, Dictionary<string, ReadOnlyMemory<byte>>> _files = new();
     static readonly Dictionary<string, SaveFileState> _states = new();
     // per file: the bytes of the last good version on disk, for the backup
     static readonly Dictionary<string, byte[]> _good = new();
+    // per key: the buffer a save owns for the record (never one read from a file)
+    static readonly Dictionary<string, byte[]> _ownBuffers = new();
     static readonly Dictionary<string, int> _goodLength = new();
     static readonly Dictionary<string, long> _backupAt = new();
 
@@ -99,6 +111,7 @@ public static class SaveFile
     public static void ClearCache()
     {
         _files.Clear();
+        _ownBuffers.Clear();
         _states.Clear();
         _good.Clear();
         _goodLength.Clear();
@@ -118,7 +131,7 @@ public static class SaveFile
     enum ReadOutcome { Missing, Read, Bad }
 
     // Reads a whole file of records, refusing what is not a plain file of sensible size.
-    static ReadOutcome TryReadFile(string path, out Dictionary<string, byte[]> keys, out byte[] bytes, out string why)
+    static ReadOutcome TryReadFile(string path, out Dictionary<string, ReadOnlyMemory<byte>> keys, out byte[] bytes, out string why)
     {
         keys = null; bytes = null; why = null;
         try
@@ -143,7 +156,7 @@ public static class SaveFile
                 if (n != bytes.Length) { why = "the file shrank while it was read"; return ReadOutcome.Bad; }
                 if (fs.ReadByte() >= 0) { why = "the file grew while it was read"; return ReadOutcome.Bad; }
             }
-            keys = new Dictionary<string, byte[]>();
+            keys = new Dictionary<string, ReadOnlyMemory<byte>>();
             using var doc = JsonDocument.Parse(bytes);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) { why = "not a JSON object"; return ReadOutcome.Bad; }
             foreach (var p in doc.RootElement.EnumerateObject())
@@ -165,7 +178,7 @@ public static class SaveFile
         }
     }
 
-    static Dictionary<string, byte[]> Read(string fileName)
+    static Dictionary<string, ReadOnlyMemory<byte>> Read(string fileName)
     {
         if (_files.TryGetValue(fileName, out var cached)) return cached;
         var path = PathOf(fileName);
@@ -176,7 +189,7 @@ public static class SaveFile
             PendingPath = path + PendingSuffix, PendingTmpPath = path + PendingSuffix + ".tmp",
         };
         _states[fileName] = state;
-        var keys = new Dictionary<string, byte[]>();
+        var keys = new Dictionary<string, ReadOnlyMemory<byte>>();
 
         // A pending file exists only while the save itself could not be written: it is the newest.
         var pending = path + PendingSuffix;
@@ -285,7 +298,7 @@ public static class SaveFile
         if (!keys.TryGetValue(key, out var raw)) return SaveRecordRead.Missing;
         try
         {
-            var loaded = JsonSerializer.Deserialize<T>(raw, StrictOptions);
+            var loaded = JsonSerializer.Deserialize<T>(raw.Span, StrictOptions);
             if (loaded == null) return SaveRecordRead.Missing;
             CopyFields(loaded, target);
             return SaveRecordRead.Whole;
@@ -334,7 +347,7 @@ public static class SaveFile
         {
             _value.SetLength(0);
             if (_valueWriter == null) _valueWriter = new Utf8JsonWriter(_value); else _valueWriter.Reset(_value);
-            JsonSerializer.Serialize(_valueWriter, value, Options);
+            JsonSerializer.Serialize(_valueWriter, value, WriteOptions);
             _valueWriter.Flush();
         }
         catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException or JsonException)
@@ -342,10 +355,13 @@ public static class SaveFile
             _valueWriter = null;
             return Failed(state, "the record could not be written: " + e.Message);
         }
-        // reuse the key's buffer when the record kept its size (the usual case between saves)
-        if (!keys.TryGetValue(key, out var raw) || raw.Length != _value.Length) raw = new byte[_value.Length];
-        Buffer.BlockCopy(_value.GetBuffer(), 0, raw, 0, (int)_value.Length);
-        keys[key] = raw;
+        // the key's buffer is reused while the record fits it: a number gaining a digit makes no garbage
+        int length = (int)_value.Length;
+        byte[] buf = keys.TryGetValue(key, out var raw) && _ownBuffers.TryGetValue(key, out var own)
+            && MemoryMarshal.TryGetArray(raw, out var seg) && seg.Array == own && own.Length >= length ? own : null;
+        if (buf == null) _ownBuffers[key] = buf = new byte[length + length / 4 + 64];
+        Buffer.BlockCopy(_value.GetBuffer(), 0, buf, 0, length);
+        keys[key] = new ReadOnlyMemory<byte>(buf, 0, length);
         return Write(fileName, keys);
     }
 
@@ -373,12 +389,12 @@ public static class SaveFile
         if (!keys.TryGetValue(key, out var raw)) return SaveRecordRead.Missing;
         T loaded;
         var result = SaveRecordRead.Whole;
-        try { loaded = JsonSerializer.Deserialize<T>(raw, StrictOptions); }
+        try { loaded = JsonSerializer.Deserialize<T>(raw.Span, StrictOptions); }
         catch (Exception strict) when (IsRecordError(strict))
         {
             try
             {
-                loaded = JsonSerializer.Deserialize<T>(raw, Options);
+                loaded = JsonSerializer.Deserialize<T>(raw.Span, Options);
                 result = SaveRecordRead.Partial;
                 Log.Warning("save record " + key + " in " + fileName + ": " + strict.Message);
                 var m = System.Text.RegularExpressions.Regex.Match(strict.Message, "'([^']{1,80})'");
@@ -408,7 +424,7 @@ public static class SaveFile
         var bak = path + BackupSuffix;
         var from = state.LoadedFrom ?? path;
         state.ReadProblem = why;
-        _files[fileName] = new Dictionary<string, byte[]>();
+        _files[fileName] = new Dictionary<string, ReadOnlyMemory<byte>>();
         if (from == path) { _good.Remove(fileName); _goodLength.Remove(fileName); }
         if (File.Exists(from))
         {
@@ -429,7 +445,7 @@ public static class SaveFile
         }
     }
 
-    static bool Write(string fileName, Dictionary<string, byte[]> keys)
+    static bool Write(string fileName, Dictionary<string, ReadOnlyMemory<byte>> keys)
     {
         var state = _states[fileName];
         var path = state.Path;
@@ -439,7 +455,7 @@ public static class SaveFile
         foreach (var kv in keys)
         {
             _writer.WritePropertyName(kv.Key);
-            _writer.WriteRawValue(kv.Value, skipInputValidation: true);
+            _writer.WriteRawValue(kv.Value.Span, skipInputValidation: true);
         }
         _writer.WriteEndObject();
         _writer.Flush();
