@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
 # Runs play scripts in the real window under a virtual screen: every tests/play/*.play, or the
 # files given. Each gets a fresh data folder (or, with "#shared-data: NAME", the one its namesakes
-# share) and the options of its "#args:" line. Any failure
-# fails the whole run; the screenshots of failures are kept in $PLAY_OUT.
+# share) and the options of its "#args:" line; a script with an "#away: MINUTES" line starts from
+# a save of a short first run, left that many minutes ago. Any failure fails the whole run; the
+# screenshots of failures are kept in $PLAY_OUT.
 set -uo pipefail
 cd "$(dirname "$0")/.."
 dll=src/Desktop/bin/Release/net10.0/Supermarket.dll
@@ -28,10 +29,29 @@ for f in "${scripts[@]}"; do
   # "#data: DIR" (under tests/play): files put into the data folder before the start
   for d in $(sed -n 's/^#data://p' "$f" | head -1); do cp -a "tests/play/$d/." "$data/"; done
   start=$(date +%s)
-  # shellcheck disable=SC2086
-  timeout 600 xvfb-run -a -s "-screen 0 1920x1200x24" \
-    dotnet "$dll" $args --data-dir "$data" --play "$f" --play-out "$out" >"$log" 2>&1
-  rc=$?
+  rc=0
+  : >"$log"
+  away=$(sed -n 's/^#away: *//p' "$f" | head -1)
+  if [ -n "$away" ]; then
+    # a first run writes the save, which is then dated back; its last minute earns 40 a minute at least
+    timeout 120 xvfb-run -a -s "-screen 0 1280x720x24" \
+      dotnet "$dll" --new-game --no-guide --frames 120 --data-dir "$data" >>"$log" 2>&1 &&
+      python3 .ci/age-save.py "$data/supermarket.save" "$away" 40 >>"$log" 2>&1 || rc=$?
+  fi
+  if [ $rc -eq 0 ]; then
+    # the program's own exit code, kept apart from xvfb-run's (which fails now and then in its clean-up)
+    rcfile="$data.rc"
+    rm -f "$rcfile"
+    # shellcheck disable=SC2086
+    timeout 600 xvfb-run -a -s "-screen 0 1920x1200x24" \
+      sh -c 'dotnet "$@"; echo $? >"'"$rcfile"'"' sh "$dll" $args --data-dir "$data" --play "$f" --play-out "$out" >>"$log" 2>&1
+    rc=$?
+    if [ -s "$rcfile" ]; then
+      prog=$(cat "$rcfile")
+      [ "$prog" -eq 0 ] && [ $rc -ne 0 ] && echo "  (xvfb-run exited with $rc after the program passed)"
+      rc=$prog
+    fi
+  fi
   took=$(( $(date +%s) - start ))
   if [ $rc -eq 0 ]; then
     echo "play ok   $f (${took}s)"

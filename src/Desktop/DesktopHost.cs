@@ -48,7 +48,9 @@ public static class DesktopHost
             Console.Error.WriteLine("No display: the window could not be opened.");
             return 2;
         }
-        if (placement != null && o.Width == null && o.Height == null && OnSomeMonitor(placement))
+        // a remembered or default size larger than this screen would put the HUD's buttons out of reach
+        bool shrunk = o.Width == null && o.Height == null && FitToMonitor(width, height);
+        if (!shrunk && placement != null && o.Width == null && o.Height == null && OnSomeMonitor(placement))
             Raylib.SetWindowPosition(placement.X, placement.Y);
         var icon = WindowIcon.Make();
         Raylib.SetWindowIcon(icon);
@@ -125,6 +127,21 @@ public static class DesktopHost
         if (focused == _focused) return;
         _focused = focused;
         Engine.NotifyFocus(focused);
+    }
+
+    /// <summary>Shrinks the window, keeping its shape, to nine tenths of its monitor when it is larger, and centres it.</summary>
+    static bool FitToMonitor(int width, int height)
+    {
+        int m = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(m), mh = Raylib.GetMonitorHeight(m);
+        if (mw <= 0 || mh <= 0 || (width <= mw && height <= mh)) return false;
+        float k = Math.Min(0.9f * mw / width, 0.9f * mh / height);
+        int w = Math.Max(320, (int)(width * k)), h = Math.Max(240, (int)(height * k));
+        var at = Raylib.GetMonitorPosition(m);
+        Raylib.SetWindowSize(w, h);
+        Raylib.SetWindowPosition((int)at.X + (mw - w) / 2, (int)at.Y + (mh - h) / 2);
+        Log.Info("window " + width + "x" + height + " is larger than the screen (" + mw + "x" + mh + "): opened at " + w + "x" + h);
+        return true;
     }
 
     static bool OnSomeMonitor(WindowPlacement p)

@@ -31,6 +31,15 @@ public static class DrawnUI
         public int Order;
     }
 
+    /// <summary>A text widget in the world, as drawn: its centre and the box of its glyphs.</summary>
+    public struct WorldText
+    {
+        public WorldWidget Widget;
+        public string Text;
+        public float Alpha;
+        public float X, Y, W, H;
+    }
+
     /// <summary>Set by a play script; when false the renderer records nothing.</summary>
     public static bool Recording;
 
@@ -42,14 +51,20 @@ public static class DrawnUI
     /// <summary>Frames recorded so far.</summary>
     public static long Frame { get; private set; }
 
+    static WorldText[] _world = new WorldText[64];
+    public static int WorldTextCount { get; private set; }
+    public static ref readonly WorldText GetWorldText(int i) => ref _world[i];
+
     public static ref readonly Run GetRun(int i) => ref _runs[i];
     public static ref readonly Shape GetShape(int i) => ref _shapes[i];
 
+    /// <summary>Forgets the frame read last; what is drawn from now on is the next frame's.</summary>
     internal static void BeginFrame()
     {
         Array.Clear(_runs, 0, RunCount);
         Array.Clear(_shapes, 0, ShapeCount);
-        RunCount = 0; ShapeCount = 0; _order = 0;
+        Array.Clear(_world, 0, WorldTextCount);
+        RunCount = 0; ShapeCount = 0; WorldTextCount = 0; _order = 0;
         Frame++;
     }
 
@@ -71,6 +86,16 @@ public static class DrawnUI
         {
             Node = node, X = x, Y = y, W = w, H = h, Alpha = alpha,
             ClipX = clip.X, ClipY = clip.Y, ClipW = clip.W, ClipH = clip.H, Order = _order++,
+        };
+    }
+
+    /// <summary>A world text centred at (cx, cy), window pixels from the top-left, its glyphs w by h.</summary>
+    internal static void AddWorldText(WorldWidget widget, float alpha, float cx, float cy, float w, float h)
+    {
+        if (WorldTextCount == _world.Length) Array.Resize(ref _world, _world.Length * 2);
+        _world[WorldTextCount++] = new WorldText
+        {
+            Widget = widget, Text = widget.Text, Alpha = alpha, X = cx - w * 0.5f, Y = cy - h * 0.5f, W = w, H = h,
         };
     }
 

@@ -44,6 +44,7 @@ public sealed class PlayRunner
     Vector3 _notedAnchor;
     float _notedSize;
     readonly bool[] _keys = new bool[(int)Key.Count];
+    bool _f11Down;
 
     enum Wait { Input, Draw }
 
@@ -83,7 +84,10 @@ public sealed class PlayRunner
         raw.Wheel = _wheel;
         _wheel = 0;
         Array.Copy(_keys, raw.Keys, _keys.Length);
-        raw.FullScreenPresses = 0;
+        // the host toggles full screen on presses of F11, as it counts them from the window
+        bool f11 = _keys[(int)Key.F11];
+        raw.FullScreenPresses = f11 && !_f11Down ? 1 : 0;
+        _f11Down = f11;
     }
 
     void OnDrawn()
@@ -91,6 +95,8 @@ public sealed class PlayRunner
         if (ExitCode != null) return;
         _frames++;
         if (_failure == null && !_done && _pending == Wait.Draw) Advance();
+        // the record of this frame has been read: the next frame starts a new one
+        DrawnUI.BeginFrame();
         if (_failure != null)
         {
             string shot = Shot(Path.GetFileNameWithoutExtension(_script.File) + "-line" + (_current?.Line ?? 0) + ".png");
@@ -280,6 +286,12 @@ public sealed class PlayRunner
             case StepKind.Autoplay:
                 foreach (var w in Autoplay(s)) yield return w;
                 break;
+            case StepKind.PanTo:
+            {
+                foreach (var w in BringIntoView(s.Target)) yield return w;
+                if (!TryPoint(s.Target, out _, out _, out var why)) Fail("still out of reach after dragging the view: " + why);
+                break;
+            }
         }
     }
 
@@ -288,27 +300,45 @@ public sealed class PlayRunner
     /// <summary>Window pixels (top-left origin) of a target; fails when it cannot be reached.</summary>
     void Point(Target t, out float x, out float y)
     {
+        if (!TryPoint(t, out x, out y, out var why)) Fail(why);
+    }
+
+    bool TryPoint(Target t, out float x, out float y, out string why)
+    {
+        why = null;
         switch (t.Kind)
         {
             case TargetKind.Point:
-                x = t.X; y = t.Y;
-                return;
+                x = t.XPercent ? t.X * Screen.Width / 100f : t.X;
+                y = t.YPercent ? t.Y * Screen.Height / 100f : t.Y;
+                return true;
             case TargetKind.Equipment:
-                EquipmentPoint(t.Id, out x, out y);
-                return;
+                return TryEquipmentPoint(t.Id, out x, out y, out why);
+            case TargetKind.Vip:
+            {
+                x = y = 0;
+                var vip = ScenesRoot.Instance?.CustomerManager?.VipCustomer;
+                if (vip == null || vip.GameObject == null || !vip.GameObject.ActiveInHierarchy) { why = "no VIP is in the store's street"; return false; }
+                return TryTapPoint(TapArea(vip.GameObject), "the VIP", out x, out y, out why);
+            }
             default:
             {
-                var n = FindElement(t.Path, out var why);
-                if (n == null) Fail(why);
+                x = y = 0;
+                var n = FindElement(t.Path, out why);
+                if (n == null) return false;
                 UICanvas.Layout();
                 float k = UICanvas.ScaleFactor;
                 var c = n.Rect.Center;
                 var hit = UICanvas.HitTest(c);
-                if (hit == null || !IsUnder(hit, n))
-                    Fail(t.Path + " is not what the pointer would press at its centre: " + (hit == null ? "nothing takes the pointer there" : "covered by " + NodePath(hit)));
+                // a press on an element that takes no pointer itself goes to the one it lies in
+                if (hit == null || !(IsUnder(hit, n) || (!n.RaycastTarget && IsUnder(n, hit))))
+                {
+                    why = t.Path + " is not what the pointer would press at its centre: " + (hit == null ? "nothing takes the pointer there" : "covered by " + NodePath(hit));
+                    return false;
+                }
                 x = c.X * k; y = Screen.Height - c.Y * k;
-                if (x < 0 || y < 0 || x > Screen.Width || y > Screen.Height) Fail(t.Path + " has its centre outside the window at " + Px(x, y));
-                return;
+                if (x < 0 || y < 0 || x > Screen.Width || y > Screen.Height) { why = t.Path + " has its centre outside the window at " + Px(x, y); return false; }
+                return true;
             }
         }
     }
@@ -317,18 +347,54 @@ public sealed class PlayRunner
 
     static readonly List<BoxCollider> _boxes = new();
 
-    void EquipmentPoint(int id, out float x, out float y)
+    static BaseEquipmentController Equipment(int id)
     {
         var scene = ScenesRoot.Instance;
-        if (scene == null) Fail("no map is loaded");
-        BaseEquipmentController e = null;
-        foreach (var c in scene.EquipmentControllers) if (c.EquipmentID == id) { e = c; break; }
-        if (e == null) Fail("no equipment " + id + " on this map");
+        if (scene == null) return null;
+        foreach (var c in scene.EquipmentControllers) if (c.EquipmentID == id) return c;
+        return null;
+    }
+
+    /// <summary>The window point of the equipment's live tap area (its build sign, else its level-up area).</summary>
+    static bool TryEquipmentPoint(int id, out float x, out float y, out string why)
+    {
+        x = y = 0;
+        why = null;
+        var e = Equipment(id);
+        if (e == null) { why = ScenesRoot.Instance == null ? "no map is loaded" : "no equipment " + id + " on this map"; return false; }
+        return TryTapPoint(TapArea(e.GameObject), "equipment " + id, out x, out y, out why);
+    }
+
+    /// <summary>The window point of a tap area's centre, when the pointer would press it there.</summary>
+    static bool TryTapPoint(BoxCollider box, string what, out float x, out float y, out string why)
+    {
+        x = y = 0;
+        why = null;
         var cam = Camera.Main;
-        if (cam == null) Fail("no camera");
-        // the live tap area under the equipment: its build sign, else its level-up area
+        if (cam == null) { why = "no camera"; return false; }
+        if (box == null) { why = what + " has no tap area to press now"; return false; }
+        box.GetWorldBounds(out var min, out var max);
+        var s = cam.WorldToScreenPoint((min + max) * 0.5f);
+        x = s.X; y = Screen.Height - s.Y;
+        if (x < 0 || y < 0 || x > Screen.Width || y > Screen.Height) { why = what + " is outside the window at " + Px(x, y); return false; }
+        var screen = new Vector2(s.X, s.Y);
+        if (UICanvas.HitTest(UICanvas.ScreenToCanvas(screen)) is { } over)
+        {
+            why = what + " lies under " + NodePath(over) + " at " + Px(x, y);
+            return false;
+        }
+        if (!Physics.Raycast(cam.ScreenPointToRay(screen), out var hit, 1000f, Physics.AllLayers) || hit.Collider != box)
+        {
+            why = what + "'s tap area is hidden behind " + (hit.Collider?.GameObject.Name ?? "nothing") + " at " + Px(x, y);
+            return false;
+        }
+        return true;
+    }
+
+    static BoxCollider TapArea(GameObject go)
+    {
         _boxes.Clear();
-        e.GameObject.GetComponentsInChildren(_boxes);
+        go.GetComponentsInChildren(_boxes);
         BoxCollider box = null;
         foreach (var b in _boxes)
         {
@@ -338,35 +404,34 @@ public sealed class PlayRunner
             if (box != null) break;
         }
         _boxes.Clear();
-        if (box == null) Fail("equipment " + id + " has no tap area to press now");
-        box.GetWorldBounds(out var min, out var max);
-        var s = cam.WorldToScreenPoint((min + max) * 0.5f);
-        x = s.X; y = Screen.Height - s.Y;
-        if (x < 0 || y < 0 || x > Screen.Width || y > Screen.Height) Fail("equipment " + id + " is outside the window at " + Px(x, y));
-        var screen = new Vector2(s.X, s.Y);
-        if (UICanvas.HitTest(UICanvas.ScreenToCanvas(screen)) is { } over)
-            Fail("equipment " + id + " lies under " + NodePath(over) + " at " + Px(x, y));
-        if (!Physics.Raycast(cam.ScreenPointToRay(screen), out var hit, 1000f, Physics.AllLayers) || hit.Collider != box)
-            Fail("equipment " + id + "'s tap area is hidden behind " + (hit.Collider?.GameObject.Name ?? "nothing") + " at " + Px(x, y));
+        return box;
     }
 
     /// <summary>
-    /// "UI_Panel" or "UI_Panel/a/b[2]": the newest shown panel of that class (else the newest
-    /// built), then for each name the first (or n-th, from 0) active node of that name below, depth first.
+    /// "UI_Panel" or "UI_Panel[1]/a/b[2]": the newest shown panel of that class (or the n-th newest
+    /// shown, from 0), then for each name the first (or n-th, from 0) active node of that name below, depth first.
     /// </summary>
     static UINode FindElement(string path, out string why)
     {
         var parts = path.Split('/');
-        UIPanel panel = null;
-        for (int i = 0; i < UIManager.PanelCount; i++)
+        string panelName = parts[0];
+        int nth = 0;
+        int pb = panelName.IndexOf('[');
+        if (pb > 0 && panelName.EndsWith(']') && int.TryParse(panelName[(pb + 1)..^1], NumberStyles.None, CultureInfo.InvariantCulture, out nth))
+            panelName = panelName[..pb];
+        // shown panels of the class, newest built first
+        UIPanel panel = null, any = null;
+        int seenShown = 0;
+        for (int i = UIManager.PanelCount - 1; i >= 0; i--)
         {
             var p = UIManager.GetPanelAt(i);
-            if (p.PanelName != parts[0]) continue;
-            if (panel == null || p.IsVisible || !panel.IsVisible) panel = p;
+            if (p.PanelName != panelName) continue;
+            any ??= p;
+            if (p.IsVisible && seenShown++ == nth) { panel = p; break; }
         }
         why = null;
-        if (panel == null) { why = "no panel " + parts[0] + " has been opened"; return null; }
-        if (!panel.IsVisible) { why = parts[0] + " is not shown"; return null; }
+        if (any == null) { why = "no panel " + panelName + " has been opened"; return null; }
+        if (panel == null) { why = parts[0] + " is not shown" + (nth > 0 ? " (" + seenShown + " shown)" : ""); return null; }
         UINode node = panel.Root;
         for (int k = 1; k < parts.Length; k++)
         {
@@ -470,6 +535,18 @@ public sealed class PlayRunner
             case CondKind.NoErrors:
                 if (Log.ErrorCount > 0) { why = Log.ErrorCount + " errors were logged"; return false; }
                 return true;
+            case CondKind.WorldDrawn:
+            {
+                for (int i = 0; i < DrawnUI.WorldTextCount; i++)
+                {
+                    ref readonly var t = ref DrawnUI.GetWorldText(i);
+                    if (t.Alpha > 0.3f && t.Text != null && t.Text.Contains(c.Text, StringComparison.Ordinal)) return true;
+                }
+                why = "no text in the store reads \"" + c.Text + "\"";
+                return false;
+            }
+            case CondKind.WorldApart:
+                return CheckWorldApart(c.Text, out why);
             case CondKind.Drawn:
             {
                 for (int i = 0; i < DrawnUI.RunCount; i++)
@@ -506,8 +583,40 @@ public sealed class PlayRunner
                 return CheckInside(n, c.Path, out why);
             case CondKind.Visible:
                 return CheckVisible(n, c.Path, out why);
+            case CondKind.Present:
+                return true;
+            case CondKind.Usable:
+                if (n is UIButton b && b.Interactable) return true;
+                why = c.Path + (n is UIButton ? " cannot be used now" : " is not a button");
+                return false;
         }
         return false;
+    }
+
+    /// <summary>No two world texts containing <paramref name="part"/> overlap by more than a sixth of the smaller.</summary>
+    static bool CheckWorldApart(string part, out string why)
+    {
+        why = null;
+        for (int i = 0; i < DrawnUI.WorldTextCount; i++)
+        {
+            ref readonly var a = ref DrawnUI.GetWorldText(i);
+            if (a.Alpha <= 0.3f || a.Text == null || !a.Text.Contains(part, StringComparison.Ordinal)) continue;
+            for (int j = i + 1; j < DrawnUI.WorldTextCount; j++)
+            {
+                ref readonly var b = ref DrawnUI.GetWorldText(j);
+                if (b.Alpha <= 0.3f || b.Text == null || !b.Text.Contains(part, StringComparison.Ordinal)) continue;
+                float ow = MathF.Min(a.X + a.W, b.X + b.W) - MathF.Max(a.X, b.X);
+                float oh = MathF.Min(a.Y + a.H, b.Y + b.H) - MathF.Max(a.Y, b.Y);
+                if (ow <= 0 || oh <= 0) continue;
+                float smaller = MathF.Min(a.W * a.H, b.W * b.H);
+                if (ow * oh > smaller / 6f)
+                {
+                    why = "\"" + a.Text + "\" at " + Px(a.X, a.Y) + " and \"" + b.Text + "\" at " + Px(b.X, b.Y) + " overlap";
+                    return false;
+                }
+            }
+        }
+        return true;
     }
 
     static bool CameraNow(out Vector3 anchor, out float size)
@@ -653,5 +762,185 @@ public sealed class PlayRunner
 
     // ---- autoplay ----
 
-    IEnumerable<Wait> Autoplay(Step s) { yield return Wait.Draw; Fail("autoplay is not built yet"); }
+    /// <summary>
+    /// Plays the store through the window until the condition holds: closes the offers that
+    /// interrupt, builds what it can afford from the build signs, and levels the equipment below
+    /// the map's promotion level from its upgrade screen, cheapest first, panning the view with
+    /// the pointer to bring what it wants into reach. Every action is a scripted click or drag.
+    /// </summary>
+    IEnumerable<Wait> Autoplay(Step s)
+    {
+        double until = Time.RealTimeSinceStart + s.Timeout;
+        string why = "";
+        int actions = 0;
+        while (true)
+        {
+            _fast = true;
+            yield return Wait.Draw;
+            if (Check(s.Cond, out why)) break;
+            if (Time.RealTimeSinceStart > until)
+            {
+                _fast = false;
+                Fail("not so after " + s.Timeout.ToString(CultureInfo.InvariantCulture) + " s of play (" + actions + " actions): " + why + "; " + StoreSummary());
+            }
+            if (TryInterruption(out var close)) { foreach (var w in Press(close)) yield return w; continue; }
+
+            var scene = ScenesRoot.Instance;
+            if (scene == null) { foreach (var w in Idle(0.5f)) yield return w; continue; }
+            var gold = scene.ScenesData.SaveData.Gold;
+            int promote = scene.ScenesData.MapData.NextMapPromote;
+            BaseEquipmentController pick = null;
+            bool build = false;
+            BigIntegerMin best = default;
+            foreach (var e in scene.EquipmentControllers)
+            {
+                if (!e.IsBorn)
+                {
+                    if (!e.CanBuild || e.BuildTimer >= 0 || e.Tips_BuildPanel == null) continue;
+                    if (!System.Numerics.BigInteger.TryParse(e.Data.UnlockSpend, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var price)) continue;
+                    // a build needs strictly more gold than its price
+                    if (price >= gold) continue;
+                    if (!build || price < best.Value) { pick = e; build = true; best.Value = price; }
+                }
+                else if (!build && e.Level < promote && e.Level < e.MaxLevel)
+                {
+                    var cost = e.GetCost();
+                    if (cost > gold) continue;
+                    if (pick == null || cost < best.Value) { pick = e; best.Value = cost; }
+                }
+            }
+            if (pick == null) { foreach (var w in Idle(0.5f)) yield return w; continue; }
+
+            actions++;
+            var target = new Target { Kind = TargetKind.Equipment, Id = pick.EquipmentID };
+            foreach (var w in BringIntoView(target)) yield return w;
+            if (!TryPoint(target, out _, out _, out why)) { foreach (var w in Idle(0.5f)) yield return w; continue; }
+            foreach (var w in Press(target)) yield return w;
+            string panel = build ? "UI_EquipmentBuildPanel" : "UI_EquipmentUp";
+            var button = new Target { Kind = TargetKind.Element, Path = panel + "/Bnt_Unlock" };
+            for (int i = 0; i < 30 && !Shown(panel); i++) yield return Wait.Input;
+            if (!Shown(panel)) continue;
+            foreach (var w in Idle(0.3f)) yield return w;
+            if (build)
+            {
+                if (TryPoint(button, out _, out _, out _)) foreach (var w in Press(button)) yield return w;
+            }
+            else
+            {
+                for (int i = 0; i < 40 && pick.Level < promote && pick.Level < pick.MaxLevel; i++)
+                {
+                    if (!(FindElement(button.Path, out _) is UIButton b) || !b.Interactable || !TryPoint(button, out _, out _, out _)) break;
+                    int before = pick.Level;
+                    foreach (var w in Press(button)) yield return w;
+                    for (int k = 0; k < 10 && pick.Level == before; k++) yield return Wait.Input;
+                    if (pick.Level == before) break;
+                }
+            }
+            foreach (var w in Idle(0.2f)) yield return w;
+            if (Shown(panel))
+            {
+                _keys[(int)Key.Escape] = true;
+                yield return Wait.Input;
+                _keys[(int)Key.Escape] = false;
+                for (int i = 0; i < 30 && Shown(panel); i++) yield return Wait.Input;
+            }
+        }
+        _fast = false;
+    }
+
+    struct BigIntegerMin { public System.Numerics.BigInteger Value; }
+
+    static bool Shown(string panel)
+    {
+        for (int i = 0; i < UIManager.PanelCount; i++)
+        {
+            var p = UIManager.GetPanelAt(i);
+            if (p.PanelName == panel && p.IsVisible) return true;
+        }
+        return false;
+    }
+
+    // offers that stop play until answered, and the button that answers them plainly
+    static readonly (string Panel, string Button)[] Interruptions =
+    {
+        ("UI_OfflineIncomePanel", "UI_OfflineIncomePanel/Btn_Close"),
+        ("UI_SponsorPanel", "UI_SponsorPanel/Btn_Close"),
+    };
+
+    bool TryInterruption(out Target close)
+    {
+        foreach (var (panel, button) in Interruptions)
+        {
+            if (!Shown(panel)) continue;
+            close = new Target { Kind = TargetKind.Element, Path = button };
+            if (TryPoint(close, out _, out _, out _)) return true;
+        }
+        close = null;
+        return false;
+    }
+
+    string StoreSummary()
+    {
+        var scene = ScenesRoot.Instance;
+        if (scene == null) return "no map";
+        var sb = new StringBuilder("gold " + scene.ScenesData.SaveData.Gold + ", levels");
+        foreach (var e in scene.EquipmentControllers) sb.Append(' ').Append(e.IsBorn ? e.Level.ToString(CultureInfo.InvariantCulture) : "-");
+        return sb.ToString();
+    }
+
+    IEnumerable<Wait> Press(Target t)
+    {
+        if (!TryPoint(t, out _mx, out _my, out _)) yield break;
+        yield return Wait.Input;
+        _left = true;
+        yield return Wait.Input;
+        yield return Wait.Input;
+        _left = false;
+        yield return Wait.Input;
+    }
+
+    IEnumerable<Wait> Idle(float seconds)
+    {
+        double until = Time.RealTimeSinceStart + seconds;
+        while (Time.RealTimeSinceStart < until - 1e-6) yield return Wait.Input;
+    }
+
+    /// <summary>Drags the view until the target can be pressed, a few tries at most.</summary>
+    IEnumerable<Wait> BringIntoView(Target t)
+    {
+        var cam = Camera.Main;
+        var go = t.Kind == TargetKind.Vip ? ScenesRoot.Instance?.CustomerManager?.VipCustomer?.GameObject : Equipment(t.Id)?.GameObject;
+        if (go == null || cam == null) yield break;
+        for (int tries = 0; tries < 6; tries++)
+        {
+            var box = TapArea(go);
+            if (box == null) yield break;
+            box.GetWorldBounds(out var min, out var max);
+            var sp = cam.WorldToScreenPoint((min + max) * 0.5f);
+            float x = sp.X, y = Screen.Height - sp.Y;
+            float cx = Screen.Width * 0.5f, cy = Screen.Height * 0.55f;
+            bool inner = x > Screen.Width * 0.2f && x < Screen.Width * 0.8f && y > Screen.Height * 0.2f && y < Screen.Height * 0.85f;
+            if (inner && TryPoint(t, out _, out _, out _)) yield break;
+            // grab the floor at the target's side of the centre and pull it toward the centre
+            float dx = Math.Clamp(cx - x, -Screen.Width * 0.35f, Screen.Width * 0.35f);
+            float dy = Math.Clamp(cy - y, -Screen.Height * 0.35f, Screen.Height * 0.35f);
+            if (MathF.Abs(dx) < 4 && MathF.Abs(dy) < 4) yield break;
+            float sx = cx - dx * 0.5f, sy = cy - dy * 0.5f;
+            // start on bare floor: a press that lands on a button or a tap area would do something else
+            if (UICanvas.HitTest(UICanvas.ScreenToCanvas(new Vector2(sx, Screen.Height - sy))) != null) { sx = cx; sy = cy; }
+            _mx = sx; _my = sy;
+            yield return Wait.Input;
+            _left = true;
+            yield return Wait.Input;
+            for (int i = 1; i <= 20; i++)
+            {
+                _mx = sx + dx * i / 20f; _my = sy + dy * i / 20f;
+                yield return Wait.Input;
+            }
+            _left = false;
+            yield return Wait.Input;
+            // let the camera settle on its new anchor
+            foreach (var w in Idle(1f)) yield return w;
+        }
+    }
 }

@@ -9,9 +9,9 @@ namespace Supermarket.Desktop;
 /// </summary>
 public sealed class PlayScript
 {
-    public enum StepKind { Speed, WaitFrames, WaitSeconds, WaitUntil, Expect, Click, Hold, Move, Wheel, Drag, Press, HoldKey, Resize, Screenshot, Autoplay, Tap, NoteCamera }
-    public enum TargetKind { Element, Equipment, Point }
-    public enum CondKind { Shown, Hidden, Text, TextHas, Color, Inside, Visible, Drawn, Guide, NoErrors, CameraMoved, CameraZoomed, FullScreen, Window }
+    public enum StepKind { Speed, WaitFrames, WaitSeconds, WaitUntil, Expect, Click, Hold, Move, Wheel, Drag, Press, HoldKey, Resize, Screenshot, Autoplay, PanTo, Tap, NoteCamera }
+    public enum TargetKind { Element, Equipment, Vip, Point }
+    public enum CondKind { Shown, Hidden, Text, TextHas, Color, Inside, Visible, Usable, Present, Drawn, WorldDrawn, WorldApart, Guide, NoErrors, CameraMoved, CameraZoomed, FullScreen, Window }
 
     public sealed class Target
     {
@@ -19,10 +19,13 @@ public sealed class PlayScript
         public string Path;
         public int Id;
         public float X, Y;
+        /// <summary>X or Y given in per cent of the window.</summary>
+        public bool XPercent, YPercent;
         public override string ToString() => Kind switch
         {
             TargetKind.Element => Path,
             TargetKind.Equipment => "equipment " + Id.ToString(CultureInfo.InvariantCulture),
+            TargetKind.Vip => "vip",
             _ => "at " + X.ToString(CultureInfo.InvariantCulture) + " " + Y.ToString(CultureInfo.InvariantCulture),
         };
     }
@@ -80,7 +83,8 @@ public sealed class PlayScript
         {
             char c = line[i];
             if (char.IsWhiteSpace(c)) { i++; continue; }
-            if (c == '#') break;
+            // a comment: '#' alone as a word ("# why"); "#ff0000" is a colour
+            if (c == '#' && (i + 1 == line.Length || char.IsWhiteSpace(line[i + 1]))) break;
             if (c == '"')
             {
                 var sb = new System.Text.StringBuilder();
@@ -191,6 +195,10 @@ public sealed class PlayScript
             case "tap": s.Kind = StepKind.Tap; s.Target = ParseTarget(r); break;
             case "note-camera": s.Kind = StepKind.NoteCamera; break;
             case "move": s.Kind = StepKind.Move; s.Target = ParseTarget(r); break;
+            case "pan-to":
+                s.Kind = StepKind.PanTo; s.Target = ParseTarget(r);
+                if (s.Target.Kind is not (TargetKind.Equipment or TargetKind.Vip)) throw new FormatException("pan-to takes equipment ID or vip");
+                break;
             case "hold":
                 s.Kind = StepKind.Hold; s.Target = ParseTarget(r); s.Seconds = r.Seconds();
                 break;
@@ -239,9 +247,24 @@ public sealed class PlayScript
             if (!int.TryParse(id, NumberStyles.None, CultureInfo.InvariantCulture, out int v)) throw new FormatException("an equipment id was expected, not " + id);
             return new Target { Kind = TargetKind.Equipment, Id = v };
         }
-        if (w == "at") return new Target { Kind = TargetKind.Point, X = r.Number(), Y = r.Number() };
-        if (!w.StartsWith("UI_", StringComparison.Ordinal)) throw new FormatException("a target is UI_Panel/element, equipment ID or at X Y; not " + w);
+        if (w == "vip") return new Target { Kind = TargetKind.Vip };
+        if (w == "at")
+        {
+            var t = new Target { Kind = TargetKind.Point };
+            t.X = Coordinate(r.Word(), out t.XPercent);
+            t.Y = Coordinate(r.Word(), out t.YPercent);
+            return t;
+        }
+        if (!w.StartsWith("UI_", StringComparison.Ordinal)) throw new FormatException("a target is UI_Panel/element, equipment ID, vip or at X Y; not " + w);
         return new Target { Kind = TargetKind.Element, Path = w };
+    }
+
+    static float Coordinate(string w, out bool percent)
+    {
+        percent = w.EndsWith('%');
+        if (!float.TryParse(percent ? w[..^1] : w, NumberStyles.Float, CultureInfo.InvariantCulture, out float v))
+            throw new FormatException("window pixels or a per cent such as 50% were expected, not " + w);
+        return v;
     }
 
     static Cond ParseCond(Reader r)
@@ -263,8 +286,15 @@ public sealed class PlayScript
             }
             case "inside": c.Kind = CondKind.Inside; c.Path = Panel(r); break;
             case "visible": c.Kind = CondKind.Visible; c.Path = Panel(r); break;
+            case "usable": c.Kind = CondKind.Usable; c.Path = Panel(r); break;
+            case "present": c.Kind = CondKind.Present; c.Path = Panel(r); break;
             case "drawn": c.Kind = CondKind.Drawn; c.Text = r.Quoted(); break;
-            case "guide": c.Kind = CondKind.Guide; c.Guide = r.Word(); break;
+            case "world-drawn": c.Kind = CondKind.WorldDrawn; c.Text = r.Quoted(); break;
+            case "world-apart": c.Kind = CondKind.WorldApart; c.Text = r.Quoted(); break;
+            case "guide":
+                c.Kind = CondKind.Guide; c.Guide = r.Word();
+                if (!Enum.TryParse<Supermarket.Game.Guide>(c.Guide, true, out _)) throw new FormatException("no tutorial step " + c.Guide);
+                break;
             case "no-errors": c.Kind = CondKind.NoErrors; break;
             case "camera-moved": c.Kind = CondKind.CameraMoved; break;
             case "camera-zoomed": c.Kind = CondKind.CameraZoomed; break;

@@ -16,6 +16,7 @@ public sealed class UIRenderer
     readonly SpriteCache _sprites;
     float _scale;
     readonly List<TextSpan> _spans = new();
+    float[] _widths = new float[16];
     readonly DrawnUI.ClipBox[] _clips = new DrawnUI.ClipBox[16];
     int _clipDepth;
     bool _rec;
@@ -39,7 +40,6 @@ public sealed class UIRenderer
         _rec = DrawnUI.Recording;
         _height = Screen.Height;
         _clipDepth = 0;
-        if (_rec) DrawnUI.BeginFrame();
         for (int i = 0; i < UICanvas.LayerCount; i++)
         {
             var root = UICanvas.LayerRoot(i);
@@ -166,6 +166,7 @@ public sealed class UIRenderer
         int lines = RichText.Parse(t.Text, t.Color, t.Bold, _spans);
         if (lines == 0 || _spans.Count == 0) return;
         var font = _p.Font;
+        if (_widths.Length < _spans.Count) Array.Resize(ref _widths, Math.Max(_spans.Count, _widths.Length * 2));
         float lineH = size * 1.08f;
         float blockH = size + (lines - 1) * lineH;
         // the first line's top in raylib's y-down pixels, the block centred in the rectangle
@@ -177,13 +178,13 @@ public sealed class UIRenderer
             int first = si;
             float lw = 0;
             for (; si < _spans.Count && _spans[si].Line == line; si++)
-                lw += font.MeasureLine(t.Text, _spans[si].Start, _spans[si].End, size);
+                lw += _widths[si] = font.MeasureLine(t.Text, _spans[si].Start, _spans[si].End, size);
             float lx = align < 0 ? x : align > 0 ? x + w - lw : x + (w - lw) * 0.5f;
             lx = MathF.Round(lx);
             for (int k = first; k < si; k++)
             {
                 var sp = _spans[k];
-                float rw = font.MeasureLine(t.Text, sp.Start, sp.End, size);
+                float rw = _widths[k];
                 var c = Tint(sp.Color, alpha, look);
                 _p.TextRun(t.Text, sp.Start, sp.End, lx, top, size, c, sp.Bold);
                 if (_rec && c.A > 0)

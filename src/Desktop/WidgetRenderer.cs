@@ -70,6 +70,7 @@ public sealed class WidgetRenderer
                 var back = w.BackColor;
                 _p.Text(w.Text, x, y, width, height, size, Tint(w.Color, a), 0, true,
                     Tint(back, a), back.A > 0 ? MathF.Max(1.2f, size * 0.1f) : 0f);
+                if (DrawnUI.Recording) DrawnUI.AddWorldText(w, w.Color.A * a, x + width * 0.5f, _p.Height - (y + height * 0.5f), string.IsNullOrEmpty(w.Text) ? 0 : _p.Font.MeasureLine(w.Text, 0, w.Text.Length, size), size);
                 break;
             }
             case WidgetKind.Image:

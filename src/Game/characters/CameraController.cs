@@ -102,7 +102,7 @@ public sealed class CameraController : Behaviour
         if (CameraPoint != null)
         {
             var p = CameraPoint.Position;
-            CameraPoint.Position = p + (_targetPos - p) * Ease(dt, CameraSpeed);
+            CameraPoint.Position = p + (_targetPos - p) * Ease(dt, MathF.Max(CameraSpeed, _glideMinSpeed));
         }
 
         if (im != null && im.FingerDisInc != 0)
@@ -167,12 +167,28 @@ public sealed class CameraController : Behaviour
     {
         _targetPos = CheckPos(pos);
         _zoomToPointer = false;
+        _glideMinSpeed = 0;
+    }
+
+    // a glide the player asked for (a screen beside an equipment) runs at least this fast
+    float _glideMinSpeed;
+
+    /// <summary>
+    /// Like <see cref="SetTargetPos"/>, at no less than <paramref name="minSpeed"/> for this glide:
+    /// a screen that follows its equipment must hold still under the pointer soon, even while
+    /// the tutorial has slowed the camera for its tour.
+    /// </summary>
+    public void SetTargetPos(Vector3 pos, float minSpeed)
+    {
+        SetTargetPos(pos);
+        _glideMinSpeed = minSpeed;
     }
 
     /// <summary>Tweens the target to <paramref name="pos"/>; the next frames clamp it.</summary>
     public void SetTargetTweenPos(Vector3 pos, float time)
     {
         _zoomToPointer = false;
+        _glideMinSpeed = 0;
         Tweens.Add(new TargetPosTween(this, _targetPos, pos, time));
     }
 

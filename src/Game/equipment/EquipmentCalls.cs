@@ -49,6 +49,11 @@ public static class EquipmentCalls
 
     public static void SetCameraTarget(Vector3 pos) => Scene?.CameraController?.SetTargetPos(pos);
 
+    /// <summary>The camera glides to a screen beside an equipment at the normal pace at least.</summary>
+    public static void SetPanelCameraTarget(Vector3 pos) => Scene?.CameraController?.SetTargetPos(pos, PanelGlideSpeed);
+
+    public const float PanelGlideSpeed = 7f;
+
     public static void CameraNormalSize() => Scene?.CameraController?.TargetSizeForNormal();
 
     public static void InputLock(bool locked) => Scene?.InputManger?.InputLock(locked);

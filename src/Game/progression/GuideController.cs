@@ -27,6 +27,7 @@ public sealed class GuideController
     public const string TextWelcome = "Welcome to your store! Customers shop at the shelves";
     public const string TextBuildSign = "Tap the sign to build the {0}";
     public const string TextBuildButton = "Tap the button to build the {0}";
+    public const string TextBuilding = "The {0} is being built";
     public const string TextStaff = "Your staff carry what the {0} makes to its shelf";
     public const string TextUpgradeTap = "Tap the {0} to upgrade it";
     public const string TextUpgradeButton = "Upgrade the {0} to level {1}";
@@ -101,7 +102,7 @@ public sealed class GuideController
         _scene.TweenCameraTarget(FirstEquipmentPos, 2.5f);
         yield return new WaitForSeconds(3f);
         overlay.SetHandTargetOfWorld(FirstEquipmentPos);
-        string sign = Text(TextBuildSign), press = Text(TextBuildButton);
+        string sign = Text(TextBuildSign), press = Text(TextBuildButton), building = Text(TextBuilding);
         bool onPanel = false;
         while (true)
         {
@@ -115,7 +116,8 @@ public sealed class GuideController
             else
             {
                 overlay.SetHandTargetOfWorld(FirstEquipmentPos);
-                overlay.SetInstruction(sign);
+                // once paid for, a second tap on the sign does nothing: say what is happening instead
+                overlay.SetInstruction(_scene.IsBuilding(FirstEquipmentID) ? building : sign);
             }
             overlay.BringToFront();
             if (_scene.TryGetEquipment(FirstEquipmentID, out _, out _)) break;

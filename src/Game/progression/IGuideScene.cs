@@ -31,6 +31,8 @@ public interface IGuideScene
 
     /// <summary>The equipment is registered (built); its world position and level.</summary>
     bool TryGetEquipment(int id, out Vector3 position, out int level);
+    /// <summary>The equipment's build countdown is running (paid for, not yet standing).</summary>
+    bool IsBuilding(int id);
     /// <summary>The equipment's name from the table, for the step's instruction; null without a row.</summary>
     string EquipmentName(int id);
     /// <summary>World position of the first staff member, when there is one.</summary>

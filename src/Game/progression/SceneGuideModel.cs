@@ -49,6 +49,15 @@ public sealed class SceneGuideModel : IGuideScene
         return true;
     }
 
+    public bool IsBuilding(int id)
+    {
+        var list = Scene?.EquipmentControllers;
+        if (list == null) return false;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].EquipmentID == id) return list[i].BuildTimer >= 0 && !list[i].IsBorn;
+        return false;
+    }
+
     public bool TryGetFirstStaffPosition(out Vector3 position)
     {
         var scene = Scene;

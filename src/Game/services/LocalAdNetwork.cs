@@ -20,7 +20,6 @@ public sealed class LocalAdNetwork
     public event Action<string, bool> RewardReceived;
 
     string _sdkKey;
-    bool _initialised;
     bool _loading, _ready, _showing;
     double _loadAt;
     double _breakEnd;
@@ -28,7 +27,8 @@ public sealed class LocalAdNetwork
     public float BreakLeft => _showing ? (float)Math.Max(0, _breakEnd - Time.RealTimeSinceStart) : 0f;
 
     public void SetSdkKey(string key) => _sdkKey = key;
-    public void Initialize() => _initialised = true;
+    /// <summary>The local network needs no set-up; the call is kept for the ad manager's start sequence.</summary>
+    public void Initialize() { }
 
     public void LoadRewardedAd(string adUnitId)
     {

@@ -41,7 +41,7 @@ public partial class UI_EquipmentBuildExpeditePanel : UIPanel<UI_EquipmentBuildE
     {
         _equipment = mData.Equipment;
         if (_equipment == null) return;
-        EquipmentCalls.SetCameraTarget(_equipment.Transform.Position + new Vector3(0, 0, UI_EquipmentBuildPanel.CameraAhead));
+        EquipmentCalls.SetPanelCameraTarget(_equipment.Transform.Position + new Vector3(0, 0, UI_EquipmentBuildPanel.CameraAhead));
         EquipmentCalls.CameraNormalSize();
         _shownTime = int.MinValue;
         OnUpdate();

@@ -38,7 +38,7 @@ public partial class UI_EquipmentBuildPanel : UIPanel<UI_EquipmentBuildPanelData
         if (!BigInteger.TryParse(_equipment.Data.UnlockSpend, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _price)) _price = BigInteger.Zero;
         Txt_GoldNum.Text = MyTool.GetStrNum(_price);
         SetTitle(_equipment.Data.Name);
-        EquipmentCalls.SetCameraTarget(_equipment.Transform.Position + new Vector3(0, 0, CameraAhead));
+        EquipmentCalls.SetPanelCameraTarget(_equipment.Transform.Position + new Vector3(0, 0, CameraAhead));
         EquipmentCalls.CameraNormalSize();
         Img_BtnMask.SetActive(Gold < _price);
         OnUpdate();

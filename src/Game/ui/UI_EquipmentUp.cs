@@ -40,7 +40,7 @@ public partial class UI_EquipmentUp : UIPanel<UI_EquipmentUpData>
         if (_equipment == null) return;
         ShowEquipmentMessage();
         Panel_StarUp.SetActive(false);
-        EquipmentCalls.SetCameraTarget(_equipment.Transform.Position + new Vector3(0, 0, CameraAhead));
+        EquipmentCalls.SetPanelCameraTarget(_equipment.Transform.Position + new Vector3(0, 0, CameraAhead));
         EquipmentCalls.CameraNormalSize();
         EquipmentCalls.InputLock(true);
         OnUpdate();

@@ -14,6 +14,7 @@ public partial class UI_NextPanel : UIPanel<UI_NextPanelData>
     public const string MapSpritePath = "Sprite/Map/";
 
     bool _canNext;
+    bool _lastMap;
     List<EquipmentLevelPanel> _equipmentLevels;
     readonly List<UINode> _lineNodes = new();
     BigInteger _cost;
@@ -25,6 +26,11 @@ public partial class UI_NextPanel : UIPanel<UI_NextPanelData>
 
     /// <summary>Every equipment had the promotion level at the last open or press.</summary>
     public bool CanNext => _canNext;
+    /// <summary>No map follows this one: the screen says so and offers no move.</summary>
+    public bool LastMap => _lastMap;
+
+    public const string TextLastStore = "This is the last store for now";
+    public const string TextComingSoon = "Coming soon";
     public IReadOnlyList<EquipmentLevelPanel> EquipmentLevels => _equipmentLevels;
 
     protected override void OnInit(UIPanelData data)
@@ -76,7 +82,13 @@ public partial class UI_NextPanel : UIPanel<UI_NextPanelData>
         var save = GameRoot.Instance?.SaveController.SaveData;
         if (save == null) return;
         _gold.Update();
-        if (_canNext)
+        if (_lastMap)
+        {
+            panel_gold.SetActive(false);
+            Img_Upgrade.SetActive(true);
+            Img_BtnMask.SetActive(true);
+        }
+        else if (_canNext)
         {
             panel_gold.SetActive(true);
             Img_Upgrade.SetActive(false);
@@ -98,16 +110,18 @@ public partial class UI_NextPanel : UIPanel<UI_NextPanelData>
         if (root == null || scene == null) return;
         int id = root.SaveController.SaveData.MapID;
         var now = MapDataLord.Load(root.SaveController.MapCsv, id);
-        var next = MapDataLord.Load(root.SaveController.MapCsv, id + 1);
+        // asked before loading: a map that does not exist is no error here, just the end of the road
+        _lastMap = !GameHost.IsKnownMap(id + 1);
+        var next = _lastMap ? default : MapDataLord.Load(root.SaveController.MapCsv, id + 1);
         Txt_NowScenesName.Text = now.Name ?? "";
-        Txt_NextScenesName.Text = next.Name ?? "";
+        Txt_NextScenesName.Text = _lastMap ? TextComingSoon : next.Name ?? "";
         DrawMap(Img_NowScenes, _nowGlyph, id, now.ID != 0);
         DrawMap(Img_NextScenes, _nextGlyph, id + 1, next.ID != 0);
 
         var map = scene.ScenesData.MapData;
         ReadCost(map.NextMapCost);
         Txt_GoldNum.Text = MyTool.GetStrNum(_cost);
-        _txtUpgrade.Text = "Every machine to level " + map.NextMapPromote.ToString(CultureInfo.InvariantCulture);
+        _txtUpgrade.Text = _lastMap ? TextLastStore : "Every machine to level " + map.NextMapPromote.ToString(CultureInfo.InvariantCulture);
         _canNext = scene.EquipmentManager.AllEquipmentLevelMax(map.NextMapPromote);
     }
 
@@ -149,6 +163,7 @@ public partial class UI_NextPanel : UIPanel<UI_NextPanelData>
         var scene = ScenesRoot.Instance;
         if (root == null || scene == null) return;
         root.MusicManager?.PlayUIClickSound();
+        if (_lastMap) return; // the screen stays and keeps saying why
         var map = scene.ScenesData.MapData;
         _canNext = scene.EquipmentManager.AllEquipmentLevelMax(map.NextMapPromote);
         if (!_canNext) return;

@@ -8,6 +8,8 @@ public partial class UI_StrengthenPanel
     public UIScrollView ScrollView;
     public UINode StrengthenRoot;
     public UIButton Btn_Close;
+    /// <summary>Shown instead of the rows when nothing is left to buy.</summary>
+    public UIText Txt_AllBought;
     /// <summary>Name of the row template in the layout.</summary>
     public const string StrengthenObj = "StrengthenObj";
 
@@ -16,6 +18,7 @@ public partial class UI_StrengthenPanel
         ScrollView = Bind<UIScrollView>("ScrollView");
         StrengthenRoot = ScrollView.Content;
         Btn_Close = Bind<UIButton>("Btn_Close");
+        Txt_AllBought = Bind<UIText>("Txt_AllBought");
     }
 
     /// <summary>Drops every layout reference and the record.</summary>
@@ -24,6 +27,7 @@ public partial class UI_StrengthenPanel
         ScrollView = null;
         StrengthenRoot = null;
         Btn_Close = null;
+        Txt_AllBought = null;
         mData = null;
     }
 

@@ -83,6 +83,7 @@ public partial class UI_StrengthenPanel : UIPanel<UI_StrengthenPanelData>
             StrengthenRoot.Add(node);
             node.Scale = Vector2.One;
         }
+        Txt_AllBought.SetActive(wait.Count == 0);
         _layoutStale = true;
     }
 

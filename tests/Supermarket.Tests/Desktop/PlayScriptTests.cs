@@ -51,7 +51,7 @@ public sealed class PlayScriptTests : IDisposable
     [Theory]
     [InlineData("jump UI_MainPanel", "unknown step 'jump'")]
     [InlineData("click", "line ends too soon")]
-    [InlineData("click Btn_Build", "a target is UI_Panel/element, equipment ID or at X Y; not Btn_Build")]
+    [InlineData("click Btn_Build", "a target is UI_Panel/element, equipment ID, vip or at X Y; not Btn_Build")]
     [InlineData("click equipment x7", "an equipment id was expected, not x7")]
     [InlineData("click at 10", "line ends too soon")]
     [InlineData("click UI_A extra", "unexpected 'extra'")]

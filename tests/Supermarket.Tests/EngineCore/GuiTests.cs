@@ -169,7 +169,6 @@ public class GuiTests : IDisposable
     {
         var window = new GuiRect(0, 0, 300, 300);
         bool on = false;
-        GuiRect toggleRect = default;
         Gui.MeasureText = (s, a, b, size) => (b - a) * size * 0.5f;
         _drawer.Draw = () =>
         {

@@ -48,12 +48,12 @@ public class ManagerTests
         for (int i = 0; i < 400; i++)
         {
             var list = cm.GetShoppingList();
-            Assert.Contains(list.Count, lengths);
+            Assert.True(Array.IndexOf(lengths, list.Count) >= 0, name + ": a list of " + list.Count);
             seen.Add(list.Count);
             Assert.Equal(list.Count, list.Select(e => e.ShelveID).Distinct().Count());
             foreach (var e in list) Assert.Equal(e.ShelveID == 90008 ? 3 : 1, e.Num);
         }
-        Assert.Equal(lengths.Length, seen.Count); // every allowed length occurs
+        Assert.True(lengths.Length == seen.Count, name + ": not every allowed length occurred");
     }
 
     [Fact]

@@ -36,6 +36,8 @@ public class GuideTests : IDisposable
             position = e.pos; level = e.level;
             return has;
         }
+        public bool Building;
+        public bool IsBuilding(int id) => Building && id == GuideController.FirstEquipmentID;
         public string EquipmentName(int id) => id == GuideController.FirstEquipmentID ? "Test Oven" : null;
         public Vector3? Staff;
         public bool TryGetFirstStaffPosition(out Vector3 position) { position = Staff ?? default; return Staff.HasValue; }
@@ -152,6 +154,27 @@ public class GuideTests : IDisposable
         Seconds(0.3f);
         Assert.Equal(1, _s.Saves);
         Assert.Equal((GuideController.FirstEquipmentPos, 1f), _s.Tweens[^1]); // the level-up step began
+    }
+
+    [Fact]
+    public void WhileTheBuildCountsDownTheLineSaysSoInsteadOfAskingForAnotherTap()
+    {
+        Start(Guide.UnlockFirstEquipment);
+        Seconds(3.05f);
+        Assert.Equal("Tap the sign to build the Test Oven", Overlay.Instruction);
+        _s.BuildShown = true;
+        Seconds(0.1f);
+        Assert.Equal("Tap the button to build the Test Oven", Overlay.Instruction);
+        // paid: the panel goes and the countdown runs over the sign
+        _s.BuildShown = false;
+        _s.Building = true;
+        Seconds(0.1f);
+        Assert.Equal("The Test Oven is being built", Overlay.Instruction);
+        Assert.Equal(Guide.UnlockFirstEquipment, _s.Guide);
+        _s.Building = false;
+        _s.Equipment[GuideController.FirstEquipmentID] = (GuideController.FirstEquipmentPos, 1);
+        Seconds(0.1f);
+        Assert.Equal("Your staff carry what the Test Oven makes to its shelf", Overlay.Instruction);
     }
 
     [Fact]

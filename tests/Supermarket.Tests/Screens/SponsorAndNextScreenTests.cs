@@ -41,6 +41,24 @@ public class SponsorAndNextScreenTests : IDisposable
     }
 
     [Fact]
+    public void TheOfferButtonAndItsAdTagLeaveTheBonusAmountClear()
+    {
+        var offer = OpenOffer(Vip(1234));
+        _g.StepSeconds(0.4f); // past the opening clip
+        UICanvas.Layout();
+        // canvas y grows upward: below means a lower top edge
+        var amount = offer.Root.FindDeep<UIImage>("Img_IncomeBack").Rect;
+        foreach (var name in new[] { "Bnt_Next", "Img_ADTag" })
+        {
+            var r = offer.Root.FindDeep<UINode>(name).Rect;
+            Assert.True(r.Y + r.H <= amount.Y, $"{name} {r.X},{r.Y} {r.W}x{r.H} over the amount {amount.X},{amount.Y} {amount.W}x{amount.H}");
+        }
+        var box = offer.Root.FindDeep<UIImage>("panel_Box").Rect;
+        var button = offer.Bnt_Next.Rect;
+        Assert.True(button.Y >= box.Y, "the button leaves the box");
+    }
+
+    [Fact]
     public void TheBonusShownIsTheBonusPaid()
     {
         var vip = Vip(1234);
@@ -150,5 +168,27 @@ public class SponsorAndNextScreenTests : IDisposable
         Assert.True(p.IsClosed);
         Assert.Equal(2002, _g.Save.MapID);
         Assert.Equal(MapDataLord.Load(_g.G.Root.SaveController.MapCsv, 2002).Gold, (int)_g.Save.Gold);
+    }
+
+    [Fact]
+    public void OnTheLastStoreTheScreenSaysSoAndAPressKeepsItOpenWithoutAnError()
+    {
+        PromoteEverything();
+        _g.Save.Gold = BigInteger.Pow(10, 30);
+        _g.Save.MapID = 2002; // no map follows it
+        var p = UIName.UI_NEXT_PANEL.Open<UI_NextPanel>();
+        _g.Step();
+        Assert.True(p.LastMap);
+        Assert.Equal(UI_NextPanel.TextComingSoon, p.Txt_NextScenesName.Text);
+        Assert.True(p.Img_Upgrade.ActiveSelf);
+        Assert.Equal(UI_NextPanel.TextLastStore, p.Root.FindDeep<UIText>("Txt_Upgrade").Text);
+        Assert.False(p.panel_gold.ActiveSelf);
+        Assert.True(p.Img_BtnMask.ActiveSelf);
+        p.Bnt_Next.Click();
+        _g.Step();
+        Assert.True(p.IsVisible);
+        Assert.Equal(2002, _g.Save.MapID);
+        Assert.Equal(0, Log.ErrorCount);
+        Assert.Equal(0, Log.WarningCount);
     }
 }

@@ -71,6 +71,25 @@ public class StrengthenScreenTests : IDisposable
     }
 
     [Fact]
+    public void BuyingTheLastRowLeavesALineSayingEverythingIsBoughtNotAnEmptyBox()
+    {
+        _g.Strengthens(Row(1, "10"));
+        _g.Save.Gold = 10;
+        var p = Open();
+        Assert.False(p.Txt_AllBought.ActiveSelf);
+        p.Strengthens[0].Btn_Strengthen.Click();
+        _g.Step();
+        Assert.Empty(p.Strengthens);
+        Assert.True(p.Txt_AllBought.ActiveSelf);
+        Assert.Equal("Every upgrade is bought", p.Txt_AllBought.Text);
+        // and so it opens next time
+        UIManager.HidePanel(p);
+        UIName.UI_STRENGTHEN_PANEL.Open<UI_StrengthenPanel>();
+        _g.Step();
+        Assert.True(p.Txt_AllBought.ActiveSelf);
+    }
+
+    [Fact]
     public void AnAdvertisementRowIsBoughtOnlyWhenTheVideoPaysAndCostsNoGold()
     {
         _g.Strengthens(Row(1, "-1"), Row(2, "100"));

@@ -82,6 +82,11 @@ public class TutorialPlayTests : IDisposable
         Seconds(0.1f);
         var up = UIManager.GetPanel<UI_EquipmentUp>();
         PointerAndInstructionShown("Upgrade the Bread Oven to level 5");
+        // the screen beside the oven soon holds still under the pointer, though the tour's camera is slow
+        Seconds(0.9f);
+        var settled = up.Bnt_Unlock.Rect.Center;
+        Seconds(0.3f);
+        Assert.True(Vector2.Distance(settled, up.Bnt_Unlock.Rect.Center) < 3f, "the upgrade button still moves: " + settled + " then " + up.Bnt_Unlock.Rect.Center);
         for (int i = 0; i < 10 && first.GetEquipmentByID(GuideController.FirstEquipmentID).Level < 5; i++) { up.Bnt_Unlock.Click(); _g.Step(1); }
         Assert.True(Until(() => save.Guide == Guide.IncomeExpedite, 1f));
 
