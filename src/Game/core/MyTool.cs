@@ -27,6 +27,18 @@ public static class MyTool
     /// Past the suffix table, and for every amount from 1000 in the scientific format, a compact
     /// mantissa and power of ten ("1.2e72"), as many digits as fit in <see cref="MaxShortLength"/>.
     /// </summary>
+    // texts of amounts that come back (a customer's bill, a counter's income), per format
+    static readonly Dictionary<BigInteger, string> _strNums = new();
+    static NumberFormat _strNumsFormat;
+
+    /// <summary>As <see cref="GetStrNum(BigInteger)"/>, kept for the few hundred amounts seen last: for texts that show the same amounts over and over.</summary>
+    public static string GetStrNumCached(BigInteger num)
+    {
+        if (_strNumsFormat != Format || _strNums.Count >= 256) { _strNums.Clear(); _strNumsFormat = Format; }
+        if (!_strNums.TryGetValue(num, out var text)) _strNums[num] = text = GetStrNum(num);
+        return text;
+    }
+
     public static string GetStrNum(BigInteger num)
     {
         if (num.Sign < 0) return "-" + GetStrNum(BigInteger.Negate(num));

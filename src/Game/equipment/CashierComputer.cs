@@ -65,77 +65,168 @@ public sealed class CashierComputer : Behaviour
     public void Serve(CustomerCharacterController customer)
     {
         Customer = customer;
-        StartCoroutine(Pay(customer));
+        Routines.Run(this, TakePayment(customer));
     }
 
     /// <summary>Volume of the payment sound at a distance from the camera point: 1 there, 0.2 from 15 units on.</summary>
     public static float PayVolume(float distance) => 0.2f + 0.8f * MathG.Clamp01(1f - distance / 15f);
 
-    public IEnumerator Pay(CustomerCharacterController customer)
+    // a payment's steps, reused: a busy counter takes one every few seconds, and the next customer
+    // may be served while the last one's tail still runs
+    readonly List<Payment> _payments = new(2);
+
+    Payment TakePayment(CustomerCharacterController customer)
     {
-        var scenes = ScenesRoot.Instance.ScenesData;
-        customer.Pay();
-        var box = Cashier.GetPackingBox();
-        _packingBox = box;
-        if (box != null && PackingBoxPos != null)
-        {
-            box.Transform.SetParent(PackingBoxPos, false);
-            box.Transform.Position = PackingBoxPos.Position;
-            box.Transform.Rotation = PackingBoxPos.Rotation;
-        }
-        yield return Wait1;
+        Payment p = null;
+        for (int i = 0; i < _payments.Count; i++)
+            if (!_payments[i].Busy) { p = _payments[i]; break; }
+        if (p == null) { p = new Payment(this); _payments.Add(p); }
+        p.Begin(customer);
+        return p;
+    }
 
-        float boostMul = scenes.GetIncomeExpediteMul();
-        var income = customer.GetIncome(Cashier.GetCashierIncome() * boostMul);
-        // what the advertised boost added, for the statistics' sources of gold
-        var boost = boostMul > 1f ? income - customer.GetIncome(Cashier.GetCashierIncome()) : System.Numerics.BigInteger.Zero;
-        PlayStatistics.Instance?.Shares(customer.Products, ScenesRoot.Instance.EquipmentManager);
-        while (customer.CanGetProduct()) AddProduct(customer.GetProduct());
-        yield return Wait05;
+    /// <summary>The checkout of one customer, stepped by the routine runner.</summary>
+    public IEnumerator Pay(CustomerCharacterController customer) => TakePayment(customer);
 
-        var basket = customer.HideBasket();
-        var basketPoint = ScenesRoot.Instance.CustomerManager.BasketReturnPoint;
-        if (basket != null && basketPoint != null)
-        {
-            basket.Transform.DOJump(basketPoint.Position, 3f, 1, 0.5f);
-            basket.Transform.DORotateQuaternion(basketPoint.Rotation, 0.3f);
-        }
-        box?.BoxClose();
-        float t = Cashier.GetTime();
-        yield return Wait05;
+    sealed class Payment : IEnumerator
+    {
+        readonly CashierComputer _c;
+        CustomerCharacterController _customer;
+        ScenesData _scenes;
+        PackingBox _box;
+        GameObject _basket;
+        BigInteger _income, _boost;
+        float _t, _timer;
+        int _step;
+        object _current;
+        public bool Busy;
 
-        if (basket != null) ScenesRoot.Instance.CustomerManager.SetBasket(basket);
-        for (int i = 0; i < _products.Count; i++) _products[i].ReturnToPool();
-        _products.Clear();
-        float timer = 0;
-        ProgressBar?.Show(true);
-        while (timer < t)
+        public Payment(CashierComputer c) { _c = c; }
+
+        public void Begin(CustomerCharacterController customer)
         {
-            timer += Time.DeltaTime;
-            ProgressBar?.SetProgress(timer / t);
-            yield return null;
+            _customer = customer;
+            _step = 0;
+            Busy = true;
         }
 
-        _fx_GetMoney?.Play();
-        scenes.AddGold(income, true);
-        PlayStatistics.Instance?.Sale(income, boost);
-        PaidCount++;
-        ProgressBar?.Show(false);
-        if (box != null) customer.AddProduct(box);
-        _packingBox = null;
-        _fx_Income?.SetActive(true);
-        if (_incomeNum != null) _incomeNum.Text = MyTool.GetStrNum(income);
-        var cam = EquipmentCalls.CameraPoint();
-        float d = cam.HasValue ? Vector3.Distance(cam.Value, Transform.Position) : 0f;
-        EquipmentCalls.PlaySound("Getmoney", PayVolume(d));
-        yield return Wait06;
+        public object Current => _current;
+        public void Reset() => throw new NotSupportedException();
 
-        customer.PayOver();
-        Line?.LineUp();
-        if (Customer == customer) Customer = null;
-        yield return Wait05;
+        public bool MoveNext()
+        {
+            // a step that throws ends the payment (the runner logs it); the steps are free again
+            try { return Step(); }
+            catch { Finish(); throw; }
+        }
 
-        _fx_Income?.SetActive(false);
+        bool Step()
+        {
+            var c = _c;
+            var customer = _customer;
+            switch (_step)
+            {
+                case 0:
+                {
+                    _scenes = ScenesRoot.Instance.ScenesData;
+                    customer.Pay();
+                    var box = c.Cashier.GetPackingBox();
+                    _box = box;
+                    c._packingBox = box;
+                    if (box != null && c.PackingBoxPos != null)
+                    {
+                        box.Transform.SetParent(c.PackingBoxPos, false);
+                        box.Transform.Position = c.PackingBoxPos.Position;
+                        box.Transform.Rotation = c.PackingBoxPos.Rotation;
+                    }
+                    return Yield(1, Wait1);
+                }
+                case 1:
+                {
+                    float boostMul = _scenes.GetIncomeExpediteMul();
+                    _income = customer.GetIncome(c.Cashier.GetCashierIncome() * boostMul);
+                    // what the advertised boost added, for the statistics' sources of gold
+                    _boost = boostMul > 1f ? _income - customer.GetIncome(c.Cashier.GetCashierIncome()) : BigInteger.Zero;
+                    PlayStatistics.Instance?.Shares(customer.Products, ScenesRoot.Instance.EquipmentManager);
+                    while (customer.CanGetProduct()) c.AddProduct(customer.GetProduct());
+                    return Yield(2, Wait05);
+                }
+                case 2:
+                {
+                    var basket = customer.HideBasket();
+                    _basket = basket;
+                    var basketPoint = ScenesRoot.Instance.CustomerManager.BasketReturnPoint;
+                    if (basket != null && basketPoint != null)
+                    {
+                        Tweens.Jump(basket.Transform, basketPoint.Position, 3f, 1, 0.5f);
+                        Tweens.RotateTo(basket.Transform, basketPoint.Rotation, 0.3f);
+                    }
+                    _box?.BoxClose();
+                    _t = c.Cashier.GetTime();
+                    return Yield(3, Wait05);
+                }
+                case 3:
+                {
+                    if (_basket != null) ScenesRoot.Instance.CustomerManager.SetBasket(_basket);
+                    for (int i = 0; i < c._products.Count; i++) c._products[i].ReturnToPool();
+                    c._products.Clear();
+                    _timer = 0;
+                    c.ProgressBar?.Show(true);
+                    _step = 4;
+                    goto case 4;
+                }
+                case 4:
+                {
+                    if (_timer < _t)
+                    {
+                        _timer += Time.DeltaTime;
+                        c.ProgressBar?.SetProgress(_timer / _t);
+                        return Yield(4, null);
+                    }
+                    c._fx_GetMoney?.Play();
+                    _scenes.AddGold(_income, true);
+                    PlayStatistics.Instance?.Sale(_income, _boost);
+                    c.PaidCount++;
+                    c.ProgressBar?.Show(false);
+                    if (_box != null) customer.AddProduct(_box);
+                    c._packingBox = null;
+                    c._fx_Income?.SetActive(true);
+                    if (c._incomeNum != null) c._incomeNum.Text = MyTool.GetStrNumCached(_income);
+                    var cam = EquipmentCalls.CameraPoint();
+                    float d = cam.HasValue ? Vector3.Distance(cam.Value, c.Transform.Position) : 0f;
+                    EquipmentCalls.PlaySound("Getmoney", PayVolume(d));
+                    return Yield(5, Wait06);
+                }
+                case 5:
+                    customer.PayOver();
+                    c.Line?.LineUp();
+                    if (c.Customer == customer) c.Customer = null;
+                    return Yield(6, Wait05);
+                case 6:
+                    c._fx_Income?.SetActive(false);
+                    break;
+            }
+            Finish();
+            return false;
+        }
+
+        bool Yield(int next, object wait)
+        {
+            _step = next;
+            _current = wait;
+            return true;
+        }
+
+        void Finish()
+        {
+            _step = 7;
+            _current = null;
+            _customer = null;
+            _scenes = null;
+            _box = null;
+            _basket = null;
+            Busy = false;
+        }
     }
 
     /// <summary>A counter opening: the camera visits it, then its model appears with an effect.</summary>

@@ -27,6 +27,18 @@ public sealed class ConveyorBar : Behaviour
         if (raw == _shownRaw && max == _shownMax) return;
         _shownRaw = raw;
         _shownMax = max;
-        TXT_Num.Text = raw.ToString(CultureInfo.InvariantCulture) + "/" + max.ToString(CultureInfo.InvariantCulture);
+        TXT_Num.Text = Label(raw, max);
+    }
+
+    // "raw/max" made once per count: the belt counts up and down all day
+    string[] _labels;
+    int _labelsMax = -1;
+
+    string Label(int raw, int max)
+    {
+        if (raw < 0 || raw > max || max > 1024)
+            return raw.ToString(CultureInfo.InvariantCulture) + "/" + max.ToString(CultureInfo.InvariantCulture);
+        if (_labelsMax != max) { _labels = new string[max + 1]; _labelsMax = max; }
+        return _labels[raw] ??= raw.ToString(CultureInfo.InvariantCulture) + "/" + max.ToString(CultureInfo.InvariantCulture);
     }
 }

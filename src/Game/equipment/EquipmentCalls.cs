@@ -31,7 +31,7 @@ public static class EquipmentCalls
     public static void PlaySound(string name, float volume)
     {
         Note(name, volume);
-        Music?.PlaySound(name, false, source => source.Volume *= volume);
+        Music?.PlaySound(name, volume);
     }
 
     public static void PlayClick()

@@ -57,7 +57,7 @@ public sealed class ProductIncomePanel : Behaviour
         var income = _customer.GetIncome(1f);
         if (income == _shown) return;
         _shown = income;
-        txt_Income.Text = MyTool.GetStrNum(income);
+        txt_Income.Text = MyTool.GetStrNumCached(income);
     }
 
     public void UpdatePos()

@@ -119,15 +119,25 @@ public static class DataFiles
     /// <summary>Temporary file beside the target, flushed to disk, then renamed over it.</summary>
     public static void WriteAtomic(string path, ReadOnlySpan<byte> bytes)
     {
-        var dir = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var tmp = path + ".tmp";
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        try { WriteFlushed(tmp, bytes); }
+        catch (DirectoryNotFoundException)
         {
-            fs.Write(bytes);
-            fs.Flush(true);
+            // the folder is made only when missing: looking for it each time allocates
+            var dir = Path.GetDirectoryName(path);
+            if (string.IsNullOrEmpty(dir)) throw;
+            Directory.CreateDirectory(dir);
+            WriteFlushed(tmp, bytes);
         }
         File.Move(tmp, path, true);
+    }
+
+    // a bare handle: no FileStream, strategy and buffer left behind by each write
+    static void WriteFlushed(string path, ReadOnlySpan<byte> bytes)
+    {
+        using var h = File.OpenHandle(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        RandomAccess.Write(h, bytes, 0);
+        RandomAccess.FlushToDisk(h);
     }
 
     /// <summary>Moves an unreadable file to <c>name.unreadable-time</c>; the new path, or null when it could not be moved.</summary>

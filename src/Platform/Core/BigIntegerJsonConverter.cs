@@ -31,6 +31,11 @@ public sealed class BigIntegerJsonConverter : JsonConverter<BigInteger>
         throw new JsonException("not a whole number");
     }
 
-    public override void Write(Utf8JsonWriter writer, BigInteger value, JsonSerializerOptions options) =>
-        writer.WriteStringValue(value.ToString(CultureInfo.InvariantCulture));
+    public override void Write(Utf8JsonWriter writer, BigInteger value, JsonSerializerOptions options)
+    {
+        // formatted on the stack: a save writes its numbers every second
+        Span<char> digits = stackalloc char[128];
+        if (value.TryFormat(digits, out int n, default, CultureInfo.InvariantCulture)) writer.WriteStringValue(digits[..n]);
+        else writer.WriteStringValue(value.ToString(CultureInfo.InvariantCulture));
+    }
 }

@@ -23,7 +23,10 @@ public sealed class Routine
 {
     internal IEnumerator Body;
     internal Behaviour Owner;
-    internal readonly Stack<IEnumerator> Nested = new();
+    // made at the first nested routine: most never nest
+    internal Stack<IEnumerator> Nested;
+    // started by Run: nobody holds it, so it goes back to the pool once it ends
+    internal bool Pooled;
     internal object Wait;
     internal double ResumeAt;
     internal long StartedFrame;
@@ -39,12 +42,25 @@ public static class Routines
 
     public static int Count => _running.Count;
 
+    static readonly Stack<Routine> _free = new();
+
     public static Routine Start(Behaviour owner, IEnumerator body)
     {
         var r = new Routine { Body = body, Owner = owner, IsRunning = true, StartedFrame = Time.FrameCount };
         _running.Add(r);
         Advance(r);
         return r;
+    }
+
+    /// <summary>Starts a routine nobody will stop or wait for; its bookkeeping is reused once it ends.</summary>
+    public static void Run(Behaviour owner, IEnumerator body)
+    {
+        var r = _free.Count > 0 ? _free.Pop() : new Routine { Pooled = true };
+        r.Body = body; r.Owner = owner; r.IsRunning = true; r.StartedFrame = Time.FrameCount;
+        r.Wait = null; r.ResumeAt = 0;
+        r.Nested?.Clear();
+        _running.Add(r);
+        Advance(r);
     }
 
     public static void Stop(Routine r)
@@ -73,7 +89,11 @@ public static class Routines
         }
         int w = 0;
         for (int i = 0; i < _running.Count; i++)
-            if (_running[i].IsRunning) _running[w++] = _running[i];
+        {
+            var r = _running[i];
+            if (r.IsRunning) _running[w++] = r;
+            else if (r.Pooled) { r.Body = null; r.Owner = null; r.Wait = null; _free.Push(r); }
+        }
         _running.RemoveRange(w, _running.Count - w);
     }
 
@@ -96,7 +116,8 @@ public static class Routines
     {
         while (true)
         {
-            var it = r.Nested.Count > 0 ? r.Nested.Peek() : r.Body;
+            bool nestedTop = r.Nested != null && r.Nested.Count > 0;
+            var it = nestedTop ? r.Nested.Peek() : r.Body;
             bool moved;
             try { moved = it.MoveNext(); }
             catch (Exception e)
@@ -107,12 +128,12 @@ public static class Routines
             }
             if (!moved)
             {
-                if (r.Nested.Count > 0) { r.Nested.Pop(); continue; }
+                if (nestedTop) { r.Nested.Pop(); continue; }
                 r.IsRunning = false;
                 return;
             }
             var y = it.Current;
-            if (y is IEnumerator nested) { r.Nested.Push(nested); continue; }
+            if (y is IEnumerator nested) { (r.Nested ??= new Stack<IEnumerator>()).Push(nested); continue; }
             r.Wait = y;
             if (y is WaitForSeconds ws) r.ResumeAt = Time.TimeAsDouble + ws.Seconds;
             else if (y is WaitForSecondsRealtime wr) r.ResumeAt = Time.RealTimeSinceStart + wr.Seconds;

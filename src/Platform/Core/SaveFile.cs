@@ -9,7 +9,7 @@ public sealed class SaveFileState
 {
     public string Path;
     // the neighbours' names, made once: a write allocates as little as it can
-    internal string TmpPath, BackupPath, BackupTmpPath, PendingPath, PendingTmpPath;
+    internal string Folder, TmpPath, BackupPath, BackupTmpPath, PendingPath, PendingTmpPath;
     // when a held file may next be tried again (a lock is not lifted every second)
     internal long NextMoveTry;
     /// <summary>Why the file could not be read, or null.</summary>
@@ -61,14 +61,26 @@ public static class SaveFile
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
     };
 
+    /// <summary>What a write uses: <see cref="Options"/>, with writers of the usual collections that leave no garbage; the bytes are the same.</summary>
+    public static readonly JsonSerializerOptions WriteOptions = MakeWriteOptions();
+
+    static JsonSerializerOptions MakeWriteOptions()
+    {
+        var o = new JsonSerializerOptions(Options);
+        SaveWriteConverters.AddTo(o, Options);
+        return o;
+    }
+
     static readonly MemoryStream _buffer = new(16 * 1024);
     static readonly MemoryStream _value = new(16 * 1024);
     static Utf8JsonWriter _writer, _valueWriter;
     // per file: key -> the record's JSON, as last written or read
-    static readonly Dictionary<string, Dictionary<string, byte[]>> _files = new();
+    static readonly Dictionary<string, Dictionary<string, ReadOnlyMemory<byte>>> _files = new();
     static readonly Dictionary<string, SaveFileState> _states = new();
     // per file: the bytes of the last good version on disk, for the backup
     static readonly Dictionary<string, byte[]> _good = new();
+    // per key: the buffer a save owns for the record (never one read from a file)
+    static readonly Dictionary<string, byte[]> _ownBuffers = new();
     static readonly Dictionary<string, int> _goodLength = new();
     static readonly Dictionary<string, long> _backupAt = new();
 
@@ -99,6 +111,7 @@ public static class SaveFile
     public static void ClearCache()
     {
         _files.Clear();
+        _ownBuffers.Clear();
         _states.Clear();
         _good.Clear();
         _goodLength.Clear();
@@ -118,7 +131,7 @@ public static class SaveFile
     enum ReadOutcome { Missing, Read, Bad }
 
     // Reads a whole file of records, refusing what is not a plain file of sensible size.
-    static ReadOutcome TryReadFile(string path, out Dictionary<string, byte[]> keys, out byte[] bytes, out string why)
+    static ReadOutcome TryReadFile(string path, out Dictionary<string, ReadOnlyMemory<byte>> keys, out byte[] bytes, out string why)
     {
         keys = null; bytes = null; why = null;
         try
@@ -143,7 +156,7 @@ public static class SaveFile
                 if (n != bytes.Length) { why = "the file shrank while it was read"; return ReadOutcome.Bad; }
                 if (fs.ReadByte() >= 0) { why = "the file grew while it was read"; return ReadOutcome.Bad; }
             }
-            keys = new Dictionary<string, byte[]>();
+            keys = new Dictionary<string, ReadOnlyMemory<byte>>();
             using var doc = JsonDocument.Parse(bytes);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) { why = "not a JSON object"; return ReadOutcome.Bad; }
             foreach (var p in doc.RootElement.EnumerateObject())
@@ -165,18 +178,18 @@ public static class SaveFile
         }
     }
 
-    static Dictionary<string, byte[]> Read(string fileName)
+    static Dictionary<string, ReadOnlyMemory<byte>> Read(string fileName)
     {
         if (_files.TryGetValue(fileName, out var cached)) return cached;
         var path = PathOf(fileName);
         var state = new SaveFileState
         {
-            Path = path, TmpPath = path + ".tmp",
+            Path = path, Folder = System.IO.Path.GetDirectoryName(path), TmpPath = path + ".tmp",
             BackupPath = path + BackupSuffix, BackupTmpPath = path + BackupSuffix + ".tmp",
             PendingPath = path + PendingSuffix, PendingTmpPath = path + PendingSuffix + ".tmp",
         };
         _states[fileName] = state;
-        var keys = new Dictionary<string, byte[]>();
+        var keys = new Dictionary<string, ReadOnlyMemory<byte>>();
 
         // A pending file exists only while the save itself could not be written: it is the newest.
         var pending = path + PendingSuffix;
@@ -285,7 +298,7 @@ public static class SaveFile
         if (!keys.TryGetValue(key, out var raw)) return SaveRecordRead.Missing;
         try
         {
-            var loaded = JsonSerializer.Deserialize<T>(raw, StrictOptions);
+            var loaded = JsonSerializer.Deserialize<T>(raw.Span, StrictOptions);
             if (loaded == null) return SaveRecordRead.Missing;
             CopyFields(loaded, target);
             return SaveRecordRead.Whole;
@@ -334,7 +347,7 @@ public static class SaveFile
         {
             _value.SetLength(0);
             if (_valueWriter == null) _valueWriter = new Utf8JsonWriter(_value); else _valueWriter.Reset(_value);
-            JsonSerializer.Serialize(_valueWriter, value, Options);
+            JsonSerializer.Serialize(_valueWriter, value, WriteOptions);
             _valueWriter.Flush();
         }
         catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException or JsonException)
@@ -342,10 +355,13 @@ public static class SaveFile
             _valueWriter = null;
             return Failed(state, "the record could not be written: " + e.Message);
         }
-        // reuse the key's buffer when the record kept its size (the usual case between saves)
-        if (!keys.TryGetValue(key, out var raw) || raw.Length != _value.Length) raw = new byte[_value.Length];
-        Buffer.BlockCopy(_value.GetBuffer(), 0, raw, 0, (int)_value.Length);
-        keys[key] = raw;
+        // the key's buffer is reused while the record fits it: a number gaining a digit makes no garbage
+        int length = (int)_value.Length;
+        byte[] buf = keys.TryGetValue(key, out var raw) && _ownBuffers.TryGetValue(key, out var own)
+            && MemoryMarshal.TryGetArray(raw, out var seg) && seg.Array == own && own.Length >= length ? own : null;
+        if (buf == null) _ownBuffers[key] = buf = new byte[length + length / 4 + 64];
+        Buffer.BlockCopy(_value.GetBuffer(), 0, buf, 0, length);
+        keys[key] = new ReadOnlyMemory<byte>(buf, 0, length);
         return Write(fileName, keys);
     }
 
@@ -373,12 +389,12 @@ public static class SaveFile
         if (!keys.TryGetValue(key, out var raw)) return SaveRecordRead.Missing;
         T loaded;
         var result = SaveRecordRead.Whole;
-        try { loaded = JsonSerializer.Deserialize<T>(raw, StrictOptions); }
+        try { loaded = JsonSerializer.Deserialize<T>(raw.Span, StrictOptions); }
         catch (Exception strict) when (IsRecordError(strict))
         {
             try
             {
-                loaded = JsonSerializer.Deserialize<T>(raw, Options);
+                loaded = JsonSerializer.Deserialize<T>(raw.Span, Options);
                 result = SaveRecordRead.Partial;
                 Log.Warning("save record " + key + " in " + fileName + ": " + strict.Message);
                 var m = System.Text.RegularExpressions.Regex.Match(strict.Message, "'([^']{1,80})'");
@@ -408,7 +424,7 @@ public static class SaveFile
         var bak = path + BackupSuffix;
         var from = state.LoadedFrom ?? path;
         state.ReadProblem = why;
-        _files[fileName] = new Dictionary<string, byte[]>();
+        _files[fileName] = new Dictionary<string, ReadOnlyMemory<byte>>();
         if (from == path) { _good.Remove(fileName); _goodLength.Remove(fileName); }
         if (File.Exists(from))
         {
@@ -429,7 +445,7 @@ public static class SaveFile
         }
     }
 
-    static bool Write(string fileName, Dictionary<string, byte[]> keys)
+    static bool Write(string fileName, Dictionary<string, ReadOnlyMemory<byte>> keys)
     {
         var state = _states[fileName];
         var path = state.Path;
@@ -439,14 +455,15 @@ public static class SaveFile
         foreach (var kv in keys)
         {
             _writer.WritePropertyName(kv.Key);
-            _writer.WriteRawValue(kv.Value, skipInputValidation: true);
+            _writer.WriteRawValue(kv.Value.Span, skipInputValidation: true);
         }
         _writer.WriteEndObject();
         _writer.Flush();
         int length = (int)_buffer.Length;
         if (length > MaxFileBytes) return Failed(state, "the save grew to " + length + " bytes, more than a save can be");
 
-        try { Directory.CreateDirectory(DataFolder); }
+        // CreateDirectory allocates even when the folder is there
+        try { if (!Directory.Exists(DataFolder)) Directory.CreateDirectory(DataFolder); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return Failed(state, e.Message); }
 
         // a file that could be neither read nor kept is never written over; try again to move it aside
@@ -465,13 +482,13 @@ public static class SaveFile
         if (!state.Held && !Directory.Exists(path))
         {
             bool hadGood = _goodLength.TryGetValue(fileName, out int goodLength) && goodLength > 0;
-            if (WriteAtomically(path, state.TmpPath, _buffer.GetBuffer(), length, out error))
+            if (WriteAtomically(path, state.TmpPath, state.Folder, _buffer.GetBuffer(), length, out error))
             {
                 long now = Environment.TickCount64;
                 // the version this write replaced becomes the backup: at once after a start, then every so often
                 if (hadGood && (!_backupAt.TryGetValue(fileName, out long at) || now - at >= BackupPeriod * 1000))
                 {
-                    if (WriteAtomically(state.BackupPath, state.BackupTmpPath, _good[fileName], goodLength, out var be)) _backupAt[fileName] = now;
+                    if (WriteAtomically(state.BackupPath, state.BackupTmpPath, state.Folder, _good[fileName], goodLength, out var be)) _backupAt[fileName] = now;
                     else Log.Warning("save backup not written: " + be);
                 }
                 SetGood(fileName, _buffer.GetBuffer(), length);
@@ -483,7 +500,7 @@ public static class SaveFile
 
         // the state is not lost: it goes to the pending file, read first at the next start
         var pending = state.PendingPath;
-        if (WriteAtomically(pending, state.PendingTmpPath, _buffer.GetBuffer(), length, out var pe))
+        if (WriteAtomically(pending, state.PendingTmpPath, state.Folder, _buffer.GetBuffer(), length, out var pe))
         {
             // told once per cause, not at every write
             if (state.LastError != error) Log.Error("save " + path + " not written (" + error + "); written to " + pending);
@@ -510,19 +527,20 @@ public static class SaveFile
     }
 
     // tmp, flush to the disk, rename over the target, flush the folder
-    static bool WriteAtomically(string path, string tmp, byte[] bytes, int length, out string error)
+    static bool WriteAtomically(string path, string tmp, string folder, byte[] bytes, int length, out string error)
     {
         error = null;
         if (Directory.Exists(tmp)) tmp = path + ".tmp-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture);
         try
         {
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
+            // a bare handle: a FileStream and its strategy are garbage at every write
+            using (var h = File.OpenHandle(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                fs.Write(bytes, 0, length);
-                fs.Flush(true);
+                RandomAccess.Write(h, new ReadOnlySpan<byte>(bytes, 0, length), 0);
+                RandomAccess.FlushToDisk(h);
             }
             File.Move(tmp, path, true);
-            SyncFolder(System.IO.Path.GetDirectoryName(path));
+            SyncFolder(folder);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -19,6 +19,8 @@ public abstract class Tween
     public object Target;
     internal float Elapsed;
     internal bool Begun;
+    // made by a fire-and-forget call: nobody holds it, so it is reused once it ends
+    internal bool Pooled;
     public bool IsActive { get; internal set; } = true;
     Action _onComplete;
 
@@ -105,8 +107,47 @@ public static class Tweens
         }
         int w = 0;
         for (int i = 0; i < _active.Count; i++)
-            if (_active[i].IsActive) _active[w++] = _active[i];
+        {
+            var t = _active[i];
+            if (t.IsActive) _active[w++] = t;
+            else if (t.Pooled) Release(t);
+        }
         _active.RemoveRange(w, _active.Count - w);
+    }
+
+    static readonly Stack<JumpTween> _freeJumps = new();
+    static readonly Stack<RotateTween> _freeRotations = new();
+
+    static void Release(Tween t)
+    {
+        t.Target = null;
+        if (t is JumpTween j) _freeJumps.Push(j);
+        else if (t is RotateTween r) _freeRotations.Push(r);
+    }
+
+    static void Restart(Tween t, object target, float duration, Ease ease)
+    {
+        t.Target = target; t.Duration = duration; t.Ease = ease;
+        t.Delay = 0; t.Unscaled = false; t.Elapsed = 0; t.Begun = false; t.IsActive = true;
+        t.Pooled = true;
+    }
+
+    /// <summary>As <see cref="DOJump"/> in world space, for a caller that keeps no handle: the tween is reused once it ends.</summary>
+    public static void Jump(Transform t, Vector3 end, float jumpPower, int numJumps, float duration)
+    {
+        var j = _freeJumps.Count > 0 ? _freeJumps.Pop() : new JumpTween(t, end, jumpPower, numJumps, duration, false);
+        j.Set(t, end, jumpPower, numJumps, false);
+        Restart(j, t, duration, Ease.Linear);
+        _active.Add(j);
+    }
+
+    /// <summary>As <see cref="DORotateQuaternion"/>, for a caller that keeps no handle: the tween is reused once it ends.</summary>
+    public static void RotateTo(Transform t, Quaternion end, float duration)
+    {
+        var r = _freeRotations.Count > 0 ? _freeRotations.Pop() : new RotateTween(t, end, duration, false);
+        r.Set(t, end, false);
+        Restart(r, t, duration, DefaultEase);
+        _active.Add(r);
     }
 
     public static Tween DOMove(this Transform t, Vector3 end, float duration) => Add(new MoveTween(t, end, duration, false));
@@ -147,9 +188,11 @@ sealed class JumpTween : Tween
         return 4f * f * (1f - f);
     }
 
-    readonly Transform _t; readonly Vector3 _end; readonly float _power; readonly int _jumps; readonly bool _local; Vector3 _start;
+    Transform _t; Vector3 _end; float _power; int _jumps; bool _local; Vector3 _start;
     public JumpTween(Transform t, Vector3 end, float power, int jumps, float d, bool local)
-    { _t = t; Target = t; _end = end; _power = power; _jumps = jumps < 1 ? 1 : jumps; Duration = d; _local = local; Ease = Ease.Linear; }
+    { Set(t, end, power, jumps, local); Target = t; Duration = d; Ease = Ease.Linear; }
+    internal void Set(Transform t, Vector3 end, float power, int jumps, bool local)
+    { _t = t; _end = end; _power = power; _jumps = jumps < 1 ? 1 : jumps; _local = local; }
     protected override void Begin() => _start = _local ? _t.LocalPosition : _t.Position;
     protected override void Apply(float k)
     {
@@ -161,8 +204,9 @@ sealed class JumpTween : Tween
 
 sealed class RotateTween : Tween
 {
-    readonly Transform _t; readonly Quaternion _end; readonly bool _local; Quaternion _start;
-    public RotateTween(Transform t, Quaternion end, float d, bool local) { _t = t; Target = t; _end = end; Duration = d; _local = local; }
+    Transform _t; Quaternion _end; bool _local; Quaternion _start;
+    public RotateTween(Transform t, Quaternion end, float d, bool local) { Set(t, end, local); Target = t; Duration = d; }
+    internal void Set(Transform t, Quaternion end, bool local) { _t = t; _end = end; _local = local; }
     protected override void Begin() => _start = _local ? _t.LocalRotation : _t.Rotation;
     protected override void Apply(float k)
     {

@@ -32,7 +32,7 @@ public sealed class MusicManagerTests : IDisposable
     static void Frames(int n) { for (int i = 0; i < n; i++) Engine.Step(Dt); }
 
     [Fact]
-    public void TwoClicksInOneFrameGetTwoSourcesThatGoWhenTheyEnd()
+    public void TwoClicksInOneFrameGetTwoSourcesThatAreReusedWhenTheyEnd()
     {
         var seen = new List<AudioSource>();
         _mm.PlayUIClickSound(seen.Add);
@@ -47,7 +47,22 @@ public sealed class MusicManagerTests : IDisposable
 
         Frames(4); // a click lasts 40 ms
         Assert.Empty(_mm.soundList);
-        Assert.All(seen, s => Assert.True(s.GameObject.IsDestroyed));
+        Assert.All(seen, s => Assert.False(s.IsPlaying));
+        Assert.Equal(2, _mm.IdleCount);
+
+        // the next clicks play at once on the finished sources, and only past the pool's size are sources made
+        AudioSource again = null;
+        _mm.PlayUIClickSound(s => again = s);
+        Assert.Contains(again, seen);
+        Assert.True(again.IsPlaying);
+        Assert.Equal(1, _mm.IdleCount);
+        var more = new List<AudioSource>();
+        for (int i = 0; i < MusicManager.IdlePerClip + 2; i++) _mm.PlayUIClickSound(more.Add);
+        Assert.Equal(MusicManager.IdlePerClip + 2, more.Distinct().Count());
+        Frames(4);
+        Assert.Equal(MusicManager.IdlePerClip, _mm.IdleCount);
+        more.Add(again);
+        Assert.Equal(3, more.Count(s => s.GameObject.IsDestroyed));
     }
 
     [Fact]
@@ -72,7 +87,12 @@ public sealed class MusicManagerTests : IDisposable
         _mm.StopSound(loop);
         Assert.Empty(_mm.soundList);
         Assert.False(loop.IsPlaying);
-        Assert.True(loop.GameObject.IsDestroyed);
+        Assert.Equal(1, _mm.IdleCount);
+        // a stopped source comes back unlooped for a one-shot of its clip
+        AudioSource shot = null;
+        _mm.PlaySound("Getmoney", false, s => shot = s);
+        Assert.Same(loop, shot);
+        Assert.False(shot.Loop);
     }
 
     [Fact]
@@ -140,6 +160,11 @@ public sealed class MusicManagerTests : IDisposable
             Assert.False(got.IsPlaying);
             Frames(1);
             Assert.Empty(_mm.soundList);
+            Assert.Contains(messages, m => m.Contains("Music/Sound/Trumpet"));
+            // and is looked for, and reported, again on the next play
+            messages.Clear();
+            _mm.PlaySound("Trumpet");
+            Frames(2);
             Assert.Contains(messages, m => m.Contains("Music/Sound/Trumpet"));
         }
         finally { Log.MessageLogged -= listen; }
