@@ -546,7 +546,8 @@ public static class SaveFile
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             error = e.Message;
-            try { if (File.Exists(tmp)) File.Delete(tmp); } catch (Exception) { }
+            try { if (File.Exists(tmp)) File.Delete(tmp); }
+            catch (Exception d) { Log.Warning("save: the temporary file " + tmp + " was not removed: " + d.Message); }
             return false;
         }
     }
