@@ -76,6 +76,33 @@ public class GameMenuTests : IDisposable
     }
 
     [Fact]
+    public void TheMenuStaysOverTheTutorialPointer()
+    {
+        var s = _g.NewSettings(newGame: true);
+        s.IsGuide = true;
+        _g.Boot(s);
+        _scene = _g.RunUntilScene();
+        UIManager.HidePanel<UI_OfflineIncomePanel>();
+        // the build step, which brings its pointer to the front every frame
+        var save = _g.Root.SaveController.SaveData;
+        for (int i = 0; i < 60 * 30 && save.Guide != Guide.UnlockFirstEquipment; i++) _g.Step(1);
+        _g.Step(60 * 5);
+        Assert.Equal(Guide.UnlockFirstEquipment, save.Guide);
+        Assert.True(Visible<UI_GuidePanel>());
+        var guide = UIManager.GetPanel<UI_GuidePanel>().Root;
+        int Order(UINode n) => n.Parent.Children.IndexOf(n);
+        PressEscape();
+        var pause = UIManager.GetPanel<UI_PauseMenuPanel>();
+        _g.Step(30);
+        Assert.Same(guide.Parent, pause.Root.Parent);
+        Assert.True(Order(pause.Root) > Order(guide), "the tutorial's pointer is drawn over the menu");
+        pause.Btn_Settings.Click();
+        _g.Step(30);
+        var settings = UIManager.GetPanel<UI_SettingsPanel>().Root;
+        Assert.True(Order(settings) > Order(pause.Root) && Order(pause.Root) > Order(guide));
+    }
+
+    [Fact]
     public void EscapeClosesTheTopScreenBeforeTheMenuAndAnOpenPanelBeforeOpeningIt()
     {
         Start();
