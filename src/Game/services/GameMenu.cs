@@ -39,32 +39,13 @@ public sealed class GameMenu : Behaviour
         if (settings.FullScreen) _fullScreenWish = true;
         UIManager.EscapeUnhandled += OnEscape;
         Engine.Quitting += OnQuit;
-        Engine.AfterUpdate += KeepMenuOnTop;
     }
 
     public override void OnDestroy()
     {
         UIManager.EscapeUnhandled -= OnEscape;
         Engine.Quitting -= OnQuit;
-        Engine.AfterUpdate -= KeepMenuOnTop;
         if (Instance == this) Instance = null;
-    }
-
-    // the tutorial brings its pointer to the front every frame; while the menu is open the menu
-    // stays over it (the pause menu first, the page opened from it above), after the routines ran
-    static void KeepMenuOnTop()
-    {
-        var pause = UIManager.GetPanel<UI_PauseMenuPanel>();
-        if (pause == null || !pause.IsVisible) return;
-        pause.BringToFront();
-        Front(UIManager.GetPanel<UI_SettingsPanel>());
-        Front(UIManager.GetPanel<UI_StatisticsPanel>());
-        Front(UIManager.GetPanel<UI_KeysPanel>());
-    }
-
-    static void Front(UIPanel page)
-    {
-        if (page != null && page.IsVisible) page.BringToFront();
     }
 
     void OnQuit() => PlayStatistics.Instance?.Write();

@@ -30,11 +30,7 @@ public static class PlayerNotices
     public static void Post(string text, bool isError = false)
     {
         Log.Warning("notice: " + text);
-        if (_items.Count >= MaxShown)
-        {
-            int i = _items.FindIndex(n => n.Key == null);
-            _items.RemoveAt(i >= 0 ? i : 0);
-        }
+        MakeRoom();
         _items.Add(new PlayerNotice { Text = text, IsError = isError });
         Version++;
     }
@@ -53,16 +49,20 @@ public static class PlayerNotices
             return;
         }
         Log.Warning("notice: " + text);
-        if (_items.Count >= MaxShown)
-        {
-            int i = _items.FindIndex(n => n.Key == null);
-            _items.RemoveAt(i >= 0 ? i : 0);
-        }
+        MakeRoom();
         _items.Add(new PlayerNotice { Key = key, Text = text, IsError = isError });
         Version++;
     }
 
     public static bool Has(string key) => IndexOf(key) >= 0;
+
+    // at the most a new notice drops the oldest one the player may close, else the oldest of all
+    static void MakeRoom()
+    {
+        if (_items.Count < MaxShown) return;
+        int i = _items.FindIndex(n => n.Key == null);
+        _items.RemoveAt(i >= 0 ? i : 0);
+    }
 
     static int IndexOf(string key)
     {

@@ -6,10 +6,12 @@ namespace Supermarket.Game;
 public static class MenuPanels
 {
     public static readonly UIData UI_GAME_MENU_HUD = new("UI/UI_GameMenuHud", 0);
-    public static readonly UIData UI_PAUSE_MENU = new("UI/UI_PauseMenuPanel", 2);
-    public static readonly UIData UI_SETTINGS = new("UI/UI_SettingsPanel", 2);
-    public static readonly UIData UI_STATISTICS = new("UI/UI_StatisticsPanel", 2);
-    public static readonly UIData UI_KEYS = new("UI/UI_KeysPanel", 2);
+    /// <summary>Over every screen of the game and the tutorial's pointer; under the notice strip.</summary>
+    public const int Layer = 3;
+    public static readonly UIData UI_PAUSE_MENU = new("UI/UI_PauseMenuPanel", Layer);
+    public static readonly UIData UI_SETTINGS = new("UI/UI_SettingsPanel", Layer);
+    public static readonly UIData UI_STATISTICS = new("UI/UI_StatisticsPanel", Layer);
+    public static readonly UIData UI_KEYS = new("UI/UI_KeysPanel", Layer);
 
     public static UI_PauseMenuPanel OpenPause() => UI_PAUSE_MENU.Open<UI_PauseMenuPanel>();
     public static UI_SettingsPanel OpenSettings() => UI_SETTINGS.Open<UI_SettingsPanel>();

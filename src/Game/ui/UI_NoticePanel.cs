@@ -13,8 +13,8 @@ public class UI_NoticePanelData : UIPanelData { }
 /// </summary>
 public sealed class UI_NoticePanel : UIPanel<UI_NoticePanelData>
 {
-    /// <summary>Above the pop-up layer, so a notice also shows over the loading cover.</summary>
-    public static readonly UIData UI_NOTICE_PANEL = new("UI/UI_NoticePanel", 3);
+    /// <summary>Above the pop-up layer and the menu, so a notice also shows over the loading cover and the menu.</summary>
+    public static readonly UIData UI_NOTICE_PANEL = new("UI/UI_NoticePanel", MenuPanels.Layer + 1);
     public const string ItemTemplate = "NoticeItem";
     /// <summary>Characters per line before a notice wraps (the card is about this wide at its font size).</summary>
     public const int LineChars = 100;

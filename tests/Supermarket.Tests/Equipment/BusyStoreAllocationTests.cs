@@ -1,5 +1,6 @@
 using Supermarket.Game;
 using Supermarket.Platform;
+using Supermarket.Tests.People;
 using Xunit;
 
 namespace Supermarket.Tests.Equipment;
@@ -17,20 +18,7 @@ public sealed class BusyStoreAllocationTests : IDisposable
     [Fact]
     public void ABusyWarmStoreAllocatesAlmostNothingPerPaymentAndNothingBetween()
     {
-        _g.Boot(_g.NewSettings(newGame: true));
-        var save = _g.Root.SaveController.SaveData;
-        foreach (var row in EquipmentDataLoad.Load(_g.Root.SaveController.EquipmentCsv).Values)
-        {
-            if (row.Map != save.MapID) continue;
-            save.EquipmentLevel[row.ID] = row.Star[^1];
-            if (row.Type == EquipementType.Shelve) save.ShelveProductNum[row.ID] = row.Produce[^1];
-        }
-        save.CustomerMaxNum = 8;
-        save.StaffMaxNum = 3;
-        save.StaffPower = 2;
-        save.CustomerProductType = 3;
-        save.CashierComputerNum = 2;
-        var cm = _g.RunUntilScene().CustomerManager;
+        var cm = StoreRunTests.FullStore(_g).CustomerManager;
         _g.Step(3 * 60 * 60); // warm: every pool has met a busy moment
 
         int paid0 = cm.PaidCount, sounds0 = EquipmentCalls.SoundCount, saves0 = _g.Root.SaveController.SaveCount;

@@ -8,7 +8,7 @@ namespace Supermarket.Tests.People;
 public class StoreRunTests
 {
     /// <summary>Map 2001 with every equipment at its last level, full shelves, two counters and a crowd.</summary>
-    static ScenesRoot FullStore(TestGame g, int map = 2001)
+    internal static ScenesRoot FullStore(TestGame g, int map = 2001)
     {
         var s = g.NewSettings(newGame: true);
         s.StartMapID = map;

@@ -75,6 +75,14 @@ public class GameMenuTests : IDisposable
         Assert.True(Visible<UI_PauseMenuPanel>());
     }
 
+    /// <summary>Where a panel's root comes in the drawing: its layer first, then its place among the layer's panels.</summary>
+    static long Order(UINode root)
+    {
+        for (int i = 0; i < UICanvas.LayerCount; i++)
+            if (root.Parent == UICanvas.LayerRoot(i)) return i * 100000L + root.Parent.Children.IndexOf(root);
+        throw new InvalidOperationException(root.Name + " is on no layer");
+    }
+
     [Fact]
     public void TheMenuStaysOverTheTutorialPointer()
     {
@@ -90,11 +98,9 @@ public class GameMenuTests : IDisposable
         Assert.Equal(Guide.UnlockFirstEquipment, save.Guide);
         Assert.True(Visible<UI_GuidePanel>());
         var guide = UIManager.GetPanel<UI_GuidePanel>().Root;
-        int Order(UINode n) => n.Parent.Children.IndexOf(n);
         PressEscape();
         var pause = UIManager.GetPanel<UI_PauseMenuPanel>();
         _g.Step(30);
-        Assert.Same(guide.Parent, pause.Root.Parent);
         Assert.True(Order(pause.Root) > Order(guide), "the tutorial's pointer is drawn over the menu");
         pause.Btn_Settings.Click();
         _g.Step(30);

@@ -28,22 +28,10 @@ public sealed class SaveFormatTests : IDisposable
         "\"CashierComputerNum\":2,\"OfflineIncome\":\"98765\",\"OfflineIncomeMap\":2002,\"GameTime\":\"12/24/2026 10:11:12\"," +
         "\"SaveTimeUtc\":\"2026-12-24T10:11:12.0000000Z\",\"Guide\":5,\"Version\":\"1.0.5\"}}";
 
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "supermarket-format-" + Guid.NewGuid().ToString("N"));
-    readonly string _folder = SaveFile.DataFolder;
+    readonly ScratchSaveFolder _folder = new("format");
+    string _dir => _folder.Dir;
 
-    public SaveFormatTests()
-    {
-        Directory.CreateDirectory(_dir);
-        SaveFile.ClearCache();
-        SaveFile.DataFolder = _dir;
-    }
-
-    public void Dispose()
-    {
-        SaveFile.ClearCache();
-        SaveFile.DataFolder = _folder;
-        Directory.Delete(_dir, true);
-    }
+    public void Dispose() => _folder.Dispose();
 
     static SaveData Expected() => new()
     {

@@ -8,22 +8,9 @@ namespace Supermarket.Tests.Shell;
 
 public sealed class SaveWriterTests : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "supermarket-writer-" + Guid.NewGuid().ToString("N"));
-    readonly string _folder = SaveFile.DataFolder;
+    readonly ScratchSaveFolder _folder = new("writer");
 
-    public SaveWriterTests()
-    {
-        Directory.CreateDirectory(_dir);
-        SaveFile.ClearCache();
-        SaveFile.DataFolder = _dir;
-    }
-
-    public void Dispose()
-    {
-        SaveFile.ClearCache();
-        SaveFile.DataFolder = _folder;
-        Directory.Delete(_dir, true);
-    }
+    public void Dispose() => _folder.Dispose();
 
     public static TheoryData<string> Records => new() { "full", "odd floats", "empty", "nulls", "negative" };
 
