@@ -18,7 +18,8 @@ import re
 import sys
 
 ROOT = os.path.abspath(sys.argv[1] if len(sys.argv) > 1 else os.path.join(os.path.dirname(__file__), '..'))
-EDGES = ('src/Desktop/', 'src/Game/core/GameHost.cs', 'src/Game/core/GameRoot.cs', 'src/Game/services/PlayerBot.cs')
+EDGES = ('src/Desktop/', 'src/Game/core/GameHost.cs', 'src/Game/core/GameRoot.cs', 'src/Game/services/PlayerBot.cs',
+         'src/Game/core/boot/GameHost.cs', 'src/Game/core/boot/GameRoot.cs', 'src/Game/bot/')
 
 
 def sources(under):

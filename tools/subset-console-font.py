@@ -10,7 +10,7 @@ from fontTools import subset
 from fontTools.ttLib import TTCollection
 
 ROOT = pathlib.Path(__file__).resolve().parent.parent
-SOURCE = ROOT / "src/Game/services/Debugger.cs"
+SOURCE = ROOT / "src/Game/debug/Debugger.cs"
 COLLECTION = pathlib.Path("/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc")
 OUT = ROOT / "content/fonts/NotoSansCJKsc-Console.otf"
 

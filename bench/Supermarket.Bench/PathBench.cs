@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Supermarket.Game;
-using Supermarket.Tests.Characters;
+using Supermarket.Tests;
 
 namespace Supermarket.Bench;
 

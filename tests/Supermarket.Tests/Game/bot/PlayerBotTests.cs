@@ -1,0 +1,64 @@
+using Supermarket.Game;
+using Xunit;
+
+namespace Supermarket.Tests;
+
+public class PlayerBotTests
+{
+    static (PlayerBot Bot, string[] Lines) Play(int minutes, int seed)
+    {
+        var text = new StringWriter();
+        var bot = new PlayerBot { Minutes = minutes, Seed = seed, ContentDir = TestGame.Content, Out = text };
+        Assert.True(bot.Run());
+        return (bot, text.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void TheBotBuildsLevelsAndSellsAndPrintsAMinuteALine()
+    {
+        var (bot, lines) = Play(8, 1);
+        int summary = Array.FindIndex(lines, l => l.StartsWith("simulated "));
+        Assert.Equal(1 + 8, summary); // header, one line per minute, summary, then where the gold came from
+        Assert.True(bot.Builds >= 1);
+        Assert.True(bot.LevelUps >= 5);
+        Assert.True(bot.Strengthens >= 1);
+        Assert.True(bot.Served >= 30);
+        Assert.True(bot.Spent > 0);
+        Assert.StartsWith("    8  2001", lines[8]);
+        Assert.Contains("faster than real time", lines[summary]);
+        Assert.StartsWith("gold earned ", lines[summary + 1]);
+        Assert.Contains(lines, l => l.StartsWith("  sales "));
+        Assert.Contains(lines, l => l.StartsWith("  VIP and ads together 0.0%"));
+    }
+
+    [Fact]
+    public void ABotThatLeavesForAWhileIsOfferedTheIncomeOfItsLastMinuteOnReturn()
+    {
+        var text = new StringWriter();
+        var bot = new PlayerBot { Minutes = 5, Seed = 2, ContentDir = TestGame.Content, Out = text, AwayAfter = 3, AwayMinutes = 30 };
+        Assert.True(bot.Run());
+        var output = text.ToString();
+        Assert.Contains("away 30 min at minute 3.0 on map 2001: offered ", output);
+        Assert.True(bot.OfflineTaken > 0);
+        Assert.Equal(bot.OfflineTaken, PlayStatistics.Instance.All.Offline);
+        Assert.Contains("  offline income " + MyTool.GetStrNum(bot.OfflineTaken), output);
+    }
+
+    [Fact]
+    public void TheSameSeedPlaysTheSameGame()
+    {
+        var a = Play(4, 7).Lines;
+        var b = Play(4, 7).Lines;
+        // everything but the timing line is the same
+        Assert.Equal(a.Where(l => !l.StartsWith("simulated ")), b.Where(l => !l.StartsWith("simulated ")));
+    }
+
+    [Theory]
+    [InlineData("--minutes", "x")]
+    [InlineData("--dt", "0")]
+    [InlineData("--dt", "1")]
+    [InlineData("--minutes", "-1")]
+    [InlineData("--what", "1")]
+    [InlineData("--seed")]
+    public void BadOptionsStopBeforeTheGameStarts(params string[] args) => Assert.Equal(2, PlayerBot.Command(args));
+}

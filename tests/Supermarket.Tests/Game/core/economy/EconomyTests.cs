@@ -1,0 +1,203 @@
+using System.Globalization;
+using System.Numerics;
+using Supermarket.Game;
+using Supermarket.Platform;
+using Xunit;
+
+namespace Supermarket.Tests;
+
+public class EconomyTests : IDisposable
+{
+    readonly TestGame _g = new();
+    readonly ScenesData _data;
+    readonly SaveData _save;
+
+    public EconomyTests()
+    {
+        _g.Boot();
+        _data = _g.RunUntilScene().ScenesData;
+        _save = _data.SaveData;
+    }
+
+    public void Dispose() => _g.Dispose();
+
+    [Theory]
+    [InlineData(100, "100", 0)]
+    [InlineData(100, "40", 60)]
+    [InlineData(100, "101", 100)]
+    public void SubGoldTakesOnlyWhatTheBalanceCovers(int balance, string spend, int left)
+    {
+        _save.Gold = balance;
+        _data.SubGold(spend);
+        Assert.Equal(new BigInteger(left), _save.Gold);
+    }
+
+    [Fact]
+    public void AddGoldSavesAndCountsTheIncomeWindow()
+    {
+        _save.Gold = 0;
+        _g.Step(70); // past the coalescing window of the start's writes
+        int saves = _g.Root.SaveController.SaveCount;
+        _data.AddGold("1000", true);
+        _data.AddGold("5", false);
+        Assert.Equal(1005, (int)_save.Gold);
+        Assert.True(_g.Root.SaveController.IsDirty);
+        _g.Step(1);
+        Assert.Equal(saves + 1, _g.Root.SaveController.SaveCount); // both additions in one write
+        Assert.Equal(1000, (int)_data.AverageIncome);
+        _data.IncomeExpedite();
+        _data.AddGold("1000", true);
+        Assert.Equal(1500, (int)_data.AverageIncome); // halved while the expedite runs
+    }
+
+    [Fact]
+    public void TheIncomeWindowBecomesTheOfflineRateEveryMinute()
+    {
+        float t0 = _data.AverageIncomeTimer;
+        _data.AddGold("300", true);
+        _g.Step((int)((60 - t0) * 60) + 2);
+        Assert.Equal(300, (int)_save.OfflineIncome);
+        Assert.Equal(0, (int)_data.AverageIncome);
+        _g.Step(60 * 61);
+        Assert.Equal(0, (int)_save.OfflineIncome); // a minute without income
+    }
+
+    [Fact]
+    public void ExpediteRestartsAtFullTimeAndCountsDown()
+    {
+        _data.ExpediteTime = 30;
+        Assert.Equal(1f, _data.GetIncomeExpediteMul());
+        _data.IncomeExpedite();
+        _g.Step(60 * 20);
+        Assert.InRange(_data.ExpediteTimer, 9.5f, 10.5f);
+        _data.IncomeExpedite();
+        Assert.Equal(30f, _data.ExpediteTimer);
+        Assert.Equal(_data.ExpediteMul, _data.GetIncomeExpediteMul());
+        _g.Step(60 * 31);
+        Assert.Equal(0f, _data.ExpediteTimer);
+        Assert.Equal(1f, _data.GetIncomeExpediteMul());
+    }
+
+    [Fact]
+    public void AnExpediteRestsAfterItEndsAndTheMainScreenGreysItsButton()
+    {
+        _data.ExpediteTime = 10;
+        _data.IncomeExpedite();
+        Assert.Equal(0f, _data.ExpediteRest);
+        _g.Step(60 * 11);
+        Assert.Equal(0f, _data.ExpediteTimer);
+        float rest = 10 * ScenesData.ExpediteRestFactor;
+        Assert.InRange(_data.ExpediteRest, rest - 1.5f, rest);
+        var main = UIManager.GetPanel<UI_MainPanel>();
+        if (_save.Guide >= Guide.IncomeExpedite) Assert.False(main.Btn_Expedite.Interactable);
+        _g.Step((int)(60 * (rest + 1)));
+        Assert.Equal(0f, _data.ExpediteRest);
+        if (_save.Guide >= Guide.IncomeExpedite) Assert.True(main.Btn_Expedite.Interactable);
+    }
+
+    [Fact]
+    public void AfterAMoveTheRateIsTheNewMapsOwnIncomeUntilItCompletesAMinute()
+    {
+        // the rate was measured on map 2001; the store is now map 2002
+        _save.OfflineIncome = 1_000_000;
+        _save.OfflineIncomeMap = 2001;
+        _save.MapID = 2002;
+        _save.GameTime = Ago(95.5);
+        _save.SaveTimeUtc = "";
+        _data.Init();
+        // away right after the move: the old map's rate pays nothing here
+        Assert.Equal(BigInteger.Zero, _data.OfflineIncome);
+        Assert.Equal(BigInteger.Zero, _save.OfflineIncome);
+        Assert.Equal(2002, _save.OfflineIncomeMap);
+
+        _data.AddGold("40", true);
+        _data.AddGold("2", true);
+        Assert.Equal(new BigInteger(42), _save.OfflineIncome);
+        // the game closed now and opened later: its first minute's income is the rate
+        _save.GameTime = Ago(95.5);
+        _save.SaveTimeUtc = "";
+        _data.Init();
+        Assert.Equal(new BigInteger(42 * 95 / 2), _data.OfflineIncome);
+        Assert.Equal(new BigInteger(42), _save.OfflineIncome);
+        // after that the ordinary rule: a sale does not move the rate until the minute is full
+        _data.AddGold("7", true);
+        Assert.Equal(new BigInteger(42), _save.OfflineIncome);
+    }
+
+    [Fact]
+    public void ARateOfUnknownMapFromAnOlderSaveIsKept()
+    {
+        _save.OfflineIncome = 10;
+        _save.OfflineIncomeMap = 0;
+        _save.GameTime = Ago(90.5);
+        _save.SaveTimeUtc = "";
+        _data.Init();
+        Assert.Equal(new BigInteger(450), _data.OfflineIncome);
+        Assert.Equal(new BigInteger(10), _save.OfflineIncome);
+    }
+
+    static string Ago(double minutes) => DateTime.Now.AddMinutes(-minutes).ToString("G", CultureInfo.CurrentCulture);
+
+    [Theory]
+    [InlineData(10, 90.5, 90, 450)]     // rate 10, 90 min away, ratio 0.5
+    [InlineData(10, 200.5, 120, 600)]   // capped at 120 minutes
+    [InlineData(10, -30.5, 30, 150)]    // clock set back: still 30 minutes
+    [InlineData(0, 90.5, 90, 0)]
+    [InlineData(10, 0.5, 0, 0)]
+    public void OfflineIncome(int rate, double minutesAway, int expectedTime, int expectedIncome)
+    {
+        _save.OfflineIncome = rate;
+        _save.GameTime = Ago(minutesAway);
+        _save.SaveTimeUtc = ""; // a save from before the UTC field: the local text counts
+        _data.GetOfflineIncome();
+        Assert.Equal(expectedTime, _data.OfflineTime);
+        Assert.Equal(new BigInteger(expectedIncome), _data.OfflineIncome);
+    }
+
+    [Fact]
+    public void UnreadableSaveTimeGivesNoOfflineIncome()
+    {
+        _save.OfflineIncome = 10;
+        _save.GameTime = "yesterday-ish";
+        _save.SaveTimeUtc = "";
+        _data.GetOfflineIncome();
+        Assert.Equal(0, _data.OfflineTime);
+        Assert.Equal(BigInteger.Zero, _data.OfflineIncome);
+    }
+
+    [Theory]
+    [InlineData(450, false, 450)]
+    [InlineData(450, true, 900)]
+    [InlineData(0, false, 0)]
+    public void ApplyOfflineIncomePaysAndSaves(int waiting, bool isDouble, int paid)
+    {
+        _save.Gold = 0;
+        _data.OfflineIncome = waiting;
+        _g.Step(70);
+        int saves = _g.Root.SaveController.SaveCount;
+        _data.ApplyOfflineIncome(isDouble);
+        Assert.Equal(new BigInteger(paid), _save.Gold);
+        _g.Step(1);
+        Assert.Equal(saves + 1, _g.Root.SaveController.SaveCount);
+        Assert.Equal(BigInteger.Zero, _data.OfflineIncome);
+        Assert.Equal(0, (int)_data.AverageIncome); // offline pay is not income of this minute
+    }
+
+    [Fact]
+    public void PerEquipmentFactorsDefaultAndCompose()
+    {
+        Assert.False(_save.ProtedctTime.ContainsKey(4242));
+        Assert.Equal(1f, _data.GetProtedctTime(4242));
+        Assert.Equal(1f, _save.ProtedctTime[4242]);
+        _data.SetProtedctTime(4242, 0.5f);
+        _data.SetProtedctTime(4242, 0.5f);
+        Assert.Equal(0.25f, _data.GetProtedctTime(4242));
+        _data.SetProtedctIncome(7, 2); _data.SetProtedctIncome(7, 3);
+        Assert.Equal(6f, _data.GetProtedctIncome(7));
+        _data.SetCustomerProductNum(9, 2);
+        Assert.Equal(3, _data.GetCustomerProductNum(9));
+        int c = _save.CashierComputerNum;
+        _data.SetCashierComputerNum(1);
+        Assert.Equal(c + 1, _save.CashierComputerNum);
+    }
+}

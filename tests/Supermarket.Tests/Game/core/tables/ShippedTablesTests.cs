@@ -1,0 +1,68 @@
+using Supermarket.Game;
+using Xunit;
+
+namespace Supermarket.Tests;
+
+/// <summary>The tables that ship in content/ load cleanly and keep the promises the maps and the tutorial rely on.</summary>
+public class ShippedTablesTests
+{
+    static readonly int[] Maps = { 2001, 2002 };
+
+    static string Read(string file) => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "tables", file));
+
+    [Fact]
+    public void Shipped_tables_keep_the_design_constraints()
+    {
+        TableErrors.Reset();
+        var equipment = EquipmentDataLoad.Load(Read("EquipmentTable.csv"));
+        var strengthens = StrengthenDataLord.Load(Read("StrengthenTable.csv"));
+        var globals = GlobalDataLoad.Load(Read("GlobalTable.csv"));
+        Assert.False(TableErrors.Any, TableErrors.First);
+
+        var start = MapDataLord.Load(Read("MapTable.csv"), 2001);
+        Assert.True(int.Parse(equipment[10001].UnlockSpend) < start.Gold, "10001 must be cheaper than the start gold");
+        Assert.Equal((EquipementType.Production, 0), (equipment[10001].Type, equipment[10001].Front.ID));
+        Assert.Equal((EquipementType.Shelve, -1, 10001), (equipment[10004].Type, equipment[10004].Front.ID, equipment[10004].LinkID));
+
+        Assert.Equal(new[] { 60001, 60002, 60003, 60004, 60005, 60006 }, globals.Keys.Order());
+        Assert.Equal("20", globals[GlobalID.CustomerWaitTime]);
+
+        foreach (int id in Maps)
+        {
+            var map = MapDataLord.Load(Read("MapTable.csv"), id);
+            Assert.Equal(id, map.ID);
+            var mine = equipment.Values.Where(e => e.Map == id).ToList();
+
+            var cashiers = mine.Where(e => e.Type == EquipementType.Cashier).ToList();
+            Assert.Single(cashiers);
+            Assert.Equal(-1, cashiers[0].Front.ID);
+            Assert.Contains(mine, e => e.Type == EquipementType.Processing);
+            Assert.Contains(mine, e => e.ID == map.SponsorUnlock);
+
+            foreach (var e in mine)
+            {
+                Assert.True(e.Star.Length > 0 && e.Produce.Length == e.Star.Length + 1, e.ID + ": star and capacity lists");
+                Assert.True(e.Star.Zip(e.Star.Skip(1)).All(p => p.First < p.Second), e.ID + ": stars ascending");
+                Assert.True(map.NextMapPromote <= e.Star[^1], e.ID + ": max level below the promotion level");
+                if (e.Front.ID > 0) Assert.True(equipment.ContainsKey(e.Front.ID) && equipment[e.Front.ID].Map == id, e.ID + ": prerequisite on the map");
+                if (e.Type is EquipementType.Production or EquipementType.Processing)
+                {
+                    Assert.True(equipment.TryGetValue(e.LinkID, out var shelf) && shelf.Type == EquipementType.Shelve && shelf.LinkID == e.ID,
+                        e.ID + ": machine and shelf must name each other");
+                }
+                if (e.Type == EquipementType.Processing)
+                {
+                    Assert.Equal(2, e.Matter.Length);
+                    Assert.True(equipment[e.Matter[0]].Type is EquipementType.Production or EquipementType.Processing, e.ID + ": source is a machine");
+                }
+                if (e.Type == EquipementType.Shelve)
+                    Assert.True(equipment.TryGetValue(e.LinkID, out var machine) && machine.LinkID == e.ID, e.ID + ": shelf and machine must name each other");
+            }
+
+            var kinds = strengthens[id].Select(s => (int)s.Type).Distinct().Order();
+            Assert.Equal(Enumerable.Range(1, 7), kinds);
+            Assert.Contains(strengthens[id], s => s.Unlock == "-1");
+            Assert.Contains(strengthens[id], s => s.Unlock != "-1");
+        }
+    }
+}

@@ -1,0 +1,223 @@
+using System.Globalization;
+using Supermarket.Game;
+using Supermarket.Platform;
+using Xunit;
+
+namespace Supermarket.Tests;
+
+public class TableLoaderTests : IDisposable
+{
+    const string Header = "name\ntype\ndescription\n";
+
+    // One good row per table; tests replace single cells.
+    static readonly string[] MapRow =
+        { "2001", "Corner", "note", "100", "1", "2", "4", "5", "1|2", "2", "3", "90", "30", "1.5", "1", "x", "10005", "20", "60000" };
+    static readonly string[] EquipmentRow =
+        { "10001", "2001", "2", "Oven", "Bakes", "10003|5", "10004", "10", "20", "1.15", "4", "1.08", "10|20|30", "2.5", "10003|3", "4|6|8|10", "5", "1" };
+    static readonly string[] StrengthenRow =
+        { "30001", "2001", "Crowd", "x", "More people", "x", "1", "icon_customer", "1", "2", "-1" };
+
+    readonly List<(LogLevel Level, string Message)> _log = new();
+
+    public TableLoaderTests()
+    {
+        TableErrors.Reset();
+        Log.MessageLogged += OnLog;
+    }
+
+    public void Dispose()
+    {
+        Log.MessageLogged -= OnLog;
+        TableErrors.Reset();
+    }
+
+    void OnLog(LogLevel level, string message, string stack) => _log.Add((level, message));
+
+    string[] Errors() => _log.Where(m => m.Level == LogLevel.Error).Select(m => m.Message).ToArray();
+
+    static string Table(params string[][] rows) => Header + string.Join("\n", rows.Select(r => string.Join(",", r))) + "\n";
+
+    static string[] With(string[] row, int column, string cell)
+    {
+        var copy = (string[])row.Clone();
+        copy[column] = cell;
+        return copy;
+    }
+
+    [Fact]
+    public void Map_row_fills_every_field_from_its_column()
+    {
+        MapData map = MapDataLord.Load(Table(MapRow), 2001);
+
+        Assert.Equal((2001, "Corner", 100, 1, 2, 4f, 5), (map.ID, map.Name, map.Gold, map.StaffNum, map.StaffPow, map.StafSpeed, map.CustomerNum));
+        Assert.Equal(new[] { 1, 2 }, map.CustomerSkin);
+        Assert.Equal((2, 3f, 90, 30, 1.5f), (map.CustomerBugType, map.CustomerSpeed, map.SponsorTime, map.SponsorWaitTime, map.SponsorIncome));
+        Assert.Equal((1, 10005, 20, "60000"), (map.CashierComputerNum, map.SponsorUnlock, map.NextMapPromote, map.NextMapCost));
+        Assert.Empty(Errors());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]   // a table with only its header rows knows no map
+    public void Missing_map_logs_its_id_and_gives_the_zero_record(bool headerOnly)
+    {
+        string csv = headerOnly ? Header : Table(MapRow);
+        MapData map = MapDataLord.Load(csv, headerOnly ? 2001 : 9999);
+
+        Assert.Equal(0, map.ID);
+        Assert.Null(map.Name);
+        Assert.Null(map.CustomerSkin);
+        Assert.Equal(new[] { "读取地图错误,ID:" + (headerOnly ? 2001 : 9999) }, Errors());
+        Assert.False(TableErrors.Any);   // a missing row is not a broken table
+    }
+
+    [Fact]
+    public void Later_rows_with_the_same_id_replace_earlier_ones()
+    {
+        var datas = EquipmentDataLoad.Load(Table(EquipmentRow, With(EquipmentRow, 3, "Second")));
+        Assert.Single(datas);
+        Assert.Equal("Second", datas[10001].Name);
+    }
+
+    [Theory]
+    [InlineData("-1", -1, 0)]
+    [InlineData("#", 0, 0)]
+    [InlineData("0", 0, 0)]
+    [InlineData("7", 0, 0)]
+    [InlineData(" -1", 0, 0)]      // only the exact text -1 means "free at start"
+    [InlineData("12|3", 12, 3)]
+    [InlineData("12|3|9", 12, 3)]
+    public void Front_cell(string cell, int id, int level)
+    {
+        var data = EquipmentDataLoad.Load(Table(With(EquipmentRow, 5, cell)))[10001];
+        Assert.Equal((id, level), (data.Front.ID, data.Front.Level));
+    }
+
+    [Theory]
+    [InlineData("#", new int[0])]
+    [InlineData("7", new[] { 7 })]
+    [InlineData("1|2", new[] { 1, 2 })]
+    [InlineData(" 3 |-4", new[] { 3, -4 })]
+    public void Integer_list_cell(string cell, int[] expected)
+    {
+        var data = EquipmentDataLoad.Load(Table(With(EquipmentRow, 12, cell)))[10001];
+        Assert.Equal(expected, data.Star);
+        Assert.Equal(expected, MapDataLord.Load(Table(With(MapRow, 8, cell)), 2001).CustomerSkin);
+    }
+
+    [Fact]
+    public void Equipment_row_reads_types_lists_and_floats()
+    {
+        var data = EquipmentDataLoad.Load(Table(EquipmentRow))[10001];
+        Assert.Equal((EquipementType.Processing, 10004, "10", "20", 1.15f, "4", 1.08f), (data.Type, data.LinkID, data.UnlockSpend, data.UpgradeBase, data.UpgradeUp, data.IncomeBase, data.IncomeUp));
+        Assert.Equal((2.5f, 5f, ExpediteType.WatchAd), (data.Time, data.UnlockCD, data.ExpediteType));
+        Assert.Equal(new[] { 10003, 3 }, data.Matter);
+        Assert.Equal(new[] { 4, 6, 8, 10 }, data.Produce);
+    }
+
+    [Fact]
+    public void Floats_read_the_same_under_a_comma_decimal_culture()
+    {
+        var saved = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+            var data = EquipmentDataLoad.Load(Table(EquipmentRow))[10001];
+            Assert.Equal((1.15f, 2.5f), (data.UpgradeUp, data.Time));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = saved;
+        }
+    }
+
+    public static TheoryData<string, string, string> BrokenTables()
+    {
+        string goodFirst = string.Join(",", With(EquipmentRow, 4, "\"two\nlines\"")) + "\n";
+        return new TheoryData<string, string, string>
+        {
+            // table, text, expected message
+            { "equipment", Table(With(EquipmentRow, 12, "4|")), "equipment table, line 4, column 12: \"4|\" is not an integer list" },
+            { "equipment", Table(With(EquipmentRow, 15, "")), "equipment table, line 4, column 15: \"\" is not an integer" },
+            { "equipment", Table(With(EquipmentRow, 5, "12|x")), "equipment table, line 4, column 5: \"12|x\" is not an integer list" },
+            { "equipment", Header + goodFirst + string.Join(",", With(EquipmentRow, 13, "fast")) + "\n", "equipment table, line 6, column 13: \"fast\" is not a number" },
+            { "equipment", Table(EquipmentRow, EquipmentRow[..10]), "equipment table, line 5, column 10: missing cell (the row has 10)" },
+            { "equipment", Header + string.Join(",", EquipmentRow) + "\n\n" + string.Join(",", EquipmentRow), "equipment table, line 5, column 0: missing cell (the row has 0)" },
+            { "map", Table(With(MapRow, 6, "2.5")), "map table, line 4, column 6: \"2.5\" is not an integer" },
+            { "map", Table(With(MapRow, 3, "lots")), "map table, line 4, column 3: \"lots\" is not an integer" },
+            { "strengthen", Table(StrengthenRow, With(StrengthenRow, 9, "\"1,5\"")), "strengthen table, line 5, column 9: \"1,5\" is not a number" },
+            { "strengthen", Table(With(StrengthenRow, 8, "x")), "strengthen table, line 4, column 8: \"x\" is not an integer" },
+            { "global", Header + "60001,CustomerWaitTime,20\nabc,x,1\n", "global table, line 5, column 0: \"abc\" is not an integer" },
+            { "global", Header + "60001,CustomerWaitTime\n", "global table, line 4, column 2: missing cell (the row has 2)" },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(BrokenTables))]
+    public void Broken_table_logs_one_error_naming_the_cell_and_gives_no_table(string table, string csv, string message)
+    {
+        bool noTable = table switch
+        {
+            "equipment" => EquipmentDataLoad.Load(csv) == null,
+            "strengthen" => StrengthenDataLord.Load(csv) == null,
+            "global" => GlobalDataLoad.Load(csv) == null,
+            _ => MapDataLord.Load(csv, 2001).ID == 0,
+        };
+
+        Assert.True(noTable);
+        Assert.Equal(new[] { message }, Errors());
+        Assert.Equal(message, TableErrors.First);
+    }
+
+    [Fact]
+    public void First_error_is_kept_until_reset()
+    {
+        EquipmentDataLoad.Load(Table(With(EquipmentRow, 0, "a")));
+        GlobalDataLoad.Load(null);
+
+        Assert.Equal(2, Errors().Length);
+        Assert.StartsWith("equipment table, line 4, column 0", TableErrors.First);
+        TableErrors.Reset();
+        Assert.False(TableErrors.Any);
+    }
+
+    [Fact]
+    public void Header_only_tables_give_empty_results()
+    {
+        Assert.Empty(EquipmentDataLoad.Load(Header));
+        Assert.Empty(EquipmentDataLoad.Load("a\nb"));
+        Assert.Empty(StrengthenDataLord.Load(Header));
+        Assert.Empty(GlobalDataLoad.Load(Header));
+        Assert.Empty(Errors());
+    }
+
+    [Fact]
+    public void Strengthens_are_grouped_by_map_in_file_order()
+    {
+        var byMap = StrengthenDataLord.Load(Table(
+            StrengthenRow,
+            With(With(StrengthenRow, 0, "40001"), 1, "2002"),
+            With(StrengthenRow, 0, "30002")));
+
+        Assert.Equal(new[] { 30001, 30002 }, byMap[2001].Select(s => s.ID));
+        Assert.Equal(new[] { 40001 }, byMap[2002].Select(s => s.ID));
+        var first = byMap[2001][0];
+        Assert.Equal(("Crowd", "More people", 1, StrengthenType.CharacterNum, "icon_customer", 2f, "-1"),
+            (first.Name, first.Describle, first.Aim, first.Type, first.IconName, first.StrengthenNum, first.Unlock));
+    }
+
+    [Fact]
+    public void Global_values_are_text_by_id_and_missing_ids_give_null()
+    {
+        var global = new GlobalData();
+        global.Init(Header + "60001,CustomerWaitTime,20\n60002,OfflineIncomeRatio,0.5\n60001,again,25\n");
+
+        Assert.Equal("25", global.GetGlobal(GlobalID.CustomerWaitTime));
+        Assert.Equal("0.5", global.GetGlobal(GlobalID.OfflineIncomeRatio));
+        Assert.Null(global.GetGlobal(GlobalID.OfflineMaxTime));
+
+        var broken = new GlobalData();
+        broken.Init(Header + "x,y,z\n");
+        Assert.Null(broken.GetGlobal(60001));
+    }
+}

@@ -1,0 +1,215 @@
+using Supermarket.Game;
+using Supermarket.Platform;
+using Xunit;
+
+namespace Supermarket.Tests;
+
+public sealed class MusicManagerTests : IDisposable
+{
+    const float Dt = 1f / 60f;
+    readonly string _content = Path.Combine(Path.GetTempPath(), "sm-audio-" + Guid.NewGuid().ToString("N"));
+    readonly string _oldRoot = Resources.Root;
+    readonly MusicManager _mm;
+
+    public MusicManagerTests()
+    {
+        Engine.Reset();
+        AudioSource.Backend = null;
+        Directory.CreateDirectory(_content);
+        Resources.Root = _content;
+        var root = new GameObject("GameRoot");
+        GameObject.DontDestroyOnLoad(root);
+        _mm = root.AddComponent<MusicManager>();
+        _mm.Init();
+    }
+
+    public void Dispose()
+    {
+        Resources.Root = _oldRoot;
+        try { Directory.Delete(_content, true); } catch (IOException) { }
+    }
+
+    static void Frames(int n) { for (int i = 0; i < n; i++) Engine.Step(Dt); }
+
+    [Fact]
+    public void TwoClicksInOneFrameGetTwoSourcesThatAreReusedWhenTheyEnd()
+    {
+        var seen = new List<AudioSource>();
+        _mm.PlayUIClickSound(seen.Add);
+        _mm.PlaySound("Click", false, seen.Add);
+        Frames(2);
+        Assert.Equal(2, _mm.soundList.Count);
+        Assert.Equal(2, seen.Count);
+        Assert.NotSame(seen[0], seen[1]);
+        Assert.All(seen, s => Assert.True(s.IsPlaying));
+        Assert.Equal("Click", seen[0].Clip.Name);
+        Assert.NotNull(SceneManager.PersistentScene.Find("Sound"));
+
+        Frames(4); // a click lasts 40 ms
+        Assert.Empty(_mm.soundList);
+        Assert.All(seen, s => Assert.False(s.IsPlaying));
+        Assert.Equal(2, _mm.IdleCount);
+
+        // the next clicks play at once on the finished sources, and only past the pool's size are sources made
+        AudioSource again = null;
+        _mm.PlayUIClickSound(s => again = s);
+        Assert.Contains(again, seen);
+        Assert.True(again.IsPlaying);
+        Assert.Equal(1, _mm.IdleCount);
+        var more = new List<AudioSource>();
+        for (int i = 0; i < MusicManager.IdlePerClip + 2; i++) _mm.PlayUIClickSound(more.Add);
+        Assert.Equal(MusicManager.IdlePerClip + 2, more.Distinct().Count());
+        Frames(4);
+        Assert.Equal(MusicManager.IdlePerClip, _mm.IdleCount);
+        more.Add(again);
+        Assert.Equal(3, more.Count(s => s.GameObject.IsDestroyed));
+    }
+
+    [Fact]
+    public void LoopedSoundStaysUntilStoppedAndStrangersAreLeftAlone()
+    {
+        AudioSource loop = null;
+        _mm.PlaySound("Getmoney", true, s => loop = s);
+        Frames(60);
+        Assert.Single(_mm.soundList);
+        Assert.True(loop.IsPlaying);
+
+        var stranger = new GameObject("Other").AddComponent<AudioSource>();
+        stranger.Clip = SoundSynth.Create("Click");
+        stranger.Loop = true;
+        stranger.Play();
+        _mm.StopSound(stranger);
+        _mm.StopSound(null);
+        Assert.True(stranger.IsPlaying);
+        Assert.False(stranger.GameObject.IsDestroyed);
+        Assert.Single(_mm.soundList);
+
+        _mm.StopSound(loop);
+        Assert.Empty(_mm.soundList);
+        Assert.False(loop.IsPlaying);
+        Assert.Equal(1, _mm.IdleCount);
+        // a stopped source comes back unlooped for a one-shot of its clip
+        AudioSource shot = null;
+        _mm.PlaySound("Getmoney", false, s => shot = s);
+        Assert.Same(loop, shot);
+        Assert.False(shot.Loop);
+    }
+
+    [Fact]
+    public void SoundVolumeReachesPlayingAndLaterSourcesAndTheCallerCanAdjust()
+    {
+        _mm.PlaySound("Levelup", true, null);
+        Frames(2);
+        _mm.ChangeSoundValue(0);
+        Assert.Equal(0f, _mm.soundList[0].Volume);
+
+        _mm.PlaySound("Getmoney", false, s => s.Volume = s.Volume + 0.25f);
+        Frames(2);
+        Assert.Equal(0.25f, _mm.soundList[1].Volume);
+
+        _mm.ChangeSoundValue(0.5f);
+        _mm.PlayUIClickSound();
+        Frames(2);
+        Assert.All(_mm.soundList, s => Assert.Equal(0.5f, s.Volume));
+    }
+
+    [Fact]
+    public void MusicLoopsAtItsVolumeAndASecondTrackReplacesTheFirst()
+    {
+        _mm.ChangeBKValue(0.3f);
+        _mm.PlayBkMusic("BGM");
+        Frames(2);
+        var music = _mm.bkMusic;
+        Assert.Equal("BkMusic", music.GameObject.Name);
+        Assert.NotNull(SceneManager.PersistentScene.Find("BkMusic"));
+        Assert.True(music.IsPlaying && music.Loop);
+        Assert.Equal("BGM", music.Clip.Name);
+        Assert.Equal(0.3f, music.Volume);
+        _mm.ChangeBKValue(0.8f);
+        Assert.Equal(0.8f, music.Volume);
+
+        // a missing track leaves one silent source, not a second one
+        Log.ResetCounts();
+        _mm.PlayBkMusic("Nope");
+        Frames(2);
+        Assert.Same(music, _mm.bkMusic);
+        Assert.Null(music.Clip);
+        Assert.False(music.IsPlaying);
+        Assert.Equal(1, Log.WarningCount);
+
+        _mm.PlayBkMusic("BGM");
+        Frames(2);
+        Assert.True(music.IsPlaying);
+        _mm.StopBKMusic();
+        Assert.False(music.IsPlaying);
+    }
+
+    [Fact]
+    public void AMissingSoundGetsASilentSourceThatIsGoneTheNextFrame()
+    {
+        var messages = new List<string>();
+        Log.Listener listen = (_, m, _) => messages.Add(m);
+        Log.MessageLogged += listen;
+        try
+        {
+            AudioSource got = null;
+            _mm.PlaySound("Trumpet", false, s => got = s);
+            Frames(2);
+            Assert.NotNull(got);
+            Assert.Null(got.Clip);
+            Assert.False(got.IsPlaying);
+            Frames(1);
+            Assert.Empty(_mm.soundList);
+            Assert.Contains(messages, m => m.Contains("Music/Sound/Trumpet"));
+            // and is looked for, and reported, again on the next play
+            messages.Clear();
+            _mm.PlaySound("Trumpet");
+            Frames(2);
+            Assert.Contains(messages, m => m.Contains("Music/Sound/Trumpet"));
+        }
+        finally { Log.MessageLogged -= listen; }
+    }
+
+    [Fact]
+    public void AShippedFileWinsOverTheSynthesiser()
+    {
+        var dir = Path.Combine(_content, "Music", "Sound");
+        Directory.CreateDirectory(dir);
+        SoundSynth.WriteWav(SoundSynth.Create("Levelup"), Path.Combine(dir, "Click.wav"));
+
+        var clip = Resources.Load<AudioClip>("Music/Sound/Click");
+        Assert.Null(clip.Samples);
+        Assert.EndsWith("Click.wav", clip.FilePath);
+        Assert.Equal(0.6f, clip.Length, 3);
+
+        // nothing outside content is reached, whatever the name
+        Assert.Null(AudioClipLoader.Load("../../Music/BGM"));
+        Assert.NotNull(AudioClipLoader.Load("Music/BK/BGM").Samples);
+    }
+
+    [Fact]
+    public void OggAndMp3LengthsComeFromTheirHeaders()
+    {
+        // Ogg: the identification packet gives 22050 Hz, the last page's granule 44100 samples
+        var ogg = new byte[200];
+        "OggS"u8.CopyTo(ogg);
+        ogg[28] = 1; "vorbis"u8.CopyTo(ogg.AsSpan(29));
+        BitConverter.GetBytes(22050).CopyTo(ogg, 40);
+        "OggS"u8.CopyTo(ogg.AsSpan(150));
+        BitConverter.GetBytes(44100L).CopyTo(ogg, 156);
+        var oggFile = Path.Combine(_content, "a.ogg");
+        File.WriteAllBytes(oggFile, ogg);
+        Assert.Equal(2f, AudioClipLoader.FileLength(oggFile), 3);
+
+        // MP3: an ID3 tag, then MPEG-1 layer III frames at 128 kbit/s
+        var mp3 = new byte[10 + 32000];
+        "ID3"u8.CopyTo(mp3);
+        mp3[10] = 0xFF; mp3[11] = 0xFB; mp3[12] = 0x90;
+        var mp3File = Path.Combine(_content, "a.mp3");
+        File.WriteAllBytes(mp3File, mp3);
+        Assert.Equal(2f, AudioClipLoader.FileLength(mp3File), 3);
+
+        File.WriteAllBytes(mp3File, new byte[100]);
+        Assert.Equal(0f, AudioClipLoader.FileLength(mp3File));
+    }
+}

@@ -1,0 +1,89 @@
+using Supermarket.Game;
+using Supermarket.Platform;
+using Xunit;
+
+namespace Supermarket.Tests;
+
+/// <summary>Short messages leave after their clip, and several at once stack without overlapping.</summary>
+public class TipsTests : IDisposable
+{
+    readonly ScreenGame _g = new();
+    public void Dispose() => _g.Dispose();
+
+    static List<UI_TipsPnael> Shown()
+    {
+        var list = new List<UI_TipsPnael>();
+        for (int i = 0; i < UIManager.PanelCount; i++)
+            if (UIManager.GetPanelAt(i) is UI_TipsPnael t && t.IsVisible) list.Add(t);
+        return list;
+    }
+
+    [Fact]
+    public void ATipLeavesAfterItsClipAndIsClosed()
+    {
+        PanelCalls.OpenTips(ApplovinAdManager.NotReadyText);
+        var tip = Shown().Single();
+        Assert.True(tip.Animation.IsPlaying("Show"));
+        _g.StepSeconds(1f);
+        Assert.True(tip.IsVisible);
+        _g.StepSeconds(1f);
+        Assert.True(tip.IsClosed);
+        Assert.Empty(Shown());
+        Assert.Equal(0, Log.ErrorCount);
+    }
+
+    [Fact]
+    public void TipsShownTogetherStackNewestInPlaceAndEachLeavesOnItsOwnClock()
+    {
+        PanelCalls.OpenTips("first");
+        _g.StepSeconds(0.5f);
+        PanelCalls.OpenTips("second");
+        _g.StepSeconds(0.1f);
+        PanelCalls.OpenTips("third");
+        _g.Step();
+        UICanvas.Layout();
+        var tips = Shown();
+        Assert.Equal(new[] { "first", "second", "third" }, tips.Select(t => t.Txt_Tips.Text));
+        var boxes = tips.Select(t => t.Root.Find("panel_Tips").Rect).ToList();
+        // newest highest; no two boxes overlap
+        Assert.True(boxes[2].Y > boxes[1].Y && boxes[1].Y > boxes[0].Y);
+        for (int i = 0; i < boxes.Count; i++)
+            for (int j = i + 1; j < boxes.Count; j++)
+                Assert.True(boxes[i].Y + boxes[i].H <= boxes[j].Y || boxes[j].Y + boxes[j].H <= boxes[i].Y, $"tips {i} and {j} overlap");
+
+        _g.StepSeconds(1.3f); // the first has had its 1.8 s
+        Assert.Equal(new[] { "second", "third" }, Shown().Select(t => t.Txt_Tips.Text));
+        _g.StepSeconds(0.6f);
+        Assert.Empty(Shown());
+    }
+
+    [Fact]
+    public void PastTheLimitTheOldestTipMakesRoom()
+    {
+        for (int i = 0; i < UI_TipsPnael.MaxShown + 2; i++) PanelCalls.OpenTips("tip " + i);
+        _g.Step();
+        var texts = Shown().Select(t => t.Txt_Tips.Text).ToList();
+        Assert.Equal(UI_TipsPnael.MaxShown, texts.Count);
+        Assert.Equal("tip " + (UI_TipsPnael.MaxShown + 1), texts[^1]);
+        Assert.DoesNotContain("tip 0", texts);
+    }
+
+    [Fact]
+    public void EscGoesPastATipToTheScreenUnderIt()
+    {
+        _g.Scene.ScenesData.SaveData.Guide = Guide.GuideOver;
+        var main = UIManager.GetPanel<UI_MainPanel>();
+        main.Btn_Strengthen.Click();
+        _g.StepSeconds(0.3f);
+        var list = UIManager.GetPanel<UI_StrengthenPanel>();
+        Assert.True(list.IsVisible);
+        PanelCalls.OpenTips("over the list");
+        Input.FeedKey(Key.Escape, true);
+        _g.Step();
+        Input.FeedKey(Key.Escape, false);
+        _g.StepSeconds(0.5f);
+        Assert.False(list.IsVisible);
+        Assert.Single(Shown()); // the tip goes on its own clock
+        Assert.True(main.IsVisible); // the main screen keeps its place
+    }
+}

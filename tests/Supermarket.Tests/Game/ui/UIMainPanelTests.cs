@@ -1,0 +1,328 @@
+using System.Numerics;
+using Supermarket.Game;
+using Supermarket.Platform;
+using Xunit;
+
+namespace Supermarket.Tests;
+
+public class UIMainPanelTests : IDisposable
+{
+    const float Frame = 1f / 60f;
+
+    sealed class FakeModel : IMainPanelModel
+    {
+        public int Guide { get; set; } = 6;
+        public BigInteger Gold { get; set; } = 1000;
+        public float ExpediteTimer { get; set; }
+        public int MapID { get; set; } = 2001;
+        public int NextMapPromote { get; set; } = 20;
+        public string NextMapCost { get; set; } = "5000";
+        public string[] Prices = { };
+        public bool AllMax;
+        public int AllMaxAskedWith = -1;
+        public readonly List<string> Calls = new();
+        public Action PendingReward;
+
+        public int WaitStrengthenCount => Prices.Length;
+        public string GetWaitStrengthenUnlock(int index) => Prices[index];
+        public bool AllEquipmentLevelMax(int level) { AllMaxAskedWith = level; return AllMax; }
+        public int[] Levels = { };
+        public int EquipmentCount => Levels.Length;
+        public int EquipmentAtLevelCount(int level) { int n = 0; foreach (int l in Levels) if (l >= level) n++; return n; }
+        public void ShowRewardAd(Action onReward, string placement) { Calls.Add("ad:" + placement); PendingReward = onReward; }
+        public void IncomeExpedite() { Calls.Add("expedite"); ExpediteTimer = 120; }
+        public void PlayUIClickSound() => Calls.Add("click");
+        public void OpenStrengthenPanel() => Calls.Add("strengthen");
+        public void OpenNextPanel() => Calls.Add("next");
+    }
+
+    readonly FakeModel _m = new();
+
+    public UIMainPanelTests()
+    {
+        Engine.Reset();
+        Resources.Root = ShippedContent.Dir;
+        Log.ResetCounts();
+        UI_MainPanel.Model = _m;
+    }
+
+    public void Dispose() => UI_MainPanel.Model = null;
+
+    UI_MainPanel Open()
+    {
+        var p = UIName.UI_MAIN_PANEL.Open<UI_MainPanel>();
+        Engine.Step(Frame);
+        return p;
+    }
+
+    [Fact]
+    public void TheLayoutHoldsEveryElementTheScreenUses()
+    {
+        var p = Open();
+        Assert.Equal(0, Log.ErrorCount);
+        Assert.Same(UICanvas.GetLayer(0), p.Root.Parent);
+        Assert.NotNull(p.Txt_SpeedNum.Parent);
+        Assert.NotNull(p.point_Gold.Parent);
+    }
+
+    // guide step, map: strengthen shown, next map shown, expedite button shown, expedite box shown, ad face, gold refreshed
+    [Theory]
+    [InlineData(0, 2001, false, false, false, true)]
+    [InlineData(1, 2001, false, false, false, true)]
+    [InlineData(2, 2001, false, false, false, true)]
+    [InlineData(3, 2001, false, false, true, false)]
+    [InlineData(4, 2001, true, false, true, true)]
+    [InlineData(5, 2001, true, true, true, true)]
+    [InlineData(6, 2001, true, true, true, true)]
+    [InlineData(6, 2002, true, false, true, true)]
+    [InlineData(5, 2002, true, false, true, true)]
+    public void WhatTheScreenShowsAtEachGuideStep(int guide, int map, bool strengthen, bool scenes, bool expedite, bool adFace)
+    {
+        _m.Guide = guide;
+        _m.MapID = map;
+        _m.Gold = 12345;
+        var p = Open();
+
+        Assert.Equal(strengthen, p.Btn_Strengthen.ActiveSelf);
+        Assert.Equal(scenes, p.Btn_Scenes.ActiveSelf);
+        Assert.Equal(expedite, p.Btn_Expedite.ActiveSelf);
+        Assert.False(p.Panel_Expedite.ActiveSelf);
+        if (guide >= 3)
+        {
+            Assert.Equal(adFace, p.panel_ShowAD.ActiveSelf);
+            Assert.Equal(!adFace, p.panel_HideAD.ActiveSelf);
+        }
+        // the gold shows at every step, the tutorial's first ones included
+        Assert.Equal("12.3K", p.Txt_Gold.Text);
+        Assert.Equal(0, Log.ErrorCount);
+    }
+
+    [Fact]
+    public void TheButtonsKeepTheirOpenStateUntilTheNextOpen()
+    {
+        _m.Guide = 3;
+        var p = Open();
+        _m.Guide = 6;
+        Engine.Step(Frame);
+        Assert.False(p.Btn_Strengthen.ActiveSelf);
+        Assert.False(p.Btn_Scenes.ActiveSelf);
+        UIName.UI_MAIN_PANEL.Open<UI_MainPanel>();
+        Assert.True(p.Btn_Strengthen.ActiveSelf);
+        Assert.True(p.Btn_Scenes.ActiveSelf);
+    }
+
+    // prices, gold, strengthen dot
+    [Theory]
+    [InlineData(new string[0], 1000, false)]
+    [InlineData(new[] { "-1" }, 999999999, false)]
+    [InlineData(new[] { "1000" }, 1000, true)]
+    [InlineData(new[] { "1001" }, 1000, false)]
+    [InlineData(new[] { "-1", "5000", "800" }, 1000, true)]
+    [InlineData(new[] { "-1", "5000" }, 1000, false)]
+    [InlineData(new[] { "123456789012345678901234567890" }, 1000, false)]
+    public void TheStrengthenDotLightsForTheFirstAffordablePrice(string[] prices, long gold, bool lit)
+    {
+        _m.Prices = prices;
+        _m.Gold = gold;
+        var p = Open();
+        Assert.Equal(lit, p.Img_StrengthenRedPoint.ActiveSelf);
+    }
+
+    // all equipment at the promotion level, cost, gold, map: next-map dot
+    [Theory]
+    [InlineData(true, "5000", 5000, 2001, true)]
+    [InlineData(true, "5000", 4999, 2001, false)]
+    [InlineData(false, "5000", 99999, 2001, false)]
+    [InlineData(true, "5000", 5000, 2002, true)]
+    public void TheNextMapDotNeedsEveryLevelAndTheCost(bool allMax, string cost, long gold, int map, bool lit)
+    {
+        _m.AllMax = allMax;
+        _m.NextMapCost = cost;
+        _m.Gold = gold;
+        _m.MapID = map;
+        _m.NextMapPromote = 25;
+        var p = Open();
+        Assert.Equal(lit, p.Img_ScenesRedPoint.ActiveSelf);
+        Assert.Equal(25, _m.AllMaxAskedWith);
+    }
+
+    [Fact]
+    public void TheNextMapButtonCountsTheMachinesReadyForTheMoveAndFollowsTheirLevels()
+    {
+        _m.NextMapPromote = 20;
+        _m.Levels = new[] { 20, 25, 3, 0, 19, 20, 30, 20, 1 };
+        var p = Open();
+        Assert.True(p.Img_ScenesProgress.ActiveInHierarchy);
+        Assert.Equal("5/9 machines ready", p.Txt_ScenesProgress.Text);
+        Assert.Equal(Color.White, p.Txt_ScenesProgress.Color);
+        _m.Levels = new[] { 20, 20 };
+        Engine.Step(Frame);
+        Assert.Equal("2/2 machines ready", p.Txt_ScenesProgress.Text);
+        Assert.NotEqual(Color.White, p.Txt_ScenesProgress.Color);
+        // the pill sits under the button and inside the window
+        Assert.True(p.Img_ScenesProgress.Rect.Y + p.Img_ScenesProgress.Rect.H <= p.Btn_Scenes.Rect.Y);
+        Assert.True(p.Img_ScenesProgress.Rect.X + p.Img_ScenesProgress.Rect.W <= UICanvas.Size.X);
+    }
+
+    [Fact]
+    public void ADotFollowsTheGoldFrameByFrame()
+    {
+        _m.Prices = new[] { "500" };
+        _m.Gold = 499;
+        var p = Open();
+        Assert.False(p.Img_StrengthenRedPoint.ActiveSelf);
+        _m.Gold = 500;
+        Engine.Step(Frame);
+        Assert.True(p.Img_StrengthenRedPoint.ActiveSelf);
+        Assert.Equal("500", p.Txt_Gold.Text);
+    }
+
+    [Fact]
+    public void AnUnreadablePriceNeverLightsTheDotAndIsLoggedOnce()
+    {
+        _m.Prices = new[] { "12a" };
+        var p = Open();
+        Engine.Step(Frame);
+        Engine.Step(Frame);
+        Assert.False(p.Img_StrengthenRedPoint.ActiveSelf);
+        Assert.Equal(1, Log.ErrorCount);
+    }
+
+    [Theory]
+    [InlineData(300f, "5m")]
+    [InlineData(299.7f, "4m59s")]
+    [InlineData(45.2f, "45s")]
+    [InlineData(0.4f, "0s")]
+    [InlineData(60f, "1m")]
+    [InlineData(61.9f, "1m1s")]
+    [InlineData(59.99f, "59s")]
+    [InlineData(3600f, "60m")]
+    [InlineData(7322f, "122m2s")]
+    public void ExpediteTimeText(float seconds, string text)
+    {
+        Assert.Equal(text, UI_MainPanel.GetSpeedNumText(seconds));
+    }
+
+    [Fact]
+    public void ARunningExpediteShowsItsBoxAndTime()
+    {
+        _m.ExpediteTimer = 299.7f;
+        var p = Open();
+        Assert.True(p.Panel_Expedite.ActiveSelf);
+        Assert.True(p.Txt_Expedite.ActiveSelf);
+        Assert.False(p.Btn_Expedite.ActiveSelf);
+        Assert.Equal("4m59s", p.Txt_SpeedNum.Text);
+
+        _m.ExpediteTimer = 0;
+        Engine.Step(Frame);
+        Assert.False(p.Panel_Expedite.ActiveSelf);
+        Assert.False(p.Txt_Expedite.ActiveSelf);
+        Assert.True(p.Btn_Expedite.ActiveSelf);
+    }
+
+    [Fact]
+    public void InTheTutorialTheExpediteIsFreeAndStartsAtOnce()
+    {
+        _m.Guide = 3;
+        var p = Open();
+        p.Btn_Expedite.Click();
+        Assert.Equal(new[] { "click", "expedite" }, _m.Calls);
+        Engine.Step(Frame);
+        Assert.True(p.Panel_Expedite.ActiveSelf);
+        Assert.Equal("2m", p.Txt_SpeedNum.Text);
+    }
+
+    [Fact]
+    public void AfterTheTutorialTheExpediteWaitsForTheAdvertisement()
+    {
+        _m.Guide = 4;
+        var p = Open();
+        p.Btn_Expedite.Click();
+        Assert.Equal(new[] { "ad:Income_Expedite" }, _m.Calls); // no sound, no expedite yet
+        Engine.Step(Frame);
+        Assert.True(p.Btn_Expedite.ActiveSelf);
+
+        _m.PendingReward();
+        Assert.Equal(new[] { "ad:Income_Expedite", "click", "expedite" }, _m.Calls);
+    }
+
+    [Fact]
+    public void TheOtherButtonsClickThenOpenTheirScreens()
+    {
+        var p = Open();
+        p.Btn_Strengthen.Click();
+        p.Btn_Scenes.Click();
+        Assert.Equal(new[] { "click", "strengthen", "click", "next" }, _m.Calls);
+    }
+
+    [Fact]
+    public void TheBoostFliesFromTheButtonToTheMiddleAndIntoTheGold()
+    {
+        _m.Guide = 3;
+        var p = Open();
+        var tip = p.Img_BostTip;
+        var from = p.Btn_Expedite.CanvasPosition;
+        p.Btn_Expedite.Click();
+        Assert.Equal(from, tip.CanvasPosition);
+        Assert.Equal(0.5f, tip.Scale.X);
+        Assert.Equal(0f, tip.Alpha);
+
+        for (int i = 0; i < 40; i++) Engine.Step(Frame); // 0.67 s
+        Assert.Equal(1f, tip.Alpha, 3);
+        for (int i = 0; i < 49; i++) Engine.Step(Frame); // the last frame before 1.5 s
+        Assert.True(Vector2.Distance(p.point_Center.CanvasPosition, tip.CanvasPosition) < 5f);
+        Assert.True(tip.Scale.X > 1.95f);
+
+        for (int i = 0; i < 71; i++) Engine.Step(Frame); // past 2.5 s
+        Assert.True(Vector2.Distance(p.point_Gold.CanvasPosition, tip.CanvasPosition) < 1f);
+        Assert.Equal(0.5f, tip.Scale.X, 3);
+        Assert.Equal(0f, tip.Alpha, 3);
+        Assert.Equal(0, Log.ErrorCount);
+    }
+
+    [Fact]
+    public void HidingDuringTheBoostLeavesThePictureTransparent()
+    {
+        _m.Guide = 3;
+        var p = Open();
+        p.Btn_Expedite.Click();
+        for (int i = 0; i < 40; i++) Engine.Step(Frame);
+        Assert.True(p.Img_BostTip.Alpha > 0.9f);
+        UIManager.HideAllPanel();
+        for (int i = 0; i < 200; i++) Engine.Step(Frame);
+        UIName.UI_MAIN_PANEL.Open<UI_MainPanel>();
+        Engine.Step(Frame);
+        Assert.Equal(0f, p.Img_BostTip.Alpha);
+    }
+
+    [Fact]
+    public void EscapeLeavesTheMainScreen()
+    {
+        var p = Open();
+        Assert.False(UIManager.HideTop());
+        Assert.True(p.IsVisible);
+    }
+
+    [Fact]
+    public void ARefreshAllocatesNothingOnceWarm()
+    {
+        _m.Prices = new[] { "-1", "5000", "800" };
+        _m.AllMax = true;
+        _m.ExpediteTimer = 100f;
+        var p = Open();
+        // every whole second's text is built the first time it is shown
+        for (int i = 0; i < 600; i++) { _m.ExpediteTimer -= Frame; Engine.Step(Frame); }
+        _m.ExpediteTimer = 100f;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 600; i++)
+        {
+            _m.ExpediteTimer -= Frame;
+            p.UpdateExpdite();
+            p.UpdateRedPoint();
+            p.UpdateAD();
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+    }
+}

@@ -1,0 +1,128 @@
+using System.Collections;
+using System.Numerics;
+using Supermarket.Platform;
+using Xunit;
+
+namespace Supermarket.Tests;
+
+public class EngineTests
+{
+    sealed class Probe : Behaviour
+    {
+        public readonly List<string> Trace = new();
+        public override void Start() => Trace.Add("start");
+        public override void Update() => Trace.Add("update");
+
+        public IEnumerator Waits()
+        {
+            Trace.Add("r0");
+            yield return null;
+            Trace.Add("r1");
+            yield return new WaitForSeconds(0.5f);
+            Trace.Add("r2");
+        }
+    }
+
+    [Fact]
+    public void RoutinesRunAtOnceThenAfterBehavioursInScaledTime()
+    {
+        Engine.Reset();
+        var p = new GameObject("p").AddComponent<Probe>();
+        p.StartCoroutine(p.Waits());
+        Assert.Equal(new[] { "r0" }, p.Trace);
+        Engine.Step(0.1f);
+        Assert.Equal(new[] { "r0", "start", "update", "r1" }, p.Trace);
+        Time.TimeScale = 0.5f;
+        for (int i = 0; i < 9; i++) Engine.Step(0.1f); // 0.45 s of scaled time
+        Assert.DoesNotContain("r2", p.Trace);
+        Engine.Step(0.1f);
+        Assert.Contains("r2", p.Trace);
+    }
+
+    [Fact]
+    public void RoutinesStopWithTheirOwner()
+    {
+        Engine.Reset();
+        var go = new GameObject("p");
+        var p = go.AddComponent<Probe>();
+        p.StartCoroutine(p.Waits());
+        GameObject.Destroy(go);
+        Engine.Step(0.1f);
+        Assert.Equal(new[] { "r0" }, p.Trace);
+        Assert.Equal(0, Routines.Count);
+    }
+
+    [Fact]
+    public void JumpTweenArcsOnceAndLandsOnItsEnd()
+    {
+        Engine.Reset();
+        var t = new GameObject("j").Transform;
+        bool done = false;
+        t.DOJump(new Vector3(4, 0, 2), 3, 1, 0.5f).OnComplete(() => done = true);
+        float top = 0;
+        for (int i = 0; i < 30 && !done; i++) { Engine.Step(1f / 60f); top = MathF.Max(top, t.Position.Y); }
+        Assert.True(done);
+        Assert.Equal(new Vector3(4, 0, 2), t.Position);
+        Assert.InRange(top, 2.9f, 3.01f);
+    }
+
+    [Fact]
+    public void ChildrenFollowTheirParentsPlaceAndTurn()
+    {
+        Engine.Reset();
+        var parent = new GameObject("a").Transform;
+        parent.Position = new Vector3(10, 0, 0);
+        parent.Rotation = MathG.Euler(0, 90, 0);
+        var child = new GameObject("b", parent).Transform;
+        child.LocalPosition = new Vector3(0, 0, 1);
+        Assert.True(Vector3.Distance(new Vector3(11, 0, 0), child.Position) < 1e-5f);
+        Assert.True(Vector3.Distance(new Vector3(1, 0, 0), parent.Forward) < 1e-5f);
+        Assert.True(Vector3.Distance(new Vector3(0, 0, -1), parent.Right) < 1e-5f); // (f.z, 0, -f.x)
+        child.Position = new Vector3(10, 0, -2);
+        Assert.True(Vector3.Distance(new Vector3(2, 0, 0), child.LocalPosition) < 1e-5f);
+        var look = MathG.LookRotation(new Vector3(0, -1, 1));
+        Assert.True(Vector3.Distance(Vector3.Normalize(new Vector3(0, -1, 1)), Vector3.Transform(MathG.Forward, look)) < 1e-5f);
+    }
+
+    [Fact]
+    public void RandomRanges()
+    {
+        Rand.Seed(3);
+        Assert.Equal(5, Rand.Range(5, 5));
+        Assert.Equal(5, Rand.Range(5, 2));
+        bool sawLow = false;
+        for (int i = 0; i < 2000; i++)
+        {
+            int v = Rand.Range(0, 3);
+            Assert.InRange(v, 0, 2);
+            sawLow |= v == 0;
+            Assert.InRange(Rand.Range(1f, 2f), 1f, 2f);
+        }
+        Assert.True(sawLow);
+        Assert.Equal(4f, Rand.Range(4f, 4f));
+    }
+
+    [Fact]
+    public void RaysPickTheNearestBoxAndOverlapsSeeTurnedBoxes()
+    {
+        Engine.Reset();
+        GameObject Box(Vector3 at, float turn)
+        {
+            var go = new GameObject("box");
+            go.Transform.Position = at;
+            go.Transform.Rotation = MathG.Euler(0, turn, 0);
+            go.AddComponent<BoxCollider>().Size = new Vector3(4, 1, 1);
+            return go;
+        }
+        var near = Box(new Vector3(0, 0, 5), 0);
+        Box(new Vector3(0, 0, 9), 0);
+        Assert.True(Physics.Raycast(new Ray(Vector3.Zero, MathG.Forward), out var hit, 100, Physics.AllLayers));
+        Assert.Same(near, hit.Collider.GameObject);
+        Assert.InRange(hit.Distance, 4.49f, 4.51f);
+        var turned = Box(new Vector3(20, 0, 0), 90); // 4 long along z once turned
+        Assert.True(Physics.CheckBox(new Vector3(20, 0, 1.8f), new Vector3(0.1f), Physics.AllLayers));
+        Assert.False(Physics.CheckBox(new Vector3(21.8f, 0, 0), new Vector3(0.1f), Physics.AllLayers));
+        turned.SetActive(false);
+        Assert.False(Physics.CheckBox(new Vector3(20, 0, 1.8f), new Vector3(0.1f), Physics.AllLayers));
+    }
+}
