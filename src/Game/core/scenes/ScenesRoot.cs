@@ -8,6 +8,9 @@ public sealed class ScenesRoot : Behaviour
 {
     public static ScenesRoot Instance { get; private set; }
 
+    /// <summary>The game this scene runs in; the scene's managers, equipment and panels reach the services through it.</summary>
+    public GameRoot Game { get; private set; }
+
     public EquipmentManager EquipmentManager = new();
     public CustomerManager CustomerManager = new();
     public MapController MapController = new();
@@ -51,7 +54,7 @@ public sealed class ScenesRoot : Behaviour
         MapController.Init(mapPos, (c, h) => Physics.CheckBox(c, h, MapController.ObsLayer)); InitOrder.Add(nameof(MapController));
         EquipmentManager.Init(); InitOrder.Add(nameof(EquipmentManager));
         StrengthenManager.Init(); InitOrder.Add(nameof(StrengthenManager));
-        var g = GameRoot.Instance.GlobalData;
+        var g = Game.GlobalData;
         CameraController.Init(g.GetGlobal(GlobalID.CameraMaxSize), g.GetGlobal(GlobalID.CameraMinSize), g.GetGlobal(GlobalID.CameraNormalSize)); InitOrder.Add(nameof(CameraController));
         CustomerManager.Init(); InitOrder.Add(nameof(CustomerManager));
         PasserManager.Init(); InitOrder.Add(nameof(PasserManager));
@@ -115,7 +118,7 @@ public sealed class ScenesRoot : Behaviour
         ctx.Root = rootGo;
         for (int i = 0; i < entries.Count; i++) SceneBuilder.Build(entries[i], ctx, rootGo.Transform);
 
-        var root = new ScenesRoot { Context = ctx };
+        var root = new ScenesRoot { Context = ctx, Game = GameRoot.Instance };
         var h = ctx.Header ?? new SceneEntry { Kind = "scene" };
         root.ScenesData.CustomerTime = h.Float("customerTime", GameHost.Settings?.CustomerTime ?? 4f);
         root.ScenesData.ExpediteTime = h.Int("expediteTime", GameHost.Settings?.ExpediteTime ?? 180);
