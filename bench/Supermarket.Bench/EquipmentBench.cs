@@ -52,7 +52,7 @@ public static class EquipmentBench
         s.DataDir = data; s.IsNewGame = true; s.IsGuide = false; s.WriteLogFile = false;
         GameHost.Boot(s);
         var save = GameRoot.Instance.SaveController.SaveData;
-        var table = EquipmentDataLoad.Load(GameRoot.Instance.SaveController.EquipmentCsv);
+        var table = GameRoot.Instance.Tables.Equipment;
         foreach (var row in table.Values)
         {
             if (row.Map != save.MapID) continue;

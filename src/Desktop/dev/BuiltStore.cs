@@ -19,7 +19,7 @@ public static class BuiltStore
         var root = GameRoot.Instance;
         if (root == null) return;
         var save = root.SaveController.SaveData;
-        var table = EquipmentDataLoad.Load(root.SaveController.EquipmentCsv);
+        var table = root.Tables.Equipment;
         foreach (var row in table.Values)
         {
             if (row.Map != save.MapID) continue;

@@ -9,7 +9,7 @@ namespace Supermarket.Game;
 /// </summary>
 public sealed class EquipmentManager
 {
-    Dictionary<int, EquipmentData> _datas = new();
+    IReadOnlyDictionary<int, EquipmentData> _datas = new Dictionary<int, EquipmentData>();
     List<int> _allEquipmentIDs = new();
     Dictionary<int, BaseEquipmentController> _equipmentControllers = new();
     CashierController _cashierController;
@@ -23,7 +23,7 @@ public sealed class EquipmentManager
 
     public void Init()
     {
-        _datas = EquipmentDataLoad.Load(GameRoot.Instance.SaveController.EquipmentCsv) ?? new Dictionary<int, EquipmentData>();
+        _datas = GameRoot.Instance.Tables.Equipment;
         _allEquipmentIDs = new List<int>();
         _equipmentControllers = new Dictionary<int, BaseEquipmentController>();
         _cashierController = null;

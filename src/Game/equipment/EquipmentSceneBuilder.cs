@@ -34,20 +34,7 @@ public static class EquipmentSceneBuilder
         for (int i = 0; i < ProductModels.Kinds.Length; i++) ProductModels.Template(ProductModels.Kinds[i]);
     }
 
-    static string _tableText;
-    static Dictionary<int, EquipmentData> _table;
-
-    static EquipmentData? Row(int id)
-    {
-        var text = GameRoot.Instance?.SaveController?.EquipmentCsv;
-        if (text == null) return null;
-        if (!ReferenceEquals(text, _tableText))
-        {
-            _tableText = text;
-            _table = EquipmentDataLoad.Load(text);
-        }
-        return _table != null && _table.TryGetValue(id, out var d) ? d : null;
-    }
+    static EquipmentData? Row(int id) => GameRoot.Instance?.Tables?.EquipmentRow(id);
 
     static void Build(SceneEntry e, SceneContext ctx, Transform parent)
     {

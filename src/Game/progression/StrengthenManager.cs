@@ -13,8 +13,7 @@ public sealed class StrengthenManager
     public void Init()
     {
         var save = GameRoot.Instance.SaveController;
-        var byMap = StrengthenDataLord.Load(save.StrengthenCsv);
-        Datas = byMap != null && byMap.TryGetValue(save.SaveData.MapID, out var rows) ? rows : new List<StrengthenData>();
+        Datas = new List<StrengthenData>(save.Tables.StrengthensOf(save.SaveData.MapID));
         if (Datas.Count == 0) Supermarket.Platform.Log.Error("no strengthen rows for map " + save.SaveData.MapID);
         DatasDic = new Dictionary<int, StrengthenData>();
         foreach (var d in Datas) DatasDic[d.ID] = d;

@@ -109,10 +109,10 @@ public partial class UI_NextPanel : UIPanel<UI_NextPanelData>
         var scene = ScenesRoot.Instance;
         if (root == null || scene == null) return;
         int id = root.SaveController.SaveData.MapID;
-        var now = MapDataLord.Load(root.SaveController.MapCsv, id);
+        var now = root.Tables.Map(id);
         // asked before loading: a map that does not exist is no error here, just the end of the road
         _lastMap = !GameHost.IsKnownMap(id + 1);
-        var next = _lastMap ? default : MapDataLord.Load(root.SaveController.MapCsv, id + 1);
+        var next = _lastMap ? default : root.Tables.Map(id + 1);
         Txt_NowScenesName.Text = now.Name ?? "";
         Txt_NextScenesName.Text = _lastMap ? TextComingSoon : next.Name ?? "";
         DrawMap(Img_NowScenes, _nowGlyph, id, now.ID != 0);

@@ -20,7 +20,7 @@ public sealed class UI_StatisticsPanel : UIPanel
     public readonly UIImage[] Bars = new UIImage[StatTotals.ChartMinutes];
     readonly List<UINode> _shareRows = new();
     readonly List<KeyValuePair<int, BigInteger>> _sorted = new();
-    Dictionary<int, EquipmentData> _equipment;
+    IReadOnlyDictionary<int, EquipmentData> _equipment;
 
     /// <summary>All time's figures instead of this store's.</summary>
     public bool ShowAllTime { get; private set; }
@@ -71,8 +71,7 @@ public sealed class UI_StatisticsPanel : UIPanel
                 ActiveSelf = false,
             });
         }
-        var csv = GameRoot.Instance?.SaveController.EquipmentCsv;
-        _equipment = csv != null ? EquipmentDataLoad.Load(csv) : null;
+        _equipment = GameRoot.Instance?.Tables?.Equipment;
     }
 
     protected override void OnOpen(UIPanelData data)
@@ -210,8 +209,8 @@ public sealed class UI_StatisticsPanel : UIPanel
     string MapName(int map)
     {
         if (_mapNames.TryGetValue(map, out var name)) return name;
-        var csv = GameRoot.Instance?.SaveController.MapCsv;
-        name = csv != null ? MapDataLord.Load(csv, map).Name : null;
+        var tables = GameRoot.Instance?.Tables;
+        name = tables != null ? tables.Map(map).Name : null;
         if (string.IsNullOrEmpty(name)) name = map.ToString(CultureInfo.InvariantCulture);
         _mapNames[map] = name;
         return name;

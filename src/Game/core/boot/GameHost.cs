@@ -59,10 +59,8 @@ public static class GameHost
             FatalError = check.Summary;
             return null;
         }
-        EquipmentDataLoad.Load(tables[1]);
-        StrengthenDataLord.Load(tables[2]);
-        GlobalDataLoad.Load(tables[3]);
-        if (TableErrors.Any) { FatalError = TableErrors.First; return null; }
+        var parsed = GameTables.Parse(tables[0], tables[1], tables[2], tables[3]);
+        if (parsed == null || TableErrors.Any) { FatalError = TableErrors.First; return null; }
 
         var root = new GameRoot
         {
@@ -71,10 +69,7 @@ public static class GameHost
             IsGuide = settings.IsGuide,
             IsTest = settings.IsTest,
         };
-        root.SaveController.MapCsv = tables[0];
-        root.SaveController.EquipmentCsv = tables[1];
-        root.SaveController.StrengthenCsv = tables[2];
-        root.SaveController.GlobalCsv = tables[3];
+        root.Tables = parsed;
         root.SaveController.SaveTime = settings.SaveTime;
         root.SaveController.AppVersion = settings.Version;
         root.ApplovinAdManager.adUnitId_Rewarded = settings.AdUnitId;

@@ -14,6 +14,9 @@ public sealed class GameRoot : Behaviour
     public bool IsGuide = true;
     public bool IsTest;
     public SaveController SaveController = new();
+    /// <summary>The tables parsed at boot; the save controller gets them too.</summary>
+    public GameTables Tables { get => _tables; set { _tables = value; SaveController.Tables = value; } }
+    GameTables _tables;
     public MusicManager MusicManager;
     public GlobalData GlobalData = new();
     public ApplovinAdManager ApplovinAdManager = new();
@@ -36,7 +39,7 @@ public sealed class GameRoot : Behaviour
         MusicManager = GameObject.AddComponent<MusicManager>();
         MusicManager.Init();
         SaveController.Load();
-        GlobalData.Init(SaveController.GlobalCsv);
+        GlobalData.Init(Tables.Globals);
         ApplovinAdManager.Init();
         Engine.SleepTimeout = -1;
         Engine.Quitting += OnApplicationQuit;

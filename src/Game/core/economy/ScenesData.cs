@@ -41,7 +41,7 @@ public sealed class ScenesData
     public void Init()
     {
         SaveData = Saver.SaveData;
-        MapData = MapDataLord.Load(Saver.MapCsv, SaveData.MapID);
+        MapData = Saver.Tables.Map(SaveData.MapID);
         _firstMinuteHere = SaveData.OfflineIncomeMap != 0 && SaveData.OfflineIncomeMap != SaveData.MapID;
         if (_firstMinuteHere)
         {

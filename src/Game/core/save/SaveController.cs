@@ -13,7 +13,7 @@ public sealed class SaveController
 {
     public const string Key = "saveData";
     public SaveData SaveData = new();
-    public string MapCsv, EquipmentCsv, StrengthenCsv, GlobalCsv;
+    public GameTables Tables;
     string _testPath = "test.save";
     string _path = "supermarket.save";
     /// <summary>Auto-save period in seconds.</summary>
@@ -91,7 +91,7 @@ public sealed class SaveController
             if (read == SaveRecordRead.Partial) found.Add(why);
             if (BigIntegerJsonConverter.Refused != refused) found.Add("a number too long to be gold");
             Normalise(SaveData);
-            var fixedFields = SaveDataCheck.Fix(SaveData, MapCsv, EquipmentCsv, StrengthenCsv);
+            var fixedFields = SaveDataCheck.Fix(SaveData, Tables);
             if (fixedFields.Count > 0) found.Add("values no play can reach, set back, in " + SaveDataCheck.Describe(fixedFields));
             if (found.Count > 0 && !copied)
             {
@@ -104,7 +104,7 @@ public sealed class SaveController
                 string bak = SaveFile.PathOf(file) + SaveFile.BackupSuffix;
                 if (holes && SaveFile.StateOf(file).LoadedFrom != bak
                     && SaveFile.PeekBackup(Key, file, probe) == SaveRecordRead.Whole
-                    && SaveDataCheck.Fix(probe, MapCsv, EquipmentCsv, StrengthenCsv).Count == 0
+                    && SaveDataCheck.Fix(probe, Tables).Count == 0
                     && SaveFile.UseBackup(file))
                 {
                     SaveFile.LoadChecked(Key, file, SaveData, out _);
@@ -155,7 +155,7 @@ public sealed class SaveController
 
     public void LoadMap(int mapID)
     {
-        var map = MapDataLord.Load(MapCsv, mapID);
+        var map = Tables.Map(mapID);
         var d = SaveData;
         d.MapID = mapID;
         d.Gold = map.Gold;

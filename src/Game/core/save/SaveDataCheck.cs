@@ -16,16 +16,16 @@ public static class SaveDataCheck
     public const float MaxSpeed = 1000f;
 
     /// <summary>Fixes <paramref name="d"/> in place; the names of the fields that were changed (empty when it was sound).</summary>
-    public static List<string> Fix(SaveData d, string mapCsv, string equipmentCsv, string strengthenCsv)
+    public static List<string> Fix(SaveData d, GameTables tables)
     {
         var fixedFields = new List<string>();
         FiniteChecks(d, fixedFields);
         // without the map's row there is nothing to measure the counts against (the start moves such a save aside)
         if (!GameHost.IsKnownMap(d.MapID)) return fixedFields;
-        var map = MapDataLord.Load(mapCsv, d.MapID);
+        var map = tables.Map(d.MapID);
         if (map.ID != d.MapID || map.ID == 0) return fixedFields;
-        var equipment = EquipmentDataLoad.Load(equipmentCsv) ?? new Dictionary<int, EquipmentData>();
-        var strengthens = StrengthenDataLord.Load(strengthenCsv);
+        var equipment = tables.Equipment;
+        var strengthens = tables.Strengthens;
 
         // what the map's upgrades can add on top of its row
         int addCustomers = 0, addStaff = 0, addPower = 0, addCounters = 0;

@@ -3,9 +3,12 @@ namespace Supermarket.Game;
 /// <summary>The global values, loaded once at start; callers parse the value text each time they read it.</summary>
 public sealed class GlobalData
 {
-    Dictionary<int, string> _datas;
+    IReadOnlyDictionary<int, string> _datas;
 
     public void Init(string globalCsv) => _datas = GlobalDataLoad.Load(globalCsv);
+
+    /// <summary>From the table parsed at boot.</summary>
+    public void Init(IReadOnlyDictionary<int, string> globals) => _datas = globals;
 
     /// <summary>The value text of <paramref name="id"/>, or null when the table lacks it (or failed to load).</summary>
     public string GetGlobal(int id) => _datas != null && _datas.TryGetValue(id, out string value) ? value : null;

@@ -9,22 +9,27 @@ public static class MapDataLord
     /// <summary>The row of map <paramref name="id"/>; the all-zero record, after an error in the log, when it is missing or the table is unreadable.</summary>
     public static MapData Load(string mapCsv, int id)
     {
-        Dictionary<int, MapData> maps;
-        try
-        {
-            maps = ReadAll(mapCsv);
-        }
-        catch (TableFormatException e)
-        {
-            TableErrors.Report(e.Message);
-            return default;
-        }
+        var maps = LoadAll(mapCsv);
+        if (maps == null) return default;
         if (maps.TryGetValue(id, out MapData map)) return map;
         Log.Error("读取地图错误,ID:" + id.ToString(CultureInfo.InvariantCulture));
         return default;
     }
 
-    // The whole table is read on every call; callers ask for one map at a time and rarely.
+    /// <summary>Every row by map id; null, after an error in the log, when the table is unreadable.</summary>
+    public static Dictionary<int, MapData> LoadAll(string mapCsv)
+    {
+        try
+        {
+            return ReadAll(mapCsv);
+        }
+        catch (TableFormatException e)
+        {
+            TableErrors.Report(e.Message);
+            return null;
+        }
+    }
+
     static Dictionary<int, MapData> ReadAll(string text)
     {
         var rows = TableText.Rows("map", text, out List<int> lines);

@@ -14,7 +14,7 @@ public class StoreRunTests
         s.StartMapID = map;
         g.Boot(s);
         var save = g.Root.SaveController.SaveData;
-        foreach (var row in EquipmentDataLoad.Load(g.Root.SaveController.EquipmentCsv).Values)
+        foreach (var row in g.Root.Tables.Equipment.Values)
         {
             if (row.Map != map) continue;
             save.EquipmentLevel[row.ID] = row.Star[^1];
@@ -129,8 +129,8 @@ public class StoreRunTests
     static bool StaffBornPointsCover(int map, CustomerManager cm)
     {
         var g = GameRoot.Instance;
-        int most = MapDataLord.Load(g.SaveController.MapCsv, map).StaffNum;
-        foreach (var rows in StrengthenDataLord.Load(g.SaveController.StrengthenCsv).Values)
+        int most = g.Tables.Map(map).StaffNum;
+        foreach (var rows in g.Tables.Strengthens.Values)
             foreach (var r in rows)
                 if (r.Map == map && r.Type == StrengthenType.CharacterNum && r.Aim == 2) most += (int)r.StrengthenNum;
         return cm.StaffBornPoints.Count >= most;

@@ -82,7 +82,9 @@ public sealed class EquipmentFixture : IDisposable
         Log.MessageLogged += f.OnLog;
         f.Game.Boot(f.Game.NewSettings(newGame: true));
         var sc = f.Game.Root.SaveController;
-        sc.EquipmentCsv = sc.EquipmentCsv.TrimEnd('\r', '\n') + "\n" + Rows;
+        // the test rows join the shipped equipment table, parsed again as the boot would
+        string T(string name) => File.ReadAllText(Path.Combine(f.Game.ContentDir, "tables", name + ".csv"));
+        f.Game.Root.Tables = GameTables.Parse(T("MapTable"), T("EquipmentTable").TrimEnd('\r', '\n') + "\n" + Rows, T("StrengthenTable"), T("GlobalTable"));
         sc.SaveData.StaffMaxNum = 0;
         sc.SaveData.CustomerMaxNum = 0;
         save?.Invoke(sc.SaveData);

@@ -37,7 +37,7 @@ public class SceneLayoutTests
         using var g = new TestGame();
         var root = BootMap(g, map);
         Assert.Equal(0, Log.ErrorCount);
-        var table = EquipmentDataLoad.Load(g.Root.SaveController.EquipmentCsv);
+        var table = g.Root.Tables.Equipment;
         var rows = table.Values.Where(d => d.Map == map).Select(d => d.ID).OrderBy(i => i).ToArray();
         var placed = root.EquipmentControllers.Select(e => e.EquipmentID).OrderBy(i => i).ToArray();
         Assert.Equal(rows, placed);

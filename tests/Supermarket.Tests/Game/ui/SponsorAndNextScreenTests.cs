@@ -99,7 +99,7 @@ public class SponsorAndNextScreenTests : IDisposable
         _g.Step();
         var map = _g.Scene.ScenesData.MapData;
         Assert.Equal(map.Name, p.Txt_NowScenesName.Text);
-        Assert.Equal(MapDataLord.Load(_g.G.Root.SaveController.MapCsv, map.ID + 1).Name, p.Txt_NextScenesName.Text);
+        Assert.Equal(_g.G.Root.Tables.Map(map.ID + 1).Name, p.Txt_NextScenesName.Text);
         Assert.Equal("Sprite/Map/2001", p.Img_NowScenes.Sprite);
         Assert.Equal("Sprite/Map/2002", p.Img_NextScenes.Sprite);
         Assert.Equal(MyTool.GetStrNum(BigInteger.Parse(map.NextMapCost)), p.Txt_GoldNum.Text);
@@ -167,7 +167,7 @@ public class SponsorAndNextScreenTests : IDisposable
         p.Bnt_Next.Click();
         Assert.True(p.IsClosed);
         Assert.Equal(2002, _g.Save.MapID);
-        Assert.Equal(MapDataLord.Load(_g.G.Root.SaveController.MapCsv, 2002).Gold, (int)_g.Save.Gold);
+        Assert.Equal(_g.G.Root.Tables.Map(2002).Gold, (int)_g.Save.Gold);
     }
 
     [Fact]

@@ -141,9 +141,9 @@ public class SaveFaultTests : IDisposable
         else
         {
             // the map's row and every upgrade of the map
-            var map = MapDataLord.Load(_g.Root.SaveController.MapCsv, 2001);
+            var map = _g.Root.Tables.Map(2001);
             int most = field == "StaffMaxNum" ? map.StaffNum : map.CustomerNum;
-            foreach (var rows in StrengthenDataLord.Load(_g.Root.SaveController.StrengthenCsv).Values)
+            foreach (var rows in _g.Root.Tables.Strengthens.Values)
                 foreach (var r in rows)
                     if (r.Map == 2001 && r.Type == StrengthenType.CharacterNum && r.Aim == (field == "StaffMaxNum" ? 2 : 1)) most += (int)r.StrengthenNum;
             Assert.Equal(most, (int)value);

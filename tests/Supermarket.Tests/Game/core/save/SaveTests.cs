@@ -18,7 +18,7 @@ public class SaveTests
         d.FinishStrengthen.Add(1); d.EquipmentLevel[1] = 2; d.CustomerProductNum[1] = 2;
         d.Version = "1.0.0"; d.OfflineIncome = 77;
         sc.LoadMap(2002);
-        var row = MapDataLord.Load(sc.MapCsv, 2002);
+        var row = sc.Tables.Map(2002);
         Assert.Equal(2002, d.MapID);
         Assert.Equal(new BigInteger(row.Gold), d.Gold);
         Assert.Equal(row.CustomerNum, d.CustomerMaxNum);
