@@ -22,29 +22,30 @@ public static class EquipmentDataLoad
         var rows = TableText.Rows("equipment", text, out List<int> lines);
         var datas = new Dictionary<int, EquipmentData>();
         if (rows.Count <= TableText.HeaderRows) return datas;
+        var columns = TableText.Columns("equipment", rows, lines);
         for (int r = TableText.HeaderRows; r < rows.Count; r++)
         {
-            var row = new TableRow("equipment", lines[r], rows[r]);
+            var row = new TableRow("equipment", lines[r], rows[r], columns);
             var data = new EquipmentData
             {
-                ID = row.Int(0),
-                Map = row.Int(1),
-                Type = (EquipementType)row.Int(2),
-                Name = row.Text(3),
-                Description = row.Text(4),
-                Front = Front(row, 5),
-                LinkID = row.Int(6),
-                UnlockSpend = row.Text(7),
-                UpgradeBase = row.Text(8),
-                UpgradeUp = row.Float(9),
-                IncomeBase = row.Text(10),
-                IncomeUp = row.Float(11),
-                Star = IntArray(row, 12),
-                Time = row.Float(13),
-                Matter = IntArray(row, 14),
-                Produce = IntArray(row, 15),
-                UnlockCD = row.Float(16),
-                ExpediteType = (ExpediteType)row.Int(17),
+                ID = row.Int("ID"),
+                Map = row.Int("Map"),
+                Type = (EquipementType)row.Int("Type"),
+                Name = row.Text("Name"),
+                Description = row.Text("Description"),
+                Front = Front(row),
+                LinkID = row.Int("LinkID"),
+                UnlockSpend = row.Text("UnlockSpend"),
+                UpgradeBase = row.Text("UpgradeBase"),
+                UpgradeUp = row.Float("UpgradeUp"),
+                IncomeBase = row.Text("IncomeBase"),
+                IncomeUp = row.Float("IncomeUp"),
+                Star = row.IntArray("Star"),
+                Time = row.Float("Time"),
+                Matter = row.IntArray("Matter"),
+                Produce = row.IntArray("Produce"),
+                UnlockCD = row.Float("UnlockCD"),
+                ExpediteType = (ExpediteType)row.Int("ExpediteType"),
             };
             datas[data.ID] = data;
         }
@@ -52,22 +53,11 @@ public static class EquipmentDataLoad
     }
 
     // Two or more pieces: id and level. Otherwise only the exact text "-1" means something (free at start).
-    static FrontEquipment Front(TableRow row, int column)
+    static FrontEquipment Front(TableRow row)
     {
-        string cell = row.Text(column);
-        string[] pieces = GetStringArray(cell);
-        if (pieces.Length >= 2) return new FrontEquipment(row.Piece(column, pieces[0]), row.Piece(column, pieces[1]));
+        string cell = row.Text("Front");
+        string[] pieces = TableRow.Pieces(cell);
+        if (pieces.Length >= 2) return new FrontEquipment(row.Piece("Front", pieces[0]), row.Piece("Front", pieces[1]));
         return cell == "-1" ? new FrontEquipment(-1, 0) : new FrontEquipment(0, 0);
     }
-
-    static int[] IntArray(TableRow row, int column)
-    {
-        string[] pieces = GetStringArray(row.Text(column));
-        var values = new int[pieces.Length];
-        for (int i = 0; i < pieces.Length; i++) values[i] = row.Piece(column, pieces[i]);
-        return values;
-    }
-
-    /// <summary>"#" is the empty list; anything else is cut at every "|", keeping empty pieces.</summary>
-    static string[] GetStringArray(string cell) => cell == "#" ? Array.Empty<string>() : cell.Split('|');
 }

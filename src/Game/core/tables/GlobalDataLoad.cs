@@ -21,10 +21,12 @@ public static class GlobalDataLoad
     {
         var rows = TableText.Rows("global", text, out List<int> lines);
         var values = new Dictionary<int, string>();
+        if (rows.Count <= TableText.HeaderRows) return values;
+        var columns = TableText.Columns("global", rows, lines);
         for (int r = TableText.HeaderRows; r < rows.Count; r++)
         {
-            var row = new TableRow("global", lines[r], rows[r]);
-            values[row.Int(0)] = row.Text(2);
+            var row = new TableRow("global", lines[r], rows[r], columns);
+            values[row.Int("ID")] = row.Text("Value");
         }
         return values;
     }

@@ -34,42 +34,33 @@ public static class MapDataLord
     {
         var rows = TableText.Rows("map", text, out List<int> lines);
         var maps = new Dictionary<int, MapData>();
+        if (rows.Count <= TableText.HeaderRows) return maps;
+        var columns = TableText.Columns("map", rows, lines);
         for (int r = TableText.HeaderRows; r < rows.Count; r++)
         {
-            var row = new TableRow("map", lines[r], rows[r]);
+            var row = new TableRow("map", lines[r], rows[r], columns);
             var data = new MapData
             {
-                ID = row.Int(0),
-                Name = row.Text(1),
-                Gold = row.Int(3),
-                StaffNum = row.Int(4),
-                StaffPow = row.Int(5),
-                StafSpeed = row.IntAsFloat(6),
-                CustomerNum = row.Int(7),
-                CustomerSkin = IntList(row, 8),
-                CustomerBugType = row.Int(9),
-                CustomerSpeed = row.IntAsFloat(10),
-                SponsorTime = row.Int(11),
-                SponsorWaitTime = row.Int(12),
-                SponsorIncome = row.Float(13),
-                CashierComputerNum = row.Int(14),
-                SponsorUnlock = row.Int(16),
-                NextMapPromote = row.Int(17),
-                NextMapCost = row.Text(18),
+                ID = row.Int("ID"),
+                Name = row.Text("Name"),
+                Gold = row.Int("Gold"),
+                StaffNum = row.Int("StaffNum"),
+                StaffPow = row.Int("StaffPow"),
+                StafSpeed = row.IntAsFloat("StafSpeed"),
+                CustomerNum = row.Int("CustomerNum"),
+                CustomerSkin = new List<int>(row.IntArray("CustomerSkin")),
+                CustomerBugType = row.Int("CustomerBugType"),
+                CustomerSpeed = row.IntAsFloat("CustomerSpeed"),
+                SponsorTime = row.Int("SponsorTime"),
+                SponsorWaitTime = row.Int("SponsorWaitTime"),
+                SponsorIncome = row.Float("SponsorIncome"),
+                CashierComputerNum = row.Int("CashierComputerNum"),
+                SponsorUnlock = row.Int("SponsorUnlock"),
+                NextMapPromote = row.Int("NextMapPromote"),
+                NextMapCost = row.Text("NextMapCost"),
             };
             maps[data.ID] = data;
         }
         return maps;
     }
-
-    static List<int> IntList(TableRow row, int column)
-    {
-        string[] pieces = GetStringArray(row.Text(column));
-        var list = new List<int>(pieces.Length);
-        foreach (string piece in pieces) list.Add(row.Piece(column, piece));
-        return list;
-    }
-
-    /// <summary>"#" is the empty list; anything else is cut at every "|", keeping empty pieces.</summary>
-    static string[] GetStringArray(string cell) => cell == "#" ? Array.Empty<string>() : cell.Split('|');
 }

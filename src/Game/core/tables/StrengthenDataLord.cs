@@ -21,20 +21,22 @@ public static class StrengthenDataLord
     {
         var rows = TableText.Rows("strengthen", text, out List<int> lines);
         var byMap = new Dictionary<int, List<StrengthenData>>();
+        if (rows.Count <= TableText.HeaderRows) return byMap;
+        var columns = TableText.Columns("strengthen", rows, lines);
         for (int r = TableText.HeaderRows; r < rows.Count; r++)
         {
-            var row = new TableRow("strengthen", lines[r], rows[r]);
+            var row = new TableRow("strengthen", lines[r], rows[r], columns);
             var data = new StrengthenData
             {
-                ID = row.Int(0),
-                Map = row.Int(1),
-                Name = row.Text(2),
-                Describle = row.Text(4),
-                Aim = row.Int(6),
-                IconName = row.Text(7),
-                Type = (StrengthenType)row.Int(8),
-                StrengthenNum = row.Float(9),
-                Unlock = row.Text(10),
+                ID = row.Int("ID"),
+                Map = row.Int("Map"),
+                Name = row.Text("Name"),
+                Describle = row.Text("Describle"),
+                Aim = row.Int("Aim"),
+                IconName = row.Text("IconName"),
+                Type = (StrengthenType)row.Int("Type"),
+                StrengthenNum = row.Float("StrengthenNum"),
+                Unlock = row.Text("Unlock"),
             };
             if (!byMap.TryGetValue(data.Map, out var list)) byMap[data.Map] = list = new List<StrengthenData>();
             list.Add(data);

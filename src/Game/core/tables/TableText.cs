@@ -12,4 +12,7 @@ internal static class TableText
         lines = new List<int>();
         return CsvParser2.Parse(text, lines);
     }
+
+    /// <summary>The column names of the first row; call only when there are data rows (a table of headers alone reads as empty).</summary>
+    public static TableColumns Columns(string table, List<string[]> rows, List<int> lines) => new(table, lines[0], rows[0]);
 }

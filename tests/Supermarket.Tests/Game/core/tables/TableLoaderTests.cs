@@ -7,7 +7,13 @@ namespace Supermarket.Tests;
 
 public class TableLoaderTests : IDisposable
 {
+    // Header rows that name no column: a table of these alone still reads as empty.
     const string Header = "name\ntype\ndescription\n";
+    // The shipped header names; the loaders find each column by them.
+    const string MapHeader = "ID,Name,Describe,Gold,StaffNum,StaffPow,StafSpeed,CustomerNum,CustomerSkin,CustomerBugType,CustomerSpeed,SponsorTime,SponsorWaitTime,SponsorIncome,CashierComputerNum,Note,SponsorUnlock,NextMapPromote,NextMapCost\ntype\ndescription\n";
+    const string EquipmentHeader = "ID,Map,Type,Name,Description,Front,LinkID,UnlockSpend,UpgradeBase,UpgradeUp,IncomeBase,IncomeUp,Star,Time,Matter,Produce,UnlockCD,ExpediteType\ntype\ndescription\n";
+    const string StrengthenHeader = "ID,Map,Name,Remark,Describle,AimName,Aim,IconName,Type,StrengthenNum,Unlock\ntype\ndescription\n";
+    const string GlobalHeader = "ID,Name,Value\ntype\ndescription\n";
 
     // One good row per table; tests replace single cells.
     static readonly string[] MapRow =
@@ -35,7 +41,7 @@ public class TableLoaderTests : IDisposable
 
     string[] Errors() => _log.Where(m => m.Level == LogLevel.Error).Select(m => m.Message).ToArray();
 
-    static string Table(params string[][] rows) => Header + string.Join("\n", rows.Select(r => string.Join(",", r))) + "\n";
+    static string Table(string header, params string[][] rows) => header + string.Join("\n", rows.Select(r => string.Join(",", r))) + "\n";
 
     static string[] With(string[] row, int column, string cell)
     {
@@ -47,7 +53,7 @@ public class TableLoaderTests : IDisposable
     [Fact]
     public void Map_row_fills_every_field_from_its_column()
     {
-        MapData map = MapDataLord.Load(Table(MapRow), 2001);
+        MapData map = MapDataLord.Load(Table(MapHeader, MapRow), 2001);
 
         Assert.Equal((2001, "Corner", 100, 1, 2, 4f, 5), (map.ID, map.Name, map.Gold, map.StaffNum, map.StaffPow, map.StafSpeed, map.CustomerNum));
         Assert.Equal(new[] { 1, 2 }, map.CustomerSkin);
@@ -61,7 +67,7 @@ public class TableLoaderTests : IDisposable
     [InlineData(true)]   // a table with only its header rows knows no map
     public void Missing_map_logs_its_id_and_gives_the_zero_record(bool headerOnly)
     {
-        string csv = headerOnly ? Header : Table(MapRow);
+        string csv = headerOnly ? Header : Table(MapHeader, MapRow);
         MapData map = MapDataLord.Load(csv, headerOnly ? 2001 : 9999);
 
         Assert.Equal(0, map.ID);
@@ -74,7 +80,7 @@ public class TableLoaderTests : IDisposable
     [Fact]
     public void Later_rows_with_the_same_id_replace_earlier_ones()
     {
-        var datas = EquipmentDataLoad.Load(Table(EquipmentRow, With(EquipmentRow, 3, "Second")));
+        var datas = EquipmentDataLoad.Load(Table(EquipmentHeader, EquipmentRow, With(EquipmentRow, 3, "Second")));
         Assert.Single(datas);
         Assert.Equal("Second", datas[10001].Name);
     }
@@ -89,7 +95,7 @@ public class TableLoaderTests : IDisposable
     [InlineData("12|3|9", 12, 3)]
     public void Front_cell(string cell, int id, int level)
     {
-        var data = EquipmentDataLoad.Load(Table(With(EquipmentRow, 5, cell)))[10001];
+        var data = EquipmentDataLoad.Load(Table(EquipmentHeader, With(EquipmentRow, 5, cell)))[10001];
         Assert.Equal((id, level), (data.Front.ID, data.Front.Level));
     }
 
@@ -100,15 +106,15 @@ public class TableLoaderTests : IDisposable
     [InlineData(" 3 |-4", new[] { 3, -4 })]
     public void Integer_list_cell(string cell, int[] expected)
     {
-        var data = EquipmentDataLoad.Load(Table(With(EquipmentRow, 12, cell)))[10001];
+        var data = EquipmentDataLoad.Load(Table(EquipmentHeader, With(EquipmentRow, 12, cell)))[10001];
         Assert.Equal(expected, data.Star);
-        Assert.Equal(expected, MapDataLord.Load(Table(With(MapRow, 8, cell)), 2001).CustomerSkin);
+        Assert.Equal(expected, MapDataLord.Load(Table(MapHeader, With(MapRow, 8, cell)), 2001).CustomerSkin);
     }
 
     [Fact]
     public void Equipment_row_reads_types_lists_and_floats()
     {
-        var data = EquipmentDataLoad.Load(Table(EquipmentRow))[10001];
+        var data = EquipmentDataLoad.Load(Table(EquipmentHeader, EquipmentRow))[10001];
         Assert.Equal((EquipementType.Processing, 10004, "10", "20", 1.15f, "4", 1.08f), (data.Type, data.LinkID, data.UnlockSpend, data.UpgradeBase, data.UpgradeUp, data.IncomeBase, data.IncomeUp));
         Assert.Equal((2.5f, 5f, ExpediteType.WatchAd), (data.Time, data.UnlockCD, data.ExpediteType));
         Assert.Equal(new[] { 10003, 3 }, data.Matter);
@@ -122,7 +128,7 @@ public class TableLoaderTests : IDisposable
         try
         {
             CultureInfo.CurrentCulture = new CultureInfo("de-DE");
-            var data = EquipmentDataLoad.Load(Table(EquipmentRow))[10001];
+            var data = EquipmentDataLoad.Load(Table(EquipmentHeader, EquipmentRow))[10001];
             Assert.Equal((1.15f, 2.5f), (data.UpgradeUp, data.Time));
         }
         finally
@@ -137,18 +143,18 @@ public class TableLoaderTests : IDisposable
         return new TheoryData<string, string, string>
         {
             // table, text, expected message
-            { "equipment", Table(With(EquipmentRow, 12, "4|")), "equipment table, line 4, column 12: \"4|\" is not an integer list" },
-            { "equipment", Table(With(EquipmentRow, 15, "")), "equipment table, line 4, column 15: \"\" is not an integer" },
-            { "equipment", Table(With(EquipmentRow, 5, "12|x")), "equipment table, line 4, column 5: \"12|x\" is not an integer list" },
-            { "equipment", Header + goodFirst + string.Join(",", With(EquipmentRow, 13, "fast")) + "\n", "equipment table, line 6, column 13: \"fast\" is not a number" },
-            { "equipment", Table(EquipmentRow, EquipmentRow[..10]), "equipment table, line 5, column 10: missing cell (the row has 10)" },
-            { "equipment", Header + string.Join(",", EquipmentRow) + "\n\n" + string.Join(",", EquipmentRow), "equipment table, line 5, column 0: missing cell (the row has 0)" },
-            { "map", Table(With(MapRow, 6, "2.5")), "map table, line 4, column 6: \"2.5\" is not an integer" },
-            { "map", Table(With(MapRow, 3, "lots")), "map table, line 4, column 3: \"lots\" is not an integer" },
-            { "strengthen", Table(StrengthenRow, With(StrengthenRow, 9, "\"1,5\"")), "strengthen table, line 5, column 9: \"1,5\" is not a number" },
-            { "strengthen", Table(With(StrengthenRow, 8, "x")), "strengthen table, line 4, column 8: \"x\" is not an integer" },
-            { "global", Header + "60001,CustomerWaitTime,20\nabc,x,1\n", "global table, line 5, column 0: \"abc\" is not an integer" },
-            { "global", Header + "60001,CustomerWaitTime\n", "global table, line 4, column 2: missing cell (the row has 2)" },
+            { "equipment", Table(EquipmentHeader, With(EquipmentRow, 12, "4|")), "equipment table, line 4, column 12: \"4|\" is not an integer list" },
+            { "equipment", Table(EquipmentHeader, With(EquipmentRow, 15, "")), "equipment table, line 4, column 15: \"\" is not an integer" },
+            { "equipment", Table(EquipmentHeader, With(EquipmentRow, 5, "12|x")), "equipment table, line 4, column 5: \"12|x\" is not an integer list" },
+            { "equipment", EquipmentHeader + goodFirst + string.Join(",", With(EquipmentRow, 13, "fast")) + "\n", "equipment table, line 6, column 13: \"fast\" is not a number" },
+            { "equipment", Table(EquipmentHeader, EquipmentRow, EquipmentRow[..10]), "equipment table, line 5, column 10: missing cell (the row has 10)" },
+            { "equipment", EquipmentHeader + string.Join(",", EquipmentRow) + "\n\n" + string.Join(",", EquipmentRow), "equipment table, line 5, column 0: missing cell (the row has 0)" },
+            { "map", Table(MapHeader, With(MapRow, 6, "2.5")), "map table, line 4, column 6: \"2.5\" is not an integer" },
+            { "map", Table(MapHeader, With(MapRow, 3, "lots")), "map table, line 4, column 3: \"lots\" is not an integer" },
+            { "strengthen", Table(StrengthenHeader, StrengthenRow, With(StrengthenRow, 9, "\"1,5\"")), "strengthen table, line 5, column 9: \"1,5\" is not a number" },
+            { "strengthen", Table(StrengthenHeader, With(StrengthenRow, 8, "x")), "strengthen table, line 4, column 8: \"x\" is not an integer" },
+            { "global", GlobalHeader + "60001,CustomerWaitTime,20\nabc,x,1\n", "global table, line 5, column 0: \"abc\" is not an integer" },
+            { "global", GlobalHeader + "60001,CustomerWaitTime\n", "global table, line 4, column 2: missing cell (the row has 2)" },
         };
     }
 
@@ -172,7 +178,7 @@ public class TableLoaderTests : IDisposable
     [Fact]
     public void First_error_is_kept_until_reset()
     {
-        EquipmentDataLoad.Load(Table(With(EquipmentRow, 0, "a")));
+        EquipmentDataLoad.Load(Table(EquipmentHeader, With(EquipmentRow, 0, "a")));
         GlobalDataLoad.Load(null);
 
         Assert.Equal(2, Errors().Length);
@@ -194,7 +200,7 @@ public class TableLoaderTests : IDisposable
     [Fact]
     public void Strengthens_are_grouped_by_map_in_file_order()
     {
-        var byMap = StrengthenDataLord.Load(Table(
+        var byMap = StrengthenDataLord.Load(Table(StrengthenHeader,
             StrengthenRow,
             With(With(StrengthenRow, 0, "40001"), 1, "2002"),
             With(StrengthenRow, 0, "30002")));
@@ -210,14 +216,72 @@ public class TableLoaderTests : IDisposable
     public void Global_values_are_text_by_id_and_missing_ids_give_null()
     {
         var global = new GlobalData();
-        global.Init(Header + "60001,CustomerWaitTime,20\n60002,OfflineIncomeRatio,0.5\n60001,again,25\n");
+        global.Init(GlobalHeader + "60001,CustomerWaitTime,20\n60002,OfflineIncomeRatio,0.5\n60001,again,25\n");
 
         Assert.Equal("25", global.GetGlobal(GlobalID.CustomerWaitTime));
         Assert.Equal("0.5", global.GetGlobal(GlobalID.OfflineIncomeRatio));
         Assert.Null(global.GetGlobal(GlobalID.OfflineMaxTime));
 
         var broken = new GlobalData();
-        broken.Init(Header + "x,y,z\n");
+        broken.Init(GlobalHeader + "x,y,z\n");
         Assert.Null(broken.GetGlobal(60001));
+    }
+
+    // A table text with every column, header included, in reverse order.
+    static string Reversed(string header, params string[][] rows)
+    {
+        var lines = header.TrimEnd('\n').Split('\n').ToList();
+        lines[0] = string.Join(",", lines[0].Split(',').Reverse());
+        foreach (var r in rows) lines.Add(string.Join(",", r.Reverse()));
+        return string.Join("\n", lines) + "\n";
+    }
+
+    static string Show<T>(T value) => System.Text.Json.JsonSerializer.Serialize(value, new System.Text.Json.JsonSerializerOptions { IncludeFields = true });
+
+    [Fact]
+    public void Columns_are_found_by_their_header_name_in_any_order()
+    {
+        Assert.Equal(Show(MapDataLord.Load(Table(MapHeader, MapRow), 2001)), Show(MapDataLord.Load(Reversed(MapHeader, MapRow), 2001)));
+        Assert.Equal(Show(EquipmentDataLoad.Load(Table(EquipmentHeader, EquipmentRow))), Show(EquipmentDataLoad.Load(Reversed(EquipmentHeader, EquipmentRow))));
+        Assert.Equal(Show(StrengthenDataLord.Load(Table(StrengthenHeader, StrengthenRow))), Show(StrengthenDataLord.Load(Reversed(StrengthenHeader, StrengthenRow))));
+        string[] global = { "60001", "CustomerWaitTime", "20" };
+        Assert.Equal(Show(GlobalDataLoad.Load(Table(GlobalHeader, global))), Show(GlobalDataLoad.Load(Reversed(GlobalHeader, global))));
+        Assert.Equal("Bakes", EquipmentDataLoad.Load(Reversed(EquipmentHeader, EquipmentRow))[10001].Description);
+        Assert.Empty(Errors());
+        // a cell's place is still its column in the file
+        EquipmentDataLoad.Load(Reversed(EquipmentHeader, With(EquipmentRow, 13, "fast")));
+        Assert.Equal("equipment table, line 4, column 4: \"fast\" is not a number", TableErrors.First);
+    }
+
+    public static TheoryData<string, string, string> BrokenHeaders() => new()
+    {
+        { "map", MapHeader.Replace("StafSpeed", "StaffSpeed"), "map table, line 1: no column \"StafSpeed\" in the header" },
+        { "equipment", EquipmentHeader.Replace(",Time,", ",,"), "equipment table, line 1: no column \"Time\" in the header" },
+        { "equipment", EquipmentHeader.Replace(",Matter,", ",Time,"), "equipment table, line 1: column \"Time\" is in the header twice (columns 13 and 14)" },
+        { "strengthen", StrengthenHeader.Replace("Describle", "Describe"), "strengthen table, line 1: no column \"Describle\" in the header" },
+        { "global", GlobalHeader.Replace("Value", "value"), "global table, line 1: no column \"Value\" in the header" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenHeaders))]
+    public void A_missing_misspelt_or_repeated_column_fails_with_its_name(string table, string header, string message)
+    {
+        bool noTable = table switch
+        {
+            "equipment" => EquipmentDataLoad.Load(Table(header, EquipmentRow)) == null,
+            "strengthen" => StrengthenDataLord.Load(Table(header, StrengthenRow)) == null,
+            "global" => GlobalDataLoad.Load(Table(header, new[] { "60001", "CustomerWaitTime", "20" })) == null,
+            _ => MapDataLord.Load(Table(header, MapRow), 2001).ID == 0,
+        };
+        Assert.True(noTable);
+        Assert.Equal(new[] { message }, Errors());
+    }
+
+    [Fact]
+    public void Columns_nobody_reads_may_be_left_out()
+    {
+        var map = MapDataLord.Load(Table(MapHeader.Replace(",Describe,", ",x,").Replace(",Note,", ",y,"), MapRow), 2001);
+        Assert.Equal(2001, map.ID);
+        Assert.Empty(Errors());
     }
 }
