@@ -59,11 +59,13 @@ public static class GameBoot
         if (text == null) return null;
         var ids = new List<string>();
         var rows = CsvParser2.Parse(text);
+        int column = rows.Count > 0 ? Array.IndexOf(rows[0], "ID") : -1;
+        if (column < 0) return null;
         for (int r = 3; r < rows.Count; r++)
         {
-            if (rows[r].Length == 0) continue;
-            if (int.TryParse(rows[r][0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int id) && id == map) return null;
-            ids.Add(rows[r][0]);
+            if (rows[r].Length <= column) continue;
+            if (int.TryParse(rows[r][column], NumberStyles.Integer, CultureInfo.InvariantCulture, out int id) && id == map) return null;
+            ids.Add(rows[r][column]);
         }
         return ids.Count == 0 ? null : string.Join(", ", ids);
     }

@@ -71,25 +71,44 @@ public sealed class ContentCheck
 
     // ---- tables ----
 
-    /// <summary>One data row's cells, with the header's column names for the messages.</summary>
+    // Each table's columns as the checks below number them (the shipped order); the file may order
+    // them as it likes, as they are found by name. Null: a designer's column nobody reads, which may be left out.
+    static readonly string[] MapColumns =
+    {
+        "ID", "Name", null, "Gold", "StaffNum", "StaffPow", "StafSpeed", "CustomerNum", "CustomerSkin", "CustomerBugType",
+        "CustomerSpeed", "SponsorTime", "SponsorWaitTime", "SponsorIncome", "CashierComputerNum", null, "SponsorUnlock", "NextMapPromote", "NextMapCost",
+    };
+    static readonly string[] EquipmentColumns =
+    {
+        "ID", "Map", "Type", "Name", "Description", "Front", "LinkID", "UnlockSpend", "UpgradeBase", "UpgradeUp",
+        "IncomeBase", "IncomeUp", "Star", "Time", "Matter", "Produce", "UnlockCD", "ExpediteType",
+    };
+    static readonly string[] StrengthenColumns = { "ID", "Map", "Name", null, "Describle", null, "Aim", "IconName", "Type", "StrengthenNum", "Unlock" };
+    static readonly string[] GlobalColumns = { "ID", null, "Value" };
+
+    /// <summary>One data row's cells in the checks' column order, with the file's column of each for the messages.</summary>
     sealed class Row
     {
         readonly ContentCheck _c;
         readonly string _file;
         readonly string[] _names;
+        readonly int[] _fileColumns;
         public readonly string[] Cells;
         public readonly int Line;
         public bool Bad;
 
-        public Row(ContentCheck c, string file, string[] names, string[] cells, int line)
+        public Row(ContentCheck c, string file, string[] names, int[] fileColumns, string[] cells, int line)
         {
-            _c = c; _file = file; _names = names; Cells = cells; Line = line;
+            _c = c; _file = file; _names = names; _fileColumns = fileColumns; Cells = cells; Line = line;
         }
 
-        public string Where(int column)
+        public string Where(int column) => Place(_file, Line, _fileColumns[column], _names);
+
+        /// <summary>A cell's place: file, line and the file's column, with its header name.</summary>
+        public static string Place(string file, int line, int fileColumn, string[] names)
         {
-            string name = _names != null && column < _names.Length && _names[column].Length > 0 ? " (" + _names[column] + ")" : "";
-            return _file + ", line " + Num(Line) + ", column " + Num(column) + name;
+            string name = names != null && fileColumn < names.Length && names[fileColumn].Length > 0 ? " (" + names[fileColumn] + ")" : "";
+            return file + ", line " + Num(line) + ", column " + Num(fileColumn) + name;
         }
 
         public void Fail(int column, string problem)
@@ -146,8 +165,11 @@ public sealed class ContentCheck
         }
     }
 
-    /// <summary>The data rows of a table, or null after a file-level error; rows with too few cells are reported here.</summary>
-    List<Row> Rows(string file, string text, int columns, bool needRows)
+    /// <summary>
+    /// The data rows of a table with their cells in the order of <paramref name="columns"/>, or null after
+    /// a file-level error (a missing or repeated column among them); rows with too few cells are reported here.
+    /// </summary>
+    List<Row> Rows(string file, string text, string[] columns, bool needRows)
     {
         if (text == null) { Fail(file + ": missing"); return null; }
         var lines = new List<int>();
@@ -158,20 +180,45 @@ public sealed class ContentCheck
             return null;
         }
         var names = rows[0];
+        var fileColumns = FileColumns(file, lines[0], names, columns);
+        if (fileColumns == null) return null;
+        // a row must reach the last column read
+        int needed = 0;
+        foreach (int c in fileColumns) needed = Math.Max(needed, c + 1);
         var result = new List<Row>();
         for (int r = TableText.HeaderRows; r < rows.Count; r++)
         {
-            var row = new Row(this, file, names, rows[r], lines[r]);
-            if (rows[r].Length == 0) { Fail(file + ", line " + Num(lines[r]) + ": empty line among the data rows"); continue; }
-            if (rows[r].Length < columns)
+            var cells = rows[r];
+            if (cells.Length == 0) { Fail(file + ", line " + Num(lines[r]) + ": empty line among the data rows"); continue; }
+            if (cells.Length < needed)
             {
-                Fail(row.Where(rows[r].Length) + ": missing cell (the row has " + rows[r].Length + " of " + columns + "; a cut-off line?)");
+                Fail(Row.Place(file, lines[r], cells.Length, names) + ": missing cell (the row has " + cells.Length + " of " + needed + "; a cut-off line?)");
                 continue;
             }
-            result.Add(row);
+            var ordered = new string[columns.Length];
+            for (int c = 0; c < columns.Length; c++) ordered[c] = fileColumns[c] >= 0 ? cells[fileColumns[c]] : "";
+            result.Add(new Row(this, file, names, fileColumns, ordered, lines[r]));
         }
         if (needRows && result.Count == 0 && rows.Count == TableText.HeaderRows) Fail(file + ": has no data rows");
         return result;
+    }
+
+    /// <summary>The file's column of each of <paramref name="columns"/> (-1 for one nobody reads and the file lacks), or null after naming each one missing or repeated.</summary>
+    int[] FileColumns(string file, int headerLine, string[] names, string[] columns)
+    {
+        var result = new int[columns.Length];
+        bool ok = true;
+        for (int c = 0; c < columns.Length; c++)
+        {
+            result[c] = -1;
+            if (columns[c] == null) continue;
+            int first = Array.IndexOf(names, columns[c]);
+            if (first < 0) { Fail(file + ", line " + Num(headerLine) + ": no column \"" + columns[c] + "\" in the header (a missing or misspelt name?)"); ok = false; continue; }
+            int again = Array.IndexOf(names, columns[c], first + 1);
+            if (again >= 0) { Fail(file + ", line " + Num(headerLine) + ": column \"" + columns[c] + "\" is in the header twice (columns " + Num(first) + " and " + Num(again) + ")"); ok = false; continue; }
+            result[c] = first;
+        }
+        return ok ? result : null;
     }
 
     /// <summary>First line of each id; a repeat names both lines.</summary>
@@ -186,7 +233,7 @@ public sealed class ContentCheck
 
     void CheckMaps(string text)
     {
-        var rows = Rows(MapFile, text, 19, needRows: true);
+        var rows = Rows(MapFile, text, MapColumns, needRows: true);
         if (rows == null) return;
         foreach (var r in rows)
         {
@@ -245,7 +292,7 @@ public sealed class ContentCheck
 
     void CheckEquipment(string text)
     {
-        var rows = Rows(EquipmentFile, text, 18, needRows: true);
+        var rows = Rows(EquipmentFile, text, EquipmentColumns, needRows: true);
         if (rows == null) return;
         var seen = new Dictionary<int, int>();
         var checkedRows = new List<(Row row, Equip e)>();
@@ -323,7 +370,7 @@ public sealed class ContentCheck
 
     void CheckStrengthens(string text)
     {
-        var rows = Rows(StrengthenFile, text, 11, needRows: false);
+        var rows = Rows(StrengthenFile, text, StrengthenColumns, needRows: false);
         if (rows == null) return;
         var seen = new Dictionary<int, int>();
         foreach (var r in rows)
@@ -366,7 +413,7 @@ public sealed class ContentCheck
 
     void CheckGlobals(string text)
     {
-        var rows = Rows(GlobalFile, text, 3, needRows: false);
+        var rows = Rows(GlobalFile, text, GlobalColumns, needRows: false);
         if (rows == null) return;
         var seen = new Dictionary<int, int>();
         var byId = new Dictionary<int, Row>();

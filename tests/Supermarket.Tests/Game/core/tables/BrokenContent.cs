@@ -28,6 +28,18 @@ public sealed class BrokenContent : IDisposable
         return this;
     }
 
+    /// <summary>Rewrites the cells of every line of a table (the shipped tables quote no cell).</summary>
+    public BrokenContent EachLine(string table, Func<string[], IEnumerable<string>> change)
+    {
+        var lines = File.ReadAllLines(PathOf(table));
+        for (int i = 0; i < lines.Length; i++) lines[i] = string.Join(",", change(lines[i].Split(',')));
+        File.WriteAllLines(PathOf(table), lines);
+        return this;
+    }
+
+    /// <summary>Removes a 0-based column from every line of a table, header included.</summary>
+    public BrokenContent DropColumn(string table, int column) => EachLine(table, cells => cells.Where((_, i) => i != column));
+
     public BrokenContent Write(string file, string text) { File.WriteAllText(PathOf(file), text); return this; }
     public BrokenContent WriteBytes(string file, byte[] bytes) { File.WriteAllBytes(PathOf(file), bytes); return this; }
     public BrokenContent Delete(string file) { File.Delete(PathOf(file)); return this; }

@@ -50,6 +50,10 @@ public class BrokenContentTests
         { "Front above the highest level", c => c.Cell(Equipment, 6, 5, "10001|31"), new[] { "line 6, column 5 (Front)", "asks for level 31 of 10001 (1 to 30)" } },
         { "duplicate equipment id", c => c.Cell(Equipment, 6, 0, "10001"), new[] { "tables/EquipmentTable.csv, line 6, column 0 (ID)", "lines 4 and 6" } },
         { "upgrade aimed at nothing", c => c.Cell(Strengthen, 5, 6, "10099"), new[] { "tables/StrengthenTable.csv, line 5, column 6 (Aim): \"10099\" is no equipment of this map" } },
+        { "misspelt column name", c => c.Cell(Map, 1, 6, "StaffSpeed"), new[] { "tables/MapTable.csv, line 1: no column \"StafSpeed\" in the header" } },
+        { "equipment table without its Time column", c => c.DropColumn(Equipment, 13), new[] { "tables/EquipmentTable.csv, line 1: no column \"Time\" in the header" } },
+        { "column name twice", c => c.Cell(Strengthen, 1, 3, "Aim"), new[] { "tables/StrengthenTable.csv, line 1: column \"Aim\" is in the header twice (columns 3 and 6)" } },
+        { "global value column renamed", c => c.Cell(Global, 1, 2, "Values"), new[] { "tables/GlobalTable.csv, line 1: no column \"Value\" in the header" } },
         { "missing table file", c => c.Delete(Strengthen), new[] { "tables/StrengthenTable.csv is missing" } },
         { "empty global table", c => c.Write(Global, ""), new[] { "tables/GlobalTable.csv: is empty" } },
         { "offline cap not a number", c => c.Cell(Global, 9, 2, "lots"), new[] { "tables/GlobalTable.csv, line 9, column 2 (Value): \"lots\" is not a whole number" } },
@@ -107,6 +111,38 @@ public class BrokenContentTests
         Assert.NotNull(g.Boot());
         Assert.Null(GameHost.FatalError);
         Assert.Equal(new[] { 2001, 2002 }, GameHost.KnownMaps.OrderBy(m => m));
+    }
+
+    [Fact]
+    public void TablesWithTheirColumnsReorderedStartTheSameGame()
+    {
+        string Tables(GameRoot root) => System.Text.Json.JsonSerializer.Serialize(
+            new object[] { root.Tables.Maps, root.Tables.Equipment, root.Tables.Strengthens, root.Tables.Globals },
+            new System.Text.Json.JsonSerializerOptions { IncludeFields = true });
+        string shipped;
+        using (var g = new TestGame())
+        {
+            shipped = Tables(g.Boot());
+        }
+        using var content = new BrokenContent();
+        foreach (var table in new[] { Map, Equipment, Strengthen, Global }) content.EachLine(table, cells => cells.Reverse());
+        using var moved = new TestGame(contentDir: content.Dir);
+        var root = moved.Boot();
+        Assert.NotNull(root);
+        Assert.Null(GameHost.FatalError);
+        Assert.Equal(shipped, Tables(root));
+        Assert.NotNull(moved.RunUntilScene());
+        Assert.Equal(0, Log.ErrorCount);
+    }
+
+    [Fact]
+    public void ACellIsNamedByItsColumnInTheFile()
+    {
+        using var content = new BrokenContent();
+        content.EachLine(Equipment, cells => cells.Reverse()).Cell(Equipment, 4, 4, "NaN");
+        using var g = new TestGame(contentDir: content.Dir);
+        Assert.Null(g.Boot());
+        Assert.StartsWith("tables/EquipmentTable.csv, line 4, column 4 (Time): \"NaN\" is not a finite number", GameHost.FatalError);
     }
 
     [Fact]
