@@ -50,7 +50,9 @@ public static class GameHost
         }
         // The content is checked as a whole up front, so a broken file stops the start with its
         // reason instead of breaking the game during play.
-        var check = ContentCheck.Run(tables, settings.StartMapID, SceneText);
+        // read once: the check and the loaders share the cells
+        var cells = Array.ConvertAll(tables, TableCells.Parse);
+        var check = ContentCheck.Run(cells, settings.StartMapID, SceneText);
         check.CheckLayouts(Path.Combine(content, "UI"));
         _knownMaps = check.Maps;
         if (!check.Ok)
@@ -59,7 +61,7 @@ public static class GameHost
             FatalError = check.Summary;
             return null;
         }
-        var parsed = GameTables.Parse(tables[0], tables[1], tables[2], tables[3]);
+        var parsed = GameTables.Parse(cells[0], cells[1], cells[2], cells[3]);
         if (parsed == null || TableErrors.Any) { FatalError = TableErrors.First; return null; }
 
         var root = new GameRoot

@@ -39,7 +39,11 @@ public sealed class ContentCheck
 
     /// <summary>Checks the four table texts (map, equipment, strengthen, global) and each map's scene text.</summary>
     /// <param name="sceneText">The text of a scene by name, or null when there is no such scene.</param>
-    public static ContentCheck Run(string[] tables, int startMapID, Func<string, string> sceneText)
+    public static ContentCheck Run(string[] tables, int startMapID, Func<string, string> sceneText) =>
+        Run(Array.ConvertAll(tables, TableCells.Parse), startMapID, sceneText);
+
+    /// <summary>As <see cref="Run(string[], int, Func{string, string})"/>, from the cells the boot read once for the check and the loaders.</summary>
+    internal static ContentCheck Run(TableCells[] tables, int startMapID, Func<string, string> sceneText)
     {
         var c = new ContentCheck();
         c.CheckMaps(tables[0]);
@@ -169,14 +173,14 @@ public sealed class ContentCheck
     /// The data rows of a table with their cells in the order of <paramref name="columns"/>, or null after
     /// a file-level error (a missing or repeated column among them); rows with too few cells are reported here.
     /// </summary>
-    List<Row> Rows(string file, string text, string[] columns, bool needRows)
+    List<Row> Rows(string file, TableCells cells, string[] columns, bool needRows)
     {
-        if (text == null) { Fail(file + ": missing"); return null; }
-        var lines = new List<int>();
-        var rows = CsvParser2.Parse(text, lines);
+        if (cells == null) { Fail(file + ": missing"); return null; }
+        var lines = cells.Lines;
+        var rows = cells.Rows;
         if (rows.Count < TableText.HeaderRows)
         {
-            Fail(file + ": " + (text.Trim().Length == 0 ? "is empty" : "has " + rows.Count + " of its 3 header rows and no data"));
+            Fail(file + ": " + (cells.Blank ? "is empty" : "has " + rows.Count + " of its 3 header rows and no data"));
             return null;
         }
         var names = rows[0];
@@ -188,15 +192,15 @@ public sealed class ContentCheck
         var result = new List<Row>();
         for (int r = TableText.HeaderRows; r < rows.Count; r++)
         {
-            var cells = rows[r];
-            if (cells.Length == 0) { Fail(file + ", line " + Num(lines[r]) + ": empty line among the data rows"); continue; }
-            if (cells.Length < needed)
+            var row = rows[r];
+            if (row.Length == 0) { Fail(file + ", line " + Num(lines[r]) + ": empty line among the data rows"); continue; }
+            if (row.Length < needed)
             {
-                Fail(Row.Place(file, lines[r], cells.Length, names) + ": missing cell (the row has " + cells.Length + " of " + needed + "; a cut-off line?)");
+                Fail(Row.Place(file, lines[r], row.Length, names) + ": missing cell (the row has " + row.Length + " of " + needed + "; a cut-off line?)");
                 continue;
             }
             var ordered = new string[columns.Length];
-            for (int c = 0; c < columns.Length; c++) ordered[c] = fileColumns[c] >= 0 ? cells[fileColumns[c]] : "";
+            for (int c = 0; c < columns.Length; c++) ordered[c] = fileColumns[c] >= 0 ? row[fileColumns[c]] : "";
             result.Add(new Row(this, file, names, fileColumns, ordered, lines[r]));
         }
         if (needRows && result.Count == 0 && rows.Count == TableText.HeaderRows) Fail(file + ": has no data rows");
@@ -231,9 +235,9 @@ public sealed class ContentCheck
     readonly List<(Row row, int map, int unlock)> _sponsorUnlocks = new();
     readonly List<(Row row, int map, int level)> _promotes = new();
 
-    void CheckMaps(string text)
+    void CheckMaps(TableCells cells)
     {
-        var rows = Rows(MapFile, text, MapColumns, needRows: true);
+        var rows = Rows(MapFile, cells, MapColumns, needRows: true);
         if (rows == null) return;
         foreach (var r in rows)
         {
@@ -290,9 +294,9 @@ public sealed class ContentCheck
         }
     }
 
-    void CheckEquipment(string text)
+    void CheckEquipment(TableCells cells)
     {
-        var rows = Rows(EquipmentFile, text, EquipmentColumns, needRows: true);
+        var rows = Rows(EquipmentFile, cells, EquipmentColumns, needRows: true);
         if (rows == null) return;
         var seen = new Dictionary<int, int>();
         var checkedRows = new List<(Row row, Equip e)>();
@@ -368,9 +372,9 @@ public sealed class ContentCheck
         }
     }
 
-    void CheckStrengthens(string text)
+    void CheckStrengthens(TableCells cells)
     {
-        var rows = Rows(StrengthenFile, text, StrengthenColumns, needRows: false);
+        var rows = Rows(StrengthenFile, cells, StrengthenColumns, needRows: false);
         if (rows == null) return;
         var seen = new Dictionary<int, int>();
         foreach (var r in rows)
@@ -411,9 +415,9 @@ public sealed class ContentCheck
         (GlobalID.OfflineMaxTime, "OfflineMaxTime", true, 0, 60 * 24 * 365),
     };
 
-    void CheckGlobals(string text)
+    void CheckGlobals(TableCells cells)
     {
-        var rows = Rows(GlobalFile, text, GlobalColumns, needRows: false);
+        var rows = Rows(GlobalFile, cells, GlobalColumns, needRows: false);
         if (rows == null) return;
         var seen = new Dictionary<int, int>();
         var byId = new Dictionary<int, Row>();

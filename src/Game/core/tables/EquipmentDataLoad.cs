@@ -4,11 +4,14 @@ namespace Supermarket.Game;
 public static class EquipmentDataLoad
 {
     /// <summary>Every row of every map by equipment id; null, after an error in the log, when the table is unreadable.</summary>
-    public static Dictionary<int, EquipmentData> Load(string equipmentCsv)
+    public static Dictionary<int, EquipmentData> Load(string equipmentCsv) => FromCells(TableCells.Parse(equipmentCsv));
+
+    /// <summary>As <see cref="Load(string)"/>, from cells already read.</summary>
+    internal static Dictionary<int, EquipmentData> FromCells(TableCells cells)
     {
         try
         {
-            return ReadAll(equipmentCsv);
+            return ReadAll(cells);
         }
         catch (TableFormatException e)
         {
@@ -17,9 +20,9 @@ public static class EquipmentDataLoad
         }
     }
 
-    static Dictionary<int, EquipmentData> ReadAll(string text)
+    static Dictionary<int, EquipmentData> ReadAll(TableCells cells)
     {
-        var rows = TableText.Rows("equipment", text, out List<int> lines);
+        var rows = TableText.Rows("equipment", cells, out List<int> lines);
         var datas = new Dictionary<int, EquipmentData>();
         if (rows.Count <= TableText.HeaderRows) return datas;
         var columns = TableText.Columns("equipment", rows, lines);

@@ -33,14 +33,18 @@ public sealed class GameTables
     /// Parses the map, equipment, strengthen and global table texts, in that order; null when any
     /// of them does not read (each failure is in the log and <see cref="TableErrors"/>).
     /// </summary>
-    public static GameTables Parse(string mapCsv, string equipmentCsv, string strengthenCsv, string globalCsv)
+    public static GameTables Parse(string mapCsv, string equipmentCsv, string strengthenCsv, string globalCsv) =>
+        Parse(TableCells.Parse(mapCsv), TableCells.Parse(equipmentCsv), TableCells.Parse(strengthenCsv), TableCells.Parse(globalCsv));
+
+    /// <summary>As <see cref="Parse(string, string, string, string)"/>, from cells already read (those the content check read).</summary>
+    internal static GameTables Parse(TableCells map, TableCells equipment, TableCells strengthen, TableCells global)
     {
-        var maps = MapDataLord.LoadAll(mapCsv);
-        var equipment = EquipmentDataLoad.Load(equipmentCsv);
-        var strengthens = StrengthenDataLord.Load(strengthenCsv);
-        var globals = GlobalDataLoad.Load(globalCsv);
-        if (maps == null || equipment == null || strengthens == null || globals == null) return null;
-        return new GameTables(maps, equipment, strengthens, globals);
+        var maps = MapDataLord.FromCells(map);
+        var equipments = EquipmentDataLoad.FromCells(equipment);
+        var strengthens = StrengthenDataLord.FromCells(strengthen);
+        var globals = GlobalDataLoad.FromCells(global);
+        if (maps == null || equipments == null || strengthens == null || globals == null) return null;
+        return new GameTables(maps, equipments, strengthens, globals);
     }
 
     /// <summary>The row of map <paramref name="id"/>; the all-zero record, after an error in the log, when there is none.</summary>

@@ -4,11 +4,14 @@ namespace Supermarket.Game;
 public static class GlobalDataLoad
 {
     /// <summary>Value text by id; null, after an error in the log, when the table is unreadable.</summary>
-    public static Dictionary<int, string> Load(string globalCsv)
+    public static Dictionary<int, string> Load(string globalCsv) => FromCells(TableCells.Parse(globalCsv));
+
+    /// <summary>As <see cref="Load(string)"/>, from cells already read.</summary>
+    internal static Dictionary<int, string> FromCells(TableCells cells)
     {
         try
         {
-            return ReadAll(globalCsv);
+            return ReadAll(cells);
         }
         catch (TableFormatException e)
         {
@@ -17,9 +20,9 @@ public static class GlobalDataLoad
         }
     }
 
-    static Dictionary<int, string> ReadAll(string text)
+    static Dictionary<int, string> ReadAll(TableCells cells)
     {
-        var rows = TableText.Rows("global", text, out List<int> lines);
+        var rows = TableText.Rows("global", cells, out List<int> lines);
         var values = new Dictionary<int, string>();
         if (rows.Count <= TableText.HeaderRows) return values;
         var columns = TableText.Columns("global", rows, lines);

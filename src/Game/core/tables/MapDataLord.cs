@@ -17,11 +17,14 @@ public static class MapDataLord
     }
 
     /// <summary>Every row by map id; null, after an error in the log, when the table is unreadable.</summary>
-    public static Dictionary<int, MapData> LoadAll(string mapCsv)
+    public static Dictionary<int, MapData> LoadAll(string mapCsv) => FromCells(TableCells.Parse(mapCsv));
+
+    /// <summary>As <see cref="LoadAll(string)"/>, from cells already read.</summary>
+    internal static Dictionary<int, MapData> FromCells(TableCells cells)
     {
         try
         {
-            return ReadAll(mapCsv);
+            return ReadAll(cells);
         }
         catch (TableFormatException e)
         {
@@ -30,9 +33,9 @@ public static class MapDataLord
         }
     }
 
-    static Dictionary<int, MapData> ReadAll(string text)
+    static Dictionary<int, MapData> ReadAll(TableCells cells)
     {
-        var rows = TableText.Rows("map", text, out List<int> lines);
+        var rows = TableText.Rows("map", cells, out List<int> lines);
         var maps = new Dictionary<int, MapData>();
         if (rows.Count <= TableText.HeaderRows) return maps;
         var columns = TableText.Columns("map", rows, lines);

@@ -4,11 +4,14 @@ namespace Supermarket.Game;
 public static class StrengthenDataLord
 {
     /// <summary>Each map's rows in file order, by map id; null, after an error in the log, when the table is unreadable.</summary>
-    public static Dictionary<int, List<StrengthenData>> Load(string strengthenCsv)
+    public static Dictionary<int, List<StrengthenData>> Load(string strengthenCsv) => FromCells(TableCells.Parse(strengthenCsv));
+
+    /// <summary>As <see cref="Load(string)"/>, from cells already read.</summary>
+    internal static Dictionary<int, List<StrengthenData>> FromCells(TableCells cells)
     {
         try
         {
-            return ReadAll(strengthenCsv);
+            return ReadAll(cells);
         }
         catch (TableFormatException e)
         {
@@ -17,9 +20,9 @@ public static class StrengthenDataLord
         }
     }
 
-    static Dictionary<int, List<StrengthenData>> ReadAll(string text)
+    static Dictionary<int, List<StrengthenData>> ReadAll(TableCells cells)
     {
-        var rows = TableText.Rows("strengthen", text, out List<int> lines);
+        var rows = TableText.Rows("strengthen", cells, out List<int> lines);
         var byMap = new Dictionary<int, List<StrengthenData>>();
         if (rows.Count <= TableText.HeaderRows) return byMap;
         var columns = TableText.Columns("strengthen", rows, lines);
