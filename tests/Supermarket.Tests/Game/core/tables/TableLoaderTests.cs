@@ -284,4 +284,29 @@ public class TableLoaderTests : IDisposable
         Assert.Equal(2001, map.ID);
         Assert.Empty(Errors());
     }
+
+    [Fact]
+    public void The_parsed_tables_answer_as_the_loaders_did()
+    {
+        var tables = GameTables.Parse(Table(MapHeader, MapRow), Table(EquipmentHeader, EquipmentRow), Table(StrengthenHeader, StrengthenRow), GlobalHeader + "60001,CustomerWaitTime,20\n");
+        Assert.Equal(Show(MapDataLord.Load(Table(MapHeader, MapRow), 2001)), Show(tables.Map(2001)));
+        Assert.Equal("Oven", tables.EquipmentRow(10001)?.Name);
+        Assert.Null(tables.EquipmentRow(1));
+        Assert.Equal(new[] { 30001 }, tables.StrengthensOf(2001).Select(r => r.ID));
+        Assert.Empty(tables.StrengthensOf(2002));
+        Assert.Equal("20", tables.Globals[GlobalID.CustomerWaitTime]);
+        Assert.Empty(Errors());
+        // a map with no row is the zero record, logged, as before
+        Assert.Equal(0, tables.Map(9999).ID);
+        Assert.Equal(new[] { "读取地图错误,ID:9999" }, Errors());
+        Assert.False(TableErrors.Any);
+    }
+
+    [Fact]
+    public void The_parsed_tables_are_null_when_one_table_is_broken()
+    {
+        var tables = GameTables.Parse(Table(MapHeader, MapRow), Table(EquipmentHeader, With(EquipmentRow, 13, "fast")), Table(StrengthenHeader, StrengthenRow), null);
+        Assert.Null(tables);
+        Assert.Equal(new[] { "equipment table, line 4, column 13: \"fast\" is not a number", "global table: no text" }, Errors());
+    }
 }
