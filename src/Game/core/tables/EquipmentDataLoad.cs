@@ -25,30 +25,34 @@ public static class EquipmentDataLoad
         var rows = TableText.Rows("equipment", cells, out List<int> lines);
         var datas = new Dictionary<int, EquipmentData>();
         if (rows.Count <= TableText.HeaderRows) return datas;
-        var columns = TableText.Columns("equipment", rows, lines);
+        var c = TableText.Columns("equipment", rows, lines);
+        int id = c["ID"], map = c["Map"], type = c["Type"], name = c["Name"], description = c["Description"], front = c["Front"],
+            linkID = c["LinkID"], unlockSpend = c["UnlockSpend"], upgradeBase = c["UpgradeBase"], upgradeUp = c["UpgradeUp"],
+            incomeBase = c["IncomeBase"], incomeUp = c["IncomeUp"], star = c["Star"], time = c["Time"], matter = c["Matter"],
+            produce = c["Produce"], unlockCD = c["UnlockCD"], expediteType = c["ExpediteType"];
         for (int r = TableText.HeaderRows; r < rows.Count; r++)
         {
-            var row = new TableRow("equipment", lines[r], rows[r], columns);
+            var row = new TableRow("equipment", lines[r], rows[r]);
             var data = new EquipmentData
             {
-                ID = row.Int("ID"),
-                Map = row.Int("Map"),
-                Type = (EquipementType)row.Int("Type"),
-                Name = row.Text("Name"),
-                Description = row.Text("Description"),
-                Front = Front(row),
-                LinkID = row.Int("LinkID"),
-                UnlockSpend = row.Text("UnlockSpend"),
-                UpgradeBase = row.Text("UpgradeBase"),
-                UpgradeUp = row.Float("UpgradeUp"),
-                IncomeBase = row.Text("IncomeBase"),
-                IncomeUp = row.Float("IncomeUp"),
-                Star = row.IntArray("Star"),
-                Time = row.Float("Time"),
-                Matter = row.IntArray("Matter"),
-                Produce = row.IntArray("Produce"),
-                UnlockCD = row.Float("UnlockCD"),
-                ExpediteType = (ExpediteType)row.Int("ExpediteType"),
+                ID = row.Int(id),
+                Map = row.Int(map),
+                Type = (EquipementType)row.Int(type),
+                Name = row.Text(name),
+                Description = row.Text(description),
+                Front = Front(row, front),
+                LinkID = row.Int(linkID),
+                UnlockSpend = row.Text(unlockSpend),
+                UpgradeBase = row.Text(upgradeBase),
+                UpgradeUp = row.Float(upgradeUp),
+                IncomeBase = row.Text(incomeBase),
+                IncomeUp = row.Float(incomeUp),
+                Star = row.IntArray(star),
+                Time = row.Float(time),
+                Matter = row.IntArray(matter),
+                Produce = row.IntArray(produce),
+                UnlockCD = row.Float(unlockCD),
+                ExpediteType = (ExpediteType)row.Int(expediteType),
             };
             datas[data.ID] = data;
         }
@@ -56,11 +60,11 @@ public static class EquipmentDataLoad
     }
 
     // Two or more pieces: id and level. Otherwise only the exact text "-1" means something (free at start).
-    static FrontEquipment Front(TableRow row)
+    static FrontEquipment Front(TableRow row, int column)
     {
-        string cell = row.Text("Front");
+        string cell = row.Text(column);
         string[] pieces = TableRow.Pieces(cell);
-        if (pieces.Length >= 2) return new FrontEquipment(row.Piece("Front", pieces[0]), row.Piece("Front", pieces[1]));
+        if (pieces.Length >= 2) return new FrontEquipment(row.Piece(column, pieces[0]), row.Piece(column, pieces[1]));
         return cell == "-1" ? new FrontEquipment(-1, 0) : new FrontEquipment(0, 0);
     }
 }

@@ -25,11 +25,12 @@ public static class GlobalDataLoad
         var rows = TableText.Rows("global", cells, out List<int> lines);
         var values = new Dictionary<int, string>();
         if (rows.Count <= TableText.HeaderRows) return values;
-        var columns = TableText.Columns("global", rows, lines);
+        var c = TableText.Columns("global", rows, lines);
+        int id = c["ID"], value = c["Value"];
         for (int r = TableText.HeaderRows; r < rows.Count; r++)
         {
-            var row = new TableRow("global", lines[r], rows[r], columns);
-            values[row.Int("ID")] = row.Text("Value");
+            var row = new TableRow("global", lines[r], rows[r]);
+            values[row.Int(id)] = row.Text(value);
         }
         return values;
     }

@@ -38,29 +38,34 @@ public static class MapDataLord
         var rows = TableText.Rows("map", cells, out List<int> lines);
         var maps = new Dictionary<int, MapData>();
         if (rows.Count <= TableText.HeaderRows) return maps;
-        var columns = TableText.Columns("map", rows, lines);
+        var c = TableText.Columns("map", rows, lines);
+        int id = c["ID"], name = c["Name"], gold = c["Gold"], staffNum = c["StaffNum"], staffPow = c["StaffPow"], stafSpeed = c["StafSpeed"],
+            customerNum = c["CustomerNum"], customerSkin = c["CustomerSkin"], customerBugType = c["CustomerBugType"],
+            customerSpeed = c["CustomerSpeed"], sponsorTime = c["SponsorTime"], sponsorWaitTime = c["SponsorWaitTime"],
+            sponsorIncome = c["SponsorIncome"], cashierComputerNum = c["CashierComputerNum"], sponsorUnlock = c["SponsorUnlock"],
+            nextMapPromote = c["NextMapPromote"], nextMapCost = c["NextMapCost"];
         for (int r = TableText.HeaderRows; r < rows.Count; r++)
         {
-            var row = new TableRow("map", lines[r], rows[r], columns);
+            var row = new TableRow("map", lines[r], rows[r]);
             var data = new MapData
             {
-                ID = row.Int("ID"),
-                Name = row.Text("Name"),
-                Gold = row.Int("Gold"),
-                StaffNum = row.Int("StaffNum"),
-                StaffPow = row.Int("StaffPow"),
-                StafSpeed = row.IntAsFloat("StafSpeed"),
-                CustomerNum = row.Int("CustomerNum"),
-                CustomerSkin = new List<int>(row.IntArray("CustomerSkin")),
-                CustomerBugType = row.Int("CustomerBugType"),
-                CustomerSpeed = row.IntAsFloat("CustomerSpeed"),
-                SponsorTime = row.Int("SponsorTime"),
-                SponsorWaitTime = row.Int("SponsorWaitTime"),
-                SponsorIncome = row.Float("SponsorIncome"),
-                CashierComputerNum = row.Int("CashierComputerNum"),
-                SponsorUnlock = row.Int("SponsorUnlock"),
-                NextMapPromote = row.Int("NextMapPromote"),
-                NextMapCost = row.Text("NextMapCost"),
+                ID = row.Int(id),
+                Name = row.Text(name),
+                Gold = row.Int(gold),
+                StaffNum = row.Int(staffNum),
+                StaffPow = row.Int(staffPow),
+                StafSpeed = row.IntAsFloat(stafSpeed),
+                CustomerNum = row.Int(customerNum),
+                CustomerSkin = new List<int>(row.IntArray(customerSkin)),
+                CustomerBugType = row.Int(customerBugType),
+                CustomerSpeed = row.IntAsFloat(customerSpeed),
+                SponsorTime = row.Int(sponsorTime),
+                SponsorWaitTime = row.Int(sponsorWaitTime),
+                SponsorIncome = row.Float(sponsorIncome),
+                CashierComputerNum = row.Int(cashierComputerNum),
+                SponsorUnlock = row.Int(sponsorUnlock),
+                NextMapPromote = row.Int(nextMapPromote),
+                NextMapCost = row.Text(nextMapCost),
             };
             maps[data.ID] = data;
         }

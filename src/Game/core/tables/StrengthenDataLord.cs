@@ -25,21 +25,23 @@ public static class StrengthenDataLord
         var rows = TableText.Rows("strengthen", cells, out List<int> lines);
         var byMap = new Dictionary<int, List<StrengthenData>>();
         if (rows.Count <= TableText.HeaderRows) return byMap;
-        var columns = TableText.Columns("strengthen", rows, lines);
+        var c = TableText.Columns("strengthen", rows, lines);
+        int id = c["ID"], map = c["Map"], name = c["Name"], describle = c["Describle"], aim = c["Aim"], iconName = c["IconName"],
+            type = c["Type"], strengthenNum = c["StrengthenNum"], unlock = c["Unlock"];
         for (int r = TableText.HeaderRows; r < rows.Count; r++)
         {
-            var row = new TableRow("strengthen", lines[r], rows[r], columns);
+            var row = new TableRow("strengthen", lines[r], rows[r]);
             var data = new StrengthenData
             {
-                ID = row.Int("ID"),
-                Map = row.Int("Map"),
-                Name = row.Text("Name"),
-                Describle = row.Text("Describle"),
-                Aim = row.Int("Aim"),
-                IconName = row.Text("IconName"),
-                Type = (StrengthenType)row.Int("Type"),
-                StrengthenNum = row.Float("StrengthenNum"),
-                Unlock = row.Text("Unlock"),
+                ID = row.Int(id),
+                Map = row.Int(map),
+                Name = row.Text(name),
+                Describle = row.Text(describle),
+                Aim = row.Int(aim),
+                IconName = row.Text(iconName),
+                Type = (StrengthenType)row.Int(type),
+                StrengthenNum = row.Float(strengthenNum),
+                Unlock = row.Text(unlock),
             };
             if (!byMap.TryGetValue(data.Map, out var list)) byMap[data.Map] = list = new List<StrengthenData>();
             list.Add(data);

@@ -8,32 +8,23 @@ internal sealed class TableFormatException : Exception
     public TableFormatException(string message) : base(message) { }
 }
 
-/// <summary>Typed reads of one data row's cells by column name, failing with the cell's place in the file.</summary>
+/// <summary>Typed reads of one data row's cells (columns found by name in <see cref="TableColumns"/>), failing with the cell's place in the file.</summary>
 internal readonly struct TableRow
 {
     readonly string _table;
     readonly int _line;
     readonly string[] _cells;
-    readonly TableColumns _columns;
 
-    public TableRow(string table, int line, string[] cells, TableColumns columns)
+    public TableRow(string table, int line, string[] cells)
     {
         _table = table;
         _line = line;
         _cells = cells;
-        _columns = columns;
     }
 
-    public string Text(string name) => Text(_columns[name]);
-    public int Int(string name) => Int(_columns[name]);
-    /// <summary>An integer cell kept as a float: "2.5" is refused.</summary>
-    public float IntAsFloat(string name) => Int(_columns[name]);
-    public float Float(string name) => Float(_columns[name]);
-
-    /// <summary>The cell of <paramref name="name"/> as an integer list: "#" is empty, anything else is cut at every "|", keeping empty pieces.</summary>
-    public int[] IntArray(string name)
+    /// <summary>The cell of <paramref name="column"/> as an integer list: "#" is empty, anything else is cut at every "|", keeping empty pieces.</summary>
+    public int[] IntArray(int column)
     {
-        int column = _columns[name];
         string[] pieces = Pieces(Text(column));
         var values = new int[pieces.Length];
         for (int i = 0; i < pieces.Length; i++) values[i] = Piece(column, pieces[i]);
@@ -43,27 +34,28 @@ internal readonly struct TableRow
     /// <summary>"#" is the empty list; anything else is cut at every "|", keeping empty pieces.</summary>
     public static string[] Pieces(string cell) => cell == "#" ? Array.Empty<string>() : cell.Split('|');
 
-    /// <summary>One piece of the integer-list cell of <paramref name="name"/>; a failure quotes the whole cell.</summary>
-    public int Piece(string name, string piece) => Piece(_columns[name], piece);
-
-    string Text(int column)
+    public string Text(int column)
     {
         if (column >= _cells.Length)
             throw new TableFormatException(Where(column) + "missing cell (the row has " + _cells.Length + ")");
         return _cells[column];
     }
 
-    int Int(int column) => Piece(column, Text(column));
+    public int Int(int column) => Piece(column, Text(column));
+
+    /// <summary>An integer cell kept as a float: "2.5" is refused.</summary>
+    public float IntAsFloat(int column) => Int(column);
 
     // Invariant culture: under a comma-decimal culture the current culture would read "1.5" as 15.
-    float Float(int column)
+    public float Float(int column)
     {
         string cell = Text(column);
         if (float.TryParse(cell, NumberStyles.Float, CultureInfo.InvariantCulture, out float value)) return value;
         throw new TableFormatException(Where(column) + "\"" + cell + "\" is not a number");
     }
 
-    int Piece(int column, string piece)
+    /// <summary>One piece of an integer-list cell; a failure quotes the whole cell.</summary>
+    public int Piece(int column, string piece)
     {
         if (int.TryParse(piece, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value)) return value;
         string cell = column < _cells.Length ? _cells[column] : piece;

@@ -11,7 +11,7 @@ internal sealed class TableCells
     TableCells(string text)
     {
         Rows = CsvParser2.Parse(text, Lines);
-        Blank = text.Trim().Length == 0;
+        Blank = string.IsNullOrWhiteSpace(text);
     }
 
     /// <summary>The cells of <paramref name="text"/>, or null for no text.</summary>
