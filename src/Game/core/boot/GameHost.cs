@@ -25,8 +25,8 @@ public static class GameHost
         FatalError ??= message;
     }
 
-    /// <summary>Builds the game headless; the host then calls <see cref="Engine.Step"/> once per frame.</summary>
-    public static GameRoot Boot(GameSettings settings)
+    /// <summary>Builds the game headless in the data folder the host has set; <see cref="HeadlessGame"/> then steps it once per frame.</summary>
+    internal static GameRoot Boot(GameSettings settings)
     {
         Settings = settings;
         Log.StartBacklog();
@@ -36,7 +36,6 @@ public static class GameHost
         Faults.Reset();
         var content = string.IsNullOrEmpty(settings.ContentDir) ? Path.Combine(AppContext.BaseDirectory, "content") : settings.ContentDir;
         Resources.Root = content;
-        SaveFile.DataFolder = string.IsNullOrEmpty(settings.DataDir) ? SaveFile.DefaultDataFolder() : settings.DataDir;
         SaveFile.ClearCache();
         if (settings.WriteLogFile) Log.OpenFile(Path.Combine(SaveFile.DataFolder, "supermarket.log"));
         SceneManager.Source = new SceneFileSource();

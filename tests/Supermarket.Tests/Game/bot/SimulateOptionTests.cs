@@ -11,7 +11,7 @@ public class SimulateOptionTests
         var err = new StringWriter();
         var old = Console.Error;
         Console.SetError(err);
-        try { return (PlayerBot.Command(args), err.ToString()); }
+        try { return (SimulateCommand.Run(args), err.ToString()); }
         finally { Console.SetError(old); }
     }
 
