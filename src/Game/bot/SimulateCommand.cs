@@ -140,20 +140,23 @@ public static class SimulateCommand
         if (help) { error = null; return true; }
         if (error != null) return false;
 
-        if (result.GetResult(minutes) != null) bot.Minutes = result.GetValue(minutes);
-        if (result.GetResult(seed) != null) bot.Seed = result.GetValue(seed);
-        if (result.GetResult(dt) != null) bot.FrameTime = result.GetValue(dt);
-        if (result.GetResult(dataDir) != null) bot.DataDir = result.GetValue(dataDir);
-        if (result.GetResult(content) != null) bot.ContentDir = result.GetValue(content);
-        if (result.GetResult(awayAfter) != null) bot.AwayAfter = result.GetValue(awayAfter);
-        if (result.GetResult(away) != null) bot.AwayMinutes = result.GetValue(away);
-        if (result.GetResult(cont) != null) bot.Continue = true;
-        if (result.GetResult(noStrengthen) != null) bot.BuyStrengthens = false;
-        if (result.GetResult(noNextMap) != null) bot.MoveToNextMap = false;
+        if (Given(result, minutes)) bot.Minutes = result.GetValue(minutes);
+        if (Given(result, seed)) bot.Seed = result.GetValue(seed);
+        if (Given(result, dt)) bot.FrameTime = result.GetValue(dt);
+        if (Given(result, dataDir)) bot.DataDir = result.GetValue(dataDir);
+        if (Given(result, content)) bot.ContentDir = result.GetValue(content);
+        if (Given(result, awayAfter)) bot.AwayAfter = result.GetValue(awayAfter);
+        if (Given(result, away)) bot.AwayMinutes = result.GetValue(away);
+        if (Given(result, cont)) bot.Continue = true;
+        if (Given(result, noStrengthen)) bot.BuyStrengthens = false;
+        if (Given(result, noNextMap)) bot.MoveToNextMap = false;
         for (int i = 0; i < tokens.Count; i++)
             if (tokens[i].Type == TokenType.Option && (tokens[i].Value == "--ads" || tokens[i].Value == "--no-ads")) bot.WatchAds = tokens[i].Value == "--ads";
         return true;
     }
+
+    // an option on the command line, not one standing at its default
+    static bool Given(ParseResult result, Option o) => result.GetResult(o) is { Implicit: false };
 
     /// <summary>Why a save folder cannot be used (created and written), or null.</summary>
     static string DataDirProblem(string dir)
