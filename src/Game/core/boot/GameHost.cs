@@ -18,6 +18,14 @@ public static class GameHost
     /// <summary>Whether a map can be played: a row in the map table and a scene, both checked at boot.</summary>
     public static bool IsKnownMap(int mapID) => _knownMaps.Contains(mapID);
 
+    /// <summary>Forgets the last boot's settings, verdict and maps (a reset between two runs).</summary>
+    internal static void Reset()
+    {
+        Settings = null;
+        FatalError = null;
+        _knownMaps = new();
+    }
+
     /// <summary>Stops the game with a reason shown on the "could not start" screen (the first reason wins).</summary>
     public static void Fail(string message)
     {

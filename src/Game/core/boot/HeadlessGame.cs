@@ -50,6 +50,7 @@ public sealed class HeadlessGame
     static void ResetStatics()
     {
         Engine.Reset();
+        GameHost.Reset();
         Faults.Reset();
         TableErrors.Reset();
         PlayerNotices.Reset();
