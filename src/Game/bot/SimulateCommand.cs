@@ -120,6 +120,9 @@ public static class SimulateCommand
         {
             if (at < first) { first = at; firstError = message; }
         }
+        // the words as written: "--minutes=5" is one unknown word here, as it always was
+        for (int i = 0; i < args.Length; i++)
+            if (i >= tokens.Count || tokens[i].Value != args[i]) { Problem(i, "unknown option " + args[i]); break; }
         foreach (var (token, message) in failures) Problem(At(token), message);
         var owned = new HashSet<Token>(ReferenceEqualityComparer.Instance);
         foreach (var o in command.Options)
