@@ -28,7 +28,7 @@ public sealed class HeadlessGame
     {
         get
         {
-            var s = ScenesRoot.Instance;
+            var s = Scene;
             return s != null && s.FirstFrameDone && Root != null && Root.CurrentLoad != null && Root.CurrentLoad.IsDone;
         }
     }
@@ -104,7 +104,7 @@ public sealed class HeadlessGame
     public ScenesRoot RunUntilScene(int maxFrames = 100, float dt = DefaultDt)
     {
         for (int i = 0; i < maxFrames && !SceneReady; i++) Step(dt);
-        return ScenesRoot.Instance;
+        return Scene;
     }
 
     /// <summary>The player closes the game: every listener's quit save, then a reset.</summary>
