@@ -35,8 +35,9 @@ public sealed class HeadlessGame
 
     /// <summary>
     /// Forgets every object, scene, routine, listener, fault, log count, notice and cached save
-    /// file: the process is as if the game had never run in it. Seeds the random generator when
-    /// a seed is given (a fixed seed makes a run repeatable).
+    /// file, so the next boot starts as the first one in the process did (what stays is the same
+    /// for every run: parsed content, generated sounds, pooled buffers). Seeds the random
+    /// generator when a seed is given (a fixed seed makes a run repeatable).
     /// </summary>
     public void Reset(int? seed = null)
     {
