@@ -51,7 +51,7 @@ public static class EquipmentBench
         var s = HeadlessGame.SettingsFor(content, data, newGame: true, guide: false);
         Game.Boot(s);
         var save = Game.Root.SaveController.SaveData;
-        var table = EquipmentDataLoad.Load(Game.Root.SaveController.EquipmentCsv);
+        var table = EquipmentDataLoad.Load(GameRoot.Instance.SaveController.EquipmentCsv);
         foreach (var row in table.Values)
         {
             if (row.Map != save.MapID) continue;

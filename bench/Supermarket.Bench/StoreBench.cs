@@ -114,7 +114,7 @@ public static class StoreBench
     /// <summary>Every equipment of the save's map built at its highest level, shelves full.</summary>
     public static void BuildEverything(SaveData save)
     {
-        var table = EquipmentDataLoad.Load(Game.Root.SaveController.EquipmentCsv);
+        var table = EquipmentDataLoad.Load(GameRoot.Instance.SaveController.EquipmentCsv);
         foreach (var row in table.Values)
         {
             if (row.Map != save.MapID) continue;
