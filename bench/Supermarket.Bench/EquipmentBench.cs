@@ -50,7 +50,7 @@ public static class EquipmentBench
         Game.Reset(seed: 7);
         var s = HeadlessGame.SettingsFor(content, data, newGame: true, guide: false);
         Game.Boot(s);
-        var save = Game.Root.SaveController.SaveData;
+        var save = GameRoot.Instance.SaveController.SaveData;
         var table = EquipmentDataLoad.Load(GameRoot.Instance.SaveController.EquipmentCsv);
         foreach (var row in table.Values)
         {
