@@ -5,7 +5,7 @@
 
 Counts, over src/**/*.cs (bin/ and obj/ left out):
 - uses of `GameRoot.Instance` and `ScenesRoot.Instance` (each occurrence), all and outside the
-  edges (src/Desktop, GameHost.cs, GameRoot.cs, PlayerBot.cs), and in src/Game/ui;
+  edges (src/Desktop, GameHost.cs, GameRoot.cs, HeadlessGame.cs, the bot), and in src/Game/ui;
 - `Instance?.` null-guards;
 - cross-folder references inside src/Game: a file in one top folder (core, ui, ...) naming a type
   declared in another. Comments and string literals are stripped; a type name declared in two
@@ -19,7 +19,7 @@ import sys
 
 ROOT = os.path.abspath(sys.argv[1] if len(sys.argv) > 1 else os.path.join(os.path.dirname(__file__), '..'))
 EDGES = ('src/Desktop/', 'src/Game/core/GameHost.cs', 'src/Game/core/GameRoot.cs', 'src/Game/services/PlayerBot.cs',
-         'src/Game/core/boot/GameHost.cs', 'src/Game/core/boot/GameRoot.cs', 'src/Game/bot/')
+         'src/Game/core/boot/GameHost.cs', 'src/Game/core/boot/GameRoot.cs', 'src/Game/core/boot/HeadlessGame.cs', 'src/Game/bot/')
 
 
 def sources(under):

@@ -1,3 +1,4 @@
+using static BenchGame;
 using System.Diagnostics.Tracing;
 using System.Globalization;
 using Supermarket.Game;
@@ -26,38 +27,36 @@ public static class AllocBench
         }
         finally
         {
-            Engine.Reset();
+            Game.Reset();
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
     }
 
     static void Measure(string what, string content, string data, bool built, bool guide)
     {
-        Engine.Reset();
-        Rand.Seed(5);
-        var s = GameSettings.Load(content);
-        s.DataDir = data; s.IsNewGame = true; s.IsGuide = guide; s.WriteLogFile = false;
-        GameHost.Boot(s);
-        if (built) StoreBench.BuildEverything(GameRoot.Instance.SaveController.SaveData);
-        while (ScenesRoot.Instance == null || !ScenesRoot.Instance.FirstFrameDone) Engine.Step(Dt);
+        Game.Reset(seed: 5);
+        var s = HeadlessGame.SettingsFor(content, data, newGame: true, guide: guide);
+        Game.Boot(s);
+        if (built) StoreBench.BuildEverything(Game.Root.SaveController.SaveData);
+        Game.RunUntilScene(int.MaxValue, Dt);
         if (built)
         {
-            var scene = ScenesRoot.Instance;
+            var scene = Game.Scene;
             scene.ScenesData.SaveData.Gold = System.Numerics.BigInteger.Pow(10, 30);
             var ids = scene.StrengthenManager.GetWaitStrengthen().ConvertAll(r => r.ID);
             foreach (int id in ids) scene.StrengthenManager.Strengthen(id);
             scene.ScenesData.SaveData.Gold = 5000;
             UIManager.HidePanel<UI_TipsPnael>();
         }
-        for (int i = 0; i < 120 * 60; i++) Engine.Step(Dt);
+        Game.Run(120 * 60, Dt);
 
         int frames = 60 * 60 * (built ? 60 : 10);
         using var listener = new Sampler();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        int paid0 = ScenesRoot.Instance.CustomerManager.PaidCount;
-        for (int i = 0; i < frames; i++) Engine.Step(Dt);
+        int paid0 = Game.Scene.CustomerManager.PaidCount;
+        Game.Run(frames, Dt);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        int paid = ScenesRoot.Instance.CustomerManager.PaidCount - paid0;
+        int paid = Game.Scene.CustomerManager.PaidCount - paid0;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{what}: {bytes / (double)frames:F1} B allocated/frame over {frames} frames ({frames / 3600} min of play), {paid} payments, {bytes / (double)Math.Max(1, paid):F0} B per payment"));
         foreach (var kv in listener.Top(12)) Console.WriteLine($"    {kv.Value,5} samples  {kv.Key}");

@@ -1,3 +1,4 @@
+using static BenchGame;
 using System.Diagnostics;
 using Supermarket.Game;
 using Supermarket.Platform;
@@ -17,13 +18,12 @@ public static class ConsoleBench
         var content = Path.Combine(AppContext.BaseDirectory, "content");
         var data = Path.Combine(Path.GetTempPath(), "supermarket-bench-console-" + Environment.ProcessId);
         Directory.CreateDirectory(data);
-        Engine.Reset();
+        Game.Reset();
         Screen.Width = 1280; Screen.Height = 720;
-        var s = GameSettings.Load(content);
-        s.DataDir = data; s.IsNewGame = true; s.IsGuide = false; s.WriteLogFile = false; s.IsTest = true;
-        var root = GameHost.Boot(s);
-        while (ScenesRoot.Instance == null || !ScenesRoot.Instance.FirstFrameDone) Engine.Step(1f / 60f);
-        for (int i = 0; i < 600; i++) Engine.Step(1f / 60f);
+        var s = HeadlessGame.SettingsFor(content, data, newGame: true, guide: false); s.IsTest = true;
+        var root = Game.Boot(s);
+        Game.RunUntilScene(int.MaxValue, 1f / 60f);
+        Game.Run(600, 1f / 60f);
         var d = root.Debugger;
         for (int i = 0; i < Debugger.MaxLogs; i++) Log.Info("bench line " + i);
 
@@ -42,12 +42,12 @@ public static class ConsoleBench
             for (int m = 0; m < modes.Length; m++)
             {
                 modes[m].Set();
-                Engine.Step(1f / 60f);
+                Game.Step(1f / 60f);
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 for (int i = 0; i < PerBlock; i++)
                 {
                     sw.Restart();
-                    Engine.Step(1f / 60f);
+                    Game.Step(1f / 60f);
                     times[m][b * PerBlock + i] = sw.Elapsed.TotalMilliseconds;
                 }
                 bytes[m] += GC.GetAllocatedBytesForCurrentThread() - before;
@@ -60,7 +60,7 @@ public static class ConsoleBench
             double med = times[m][times[m].Length / 2];
             Console.WriteLine($"frame, console {modes[m].Name,-10} median {med * 1000,8:F1} us  x{med / baseline:F2} of hidden  {bytes[m] / (double)(Blocks * PerBlock),7:F1} bytes/frame  ({Gui.CommandCount} draw commands last)");
         }
-        Engine.Reset();
+        Game.Reset();
         try { Directory.Delete(data, true); } catch (IOException) { }
     }
 }

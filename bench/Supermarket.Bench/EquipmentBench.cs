@@ -1,3 +1,4 @@
+using static BenchGame;
 using System.Diagnostics;
 using System.Globalization;
 using Supermarket.Game;
@@ -36,7 +37,7 @@ public static class EquipmentBench
         }
         finally
         {
-            Engine.Reset();
+            Game.Reset();
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
     }
@@ -46,11 +47,9 @@ public static class EquipmentBench
 
     public static Result Measure(string content, string data, int customers, int staff, int frames)
     {
-        Engine.Reset();
-        Rand.Seed(7);
-        var s = GameSettings.Load(content);
-        s.DataDir = data; s.IsNewGame = true; s.IsGuide = false; s.WriteLogFile = false;
-        GameHost.Boot(s);
+        Game.Reset(seed: 7);
+        var s = HeadlessGame.SettingsFor(content, data, newGame: true, guide: false);
+        Game.Boot(s);
         var save = GameRoot.Instance.SaveController.SaveData;
         var table = GameRoot.Instance.Tables.Equipment;
         foreach (var row in table.Values)
@@ -63,13 +62,13 @@ public static class EquipmentBench
         save.StaffPower = 3;
         save.CustomerProductType = 3;
         save.CashierComputerNum = 2;
-        while (ScenesRoot.Instance == null || !ScenesRoot.Instance.FirstFrameDone) Engine.Step(Dt);
-        var scene = ScenesRoot.Instance;
+        Game.RunUntilScene(int.MaxValue, Dt);
+        var scene = Game.Scene;
         scene.ScenesData.CustomerTime = 0.05f;
         var registry = scene.EquipmentManager;
 
         // warm up: machines fill, the conveyor cycles, pools grow to their peak (the quiet store fills its last machine after about two minutes)
-        for (int i = 0; i < 60 * 180; i++) Engine.Step(Dt);
+        Game.Run(60 * 180, Dt);
         int paid0 = scene.CustomerManager.PaidCount;
 
         // the scene root's frame is run here by hand so that the registry's share can be timed alone
@@ -83,7 +82,7 @@ public static class EquipmentBench
         for (int i = 0; i < frames; i++)
         {
             all.Restart();
-            Engine.Step(Dt);
+            Game.Step(Dt);
             long b0 = GC.GetAllocatedBytesForCurrentThread();
             w.Restart();
             registry.OnUpdate();

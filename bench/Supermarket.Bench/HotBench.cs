@@ -1,3 +1,4 @@
+using static BenchGame;
 using System.Diagnostics;
 using Supermarket.Game;
 using Supermarket.Platform;
@@ -13,22 +14,21 @@ public static class HotBench
         Directory.CreateDirectory(data);
         try
         {
-            Engine.Reset();
-            var s = GameSettings.Load(content);
-            s.DataDir = data; s.IsNewGame = true; s.IsGuide = false; s.WriteLogFile = false;
-            GameHost.Boot(s);
-            while (ScenesRoot.Instance == null || !ScenesRoot.Instance.FirstFrameDone) Engine.Step(1f / 30f);
-            for (int i = 0; i < 3000; i++) Engine.Step(1f / 30f);
+            Game.Reset();
+            var s = HeadlessGame.SettingsFor(content, data, newGame: true, guide: false);
+            Game.Boot(s);
+            Game.RunUntilScene(int.MaxValue, 1f / 30f);
+            Game.Run(3000, 1f / 30f);
             var panel = UIManager.GetPanel<UI_MainPanel>();
-            var sm = ScenesRoot.Instance.StrengthenManager;
+            var sm = Game.Scene.StrengthenManager;
             Time("GetWaitStrengthen", () => sm.GetWaitStrengthen());
             if (panel != null) Time("UI_MainPanel.UpdateRedPoint", panel.UpdateRedPoint);
             Time("Resources.FindFile(next scene)", () => Resources.FindFile("scenes/Scenes2002", ".scene"));
-            Time("Engine.Step", () => Engine.Step(1f / 30f));
+            Time("Engine.Step", () => Game.Step(1f / 30f));
         }
         finally
         {
-            Engine.Reset();
+            Game.Reset();
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
     }

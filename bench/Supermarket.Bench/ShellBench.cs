@@ -1,3 +1,4 @@
+using static BenchGame;
 using System.Diagnostics;
 using System.Numerics;
 using Supermarket.Game;
@@ -39,12 +40,11 @@ public static class ShellBench
 
         double Boot()
         {
-            Engine.Reset();
-            var s = GameSettings.Load(content);
-            s.DataDir = data; s.IsNewGame = true; s.IsGuide = false; s.WriteLogFile = false;
+            Game.Reset();
+            var s = HeadlessGame.SettingsFor(content, data, newGame: true, guide: false);
             var w = Stopwatch.StartNew();
-            var root = GameHost.Boot(s);
-            while (ScenesRoot.Instance == null || !ScenesRoot.Instance.FirstFrameDone) Engine.Step(1f / 60f);
+            var root = Game.Boot(s);
+            Game.RunUntilScene(int.MaxValue, 1f / 60f);
             return w.Elapsed.TotalMilliseconds;
         }
         Boot();
@@ -54,7 +54,7 @@ public static class ShellBench
         Console.WriteLine($"start-up to first frame {boots[boots.Length / 2],8:F2} ms (median of {boots.Length}, headless, {SceneManager.MinimumLoadFrames} load frames)");
 
         // a full record: every equipment of both maps levelled, stock, strengthens
-        var sc = GameRoot.Instance.SaveController;
+        var sc = Game.Root.SaveController;
         var d = sc.SaveData;
         foreach (var id in EquipmentDataLoad.Load(eq).Keys) { d.EquipmentLevel[id] = 25; d.ShelveProductNum[id] = 12; d.ProtedctTime[id] = 0.8f; d.ProtedctIncome[id] = 2; d.CustomerProductNum[id] = 2; }
         for (int i = 0; i < 20; i++) d.FinishStrengthen.Add(30001 + i);
@@ -63,7 +63,7 @@ public static class ShellBench
         double save = MedianMs(300, sc.Save);
         long bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / 301;
         Console.WriteLine($"Save() of a full record {save * 1000,8:F1} us, {bytes} B allocated per save, file {new FileInfo(Path.Combine(data, "supermarket.save")).Length} B");
-        Engine.Reset();
+        Game.Reset();
         try { Directory.Delete(data, true); } catch { }
     }
 }

@@ -1,3 +1,4 @@
+using static BenchGame;
 using System.Diagnostics;
 using System.Globalization;
 using Supermarket.Game;
@@ -38,7 +39,7 @@ public static class StoreBench
         }
         finally
         {
-            Engine.Reset();
+            Game.Reset();
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
     }
@@ -54,20 +55,18 @@ public static class StoreBench
     /// <summary>Boots the store with everything built, fills it and times <paramref name="frames"/> frames.</summary>
     public static Result Measure(string content, string data, int customers, int staff, int frames)
     {
-        Engine.Reset();
-        Rand.Seed(3);
-        var s = GameSettings.Load(content);
-        s.DataDir = data; s.IsNewGame = true; s.IsGuide = false; s.WriteLogFile = false;
+        Game.Reset(seed: 3);
+        var s = HeadlessGame.SettingsFor(content, data, newGame: true, guide: false);
         // the save of a finished store, written before the scene loads
-        GameHost.Boot(s);
-        var save = GameRoot.Instance.SaveController.SaveData;
+        Game.Boot(s);
+        var save = Game.Root.SaveController.SaveData;
         FullStore(save, customers, staff);
-        while (ScenesRoot.Instance == null || !ScenesRoot.Instance.FirstFrameDone) Engine.Step(Dt);
-        var scene = ScenesRoot.Instance;
+        Game.RunUntilScene(int.MaxValue, Dt);
+        var scene = Game.Scene;
         scene.ScenesData.CustomerTime = 0.05f;
 
         // warm up: the store fills and every pool and list grows to its peak (ten minutes of play)
-        for (int i = 0; i < 60 * 600; i++) Engine.Step(Dt);
+        Game.Run(60 * 600, Dt);
         var cm = scene.CustomerManager;
         int paid0 = cm.PaidCount;
 
@@ -79,7 +78,7 @@ public static class StoreBench
         for (int i = 0; i < frames; i++)
         {
             long a = GC.GetAllocatedBytesForCurrentThread();
-            Engine.Step(Dt);
+            Game.Step(Dt);
             long b = GC.GetAllocatedBytesForCurrentThread();
             scene.EquipmentManager.OnUpdate();
             long c = GC.GetAllocatedBytesForCurrentThread();
@@ -133,7 +132,7 @@ public static class StoreBench
         for (int i = 0; i < frames; i++)
         {
             watch.Restart();
-            Engine.Step(Dt);
+            Game.Step(Dt);
             times[i] = watch.Elapsed.TotalMilliseconds * 1000.0;
         }
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;

@@ -1,3 +1,4 @@
+using static BenchGame;
 using System.Diagnostics;
 using System.Globalization;
 using Supermarket.Game;
@@ -38,7 +39,7 @@ public static class VipBench
         }
         finally
         {
-            Engine.Reset();
+            Game.Reset();
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
     }
@@ -47,24 +48,22 @@ public static class VipBench
 
     static Result Measure(string content, string data, bool vip, int frames)
     {
-        Engine.Reset();
-        Rand.Seed(3);
-        var s = GameSettings.Load(content);
-        s.DataDir = data; s.IsNewGame = true; s.IsGuide = false; s.WriteLogFile = false;
-        GameHost.Boot(s);
-        var save = GameRoot.Instance.SaveController.SaveData;
+        Game.Reset(seed: 3);
+        var s = HeadlessGame.SettingsFor(content, data, newGame: true, guide: false);
+        Game.Boot(s);
+        var save = Game.Root.SaveController.SaveData;
         StoreBench.BuildEverything(save);
         save.CustomerMaxNum = 0;
         save.StaffMaxNum = 0;
-        while (ScenesRoot.Instance == null || !ScenesRoot.Instance.FirstFrameDone) Engine.Step(Dt);
-        var scene = ScenesRoot.Instance;
+        Game.RunUntilScene(int.MaxValue, Dt);
+        var scene = Game.Scene;
         UIManager.HidePanel<UI_OfflineIncomePanel>();
         scene.ScenesData.MapData.SponsorTime = 1;
         scene.ScenesData.MapData.SponsorWaitTime = 100000;
         if (!vip) scene.ScenesData.MapData.SponsorUnlock = -12345;
         var cm = scene.CustomerManager;
         // warm: the sponsor walks to its place (or nobody comes) and every pool is made
-        for (int i = 0; i < 60 * 30; i++) Engine.Step(Dt);
+        Game.Run(60 * 30, Dt);
         if (vip && (cm.VipCustomer == null || cm.VipCustomer.CharacterState != CustomerFSMState.Wait))
             throw new InvalidOperationException("the sponsor did not reach its place");
 

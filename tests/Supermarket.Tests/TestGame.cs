@@ -6,17 +6,16 @@ namespace Supermarket.Tests;
 /// <summary>Boots the real game headless from content/ with a temporary data folder.</summary>
 public sealed class TestGame : IDisposable
 {
-    public const float Dt = 1f / 60f;
+    public const float Dt = HeadlessGame.DefaultDt;
     public readonly string DataDir;
     public readonly string ContentDir;
-    public GameRoot Root;
-    public GameSettings Settings;
+    public readonly HeadlessGame Game = new();
+    public GameRoot Root => Game.Root;
+    public GameSettings Settings => Game.Settings;
 
     public TestGame(string dataDir = null, string contentDir = null)
     {
-        Engine.Reset();
-        Log.ResetCounts();
-        Rand.Seed(1);
+        Game.Reset(seed: 1);
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "supermarket-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
         ContentDir = contentDir ?? Path.Combine(AppContext.BaseDirectory, "content");
@@ -24,45 +23,23 @@ public sealed class TestGame : IDisposable
 
     public static string Content => Path.Combine(AppContext.BaseDirectory, "content");
 
-    public GameSettings NewSettings(bool newGame = false, bool guide = false)
-    {
-        var s = GameSettings.Load(ContentDir);
-        s.DataDir = DataDir;
-        s.IsNewGame = newGame;
-        s.IsGuide = guide;
-        s.WriteLogFile = false;
-        return s;
-    }
+    public GameSettings NewSettings(bool newGame = false, bool guide = false) =>
+        HeadlessGame.SettingsFor(ContentDir, DataDir, newGame, guide);
 
-    public GameRoot Boot(GameSettings s = null)
-    {
-        Settings = s ?? NewSettings();
-        Root = GameHost.Boot(Settings);
-        return Root;
-    }
+    public GameRoot Boot(GameSettings s = null) => Game.Boot(s ?? NewSettings());
+
+    /// <summary>The game stops without its quit save (a crash, a kill): the next boot starts from what is on disk.</summary>
+    public void Crash() => Game.Reset();
 
     /// <summary>Steps until the map scene has run its first frame (or gives up).</summary>
-    public ScenesRoot RunUntilScene(int maxFrames = 100)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            Engine.Step(Dt);
-            if (ScenesRoot.Instance != null && ScenesRoot.Instance.FirstFrameDone && Root.CurrentLoad != null && Root.CurrentLoad.IsDone) return ScenesRoot.Instance;
-        }
-        return ScenesRoot.Instance;
-    }
+    public ScenesRoot RunUntilScene(int maxFrames = 100) => Game.RunUntilScene(maxFrames, Dt);
 
-    public void Step(int frames, float dt = Dt)
-    {
-        for (int i = 0; i < frames; i++) Engine.Step(dt);
-    }
+    public void Step(int frames, float dt = Dt) => Game.Run(frames, dt);
 
     /// <summary>Quits and boots again on the same data folder, as a player restarting the game.</summary>
     public ScenesRoot Restart()
     {
-        Engine.NotifyQuit();
-        Engine.Reset();
-        Boot(NewSettings());
+        Game.Restart(NewSettings());
         return RunUntilScene();
     }
 
@@ -70,7 +47,7 @@ public sealed class TestGame : IDisposable
 
     public void Dispose()
     {
-        Engine.Reset();
+        Game.Reset();
         try { Directory.Delete(DataDir, true); } catch { }
     }
 }

@@ -16,7 +16,7 @@ public static class BuiltStore
     /// <summary>Builds every equipment in the booted game's save, before the scene loads from it.</summary>
     public static void Begin()
     {
-        var root = GameRoot.Instance;
+        var root = GameBoot.Game.Root;
         if (root == null) return;
         var save = root.SaveController.SaveData;
         var table = root.Tables.Equipment;
@@ -33,7 +33,7 @@ public static class BuiltStore
     public static void Update()
     {
         if (_stage != Stage.Waiting) return;
-        var scene = ScenesRoot.Instance;
+        var scene = GameBoot.Game.Scene;
         if (scene == null || !scene.FirstFrameDone) return;
         _stage = Stage.Done;
         var save = scene.ScenesData.SaveData;
@@ -45,7 +45,7 @@ public static class BuiltStore
         save.Gold = 5000;
         // every purchase put up its notice at once; a player would have seen them one by one
         UIManager.HidePanel<UI_TipsPnael>();
-        for (int i = 0; i < 60 * 60; i++) Engine.Step(1f / 60f);
+        GameBoot.Game.Run(60 * 60, 1f / 60f);
     }
 
     /// <summary>Runs the scene's start until the built store is up.</summary>
@@ -53,7 +53,7 @@ public static class BuiltStore
     {
         for (int i = 0; i < 100000 && _stage == Stage.Waiting; i++)
         {
-            Engine.Step(1f / 60f);
+            GameBoot.Game.Step(1f / 60f);
             Update();
         }
     }

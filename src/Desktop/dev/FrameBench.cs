@@ -35,7 +35,7 @@ public static class FrameBench
             }
             else
             {
-                for (int i = 0; i < NewGameWarmFrames; i++) Engine.Step(Dt);
+                GameBoot.Game.Run(NewGameWarmFrames, Dt);
                 what = "game";
             }
             if (GameBoot.FatalError != null) { Console.Error.WriteLine(GameBoot.FatalError); return 1; }
@@ -133,7 +133,7 @@ public static class FrameBench
                 long b0 = GC.GetAllocatedBytesForCurrentThread();
                 DesktopHost.FeedInput();
                 sw.Restart();
-                Engine.Step(Dt);
+                GameBoot.Game.Step(Dt);
                 update += sw.Elapsed.TotalMilliseconds;
                 updateBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
                 Raylib.BeginDrawing();
@@ -160,7 +160,7 @@ public static class FrameBench
         {
             SceneFrame(renderer);
             DesktopHost.FeedInput();
-            Engine.Step(Dt);
+            GameBoot.Game.Step(Dt);
             Raylib.BeginDrawing();
             renderer.DrawFrame();
             DesktopHost.SaveScreenshot(o.Screenshot);
@@ -203,7 +203,7 @@ public static class FrameBench
     static void SceneFrame(Renderer renderer)
     {
         DesktopHost.FeedInput();
-        Engine.Step(Dt);
+        GameBoot.Game.Step(Dt);
         Raylib.BeginDrawing();
         renderer.DrawFrame();
         Raylib.EndDrawing();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Supermarket.Game;
 using Supermarket.Platform;
 
 namespace Supermarket.Desktop;
@@ -20,9 +21,9 @@ public static class DesktopHost
         {
             string data0 = GameBoot.Prepare(o, out string optionError);
             if (optionError != null) { Console.Error.WriteLine(optionError); return 1; }
-            SaveFile.DataFolder = data0;
+            HeadlessGame.UseDataFolder(data0);
         }
-        else if (o.DataDir != null) SaveFile.DataFolder = Path.GetFullPath(o.DataDir);
+        else if (o.DataDir != null) HeadlessGame.UseDataFolder(Path.GetFullPath(o.DataDir));
         string data = SaveFile.DataFolder;
         Log.ToConsole = true;
         try { Directory.CreateDirectory(data); Log.OpenFile(Path.Combine(data, "supermarket.log")); }
@@ -256,7 +257,7 @@ public static class DesktopHost
             for (int s = 0; s < steps && fatal == null && !Engine.QuitRequested; s++)
             {
                 if (s > 0) FeedInput();
-                Engine.Step(FixedStep > 0 ? FixedStep : Raylib.GetFrameTime());
+                GameBoot.Game.Step(FixedStep > 0 ? FixedStep : Raylib.GetFrameTime());
                 BuiltStore.Update();
                 AudioSource.Backend?.Update();
                 fatal = o.DevScene ? null : GameBoot.FatalError;

@@ -9,6 +9,9 @@ public static class GameBoot
 {
     static GameSettings _settings;
 
+    /// <summary>The game the window runs: booted, stepped and quit like any headless run.</summary>
+    public static HeadlessGame Game { get; } = new();
+
     /// <summary>
     /// Reads the author's settings and lays the command line over them; answers the data folder,
     /// which the window's placement and the log share with the save.
@@ -73,10 +76,10 @@ public static class GameBoot
     /// <summary>Builds the game; the message of a failure that stops it, or null.</summary>
     public static string Boot()
     {
-        GameHost.Boot(_settings);
-        return GameHost.FatalError;
+        Game.Boot(_settings);
+        return Game.FatalError;
     }
 
     /// <summary>A failure that happened after the boot, or null.</summary>
-    public static string FatalError => GameHost.FatalError;
+    public static string FatalError => Game.FatalError;
 }

@@ -11,7 +11,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "simulate")
         {
             using var signals = QuitSignals.Install();
-            return Supermarket.Game.PlayerBot.Command(args[1..]);
+            return Supermarket.Game.SimulateCommand.Run(args[1..]);
         }
 
         var frames = new Option<int>("--frames") { Description = "Run this many frames, then exit (0: until the window closes)" };

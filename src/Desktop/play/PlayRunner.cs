@@ -319,7 +319,7 @@ public sealed class PlayRunner
             case TargetKind.Vip:
             {
                 x = y = 0;
-                var vip = ScenesRoot.Instance?.CustomerManager?.VipCustomer;
+                var vip = GameBoot.Game.Scene?.CustomerManager?.VipCustomer;
                 if (vip == null || vip.GameObject == null || !vip.GameObject.ActiveInHierarchy) { why = "no VIP is in the store's street"; return false; }
                 return TryTapPoint(TapArea(vip.GameObject), "the VIP", out x, out y, out why);
             }
@@ -351,7 +351,7 @@ public sealed class PlayRunner
 
     static BaseEquipmentController Equipment(int id)
     {
-        var scene = ScenesRoot.Instance;
+        var scene = GameBoot.Game.Scene;
         if (scene == null) return null;
         foreach (var c in scene.EquipmentControllers) if (c.EquipmentID == id) return c;
         return null;
@@ -363,7 +363,7 @@ public sealed class PlayRunner
         x = y = 0;
         why = null;
         var e = Equipment(id);
-        if (e == null) { why = ScenesRoot.Instance == null ? "no map is loaded" : "no equipment " + id + " on this map"; return false; }
+        if (e == null) { why = GameBoot.Game.Scene == null ? "no map is loaded" : "no equipment " + id + " on this map"; return false; }
         return TryTapPoint(TapArea(e.GameObject), "equipment " + id, out x, out y, out why);
     }
 
@@ -515,7 +515,7 @@ public sealed class PlayRunner
             }
             case CondKind.Guide:
             {
-                var save = ScenesRoot.Instance?.ScenesData?.SaveData;
+                var save = GameBoot.Game.Scene?.ScenesData?.SaveData;
                 if (save == null) { why = "no map is loaded"; return false; }
                 if (!string.Equals(save.Guide.ToString(), c.Guide, StringComparison.OrdinalIgnoreCase)) { why = "the tutorial is at " + save.Guide; return false; }
                 return true;
@@ -623,7 +623,7 @@ public sealed class PlayRunner
 
     static bool CameraNow(out Vector3 anchor, out float size)
     {
-        var cc = ScenesRoot.Instance?.CameraController;
+        var cc = GameBoot.Game.Scene?.CameraController;
         anchor = cc?.CameraPoint != null ? cc.CameraPoint.Position : default;
         size = Camera.Main != null ? Camera.Main.OrthographicSize : 0;
         return cc?.CameraPoint != null && Camera.Main != null;
@@ -787,7 +787,7 @@ public sealed class PlayRunner
             }
             if (TryInterruption(out var close)) { foreach (var w in Press(close)) yield return w; continue; }
 
-            var scene = ScenesRoot.Instance;
+            var scene = GameBoot.Game.Scene;
             if (scene == null) { foreach (var w in Idle(0.5f)) yield return w; continue; }
             var gold = scene.ScenesData.SaveData.Gold;
             int promote = scene.ScenesData.MapData.NextMapPromote;
@@ -883,7 +883,7 @@ public sealed class PlayRunner
 
     string StoreSummary()
     {
-        var scene = ScenesRoot.Instance;
+        var scene = GameBoot.Game.Scene;
         if (scene == null) return "no map";
         var sb = new StringBuilder("gold " + scene.ScenesData.SaveData.Gold + ", levels");
         foreach (var e in scene.EquipmentControllers) sb.Append(' ').Append(e.IsBorn ? e.Level.ToString(CultureInfo.InvariantCulture) : "-");
@@ -911,7 +911,7 @@ public sealed class PlayRunner
     IEnumerable<Wait> BringIntoView(Target t)
     {
         var cam = Camera.Main;
-        var go = t.Kind == TargetKind.Vip ? ScenesRoot.Instance?.CustomerManager?.VipCustomer?.GameObject : Equipment(t.Id)?.GameObject;
+        var go = t.Kind == TargetKind.Vip ? GameBoot.Game.Scene?.CustomerManager?.VipCustomer?.GameObject : Equipment(t.Id)?.GameObject;
         if (go == null || cam == null) yield break;
         for (int tries = 0; tries < 6; tries++)
         {

@@ -121,5 +121,7 @@ public static class Engine
         Gui.Reset();
         QualitySettings.Reset();
         Resources.ClearCache();
+        // the camera of a scene that is gone
+        Camera.Main = null;
     }
 }

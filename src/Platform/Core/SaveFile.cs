@@ -44,6 +44,7 @@ public static class SaveFile
     /// <summary>Seconds between two refreshes of the backup while playing.</summary>
     public static double BackupPeriod = 30;
 
+    /// <summary>The player's data folder. One writer: the game's host sets it before it boots a game (or opens a window).</summary>
     public static string DataFolder { get; set; } = DefaultDataFolder();
 
     public static readonly JsonSerializerOptions Options = new()

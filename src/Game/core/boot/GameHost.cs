@@ -18,6 +18,14 @@ public static class GameHost
     /// <summary>Whether a map can be played: a row in the map table and a scene, both checked at boot.</summary>
     public static bool IsKnownMap(int mapID) => _knownMaps.Contains(mapID);
 
+    /// <summary>Forgets the last boot's settings, verdict and maps (a reset between two runs).</summary>
+    internal static void Reset()
+    {
+        Settings = null;
+        FatalError = null;
+        _knownMaps = new();
+    }
+
     /// <summary>Stops the game with a reason shown on the "could not start" screen (the first reason wins).</summary>
     public static void Fail(string message)
     {
@@ -25,8 +33,8 @@ public static class GameHost
         FatalError ??= message;
     }
 
-    /// <summary>Builds the game headless; the host then calls <see cref="Engine.Step"/> once per frame.</summary>
-    public static GameRoot Boot(GameSettings settings)
+    /// <summary>Builds the game headless in the data folder the host has set; <see cref="HeadlessGame"/> then steps it once per frame.</summary>
+    internal static GameRoot Boot(GameSettings settings)
     {
         Settings = settings;
         Log.StartBacklog();
@@ -36,7 +44,6 @@ public static class GameHost
         Faults.Reset();
         var content = string.IsNullOrEmpty(settings.ContentDir) ? Path.Combine(AppContext.BaseDirectory, "content") : settings.ContentDir;
         Resources.Root = content;
-        SaveFile.DataFolder = string.IsNullOrEmpty(settings.DataDir) ? SaveFile.DefaultDataFolder() : settings.DataDir;
         SaveFile.ClearCache();
         if (settings.WriteLogFile) Log.OpenFile(Path.Combine(SaveFile.DataFolder, "supermarket.log"));
         SceneManager.Source = new SceneFileSource();

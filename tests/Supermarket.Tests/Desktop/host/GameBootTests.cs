@@ -18,12 +18,13 @@ public class GameBootTests
         Assert.Null(error);
         Assert.Null(GameBoot.Boot());
 
-        g.Root = GameRoot.Instance;
-        Assert.Equal((true, false, true, 2002), (g.Root.IsNewGame, g.Root.IsGuide, g.Root.IsTest, g.Root.StartMapID));
+        var root = GameBoot.Game.Root;
+        Assert.Same(GameRoot.Instance, root);
+        Assert.Equal((true, false, true, 2002), (root.IsNewGame, root.IsGuide, root.IsTest, root.StartMapID));
         Assert.Equal("Memory", GameHost.Settings.DebugConsolePage);
         // the program has the log open already
         Assert.False(GameHost.Settings.WriteLogFile);
-        g.RunUntilScene();
+        GameBoot.Game.RunUntilScene();
         Assert.Equal("Scenes2002", SceneManager.ActiveScene.Name);
         Engine.NotifyQuit();
         // test mode keeps its own save
@@ -40,7 +41,7 @@ public class GameBootTests
         GameBoot.Prepare(new DesktopOptions { DataDir = g.DataDir }, out var error);
         Assert.Null(error);
         Assert.Null(GameBoot.Boot());
-        var root = GameRoot.Instance;
+        var root = GameBoot.Game.Root;
         Assert.Equal((author.IsNewGame, author.IsGuide, author.IsTest, author.StartMapID), (root.IsNewGame, root.IsGuide, root.IsTest, root.StartMapID));
     }
 }

@@ -1,4 +1,5 @@
 using Supermarket.Desktop;
+using Supermarket.Game;
 using Supermarket.Platform;
 using Xunit;
 
@@ -24,7 +25,7 @@ public sealed class ProgramOptionTests : IDisposable
     public void Dispose()
     {
         Resources.Root = _root;
-        SaveFile.DataFolder = _saveFolder;
+        HeadlessGame.UseDataFolder(_saveFolder);
         Directory.Delete(_dir, true);
     }
 

@@ -60,5 +60,5 @@ public class PlayerBotTests
     [InlineData("--minutes", "-1")]
     [InlineData("--what", "1")]
     [InlineData("--seed")]
-    public void BadOptionsStopBeforeTheGameStarts(params string[] args) => Assert.Equal(2, PlayerBot.Command(args));
+    public void BadOptionsStopBeforeTheGameStarts(params string[] args) => Assert.Equal(2, SimulateCommand.Run(args));
 }

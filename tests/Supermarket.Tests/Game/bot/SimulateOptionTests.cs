@@ -11,7 +11,7 @@ public class SimulateOptionTests
         var err = new StringWriter();
         var old = Console.Error;
         Console.SetError(err);
-        try { return (PlayerBot.Command(args), err.ToString()); }
+        try { return (SimulateCommand.Run(args), err.ToString()); }
         finally { Console.SetError(old); }
     }
 
@@ -51,5 +51,56 @@ public class SimulateOptionTests
         var (code, err) = Run("--minutes", "1", "--content", content.Dir);
         Assert.Equal(1, code);
         Assert.Contains("tables/EquipmentTable.csv, line 4, column 13 (Time): \"NaN\" is not a finite number", err);
+    }
+
+    static string Parsed(string args)
+    {
+        var bot = new PlayerBot();
+        Assert.True(SimulateCommand.Parse(args.Length == 0 ? Array.Empty<string>() : args.Split(' '), bot, out var error, out _), error);
+        return string.Join(" ", bot.Minutes, bot.Seed, bot.FrameTime.ToString(System.Globalization.CultureInfo.InvariantCulture), "[" + bot.DataDir + "]", "[" + bot.ContentDir + "]",
+            bot.Continue, bot.BuyStrengthens, bot.MoveToNextMap, bot.WatchAds, bot.AwayAfter, bot.AwayMinutes);
+    }
+
+    [Theory]
+    [InlineData("", "30 1 0.033333335 [] [] False True True False 0 60")]     // every default
+    [InlineData("--minutes 40 --seed 2 --dt 0.05 --data-dir /tmp/d --content /tmp/c", "40 2 0.05 [/tmp/d] [/tmp/c] False True True False 0 60")]
+    [InlineData("--continue --no-strengthen --no-next-map --ads", "30 1 0.033333335 [] [] True False False True 0 60")]
+    [InlineData("--away-after 10 --away 90", "30 1 0.033333335 [] [] False True True False 10 90")]
+    [InlineData("--minutes 5 --minutes 7", "7 1 0.033333335 [] [] False True True False 0 60")]   // the last one given wins
+    [InlineData("--ads --no-ads", "30 1 0.033333335 [] [] False True True False 0 60")]
+    [InlineData("--no-ads --ads", "30 1 0.033333335 [] [] False True True True 0 60")]
+    [InlineData("--data-dir --ads", "30 1 0.033333335 [--ads] [] False True True False 0 60")]   // a value is the next word, whatever it looks like
+    public void OptionsReachTheBot(string args, string expected) => Assert.Equal(expected, Parsed(args));
+
+    [Theory]
+    [InlineData("--seed", "--seed needs a value")]
+    [InlineData("--minutes 5 --away", "--away needs a value")]
+    [InlineData("--what 1", "unknown option --what")]
+    [InlineData("--minutes 5 6", "unknown option 6")]
+    [InlineData("@args.txt", "unknown option @args.txt")]                   // no response files
+    [InlineData("--minutes=5", "unknown option --minutes=5")]               // one word, one meaning
+    [InlineData("--minutes x", "The input string 'x' was not in a correct format.")]
+    [InlineData("--minutes 99999999999", "Value was either too large or too small for an Int32.")]
+    [InlineData("--seed y --what", "The input string 'y' was not in a correct format.")]   // the first problem in the line
+    [InlineData("--what --seed y", "unknown option --what")]
+    public void WrongWordsAreNamed(string args, string message)
+    {
+        var (code, err) = Run(args.Split(' '));
+        Assert.Equal(2, code);
+        Assert.Equal("simulate: " + message, err.Trim());
+    }
+
+    [Theory]
+    [InlineData("-h", 0)]
+    [InlineData("--help --what", 0)]          // help before a wrong word: the usage
+    [InlineData("--what --help", 2)]          // a wrong word first: the error
+    public void HelpPrintsTheUsageLine(string args, int code)
+    {
+        var output = new StringWriter();
+        var old = Console.Out;
+        Console.SetOut(output);
+        try { Assert.Equal(code, Run(args.Split(' ')).code); }
+        finally { Console.SetOut(old); }
+        Assert.Equal(code == 0 ? SimulateCommand.Usage + Environment.NewLine : "", output.ToString());
     }
 }

@@ -52,7 +52,7 @@ public class StoreRunTests
 
         for (int f = 0; f < frames; f++)
         {
-            Engine.Step(TestGame.Dt);
+            g.Step(1);
             float now = Time.TimeSinceStart;
             var present = new HashSet<CustomerCharacterController>(cm.Customers);
             if (cm.VipCustomer != null) present.Add(cm.VipCustomer);

@@ -27,7 +27,7 @@ public sealed class BusyStoreAllocationTests : IDisposable
         for (int f = 0; f < frames; f++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
-            Engine.Step(TestGame.Dt);
+            _g.Step(1);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             total += bytes;
             if (bytes > 0) allocating++;

@@ -84,13 +84,12 @@ public class BootFlowTests
         g.RunUntilScene();
         g.Root.SaveController.SaveData.Gold = 999999;
         g.Root.SaveController.Save();
-        Engine.Reset();
+        g.Crash();
         g.Boot(g.NewSettings(newGame: true));
         g.RunUntilScene();
         Assert.NotEqual(999999, (int)g.Root.SaveController.SaveData.Gold);
         g.Root.SaveController.Save();
-        Engine.Reset();
-        SaveFile.ClearCache();
+        g.Crash();
         g.Boot(g.NewSettings());
         Assert.NotEqual(999999, (int)g.Root.SaveController.SaveData.Gold);
     }

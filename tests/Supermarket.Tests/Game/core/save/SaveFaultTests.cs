@@ -166,7 +166,7 @@ public class SaveFaultTests : IDisposable
         sc.Save();
         Assert.Equal(0, sc.FailedCount);
         Assert.Contains("\"123\"", File.ReadAllText(Save));
-        Engine.Reset();
+        _g.Crash();
         Start();
         Assert.Equal(1f, _g.Root.SaveController.SaveData.ProtedctIncome[90001]);
         Assert.Equal(123, (int)_g.Root.SaveController.SaveData.Gold);
@@ -252,8 +252,7 @@ public class SaveFaultTests : IDisposable
         Assert.True(PlayerNotices.Has(SaveController.PendingNotice));
 
         // the next start continues from the pending file, and once the lock is gone the save is replaced
-        Engine.NotifyQuit();
-        Engine.Reset();
+        _g.Game.Quit();
         SaveFile.MoveFault = null;
         Start();
         Assert.Equal(301, (int)_g.Root.SaveController.SaveData.Gold);

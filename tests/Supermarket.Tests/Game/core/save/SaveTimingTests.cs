@@ -193,8 +193,7 @@ public class SaveTimingTests : IDisposable
                        .Replace(sc.SaveData.SaveTimeUtc, earlier.ToUniversalTime().ToString("O", CultureInfo.InvariantCulture));
             File.WriteAllText(_g.SavePath, text);
             CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
-            Engine.Reset();
-            SaveFile.ClearCache();
+            _g.Crash();
             _g.Boot();
             var scene = _g.RunUntilScene();
             Assert.InRange(scene.ScenesData.OfflineTime, 39, 41);

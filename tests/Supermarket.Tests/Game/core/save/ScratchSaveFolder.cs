@@ -1,3 +1,4 @@
+using Supermarket.Game;
 using Supermarket.Platform;
 
 namespace Supermarket.Tests;
@@ -13,13 +14,13 @@ public sealed class ScratchSaveFolder : IDisposable
         Dir = Path.Combine(Path.GetTempPath(), "supermarket-" + name + "-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Dir);
         SaveFile.ClearCache();
-        SaveFile.DataFolder = Dir;
+        HeadlessGame.UseDataFolder(Dir);
     }
 
     public void Dispose()
     {
         SaveFile.ClearCache();
-        SaveFile.DataFolder = _previous;
+        HeadlessGame.UseDataFolder(_previous);
         Directory.Delete(Dir, true);
     }
 }

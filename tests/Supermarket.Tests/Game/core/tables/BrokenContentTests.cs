@@ -153,14 +153,16 @@ public class BrokenContentTests
         var lines = new List<string>();
         Log.Listener listen = (level, message, _) => { if (level == LogLevel.Error) lines.Add(message); };
         Log.MessageLogged += listen;
+        string fatal;
         try
         {
             using var g = new TestGame(contentDir: content.Dir);
             Assert.Null(g.Boot());
+            fatal = GameHost.FatalError;
         }
         finally { Log.MessageLogged -= listen; }
         Assert.Contains(lines, l => l.Contains("column 13 (Time)"));
         Assert.Contains(lines, l => l.Contains("column 7 (UnlockSpend)"));
-        Assert.EndsWith("(and 1 more problem in the log)", GameHost.FatalError);
+        Assert.EndsWith("(and 1 more problem in the log)", fatal);
     }
 }

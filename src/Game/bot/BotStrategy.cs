@@ -1,0 +1,244 @@
+using System.Globalization;
+using System.Numerics;
+using Supermarket.Platform;
+
+namespace Supermarket.Game;
+
+/// <summary>
+/// The player bot's decisions, one at a time, made as a player makes them: through the taps and
+/// buttons of the screens, never by writing the save. What it does is counted on the bot.
+/// </summary>
+public sealed class BotStrategy
+{
+    readonly PlayerBot _bot;
+
+    public BotStrategy(PlayerBot bot) => _bot = bot;
+
+    ScenesRoot Scene => _bot.Scene;
+
+    /// <summary>Forgets what it knew of the last game's objects (after a restart).</summary>
+    public void Forget() => _tapAreas.Clear();
+
+    /// <summary>One decision: the next map when allowed, else a build, else a gold upgrade, else the cheapest level.</summary>
+    public void Think()
+    {
+        if (Scene == null) return;
+        if (_bot.WatchAds && AdBusy()) return;
+        if (_bot.MoveToNextMap && TryNextMap()) return;
+        if (_bot.WatchAds && TryAds()) return;
+        // every equipment has the promotion level: save up for the move instead of levelling on
+        if (_bot.MoveToNextMap && SavingForNextMap()) return;
+        if (TryBuild()) return;
+        if (_bot.BuyStrengthens && TryStrengthen()) return;
+        TryLevelUp();
+    }
+
+    BigInteger Gold => Scene.ScenesData.SaveData.Gold;
+
+    // Spending is measured on the gold itself, so whatever a screen charges is counted.
+    void Spend(Action act)
+    {
+        var before = Gold;
+        act();
+        if (Gold < before) _bot.Spent += before - Gold;
+    }
+
+    static void Tap(ITapHandler h)
+    {
+        h.OnPointerDown();
+        h.OnPointerUp();
+    }
+
+    /// <summary>Taps the build sign of the cheapest affordable equipment and confirms on its build screen.</summary>
+    bool TryBuild()
+    {
+        BaseEquipmentController best = null;
+        BigInteger bestPrice = 0;
+        var list = Scene.EquipmentControllers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var e = list[i];
+            if (e.IsBorn || !e.CanBuild || e.BuildTimer >= 0 || e.Tips_BuildPanel == null) continue;
+            if (!BigInteger.TryParse(e.Data.UnlockSpend, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var price)) continue;
+            // the build button works only with strictly more gold than the price
+            if (price >= Gold) continue;
+            if (best == null || price < bestPrice) { best = e; bestPrice = price; }
+        }
+        if (best == null) return false;
+        Spend(() =>
+        {
+            Tap(best.Tips_BuildPanel);
+            var panel = UIManager.GetPanel<UI_EquipmentBuildPanel>();
+            if (panel == null || !panel.IsVisible || panel.Equipment != best) return;
+            panel.Bnt_Unlock.Click();
+            if (panel.IsVisible) panel.HideSelf();
+        });
+        bool built = best.BuildTimer >= 0;
+        if (built) _bot.Builds++;
+        return built;
+    }
+
+    /// <summary>Taps the cheapest affordable equipment, presses the level button of its upgrade screen and closes it.</summary>
+    bool TryLevelUp()
+    {
+        BaseEquipmentController best = null;
+        BigInteger bestCost = 0;
+        var list = Scene.EquipmentControllers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var e = list[i];
+            if (!e.IsBorn || e.Level >= e.MaxLevel) continue;
+            var cost = e.GetCost();
+            if (cost > Gold) continue;
+            if (best == null || cost < bestCost) { best = e; bestCost = cost; }
+        }
+        if (best == null) return false;
+        var tap = TapArea(best);
+        if (tap == null) return false;
+        int level = best.Level;
+        Spend(() =>
+        {
+            Tap(tap);
+            var panel = UIManager.GetPanel<UI_EquipmentUp>();
+            if (panel == null || !panel.IsVisible || panel.Equipment != best) return;
+            panel.Bnt_Unlock.Click();
+            panel.HideSelf();
+        });
+        bool up = best.Level > level;
+        if (up) _bot.LevelUps++;
+        return up;
+    }
+
+    readonly Dictionary<BaseEquipmentController, LevelUpCollder> _tapAreas = new();
+
+    LevelUpCollder TapArea(BaseEquipmentController e)
+    {
+        if (!_tapAreas.TryGetValue(e, out var t) || t == null || t.GameObject == null || t.GameObject.IsDestroyed)
+        {
+            t = e.GameObject.GetComponentInChildren<LevelUpCollder>(true);
+            _tapAreas[e] = t;
+        }
+        return t;
+    }
+
+    /// <summary>Opens the upgrade list, presses the cheapest affordable gold upgrade and closes the list.</summary>
+    bool TryStrengthen()
+    {
+        var wait = Scene.StrengthenManager.GetWaitStrengthen();
+        int bestID = 0;
+        BigInteger bestPrice = 0;
+        bool found = false;
+        for (int i = 0; i < wait.Count; i++)
+        {
+            var row = wait[i];
+            BigInteger price;
+            if (row.Unlock == "-1")
+            {
+                // paid by an advertisement: free for a bot that watches them
+                if (!_bot.WatchAds || !Ads.IsRewardAdReady()) continue;
+                price = 0;
+            }
+            else if (!BigInteger.TryParse(row.Unlock, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out price) || price > Gold) continue;
+            if (!found || price < bestPrice) { bestID = row.ID; bestPrice = price; found = true; }
+        }
+        if (!found) return false;
+        int before = Scene.ScenesData.SaveData.FinishStrengthen.Count;
+        Spend(() =>
+        {
+            PanelCalls.OpenStrengthen();
+            var panel = UIManager.GetPanel<UI_StrengthenPanel>();
+            if (panel == null || !panel.IsVisible) return;
+            var rows = panel.Strengthens;
+            for (int i = 0; i < rows.Count; i++)
+                if (rows[i].StrengthenData.ID == bestID) { rows[i].Btn_Strengthen.Click(); break; }
+            if (panel.IsVisible) panel.HideSelf();
+        });
+        // an advertisement's upgrade is bought when its break ends
+        if (_bot.WatchAds && Ads.Network.IsShowing) { _bot.AdsWatched++; _bot.Strengthens++; return true; }
+        bool bought = Scene.ScenesData.SaveData.FinishStrengthen.Count > before;
+        if (bought) _bot.Strengthens++;
+        return bought;
+    }
+
+    bool SavingForNextMap()
+    {
+        var sd = Scene.ScenesData;
+        var map = sd.MapData;
+        if (!Scene.EquipmentManager.AllEquipmentLevelMax(map.NextMapPromote)) return false;
+        if (BigInteger.TryParse(map.NextMapCost, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var cost) && cost <= Gold)
+        {
+            int id = sd.SaveData.MapID;
+            bool seen = false;
+            for (int i = 0; i < _bot.MapsComplete.Count; i++) if (_bot.MapsComplete[i].Map == id) seen = true;
+            if (!seen) _bot.MapsComplete.Add((id, _bot.GameSeconds / 60.0));
+            // the last map has nowhere to go: once complete, play on
+            return false;
+        }
+        return true;
+    }
+
+    int _nextSceneFor = -1;
+    bool _nextSceneExists;
+
+    /// <summary>When every equipment has the promotion level and the gold suffices, the next-map screen's button.</summary>
+    bool TryNextMap()
+    {
+        var sd = Scene.ScenesData;
+        var map = sd.MapData;
+        int next = sd.SaveData.MapID + 1;
+        // asked at every decision: look on disk once per map
+        if (_nextSceneFor != next)
+        {
+            _nextSceneFor = next;
+            _nextSceneExists = Resources.FindFile("scenes/Scenes" + next.ToString(CultureInfo.InvariantCulture), ".scene") != null;
+        }
+        if (!_nextSceneExists) return false;
+        if (!Scene.EquipmentManager.AllEquipmentLevelMax(map.NextMapPromote)) return false;
+        if (!BigInteger.TryParse(map.NextMapCost, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var cost) || cost > Gold) return false;
+        int mapID = sd.SaveData.MapID;
+        PanelCalls.OpenNext();
+        var panel = UIManager.GetPanel<UI_NextPanel>();
+        if (panel != null && panel.IsVisible) panel.Bnt_Next.Click();
+        if (_bot.Game.Root.SaveController.SaveData.MapID == mapID) return false;
+        _bot.MapMoves++;
+        _bot.MapMoveMinutes.Add(_bot.GameSeconds / 60.0);
+        _bot.MapsComplete.Add((mapID, _bot.GameSeconds / 60.0));
+        return true;
+    }
+
+    ApplovinAdManager Ads => _bot.Game.Root.ApplovinAdManager;
+
+    // an advertisement's break is running, or a video is still loading
+    bool AdBusy() => Ads.Network.IsShowing;
+
+    /// <summary>With a video ready: the income boost when it is off, else a waiting VIP's offer.</summary>
+    bool TryAds()
+    {
+        if (!Ads.IsRewardAdReady()) return false;
+        var sd = Scene.ScenesData;
+        var main = UIManager.GetPanel<UI_MainPanel>();
+        if (sd.ExpediteTimer <= 0 && sd.ExpediteRest <= 0 && main != null && main.IsVisible && main.Btn_Expedite != null && main.Btn_Expedite.ActiveInHierarchy)
+        {
+            main.Btn_Expedite.Click();
+            if (Ads.Network.IsShowing) { _bot.AdsWatched++; return true; }
+        }
+        var vip = Scene.CustomerManager.VipCustomer;
+        if (vip != null && vip.VIPCollider != null && vip.VIPCollider.ActiveInHierarchy)
+        {
+            var tap = vip.VIPCollider.GetComponent<VIPCustomerCollider>();
+            if (tap != null)
+            {
+                Tap(tap);
+                var offer = UIManager.GetPanel<UI_SponsorPanel>();
+                if (offer != null && offer.IsVisible && offer.Bnt_Next != null)
+                {
+                    offer.Bnt_Next.Click();
+                    if (Ads.Network.IsShowing) { _bot.AdsWatched++; return true; }
+                    offer.HideSelf();
+                }
+            }
+        }
+        return false;
+    }
+
+}

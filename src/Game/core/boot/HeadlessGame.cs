@@ -1,0 +1,137 @@
+using Supermarket.Platform;
+
+namespace Supermarket.Game;
+
+/// <summary>
+/// The game without a window: forgets what a previous run left in the engine's statics, boots
+/// from settings, steps frames with a given frame time, and quits or restarts on the same save.
+/// The tests, <c>simulate</c> and the benches run the game through it; the desktop host adds
+/// only the window, input, sound and drawing around it.
+/// </summary>
+public sealed class HeadlessGame
+{
+    public const float DefaultDt = 1f / 60f;
+
+    /// <summary>The settings of the last boot.</summary>
+    public GameSettings Settings { get; private set; }
+    /// <summary>The root of the booted game; null before a boot, after a reset, or when the boot failed.</summary>
+    public GameRoot Root { get; private set; }
+    /// <summary>The map scene the game is in, once one is loaded.</summary>
+    public ScenesRoot Scene => ScenesRoot.Instance;
+    /// <summary>Why the game could not start or stopped, or null.</summary>
+    public string FatalError => GameHost.FatalError;
+    /// <summary>Frames stepped since the last boot.</summary>
+    public long Frames { get; private set; }
+
+    /// <summary>The map scene has run its first frame and its load is over.</summary>
+    public bool SceneReady
+    {
+        get
+        {
+            var s = Scene;
+            return s != null && s.FirstFrameDone && Root != null && Root.CurrentLoad != null && Root.CurrentLoad.IsDone;
+        }
+    }
+
+    /// <summary>
+    /// Forgets every object, scene, routine, listener, fault, log count, notice and cached save
+    /// file, so the next boot starts as the first one in the process did (what stays is the same
+    /// for every run: parsed content, generated sounds, pooled buffers). Seeds the random
+    /// generator when a seed is given (a fixed seed makes a run repeatable).
+    /// </summary>
+    public void Reset(int? seed = null)
+    {
+        Root = null;
+        Frames = 0;
+        ResetStatics();
+        if (seed is int s) Rand.Seed(s);
+    }
+
+    // The engine's own list, then the game's statics that outlive a boot.
+    static void ResetStatics()
+    {
+        Engine.Reset();
+        GameHost.Reset();
+        Faults.Reset();
+        TableErrors.Reset();
+        PlayerNotices.Reset();
+        IAPManager.ResetService();
+        Log.ResetCounts();
+        SaveFile.ClearCache();
+    }
+
+    /// <summary>Settings read from a content folder's game.json for a run without a window: no log file, no tutorial unless asked.</summary>
+    public static GameSettings SettingsFor(string contentDir, string dataDir, bool newGame = true, bool guide = false)
+    {
+        var s = GameSettings.Load(contentDir);
+        s.DataDir = dataDir;
+        s.IsNewGame = newGame;
+        s.IsGuide = guide;
+        s.WriteLogFile = false;
+        return s;
+    }
+
+    /// <summary>The folder for the save, the log and the window's placement; empty takes the platform's usual place. The only writer of <see cref="SaveFile.DataFolder"/>.</summary>
+    public static string UseDataFolder(string dir)
+    {
+        SaveFile.DataFolder = string.IsNullOrEmpty(dir) ? SaveFile.DefaultDataFolder() : dir;
+        return SaveFile.DataFolder;
+    }
+
+    /// <summary>Builds the game from settings (the engine as it stands: reset it first for a fresh start); null when it could not start.</summary>
+    public GameRoot Boot(GameSettings settings)
+    {
+        Settings = settings;
+        Frames = 0;
+        UseDataFolder(settings.DataDir);
+        Root = GameHost.Boot(settings);
+        return Root;
+    }
+
+    /// <summary>One frame of <paramref name="dt"/> seconds.</summary>
+    public void Step(float dt = DefaultDt)
+    {
+        Engine.Step(dt);
+        Frames++;
+    }
+
+    /// <summary>A number of frames of <paramref name="dt"/> seconds each.</summary>
+    public void Run(long frames, float dt = DefaultDt)
+    {
+        for (long i = 0; i < frames; i++) Step(dt);
+    }
+
+    /// <summary>Steps until the map scene has run its first frame (or gives up after <paramref name="maxFrames"/>).</summary>
+    public ScenesRoot RunUntilScene(int maxFrames = 100, float dt = DefaultDt)
+    {
+        for (int i = 0; i < maxFrames && !SceneReady; i++) Step(dt);
+        return Scene;
+    }
+
+    /// <summary>The player closes the game: every listener's quit save, then a reset.</summary>
+    public void Quit()
+    {
+        Engine.NotifyQuit();
+        Reset();
+    }
+
+    /// <summary>
+    /// Quits and boots again on the same data folder as a continued game, as a player restarting
+    /// it. <paramref name="whileClosed"/> runs in between, with the save written and nothing
+    /// running (time spent away may be put into the save there). The settings default to the last
+    /// boot's, continuing the save.
+    /// </summary>
+    public GameRoot Restart(GameSettings settings = null, Action whileClosed = null)
+    {
+        var previous = Settings;
+        Quit();
+        whileClosed?.Invoke();
+        SaveFile.ClearCache();
+        if (settings == null)
+        {
+            settings = previous ?? throw new InvalidOperationException("restart before a boot");
+            settings.IsNewGame = false;
+        }
+        return Boot(settings);
+    }
+}

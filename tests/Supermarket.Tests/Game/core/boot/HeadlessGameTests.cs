@@ -1,0 +1,127 @@
+using System.Text.Json.Nodes;
+using Supermarket.Game;
+using Supermarket.Platform;
+using Xunit;
+
+namespace Supermarket.Tests;
+
+/// <summary>The headless host: a reset leaves nothing of a run behind, a second boot plays as the first, a restart continues the save.</summary>
+public class HeadlessGameTests
+{
+    // Statics that outlive a run on purpose, and why; any other difference is a reset forgotten.
+    static readonly Dictionary<string, string> Lifelong = new()
+    {
+        ["Supermarket.Platform.SaveFile.<DataFolder>k__BackingField"] = "the host's choice, set before every boot",
+        ["Supermarket.Platform.AppInfo.Version"] = "the build's version, set at every boot",
+        ["Supermarket.Platform.SaveFile._writer"] = "a pooled JSON writer",
+        ["Supermarket.Platform.SaveFile._valueWriter"] = "a pooled JSON writer",
+        ["Supermarket.Platform.Resources._loaders"] = "registered once per process by their owners",
+        ["Supermarket.Platform.Gui._ptr"] = "the pointer, fed from the device every frame",
+        ["Supermarket.Platform.Gui._lastPtr"] = "the pointer, fed from the device every frame",
+        ["Supermarket.Game.EquipmentSceneBuilder._table"] = "parsed table, kept while its text is the same",
+        ["Supermarket.Game.EquipmentSceneBuilder._tableText"] = "parsed table, kept while its text is the same",
+        ["Supermarket.Game.SoundSynth._made"] = "generated sounds, the same in every run",
+        ["Supermarket.Game.SoundSynth._window"] = "generated sounds, the same in every run",
+        ["Supermarket.Game.UI_MainPanel._prices"] = "parsed price texts",
+        ["Supermarket.Game.DrawnIcon._hasFile"] = "whether a sprite's file exists, by path",
+        ["Supermarket.Game.UI_MainPanel.Model"] = "replaced when the next main panel opens",
+        ["Supermarket.Game.PlayStatistics.<Instance>k__BackingField"] = "the last run's figures, read after it by simulate's callers",
+        ["Supermarket.Game.PlayerNotices.<Version>k__BackingField"] = "a change counter: only its changes are read",
+        ["Supermarket.Game.EquipmentCalls.<LastSound>k__BackingField"] = "probes for checks, read as differences",
+        ["Supermarket.Game.EquipmentCalls.<LastVolume>k__BackingField"] = "probes for checks, read as differences",
+        ["Supermarket.Game.EquipmentCalls.<SoundCount>k__BackingField"] = "probes for checks, read as differences",
+    };
+
+    [Fact]
+    public void AResetForgetsEverythingARunLeftInStatics()
+    {
+        using var g = new TestGame();
+        var fresh = StaticState.Describe();
+
+        // a run that touches much: the tutorial, a restart, a screen, the time scale, the quality, keys
+        g.Boot(g.NewSettings(newGame: true, guide: true));
+        g.RunUntilScene();
+        g.Step(300);
+        g.Restart();
+        PanelCalls.OpenStrengthen();
+        Time.TimeScale = 3;
+        QualitySettings.Level = 0;
+        Input.FeedKey(Key.Escape, true);
+        g.Step(300);
+        g.Crash();
+
+        var left = StaticState.Differences(fresh, StaticState.Describe());
+        left.RemoveAll(d => Lifelong.ContainsKey(d[..d.IndexOf(':')]));
+        Assert.Empty(left);
+    }
+
+    // What a run looks like after a minute: the save, the objects, the clock and the next random number.
+    static string Fingerprint(TestGame g)
+    {
+        g.Boot(g.NewSettings(newGame: true));
+        g.RunUntilScene();
+        g.Step(60 * 60);
+        var save = JsonNode.Parse(System.Text.Json.JsonSerializer.Serialize(g.Root.SaveController.SaveData, SaveFile.Options))!.AsObject();
+        save.Remove("GameTime");
+        save.Remove("SaveTimeUtc");
+        return save.ToJsonString() + " behaviours " + Engine.BehaviourCount + " frame " + Time.FrameCount
+            + " time " + Time.TimeAsDouble + " customers " + g.Game.Scene.CustomerManager.Customers.Count + " next " + Rand.Range(0, 1 << 30);
+    }
+
+    [Fact]
+    public void ASecondBootInTheSameProcessPlaysAsTheFirst()
+    {
+        string first;
+        using (var g = new TestGame()) first = Fingerprint(g);
+        using (var g = new TestGame())
+        {
+            // leave state behind on purpose: a game left running, not quit
+            g.Boot(g.NewSettings(newGame: true, guide: true));
+            g.RunUntilScene();
+            g.Step(600);
+        }
+        using (var g = new TestGame()) Assert.Equal(first, Fingerprint(g));
+    }
+
+    [Fact]
+    public void ARestartContinuesFromTheQuitSave()
+    {
+        using var g = new TestGame();
+        g.Boot(g.NewSettings(newGame: true));
+        g.RunUntilScene();
+        g.Step(120);
+        var sd = g.Game.Scene.ScenesData.SaveData;
+        sd.Gold = 4321;
+        int levels = sd.EquipmentLevel.Count;
+        string onDisk = null;
+
+        // the quit save is on disk while the game is closed, and the next boot continues it
+        var root = g.Game.Restart(whileClosed: () => onDisk = File.ReadAllText(g.SavePath));
+        Assert.Contains("\"4321\"", onDisk);
+        Assert.Null(g.Game.Scene);
+        Assert.False(root.IsNewGame);
+        var scene = g.Game.RunUntilScene();
+        Assert.Equal(4321, (int)scene.ScenesData.SaveData.Gold);
+        Assert.Equal(levels, scene.ScenesData.SaveData.EquipmentLevel.Count);
+        Assert.Equal(g.DataDir, SaveFile.DataFolder);
+    }
+
+    [Fact]
+    public void OnlyTheHostSetsTheDataFolder()
+    {
+        var root = AppContext.BaseDirectory;
+        while (root != null && !File.Exists(Path.Combine(root, "Supermarket.slnx"))) root = Path.GetDirectoryName(root);
+        Assert.NotNull(root);
+        var writers = new List<string>();
+        foreach (var dir in new[] { "src", "tests", "bench" })
+            foreach (var file in Directory.EnumerateFiles(Path.Combine(root, dir), "*.cs", SearchOption.AllDirectories))
+            {
+                if (file.Contains(Path.DirectorySeparatorChar + "obj" + Path.DirectorySeparatorChar)) continue;
+                var lines = File.ReadAllLines(file);
+                for (int i = 0; i < lines.Length; i++)
+                    if (System.Text.RegularExpressions.Regex.IsMatch(lines[i], @"SaveFile\.DataFolder\s*=[^=]"))
+                        writers.Add(Path.GetRelativePath(root, file) + ":" + (i + 1));
+            }
+        Assert.Equal(new[] { "src/Game/core/boot/HeadlessGame.cs" }, writers.Select(w => w[..w.LastIndexOf(':')]).Distinct());
+    }
+}
