@@ -3,6 +3,8 @@ using System.Globalization;
 using Supermarket.Game;
 using Supermarket.Platform;
 
+namespace Supermarket.Bench;
+
 /// <summary>
 /// Who allocates in a warm frame: a new game with its tutorial after two minutes of play, and the
 /// built-up store, each stepped headless as the window steps it; bytes per frame, and the types

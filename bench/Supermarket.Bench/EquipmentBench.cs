@@ -3,6 +3,8 @@ using System.Globalization;
 using Supermarket.Game;
 using Supermarket.Platform;
 
+namespace Supermarket.Bench;
+
 /// <summary>
 /// The equipment registry's frame: every equipment of map 2001 built at its last level, once in a
 /// quiet store (machines fill, the processing machine cycles) and once with staff and customers

@@ -3,6 +3,8 @@ using System.Globalization;
 using Supermarket.Game;
 using Supermarket.Platform;
 
+namespace Supermarket.Bench;
+
 /// <summary>
 /// A frame of a busy store: map 2001 with every equipment built at its highest level, 40
 /// customers and every staff member at work; median time per frame and bytes allocated per

@@ -22,7 +22,7 @@ public sealed class AudioSource : Component
     public object BackendHandle;
 
     /// <summary>The machine's sound; null or not ready means silence.</summary>
-    public static IAudioBackend Backend;
+    public static IAudioBackend Backend { get; set; }
 
     public float Volume
     {

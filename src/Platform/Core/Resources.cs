@@ -29,7 +29,7 @@ public static class Resources
     /// <summary>Full path of a content file, or null when the path would leave the content root.</summary>
     public static string ResolvePath(string relative)
     {
-        if (string.IsNullOrEmpty(relative) || relative.IndexOf('\0') >= 0) return null;
+        if (string.IsNullOrEmpty(relative) || relative.Contains('\0')) return null;
         var rel = relative.Replace('\\', '/');
         if (rel.StartsWith('/') || System.IO.Path.IsPathRooted(rel) || rel.Contains(':')) return null;
         var root = System.IO.Path.GetFullPath(_root);

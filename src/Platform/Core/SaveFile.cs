@@ -42,7 +42,7 @@ public static class SaveFile
     public const string BackupSuffix = ".bak";
     public const string PendingSuffix = ".new";
     /// <summary>Seconds between two refreshes of the backup while playing.</summary>
-    public static double BackupPeriod = 30;
+    public static double BackupPeriod { get; set; } = 30;
 
     public static string DataFolder { get; set; } = DefaultDataFolder();
 
@@ -85,7 +85,7 @@ public static class SaveFile
     static readonly Dictionary<string, long> _backupAt = new();
 
     /// <summary>Fault injection for tests: an exception here fails the move of a file aside (a locked file, a name that cannot be taken).</summary>
-    public static Func<string, string, Exception> MoveFault;
+    public static Func<string, string, Exception> MoveFault { get; set; }
 
     /// <summary>The platform's usual place for a game's saves.</summary>
     public static string DefaultDataFolder()
@@ -552,7 +552,7 @@ public static class SaveFile
         }
     }
 
-    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+    [DllImport("libc", EntryPoint = "open", SetLastError = true, BestFitMapping = false)]
     static extern int SysOpen([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
     [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
     static extern int SysFsync(int fd);
@@ -569,8 +569,9 @@ public static class SaveFile
         {
             int fd = SysOpen(folder, 0);
             if (fd < 0) return;
-            SysFsync(fd);
-            SysClose(fd);
+            // best effort: some file systems cannot flush a folder, and the save itself is already in place
+            _ = SysFsync(fd);
+            _ = SysClose(fd);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -22,7 +22,7 @@ public sealed class SceneLoad : AsyncOperation
 /// <summary>Loads map scenes by name, asynchronously, keeping persistent objects.</summary>
 public static class SceneManager
 {
-    public static ISceneSource Source;
+    public static ISceneSource Source { get; set; }
     public static Scene ActiveScene { get; private set; } = new("Empty");
     public static Scene PersistentScene { get; private set; } = new("DontDestroyOnLoad");
     static readonly List<SceneLoad> _loads = new();
@@ -31,7 +31,7 @@ public static class SceneManager
     public static event Action<Scene> SceneActivated;
 
     /// <summary>Frames a load takes at least, so a progress bar is seen.</summary>
-    public static int MinimumLoadFrames = 3;
+    public static int MinimumLoadFrames { get; set; } = 3;
 
     public static SceneLoad LoadSceneAsync(string name)
     {

@@ -23,22 +23,25 @@ public static class Gui
     const int MaxDepth = 32, MaxWindows = 16;
 
     /// <summary>Window pixels the pointer must travel before a press inside a scroll view turns into a drag.</summary>
-    public static float DragThreshold = 10f;
+    public static float DragThreshold { get; set; } = 10f;
     /// <summary>GUI units a scroll view moves per wheel notch.</summary>
-    public static float WheelStep = 60f;
+    public static float WheelStep { get; set; } = 60f;
 
     static float _scale = 1f;
     /// <summary>Window pixels per GUI unit.</summary>
     public static float Scale { get => _scale; set => _scale = value > 0.05f ? value : 0.05f; }
 
-    public static float WindowFontSize = 14f, ButtonFontSize = 14f, ToggleFontSize = 14f, LabelFontSize = 14f;
+    public static float WindowFontSize { get; set; } = 14f;
+    public static float ButtonFontSize { get; set; } = 14f;
+    public static float ToggleFontSize { get; set; } = 14f;
+    public static float LabelFontSize { get; set; } = 14f;
     /// <summary>Tint of text and marks.</summary>
-    public static Color ContentColor = Color.White;
+    public static Color ContentColor { get; set; } = Color.White;
     /// <summary>Tint of button and toggle backgrounds.</summary>
-    public static Color BackgroundColor = Color.White;
+    public static Color BackgroundColor { get; set; } = Color.White;
 
     /// <summary>Text widths; the backend sets its font's, the default guesses from the characters.</summary>
-    public static GuiTextMeasure MeasureText = EstimateWidth;
+    public static GuiTextMeasure MeasureText { get; set; } = EstimateWidth;
 
     // ---- glyphs the backend's font must hold beyond Latin ----
     static readonly SortedSet<int> _glyphs = new();
@@ -655,7 +658,7 @@ public static class Gui
     /// </summary>
     public static void BeginScrollView(GuiScroll state, float height)
     {
-        if (state == null) throw new ArgumentNullException(nameof(state));
+        ArgumentNullException.ThrowIfNull(state);
         var view = Place(-1, 0, height);
         if (_scrollDrag == state && _down) state.Position -= PointerDelta.Y;
         state.Position = Math.Clamp(state.Position, 0f, MathF.Max(0f, state.ContentHeight - view.Height));

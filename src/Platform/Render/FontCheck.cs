@@ -36,7 +36,7 @@ public static class FontCheck
         uint version = U32(f, 0);
         bool cff = version == 0x4F54544F;                       // "OTTO"
         if (!cff && version != 0x00010000 && version != 0x74727565) // "true"
-            return "not an OpenType or TrueType font (it starts with 0x" + version.ToString("x8") + ")";
+            return "not an OpenType or TrueType font (it starts with 0x" + version.ToString("x8", System.Globalization.CultureInfo.InvariantCulture) + ")";
         int count = U16(f, 4);
         if (count == 0 || count > 512) return "has a broken table directory (" + count + " tables)";
         if (12 + 16L * count > f.Length) return "is cut off inside its table directory";

@@ -28,7 +28,7 @@ public static class UICanvas
     static bool _worldExited;
 
     /// <summary>Canvas units the pointer must travel before a press turns into a drag.</summary>
-    public static float DragThreshold = 12f;
+    public static float DragThreshold { get; set; } = 12f;
 
     /// <summary>The pointer is over a UI element this frame.</summary>
     public static bool PointerOverUI { get; private set; }
