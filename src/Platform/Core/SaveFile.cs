@@ -308,7 +308,9 @@ public static class SaveFile
 
     static string FreeAsideName(string path, string tag)
     {
+#pragma warning disable RS0030 // the name of a file kept aside, read by the player: local time
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
         var aside = path + tag + stamp;
         int n = 1;
         while (File.Exists(aside) || Directory.Exists(aside)) aside = path + tag + stamp + "-" + n++;
