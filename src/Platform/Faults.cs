@@ -13,9 +13,9 @@ public static class Faults
     /// <summary>One source's faults.</summary>
     public sealed class Entry
     {
-        public string Source { get; internal set; }
+        public string? Source { get; internal set; }
         public int Count { get; internal set; }
-        public string LastMessage { get; internal set; }
+        public string? LastMessage { get; internal set; }
         internal int Held;
         internal long LoggedAt;
     }

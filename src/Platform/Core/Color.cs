@@ -35,7 +35,7 @@ public struct Color : IEquatable<Color>
     public static readonly Color Yellow = new(1, 0.92f, 0.016f);
 
     public bool Equals(Color o) => R == o.R && G == o.G && B == o.B && A == o.A;
-    public override bool Equals(object obj) => obj is Color c && Equals(c);
+    public override bool Equals(object? obj) => obj is Color c && Equals(c);
     public static bool operator ==(Color a, Color b) => a.Equals(b);
     public static bool operator !=(Color a, Color b) => !a.Equals(b);
     public override int GetHashCode() => HashCode.Combine(R, G, B, A);

@@ -15,7 +15,7 @@ public static class Device
     /// <summary>The system the program runs on; tests may pretend another.</summary>
     public static DevicePlatform Platform { get; set; } = DetectPlatform();
 
-    static string _os, _processor, _model, _uid;
+    static string? _os, _processor, _model, _uid;
 
     public static string OperatingSystem => _os ??= RuntimeInformation.OSDescription.Trim() + " " + RuntimeInformation.OSArchitecture;
 
@@ -97,8 +97,8 @@ public static class Device
         {
             if (System.OperatingSystem.IsLinux())
             {
-                string name = ReadFirstLine("/sys/class/dmi/id/product_name");
-                string vendor = ReadFirstLine("/sys/class/dmi/id/sys_vendor");
+                string? name = ReadFirstLine("/sys/class/dmi/id/product_name");
+                string? vendor = ReadFirstLine("/sys/class/dmi/id/sys_vendor");
                 if (!string.IsNullOrEmpty(name)) return string.IsNullOrEmpty(vendor) ? name : name + " (" + vendor + ")";
             }
         }
@@ -106,7 +106,7 @@ public static class Device
         return RuntimeInformation.OSArchitecture + " " + Platform;
     }
 
-    static string ReadFirstLine(string path)
+    static string? ReadFirstLine(string path)
     {
         if (!File.Exists(path)) return null;
         using var r = new StreamReader(path);
@@ -115,7 +115,7 @@ public static class Device
 
     static string MakeUniqueId()
     {
-        string seed = null;
+        string? seed = null;
         try
         {
             if (System.OperatingSystem.IsLinux()) seed = ReadFirstLine("/etc/machine-id");

@@ -91,7 +91,7 @@ public static partial class Gui
     }
 
     /// <summary>A box with a caption after it; answers the value after this frame's press.</summary>
-    public static bool Toggle(bool value, string text, float width = 0, float height = 0)
+    public static bool Toggle(bool value, string? text, float width = 0, float height = 0)
     {
         float fs = ToggleFontSize;
         float box = fs * 0.9f;
@@ -107,7 +107,7 @@ public static partial class Gui
         AddRect(outer, Shade(BackgroundColor, 0.6f), 3f);
         AddRect(new GuiRect(bx + 2, by + 2, box - 4, box - 4), new Color(0.1f, 0.11f, 0.14f, 0.95f), 2f);
         if (value) AddRect(new GuiRect(bx + box * 0.22f, by + box * 0.22f, box * 0.56f, box * 0.56f), ContentColor, 2f);
-        if (tw > 0) AddText(text, 0, text.Length, bx + box + Padding, r.Y + (r.Height - TextHeight(1, fs)) * 0.5f, tw, fs, ContentColor);
+        if (tw > 0 && text != null) AddText(text, 0, text.Length, bx + box + Padding, r.Y + (r.Height - TextHeight(1, fs)) * 0.5f, tw, fs, ContentColor);
         return value;
     }
 
@@ -174,7 +174,7 @@ public static partial class Gui
     public static void EndScrollView()
     {
         if (_scrollDepth == 0) return;
-        var state = _scrolls[--_scrollDepth];
+        var state = _scrolls[--_scrollDepth]!; // every open view pushed its state
         var view = _scrollViews[_scrollDepth];
         _scrolls[_scrollDepth] = null;
         var content = _layouts[--_layoutDepth];

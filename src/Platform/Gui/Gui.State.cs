@@ -25,7 +25,7 @@ public static partial class Gui
     static int _pressWindow;                    // window under the press, 0 for none
     static int _hot;                            // control holding the press
     static int _dragWindow;                     // window moved by its strip
-    static GuiScroll _scrollCandidate, _scrollDrag;
+    static GuiScroll? _scrollCandidate, _scrollDrag;
 
     // ---- frame state ----
     static int _nextId;
@@ -43,7 +43,7 @@ public static partial class Gui
     static readonly GuiRect[] _clips = new GuiRect[MaxDepth];
     static int _clipDepth;
 
-    static readonly GuiScroll[] _scrolls = new GuiScroll[MaxDepth];
+    static readonly GuiScroll?[] _scrolls = new GuiScroll?[MaxDepth];
     static readonly GuiRect[] _scrollViews = new GuiRect[MaxDepth];
     static int _scrollDepth;
 
