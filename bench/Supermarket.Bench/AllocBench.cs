@@ -3,14 +3,12 @@ using System.Globalization;
 using Supermarket.Game;
 using Supermarket.Platform;
 
-namespace Supermarket.Bench;
-
 /// <summary>
 /// Who allocates in a warm frame: a new game with its tutorial after two minutes of play, and the
 /// built-up store, each stepped headless as the window steps it; bytes per frame, and the types
 /// the runtime's allocation samples (about one per 100 KB) name most often.
 /// </summary>
-public static class AllocBench
+static class AllocBench
 {
     const float Dt = 1f / 60f;
 

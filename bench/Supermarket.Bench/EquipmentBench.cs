@@ -3,15 +3,13 @@ using System.Globalization;
 using Supermarket.Game;
 using Supermarket.Platform;
 
-namespace Supermarket.Bench;
-
 /// <summary>
 /// The equipment registry's frame: every equipment of map 2001 built at its last level, once in a
 /// quiet store (machines fill, the processing machine cycles) and once with staff and customers
 /// in the lines. Per frame: median and 95th percentile time of the registry's step, bytes it
 /// allocates once warm, and the same for the whole frame beside it.
 /// </summary>
-public static class EquipmentBench
+static class EquipmentBench
 {
     const float Dt = 1f / 60f;
 

@@ -2,10 +2,8 @@ using System.Diagnostics;
 using Supermarket.Game;
 using Supermarket.Platform;
 
-namespace Supermarket.Bench;
-
 /// <summary>Per-call costs of the steps the player bot's profile shows hottest.</summary>
-public static class HotBench
+static class HotBench
 {
     public static void Run()
     {

@@ -3,10 +3,8 @@ using System.Globalization;
 using System.Numerics;
 using Supermarket.Game;
 
-namespace Supermarket.Bench;
-
 /// <summary>The gold helpers against plain string-building versions of the same rules, side by side in one run.</summary>
-public static class NumberBench
+static class NumberBench
 {
     static readonly string[] symbol =
     {

@@ -3,10 +3,8 @@ using System.Numerics;
 using Supermarket.Game;
 using Supermarket.Platform;
 
-namespace Supermarket.Bench;
-
 /// <summary>The shell: table parsing, one save of a full record, and start-up to the first frame of the start map.</summary>
-public static class ShellBench
+static class ShellBench
 {
     static double MedianMs(int runs, Action body)
     {

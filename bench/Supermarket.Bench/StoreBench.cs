@@ -3,14 +3,12 @@ using System.Globalization;
 using Supermarket.Game;
 using Supermarket.Platform;
 
-namespace Supermarket.Bench;
-
 /// <summary>
 /// A frame of a busy store: map 2001 with every equipment built at its highest level, 40
 /// customers and every staff member at work; median time per frame and bytes allocated per
 /// frame once warm. Beside it, the same store with nobody in it, and the player bot's speed.
 /// </summary>
-public static class StoreBench
+static class StoreBench
 {
     const float Dt = 1f / 60f;
 

@@ -3,14 +3,12 @@ using System.Globalization;
 using Supermarket.Game;
 using Supermarket.Platform;
 
-namespace Supermarket.Bench;
-
 /// <summary>
 /// What a waiting sponsor costs: frames of the built-up map 2001 with a sponsor waiting at its
 /// place (its offer bubble, sparkle and notice up) against the same store without one, median
 /// time and bytes allocated per frame, in one run.
 /// </summary>
-public static class VipBench
+static class VipBench
 {
     const float Dt = 1f / 60f;
 
