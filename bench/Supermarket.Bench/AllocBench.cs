@@ -9,7 +9,7 @@ using Supermarket.Platform;
 /// built-up store, each stepped headless as the window steps it; bytes per frame, and the types
 /// the runtime's allocation samples (about one per 100 KB) name most often.
 /// </summary>
-public static class AllocBench
+static class AllocBench
 {
     const float Dt = 1f / 60f;
 

@@ -8,7 +8,7 @@ using Debugger = Supermarket.Game.Debugger;
 /// The debug console's cost: frames of the booted test-mode game with the console hidden,
 /// shrunk, and open on its log page (full list) and its cheat page, in alternating blocks.
 /// </summary>
-public static class ConsoleBench
+static class ConsoleBench
 {
     const int Blocks = 20, PerBlock = 50;
 

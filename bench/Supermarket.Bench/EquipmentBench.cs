@@ -10,7 +10,7 @@ using Supermarket.Platform;
 /// in the lines. Per frame: median and 95th percentile time of the registry's step, bytes it
 /// allocates once warm, and the same for the whole frame beside it.
 /// </summary>
-public static class EquipmentBench
+static class EquipmentBench
 {
     const float Dt = 1f / 60f;
 

@@ -4,7 +4,7 @@ using Supermarket.Game;
 using Supermarket.Platform;
 
 /// <summary>Per-call costs of the steps the player bot's profile shows hottest.</summary>
-public static class HotBench
+static class HotBench
 {
     public static void Run()
     {

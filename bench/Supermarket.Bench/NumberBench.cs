@@ -4,7 +4,7 @@ using System.Numerics;
 using Supermarket.Game;
 
 /// <summary>The gold helpers against plain string-building versions of the same rules, side by side in one run.</summary>
-public static class NumberBench
+static class NumberBench
 {
     static readonly string[] symbol =
     {
@@ -14,20 +14,22 @@ public static class NumberBench
 
     static string PlainGetStrNum(BigInteger num)
     {
-        string s = num.ToString();
+        string s = num.ToString(CultureInfo.InvariantCulture);
         int n = s.Length;
         if (n <= 3) return s;
         int r = n % 3, i = (n - 1) / 3 - 1;
+#pragma warning disable CA1845 // the plain string-building form is what the helper is measured against
         return r != 0 ? s.Substring(0, r) + "." + s.Substring(r, 3 - r) + symbol[i] : s.Substring(0, 3) + symbol[i];
+#pragma warning restore CA1845
     }
 
     static BigInteger PlainMulFloat(BigInteger value, float mul)
     {
-        string s = value.ToString();
+        string s = value.ToString(CultureInfo.InvariantCulture);
         int e = 0;
         if (s.Length > 7) { e = s.Length - 7; s = s.Substring(0, 7); }
         long t = (long)(double.Parse(s, CultureInfo.InvariantCulture) * mul);
-        return BigInteger.Parse(t.ToString() + new string('0', e));
+        return BigInteger.Parse(t.ToString(CultureInfo.InvariantCulture) + new string('0', e), CultureInfo.InvariantCulture);
     }
 
     static (double Ns, double Bytes) Measure(int iterations, Action<int> body)

@@ -5,7 +5,7 @@ using Supermarket.Game;
 using Supermarket.Platform;
 
 /// <summary>The shell: table parsing, one save of a full record, and start-up to the first frame of the start map.</summary>
-public static class ShellBench
+static class ShellBench
 {
     static double MedianMs(int runs, Action body)
     {
@@ -58,7 +58,7 @@ public static class ShellBench
         var d = sc.SaveData;
         foreach (var id in EquipmentDataLoad.Load(eq).Keys) { d.EquipmentLevel[id] = 25; d.ShelveProductNum[id] = 12; d.ProtedctTime[id] = 0.8f; d.ProtedctIncome[id] = 2; d.CustomerProductNum[id] = 2; }
         for (int i = 0; i < 20; i++) d.FinishStrengthen.Add(30001 + i);
-        d.Gold = BigInteger.Parse("123456789012345678901234567890");
+        d.Gold = BigInteger.Parse("123456789012345678901234567890", System.Globalization.CultureInfo.InvariantCulture);
         long before = GC.GetAllocatedBytesForCurrentThread();
         double save = MedianMs(300, sc.Save);
         long bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / 301;

@@ -9,7 +9,7 @@ using Supermarket.Platform;
 /// customers and every staff member at work; median time per frame and bytes allocated per
 /// frame once warm. Beside it, the same store with nobody in it, and the player bot's speed.
 /// </summary>
-public static class StoreBench
+static class StoreBench
 {
     const float Dt = 1f / 60f;
 

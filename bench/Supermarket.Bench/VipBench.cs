@@ -9,7 +9,7 @@ using Supermarket.Platform;
 /// place (its offer bubble, sparkle and notice up) against the same store without one, median
 /// time and bytes allocated per frame, in one run.
 /// </summary>
-public static class VipBench
+static class VipBench
 {
     const float Dt = 1f / 60f;
 

@@ -13,9 +13,9 @@ public static class Faults
     /// <summary>One source's faults.</summary>
     public sealed class Entry
     {
-        public string Source { get; internal set; }
+        public string? Source { get; internal set; }
         public int Count { get; internal set; }
-        public string LastMessage { get; internal set; }
+        public string? LastMessage { get; internal set; }
         internal int Held;
         internal long LoggedAt;
     }
@@ -28,7 +28,7 @@ public static class Faults
     /// <summary>Sources in the order of their first fault.</summary>
     public static IReadOnlyList<Entry> Entries => _entries;
     /// <summary>Clock for the repeat limit, in milliseconds; tests replace it.</summary>
-    public static Func<long> Clock = () => Environment.TickCount64;
+    public static Func<long> Clock { get; set; } = () => Environment.TickCount64;
 
     public static void Reset()
     {

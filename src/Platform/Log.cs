@@ -8,9 +8,9 @@ public static class Log
     public delegate void Listener(LogLevel level, string message, string stackTrace);
 
     /// <summary>Raised for every message, on the thread that logged it.</summary>
-    public static event Listener MessageLogged;
+    public static event Listener? MessageLogged;
 
-    static StreamWriter _file;
+    static StreamWriter? _file;
     static readonly object _lock = new();
 
     /// <summary>Counts per level since the last reset; tests read these.</summary>
@@ -61,7 +61,7 @@ public static class Log
 
     // Warnings and errors logged before a listener is attached (settings read at boot, say), so
     // the debug console can show them once it starts.
-    static readonly List<(LogLevel level, string message, string stack)> _backlog = new();
+    static readonly List<(LogLevel level, string message, string? stack)> _backlog = new();
     static bool _keepBacklog;
     const int BacklogLimit = 500;
 
@@ -72,11 +72,11 @@ public static class Log
     }
 
     /// <summary>The warnings and errors kept since <see cref="StartBacklog"/>; keeping stops.</summary>
-    public static List<(LogLevel level, string message, string stack)> TakeBacklog()
+    public static List<(LogLevel level, string message, string? stack)> TakeBacklog()
     {
         lock (_lock)
         {
-            var list = new List<(LogLevel, string, string)>(_backlog);
+            var list = new List<(LogLevel, string, string?)>(_backlog);
             _backlog.Clear();
             _keepBacklog = false;
             return list;
@@ -93,7 +93,7 @@ public static class Log
         if (!condition) Write(LogLevel.Assert, "Assertion failed: " + message, null);
     }
 
-    static void Write(LogLevel level, string message, string stack)
+    static void Write(LogLevel level, string message, string? stack)
     {
         if (level == LogLevel.Error || level == LogLevel.Exception || level == LogLevel.Assert) ErrorCount++;
         else if (level == LogLevel.Warning) WarningCount++;

@@ -193,14 +193,14 @@ public static class DesktopHost
     /// <summary>This frame's raw device state; a play script rewrites it before it reaches the engine.</summary>
     public static readonly RawInput Raw = new();
     /// <summary>Called after the window has been read and before the engine is fed: the play script's hook.</summary>
-    public static Action<RawInput> OverrideInput;
+    public static Action<RawInput> OverrideInput { get; set; }
 
     /// <summary>Called after the frame is drawn and before it is shown (a play script's checks and screenshots).</summary>
-    public static Action AfterDraw;
+    public static Action AfterDraw { get; set; }
     /// <summary>Engine steps to run before the next drawn frame (a play script's fast forward); one when unset.</summary>
-    public static Func<int> StepsThisFrame;
+    public static Func<int> StepsThisFrame { get; set; }
     /// <summary>Game time per engine step; 0 takes the window's frame time.</summary>
-    public static float FixedStep;
+    public static float FixedStep { get; set; }
 
     /// <summary>Reads the window's input, lets a script replace it, and hands it to the engine.</summary>
     public static void FeedInput()

@@ -111,11 +111,11 @@ public sealed class DisplayAwake : IDisposable
 
         public string Name => "SetThreadExecutionState";
 
-        public static IHold Make() =>
+        public static WindowsHold Make() =>
             SetThreadExecutionState(Continuous | SystemRequired | DisplayRequired) == 0 ? null : new WindowsHold();
 
         public void Refresh() { }
-        public void Release() => SetThreadExecutionState(Continuous);
+        public void Release() => _ = SetThreadExecutionState(Continuous);
     }
 
     // ---- macOS: a no-display-sleep power assertion ----
@@ -126,7 +126,7 @@ public sealed class DisplayAwake : IDisposable
         const string CoreFoundation = "/System/Library/Frameworks/CoreFoundation.framework/CoreFoundation";
         const uint Utf8 = 0x08000100, LevelOn = 255;
 
-        [DllImport(CoreFoundation)] static extern IntPtr CFStringCreateWithCString(IntPtr alloc, string s, uint encoding);
+        [DllImport(CoreFoundation, BestFitMapping = false)] static extern IntPtr CFStringCreateWithCString(IntPtr alloc, string s, uint encoding);
         [DllImport(CoreFoundation)] static extern void CFRelease(IntPtr cf);
         [DllImport(IOKit)] static extern int IOPMAssertionCreateWithName(IntPtr type, uint level, IntPtr name, out uint id);
         [DllImport(IOKit)] static extern int IOPMAssertionRelease(uint id);
@@ -134,7 +134,7 @@ public sealed class DisplayAwake : IDisposable
         uint _id;
         public string Name => "IOPMAssertion";
 
-        public static IHold Make()
+        public static MacHold Make()
         {
             var type = CFStringCreateWithCString(IntPtr.Zero, "NoDisplaySleepAssertion", Utf8);
             var name = CFStringCreateWithCString(IntPtr.Zero, "Supermarket is running", Utf8);
@@ -143,7 +143,7 @@ public sealed class DisplayAwake : IDisposable
         }
 
         public void Refresh() { }
-        public void Release() => IOPMAssertionRelease(_id);
+        public void Release() => _ = IOPMAssertionRelease(_id);
     }
 
     // ---- Linux desktops: the session's screen-saver inhibit call over D-Bus ----
@@ -161,7 +161,7 @@ public sealed class DisplayAwake : IDisposable
         [DllImport(Lib)] static extern void dbus_connection_set_exit_on_disconnect(IntPtr conn, uint exit);
         [DllImport(Lib)] static extern void dbus_connection_close(IntPtr conn);
         [DllImport(Lib)] static extern void dbus_connection_unref(IntPtr conn);
-        [DllImport(Lib)] static extern IntPtr dbus_message_new_method_call(string dest, string path, string iface, string method);
+        [DllImport(Lib, BestFitMapping = false)] static extern IntPtr dbus_message_new_method_call(string dest, string path, string iface, string method);
         [DllImport(Lib)] static extern void dbus_message_unref(IntPtr msg);
         [DllImport(Lib)] static extern void dbus_message_iter_init_append(IntPtr msg, IntPtr iter);
         [DllImport(Lib)] static extern uint dbus_message_iter_append_basic(IntPtr iter, int type, ref IntPtr value);
@@ -175,7 +175,7 @@ public sealed class DisplayAwake : IDisposable
         uint _cookie;
         public string Name => Service;
 
-        public static IHold Make()
+        public static DBusHold Make()
         {
             if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS"))) return null;
             var error = Marshal.AllocHGlobal(64);
@@ -192,8 +192,8 @@ public sealed class DisplayAwake : IDisposable
                 dbus_connection_set_exit_on_disconnect(conn, 0);
                 msg = dbus_message_new_method_call(Service, ObjectPath, Service, "Inhibit");
                 dbus_message_iter_init_append(msg, iter);
-                dbus_message_iter_append_basic(iter, TypeString, ref app);
-                dbus_message_iter_append_basic(iter, TypeString, ref reason);
+                _ = dbus_message_iter_append_basic(iter, TypeString, ref app);
+                _ = dbus_message_iter_append_basic(iter, TypeString, ref reason);
                 reply = dbus_connection_send_with_reply_and_block(conn, msg, 2000, error);
                 if (reply == IntPtr.Zero) throw Failure(error, "no answer");
                 if (dbus_message_iter_init(reply, iter) == 0 || dbus_message_iter_get_arg_type(iter) != TypeUInt32)
@@ -235,7 +235,7 @@ public sealed class DisplayAwake : IDisposable
             {
                 dbus_message_iter_init_append(msg, iter);
                 uint cookie = _cookie;
-                dbus_message_iter_append_basic(iter, TypeUInt32, ref cookie);
+                _ = dbus_message_iter_append_basic(iter, TypeUInt32, ref cookie);
                 var reply = dbus_connection_send_with_reply_and_block(_conn, msg, 2000, IntPtr.Zero);
                 if (reply != IntPtr.Zero) dbus_message_unref(reply);
             }
@@ -266,7 +266,7 @@ public sealed class DisplayAwake : IDisposable
         bool _suspended;
         public string Name => _suspended ? "XScreenSaverSuspend" : "XResetScreenSaver";
 
-        public static IHold Make()
+        public static XHold Make()
         {
             if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
             var display = XOpenDisplay(IntPtr.Zero);
@@ -283,21 +283,21 @@ public sealed class DisplayAwake : IDisposable
             }
             catch (DllNotFoundException) { }   // no libXss: resetting the timer each poll still works
             catch (EntryPointNotFoundException) { }
-            XFlush(display);
+            _ = XFlush(display);
             return hold;
         }
 
         public void Refresh()
         {
             if (_suspended) return;
-            XResetScreenSaver(_display);
-            XFlush(_display);
+            _ = XResetScreenSaver(_display);
+            _ = XFlush(_display);
         }
 
         public void Release()
         {
             if (_suspended) XScreenSaverSuspend(_display, 0);
-            XCloseDisplay(_display);
+            _ = XCloseDisplay(_display);
         }
     }
 }

@@ -28,7 +28,7 @@ public static partial class DisplayCheck
             if (d == IntPtr.Zero)
                 // a Wayland session may still serve the window without its X server
                 return string.IsNullOrEmpty(wayland) ? "No display: the X display \"" + x + "\" cannot be opened." : null;
-            XCloseDisplay(d);
+            _ = XCloseDisplay(d);
             return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

@@ -22,7 +22,7 @@ static class X11Buttons
     [DllImport(X11)] static extern IntPtr XOpenDisplay(IntPtr name);
     [DllImport(X11)] static extern int XCloseDisplay(IntPtr display);
     [DllImport(X11)] static extern IntPtr XDefaultRootWindow(IntPtr display);
-    [DllImport(X11)] static extern int XQueryExtension(IntPtr display, string name, out int opcode, out int eventBase, out int errorBase);
+    [DllImport(X11, BestFitMapping = false)] static extern int XQueryExtension(IntPtr display, string name, out int opcode, out int eventBase, out int errorBase);
     [DllImport(X11)] static extern int XPending(IntPtr display);
     [DllImport(X11)] static extern int XNextEvent(IntPtr display, IntPtr ev);
     [DllImport(X11)] static extern int XGetEventData(IntPtr display, IntPtr cookie);
@@ -67,7 +67,7 @@ static class X11Buttons
         if (XQueryExtension(display, "XInputExtension", out int opcode, out _, out _) == 0 ||
             XIQueryVersion(display, ref major, ref minor) != 0 || major < 2 || (major == 2 && minor < 2))
         {
-            XCloseDisplay(display);
+            _ = XCloseDisplay(display);
             Log.Info("mouse: raylib's buttons (no XInput 2.2)");
             return;
         }
@@ -79,8 +79,8 @@ static class X11Buttons
             Marshal.WriteInt32(mask, 0, AllMasterDevices);
             Marshal.WriteInt32(mask, 4, 4);
             Marshal.WriteIntPtr(mask, 8, bits);
-            XISelectEvents(display, XDefaultRootWindow(display), mask, 1);
-            XFlush(display);
+            _ = XISelectEvents(display, XDefaultRootWindow(display), mask, 1);
+            _ = XFlush(display);
         }
         finally { Marshal.FreeHGlobal(bits); Marshal.FreeHGlobal(mask); }
         _display = display;
@@ -101,7 +101,7 @@ static class X11Buttons
         Span<int> found = stackalloc int[3];
         while (XPending(_display) > 0)
         {
-            XNextEvent(_display, _event);
+            _ = XNextEvent(_display, _event);
             if (Marshal.ReadInt32(_event) != GenericEvent || Marshal.ReadInt32(_event, CookieExtension) != _opcode) continue;
             if (XGetEventData(_display, _event) == 0) continue;
             try

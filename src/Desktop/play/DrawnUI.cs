@@ -41,7 +41,7 @@ public static class DrawnUI
     }
 
     /// <summary>Set by a play script; when false the renderer records nothing.</summary>
-    public static bool Recording;
+    public static bool Recording { get; set; }
 
     static Run[] _runs = new Run[256];
     static Shape[] _shapes = new Shape[512];

@@ -300,12 +300,12 @@ public sealed class PlayRunner
     // ---- targets ----
 
     /// <summary>Window pixels (top-left origin) of a target; fails when it cannot be reached.</summary>
-    void Point(Target t, out float x, out float y)
+    static void Point(Target t, out float x, out float y)
     {
         if (!TryPoint(t, out x, out y, out var why)) Fail(why);
     }
 
-    bool TryPoint(Target t, out float x, out float y, out string why)
+    static bool TryPoint(Target t, out float x, out float y, out string why)
     {
         why = null;
         switch (t.Kind)
@@ -675,7 +675,7 @@ public sealed class PlayRunner
         return true;
     }
 
-    static string Hex(Color c) => "#" + ((int)MathF.Round(c.R * 255)).ToString("X2") + ((int)MathF.Round(c.G * 255)).ToString("X2") + ((int)MathF.Round(c.B * 255)).ToString("X2");
+    static string Hex(Color c) => "#" + ((int)MathF.Round(c.R * 255)).ToString("X2", CultureInfo.InvariantCulture) + ((int)MathF.Round(c.G * 255)).ToString("X2", CultureInfo.InvariantCulture) + ((int)MathF.Round(c.B * 255)).ToString("X2", CultureInfo.InvariantCulture);
 
     struct Box
     {
@@ -700,7 +700,7 @@ public sealed class PlayRunner
             drawn++;
             if (b.X0 < -1 || b.Y0 < -1 || b.X1 > W + 1 || b.Y1 > H + 1)
             {
-                why = NodePath(node) + " is drawn at x " + b.X0.ToString("0") + ".." + b.X1.ToString("0") + ", y " + b.Y0.ToString("0") + ".." + b.Y1.ToString("0") +
+                why = NodePath(node) + " is drawn at x " + b.X0.ToString("0", CultureInfo.InvariantCulture) + ".." + b.X1.ToString("0", CultureInfo.InvariantCulture) + ", y " + b.Y0.ToString("0", CultureInfo.InvariantCulture) + ".." + b.Y1.ToString("0", CultureInfo.InvariantCulture) +
                       ", outside the " + W + "x" + H + " window";
                 return false;
             }
@@ -869,7 +869,7 @@ public sealed class PlayRunner
         ("UI_SponsorPanel", "UI_SponsorPanel/Btn_Close"),
     };
 
-    bool TryInterruption(out Target close)
+    static bool TryInterruption(out Target close)
     {
         foreach (var (panel, button) in Interruptions)
         {
@@ -881,7 +881,7 @@ public sealed class PlayRunner
         return false;
     }
 
-    string StoreSummary()
+    static string StoreSummary()
     {
         var scene = GameBoot.Game.Scene;
         if (scene == null) return "no map";
@@ -901,7 +901,7 @@ public sealed class PlayRunner
         yield return Wait.Input;
     }
 
-    IEnumerable<Wait> Idle(float seconds)
+    static IEnumerable<Wait> Idle(float seconds)
     {
         double until = Time.RealTimeSinceStart + seconds;
         while (Time.RealTimeSinceStart < until - 1e-6) yield return Wait.Input;

@@ -9,6 +9,8 @@ namespace Supermarket.Desktop;
 /// </summary>
 public sealed class PlayScript
 {
+    static readonly System.Buffers.SearchValues<char> PathSeparators = System.Buffers.SearchValues.Create("/\\");
+
     public enum StepKind { Speed, WaitFrames, WaitSeconds, WaitUntil, Expect, Click, Hold, Move, Wheel, Drag, Press, HoldKey, Resize, Screenshot, Autoplay, PanTo, Tap, NoteCamera }
     public enum TargetKind { Element, Equipment, Vip, Point }
     public enum CondKind { Shown, Hidden, Text, TextHas, Color, Inside, Visible, Usable, Present, Drawn, WorldDrawn, WorldApart, Guide, NoErrors, CameraMoved, CameraZoomed, FullScreen, Window }
@@ -223,7 +225,7 @@ public sealed class PlayScript
                 break;
             case "screenshot":
                 s.Kind = StepKind.Screenshot; s.Name = r.Word();
-                if (s.Name.IndexOfAny(new[] { '/', '\\' }) >= 0 || s.Name.Contains("..")) throw new FormatException("a screenshot is a plain file name");
+                if (s.Name.AsSpan().IndexOfAny(PathSeparators) >= 0 || s.Name.Contains("..")) throw new FormatException("a screenshot is a plain file name");
                 break;
             case "autoplay":
                 s.Kind = StepKind.Autoplay;

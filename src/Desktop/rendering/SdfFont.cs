@@ -31,13 +31,15 @@ public sealed unsafe class SdfFont : IDisposable
     public Texture2D Atlas { get; }
     public int GlyphCount => _glyphs.Length;
 
+    static readonly int[] Punctuation = { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x221E };
+
     /// <summary>Codepoints put in the atlas: Latin-1 and the punctuation the game's texts use.</summary>
     public static int[] DefaultCodepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 256; c++) list.Add(c);
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x221E });
+        list.AddRange(Punctuation);
         return list.ToArray();
     }
 

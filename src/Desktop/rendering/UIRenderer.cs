@@ -57,7 +57,7 @@ public sealed class UIRenderer
         }
     }
 
-    RlColor Tint(Supermarket.Platform.Color c, float alpha, in Look look)
+    static RlColor Tint(Supermarket.Platform.Color c, float alpha, in Look look)
     {
         if (look.Grey)
         {

@@ -123,7 +123,9 @@ public sealed class PlayerBot
         var record = doc?["saveData"];
         if (record == null) return false;
         var left = DateTime.UtcNow.AddMinutes(-AwayMinutes - 0.5);
+#pragma warning disable RS0030 // the save's local time text, written as the game writes it
         record["GameTime"] = left.ToLocalTime().ToString("G", CultureInfo.CurrentCulture);
+#pragma warning restore RS0030
         record["SaveTimeUtc"] = left.ToString("O", CultureInfo.InvariantCulture);
         File.WriteAllText(path, doc.ToJsonString());
         return true;

@@ -143,7 +143,9 @@ public sealed class Debugger : Behaviour, IGuiDrawer
         }
         var entry = new LogData
         {
+#pragma warning disable RS0030 // the log's time stamp, read by the player: local time
             time = DateTime.Now.ToString("HH:mm:ss", CultureInfo.InvariantCulture),
+#pragma warning restore RS0030
             type = kind,
             message = condition ?? "",
             stackTrace = stackTrace ?? "",

@@ -4,12 +4,12 @@ namespace Supermarket.Platform;
 public sealed class AudioClip
 {
     public readonly string Name;
-    public readonly float[] Samples;
+    public readonly float[]? Samples;
     public readonly int SampleRate;
     /// <summary>A file on disk the backend may load instead of samples.</summary>
-    public readonly string FilePath;
+    public readonly string? FilePath;
     /// <summary>Backend's own handle, created lazily.</summary>
-    public object BackendHandle;
+    public object? BackendHandle;
 
     public AudioClip(string name, float[] samples, int sampleRate) { Name = name; Samples = samples; SampleRate = sampleRate; }
     public AudioClip(string name, string filePath, float length) { Name = name; FilePath = filePath; _fileLength = length; }

@@ -14,15 +14,15 @@ public interface IAudioBackend
 /// <summary>Plays one clip, once or looped, at a volume.</summary>
 public sealed class AudioSource : Component
 {
-    public AudioClip Clip;
+    public AudioClip? Clip;
     public bool Loop;
     float _volume = 1f;
     bool _playing;
     double _startedAt;
-    public object BackendHandle;
+    public object? BackendHandle;
 
     /// <summary>The machine's sound; null or not ready means silence.</summary>
-    public static IAudioBackend Backend;
+    public static IAudioBackend? Backend { get; set; }
 
     public float Volume
     {

@@ -11,11 +11,11 @@ public static class Engine
     static bool _dirty;
 
     /// <summary>Runs before behaviours each frame (the UI's pointer dispatch).</summary>
-    public static event Action BeforeUpdate;
+    public static event Action? BeforeUpdate;
     /// <summary>Runs after tweens each frame.</summary>
-    public static event Action AfterUpdate;
+    public static event Action? AfterUpdate;
     /// <summary>Raised once when the host is about to quit.</summary>
-    public static event Action Quitting;
+    public static event Action? Quitting;
 
     // set from a signal handler's thread; read by the loop
     static volatile bool _quitRequested;
@@ -24,7 +24,7 @@ public static class Engine
     public static void RequestQuit() => _quitRequested = true;
 
     /// <summary>Raised when the window gains (true) or loses (false) the focus, or is minimised (false).</summary>
-    public static event Action<bool> FocusChanged;
+    public static event Action<bool>? FocusChanged;
 
     /// <summary>The host tells that the window's focus changed.</summary>
     public static void NotifyFocus(bool focused)

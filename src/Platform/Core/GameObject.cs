@@ -14,7 +14,7 @@ public sealed class GameObject
     public bool IsDestroyed { get; private set; }
     internal Scene Scene;
 
-    public GameObject(string name = "GameObject", Transform parent = null)
+    public GameObject(string name = "GameObject", Transform? parent = null)
     {
         Name = name;
         Transform = new Transform(this);
@@ -65,7 +65,7 @@ public sealed class GameObject
         return c;
     }
 
-    public T GetComponent<T>() where T : class
+    public T? GetComponent<T>() where T : class
     {
         for (int i = 0; i < Components.Count; i++)
             if (Components[i] is T t) return t;
@@ -78,7 +78,7 @@ public sealed class GameObject
             if (Components[i] is T t) into.Add(t);
     }
 
-    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !_activeSelf) return null;
         var own = GetComponent<T>();
@@ -142,13 +142,13 @@ public sealed class GameObject
         IsDestroyed = true;
     }
 
-    public static GameObject Instantiate(ObjectTemplate template, Transform parent = null)
+    public static GameObject Instantiate(ObjectTemplate template, Transform? parent = null)
     {
         var go = template.Build(parent);
         return go;
     }
 
-    public static GameObject Instantiate(ObjectTemplate template, Vector3 position, Quaternion rotation, Transform parent = null)
+    public static GameObject Instantiate(ObjectTemplate template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
         var go = template.Build(parent);
         go.Transform.Position = position;
@@ -163,13 +163,13 @@ public sealed class GameObject
 public sealed class ObjectTemplate
 {
     public readonly string Name;
-    readonly Func<Transform, GameObject> _build;
+    readonly Func<Transform?, GameObject> _build;
 
-    public ObjectTemplate(string name, Func<Transform, GameObject> build) { Name = name; _build = build; }
+    public ObjectTemplate(string name, Func<Transform?, GameObject> build) { Name = name; _build = build; }
 
-    public GameObject Build(Transform parent) => _build(parent);
+    public GameObject Build(Transform? parent) => _build(parent);
 
     static readonly Dictionary<string, ObjectTemplate> _byName = new();
     public static void Register(ObjectTemplate t) => _byName[t.Name] = t;
-    public static ObjectTemplate Get(string name) => name != null && _byName.TryGetValue(name, out var t) ? t : null;
+    public static ObjectTemplate? Get(string name) => name != null && _byName.TryGetValue(name, out var t) ? t : null;
 }

@@ -85,9 +85,9 @@ public static class Input
     }
 
     /// <summary>Axis units per pixel of mouse movement for "Mouse X" and "Mouse Y".</summary>
-    public static float MouseAxisPerPixel = 0.02f;
+    public static float MouseAxisPerPixel { get; set; } = 0.02f;
     /// <summary>"Mouse ScrollWheel" per wheel notch.</summary>
-    public static float WheelAxisPerNotch = 0.1f;
+    public static float WheelAxisPerNotch { get; set; } = 0.1f;
 
     public static int TouchCount => _touchCount;
     public static Touch GetTouch(int i) => _touches[i];

@@ -3,9 +3,10 @@ namespace Supermarket.Platform;
 /// <summary>A resource load that finishes on a later frame.</summary>
 public sealed class ResourceRequest : AsyncOperation
 {
-    public object Asset { get; internal set; }
-    internal string Path;
-    internal Type Type;
+    public object? Asset { get; internal set; }
+    // set by LoadAsync, the only maker of a request
+    internal string Path = null!;
+    internal Type Type = null!;
 }
 
 /// <summary>
@@ -15,7 +16,7 @@ public sealed class ResourceRequest : AsyncOperation
 public static class Resources
 {
     static string _root = System.IO.Path.Combine(AppContext.BaseDirectory, "content");
-    static readonly Dictionary<Type, Func<string, object>> _loaders = new();
+    static readonly Dictionary<Type, Func<string, object?>> _loaders = new();
     static readonly Dictionary<(Type, string), object> _cache = new();
     static readonly List<ResourceRequest> _pending = new();
     static readonly string[] _textExtensions = { "", ".txt", ".csv", ".json", ".scene" };
@@ -27,9 +28,9 @@ public static class Resources
     }
 
     /// <summary>Full path of a content file, or null when the path would leave the content root.</summary>
-    public static string ResolvePath(string relative)
+    public static string? ResolvePath(string relative)
     {
-        if (string.IsNullOrEmpty(relative) || relative.IndexOf('\0') >= 0) return null;
+        if (string.IsNullOrEmpty(relative) || relative.Contains('\0')) return null;
         var rel = relative.Replace('\\', '/');
         if (rel.StartsWith('/') || System.IO.Path.IsPathRooted(rel) || rel.Contains(':')) return null;
         var root = System.IO.Path.GetFullPath(_root);
@@ -40,7 +41,7 @@ public static class Resources
     }
 
     /// <summary>First existing file for the path with one of the given extensions, or null.</summary>
-    public static string FindFile(string path, params string[] extensions)
+    public static string? FindFile(string path, params string[] extensions)
     {
         var exts = extensions == null || extensions.Length == 0 ? _textExtensions : extensions;
         for (int i = 0; i < exts.Length; i++)
@@ -52,7 +53,7 @@ public static class Resources
     }
 
     /// <summary>Text of a content file (tries .txt, .csv, .json, .scene), or null with a log line.</summary>
-    public static string LoadText(string path)
+    public static string? LoadText(string path)
     {
         if (ResolvePath(path) == null) { Log.Error("resource path outside content: " + path); return null; }
         var full = FindFile(path);
@@ -61,15 +62,15 @@ public static class Resources
         catch (Exception e) { Log.Error("resource unreadable: " + path + " (" + e.Message + ")"); return null; }
     }
 
-    public static void RegisterLoader<T>(Func<string, T> loader) where T : class => _loaders[typeof(T)] = p => loader(p);
+    public static void RegisterLoader<T>(Func<string, T?> loader) where T : class => _loaders[typeof(T)] = p => loader(p);
 
     /// <summary>Loads (and caches) a resource; null when nothing can answer the path.</summary>
-    public static T Load<T>(string path) where T : class
+    public static T? Load<T>(string path) where T : class
     {
         if (path == null) return null;
         var key = (typeof(T), path);
         if (_cache.TryGetValue(key, out var hit)) return hit as T;
-        object asset = null;
+        object? asset = null;
         if (typeof(T) == typeof(string)) asset = LoadText(path);
         else if (_loaders.TryGetValue(typeof(T), out var loader))
         {

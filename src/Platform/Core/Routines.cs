@@ -21,13 +21,13 @@ public abstract class AsyncOperation
 /// <summary>A running routine: an iterator resumed by the frame loop.</summary>
 public sealed class Routine
 {
-    internal IEnumerator Body;
-    internal Behaviour Owner;
+    internal IEnumerator? Body;
+    internal Behaviour? Owner;
     // made at the first nested routine: most never nest
-    internal Stack<IEnumerator> Nested;
+    internal Stack<IEnumerator>? Nested;
     // started by Run: nobody holds it, so it goes back to the pool once it ends
     internal bool Pooled;
-    internal object Wait;
+    internal object? Wait;
     internal double ResumeAt;
     internal long StartedFrame;
     public bool IsRunning { get; internal set; }
@@ -116,8 +116,9 @@ public static class Routines
     {
         while (true)
         {
-            bool nestedTop = r.Nested != null && r.Nested.Count > 0;
-            var it = nestedTop ? r.Nested.Peek() : r.Body;
+            var top = r.Nested is { Count: > 0 } n ? n : null;
+            // a running routine has its body: it is let go only once the routine has ended
+            var it = top != null ? top.Peek() : r.Body!;
             bool moved;
             try { moved = it.MoveNext(); }
             catch (Exception e)
@@ -128,7 +129,7 @@ public static class Routines
             }
             if (!moved)
             {
-                if (nestedTop) { r.Nested.Pop(); continue; }
+                if (top != null) { top.Pop(); continue; }
                 r.IsRunning = false;
                 return;
             }

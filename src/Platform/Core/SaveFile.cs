@@ -7,23 +7,25 @@ namespace Supermarket.Platform;
 /// <summary>What became of one save file since the game started: where its records came from and where writes go.</summary>
 public sealed class SaveFileState
 {
-    public string Path;
+    // set by SaveFile, the only maker of a state
+    public string Path = null!;
     // the neighbours' names, made once: a write allocates as little as it can
-    internal string Folder, TmpPath, BackupPath, BackupTmpPath, PendingPath, PendingTmpPath;
+    internal string? Folder;
+    internal string TmpPath = null!, BackupPath = null!, BackupTmpPath = null!, PendingPath = null!, PendingTmpPath = null!;
     // when a held file may next be tried again (a lock is not lifted every second)
     internal long NextMoveTry;
     /// <summary>Why the file could not be read, or null.</summary>
-    public string ReadProblem;
+    public string? ReadProblem;
     /// <summary>Where unreadable or partly read files were kept, in order.</summary>
     public readonly List<string> SetAside = new();
     /// <summary>The file the records were read from when it is not <see cref="Path"/> itself (the backup, the pending file), or null.</summary>
-    public string LoadedFrom;
+    public string? LoadedFrom;
     /// <summary>The file could neither be read nor kept aside: it is never written over, writes go to the pending file.</summary>
     public bool Held;
     /// <summary>The file of the last successful write.</summary>
-    public string LastWrittenTo;
+    public string? LastWrittenTo;
     /// <summary>Why the last write failed, or null after a success.</summary>
-    public string LastError;
+    public string? LastError;
     /// <summary>Failed writes since the last successful one.</summary>
     public int Failures;
 }
@@ -42,7 +44,7 @@ public static class SaveFile
     public const string BackupSuffix = ".bak";
     public const string PendingSuffix = ".new";
     /// <summary>Seconds between two refreshes of the backup while playing.</summary>
-    public static double BackupPeriod = 30;
+    public static double BackupPeriod { get; set; } = 30;
 
     /// <summary>The player's data folder. One writer: the game's host sets it before it boots a game (or opens a window).</summary>
     public static string DataFolder { get; set; } = DefaultDataFolder();
@@ -74,7 +76,7 @@ public static class SaveFile
 
     static readonly MemoryStream _buffer = new(16 * 1024);
     static readonly MemoryStream _value = new(16 * 1024);
-    static Utf8JsonWriter _writer, _valueWriter;
+    static Utf8JsonWriter? _writer, _valueWriter;
     // per file: key -> the record's JSON, as last written or read
     static readonly Dictionary<string, Dictionary<string, ReadOnlyMemory<byte>>> _files = new();
     static readonly Dictionary<string, SaveFileState> _states = new();
@@ -86,7 +88,7 @@ public static class SaveFile
     static readonly Dictionary<string, long> _backupAt = new();
 
     /// <summary>Fault injection for tests: an exception here fails the move of a file aside (a locked file, a name that cannot be taken).</summary>
-    public static Func<string, string, Exception> MoveFault;
+    public static Func<string, string, Exception>? MoveFault { get; set; }
 
     /// <summary>The platform's usual place for a game's saves.</summary>
     public static string DefaultDataFolder()
@@ -132,7 +134,7 @@ public static class SaveFile
     enum ReadOutcome { Missing, Read, Bad }
 
     // Reads a whole file of records, refusing what is not a plain file of sensible size.
-    static ReadOutcome TryReadFile(string path, out Dictionary<string, ReadOnlyMemory<byte>> keys, out byte[] bytes, out string why)
+    static ReadOutcome TryReadFile(string path, out Dictionary<string, ReadOnlyMemory<byte>>? keys, out byte[]? bytes, out string? why)
     {
         keys = null; bytes = null; why = null;
         try
@@ -197,7 +199,7 @@ public static class SaveFile
         var got = TryReadFile(pending, out var pk, out var pb, out var pwhy);
         if (got == ReadOutcome.Read)
         {
-            keys = pk;
+            keys = pk!; // read: the records are there
             state.LoadedFrom = pending;
             Log.Warning("save " + path + " continued from " + pending);
         }
@@ -219,17 +221,17 @@ public static class SaveFile
                 var bak = path + BackupSuffix;
                 if (TryReadFile(bak, out var bk, out var bb, out _) == ReadOutcome.Read)
                 {
-                    keys = bk;
+                    keys = bk!; // read: the records and bytes are there
                     state.LoadedFrom = bak;
-                    SetGood(fileName, bb, bb.Length);
+                    SetGood(fileName, bb!, bb!.Length); // read: the bytes are there
                     Log.Warning("save " + path + " restored from its backup " + bak);
                 }
             }
         }
         else if (main == ReadOutcome.Read)
         {
-            SetGood(fileName, mb, mb.Length);
-            if (state.LoadedFrom == null) keys = mk;
+            SetGood(fileName, mb!, mb!.Length); // read: the records and bytes are there
+            if (state.LoadedFrom == null) keys = mk!;
         }
         _files[fileName] = keys;
         return keys;
@@ -247,7 +249,7 @@ public static class SaveFile
     }
 
     /// <summary>Keeps an unreadable file beside the save under a new name; the new path, or null when it could not be moved.</summary>
-    public static string MoveAside(string path, string why)
+    public static string? MoveAside(string path, string? why)
     {
         try
         {
@@ -267,7 +269,7 @@ public static class SaveFile
     }
 
     /// <summary>Copies the file the records came from (it read back only in part) beside the save, before anything overwrites it; the copy's path, or null.</summary>
-    public static string CopyAside(string fileName, string why)
+    public static string? CopyAside(string fileName, string why)
     {
         var path = PathOf(fileName);
         Read(fileName);
@@ -296,7 +298,7 @@ public static class SaveFile
     {
         var bak = PathOf(fileName) + BackupSuffix;
         if (TryReadFile(bak, out var keys, out _, out _) != ReadOutcome.Read) return SaveRecordRead.Unreadable;
-        if (!keys.TryGetValue(key, out var raw)) return SaveRecordRead.Missing;
+        if (!keys!.TryGetValue(key, out var raw)) return SaveRecordRead.Missing; // read: the records are there
         try
         {
             var loaded = JsonSerializer.Deserialize<T>(raw.Span, StrictOptions);
@@ -309,7 +311,9 @@ public static class SaveFile
 
     static string FreeAsideName(string path, string tag)
     {
+#pragma warning disable RS0030 // the name of a file kept aside, read by the player: local time
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
         var aside = path + tag + stamp;
         int n = 1;
         while (File.Exists(aside) || Directory.Exists(aside)) aside = path + tag + stamp + "-" + n++;
@@ -323,9 +327,9 @@ public static class SaveFile
         var bak = path + BackupSuffix;
         if (TryReadFile(bak, out var keys, out var bytes, out _) != ReadOutcome.Read) return false;
         Read(fileName);
-        _files[fileName] = keys;
+        _files[fileName] = keys!; // read: the records and bytes are there
         _states[fileName].LoadedFrom = bak;
-        SetGood(fileName, bytes, bytes.Length);
+        SetGood(fileName, bytes!, bytes!.Length);
         return true;
     }
 
@@ -358,7 +362,7 @@ public static class SaveFile
         }
         // the key's buffer is reused while the record fits it: a number gaining a digit makes no garbage
         int length = (int)_value.Length;
-        byte[] buf = keys.TryGetValue(key, out var raw) && _ownBuffers.TryGetValue(key, out var own)
+        byte[]? buf = keys.TryGetValue(key, out var raw) && _ownBuffers.TryGetValue(key, out var own)
             && MemoryMarshal.TryGetArray(raw, out var seg) && seg.Array == own && own.Length >= length ? own : null;
         if (buf == null) _ownBuffers[key] = buf = new byte[length + length / 4 + 64];
         Buffer.BlockCopy(_value.GetBuffer(), 0, buf, 0, length);
@@ -383,12 +387,12 @@ public static class SaveFile
     /// names the record does not know (those are dropped, the rest is loaded); <paramref name="why"/> says which.
     /// An unreadable record's file is moved aside and the backup, if it reads, takes its place: load again.
     /// </summary>
-    public static SaveRecordRead LoadChecked<T>(string key, string fileName, T target, out string why) where T : class
+    public static SaveRecordRead LoadChecked<T>(string key, string fileName, T target, out string? why) where T : class
     {
         why = null;
         var keys = Read(fileName);
         if (!keys.TryGetValue(key, out var raw)) return SaveRecordRead.Missing;
-        T loaded;
+        T? loaded;
         var result = SaveRecordRead.Whole;
         try { loaded = JsonSerializer.Deserialize<T>(raw.Span, StrictOptions); }
         catch (Exception strict) when (IsRecordError(strict))
@@ -479,7 +483,7 @@ public static class SaveFile
             }
         }
 
-        string error = null;
+        string? error = null;
         if (!state.Held && !Directory.Exists(path))
         {
             bool hadGood = _goodLength.TryGetValue(fileName, out int goodLength) && goodLength > 0;
@@ -528,7 +532,7 @@ public static class SaveFile
     }
 
     // tmp, flush to the disk, rename over the target, flush the folder
-    static bool WriteAtomically(string path, string tmp, string folder, byte[] bytes, int length, out string error)
+    static bool WriteAtomically(string path, string tmp, string? folder, byte[] bytes, int length, out string? error)
     {
         error = null;
         if (Directory.Exists(tmp)) tmp = path + ".tmp-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -553,7 +557,7 @@ public static class SaveFile
         }
     }
 
-    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+    [DllImport("libc", EntryPoint = "open", SetLastError = true, BestFitMapping = false)]
     static extern int SysOpen([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
     [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
     static extern int SysFsync(int fd);
@@ -563,15 +567,16 @@ public static class SaveFile
     static bool _noFolderSync;
 
     /// <summary>Flushes a folder's entries to the disk, so a rename survives a power loss (where the system allows it).</summary>
-    public static void SyncFolder(string folder)
+    public static void SyncFolder(string? folder)
     {
         if (_noFolderSync || string.IsNullOrEmpty(folder) || !(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD())) return;
         try
         {
             int fd = SysOpen(folder, 0);
             if (fd < 0) return;
-            SysFsync(fd);
-            SysClose(fd);
+            // best effort: some file systems cannot flush a folder, and the save itself is already in place
+            _ = SysFsync(fd);
+            _ = SysClose(fd);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

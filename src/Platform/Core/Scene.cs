@@ -24,7 +24,7 @@ public sealed class Scene
     }
 
     /// <summary>First root or descendant with this name.</summary>
-    public GameObject Find(string name)
+    public GameObject? Find(string name)
     {
         for (int i = 0; i < Roots.Count; i++)
         {

@@ -5,9 +5,9 @@ public interface ISceneSource
 {
     bool Exists(string sceneName);
     /// <summary>Reads and parses the scene while the old one still runs.</summary>
-    object Prepare(string sceneName);
+    object? Prepare(string sceneName);
     /// <summary>Builds the scene's objects into the now active scene.</summary>
-    void Build(string sceneName, object prepared);
+    void Build(string sceneName, object? prepared);
 }
 
 /// <summary>A scene load in progress; the new scene replaces the old when it activates.</summary>
@@ -15,23 +15,23 @@ public sealed class SceneLoad : AsyncOperation
 {
     public readonly string SceneName;
     internal int Stage;
-    internal object Prepared;
+    internal object? Prepared;
     internal SceneLoad(string name) { SceneName = name; }
 }
 
 /// <summary>Loads map scenes by name, asynchronously, keeping persistent objects.</summary>
 public static class SceneManager
 {
-    public static ISceneSource Source;
+    public static ISceneSource? Source { get; set; }
     public static Scene ActiveScene { get; private set; } = new("Empty");
     public static Scene PersistentScene { get; private set; } = new("DontDestroyOnLoad");
     static readonly List<SceneLoad> _loads = new();
 
     /// <summary>Raised after a new scene has been built and made active.</summary>
-    public static event Action<Scene> SceneActivated;
+    public static event Action<Scene>? SceneActivated;
 
     /// <summary>Frames a load takes at least, so a progress bar is seen.</summary>
-    public static int MinimumLoadFrames = 3;
+    public static int MinimumLoadFrames { get; set; } = 3;
 
     public static SceneLoad LoadSceneAsync(string name)
     {
@@ -81,7 +81,8 @@ public static class SceneManager
         var old = ActiveScene;
         old.DestroyAll();
         ActiveScene = new Scene(op.SceneName);
-        try { Source.Build(op.SceneName, op.Prepared); }
+        // a load gets this far only when the source answered for the scene
+        try { Source!.Build(op.SceneName, op.Prepared); }
         catch (Exception e) { Log.Exception(e); }
         op.Progress = 1f;
         op.IsDone = true;
@@ -100,5 +101,5 @@ public static class SceneManager
     }
 
     /// <summary>Finds an object by name in the active scene, then among the persistent ones.</summary>
-    public static GameObject Find(string name) => ActiveScene.Find(name) ?? PersistentScene.Find(name);
+    public static GameObject? Find(string name) => ActiveScene.Find(name) ?? PersistentScene.Find(name);
 }

@@ -6,7 +6,7 @@ namespace Supermarket.Platform;
 public sealed class Transform
 {
     public readonly GameObject GameObject;
-    Transform _parent;
+    Transform? _parent;
     internal readonly List<Transform> ChildList = new();
 
     public Vector3 LocalPosition = Vector3.Zero;
@@ -15,7 +15,7 @@ public sealed class Transform
 
     internal Transform(GameObject owner) { GameObject = owner; }
 
-    public Transform Parent => _parent;
+    public Transform? Parent => _parent;
     public int ChildCount => ChildList.Count;
     public Transform GetChild(int i) => ChildList[i];
     public string Name => GameObject.Name;
@@ -125,7 +125,7 @@ public sealed class Transform
     public void Rotate(Vector3 eulerDegrees) => LocalRotation = LocalRotation * MathG.Euler(eulerDegrees);
 
     /// <summary>Direct child by name, or a path of names separated by '/'.</summary>
-    public Transform Find(string path)
+    public Transform? Find(string path)
     {
         var t = this;
         int start = 0;
@@ -133,7 +133,7 @@ public sealed class Transform
         {
             int slash = path.IndexOf('/', start);
             int end = slash < 0 ? path.Length : slash;
-            Transform next = null;
+            Transform? next = null;
             var list = t.ChildList;
             for (int i = 0; i < list.Count; i++)
             {
@@ -148,7 +148,7 @@ public sealed class Transform
     }
 
     /// <summary>Depth-first search of the whole subtree by name.</summary>
-    public Transform FindDeep(string name)
+    public Transform? FindDeep(string name)
     {
         for (int i = 0; i < ChildList.Count; i++)
         {

@@ -16,13 +16,13 @@ public abstract class Tween
     public float Delay;
     public Ease Ease = Tweens.DefaultEase;
     public bool Unscaled;
-    public object Target;
+    public object? Target;
     internal float Elapsed;
     internal bool Begun;
     // made by a fire-and-forget call: nobody holds it, so it is reused once it ends
     internal bool Pooled;
     public bool IsActive { get; internal set; } = true;
-    Action _onComplete;
+    Action? _onComplete;
 
     public Tween OnComplete(Action a) { _onComplete += a; return this; }
     public Tween SetEase(Ease e) { Ease = e; return this; }
@@ -162,7 +162,7 @@ public static class Tweens
     public static Tween DOColor(IColorTarget target, Color end, float duration) => Add(new ColorTween(target, end, duration));
     public static Tween DOFade(IAlphaTarget target, float end, float duration) => Add(new AlphaTween(target, end, duration));
     /// <summary>Drives a float from <paramref name="from"/> to <paramref name="to"/> through a setter.</summary>
-    public static Tween DOValue(float from, float to, float duration, Action<float> setter, object target = null) => Add(new ValueTween(from, to, duration, setter, target));
+    public static Tween DOValue(float from, float to, float duration, Action<float> setter, object? target = null) => Add(new ValueTween(from, to, duration, setter, target));
 }
 
 sealed class MoveTween : Tween
@@ -191,6 +191,7 @@ sealed class JumpTween : Tween
     Transform _t; Vector3 _end; float _power; int _jumps; bool _local; Vector3 _start;
     public JumpTween(Transform t, Vector3 end, float power, int jumps, float d, bool local)
     { Set(t, end, power, jumps, local); Target = t; Duration = d; Ease = Ease.Linear; }
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(_t))]
     internal void Set(Transform t, Vector3 end, float power, int jumps, bool local)
     { _t = t; _end = end; _power = power; _jumps = jumps < 1 ? 1 : jumps; _local = local; }
     protected override void Begin() => _start = _local ? _t.LocalPosition : _t.Position;
@@ -206,6 +207,7 @@ sealed class RotateTween : Tween
 {
     Transform _t; Quaternion _end; bool _local; Quaternion _start;
     public RotateTween(Transform t, Quaternion end, float d, bool local) { Set(t, end, local); Target = t; Duration = d; }
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(_t))]
     internal void Set(Transform t, Quaternion end, bool local) { _t = t; _end = end; _local = local; }
     protected override void Begin() => _start = _local ? _t.LocalRotation : _t.Rotation;
     protected override void Apply(float k)
@@ -242,7 +244,7 @@ sealed class AlphaTween : Tween
 sealed class ValueTween : Tween
 {
     readonly float _from, _to; readonly Action<float> _set;
-    public ValueTween(float from, float to, float d, Action<float> set, object target) { _from = from; _to = to; Duration = d; _set = set; Target = target; }
+    public ValueTween(float from, float to, float d, Action<float> set, object? target) { _from = from; _to = to; Duration = d; _set = set; Target = target; }
     protected override void Begin() { }
     protected override void Apply(float k) => _set(_from + (_to - _from) * k);
 }

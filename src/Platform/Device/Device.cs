@@ -15,7 +15,7 @@ public static class Device
     /// <summary>The system the program runs on; tests may pretend another.</summary>
     public static DevicePlatform Platform { get; set; } = DetectPlatform();
 
-    static string _os, _processor, _model, _uid;
+    static string? _os, _processor, _model, _uid;
 
     public static string OperatingSystem => _os ??= RuntimeInformation.OSDescription.Trim() + " " + RuntimeInformation.OSArchitecture;
 
@@ -26,15 +26,16 @@ public static class Device
     public static int ProcessorCount => Environment.ProcessorCount;
 
     // ---- graphics: the backend fills these in ----
-    public static string GraphicsDeviceName = "";
+    public static string GraphicsDeviceName { get; set; } = "";
     /// <summary>The graphics interface and its version, for instance "OpenGL 3.3".</summary>
-    public static string GraphicsDeviceType = "Null";
-    public static string GraphicsDeviceVendor = "";
-    public static string GraphicsDeviceVersion = "";
+    public static string GraphicsDeviceType { get; set; } = "Null";
+    public static string GraphicsDeviceVendor { get; set; } = "";
+    public static string GraphicsDeviceVersion { get; set; } = "";
     /// <summary>Video memory in MB; 0 when the driver does not tell.</summary>
-    public static int GraphicsMemoryMB;
+    public static int GraphicsMemoryMB { get; set; }
     /// <summary>Numeric device and vendor ids; 0 when the interface does not tell.</summary>
-    public static int GraphicsDeviceID, GraphicsDeviceVendorID;
+    public static int GraphicsDeviceID { get; set; }
+    public static int GraphicsDeviceVendorID { get; set; }
 
     // ---- the machine itself ----
     public static string DeviceModel => _model ??= ReadModel();
@@ -96,8 +97,8 @@ public static class Device
         {
             if (System.OperatingSystem.IsLinux())
             {
-                string name = ReadFirstLine("/sys/class/dmi/id/product_name");
-                string vendor = ReadFirstLine("/sys/class/dmi/id/sys_vendor");
+                string? name = ReadFirstLine("/sys/class/dmi/id/product_name");
+                string? vendor = ReadFirstLine("/sys/class/dmi/id/sys_vendor");
                 if (!string.IsNullOrEmpty(name)) return string.IsNullOrEmpty(vendor) ? name : name + " (" + vendor + ")";
             }
         }
@@ -105,7 +106,7 @@ public static class Device
         return RuntimeInformation.OSArchitecture + " " + Platform;
     }
 
-    static string ReadFirstLine(string path)
+    static string? ReadFirstLine(string path)
     {
         if (!File.Exists(path)) return null;
         using var r = new StreamReader(path);
@@ -114,14 +115,16 @@ public static class Device
 
     static string MakeUniqueId()
     {
-        string seed = null;
+        string? seed = null;
         try
         {
             if (System.OperatingSystem.IsLinux()) seed = ReadFirstLine("/etc/machine-id");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         if (string.IsNullOrEmpty(seed)) seed = Environment.MachineName + "|" + Environment.UserName;
+#pragma warning disable CA5350 // an id, not a secret: another hash would give every machine a new id
         var hash = SHA1.HashData(Encoding.UTF8.GetBytes("supermarket:" + seed));
+#pragma warning restore CA5350
         return Convert.ToHexStringLower(hash);
     }
 }

@@ -25,7 +25,9 @@ public struct GuiRect : IEquatable<GuiRect>
     }
 
     public readonly bool Equals(GuiRect o) => X == o.X && Y == o.Y && Width == o.Width && Height == o.Height;
-    public override readonly bool Equals(object obj) => obj is GuiRect r && Equals(r);
+    public override readonly bool Equals(object? obj) => obj is GuiRect r && Equals(r);
+    public static bool operator ==(GuiRect a, GuiRect b) => a.Equals(b);
+    public static bool operator !=(GuiRect a, GuiRect b) => !a.Equals(b);
     public override readonly int GetHashCode() => HashCode.Combine(X, Y, Width, Height);
     public override readonly string ToString() => $"({X}, {Y}, {Width} x {Height})";
 }

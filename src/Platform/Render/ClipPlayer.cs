@@ -19,10 +19,10 @@ public sealed class ClipPlayer : Behaviour
     float _time;
 
     public int ClipCount => _clips.Count;
-    public string DefaultClip => _clips.Count > 0 ? _clips[0].Name : null;
+    public string? DefaultClip => _clips.Count > 0 ? _clips[0].Name : null;
     public bool IsPlaying => _playing >= 0;
     /// <summary>Name of the clip playing, or null.</summary>
-    public string Playing => _playing >= 0 ? _clips[_playing].Name : null;
+    public string? Playing => _playing >= 0 ? _clips[_playing].Name : null;
 
     /// <summary>Adds (or replaces) a clip; <paramref name="sample"/> may be null for a clip that only takes time.</summary>
     public void AddClip(string name, float length, Action<float> sample)

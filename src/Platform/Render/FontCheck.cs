@@ -15,7 +15,7 @@ public static class FontCheck
     public const int MaxBytes = 64 << 20;
 
     /// <summary>Why the file cannot be used as a font, or null when it can.</summary>
-    public static string Problem(string path)
+    public static string? Problem(string path)
     {
         byte[] data;
         try
@@ -30,13 +30,13 @@ public static class FontCheck
     }
 
     /// <summary>Why these bytes are not a usable font, or null.</summary>
-    public static string Problem(ReadOnlySpan<byte> f)
+    public static string? Problem(ReadOnlySpan<byte> f)
     {
         if (f.Length < 12) return "not a font (" + f.Length + " bytes)";
         uint version = U32(f, 0);
         bool cff = version == 0x4F54544F;                       // "OTTO"
         if (!cff && version != 0x00010000 && version != 0x74727565) // "true"
-            return "not an OpenType or TrueType font (it starts with 0x" + version.ToString("x8") + ")";
+            return "not an OpenType or TrueType font (it starts with 0x" + version.ToString("x8", System.Globalization.CultureInfo.InvariantCulture) + ")";
         int count = U16(f, 4);
         if (count == 0 || count > 512) return "has a broken table directory (" + count + " tables)";
         if (12 + 16L * count > f.Length) return "is cut off inside its table directory";
@@ -65,7 +65,7 @@ public static class FontCheck
 
         if (4L * metrics + 2L * (glyphs - metrics) > tables["hmtx"].length) return "has a 'hmtx' table too short for its glyphs";
 
-        string cmap = CheckCmap(f, tables["cmap"]);
+        string? cmap = CheckCmap(f, tables["cmap"]);
         if (cmap != null) return cmap;
         if (cff && CheckCff(f.Slice(tables["CFF "].offset, tables["CFF "].length), glyphs) is { } badCff) return badCff;
 
@@ -90,7 +90,7 @@ public static class FontCheck
 
     // The loader reads the compact font format with no end to its buffer, trusting every offset
     // and index in it: each structure it follows must lie inside the table.
-    static string CheckCff(ReadOnlySpan<byte> t, int glyphs)
+    static string? CheckCff(ReadOnlySpan<byte> t, int glyphs)
     {
         const string Broken = "has a broken 'CFF ' table";
         if (t.Length < 4 || t[0] != 1) return Broken;
@@ -199,7 +199,7 @@ public static class FontCheck
     }
 
     /// <summary>A DICT's operators (two-byte ones as 0x100 + second byte) with their operands; null when it does not read.</summary>
-    static Dictionary<int, List<double>> Dict(ReadOnlySpan<byte> d)
+    static Dictionary<int, List<double>>? Dict(ReadOnlySpan<byte> d)
     {
         var result = new Dictionary<int, List<double>>();
         var operands = new List<double>();
@@ -239,7 +239,7 @@ public static class FontCheck
         return result;
     }
 
-    static string CheckCmap(ReadOnlySpan<byte> f, (int offset, int length) cmap)
+    static string? CheckCmap(ReadOnlySpan<byte> f, (int offset, int length) cmap)
     {
         int n = U16(f, cmap.offset + 2);
         if (4L + 8L * n > cmap.length) return "has a broken 'cmap' table";

@@ -10,9 +10,9 @@ public sealed class ParamAnimator : Component
     readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
 
     /// <summary>Raised with the trigger's name by <see cref="SetTrigger"/>.</summary>
-    public event Action<string> Triggered;
+    public event Action<string>? Triggered;
     public int TriggerCount { get; private set; }
-    public string LastTrigger { get; private set; }
+    public string? LastTrigger { get; private set; }
 
     public void SetFloat(string name, float value) => _floats[name] = value;
     public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;

@@ -27,13 +27,14 @@ public sealed class ParticleBurst : Behaviour
         public float Spin;
     }
 
-    Particle[] _particles;
+    Particle[]? _particles;
     float _age = -1;
 
     public bool IsPlaying => _age >= 0;
     /// <summary>How many times the burst was played (for checks).</summary>
     public int PlayCount { get; private set; }
 
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(_particles))]
     void Ensure()
     {
         if (_particles != null && _particles.Length == Count) return;
@@ -85,7 +86,8 @@ public sealed class ParticleBurst : Behaviour
         if (_age >= Lifetime) { Stop(); return; }
         float k = _age / Lifetime;
         float fade = 1f - k;
-        for (int i = 0; i < _particles.Length; i++)
+        // a burst ages only after Play has made its particles
+        for (int i = 0; i < _particles!.Length; i++)
         {
             ref var p = ref _particles[i];
             p.Velocity.Y -= Gravity * dt;

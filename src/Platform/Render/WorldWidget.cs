@@ -13,7 +13,7 @@ public sealed class WorldWidget : Component, IColorTarget, IAlphaTarget
     public string Text = "";
     public float FontSize = 0.6f;
     /// <summary>Sprite path (resource) or null for a plain shape.</summary>
-    public string Sprite;
+    public string? Sprite;
     public Color Color { get; set; } = Color.White;
     public Color BackColor = new(0, 0, 0, 0.55f);
     public float Alpha { get; set; } = 1f;

@@ -19,16 +19,16 @@ public static class UICanvas
     public const float ReferenceWidth = 1920f, ReferenceHeight = 1080f;
     static readonly List<KeyValuePair<int, UINode>> _layers = new();
 
-    static UINode _pressed;
+    static UINode? _pressed;
     static Vector2 _pressPos, _lastPointer;
     static bool _dragging;
     static bool _wasDown;
-    static ITapHandler _pressedWorld;
-    static BoxCollider _pressedCollider;
+    static ITapHandler? _pressedWorld;
+    static BoxCollider? _pressedCollider;
     static bool _worldExited;
 
     /// <summary>Canvas units the pointer must travel before a press turns into a drag.</summary>
-    public static float DragThreshold = 12f;
+    public static float DragThreshold { get; set; } = 12f;
 
     /// <summary>The pointer is over a UI element this frame.</summary>
     public static bool PointerOverUI { get; private set; }
@@ -74,7 +74,7 @@ public static class UICanvas
             if (_layers[i].Value.ActiveSelf) _layers[i].Value.Layout(r, Vector2.One, 1f);
     }
 
-    public static UINode HitTest(Vector2 canvasPoint)
+    public static UINode? HitTest(Vector2 canvasPoint)
     {
         for (int i = _layers.Count - 1; i >= 0; i--)
         {
@@ -172,7 +172,7 @@ public static class UICanvas
         _wasDown = down;
     }
 
-    static bool IsUnder(UINode hover, UINode target)
+    static bool IsUnder(UINode? hover, UINode target)
     {
         for (var n = hover; n != null; n = n.Parent) if (n == target) return true;
         return false;
@@ -192,16 +192,16 @@ public static class UICanvas
     static void HoldWorld(Vector2 screen)
     {
         var cam = Camera.Main;
-        bool still = cam != null && !_pressedCollider.GameObject.IsDestroyed &&
+        bool still = cam != null && !_pressedCollider!.GameObject.IsDestroyed && // held with the press
                      Physics.Raycast(cam.ScreenPointToRay(screen), out var hit, 1000f, Physics.AllLayers) && hit.Collider == _pressedCollider;
         if (!still)
         {
             _worldExited = true;
-            _pressedWorld.OnPointerExit();
+            _pressedWorld!.OnPointerExit(); // HoldWorld runs only while a world press is held
         }
     }
 
-    static ITapHandler FindHandler(GameObject go)
+    static ITapHandler? FindHandler(GameObject go)
     {
         for (int i = 0; i < go.ComponentCount; i++)
             if (go.GetComponentAt(i) is ITapHandler h) return h;

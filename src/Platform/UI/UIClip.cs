@@ -25,17 +25,17 @@ public enum UIClipEnd { None, Hide, Close }
 /// <summary>A named, timed motion of a panel ("Show", "Hide"), declared in the panel's layout.</summary>
 public sealed class UIClip
 {
-    public string Name;
+    public string? Name;
     public UIClipStyle Style;
     /// <summary>Seconds, in real time, so a paused game still opens and closes its screens.</summary>
     public float Length = 0.2f;
     /// <summary>Name of the node that scales or moves; the panel root when empty. Opacity is always the root's.</summary>
-    public string Target;
+    public string? Target;
     public UIClipEnd End;
     /// <summary>Nodes made visible when the clip ends.</summary>
-    public string[] Activate;
+    public string[]? Activate;
 
-    internal UINode TargetNode;
+    internal UINode? TargetNode;
     internal Vector2 BaseScale = Vector2.One;
     internal Vector2 BasePosition;
 

@@ -10,8 +10,8 @@ public sealed class UIClipPlayer
 {
     readonly UIPanel _panel;
     readonly List<UIClip> _clips = new();
-    UIClip _current;
-    ClipTween _tween;
+    UIClip? _current;
+    ClipTween? _tween;
     readonly Action _finish;
 
     internal UIClipPlayer(UIPanel panel)
@@ -21,14 +21,14 @@ public sealed class UIClipPlayer
     }
 
     public int ClipCount => _clips.Count;
-    public UIClip GetClip(string name)
+    public UIClip? GetClip(string name)
     {
         for (int i = 0; i < _clips.Count; i++) if (_clips[i].Name == name) return _clips[i];
         return null;
     }
 
     /// <summary>The clip playing now, or null.</summary>
-    public string Playing => _current?.Name;
+    public string? Playing => _current?.Name;
     public bool IsPlaying(string name) => _current != null && _current.Name == name;
 
     /// <summary>Adds or replaces a clip; its target is looked up in the panel's nodes.</summary>
@@ -140,7 +140,7 @@ public sealed class UIClipPlayer
         if (clip.Activate != null)
             for (int i = 0; i < clip.Activate.Length; i++)
             {
-                var n = _panel.Root.FindDeep<UINode>(clip.Activate[i]);
+                var n = _panel.Root!.FindDeep<UINode>(clip.Activate[i]); // clips play on built panels only
                 if (n != null) n.SetActive(true);
                 else Log.Error(_panel.ResourcePath + ": clip '" + clip.Name + "' activates missing element '" + clip.Activate[i] + "'");
             }

@@ -10,7 +10,7 @@ public class UIImage : UINode, IColorTarget
 {
     public Color Color { get; set; } = Color.White;
     /// <summary>Sprite resource path; null draws a plain (rounded) rectangle.</summary>
-    public string Sprite;
+    public string? Sprite;
     public FillMethod FillMethod;
     public float FillAmount = 1f;
     public float CornerRadius;
@@ -39,7 +39,7 @@ public class UIButton : UIImage
     public bool Interactable = true;
     /// <summary>Held down under the pointer this frame (drawn darker).</summary>
     public bool IsPressed { get; internal set; }
-    public event Action OnClickEvent;
+    public event Action? OnClickEvent;
     public UIButton(string name = "Button") : base(name) { }
 
     /// <summary>Adds a click handler.</summary>
@@ -109,9 +109,9 @@ public class UISlider : UINode
     float _value;
 
     /// <summary>Raised on every change made by the pointer (not by <see cref="SetValue"/>).</summary>
-    public event Action<float> ValueChanged;
+    public event Action<float>? ValueChanged;
     /// <summary>Raised when the pointer lets go after changing the value: the moment to store it.</summary>
-    public event Action<float> ValueCommitted;
+    public event Action<float>? ValueCommitted;
     bool _changedSincePress;
 
     public UISlider(string name = "Slider") : base(name)

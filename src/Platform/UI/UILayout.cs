@@ -10,16 +10,16 @@ namespace Supermarket.Platform;
 public sealed class UILayoutNode
 {
     /// <summary>"node" (an area), "image", "text", "button", "bar" or "scroll".</summary>
-    public string Type;
-    public string Name;
+    public string? Type;
+    public string? Name;
     /// <summary>Shorthand for anchors and pivot: "center", "top", "bottom", "left", "right",
     /// "top-left", "top-right", "bottom-left", "bottom-right", "stretch", "stretch-top",
     /// "stretch-bottom", "stretch-left", "stretch-right".</summary>
-    public string Anchor;
-    public float[] AnchorMin, AnchorMax, Pivot;
-    public float[] Size;
-    public float[] Pos;
-    public float[] Scale;
+    public string? Anchor;
+    public float[]? AnchorMin, AnchorMax, Pivot;
+    public float[]? Size;
+    public float[]? Pos;
+    public float[]? Scale;
     public float? Alpha;
     public bool? Active;
     /// <summary>Takes the pointer. Images and buttons do unless told otherwise, images inside a button do not.</summary>
@@ -27,56 +27,56 @@ public sealed class UILayoutNode
     public bool? Clip;
 
     // images and buttons
-    public string Color;
-    public string Sprite;
+    public string? Color;
+    public string? Sprite;
     public float? Radius;
-    public string Outline;
+    public string? Outline;
     public float? OutlineWidth;
     public bool? Shadow;
     /// <summary>"horizontal", "vertical" or "radial".</summary>
-    public string Fill;
+    public string? Fill;
     public float? FillAmount;
     public bool? Interactable;
     /// <summary>Layout-bound click: "HideUI" plays the panel's "Hide" clip, "Hide" hides at once, "Close" closes.</summary>
-    public string OnClick;
+    public string? OnClick;
 
     // texts
-    public string Text;
+    public string? Text;
     public float? FontSize;
     /// <summary>"left", "center" or "right".</summary>
-    public string Align;
+    public string? Align;
     public bool? Bold;
-    public string TextOutline;
+    public string? TextOutline;
 
     // bars
     public float? Value;
-    public string BackColor;
-    public string FillColor;
+    public string? BackColor;
+    public string? FillColor;
 
     // scroll views: children go into the content node
     public bool? Vertical;
     public bool? Horizontal;
     public float? WheelSpeed;
-    public string ContentName;
-    public float[] ContentSize;
+    public string? ContentName;
+    public float[]? ContentSize;
 
     /// <summary>Arranges the children (for a scroll view: the content's children).</summary>
-    public UILayoutStack Stack;
+    public UILayoutStack? Stack;
 
     /// <summary>A template: built hidden, and copied by the panel (list items, stars, coins).</summary>
     public bool? Template;
 
-    public List<UILayoutNode> Children;
+    public List<UILayoutNode>? Children;
 
     /// <summary>Clips of the panel; read on the root only.</summary>
-    public List<UILayoutClip> Clips;
+    public List<UILayoutClip>? Clips;
 }
 
 /// <summary>Stacking settings of a layout node.</summary>
 public sealed class UILayoutStack
 {
     /// <summary>"vertical" (default) or "horizontal".</summary>
-    public string Direction;
+    public string? Direction;
     public float? Spacing;
     public float? Padding;
     public bool? Fit;
@@ -85,14 +85,14 @@ public sealed class UILayoutStack
 /// <summary>A clip of a layout file.</summary>
 public sealed class UILayoutClip
 {
-    public string Name;
+    public string? Name;
     /// <summary>A <see cref="UIClipStyle"/> name, any case.</summary>
-    public string Style;
+    public string? Style;
     public float? Length;
-    public string Target;
+    public string? Target;
     /// <summary>"none", "hide" or "close".</summary>
-    public string End;
-    public string[] Activate;
+    public string? End;
+    public string[]? Activate;
 }
 
 /// <summary>A parsed panel layout: its root element. Loaded through <see cref="Resources"/> by path.</summary>
@@ -114,7 +114,7 @@ public sealed class UILayout
     };
 
     /// <summary>Parses layout text; null with an error line naming the path when it is not a layout.</summary>
-    public static UILayout Parse(string path, string json)
+    public static UILayout? Parse(string path, string? json)
     {
         if (json == null) return null;
         try
@@ -131,12 +131,12 @@ public sealed class UILayout
     }
 
     /// <summary>The resource loader: reads "UI/Name" as content/UI/Name.json.</summary>
-    internal static UILayout LoadResource(string path) => Parse(path, Resources.LoadText(path));
+    internal static UILayout? LoadResource(string path) => Parse(path, Resources.LoadText(path));
 
     /// <summary>First element of this name, depth first (templates included).</summary>
-    public UILayoutNode Find(string name) => Find(Root, name);
+    public UILayoutNode? Find(string name) => Find(Root, name);
 
-    static UILayoutNode Find(UILayoutNode n, string name)
+    static UILayoutNode? Find(UILayoutNode n, string name)
     {
         if (n == null) return null;
         if (n.Name == name) return n;

@@ -14,10 +14,10 @@ public static class UILayoutBuilder
     }
 
     /// <summary>Builds the element and its children. <paramref name="clicks"/> collects layout-bound clicks when given.</summary>
-    public static UINode Build(UILayoutNode desc, string path, List<ClickBinding> clicks = null) =>
+    public static UINode Build(UILayoutNode desc, string? path, List<ClickBinding>? clicks = null) =>
         Build(desc, path, clicks, false);
 
-    static UINode Build(UILayoutNode d, string path, List<ClickBinding> clicks, bool insideButton)
+    static UINode Build(UILayoutNode d, string? path, List<ClickBinding>? clicks, bool insideButton)
     {
         string name = d.Name ?? "Node";
         UINode node;
@@ -103,7 +103,7 @@ public static class UILayoutBuilder
 
     public static bool IsKnownAction(string a) => a == "HideUI" || a == "Hide" || a == "Close";
 
-    static T ApplyImage<T>(T img, UILayoutNode d, string path, bool insideButton) where T : UIImage
+    static T ApplyImage<T>(T img, UILayoutNode d, string? path, bool insideButton) where T : UIImage
     {
         // decorations on a button must not take its clicks
         if (insideButton) img.RaycastTarget = false;
@@ -129,7 +129,7 @@ public static class UILayoutBuilder
         return img;
     }
 
-    static UIText ApplyText(UIText t, UILayoutNode d, string path)
+    static UIText ApplyText(UIText t, UILayoutNode d, string? path)
     {
         if (d.Text != null) t.Text = d.Text;
         if (d.FontSize.HasValue) t.FontSize = d.FontSize.Value;
@@ -149,7 +149,7 @@ public static class UILayoutBuilder
         return t;
     }
 
-    static void ApplyRect(UINode n, UILayoutNode d, string path)
+    static void ApplyRect(UINode n, UILayoutNode d, string? path)
     {
         if (d.Anchor != null && !ApplyPreset(n, d.Anchor))
             Log.Error(path + ": element '" + n.Name + "' has unknown anchor '" + d.Anchor + "'");
@@ -190,14 +190,14 @@ public static class UILayoutBuilder
         return true;
     }
 
-    static Vector2 ReadVec(float[] v, Vector2 fallback, string path, string name, string field)
+    static Vector2 ReadVec(float[] v, Vector2 fallback, string? path, string name, string field)
     {
         if (v.Length == 2) return new Vector2(v[0], v[1]);
         Log.Error(path + ": element '" + name + "' has " + field + " with " + v.Length + " numbers, wants 2");
         return fallback;
     }
 
-    static Color ReadColor(string hex, string path, string name)
+    static Color ReadColor(string hex, string? path, string name)
     {
         var h = hex.StartsWith('#') ? hex.AsSpan(1) : hex.AsSpan();
         bool ok = (h.Length == 6 || h.Length == 8) && uint.TryParse(h, System.Globalization.NumberStyles.HexNumber, null, out _);
@@ -205,7 +205,7 @@ public static class UILayoutBuilder
         return Color.FromHex(hex);
     }
 
-    static UIStackLayout ReadStack(UILayoutStack s, string path, string name)
+    static UIStackLayout ReadStack(UILayoutStack s, string? path, string name)
     {
         var st = new UIStackLayout();
         if (s.Direction != null)

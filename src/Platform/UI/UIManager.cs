@@ -26,10 +26,10 @@ public static class UIManager
     /// it <paramref name="data"/>. Order: build, <see cref="UIPanel.OnInit"/> (first open only),
     /// <see cref="UIPanel.OnOpen"/>, then <see cref="UIPanel.OnShow"/> when it was not visible.
     /// </summary>
-    public static T OpenPanel<T>(int layer, UIPanelData data = null, string resourcePath = null,
+    public static T OpenPanel<T>(int layer, UIPanelData? data = null, string? resourcePath = null,
         PanelOpenType mode = PanelOpenType.Single) where T : UIPanel, new()
     {
-        T panel = mode == PanelOpenType.Single ? GetPanel<T>() : null;
+        T? panel = mode == PanelOpenType.Single ? GetPanel<T>() : null;
         if (panel == null)
         {
             panel = new T();
@@ -41,7 +41,7 @@ public static class UIManager
         else if (panel.Layer != layer)
         {
             panel.Layer = layer;
-            UICanvas.GetLayer(layer).Add(panel.Root);
+            UICanvas.GetLayer(layer).Add(panel.Root!); // a panel found open has been built
         }
         if (panel.IsClosed) return panel; // closed itself while being built
         bool wasVisible = panel.IsVisible;
@@ -60,7 +60,7 @@ public static class UIManager
     }
 
     /// <summary>The open (shown or hidden) panel of exactly this class, or null. With several, the first built.</summary>
-    public static T GetPanel<T>() where T : UIPanel
+    public static T? GetPanel<T>() where T : UIPanel
     {
         for (int i = 0; i < _panels.Count; i++)
             if (_panels[i].GetType() == typeof(T)) return (T)_panels[i];
@@ -125,7 +125,7 @@ public static class UIManager
     }
 
     /// <summary>Raised when Esc was pressed and no panel took it (the bare main screen).</summary>
-    public static event Action EscapeUnhandled;
+    public static event Action? EscapeUnhandled;
 
     /// <summary>The Esc key of this frame: the top panel takes it, else <see cref="EscapeUnhandled"/> is raised.</summary>
     internal static void HandleEscapeKey()
@@ -237,7 +237,7 @@ public static class UIManager
         panel.Host?.GameObject.SetActive(visible);
     }
 
-    static void Call(UIPanel panel, string hook, Action<UIPanel, UIPanelData> f, UIPanelData data)
+    static void Call(UIPanel panel, string hook, Action<UIPanel, UIPanelData?> f, UIPanelData? data)
     {
         try { f(panel, data); }
         catch (Exception e)

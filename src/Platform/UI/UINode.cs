@@ -19,7 +19,7 @@ public class UINode : IAlphaTarget
 {
     public string Name;
     public bool ActiveSelf = true;
-    public UINode Parent { get; private set; }
+    public UINode? Parent { get; private set; }
     public readonly List<UINode> Children = new();
 
     public Vector2 AnchorMin = new(0.5f, 0.5f);
@@ -37,9 +37,9 @@ public class UINode : IAlphaTarget
     /// <summary>Clips children to this rectangle (scroll views).</summary>
     public bool ClipChildren;
     /// <summary>The panel or widget that built this node.</summary>
-    public object Owner;
+    public object? Owner;
     /// <summary>When set, places the active children one after another before each layout (lists, star rows).</summary>
-    public UIStackLayout Stack;
+    public UIStackLayout? Stack;
 
     /// <summary>Placement computed by the last layout pass.</summary>
     public UIRect Rect;
@@ -47,9 +47,9 @@ public class UINode : IAlphaTarget
     public Vector2 WorldScale = Vector2.One;
     public float WorldAlpha = 1f;
 
-    public event Action PointerDown, PointerUp, PointerClick, PointerExit;
-    public event Action<Vector2> Drag;
-    public event Action<float> Scroll;
+    public event Action? PointerDown, PointerUp, PointerClick, PointerExit;
+    public event Action<Vector2>? Drag;
+    public event Action<float>? Scroll;
 
     public UINode(string name = "Node") { Name = name; }
 
@@ -83,12 +83,12 @@ public class UINode : IAlphaTarget
     }
 
     /// <summary>Child by name, or a '/'-separated path.</summary>
-    public UINode Find(string path)
+    public UINode? Find(string path)
     {
         var node = this;
         foreach (var part in path.Split('/'))
         {
-            UINode next = null;
+            UINode? next = null;
             for (int i = 0; i < node.Children.Count; i++) if (node.Children[i].Name == part) { next = node.Children[i]; break; }
             if (next == null) return null;
             node = next;
@@ -97,7 +97,7 @@ public class UINode : IAlphaTarget
     }
 
     /// <summary>Depth-first search by name over the subtree.</summary>
-    public T FindDeep<T>(string name) where T : UINode
+    public T? FindDeep<T>(string name) where T : UINode
     {
         for (int i = 0; i < Children.Count; i++)
         {
@@ -160,7 +160,7 @@ public class UINode : IAlphaTarget
     }
 
     /// <summary>Deepest active pointer target under the point, last drawn first.</summary>
-    public UINode HitTest(Vector2 p)
+    public UINode? HitTest(Vector2 p)
     {
         if (!ActiveSelf) return null;
         if (ClipChildren && !Rect.Contains(p)) return null;

@@ -13,27 +13,27 @@ namespace Supermarket.Platform;
 public abstract class UIPanel
 {
     /// <summary>The class name, also the name of the root node.</summary>
-    public string PanelName { get; internal set; }
-    public string ResourcePath { get; internal set; }
+    public string? PanelName { get; internal set; }
+    public string? ResourcePath { get; internal set; }
     /// <summary>Drawing layer: -2 background, 0 common, 2 pop-up.</summary>
     public int Layer { get; internal set; }
-    public UINode Root { get; internal set; }
+    public UINode? Root { get; internal set; }
     /// <summary>The layout it was built from; null when the layout was missing.</summary>
-    public UILayout Layout { get; internal set; }
+    public UILayout? Layout { get; internal set; }
     public UIClipPlayer Animation { get; }
 
     public bool IsInitialized { get; internal set; }
     public bool IsVisible { get; internal set; }
     public bool IsClosed { get; internal set; }
 
-    internal UIPanelHost Host;
+    internal UIPanelHost? Host;
     /// <summary>Raised by every show; orders panels of one layer for <see cref="UIManager.HideTop"/>.</summary>
     internal long ShowOrder;
 
     protected UIPanel() { Animation = new UIClipPlayer(this); }
 
-    protected internal virtual void OnInit(UIPanelData data) { }
-    protected internal virtual void OnOpen(UIPanelData data) { }
+    protected internal virtual void OnInit(UIPanelData? data) { }
+    protected internal virtual void OnOpen(UIPanelData? data) { }
     protected internal virtual void OnShow() { }
     protected internal virtual void OnHide() { }
     protected internal virtual void OnClose() { }
@@ -54,7 +54,7 @@ public abstract class UIPanel
     protected internal virtual void BindComponents() { }
 
     /// <summary>Takes the opener's record before <see cref="OnInit"/> and <see cref="OnOpen"/>.</summary>
-    internal virtual void AcceptData(UIPanelData data) { }
+    internal virtual void AcceptData(UIPanelData? data) { }
 
     /// <summary>Plays "Hide", which ends with the panel hidden; hides at once when there is no such clip.</summary>
     public virtual void HideUI()
@@ -73,7 +73,7 @@ public abstract class UIPanel
     }
 
     /// <summary>Starts a routine that lives while the panel is visible.</summary>
-    public Routine StartCoroutine(IEnumerator routine)
+    public Routine? StartCoroutine(IEnumerator routine)
     {
         if (Host == null || IsClosed) return null;
         return Host.StartCoroutine(routine);
@@ -103,7 +103,7 @@ public abstract class UIPanel
         else if (typeof(T) == typeof(UIBar)) n = new UIBar(name);
         else if (typeof(T) == typeof(UIScrollView)) n = new UIScrollView(name);
         else if (typeof(T) == typeof(UINode)) n = new UINode(name);
-        else n = (UINode)Activator.CreateInstance(typeof(T), name);
+        else n = (UINode)Activator.CreateInstance(typeof(T), name)!; // a node kind is a class: an instance or a throw
         return (T)n;
     }
 
@@ -111,7 +111,7 @@ public abstract class UIPanel
     /// A new copy of a template element of the layout, placed under <paramref name="parent"/> and
     /// visible. A missing template is logged and answered by an empty node.
     /// </summary>
-    public UINode Instantiate(string templateName, UINode parent)
+    public UINode Instantiate(string templateName, UINode? parent)
     {
         var desc = Layout?.Find(templateName);
         UINode n;
@@ -130,7 +130,7 @@ public abstract class UIPanel
     /// <summary>Canvas position of an element as a 3-vector (depth 0), for the tutorial's hand.</summary>
     public static Vector3 PositionOf(UINode n) => n == null ? Vector3.Zero : new Vector3(n.CanvasPosition, 0);
 
-    public override string ToString() => PanelName;
+    public override string? ToString() => PanelName;
 }
 
 /// <summary>
@@ -139,10 +139,10 @@ public abstract class UIPanel
 /// </summary>
 public abstract class UIPanel<TData> : UIPanel where TData : UIPanelData, new()
 {
-    TData _data;
+    TData? _data;
 
     /// <summary>The record of the last open (or of the build).</summary>
-    public TData Data => _data;
+    public TData? Data => _data;
     /// <summary>The record, made empty when none is set.</summary>
     public TData mData
     {
@@ -150,5 +150,5 @@ public abstract class UIPanel<TData> : UIPanel where TData : UIPanelData, new()
         set => _data = value;
     }
 
-    internal override void AcceptData(UIPanelData data) => _data = data as TData ?? new TData();
+    internal override void AcceptData(UIPanelData? data) => _data = data as TData ?? new TData();
 }

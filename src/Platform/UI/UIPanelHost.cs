@@ -6,7 +6,7 @@ namespace Supermarket.Platform;
 /// </summary>
 public sealed class UIPanelHost : Behaviour
 {
-    public UIPanel Panel { get; internal set; }
+    public UIPanel? Panel { get; internal set; }
 
     public override void Update()
     {

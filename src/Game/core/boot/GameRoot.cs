@@ -121,7 +121,9 @@ public sealed class GameRoot : Behaviour
         if (!File.Exists(path)) return null;
         try
         {
+#pragma warning disable RS0030 // the name of a file kept aside, read by the player: local time
             string aside = path + ".map-" + mapID.ToString(CultureInfo.InvariantCulture) + "-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
             for (int n = 1; File.Exists(aside); n++) aside = path + ".map-" + mapID.ToString(CultureInfo.InvariantCulture) + "-" + n.ToString(CultureInfo.InvariantCulture);
             File.Copy(path, aside);
             return aside;

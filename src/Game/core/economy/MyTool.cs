@@ -146,7 +146,9 @@ public static class MyTool
     }
 
     /// <summary>Local date and time now, in the current culture's general pattern ("G").</summary>
+#pragma warning disable RS0030 // the save's local time text, kept for older readers (the offline time is measured from the UTC text)
     public static string GetTimeNow() => DateTime.Now.ToString("G", CultureInfo.CurrentCulture);
+#pragma warning restore RS0030
 
     /// <summary>UTC now as round-trip text ("O"), the same in every culture.</summary>
     public static string GetUtcTimeNow() => DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture);
@@ -173,7 +175,9 @@ public static class MyTool
         value = default;
         if (string.IsNullOrWhiteSpace(text) || text.Length > 64) return false;
         const DateTimeStyles style = DateTimeStyles.AllowWhiteSpaces;
+#pragma warning disable RS0030 // reads the save's local time text, written in the player's culture
         if (DateTime.TryParse(text, CultureInfo.CurrentCulture, style, out value)) return true;
+#pragma warning restore RS0030
         if (DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out value))
         {
             if (value.Kind == DateTimeKind.Utc) value = value.ToLocalTime();
@@ -181,7 +185,9 @@ public static class MyTool
         }
         _others ??= _otherCultures.Select(c => { try { return CultureInfo.GetCultureInfo(c); } catch (CultureNotFoundException) { return null; } })
             .Where(c => c != null).ToArray();
+#pragma warning disable RS0030 // the text read is local time, so it is compared with the local clock
         DateTime limit = DateTime.Now.AddMinutes(1);
+#pragma warning restore RS0030
         bool any = false;
         foreach (var c in _others)
         {

@@ -52,6 +52,9 @@ public sealed class ProgramOptionTests : IDisposable
         // an enum's number is not a page name
         { new[] { "--debug-page", "2" }, "--debug-page 2: no such page" },
         { new[] { "--no-such-option" }, "--no-such-option" },
+        { new[] { "--quality", "ultra" }, "--quality must be one of: low, medium, high" },
+        // a level's number is not its name
+        { new[] { "--quality", "0" }, "--quality must be one of: " },
     };
 
     [Theory]
@@ -148,6 +151,15 @@ public sealed class ProgramOptionTests : IDisposable
             Log.ToConsole = toConsole;
         }
     }
+
+    [Theory]
+    [InlineData("low", 0)]
+    [InlineData("Medium", 1)]
+    [InlineData(" HIGH ", 2)]
+    [InlineData("", -1)]
+    [InlineData(null, -1)]
+    [InlineData("hi", -1)]
+    public void AQualityIsNamedInAnyCase(string name, int level) => Assert.Equal(level, Program.QualityLevel(name));
 
     [Fact]
     public void SimulateRunsWithoutAWindowAndKeepsItsOwnExitCodes()

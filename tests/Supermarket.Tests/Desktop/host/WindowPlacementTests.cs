@@ -61,6 +61,16 @@ public sealed class WindowPlacementTests : IDisposable
         Assert.Null(WindowPlacement.Load(_dir));
     }
 
+    [Theory]
+    [InlineData(320, 240)]
+    [InlineData(16384, 16384)]
+    public void TheSmallestAndLargestWindowsAreKept(int width, int height)
+    {
+        new WindowPlacement { X = 0, Y = 0, Width = width, Height = height }.Save(_dir);
+        var p = WindowPlacement.Load(_dir);
+        Assert.Equal((width, height), (p.Width, p.Height));
+    }
+
     [Fact]
     public void ASaveThatCannotBeWrittenOnlyWarns()
     {

@@ -17,7 +17,7 @@ public class PlayerBotTests
     public void TheBotBuildsLevelsAndSellsAndPrintsAMinuteALine()
     {
         var (bot, lines) = Play(8, 1);
-        int summary = Array.FindIndex(lines, l => l.StartsWith("simulated "));
+        int summary = Array.FindIndex(lines, l => l.StartsWith("simulated ", StringComparison.Ordinal));
         Assert.Equal(1 + 8, summary); // header, one line per minute, summary, then where the gold came from
         Assert.True(bot.Builds >= 1);
         Assert.True(bot.LevelUps >= 5);
@@ -27,8 +27,8 @@ public class PlayerBotTests
         Assert.StartsWith("    8  2001", lines[8]);
         Assert.Contains("faster than real time", lines[summary]);
         Assert.StartsWith("gold earned ", lines[summary + 1]);
-        Assert.Contains(lines, l => l.StartsWith("  sales "));
-        Assert.Contains(lines, l => l.StartsWith("  VIP and ads together 0.0%"));
+        Assert.Contains(lines, l => l.StartsWith("  sales ", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("  VIP and ads together 0.0%", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -50,7 +50,7 @@ public class PlayerBotTests
         var a = Play(4, 7).Lines;
         var b = Play(4, 7).Lines;
         // everything but the timing line is the same
-        Assert.Equal(a.Where(l => !l.StartsWith("simulated ")), b.Where(l => !l.StartsWith("simulated ")));
+        Assert.Equal(a.Where(l => !l.StartsWith("simulated ", StringComparison.Ordinal)), b.Where(l => !l.StartsWith("simulated ", StringComparison.Ordinal)));
     }
 
     [Theory]

@@ -69,7 +69,7 @@ public sealed class EquipmentFixture : IDisposable
     public static string Cashier(int id, Vector3 pos, int counters)
     {
         var sb = new StringBuilder($"equipment id={id} kind=cashier pos={V(pos)} area=6,2\n");
-        for (int i = 0; i < counters; i++) sb.Append($"  counter pos={3 * i},0,0\n    pick pos=0,0,1 dir=0,0,1\n");
+        for (int i = 0; i < counters; i++) sb.Append(CultureInfo.InvariantCulture, $"  counter pos={3 * i},0,0\n    pick pos=0,0,1 dir=0,0,1\n");
         return sb.ToString();
     }
 

@@ -134,7 +134,7 @@ public class PlayerSettingsTests : IDisposable
     [InlineData("123456789012345678901234567890", "246913578024691357802469135780", 0.5f)]
     public void ChartFractionsHoldForAmountsOfAnySize(string part, string whole, float expected)
     {
-        Assert.Equal(expected, UI_StatisticsPanel.Fraction(BigInteger.Parse(part), BigInteger.Parse(whole)), 4);
+        Assert.Equal(expected, UI_StatisticsPanel.Fraction(BigInteger.Parse(part, CultureInfo.InvariantCulture), BigInteger.Parse(whole, CultureInfo.InvariantCulture)), 4);
     }
 
     [Theory]

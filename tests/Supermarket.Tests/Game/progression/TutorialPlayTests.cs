@@ -77,7 +77,7 @@ public class TutorialPlayTests : IDisposable
         Assert.True(Until(() => UIManager.GetPanel<UI_GuidePanel>()?.IsVisible == true && save.Guide == Guide.UpdateFirstEquipment && scene.CameraController.CameraSpeed == 1f && UIManager.GetPanel<UI_GuidePanel>().trans_mask.ActiveSelf, 10f));
 
         // 2: level it up to 5 through its upgrade screen
-        save.Gold = BigInteger.Parse("100000000");
+        save.Gold = BigInteger.Parse("100000000", CultureInfo.InvariantCulture);
         EquipmentCalls.OpenUpgradePanel(first.GetEquipmentByID(GuideController.FirstEquipmentID));
         Seconds(0.1f);
         var up = UIManager.GetPanel<UI_EquipmentUp>();

@@ -21,7 +21,7 @@ public class OfflineIncomeScreenTests : IDisposable
         return UIManager.GetPanel<UI_OfflineIncomePanel>();
     }
 
-    int Cap => int.Parse(_g.G.Root.GlobalData.GetGlobal(GlobalID.OfflineMaxTime));
+    int Cap => int.Parse(_g.G.Root.GlobalData.GetGlobal(GlobalID.OfflineMaxTime), CultureInfo.InvariantCulture);
 
     UI_IncomeFX Fx => UIManager.GetPanel<UI_IncomeFX>();
 
@@ -68,7 +68,7 @@ public class OfflineIncomeScreenTests : IDisposable
 
         Assert.Equal(1000 + paid, (int)_g.Save.Gold);
         Assert.Equal(BigInteger.Zero, _g.Scene.ScenesData.OfflineIncome);
-        Assert.Equal(paid.ToString(), Fx.Txt_Income.Text);
+        Assert.Equal(paid.ToString(CultureInfo.InvariantCulture), Fx.Txt_Income.Text);
         Assert.Equal(coins, Fx.Data.Num);
         _g.StepSeconds(0.3f);
         Assert.False(p.IsVisible);

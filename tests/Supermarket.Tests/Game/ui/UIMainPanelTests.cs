@@ -17,7 +17,7 @@ public class UIMainPanelTests : IDisposable
         public int MapID { get; set; } = 2001;
         public int NextMapPromote { get; set; } = 20;
         public string NextMapCost { get; set; } = "5000";
-        public string[] Prices = { };
+        public string[] Prices = Array.Empty<string>();
         public bool AllMax;
         public int AllMaxAskedWith = -1;
         public readonly List<string> Calls = new();
@@ -26,7 +26,7 @@ public class UIMainPanelTests : IDisposable
         public int WaitStrengthenCount => Prices.Length;
         public string GetWaitStrengthenUnlock(int index) => Prices[index];
         public bool AllEquipmentLevelMax(int level) { AllMaxAskedWith = level; return AllMax; }
-        public int[] Levels = { };
+        public int[] Levels = Array.Empty<int>();
         public int EquipmentCount => Levels.Length;
         public int EquipmentAtLevelCount(int level) { int n = 0; foreach (int l in Levels) if (l >= level) n++; return n; }
         public void ShowRewardAd(Action onReward, string placement) { Calls.Add("ad:" + placement); PendingReward = onReward; }

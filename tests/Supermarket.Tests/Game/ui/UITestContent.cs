@@ -44,9 +44,9 @@ class CountingPanel : UIPanel<CountingPanelData>
     protected override bool OnEscape() => TakesEscape && base.OnEscape();
 }
 
-class CountingPanelData : UIPanelData { public int Value; }
+sealed class CountingPanelData : UIPanelData { public int Value; }
 
-class OtherPanel : CountingPanel { }
+sealed class OtherPanel : CountingPanel { }
 
 /// <summary>The content folder shipped beside the tests (other suites may point the engine elsewhere).</summary>
 static class ShippedContent

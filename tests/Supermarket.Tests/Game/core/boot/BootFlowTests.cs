@@ -65,7 +65,7 @@ public class BootFlowTests
         save.EquipmentLevel[10004] = 3;
         save.ShelveProductNum[10004] = 5;
         save.FinishStrengthen.Add(30001);
-        save.Gold = BigInteger.Parse("123456789012345678901234567890");
+        save.Gold = BigInteger.Parse("123456789012345678901234567890", CultureInfo.InvariantCulture);
         var scene = g.Restart();
         var again = g.Root.SaveController.SaveData;
         Assert.NotSame(save, again);

@@ -40,11 +40,11 @@ public class RunTimeFaultTests : IDisposable
         var entry = Assert.Single(Faults.Entries);
         Assert.Equal("equipment 10004", entry.Source);
         Assert.Equal(30, entry.Count);
-        Assert.Single(_errors, m => m.StartsWith("equipment 10004: NullReferenceException"));
+        Assert.Single(_errors, m => m.StartsWith("equipment 10004: NullReferenceException", StringComparison.Ordinal));
 
         _now += (long)(Faults.RepeatSeconds * 1000) + 1;
         g.Step(1);
-        var repeats = _errors.Where(m => m.StartsWith("equipment 10004")).ToList();
+        var repeats = _errors.Where(m => m.StartsWith("equipment 10004", StringComparison.Ordinal)).ToList();
         Assert.Equal(2, repeats.Count);
         Assert.EndsWith("(29 more since the last report; 31 in all)", repeats[1]);
         Assert.Equal(31, Faults.Total);

@@ -36,7 +36,7 @@ public sealed class SaveFormatTests : IDisposable
     static SaveData Expected() => new()
     {
         MapID = 2002,
-        Gold = BigInteger.Parse("123456789012345678901234567890"),
+        Gold = BigInteger.Parse("123456789012345678901234567890", CultureInfo.InvariantCulture),
         CustomerMaxNum = 7,
         StaffMaxNum = 3,
         CustomerProductType = 4,

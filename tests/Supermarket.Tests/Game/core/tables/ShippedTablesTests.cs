@@ -20,7 +20,7 @@ public class ShippedTablesTests
         Assert.False(TableErrors.Any, TableErrors.First);
 
         var start = MapDataLord.Load(Read("MapTable.csv"), 2001);
-        Assert.True(int.Parse(equipment[10001].UnlockSpend) < start.Gold, "10001 must be cheaper than the start gold");
+        Assert.True(int.Parse(equipment[10001].UnlockSpend, CultureInfo.InvariantCulture) < start.Gold, "10001 must be cheaper than the start gold");
         Assert.Equal((EquipementType.Production, 0), (equipment[10001].Type, equipment[10001].Front.ID));
         Assert.Equal((EquipementType.Shelve, -1, 10001), (equipment[10004].Type, equipment[10004].Front.ID, equipment[10004].LinkID));
 
