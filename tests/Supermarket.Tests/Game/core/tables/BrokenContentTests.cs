@@ -113,12 +113,13 @@ public class BrokenContentTests
         Assert.Equal(new[] { 2001, 2002 }, GameHost.KnownMaps.OrderBy(m => m));
     }
 
+    static readonly System.Text.Json.JsonSerializerOptions WithFields = new() { IncludeFields = true };
+
     [Fact]
     public void TablesWithTheirColumnsReorderedStartTheSameGame()
     {
         string Tables(GameRoot root) => System.Text.Json.JsonSerializer.Serialize(
-            new object[] { root.Tables.Maps, root.Tables.Equipment, root.Tables.Strengthens, root.Tables.Globals },
-            new System.Text.Json.JsonSerializerOptions { IncludeFields = true });
+            new object[] { root.Tables.Maps, root.Tables.Equipment, root.Tables.Strengthens, root.Tables.Globals }, WithFields);
         string shipped;
         using (var g = new TestGame())
         {

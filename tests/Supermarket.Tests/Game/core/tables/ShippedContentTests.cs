@@ -113,7 +113,7 @@ public class ShippedContentTests
         Assert.Equal(tables.Maps.Keys.Order().Select(id => "Scenes" + id), scenes.Select(Path.GetFileNameWithoutExtension).Order());
         foreach (var path in scenes)
         {
-            int map = int.Parse(Path.GetFileNameWithoutExtension(path)["Scenes".Length..]);
+            int map = int.Parse(Path.GetFileNameWithoutExtension(path)["Scenes".Length..], System.Globalization.CultureInfo.InvariantCulture);
             var problems = new List<string>();
             var placed = All(SceneFile.Parse(File.ReadAllText(path), path, problems)).Where(e => e.Kind == "equipment").ToList();
             Assert.Empty(problems);

@@ -236,7 +236,8 @@ public class TableLoaderTests : IDisposable
         return string.Join("\n", lines) + "\n";
     }
 
-    static string Show<T>(T value) => System.Text.Json.JsonSerializer.Serialize(value, new System.Text.Json.JsonSerializerOptions { IncludeFields = true });
+    static readonly System.Text.Json.JsonSerializerOptions WithFields = new() { IncludeFields = true };
+    static string Show<T>(T value) => System.Text.Json.JsonSerializer.Serialize(value, WithFields);
 
     [Fact]
     public void Columns_are_found_by_their_header_name_in_any_order()
