@@ -63,17 +63,21 @@ public abstract partial class BaseEquipmentController : Behaviour
     public CharacterLine GetLine(int i) => _characterLines[i];
     public IReadOnlyList<GameProduct> Products => _products;
 
-    protected static ScenesData Scenes => ScenesRoot.Instance.ScenesData;
-    protected static EquipmentManager Registry => ScenesRoot.Instance.EquipmentManager;
-    protected static BigInteger Gold => ScenesRoot.Instance.ScenesData.SaveData.Gold;
+    /// <summary>The scene this equipment stands in, handed over at <see cref="Init"/>.</summary>
+    public ScenesRoot Scene { get; protected set; }
+    protected ScenesData Scenes => Scene.ScenesData;
+    protected EquipmentManager Registry => Scene.EquipmentManager;
+    protected BigInteger Gold => Scene.ScenesData.SaveData.Gold;
+    protected EquipmentCalls Calls => Scene.Calls;
 
     /// <summary>The model root: the common parent of the star models.</summary>
     protected Transform ModelRoot => Containers.Count > 0 && Containers[0] != null ? Containers[0].Parent : null;
 
     // ---- initialisation ----
 
-    public virtual void Init()
+    public virtual void Init(ScenesRoot scene)
     {
+        Scene = scene;
         if (!LoadData()) return;
         InitPool();
         InitLine();
@@ -105,7 +109,7 @@ public abstract partial class BaseEquipmentController : Behaviour
     /// <summary>Copies the table row; without one the equipment stays out of play (one error in the log).</summary>
     protected bool LoadData()
     {
-        _openBuildPanel ??= () => EquipmentCalls.OpenBuildPanel(this);
+        _openBuildPanel ??= () => Calls.OpenBuildPanel(this);
         _openExpeditePanel ??= OpenExpediteWhenLong;
         var row = Registry.GetDataByID(_equipmentID);
         if (row == null)
@@ -124,7 +128,7 @@ public abstract partial class BaseEquipmentController : Behaviour
 
     void OpenExpediteWhenLong()
     {
-        if (_buildTime - _buildTimer > 3f) EquipmentCalls.OpenBuildExpeditePanel(this);
+        if (_buildTime - _buildTimer > 3f) Calls.OpenBuildExpeditePanel(this);
     }
 
     public virtual void InitPool()
@@ -140,12 +144,13 @@ public abstract partial class BaseEquipmentController : Behaviour
     public virtual void InitLine()
     {
         _characterLines.Clear();
-        for (int i = 0; i < _PickPoints.Count; i++) _characterLines.Add(new CharacterLine(_PickPoints[i]));
+        for (int i = 0; i < _PickPoints.Count; i++) _characterLines.Add(new CharacterLine(Scene, _PickPoints[i]));
     }
 
     public virtual void InitUI()
     {
         Tips_ProgressBar?.Show(false);
+        if (Tips_BuildPanel != null) Tips_BuildPanel.Calls = Calls;
         Tips_BuildPanel?.WaitBuild(_openBuildPanel);
         Tips_BuildPanel?.SetInfo(_data.Name, _unlockSpendRead ? MyTool.GetStrNum(_unlockSpend) : _data.UnlockSpend);
         if (_data.Type == EquipementType.Cashier) return;
@@ -189,7 +194,7 @@ public abstract partial class BaseEquipmentController : Behaviour
         _isBorn = true;
         if (level == 0)
         {
-            EquipmentCalls.PlaySound("Levelup");
+            Calls.PlaySound("Levelup");
             FX_LevelUp?.Play();
         }
     }
@@ -251,6 +256,7 @@ public abstract partial class BaseEquipmentController : Behaviour
             int slot = GetIdelProduct();
             go.Transform.Position = SlotPosition(slot);
             product.Init(_productPool, _equipmentID);
+            product.Maker = this;
             product.SetIndex(slot);
             product.Born(true);
         }
@@ -328,11 +334,11 @@ public abstract partial class BaseEquipmentController : Behaviour
             var produce = _data.Produce;
             if (produce != null && newStar < produce.Length && oldStar < produce.Length && produce[oldStar] < produce[newStar])
             {
-                EquipmentCalls.PlaySound("Levelup");
+                Calls.PlaySound("Levelup");
                 FX_LevelUp?.Play();
             }
         }
-        EquipmentCalls.EquipmentProgression(_equipmentID, _level, _level == _maxLevel);
+        Calls.EquipmentProgression(_equipmentID, _level, _level == _maxLevel);
     }
 
     /// <summary>How many star levels the current level has reached.</summary>

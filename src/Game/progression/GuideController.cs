@@ -40,8 +40,6 @@ public sealed class GuideController
 
     string Text(string format) => string.Format(System.Globalization.CultureInfo.InvariantCulture, format, FirstName, FirstEquipmentLevel);
 
-    public GuideController() : this(new SceneGuideModel()) { }
-
     public GuideController(IGuideScene scene) { _scene = scene; }
 
     /// <summary>The step routine running now, or null.</summary>

@@ -35,7 +35,7 @@ public sealed class GameRoot : Behaviour
         GAManager.Init();
         MusicManager = GameObject.AddComponent<MusicManager>();
         MusicManager.Init();
-        SaveController.Load();
+        SaveController.Load(this);
         GlobalData.Init(SaveController.GlobalCsv);
         ApplovinAdManager.Init();
         Engine.SleepTimeout = -1;

@@ -31,7 +31,7 @@ public class CustomerTests
     {
         var cm = f.Scene.CustomerManager;
         var c = cm.CustomerPool.GetPool().GetComponent<CustomerCharacterController>();
-        c.Init();
+        c.Init(f.Scene);
         cm.Customers.Add(c);
         c.Born();
         c.Transform.Position = cm.CustomerBornPoints[0].Position;

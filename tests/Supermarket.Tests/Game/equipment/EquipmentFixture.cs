@@ -117,7 +117,7 @@ public sealed class EquipmentFixture : IDisposable
         var go = GameObject.Instantiate(ObjectTemplate.Get("Staff"));
         go.Transform.Position = pos;
         var s = go.GetComponent<StaffCharacterController>();
-        s.Init();
+        s.Init(Scene);
         s.Born();
         Driven.Add(s);
         return s;
@@ -128,7 +128,7 @@ public sealed class EquipmentFixture : IDisposable
         var go = GameObject.Instantiate(ObjectTemplate.Get("Customer"));
         go.Transform.Position = pos;
         var c = go.GetComponent<CustomerCharacterController>();
-        c.Init();
+        c.Init(Scene);
         c.Born();
         Driven.Add(c);
         return c;
