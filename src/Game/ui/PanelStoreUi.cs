@@ -25,21 +25,23 @@ public sealed class PanelStoreUi : IStoreUi
     public UI_SponsorPanel OpenSponsorPanel(VipCustomerCharacterController vip) => PanelCalls.OpenSponsorPanel(vip);
     public bool IsSponsorPanelShown => PanelCalls.IsSponsorPanelShown();
 
-    /// <summary>The tips and the statistics follow what happens in the scene.</summary>
+    /// <summary>The run's statistics, the tips and the income effects follow what happens in the scene (the statistics first).</summary>
     public static void Follow(ScenesRoot scene)
     {
         var events = scene.Events;
-        events.Strengthened += row => scene.Ui.OpenTips(row.Describle);
-        events.ProductsPaid += products => PlayStatistics.Instance?.Shares(products, scene.EquipmentManager);
-        events.SaleBooked += (income, boost) => PlayStatistics.Instance?.Sale(income, boost);
-        events.VipBonusPaid += bonus =>
+        // the statistics are made by the menu service when the game starts, before any map scene
+        var stats = PlayStatistics.Instance;
+        if (stats != null)
         {
-            PlayStatistics.Instance?.Vip(bonus);
-            scene.Ui.OpenIncomeFx(MyTool.GetStrNum(bonus), VipCustomerCharacterController.BonusCoins);
-        };
+            events.ProductsPaid += products => stats.Shares(products, scene.EquipmentManager);
+            events.SaleBooked += stats.Sale;
+            events.VipBonusPaid += stats.Vip;
+            events.OfflineIncomeTaken += (income, extra, added) => stats.Offline(income, extra);
+        }
+        events.Strengthened += row => scene.Ui.OpenTips(row.Describle);
+        events.VipBonusPaid += bonus => scene.Ui.OpenIncomeFx(MyTool.GetStrNum(bonus), VipCustomerCharacterController.BonusCoins);
         events.OfflineIncomeTaken += (income, extra, added) =>
         {
-            PlayStatistics.Instance?.Offline(income, extra);
             if (added > 0) scene.Ui.OpenIncomeFx(MyTool.GetStrNum(added), extra > 0 ? ScenesData.DoubleOfflineCoins : ScenesData.SingleOfflineCoins);
         };
     }

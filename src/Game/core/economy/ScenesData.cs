@@ -149,6 +149,8 @@ public sealed class ScenesData
     }
 
     // ---- per-equipment factors and counts ----
+    // A first read stores the default: saves have always held an entry for every equipment read,
+    // and a pure read would change the bytes of every save written from now on.
 
     public float GetProtedctTime(int id)
     {

@@ -10,8 +10,8 @@ public sealed class ScenesRoot : Behaviour
 
     /// <summary>The game this scene runs in; the scene's managers, equipment and panels reach the services through it.</summary>
     public GameRoot Game { get; private set; }
-    /// <summary>The screens this scene's code asks for.</summary>
-    public IStoreUi Ui { get; private set; } = PanelStoreUi.Shared;
+    /// <summary>The screens this scene's code asks for (a test may hand in its own).</summary>
+    public IStoreUi Ui { get; set; } = PanelStoreUi.Shared;
     /// <summary>What happens in this scene, for the equipment, the screens and the statistics to follow.</summary>
     public readonly StoreEvents Events = new();
     /// <summary>The equipment's sound, camera, input and screen calls into this scene.</summary>
