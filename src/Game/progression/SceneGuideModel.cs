@@ -117,6 +117,10 @@ public sealed class SceneGuideModel : IGuideScene
         get { var p = UIManager.GetPanel<UI_NextPanel>(); return p != null && p.IsVisible; }
     }
 
+    public UI_GuidePanel OpenOverlay() => UIName.UI_GUIDE_PANEL.Open<UI_GuidePanel>();
+
+    public void HideOverlay() => UIManager.HidePanel<UI_GuidePanel>();
+
     public void ShowMainButton(GuideButton button)
     {
         var b = MainButton(button);
