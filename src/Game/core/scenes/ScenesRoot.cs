@@ -17,12 +17,6 @@ public sealed class ScenesRoot : Behaviour
     /// <summary>The equipment's sound, camera, input and screen calls into this scene.</summary>
     public EquipmentCalls Calls { get; }
 
-    public ScenesRoot()
-    {
-        Calls = new EquipmentCalls(this);
-        GuideController = new GuideController(new SceneGuideModel(this));
-    }
-
     public EquipmentManager EquipmentManager = new();
     public CustomerManager CustomerManager = new();
     public MapController MapController = new();
@@ -41,6 +35,15 @@ public sealed class ScenesRoot : Behaviour
     /// <summary>Order in which the managers ran their Init, for checks.</summary>
     public readonly List<string> InitOrder = new();
     public bool FirstFrameDone { get; private set; }
+
+    public ScenesRoot()
+    {
+        Calls = new EquipmentCalls(this);
+        GuideController = new GuideController(new SceneGuideModel(this));
+        // the economy's changes that the equipment follows
+        Events.ProductTimeChanged += id => EquipmentManager.ChangeProteductTimr(id);
+        Events.CashierComputerNumChanged += () => EquipmentManager.OnCashierComputerNumChange();
+    }
 
     public override void Awake()
     {
@@ -61,8 +64,6 @@ public sealed class ScenesRoot : Behaviour
 
     public void Init()
     {
-        Events.ProductTimeChanged += EquipmentManager.ChangeProteductTimr;
-        Events.CashierComputerNumChanged += EquipmentManager.OnCashierComputerNumChange;
         ScenesData.Init(Game.SaveController, Game.GlobalData, Events); InitOrder.Add(nameof(ScenesData));
         var mapPos = MapTransform != null ? MapTransform.Position : Vector3.Zero;
         MapController.Init(mapPos, (c, h) => Physics.CheckBox(c, h, MapController.ObsLayer)); InitOrder.Add(nameof(MapController));
