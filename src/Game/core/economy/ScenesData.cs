@@ -36,7 +36,7 @@ public sealed class ScenesData
     public float AverageIncomeTimer => _averageIncomeTimer;
     public BigInteger AverageIncome => _averageIncome;
 
-    SaveController Saver;
+    SaveController Saver { get; set; }
     GlobalData _globals;
     StoreEvents _events;
 
