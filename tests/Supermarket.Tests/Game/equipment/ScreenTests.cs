@@ -117,7 +117,7 @@ public class ScreenTests
         Assert.True(screen.Btn_Hide.ActiveSelf);
 
         // the local network has its video after a moment; the reward comes at the end of the break
-        Assert.True(f.StepUntil(() => GameRoot.Instance.ApplovinAdManager.IsRewardAdReady(), 300));
+        Assert.True(f.StepUntil(() => f.Game.Root.ApplovinAdManager.IsRewardAdReady(), 300));
         screen.Bnt_Unlock.Click();
         Assert.True(f.StepUntil(() => oven.IsBorn, 60 * 8));
         Assert.False(screen.IsVisible);
