@@ -77,8 +77,12 @@ public class BaseCharacterController : Behaviour
 
     // ---- slot 1-4 ----
 
-    public virtual void Init()
+    /// <summary>The scene this character walks in, handed over by whoever spawns it.</summary>
+    public ScenesRoot Scene { get; private set; }
+
+    public virtual void Init(ScenesRoot scene)
     {
+        Scene = scene;
         InitFSM();
         _productList.Clear();
         _products = _productList;
@@ -229,7 +233,7 @@ public class BaseCharacterController : Behaviour
     public void MoveToPoint(Vector3 targetPoint, Vector3 dir, int startDir)
     {
         _waitDir = dir;
-        var map = ScenesRoot.Instance != null ? ScenesRoot.Instance.MapController : null;
+        var map = Scene?.MapController;
         var start = Transform.Position;
         if (startDir == 1 && map != null)
         {

@@ -27,11 +27,11 @@ public readonly struct BubbleSprite
         Color.FromHex("#8b5a3c"), Color.FromHex("#e86a8a"), Color.FromHex("#9ad0ec"), Color.FromHex("#c8e07a"),
     };
 
-    /// <summary>The picture for <paramref name="path"/>; a missing file yields none, shown in a colour of the id.</summary>
-    public static BubbleSprite Load(string path, int id)
+    /// <summary>The picture for <paramref name="path"/>; a missing file yields none, shown in the colour of the scene's product of that id.</summary>
+    public static BubbleSprite Load(string path, int id, ScenesRoot scene)
     {
         if (Resources.FindFile(path, ".png") != null) return new BubbleSprite(path, Color.White);
-        var look = ProductLook.OfEquipment(id);
+        var look = ProductLook.OfEquipment(scene, id);
         return new BubbleSprite(null, look.IsKnown ? look.Color : Palette[(id & int.MaxValue) % Palette.Length]);
     }
 }

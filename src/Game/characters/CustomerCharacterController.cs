@@ -47,8 +47,8 @@ public class CustomerCharacterController : BaseCharacterController
     public IReadOnlyList<ShoppingList> RemainingList => _shoppingList;
     public ProductIncomePanel IncomePanel => _productIncomePanel;
 
-    static CustomerManager Manager => ScenesRoot.Instance.CustomerManager;
-    static SaveData Save => ScenesRoot.Instance.ScenesData.SaveData;
+    CustomerManager Manager => Scene.CustomerManager;
+    SaveData Save => Scene.ScenesData.SaveData;
 
     public override void Born()
     {
@@ -60,7 +60,7 @@ public class CustomerCharacterController : BaseCharacterController
     public override void ShowModel()
     {
         if (Models.Count == 0) return;
-        var skins = ScenesRoot.Instance.ScenesData.MapData.CustomerSkin;
+        var skins = Scene.ScenesData.MapData.CustomerSkin;
         int m;
         if (skins == null || skins.Count == 0) m = Rand.Range(0, Models.Count);
         else
@@ -94,7 +94,7 @@ public class CustomerCharacterController : BaseCharacterController
     /// <summary>On to the next shelf of the list; with the list done, to a checkout, or out when the hands are empty.</summary>
     public void NextList()
     {
-        var equipment = ScenesRoot.Instance.EquipmentManager;
+        var equipment = Scene.EquipmentManager;
         if (_shoppingList.Count == 0)
         {
             if (UIBubble != null) UIBubble.SetActive(false);
@@ -146,7 +146,7 @@ public class CustomerCharacterController : BaseCharacterController
     /// <summary>What the carried products are worth: each its machine's income plus its shelf's, times <paramref name="income"/>.</summary>
     public virtual BigInteger GetIncome(float income)
     {
-        var equipment = ScenesRoot.Instance.EquipmentManager;
+        var equipment = Scene.EquipmentManager;
         BigInteger sum = BigInteger.Zero;
         for (int i = 0; i < _products.Count; i++)
         {

@@ -65,11 +65,12 @@ public sealed class CustomerManager
     public Pool ProductIncomePool => _productIncomePool;
     public Pool BasketPool => _basketPool;
 
-    static ScenesRoot Root => ScenesRoot.Instance;
-    static SaveData Save => ScenesRoot.Instance.ScenesData.SaveData;
+    ScenesRoot Root;
+    SaveData Save => Root.ScenesData.SaveData;
 
-    public void Init()
+    public void Init(ScenesRoot scene)
     {
+        Root = scene;
         Configure();
         InitPool();
         _staffs = new List<StaffCharacterController>();
@@ -83,7 +84,7 @@ public sealed class CustomerManager
     void Configure()
     {
         PeopleTemplates.RegisterAll();
-        var people = PeoplePoints.Find(Root?.Context);
+        var people = PeoplePoints.Find(Root.Context);
         if (people == null) return;
         StaffTemplate ??= ObjectTemplate.Get(people.StaffTemplate);
         CustomerTemplate ??= ObjectTemplate.Get(people.CustomerTemplate);
@@ -129,13 +130,13 @@ public sealed class CustomerManager
         staff.Transform.Position = p;
         staff.Transform.Rotation = MathG.LookRotation(new Vector3(0, 0, -1));
         _staffs.Add(staff);
-        staff.Init();
+        staff.Init(Root);
         if (isStart)
         {
             staff.Born();
             return;
         }
-        PanelCalls.HideStrengthenPanel();
+        Root.Ui.HideStrengthenPanel();
         Root.CameraController.SetTargetPos(p);
     }
 
@@ -180,7 +181,7 @@ public sealed class CustomerManager
         _customerRefreshTimer = 0f;
         var list = GetShoppingList();
         var customer = _customerPool.GetPool().GetComponent<CustomerCharacterController>();
-        customer.Init();
+        customer.Init(Root);
         _customers.Add(customer);
         customer.Born();
         customer.Transform.Position = RandomBornPoint();
@@ -251,7 +252,7 @@ public sealed class CustomerManager
         _VIPcustomerRefreshTimer = 0f;
         var list = GetShoppingList();
         var vip = _VIPCustomerPool.GetPool().GetComponent<VipCustomerCharacterController>();
-        vip.Init();
+        vip.Init(Root);
         _vipCustomer = vip;
         vip.Born();
         vip.Transform.Position = RandomBornPoint();
@@ -304,7 +305,7 @@ public sealed class CustomerManager
     {
         if (!_productSprites.TryGetValue(equipmentID, out var sprite))
         {
-            sprite = BubbleSprite.Load(_spritePath + equipmentID.ToString(System.Globalization.CultureInfo.InvariantCulture), equipmentID);
+            sprite = BubbleSprite.Load(_spritePath + equipmentID.ToString(System.Globalization.CultureInfo.InvariantCulture), equipmentID, Root);
             _productSprites[equipmentID] = sprite;
         }
         return sprite;

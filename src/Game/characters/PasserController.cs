@@ -57,7 +57,7 @@ public sealed class PasserController : Behaviour
             Transform.Position = step >= left ? EndPos : pos + Vector3.Normalize(d) * step;
             return;
         }
-        (Manager ?? ScenesRoot.Instance?.PasserManager)?.RemovePasser(this);
+        Manager?.RemovePasser(this);
     }
 
     public void OnUpdate() => UpdateMove();

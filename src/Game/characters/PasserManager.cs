@@ -31,9 +31,10 @@ public sealed class PasserManager
     public float PasserTimer => _passerTimer;
     public Pool PasserPool => _passerPool;
 
-    public void Init()
+    /// <summary>Takes the strip's settings from the scene's file; a manager without a scene (a test's own) keeps the fields it was given.</summary>
+    public void Init(ScenesRoot scene)
     {
-        var strip = ScenesRoot.Instance?.Context?.Find(PasserStrip.ObjectName)?.GetComponent<PasserStrip>();
+        var strip = scene?.Context?.Find(PasserStrip.ObjectName)?.GetComponent<PasserStrip>();
         if (strip != null)
         {
             PasserTemplate ??= ObjectTemplate.Get(strip.PasserTemplate);

@@ -28,11 +28,11 @@ public class StaffCharacterController : BaseCharacterController
     public Vector3 BornPos => _bornPos;
     public float BornTimer => _bornTimer;
 
-    static SaveData Save => ScenesRoot.Instance.ScenesData.SaveData;
+    SaveData Save => Scene.ScenesData.SaveData;
 
-    public override void Init()
+    public override void Init(ScenesRoot scene)
     {
-        base.Init();
+        base.Init(scene);
         IsBorn = false;
         _bornTimer = 0f;
         if (GiftBox != null)
@@ -83,7 +83,7 @@ public class StaffCharacterController : BaseCharacterController
         isWork = true;
         _productionID = EquipmentID;
         _wantProductNum = Save.StaffPower;
-        ScenesRoot.Instance.EquipmentManager.GetEquipmentByID(EquipmentID)?.WantGotoHere(this);
+        Scene.EquipmentManager.GetEquipmentByID(EquipmentID)?.WantGotoHere(this);
     }
 
     public override void OnGetProductStay()

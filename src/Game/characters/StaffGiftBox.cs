@@ -109,7 +109,7 @@ public class StaffGiftBox : Behaviour, ITapHandler
     public override void Update()
     {
         if (!_isDown) return;
-        var input = ScenesRoot.Instance?.InputManger;
+        var input = _staff?.Scene?.InputManger;
         if (input != null && (input.IsDragging || input.MouseDir.Length() > VIPCustomerCollider.DragCancel)) _isDown = false;
     }
 }

@@ -32,7 +32,7 @@ public sealed class VIPCustomerCollider : Behaviour, ITapHandler
         if (!_isDown) return;
         _isDown = false;
         if (_customer == null) FindCustomer();
-        GameRoot.Instance?.MusicManager?.PlayUIClickSound();
+        _customer?.Scene?.Game?.MusicManager?.PlayUIClickSound();
         _customer?.WatchAD();
     }
 
@@ -41,7 +41,8 @@ public sealed class VIPCustomerCollider : Behaviour, ITapHandler
     public override void Update()
     {
         if (!_isDown) return;
-        var input = ScenesRoot.Instance?.InputManger;
+        if (_customer == null) FindCustomer();
+        var input = _customer?.Scene?.InputManger;
         if (input != null && (input.IsDragging || input.MouseDir.Length() > DragCancel)) _isDown = false;
     }
 }

@@ -42,7 +42,7 @@ public class VipCustomerCharacterController : CustomerCharacterController
     /// <summary>The list the manager handed over (never walked).</summary>
     public IReadOnlyList<ShoppingList> StoredList => _vipList;
 
-    static ScenesData Scenes => ScenesRoot.Instance.ScenesData;
+    ScenesData Scenes => Scene.ScenesData;
 
     /// <summary>
     /// The map factor as a whole number: the fraction is dropped (2.5 gives 2, 0.9 gives 0).
@@ -54,8 +54,8 @@ public class VipCustomerCharacterController : CustomerCharacterController
     /// <summary>What a paid offer adds: <see cref="Income"/> times the map's whole sponsor factor.</summary>
     public BigInteger GetBonus()
     {
-        var root = ScenesRoot.Instance;
-        float factor = root != null ? root.ScenesData.MapData.SponsorIncome : 0f;
+        // a VIP not yet set up in a scene has no map factor
+        float factor = Scene != null ? Scene.ScenesData.MapData.SponsorIncome : 0f;
         return Income * WholeFactor(factor);
     }
 
@@ -72,14 +72,14 @@ public class VipCustomerCharacterController : CustomerCharacterController
         base.OnBornEnter(lastState, info);
         if (VIPCollider != null) VIPCollider.SetActive(true);
         if (IncomeBubble != null) IncomeBubble.SetActive(true);
-        Income = ScenesRoot.Instance.EquipmentManager.GetAllEquipmentIncome();
+        Income = Scene.EquipmentManager.GetAllEquipmentIncome();
         _waitPlayAD = false;
         ui_Income = null;
         _waitTimer = 0f;
         _sparkleTimer = 0f;
         // once per visit, so the text is built here and not per frame
         if (IncomeText != null) IncomeText.Text = MyTool.GetStrNum(GetBonus());
-        PanelCalls.OpenSponsorTips(this);
+        Scene.Ui.OpenSponsorTips(this);
     }
 
     /// <summary>Keeps the list without starting it: a VIP never visits shelves.</summary>
@@ -109,7 +109,7 @@ public class VipCustomerCharacterController : CustomerCharacterController
             return;
         }
         // the player is reading the offer: the waiting time stands still
-        if (PanelCalls.IsSponsorPanelShown()) return;
+        if (Scene.Ui.IsSponsorPanelShown) return;
         // once tapped, the VIP waits for the offer's answer however long it takes
         if (ui_Income == null) _waitTimer += Time.DeltaTime;
         if (_waitTimer > Scenes.MapData.SponsorWaitTime)
@@ -125,7 +125,7 @@ public class VipCustomerCharacterController : CustomerCharacterController
         if (_isShoppingOver) return;
         if (IncomeBubble != null) IncomeBubble.SetActive(false);
         _waitPlayAD = false;
-        ui_Income = PanelCalls.OpenSponsorPanel(this);
+        ui_Income = Scene.Ui.OpenSponsorPanel(this);
     }
 
     /// <summary>The offer ends: with <paramref name="isOver"/> the bonus is paid; either way the VIP leaves.</summary>
@@ -133,15 +133,15 @@ public class VipCustomerCharacterController : CustomerCharacterController
     {
         // a second reward for the same advertisement, or a VIP already on its way out, pays nothing
         if (_isShoppingOver || GameObject == null || GameObject.IsDestroyed) return;
-        PanelCalls.HideSponsorTips();
+        Scene.Ui.HideSponsorTips();
         if (IncomeBubble != null) IncomeBubble.SetActive(false);
         if (isOver)
         {
             if (FX_Money != null && FX_Money.GameObject.ActiveInHierarchy) FX_Money.Play();
             var bonus = GetBonus();
             Scenes.AddGold(bonus, true);
-            PlayStatistics.Instance?.Vip(bonus);
-            PanelCalls.OpenIncomeFx(MyTool.GetStrNum(bonus), BonusCoins);
+            // the statistics count it and the income effect shows it
+            Scene.Events.RaiseVipBonusPaid(bonus);
         }
         if (VIPCollider != null) VIPCollider.SetActive(false);
         PayOver();

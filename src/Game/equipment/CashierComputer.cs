@@ -128,7 +128,7 @@ public sealed class CashierComputer : Behaviour
             {
                 case 0:
                 {
-                    _scenes = ScenesRoot.Instance.ScenesData;
+                    _scenes = c.Cashier.Scene.ScenesData;
                     customer.Pay();
                     var box = c.Cashier.GetPackingBox();
                     _box = box;
@@ -147,7 +147,7 @@ public sealed class CashierComputer : Behaviour
                     _income = customer.GetIncome(c.Cashier.GetCashierIncome() * boostMul);
                     // what the advertised boost added, for the statistics' sources of gold
                     _boost = boostMul > 1f ? _income - customer.GetIncome(c.Cashier.GetCashierIncome()) : BigInteger.Zero;
-                    PlayStatistics.Instance?.Shares(customer.Products, ScenesRoot.Instance.EquipmentManager);
+                    c.Cashier.Scene.Events.RaiseProductsPaid(customer.Products);
                     while (customer.CanGetProduct()) c.AddProduct(customer.GetProduct());
                     return Yield(2, Wait05);
                 }
@@ -155,7 +155,7 @@ public sealed class CashierComputer : Behaviour
                 {
                     var basket = customer.HideBasket();
                     _basket = basket;
-                    var basketPoint = ScenesRoot.Instance.CustomerManager.BasketReturnPoint;
+                    var basketPoint = c.Cashier.Scene.CustomerManager.BasketReturnPoint;
                     if (basket != null && basketPoint != null)
                     {
                         Tweens.Jump(basket.Transform, basketPoint.Position, 3f, 1, 0.5f);
@@ -167,7 +167,7 @@ public sealed class CashierComputer : Behaviour
                 }
                 case 3:
                 {
-                    if (_basket != null) ScenesRoot.Instance.CustomerManager.SetBasket(_basket);
+                    if (_basket != null) c.Cashier.Scene.CustomerManager.SetBasket(_basket);
                     for (int i = 0; i < c._products.Count; i++) c._products[i].ReturnToPool();
                     c._products.Clear();
                     _timer = 0;
@@ -185,16 +185,17 @@ public sealed class CashierComputer : Behaviour
                     }
                     c._fx_GetMoney?.Play();
                     _scenes.AddGold(_income, true);
-                    PlayStatistics.Instance?.Sale(_income, _boost);
+                    c.Cashier.Scene.Events.RaiseSaleBooked(_income, _boost);
                     c.PaidCount++;
                     c.ProgressBar?.Show(false);
                     if (_box != null) customer.AddProduct(_box);
                     c._packingBox = null;
                     c._fx_Income?.SetActive(true);
                     if (c._incomeNum != null) c._incomeNum.Text = MyTool.GetStrNumCached(_income);
-                    var cam = EquipmentCalls.CameraPoint();
+                    var calls = c.Cashier.Scene.Calls;
+                    var cam = calls.CameraPoint();
                     float d = cam.HasValue ? Vector3.Distance(cam.Value, c.Transform.Position) : 0f;
-                    EquipmentCalls.PlaySound("Getmoney", PayVolume(d));
+                    calls.PlaySound("Getmoney", PayVolume(d));
                     return Yield(5, Wait06);
                 }
                 case 5:
@@ -233,13 +234,14 @@ public sealed class CashierComputer : Behaviour
     public IEnumerator CameraLockBorn(int star)
     {
         HideModels();
-        EquipmentCalls.HideStrengthenPanel();
-        EquipmentCalls.InputLock(true);
-        EquipmentCalls.SetCameraTarget(Transform.Position);
+        var calls = Cashier.Scene.Calls;
+        calls.HideStrengthenPanel();
+        calls.InputLock(true);
+        calls.SetCameraTarget(Transform.Position);
         yield return Wait05;
         ShowModel(star);
-        EquipmentCalls.PlaySound("Levelup");
+        calls.PlaySound("Levelup");
         _fx_Build?.Play();
-        EquipmentCalls.InputLock(false);
+        calls.InputLock(false);
     }
 }

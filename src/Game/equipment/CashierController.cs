@@ -21,8 +21,9 @@ public class CashierController : BaseEquipmentController
     /// <summary>Open counters that exist in the scene and have a line.</summary>
     int OpenCount => Math.Min(ComputerNum, Math.Min(_cashierComputers.Count, _characterLines.Count));
 
-    public override void Init()
+    public override void Init(ScenesRoot scene)
     {
+        Scene = scene;
         if (!LoadData()) return;
         _incomeBaseRead = float.TryParse(_data.IncomeBase, NumberStyles.Float, CultureInfo.InvariantCulture, out _incomeBase);
         InitPool();

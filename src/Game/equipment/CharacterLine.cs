@@ -13,12 +13,14 @@ public abstract partial class BaseEquipmentController
         public List<BaseCharacterController> Characters = new();
         float _widthStep, _heightStep;
         float _waitTimer;
+        readonly ScenesRoot _scene;
 
         public float WaitTimer => _waitTimer;
 
-        public CharacterLine(Transform pickPoint)
+        public CharacterLine(ScenesRoot scene, Transform pickPoint)
         {
-            var map = ScenesRoot.Instance.MapController;
+            _scene = scene;
+            var map = scene.MapController;
             _widthStep = map.WidthStep;
             _heightStep = map.HeightStep;
             OriginPos = map.GetWayPoint(pickPoint.Position);
@@ -73,7 +75,7 @@ public abstract partial class BaseEquipmentController
         public void OnUpdate()
         {
             if (Characters.Count == 0 || Characters[0].CharacterState != CustomerFSMState.Wait) return;
-            if (ScenesRoot.Instance.ScenesData.SaveData.Guide > Guide.Strengthen) _waitTimer += Time.DeltaTime;
+            if (_scene.ScenesData.SaveData.Guide > Guide.Strengthen) _waitTimer += Time.DeltaTime;
         }
     }
 }

@@ -16,6 +16,8 @@ public sealed class EquipmentBulidPanel : Behaviour, ITapHandler
     public GameObject Tips_up;
     bool _isDown;
     Action buildaction;
+    /// <summary>The sound and screen calls of the equipment's scene; set by the equipment at its set-up.</summary>
+    public EquipmentCalls Calls;
     int _shownTime = int.MinValue;
 
     // the badge's parts, laid out by SetInfo
@@ -186,7 +188,8 @@ public sealed class EquipmentBulidPanel : Behaviour, ITapHandler
     {
         if (!_isDown) return;
         _isDown = false;
-        EquipmentCalls.PlayClick();
+        // a badge its equipment never set up has no scene to sound in
+        Calls?.PlayClick();
         buildaction?.Invoke();
     }
 }

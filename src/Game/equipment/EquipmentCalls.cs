@@ -1,15 +1,18 @@
 using System.Numerics;
-using Supermarket.Platform;
 
 namespace Supermarket.Game;
 
-/// <summary>The equipment's calls into sound, camera, input and screens, in one spot.</summary>
-public static class EquipmentCalls
+/// <summary>The equipment's calls into sound, camera, input and screens of its own scene, in one spot.</summary>
+public sealed class EquipmentCalls
 {
-    static ScenesRoot Scene => ScenesRoot.Instance;
-    static MusicManager Music => GameRoot.Instance?.MusicManager;
+    readonly ScenesRoot _scene;
 
-    /// <summary>The last sound asked for and its volume factor (for checks).</summary>
+    public EquipmentCalls(ScenesRoot scene) => _scene = scene;
+
+    // a scene built without a game (a bare test scene) plays no sound
+    MusicManager Music => _scene.Game?.MusicManager;
+
+    /// <summary>The last sound asked for and its volume factor, over every scene (for checks).</summary>
     public static string LastSound { get; private set; }
     public static float LastVolume { get; private set; }
     public static int SoundCount { get; private set; }
@@ -21,59 +24,61 @@ public static class EquipmentCalls
         SoundCount++;
     }
 
-    public static void PlaySound(string name)
+    public void PlaySound(string name)
     {
         Note(name, 1f);
         Music?.PlaySound(name);
     }
 
     /// <summary>A sound at a factor of the player's sound volume.</summary>
-    public static void PlaySound(string name, float volume)
+    public void PlaySound(string name, float volume)
     {
         Note(name, volume);
         Music?.PlaySound(name, volume);
     }
 
-    public static void PlayClick()
+    public void PlayClick()
     {
         Note("Click", 1f);
         Music?.PlayUIClickSound();
     }
 
+    // the camera and the input are missing only in a scene a test built by hand
+
     /// <summary>Where the camera rig's anchor is, or null without a camera.</summary>
-    public static Vector3? CameraPoint()
+    public Vector3? CameraPoint()
     {
-        var p = Scene?.CameraController?.CameraPoint;
+        var p = _scene.CameraController?.CameraPoint;
         return p != null ? p.Position : null;
     }
 
-    public static void SetCameraTarget(Vector3 pos) => Scene?.CameraController?.SetTargetPos(pos);
+    public void SetCameraTarget(Vector3 pos) => _scene.CameraController?.SetTargetPos(pos);
 
     /// <summary>The camera glides to a screen beside an equipment at the normal pace at least.</summary>
-    public static void SetPanelCameraTarget(Vector3 pos) => Scene?.CameraController?.SetTargetPos(pos, PanelGlideSpeed);
+    public void SetPanelCameraTarget(Vector3 pos) => _scene.CameraController?.SetTargetPos(pos, PanelGlideSpeed);
 
     public const float PanelGlideSpeed = 7f;
 
-    public static void CameraNormalSize() => Scene?.CameraController?.TargetSizeForNormal();
+    public void CameraNormalSize() => _scene.CameraController?.TargetSizeForNormal();
 
-    public static void InputLock(bool locked) => Scene?.InputManger?.InputLock(locked);
+    public void InputLock(bool locked) => _scene.InputManger?.InputLock(locked);
 
     /// <summary>Length of this frame's drag vector; endless once the press has wandered off as a drag.</summary>
-    public static float DragLength() => Scene?.InputManger == null ? 0f
-        : Scene.InputManger.IsDragging ? float.PositiveInfinity : Scene.InputManger.MouseDir.Length();
+    public float DragLength()
+    {
+        var input = _scene.InputManger;
+        return input == null ? 0f : input.IsDragging ? float.PositiveInfinity : input.MouseDir.Length();
+    }
 
     /// <summary>The strengthen screen closes while the camera visits a counter that opens, so the opening is seen.</summary>
-    public static void HideStrengthenPanel() => PanelCalls.HideStrengthenPanel();
+    public void HideStrengthenPanel() => _scene.Ui.HideStrengthenPanel();
 
-    public static void OpenBuildPanel(BaseEquipmentController equipment) =>
-        UIName.UI_EQUIPMENT_BUILD_PANEL.Open<UI_EquipmentBuildPanel>(new UI_EquipmentBuildPanelData { Equipment = equipment });
+    public void OpenBuildPanel(BaseEquipmentController equipment) => _scene.Ui.OpenBuildPanel(equipment);
 
-    public static void OpenBuildExpeditePanel(BaseEquipmentController equipment) =>
-        UIName.UI_EQUIPMENT_BUILD_EXPEDITE_PANEL.Open<UI_EquipmentBuildExpeditePanel>(new UI_EquipmentBuildExpeditePanelData { Equipment = equipment });
+    public void OpenBuildExpeditePanel(BaseEquipmentController equipment) => _scene.Ui.OpenBuildExpeditePanel(equipment);
 
-    public static void OpenUpgradePanel(BaseEquipmentController equipment) =>
-        UIName.UI_EQUIPMENT_UP_PANEL.Open<UI_EquipmentUp>(new UI_EquipmentUpData { Equipment = equipment });
+    public void OpenUpgradePanel(BaseEquipmentController equipment) => _scene.Ui.OpenUpgradePanel(equipment);
 
-    public static void EquipmentProgression(int id, int level, bool isMax) =>
-        GameRoot.Instance?.GAManager?.SetEquipmentProgression(id, level, isMax);
+    public void EquipmentProgression(int id, int level, bool isMax) =>
+        _scene.Game?.GAManager?.SetEquipmentProgression(id, level, isMax);
 }

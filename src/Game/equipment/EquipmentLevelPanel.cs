@@ -23,16 +23,18 @@ public sealed class EquipmentLevelPanel
 
     public int EquipmentID => _equipmentID;
 
-    public void Init(int id)
+    ScenesRoot _scene;
+
+    public void Init(ScenesRoot scene, int id)
     {
+        _scene = scene;
         _equipmentID = id;
         UpdateLevel();
     }
 
     public void UpdateLevel()
     {
-        var scene = ScenesRoot.Instance;
-        var em = scene?.EquipmentManager;
+        var em = _scene?.EquipmentManager;
         if (em == null) return;
         var eq = em.GetEquipmentByID(_equipmentID);
         EquipmentData data;
@@ -50,7 +52,7 @@ public sealed class EquipmentLevelPanel
             level = eq.Level;
         }
         int max = eq != null ? eq.MaxLevel : data.Star != null && data.Star.Length > 0 ? data.Star[^1] : 0;
-        int goal = Goal(scene.ScenesData != null ? scene.ScenesData.MapData.NextMapPromote : 0, max);
+        int goal = Goal(_scene.ScenesData != null ? _scene.ScenesData.MapData.NextMapPromote : 0, max);
         // every line is named, the done ones too
         if (Txt_Name != null) Txt_Name.Text = data.Name + " upgraded to level";
         bool done = eq != null && level >= goal;

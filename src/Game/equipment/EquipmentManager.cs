@@ -21,9 +21,12 @@ public sealed class EquipmentManager
     readonly Dictionary<int, int> _load = new();
     readonly Dictionary<int, int> _stock = new();
 
-    public void Init()
+    ScenesRoot _scene;
+
+    public void Init(ScenesRoot scene)
     {
-        _datas = GameRoot.Instance.Tables.Equipment;
+        _scene = scene;
+        _datas = scene.Game.Tables.Equipment;
         _allEquipmentIDs = new List<int>();
         _equipmentControllers = new Dictionary<int, BaseEquipmentController>();
         _cashierController = null;
@@ -55,7 +58,7 @@ public sealed class EquipmentManager
                 if (d.Type == EquipementType.Cashier) _cashierController = controller as CashierController;
             }
         }
-        ScenesRoot.Instance.ScenesData.SetEquipmentLevel(id, controller.Level);
+        _scene.ScenesData.SetEquipmentLevel(id, controller.Level);
     }
 
     public bool HasEquipment(int id) => _equipmentControllers.ContainsKey(id);
@@ -100,7 +103,7 @@ public sealed class EquipmentManager
     /// </summary>
     public ShelveController GetCanMovingShelve()
     {
-        var root = ScenesRoot.Instance;
+        var root = _scene;
         int p = root.ScenesData.SaveData.StaffPower;
         _load.Clear();
         _stock.Clear();

@@ -34,7 +34,8 @@ public static class EquipmentSceneBuilder
         for (int i = 0; i < ProductModels.Kinds.Length; i++) ProductModels.Template(ProductModels.Kinds[i]);
     }
 
-    static EquipmentData? Row(int id) => GameRoot.Instance?.Tables?.EquipmentRow(id);
+    // a scene built without a game (a test's bare scene) has no table: default star counts
+    static EquipmentData? Row(SceneContext ctx, int id) => ctx.Game?.Tables?.EquipmentRow(id);
 
     static void Build(SceneEntry e, SceneContext ctx, Transform parent)
     {
@@ -62,7 +63,7 @@ public static class EquipmentSceneBuilder
         eq.ProductTemplate = ProductModels.Template(product);
         if (product != null && eq.ProductTemplate == null) Log.Error(e.File + ":" + e.Line + ": unknown product '" + product + "'");
         var footprint = e.Vec2("footprint", kind == "shelve" ? new Vector2(2.8f, 0.8f) : new Vector2(2.4f, 1.6f));
-        int stars = (Row(id)?.Star?.Length ?? 3) + 1;
+        int stars = (Row(ctx, id)?.Star?.Length ?? 3) + 1;
 
         var t = go.Transform;
         // a cashier blocks only its counters' cells
@@ -132,7 +133,7 @@ public static class EquipmentSceneBuilder
                     eq._UIPoint.LocalPosition = c.Vec3("pos", new Vector3(0, 3, 0));
                     break;
                 case "conveyor": Conveyor(t, c, eq as ProcessingController, modelRoot, marker); break;
-                case "counter": Counter(t, c, eq as CashierController, e); break;
+                case "counter": Counter(t, c, eq as CashierController, e, ctx); break;
                 case "slots": break;
                 default: SceneBuilder.Build(c, ctx, t); break;
             }
@@ -238,7 +239,7 @@ public static class EquipmentSceneBuilder
         processing.ConveyorBar = bar;
     }
 
-    static void Counter(Transform parent, SceneEntry c, CashierController cashier, SceneEntry owner)
+    static void Counter(Transform parent, SceneEntry c, CashierController cashier, SceneEntry owner, SceneContext ctx)
     {
         var go = new GameObject("Counter" + (cashier?._cashierComputers.Count ?? 0), parent);
         go.Transform.LocalPosition = c.Vec3("pos");
@@ -251,7 +252,7 @@ public static class EquipmentSceneBuilder
         Footprint(t, "Footprint", deskAt, deskSize);
         // over the cashier's floor mat
         EquipmentModels.FloorMarker(t, "ClosedMarker", deskAt + new Vector3(0, 0.03f, 0), deskSize).Counter = counter;
-        int stars = (Row(owner.Int("id"))?.Star?.Length ?? 3) + 1;
+        int stars = (Row(ctx, owner.Int("id"))?.Star?.Length ?? 3) + 1;
         var models = new GameObject("Models", t).Transform;
         for (int s = 0; s < stars; s++)
         {

@@ -15,6 +15,8 @@ public class GameProduct : Behaviour
     public const float TurnTime = 0.3f;
 
     public int EquipmentID;
+    /// <summary>The equipment that made this product last (its scene is the one to ask about its slots).</summary>
+    public BaseEquipmentController Maker;
     protected int _index;
     protected BoxCollider _collider;
     protected float _height;

@@ -29,12 +29,15 @@ public sealed class LevelUpCollder : Behaviour, ITapHandler
         if (!_isDown) return;
         _isDown = false;
         if (_equipment == null) FindEquipment();
-        EquipmentCalls.PlayClick();
-        if (_equipment != null) EquipmentCalls.OpenUpgradePanel(_equipment);
+        // the equipment is set up before its tap area can be pressed; without one there is no scene to answer
+        var calls = _equipment?.Scene?.Calls;
+        if (calls == null) return;
+        calls.PlayClick();
+        calls.OpenUpgradePanel(_equipment);
     }
 
     public override void Update()
     {
-        if (_isDown && EquipmentCalls.DragLength() > DragCancel) _isDown = false;
+        if (_isDown && _equipment?.Scene != null && _equipment.Scene.Calls.DragLength() > DragCancel) _isDown = false;
     }
 }

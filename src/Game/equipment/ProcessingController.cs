@@ -24,14 +24,14 @@ public class ProcessingController : ProductionController
     public int ConveyorCount => _conveyorProducts.Count;
     public float ConveyorMoveTime => _conveyorMoveTime;
 
-    public override void Init()
+    public override void Init(ScenesRoot scene)
     {
         if (ConveyorBar != null)
         {
             ConveyorBar.Init(this);
             ConveyorBar.GameObject.SetActive(false);
         }
-        base.Init();
+        base.Init(scene);
     }
 
     public override void Born(int level)

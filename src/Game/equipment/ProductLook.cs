@@ -67,13 +67,12 @@ public readonly struct ProductLook
     public static ProductLook Of(ObjectTemplate template) => template != null ? Of(template.Name) : Unknown;
 
     /// <summary>
-    /// The look of what an equipment of the current scene makes or stocks, by equipment id (a
+    /// The look of what an equipment of the scene makes or stocks, by equipment id (a
     /// shelf's id is what a customer's shopping list holds), built or not; <see cref="Unknown"/>
     /// for an id the scene does not place or equipment without a product.
     /// </summary>
-    public static ProductLook OfEquipment(int equipmentID)
+    public static ProductLook OfEquipment(ScenesRoot root, int equipmentID)
     {
-        var root = ScenesRoot.Instance;
         if (root == null) return Unknown;
         var eq = root.EquipmentManager?.GetEquipmentByID(equipmentID);
         if (eq != null) return Of(eq.ProductTemplate);

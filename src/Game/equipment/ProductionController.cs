@@ -18,7 +18,7 @@ public class ProductionController : BaseEquipmentController
         return this;
     }
 
-    public override void Init() => base.Init();
+    public override void Init(ScenesRoot scene) => base.Init(scene);
 
     public override void Born(int level)
     {

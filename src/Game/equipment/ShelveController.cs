@@ -27,10 +27,10 @@ public class ShelveController : BaseEquipmentController
         return this;
     }
 
-    public override void Init()
+    public override void Init(ScenesRoot scene)
     {
-        base.Init();
-        var text = GameRoot.Instance.GlobalData.GetGlobal(GlobalID.CustomerWaitTime);
+        base.Init(scene);
+        var text = Scene.Game.GlobalData.GetGlobal(GlobalID.CustomerWaitTime);
         if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out _customerWaitTime))
         {
             Faults.Report(FaultSource, "global CustomerWaitTime '" + text + "' is not a whole number; customers never give up");

@@ -40,8 +40,6 @@ public sealed class GuideController
 
     string Text(string format) => string.Format(System.Globalization.CultureInfo.InvariantCulture, format, FirstName, FirstEquipmentLevel);
 
-    public GuideController() : this(new SceneGuideModel()) { }
-
     public GuideController(IGuideScene scene) { _scene = scene; }
 
     /// <summary>The step routine running now, or null.</summary>
@@ -68,7 +66,7 @@ public sealed class GuideController
     /// <summary>Between steps: overlay away, camera and input back to the player, save, next step.</summary>
     public void GuideOver()
     {
-        UIManager.HidePanel<UI_GuidePanel>();
+        _scene.HideOverlay();
         _scene.CameraSpeed = NormalCameraSpeed;
         _scene.InputLock(false);
         _scene.Save();
@@ -78,7 +76,7 @@ public sealed class GuideController
     // every step opens with the overlay, a slow camera and the player's camera input locked
     UI_GuidePanel Begin()
     {
-        var overlay = UIName.UI_GUIDE_PANEL.Open<UI_GuidePanel>();
+        var overlay = _scene.OpenOverlay();
         _scene.CameraSpeed = GuideCameraSpeed;
         _scene.InputLock(true);
         return overlay;
@@ -142,7 +140,7 @@ public sealed class GuideController
         var overlay = Begin();
         _scene.TweenCameraTarget(FirstEquipmentPos, 1f);
         yield return new WaitForSeconds(1f);
-        if (overlay.IsClosed) overlay = UIName.UI_GUIDE_PANEL.Open<UI_GuidePanel>();
+        if (overlay.IsClosed) overlay = _scene.OpenOverlay();
         overlay.SetHandTargetOfWorld(FirstEquipmentPos);
         string tap = Text(TextUpgradeTap), up = Text(TextUpgradeButton);
         bool onPanel = false;

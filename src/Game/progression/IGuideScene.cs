@@ -60,6 +60,10 @@ public interface IGuideScene
     bool NextPanelShown { get; }
     /// <summary>Makes a main-screen button visible.</summary>
     void ShowMainButton(GuideButton button);
+    /// <summary>Opens the tutorial's overlay (or brings back the one open) and hands it over.</summary>
+    UI_GuidePanel OpenOverlay();
+    /// <summary>Takes the tutorial's overlay away.</summary>
+    void HideOverlay();
     /// <summary>Canvas position of a main-screen button.</summary>
     Vector3 MainButtonPos(GuideButton button);
 }

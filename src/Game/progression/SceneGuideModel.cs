@@ -7,8 +7,12 @@ namespace Supermarket.Game;
 /// <summary>The tutorial's view of the running map scene.</summary>
 public sealed class SceneGuideModel : IGuideScene
 {
-    static ScenesRoot Scene => ScenesRoot.Instance;
-    static SaveController Saver => GameRoot.Instance.SaveController;
+    readonly ScenesRoot _scene;
+
+    public SceneGuideModel(ScenesRoot scene) => _scene = scene;
+
+    ScenesRoot Scene => _scene;
+    SaveController Saver => _scene.Game.SaveController;
 
     public Guide Guide
     {
@@ -18,31 +22,31 @@ public sealed class SceneGuideModel : IGuideScene
 
     public void Save() => Saver.Save();
 
-    public Routine StartRoutine(IEnumerator routine) => Scene?.StartCoroutine(routine);
+    public Routine StartRoutine(IEnumerator routine) => Scene.StartCoroutine(routine);
 
-    public void SetCameraTarget(Vector3 position) => Scene?.CameraController?.SetTargetPos(position);
+    public void SetCameraTarget(Vector3 position) => Scene.CameraController?.SetTargetPos(position);
 
-    public void TweenCameraTarget(Vector3 position, float seconds) => Scene?.CameraController?.SetTargetTweenPos(position, seconds);
+    public void TweenCameraTarget(Vector3 position, float seconds) => Scene.CameraController?.SetTargetTweenPos(position, seconds);
 
     public void PlaceCameraPoint(Vector3 position)
     {
-        var point = Scene?.CameraController?.CameraPoint;
+        var point = Scene.CameraController?.CameraPoint;
         if (point != null) point.Position = position;
     }
 
     public float CameraSpeed
     {
-        get => Scene?.CameraController?.CameraSpeed ?? 0f;
-        set { var c = Scene?.CameraController; if (c != null) c.CameraSpeed = value; }
+        get => Scene.CameraController?.CameraSpeed ?? 0f;
+        set { var c = Scene.CameraController; if (c != null) c.CameraSpeed = value; }
     }
 
-    public void InputLock(bool locked) => Scene?.InputManger?.InputLock(locked);
+    public void InputLock(bool locked) => Scene.InputManger?.InputLock(locked);
 
-    public string EquipmentName(int id) => Scene?.EquipmentManager.GetDataByID(id)?.Name;
+    public string EquipmentName(int id) => Scene.EquipmentManager.GetDataByID(id)?.Name;
 
     public bool TryGetEquipment(int id, out Vector3 position, out int level)
     {
-        var e = Scene?.EquipmentManager.GetEquipmentByID(id);
+        var e = Scene.EquipmentManager.GetEquipmentByID(id);
         if (e == null || e.GameObject == null) { position = default; level = 0; return false; }
         position = e.Transform.Position;
         level = e.Level;
@@ -51,8 +55,7 @@ public sealed class SceneGuideModel : IGuideScene
 
     public bool IsBuilding(int id)
     {
-        var list = Scene?.EquipmentControllers;
-        if (list == null) return false;
+        var list = Scene.EquipmentControllers;
         for (int i = 0; i < list.Count; i++)
             if (list[i].EquipmentID == id) return list[i].BuildTimer >= 0 && !list[i].IsBorn;
         return false;
@@ -61,18 +64,18 @@ public sealed class SceneGuideModel : IGuideScene
     public bool TryGetFirstStaffPosition(out Vector3 position)
     {
         var scene = Scene;
-        if (scene == null || scene.CustomerManager._staffs.Count == 0) { position = default; return false; }
+        if (scene.CustomerManager._staffs.Count == 0) { position = default; return false; }
         position = scene.CustomerManager._staffs[0].Transform.Position;
         return true;
     }
 
-    public bool AllEquipmentLevelMax(int level) => Scene != null && Scene.EquipmentManager.AllEquipmentLevelMax(level);
+    public bool AllEquipmentLevelMax(int level) => Scene.EquipmentManager.AllEquipmentLevelMax(level);
 
-    public int NextMapPromote => Scene?.ScenesData.MapData.NextMapPromote ?? 0;
+    public int NextMapPromote => Scene.ScenesData.MapData.NextMapPromote;
 
-    public float ExpediteTimer => Scene?.ScenesData.ExpediteTimer ?? 0f;
+    public float ExpediteTimer => Scene.ScenesData.ExpediteTimer;
 
-    public int WaitStrengthenCount => Scene?.StrengthenManager.GetWaitStrengthen().Count ?? 0;
+    public int WaitStrengthenCount => Scene.StrengthenManager.GetWaitStrengthen().Count;
 
     public bool BuildPanelShown(out Vector3 buttonPos)
     {
@@ -113,6 +116,10 @@ public sealed class SceneGuideModel : IGuideScene
     {
         get { var p = UIManager.GetPanel<UI_NextPanel>(); return p != null && p.IsVisible; }
     }
+
+    public UI_GuidePanel OpenOverlay() => UIName.UI_GUIDE_PANEL.Open<UI_GuidePanel>();
+
+    public void HideOverlay() => UIManager.HidePanel<UI_GuidePanel>();
 
     public void ShowMainButton(GuideButton button)
     {

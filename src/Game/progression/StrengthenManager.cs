@@ -9,10 +9,12 @@ public sealed class StrengthenManager
     public List<StrengthenData> Datas = new();
     public Dictionary<int, StrengthenData> DatasDic = new();
     readonly List<StrengthenData> _wait = new();
+    ScenesRoot _scene;
 
-    public void Init()
+    public void Init(ScenesRoot scene)
     {
-        var save = GameRoot.Instance.SaveController;
+        _scene = scene;
+        var save = scene.Game.SaveController;
         Datas = new List<StrengthenData>(save.Tables.StrengthensOf(save.SaveData.MapID));
         if (Datas.Count == 0) Supermarket.Platform.Log.Error("no strengthen rows for map " + save.SaveData.MapID);
         DatasDic = new Dictionary<int, StrengthenData>();
@@ -23,7 +25,7 @@ public sealed class StrengthenManager
     public List<StrengthenData> GetWaitStrengthen()
     {
         _wait.Clear();
-        var done = GameRoot.Instance.SaveController.SaveData.FinishStrengthen;
+        var done = _scene.Game.SaveController.SaveData.FinishStrengthen;
         for (int i = 0; i < Datas.Count; i++)
             if (!done.Contains(Datas[i].ID)) _wait.Add(Datas[i]);
         return _wait;
@@ -31,7 +33,7 @@ public sealed class StrengthenManager
 
     public void Strengthen(int id)
     {
-        var scenes = ScenesRoot.Instance.ScenesData;
+        var scenes = _scene.ScenesData;
         var save = scenes.SaveData;
         if (!DatasDic.TryGetValue(id, out var row) || save.FinishStrengthen.Contains(id)) return;
         if (!BigInteger.TryParse(row.Unlock, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var price)) return;
@@ -53,7 +55,8 @@ public sealed class StrengthenManager
             case StrengthenType.CashierComputerNum: scenes.SetCashierComputerNum(whole); break;
         }
         scenes.SetFinishStrengthen(id);
-        GameRoot.Instance.GAManager.SetStrengthenProgression(id);
-        PanelCalls.OpenTips(row.Describle);
+        _scene.Game.GAManager.SetStrengthenProgression(id);
+        // the scene's listeners show the row's tip
+        _scene.Events.RaiseStrengthened(row);
     }
 }

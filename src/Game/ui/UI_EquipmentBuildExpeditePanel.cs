@@ -18,6 +18,8 @@ public partial class UI_EquipmentBuildExpeditePanel : UIPanel<UI_EquipmentBuildE
     static readonly WaitForSeconds DelayHideWait = new(0.2f);
 
     BaseEquipmentController _equipment;
+    // the sound, camera and input of the shown equipment's scene
+    EquipmentCalls Calls => _equipment?.Scene?.Calls;
     int _shownTime = int.MinValue;
 
     public BaseEquipmentController Equipment => _equipment;
@@ -27,7 +29,7 @@ public partial class UI_EquipmentBuildExpeditePanel : UIPanel<UI_EquipmentBuildE
     /// <summary>The button's handler: a rewarded advertisement whose reward cuts the construction short.</summary>
     public void OnUnlockClick()
     {
-        EquipmentCalls.PlayClick();
+        Calls?.PlayClick();
         var equipment = _equipment;
         if (equipment == null) return;
         GameRoot.Instance.ApplovinAdManager.ShowRewardAd(() =>
@@ -41,8 +43,8 @@ public partial class UI_EquipmentBuildExpeditePanel : UIPanel<UI_EquipmentBuildE
     {
         _equipment = mData.Equipment;
         if (_equipment == null) return;
-        EquipmentCalls.SetPanelCameraTarget(_equipment.Transform.Position + new Vector3(0, 0, UI_EquipmentBuildPanel.CameraAhead));
-        EquipmentCalls.CameraNormalSize();
+        Calls?.SetPanelCameraTarget(_equipment.Transform.Position + new Vector3(0, 0, UI_EquipmentBuildPanel.CameraAhead));
+        Calls?.CameraNormalSize();
         _shownTime = int.MinValue;
         OnUpdate();
         Animation.Play("Show");

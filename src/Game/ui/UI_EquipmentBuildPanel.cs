@@ -18,6 +18,8 @@ public partial class UI_EquipmentBuildPanel : UIPanel<UI_EquipmentBuildPanelData
     public const float CameraAhead = 5f;
 
     BaseEquipmentController _equipment;
+    // the sound, camera and input of the shown equipment's scene
+    EquipmentCalls Calls => _equipment?.Scene?.Calls;
     BigInteger _price;
 
     public BaseEquipmentController Equipment => _equipment;
@@ -27,7 +29,7 @@ public partial class UI_EquipmentBuildPanel : UIPanel<UI_EquipmentBuildPanelData
     /// <summary>The button's handler: starts the construction when the equipment agrees, and then leaves at once.</summary>
     public void OnUnlockClick()
     {
-        EquipmentCalls.PlayClick();
+        Calls?.PlayClick();
         if (_equipment != null && _equipment.Build()) HideSelf();
     }
 
@@ -38,8 +40,8 @@ public partial class UI_EquipmentBuildPanel : UIPanel<UI_EquipmentBuildPanelData
         if (!BigInteger.TryParse(_equipment.Data.UnlockSpend, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _price)) _price = BigInteger.Zero;
         Txt_GoldNum.Text = MyTool.GetStrNum(_price);
         SetTitle(_equipment.Data.Name);
-        EquipmentCalls.SetPanelCameraTarget(_equipment.Transform.Position + new Vector3(0, 0, CameraAhead));
-        EquipmentCalls.CameraNormalSize();
+        Calls?.SetPanelCameraTarget(_equipment.Transform.Position + new Vector3(0, 0, CameraAhead));
+        Calls?.CameraNormalSize();
         Img_BtnMask.SetActive(Gold < _price);
         OnUpdate();
         Animation.Play("Show");

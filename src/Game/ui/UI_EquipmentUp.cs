@@ -21,6 +21,8 @@ public partial class UI_EquipmentUp : UIPanel<UI_EquipmentUpData>
     const int StarsPerTier = 5;
 
     BaseEquipmentController _equipment;
+    // the sound, camera and input of the shown equipment's scene
+    EquipmentCalls Calls => _equipment?.Scene?.Calls;
     UIPool _starPool;
 
     public BaseEquipmentController Equipment => _equipment;
@@ -40,9 +42,9 @@ public partial class UI_EquipmentUp : UIPanel<UI_EquipmentUpData>
         if (_equipment == null) return;
         ShowEquipmentMessage();
         Panel_StarUp.SetActive(false);
-        EquipmentCalls.SetPanelCameraTarget(_equipment.Transform.Position + new Vector3(0, 0, CameraAhead));
-        EquipmentCalls.CameraNormalSize();
-        EquipmentCalls.InputLock(true);
+        Calls?.SetPanelCameraTarget(_equipment.Transform.Position + new Vector3(0, 0, CameraAhead));
+        Calls?.CameraNormalSize();
+        Calls?.InputLock(true);
         OnUpdate();
         Animation.Play("Show");
     }
@@ -128,7 +130,7 @@ public partial class UI_EquipmentUp : UIPanel<UI_EquipmentUpData>
     /// <summary>The buy button's handler: one level, the star celebration when a star is earned (not on a cashier), then the texts again.</summary>
     public void OnUnlockClick()
     {
-        EquipmentCalls.PlayClick();
+        Calls?.PlayClick();
         var e = _equipment;
         if (e == null) return;
         int star = e.GetStar();
@@ -164,7 +166,7 @@ public partial class UI_EquipmentUp : UIPanel<UI_EquipmentUpData>
         }
     }
 
-    protected override void OnHide() => EquipmentCalls.InputLock(false);
+    protected override void OnHide() => Calls?.InputLock(false);
 
     /// <summary>Canvas centre of the buy button, for the tutorial's hand.</summary>
     public Vector3 GetButtonPos() => UICentre.Of(Bnt_Unlock);

@@ -52,7 +52,7 @@ public partial class UI_NextPanel : UIPanel<UI_NextPanelData>
                 Img_Over = node.FindDeep<UIImage>("Img_Over"),
                 Txt_Over = node.FindDeep<UIText>("Txt_Over"),
             };
-            line.Init(list[i].EquipmentID);
+            line.Init(scene, list[i].EquipmentID);
             node.Scale = Vector2.One;
             _equipmentLevels.Add(line);
             _lineNodes.Add(node);

@@ -38,7 +38,7 @@ public sealed class GameRoot : Behaviour
         GAManager.Init();
         MusicManager = GameObject.AddComponent<MusicManager>();
         MusicManager.Init();
-        SaveController.Load();
+        SaveController.Load(this);
         GlobalData.Init(Tables.Globals);
         ApplovinAdManager.Init();
         Engine.SleepTimeout = -1;

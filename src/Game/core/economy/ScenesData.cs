@@ -36,10 +36,16 @@ public sealed class ScenesData
     public float AverageIncomeTimer => _averageIncomeTimer;
     public BigInteger AverageIncome => _averageIncome;
 
-    static SaveController Saver => GameRoot.Instance.SaveController;
+    SaveController Saver { get; set; }
+    GlobalData _globals;
+    StoreEvents _events;
 
-    public void Init()
+    /// <summary>Takes the save it keeps, the global values it reads and the scene's events it raises.</summary>
+    public void Init(SaveController saver, GlobalData globals, StoreEvents events)
     {
+        Saver = saver;
+        _globals = globals;
+        _events = events;
         SaveData = Saver.SaveData;
         MapData = Saver.Tables.Map(SaveData.MapID);
         _firstMinuteHere = SaveData.OfflineIncomeMap != 0 && SaveData.OfflineIncomeMap != SaveData.MapID;
@@ -92,10 +98,10 @@ public sealed class ScenesData
         }
         int minutes = MyTool.MinutesAway(SaveData.SaveTimeUtc, SaveData.GameTime, DateTime.UtcNow);
         if (minutes < 0) minutes = 0;
-        int cap = int.Parse(GameRoot.Instance.GlobalData.GetGlobal(GlobalID.OfflineMaxTime), CultureInfo.InvariantCulture);
+        int cap = int.Parse(_globals.GetGlobal(GlobalID.OfflineMaxTime), CultureInfo.InvariantCulture);
         OfflineTime = minutes > cap ? cap : minutes;
         OfflineIncome = OfflineTime * SaveData.OfflineIncome;
-        float ratio = float.Parse(GameRoot.Instance.GlobalData.GetGlobal(GlobalID.OfflineIncomeRatio), CultureInfo.InvariantCulture);
+        float ratio = float.Parse(_globals.GetGlobal(GlobalID.OfflineIncomeRatio), CultureInfo.InvariantCulture);
         OfflineIncome = MyTool.BigIntegerMulFloat(OfflineIncome, ratio);
     }
 
@@ -103,9 +109,7 @@ public sealed class ScenesData
     {
         var amount = isDouble ? OfflineIncome * 2 : OfflineIncome;
         AddGold(amount, false);
-        PlayStatistics.Instance?.Offline(OfflineIncome, isDouble ? OfflineIncome : BigInteger.Zero);
-        if (amount > 0)
-            PanelCalls.OpenIncomeFx(MyTool.GetStrNum(amount), isDouble ? DoubleOfflineCoins : SingleOfflineCoins);
+        _events.RaiseOfflineIncomeTaken(OfflineIncome, isDouble ? OfflineIncome : BigInteger.Zero, amount);
         OfflineIncome = 0;
     }
 
@@ -145,6 +149,8 @@ public sealed class ScenesData
     }
 
     // ---- per-equipment factors and counts ----
+    // A first read stores the default: saves have always held an entry for every equipment read,
+    // and a pure read would change the bytes of every save written from now on.
 
     public float GetProtedctTime(int id)
     {
@@ -156,7 +162,7 @@ public sealed class ScenesData
     {
         SaveData.ProtedctTime[id] = GetProtedctTime(id) * time;
         Saver.MarkDirty();
-        ScenesRoot.Instance?.EquipmentManager?.ChangeProteductTimr(id);
+        _events.RaiseProductTimeChanged(id);
     }
 
     public float GetProtedctIncome(int id)
@@ -192,7 +198,7 @@ public sealed class ScenesData
     public void SetCashierComputerNum(int i)
     {
         SaveData.CashierComputerNum += i;
-        ScenesRoot.Instance?.EquipmentManager?.OnCashierComputerNumChange();
+        _events.RaiseCashierComputerNumChanged();
         Saver.MarkDirty();
     }
 

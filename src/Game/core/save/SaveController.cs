@@ -47,17 +47,21 @@ public sealed class SaveController
     /// <summary>Changes wait to be written.</summary>
     public bool IsDirty => _dirty;
 
-    string FileName => GameRoot.Instance != null && GameRoot.Instance.IsTest ? _testPath : _path;
+    /// <summary>The game whose record this is (its flags pick the file, the start map and the tutorial); handed over at <see cref="Load"/>.</summary>
+    public GameRoot Game { get; private set; }
 
-    public void Load()
+    string FileName => Game != null && Game.IsTest ? _testPath : _path;
+
+    public void Load(GameRoot game)
     {
+        Game = game;
         PlayerNotices.Reset();
         Engine.FocusChanged -= OnFocus;
         Engine.FocusChanged += OnFocus;
         var file = FileName;
-        bool loaded = !GameRoot.Instance.IsNewGame && LoadFrom(file);
-        if (!loaded) LoadMap(GameRoot.Instance.StartMapID);
-        GameRoot.Instance.LoadScene("Scenes" + SaveData.MapID.ToString(CultureInfo.InvariantCulture));
+        bool loaded = !game.IsNewGame && LoadFrom(file);
+        if (!loaded) LoadMap(game.StartMapID);
+        game.LoadScene("Scenes" + SaveData.MapID.ToString(CultureInfo.InvariantCulture));
     }
 
     // Reads the record; whatever went wrong is kept aside and told to the player.
@@ -174,7 +178,7 @@ public sealed class SaveController
         d.EquipmentLevel = new();
         d.CustomerProductNum = new();
         d.Version = AppVersion;
-        var root = GameRoot.Instance;
+        var root = Game;
         d.Guide = root != null && mapID == root.StartMapID && root.IsGuide ? Guide.WaitCustomer : Guide.GuideOver;
     }
 

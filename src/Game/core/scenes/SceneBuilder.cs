@@ -7,6 +7,8 @@ namespace Supermarket.Game;
 public sealed class SceneContext
 {
     public string SceneName;
+    /// <summary>The game the scene is built for; its tables say what the entries build.</summary>
+    public GameRoot Game;
     public GameObject Root;
     public ScenesRoot ScenesRoot;
     public readonly Dictionary<string, GameObject> Named = new();

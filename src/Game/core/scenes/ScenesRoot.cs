@@ -10,6 +10,12 @@ public sealed class ScenesRoot : Behaviour
 
     /// <summary>The game this scene runs in; the scene's managers, equipment and panels reach the services through it.</summary>
     public GameRoot Game { get; private set; }
+    /// <summary>The screens this scene's code asks for (a test may hand in its own).</summary>
+    public IStoreUi Ui { get; set; } = PanelStoreUi.Shared;
+    /// <summary>What happens in this scene, for the equipment, the screens and the statistics to follow.</summary>
+    public readonly StoreEvents Events = new();
+    /// <summary>The equipment's sound, camera, input and screen calls into this scene.</summary>
+    public EquipmentCalls Calls { get; }
 
     public EquipmentManager EquipmentManager = new();
     public CustomerManager CustomerManager = new();
@@ -19,7 +25,7 @@ public sealed class ScenesRoot : Behaviour
     public CameraController CameraController;
     public InputManager InputManger;
     public ScenesData ScenesData = new();
-    public GuideController GuideController = new();
+    public GuideController GuideController;
     public List<BaseEquipmentController> EquipmentControllers = new();
 
     /// <summary>The object the grid is centred on.</summary>
@@ -29,6 +35,15 @@ public sealed class ScenesRoot : Behaviour
     /// <summary>Order in which the managers ran their Init, for checks.</summary>
     public readonly List<string> InitOrder = new();
     public bool FirstFrameDone { get; private set; }
+
+    public ScenesRoot()
+    {
+        Calls = new EquipmentCalls(this);
+        GuideController = new GuideController(new SceneGuideModel(this));
+        // the economy's changes that the equipment follows
+        Events.ProductTimeChanged += id => EquipmentManager.ChangeProteductTimr(id);
+        Events.CashierComputerNumChanged += () => EquipmentManager.OnCashierComputerNumChange();
+    }
 
     public override void Awake()
     {
@@ -49,34 +64,34 @@ public sealed class ScenesRoot : Behaviour
 
     public void Init()
     {
-        ScenesData.Init(); InitOrder.Add(nameof(ScenesData));
+        ScenesData.Init(Game.SaveController, Game.GlobalData, Events); InitOrder.Add(nameof(ScenesData));
         var mapPos = MapTransform != null ? MapTransform.Position : Vector3.Zero;
         MapController.Init(mapPos, (c, h) => Physics.CheckBox(c, h, MapController.ObsLayer)); InitOrder.Add(nameof(MapController));
-        EquipmentManager.Init(); InitOrder.Add(nameof(EquipmentManager));
-        StrengthenManager.Init(); InitOrder.Add(nameof(StrengthenManager));
+        EquipmentManager.Init(this); InitOrder.Add(nameof(EquipmentManager));
+        StrengthenManager.Init(this); InitOrder.Add(nameof(StrengthenManager));
         var g = Game.GlobalData;
         CameraController.Init(g.GetGlobal(GlobalID.CameraMaxSize), g.GetGlobal(GlobalID.CameraMinSize), g.GetGlobal(GlobalID.CameraNormalSize)); InitOrder.Add(nameof(CameraController));
-        CustomerManager.Init(); InitOrder.Add(nameof(CustomerManager));
-        PasserManager.Init(); InitOrder.Add(nameof(PasserManager));
+        CustomerManager.Init(this); InitOrder.Add(nameof(CustomerManager));
+        PasserManager.Init(this); InitOrder.Add(nameof(PasserManager));
     }
 
     public override void Start()
     {
         if (Failed) return;
-        PanelCalls.OpenMainPanel();
+        Ui.OpenMainPanel();
         for (int i = 0; i < EquipmentControllers.Count; i++)
         {
-            try { EquipmentControllers[i].Init(); }
+            try { EquipmentControllers[i].Init(this); }
             catch (Exception e) { Faults.Report("equipment " + EquipmentControllers[i].EquipmentID.ToString(System.Globalization.CultureInfo.InvariantCulture) + " set-up", e); }
         }
-        GameRoot.Instance.MusicManager?.PlayBkMusic("BGM");
-        if (ScenesData.OfflineIncome > 0) PanelCalls.OpenOfflineIncomePanel();
+        Game.MusicManager?.PlayBkMusic("BGM");
+        if (ScenesData.OfflineIncome > 0) Ui.OpenOfflineIncomePanel();
         GuideController.StartGuide();
-        var notice = GameRoot.Instance.PendingNotice;
+        var notice = Game.PendingNotice;
         if (notice != null)
         {
-            GameRoot.Instance.PendingNotice = null;
-            PanelCalls.OpenTips(notice);
+            Game.PendingNotice = null;
+            Ui.OpenTips(notice);
         }
         FirstFrameDone = true;
     }
@@ -113,12 +128,15 @@ public sealed class ScenesRoot : Behaviour
     /// <summary>Builds a map scene from its entries; the root comes last so its set-up sees every object.</summary>
     public static void BuildScene(string sceneName, List<SceneEntry> entries)
     {
-        var ctx = new SceneContext { SceneName = sceneName };
+        // the scene root's own construction is the edge where the running game is looked up
+        var ctx = new SceneContext { SceneName = sceneName, Game = GameRoot.Instance };
         var rootGo = new GameObject("ScenesRoot");
         ctx.Root = rootGo;
         for (int i = 0; i < entries.Count; i++) SceneBuilder.Build(entries[i], ctx, rootGo.Transform);
 
-        var root = new ScenesRoot { Context = ctx, Game = GameRoot.Instance };
+        var root = new ScenesRoot { Context = ctx, Game = ctx.Game };
+        ctx.ScenesRoot = root;
+        PanelStoreUi.Follow(root);
         var h = ctx.Header ?? new SceneEntry { Kind = "scene" };
         root.ScenesData.CustomerTime = h.Float("customerTime", GameHost.Settings?.CustomerTime ?? 4f);
         root.ScenesData.ExpediteTime = h.Int("expediteTime", GameHost.Settings?.ExpediteTime ?? 180);

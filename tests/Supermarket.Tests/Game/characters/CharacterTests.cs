@@ -12,12 +12,12 @@ public class CharacterTests
     public void BornRunsTheNestedWaitRequestAndReuseStartsOver()
     {
         using var g = new TestGame();
-        BootScene(g);
+        var scene = BootScene(g);
         var go = new GameObject("W");
         var w = new Walker();
         go.AddComponent(w);
         Assert.Equal("Null", w.CharacterState); // never started
-        w.Init();
+        w.Init(scene);
         Assert.Equal("Null", w.CharacterState);
         w.Born();
         Assert.Equal(["enter Born from Born", "exit Born to Wait", "enter Wait from Born"], w.Log);
@@ -27,7 +27,7 @@ public class CharacterTests
 
         // reuse: the machine is fresh again and the same object states are bound
         var machine = w.Machine;
-        w.Init();
+        w.Init(scene);
         Assert.Equal("Null", w.CharacterState);
         Assert.Equal(0, w.ProductNum);
         w.Born();
@@ -39,8 +39,8 @@ public class CharacterTests
     public void TheCharactersMachineRefusesWhatTheTableLacks()
     {
         using var g = new TestGame();
-        BootScene(g);
-        var w = NewWalker(new Vector3(0, 0, 0), MathG.Forward);
+        var scene = BootScene(g);
+        var w = NewWalker(scene, new Vector3(0, 0, 0), MathG.Forward);
         // Wait → Pay → GetProduct refused → Move allowed; Move → Move and Move → GetProduct refused
         w.Request("Pay");
         Assert.Equal("Pay", w.CharacterState);
@@ -66,7 +66,7 @@ public class CharacterTests
         var scene = BootScene(g);
         var map = Grid(scene, 10, 10);
         var start = new Vector3(5, 0, 5);
-        var w = NewWalker(start, MathG.Forward);
+        var w = NewWalker(scene, start, MathG.Forward);
         var dir = new Vector3(-1, 0, 0);
         w.MoveToPoint(new Vector3(5.2f, 0, 4.9f), dir, 0);
         Assert.Equal("Move", w.CharacterState);
@@ -84,7 +84,7 @@ public class CharacterTests
         using var g = new TestGame();
         var scene = BootScene(g);
         var map = Grid(scene, 12, 12, (5, 3), (5, 4), (5, 5), (5, 6), (5, 7));
-        var w = NewWalker(new Vector3(2, 0, 5), MathG.Forward);
+        var w = NewWalker(scene, new Vector3(2, 0, 5), MathG.Forward);
         var target = new Vector3(9, 0, 5);
         w.MoveToPoint(target, new Vector3(0, 0, -1), 0);
         var expected = map.GetWay(new Vector3(2, 0, 5), target).ToArray();
@@ -108,7 +108,7 @@ public class CharacterTests
         using var g = new TestGame();
         var scene = BootScene(g);
         Grid(scene, 20, 20);
-        var w = NewWalker(new Vector3(2, 0, 2), MathG.Forward);
+        var w = NewWalker(scene, new Vector3(2, 0, 2), MathG.Forward);
         w.MoveToPoint(new Vector3(2, 0, 15), MathG.Forward, 0);
         StepUntil(w, () => false, 40);
         float speed = w.CurrentSpeed;
@@ -138,7 +138,7 @@ public class CharacterTests
         var scene = BootScene(g);
         var map = Grid(scene, 12, 12, blocked);
         var pos = new Vector3(5, 0, 5);
-        var w = NewWalker(pos, MathG.Forward);
+        var w = NewWalker(scene, pos, MathG.Forward);
         var target = new Vector3(5, 0, 10);
         w.MoveToPoint(target, MathG.Forward, 1);
         var expected = map.GetWay(new Vector3(startX, 0, 5), target).ToArray();
@@ -156,7 +156,7 @@ public class CharacterTests
         var scene = BootScene(g);
         // the target is walled in
         Grid(scene, 10, 10, (7, 6), (7, 7), (7, 8), (8, 6), (8, 8), (9, 6), (9, 8), (9, 7), (8, 7));
-        var w = NewWalker(new Vector3(2, 0, 2), MathG.Forward);
+        var w = NewWalker(scene, new Vector3(2, 0, 2), MathG.Forward);
         w.MoveToPoint(new Vector3(8, 0, 7), MathG.RightV, 0);
         Assert.Empty(w.Way);
         Assert.True(StepUntil(w, () => w.CharacterState == "Wait", 600));
@@ -174,7 +174,7 @@ public class CharacterTests
         using var g = new TestGame();
         var scene = BootScene(g);
         Grid(scene, 20, 20);
-        var w = NewWalker(new Vector3(1, 0, 1), MathG.Forward);
+        var w = NewWalker(scene, new Vector3(1, 0, 1), MathG.Forward);
         w.Speed = speed;
         w.MoveToPoint(new Vector3(14, 0, 9), MathG.Forward, 0);
         Assert.True(StepUntil(w, () => w.CharacterState == "Wait", 400, dt));
@@ -188,7 +188,7 @@ public class CharacterTests
         using var g = new TestGame();
         var scene = BootScene(g);
         Grid(scene, 10, 10);
-        var w = NewWalker(new Vector3(3, 0, 3), MathG.Forward);
+        var w = NewWalker(scene, new Vector3(3, 0, 3), MathG.Forward);
         var hand = w.HandRoot.Position;
         var a = Products.New(0.2f);
         var b = Products.New(0.5f);
@@ -220,14 +220,14 @@ public class CharacterTests
     public void AddProductWhilePayingKeepsPay()
     {
         using var g = new TestGame();
-        BootScene(g);
-        var w = NewWalker(new Vector3(3, 0, 3), MathG.Forward);
+        var scene = BootScene(g);
+        var w = NewWalker(scene, new Vector3(3, 0, 3), MathG.Forward);
         w.Request("Pay");
         w.AddProduct(Products.New(0.4f));
         Assert.Equal("Pay", w.CharacterState); // the packed box is handed over during Pay
         Assert.Equal(1, w.ProductNum);
         // and a walk asked for from GetProduct is not taken
-        var v = NewWalker(new Vector3(3, 0, 3), MathG.Forward);
+        var v = NewWalker(scene, new Vector3(3, 0, 3), MathG.Forward);
         v.AddProduct(Products.New(0.4f));
         v.MoveToPoint(new Vector3(3, 0, 8), MathG.Forward, 0);
         Assert.Equal("GetProduct", v.CharacterState);

@@ -31,7 +31,7 @@ public class CustomerTests
     {
         var cm = f.Scene.CustomerManager;
         var c = cm.CustomerPool.GetPool().GetComponent<CustomerCharacterController>();
-        c.Init();
+        c.Init(f.Scene);
         cm.Customers.Add(c);
         c.Born();
         c.Transform.Position = cm.CustomerBornPoints[0].Position;
@@ -111,7 +111,7 @@ public class CustomerTests
         using var f = Start(0, 0, s => s.EquipmentLevel.Remove(90001));
         f.Save.Guide = guide;
         var cm = f.Scene.CustomerManager;
-        int wait = int.Parse(GameRoot.Instance.GlobalData.GetGlobal(GlobalID.CustomerWaitTime), CultureInfo.InvariantCulture);
+        int wait = int.Parse(f.Game.Root.GlobalData.GetGlobal(GlobalID.CustomerWaitTime), CultureInfo.InvariantCulture);
         var c = Spawn(f, (90002, 1));
         var shelf = f.Eq<ShelveController>(90002);
         Assert.True(f.StepUntil(() => shelf.GetLine(0).GetLineHand() == c || shelf.GetLine(1).GetLineHand() == c, 60 * 30));

@@ -12,7 +12,7 @@ public class PasserTests
     static PasserManager Strip(Vector3 centre, int max, float time, float speed, float width, float height)
     {
         var m = new PasserManager { PasserTemplate = ObjectTemplate.Get(PeopleTemplates.Passer) };
-        m.Init();
+        m.Init(null);
         m.Position = centre;
         m.MaxPasserNum = max; m.PasserTime = time; m.PasserSpeed = speed; m.PasserWidth = width; m.PasserHeight = height;
         return m;

@@ -56,7 +56,7 @@ public static class PeopleFixture
         return map;
     }
 
-    public static Walker NewWalker(Vector3 pos, Vector3 forward)
+    public static Walker NewWalker(ScenesRoot scene, Vector3 pos, Vector3 forward)
     {
         var go = new GameObject("Walker");
         var w = new Walker();
@@ -66,7 +66,7 @@ public static class PeopleFixture
         w.HandRoot = hand.Transform;
         go.Transform.Position = pos;
         go.Transform.Forward = forward;
-        w.Init();
+        w.Init(scene);
         w.Born();
         return w;
     }

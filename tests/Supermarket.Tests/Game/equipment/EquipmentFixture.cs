@@ -41,7 +41,7 @@ public sealed class EquipmentFixture : IDisposable
         "90010,2001,1,Long Oven,,-1,0,0,10,1.01,4,1.01,10|25|50,1.5,#,2|2|3|4,0,0\n" +
         "90011,2001,4,Thin Till,,-1,0,0,50,1.5,0.999,1.1,5|10,2,#,1|2|3,0,0\n";
 
-    const string Ground =
+    public const string Ground =
         "scene map=2001\n" +
         "camera name=CameraRig pos=0,0,-4 rot=50,0,0 distance=40 size=12\n" +
         "grid pos=0,0,0 widthStep=1 heightStep=1 widthDensity=40 heightDensity=40\n" +
@@ -119,7 +119,7 @@ public sealed class EquipmentFixture : IDisposable
         var go = GameObject.Instantiate(ObjectTemplate.Get("Staff"));
         go.Transform.Position = pos;
         var s = go.GetComponent<StaffCharacterController>();
-        s.Init();
+        s.Init(Scene);
         s.Born();
         Driven.Add(s);
         return s;
@@ -130,7 +130,7 @@ public sealed class EquipmentFixture : IDisposable
         var go = GameObject.Instantiate(ObjectTemplate.Get("Customer"));
         go.Transform.Position = pos;
         var c = go.GetComponent<CustomerCharacterController>();
-        c.Init();
+        c.Init(Scene);
         c.Born();
         Driven.Add(c);
         return c;

@@ -174,10 +174,10 @@ public class EquipmentLookTests
         Assert.False(ProductLook.Of((string)null).IsKnown);
 
         using var f = Start(Machine(90001, OvenAt) + Shelf(90002, ShelfAt, "milk") + Machine(90009, LockedAt, product: "juice"));
-        Assert.Equal("milk", ProductLook.OfEquipment(90002).Kind);
+        Assert.Equal("milk", ProductLook.OfEquipment(f.Scene, 90002).Kind);
         // unbuilt equipment answers too
-        Assert.Equal("juice", ProductLook.OfEquipment(90009).Kind);
-        Assert.False(ProductLook.OfEquipment(12345).IsKnown);
+        Assert.Equal("juice", ProductLook.OfEquipment(f.Scene, 90009).Kind);
+        Assert.False(ProductLook.OfEquipment(f.Scene, 12345).IsKnown);
         // the product's first part has the telling colour, so a colour read off the model agrees
         var milk = ProductModels.Template("milk").Build(null);
         Assert.Equal(ProductLook.Of("milk").Color, milk.GetComponentInChildren<MeshRenderer>(true).Color);

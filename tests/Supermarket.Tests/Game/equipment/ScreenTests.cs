@@ -117,7 +117,7 @@ public class ScreenTests
         Assert.True(screen.Btn_Hide.ActiveSelf);
 
         // the local network has its video after a moment; the reward comes at the end of the break
-        Assert.True(f.StepUntil(() => GameRoot.Instance.ApplovinAdManager.IsRewardAdReady(), 300));
+        Assert.True(f.StepUntil(() => f.Game.Root.ApplovinAdManager.IsRewardAdReady(), 300));
         screen.Bnt_Unlock.Click();
         Assert.True(f.StepUntil(() => oven.IsBorn, 60 * 8));
         Assert.False(screen.IsVisible);
@@ -196,7 +196,7 @@ public class ScreenTests
     {
         using var f = Start(Machine(90010, new Vector3(-10, 0, 0)) + Shelf(90002, new Vector3(-4, 0, 0)), s => s.EquipmentLevel[90010] = level);
         var e = f.Eq<ProductionController>(90010);
-        EquipmentCalls.OpenUpgradePanel(e);
+        f.Scene.Calls.OpenUpgradePanel(e);
         var screen = UIManager.GetPanel<UI_EquipmentUp>();
         Assert.Equal(percent, screen.Txt_Percentage.Text);
         Assert.Equal(lv, screen.Txt_Level.Text);
@@ -226,14 +226,14 @@ public class ScreenTests
     {
         using var f = Start(Cashier(90011, new Vector3(6, 0, -10), 1) + Machine(90001, new Vector3(-10, 0, 0)) + Shelf(90002, new Vector3(-4, 0, 0)),
             s => { s.Gold = 100000; s.EquipmentLevel[90011] = 4; });
-        EquipmentCalls.OpenUpgradePanel(f.Eq<ShelveController>(90002));
+        f.Scene.Calls.OpenUpgradePanel(f.Eq<ShelveController>(90002));
         var screen = UIManager.GetPanel<UI_EquipmentUp>();
         Assert.False(screen.panel_IncomeMessage.ActiveSelf);
         Assert.True(screen.panel_ShelveMessage.ActiveSelf);
         Assert.Equal("+3", screen.Txt_SHelveIncome.Text);
 
         var till = f.Eq<CashierController>(90011);
-        EquipmentCalls.OpenUpgradePanel(till);
+        f.Scene.Calls.OpenUpgradePanel(till);
         Assert.Same(till, screen.Equipment);
         Assert.True(screen.panel_IncomeMessage.ActiveSelf);
         Assert.Equal(((int)(till.GetCashierIncome() * 100f)) + "%", screen.Txt_Income.Text);
@@ -242,7 +242,7 @@ public class ScreenTests
         Assert.False(screen.Panel_StarUp.ActiveSelf);
 
         using var g = Start(Cashier(90011, new Vector3(6, 0, -10), 1));
-        EquipmentCalls.OpenUpgradePanel(g.Eq<CashierController>(90011));
+        f.Scene.Calls.OpenUpgradePanel(g.Eq<CashierController>(90011));
         Assert.Equal("99%", UIManager.GetPanel<UI_EquipmentUp>().Txt_Income.Text);
     }
 
@@ -276,7 +276,7 @@ public class ScreenTests
         Assert.Equal(new[] { ("7", Red), ("/20", Plain) }, Drawn(EquipmentLevelPanel.LevelText(7, 20)));
         f.Scene.ScenesData.MapData.NextMapPromote = promote;
         var line = new EquipmentLevelPanel { Txt_Name = new UIText(), Txt_Level = new UIText(), Img_Over = new UIImage(), Txt_Over = new UIText() };
-        line.Init(id);
+        line.Init(f.Scene, id);
         Assert.EndsWith(" upgraded to level", line.Txt_Name.Text);
         Assert.Equal(f.Registry.GetDataByID(id).Value.Name, line.Txt_Name.Text[..^" upgraded to level".Length]);
         Assert.Equal(counting, line.Txt_Level.ActiveSelf);

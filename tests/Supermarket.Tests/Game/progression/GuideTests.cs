@@ -60,6 +60,9 @@ public class GuideTests : IDisposable
         public readonly HashSet<GuideButton> Shown = new();
         public void ShowMainButton(GuideButton button) => Shown.Add(button);
         public Vector3 MainButtonPos(GuideButton button) => new(300 + 10 * (int)button, 500, 0);
+        // the real overlay: the steps' pointer and texts are read from it
+        public UI_GuidePanel OpenOverlay() => UIName.UI_GUIDE_PANEL.Open<UI_GuidePanel>();
+        public void HideOverlay() => UIManager.HidePanel<UI_GuidePanel>();
     }
 
     const float Dt = 1f / 60f;

@@ -66,7 +66,7 @@ public class TutorialPlayTests : IDisposable
         var machine = scene.EquipmentControllers.First(e => e.EquipmentID == GuideController.FirstEquipmentID);
         Seconds(3.1f);
         PointerAndInstructionShown("Tap the sign to build the Bread Oven");
-        EquipmentCalls.OpenBuildPanel(machine);
+        scene.Calls.OpenBuildPanel(machine);
         Seconds(0.1f);
         var build = UIManager.GetPanel<UI_EquipmentBuildPanel>();
         Assert.Equal(new Vector2(build.GetButtonPos().X, build.GetButtonPos().Y), UIManager.GetPanel<UI_GuidePanel>().trans_mask.CanvasPosition);
@@ -78,7 +78,7 @@ public class TutorialPlayTests : IDisposable
 
         // 2: level it up to 5 through its upgrade screen
         save.Gold = BigInteger.Parse("100000000", CultureInfo.InvariantCulture);
-        EquipmentCalls.OpenUpgradePanel(first.GetEquipmentByID(GuideController.FirstEquipmentID));
+        scene.Calls.OpenUpgradePanel(first.GetEquipmentByID(GuideController.FirstEquipmentID));
         Seconds(0.1f);
         var up = UIManager.GetPanel<UI_EquipmentUp>();
         PointerAndInstructionShown("Upgrade the Bread Oven to level 5");

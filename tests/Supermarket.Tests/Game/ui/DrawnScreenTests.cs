@@ -252,7 +252,7 @@ public class DrawnScreenTests : IDisposable
         foreach (var at in spots)
         {
             var c = cm.CustomerPool.GetPool().GetComponent<CustomerCharacterController>();
-            c.Init();
+            c.Init(_g.Scene);
             c.Transform.Position = at;
             var label = cm.GetProductIncome().GetComponent<ProductIncomePanel>();
             label.Init(c);

@@ -27,7 +27,7 @@ public class ScreenFrameAllocationTests : IDisposable
         var next = UIName.UI_NEXT_PANEL.Open<UI_NextPanel>();
         var guide = UIName.UI_GUIDE_PANEL.Open<UI_GuidePanel>();
         guide.SetHandTargetOfWorld(Vector3.Zero);
-        var model = new SceneGuideModel();
+        var model = new SceneGuideModel(_g.Scene);
         var rows = list.Strengthens;
         long bytes = Allocated(() =>
         {

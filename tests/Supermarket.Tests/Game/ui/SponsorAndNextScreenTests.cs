@@ -15,6 +15,7 @@ public class SponsorAndNextScreenTests : IDisposable
     {
         var go = GameObject.Instantiate(_g.Scene.CustomerManager.VIPCustomerTemplate);
         var vip = go.GetComponent<VipCustomerCharacterController>();
+        vip.Init(_g.Scene);
         vip.Income = income;
         return vip;
     }

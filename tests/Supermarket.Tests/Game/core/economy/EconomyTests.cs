@@ -9,15 +9,20 @@ namespace Supermarket.Tests;
 public class EconomyTests : IDisposable
 {
     readonly TestGame _g = new();
+    readonly ScenesRoot _scene;
     readonly ScenesData _data;
     readonly SaveData _save;
 
     public EconomyTests()
     {
         _g.Boot();
-        _data = _g.RunUntilScene().ScenesData;
+        _scene = _g.RunUntilScene();
+        _data = _scene.ScenesData;
         _save = _data.SaveData;
     }
+
+    // the scene's economy set up again over the edited save, as a start of the game does
+    void InitAgain() => _data.Init(_g.Root.SaveController, _g.Root.GlobalData, _scene.Events);
 
     public void Dispose() => _g.Dispose();
 
@@ -104,7 +109,7 @@ public class EconomyTests : IDisposable
         _save.MapID = 2002;
         _save.GameTime = Ago(95.5);
         _save.SaveTimeUtc = "";
-        _data.Init();
+        InitAgain();
         // away right after the move: the old map's rate pays nothing here
         Assert.Equal(BigInteger.Zero, _data.OfflineIncome);
         Assert.Equal(BigInteger.Zero, _save.OfflineIncome);
@@ -116,7 +121,7 @@ public class EconomyTests : IDisposable
         // the game closed now and opened later: its first minute's income is the rate
         _save.GameTime = Ago(95.5);
         _save.SaveTimeUtc = "";
-        _data.Init();
+        InitAgain();
         Assert.Equal(new BigInteger(42 * 95 / 2), _data.OfflineIncome);
         Assert.Equal(new BigInteger(42), _save.OfflineIncome);
         // after that the ordinary rule: a sale does not move the rate until the minute is full
@@ -131,7 +136,7 @@ public class EconomyTests : IDisposable
         _save.OfflineIncomeMap = 0;
         _save.GameTime = Ago(90.5);
         _save.SaveTimeUtc = "";
-        _data.Init();
+        InitAgain();
         Assert.Equal(new BigInteger(450), _data.OfflineIncome);
         Assert.Equal(new BigInteger(10), _save.OfflineIncome);
     }

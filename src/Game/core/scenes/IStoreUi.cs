@@ -1,0 +1,25 @@
+namespace Supermarket.Game;
+
+/// <summary>
+/// The screens the store's own code asks for: the equipment, the VIP and the scene set-up call
+/// these instead of opening panels themselves, so a test can hand a scene a fake.
+/// </summary>
+public interface IStoreUi
+{
+    void OpenMainPanel();
+    void OpenOfflineIncomePanel();
+    void OpenTips(string message);
+    /// <summary>Takes the upgrade list away so the camera can show a new staff member or counter.</summary>
+    void HideStrengthenPanel();
+    void OpenBuildPanel(BaseEquipmentController equipment);
+    void OpenBuildExpeditePanel(BaseEquipmentController equipment);
+    void OpenUpgradePanel(BaseEquipmentController equipment);
+    void OpenIncomeFx(string text, int coins);
+    /// <summary>Announces a VIP customer waiting in front of the store.</summary>
+    void OpenSponsorTips(VipCustomerCharacterController vip);
+    void HideSponsorTips();
+    /// <summary>The offer of a VIP customer.</summary>
+    UI_SponsorPanel OpenSponsorPanel(VipCustomerCharacterController vip);
+    /// <summary>An offer screen is up (a VIP's waiting time stands still meanwhile).</summary>
+    bool IsSponsorPanelShown { get; }
+}

@@ -1,0 +1,59 @@
+using System.Globalization;
+
+namespace Supermarket.Game;
+
+// Levels and stars: buying a level, the model of each star and the level-up marker.
+public abstract partial class BaseEquipmentController
+{
+    public virtual void ShowModel(int star)
+    {
+        if (Containers.Count == 0) return;
+        if (star >= Containers.Count) star = Containers.Count - 1;
+        if (star < 0) star = 0;
+        ModelRoot?.GameObject.SetActive(true);
+        for (int i = 0; i < Containers.Count; i++) Containers[i].GameObject.SetActive(false);
+        Containers[star].GameObject.SetActive(true);
+        _productPos = Containers[star].Find("Model/ProductRoot");
+        for (int i = 0; i < _products.Count; i++) _products[i].Transform.Position = SlotPosition(_products[i].Index);
+    }
+
+    public virtual void LevelUp()
+    {
+        var cost = GetCost();
+        if (!(Gold >= cost) || _level >= _maxLevel) return;
+        int oldStar = GetStar();
+        Scenes.SubGold(cost.ToString(CultureInfo.InvariantCulture));
+        _level += 1;
+        Scenes.SetEquipmentLevel(_equipmentID, _level);
+        int newStar = GetStar();
+        if (newStar > oldStar)
+        {
+            ShowModel(newStar);
+            var produce = _data.Produce;
+            if (produce != null && newStar < produce.Length && oldStar < produce.Length && produce[oldStar] < produce[newStar])
+            {
+                Calls.PlaySound("Levelup");
+                FX_LevelUp?.Play();
+            }
+        }
+        Calls.EquipmentProgression(_equipmentID, _level, _level == _maxLevel);
+    }
+
+    /// <summary>How many star levels the current level has reached.</summary>
+    public int GetStar()
+    {
+        var stars = _data.Star;
+        if (stars == null) return 0;
+        int n = 0;
+        for (int i = 0; i < stars.Length; i++) if (stars[i] <= _level) n++;
+        return n;
+    }
+
+    public int GetMaxStar() => _data.Star?.Length ?? 0;
+
+    public virtual void UpdateLevelUI()
+    {
+        if (Tips_LevelUp == null) return;
+        Tips_LevelUp.SetActive(_level < _maxLevel && Gold >= GetCost());
+    }
+}
