@@ -5,17 +5,21 @@ namespace Supermarket.Game;
 /// <summary>The places where the shell and the services open panels, in one spot.</summary>
 public static class PanelCalls
 {
-    static readonly SceneMainPanelModel _model = new();
-
-    public static void OpenMainPanel()
+    /// <summary>
+    /// A map scene has started: the screens' actions now reach it, and its main screen opens
+    /// reading it. A scene outside a game (a bare test scene) only opens the screen.
+    /// </summary>
+    public static void OpenMainPanel(ScenesRoot scene)
     {
-        UI_MainPanel.Model = _model;
+        var actions = scene?.Game?.Actions;
+        if (actions != null) actions.Scene = scene;
+        UI_MainPanel.Model = new SceneMainPanelModel(actions ?? StoreActions.None);
         UIName.UI_MAIN_PANEL.Open<UI_MainPanel>();
     }
 
-    public static void OpenLoadProgress() => GameRoot.Instance._loadUI = UIName.UI_LOAD_PROGRESS_PANEL.Open<UI_LoadProgress>();
-    public static void SetLoadProgress(float p) => GameRoot.Instance._loadUI?.SetProgress(p);
-    public static void HideLoadProgress() { if (GameRoot.Instance._loadUI != null) UIManager.HidePanel(GameRoot.Instance._loadUI); }
+    public static UI_LoadProgress OpenLoadProgress() => UIName.UI_LOAD_PROGRESS_PANEL.Open<UI_LoadProgress>();
+    public static void SetLoadProgress(UI_LoadProgress panel, float p) => panel?.SetProgress(p);
+    public static void HideLoadProgress(UI_LoadProgress panel) { if (panel != null) UIManager.HidePanel(panel); }
     public static void HideAll() => UIManager.HideAllPanel();
 
     public static void OpenTips(string message) =>
