@@ -13,7 +13,6 @@ public partial class UI_StrengthenPanel : StorePanel<UI_StrengthenPanelData>
     UIPool _strengthenPool;
     // each pooled element keeps the row object made for it
     readonly Dictionary<UINode, StrengthenPanel> _rowOf = new();
-    bool _layoutStale;
     GoldCounter _gold;
 
     /// <summary>The gold shown over the dim.</summary>
@@ -77,7 +76,7 @@ public partial class UI_StrengthenPanel : StorePanel<UI_StrengthenPanelData>
             node.Scale = Vector2.One;
         }
         Txt_AllBought.SetActive(wait.Count == 0);
-        _layoutStale = true;
+        UICanvas.Invalidate();
     }
 
     void ReturnRows()
@@ -94,12 +93,8 @@ public partial class UI_StrengthenPanel : StorePanel<UI_StrengthenPanelData>
     public Vector3 GetFirstStrengthenPos()
     {
         ScrollView.Vertical = false;
-        if (_layoutStale)
-        {
-            // rows built this frame have not been placed yet
-            UICanvas.Layout();
-            _layoutStale = false;
-        }
+        // rows built this frame have not been placed yet
+        UICanvas.EnsureLayout();
         return UICentre.Of(_strengthens[0].Btn_Strengthen);
     }
 }

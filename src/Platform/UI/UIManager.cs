@@ -239,7 +239,11 @@ public static class UIManager
         {
             panel.Root.SetActive(visible);
             // a fresh panel is placed before anyone reads its elements' positions
-            if (visible) UICanvas.Layout();
+            if (visible)
+            {
+                UICanvas.Invalidate();
+                UICanvas.EnsureLayout();
+            }
         }
         panel.Host?.GameObject.SetActive(visible);
     }
