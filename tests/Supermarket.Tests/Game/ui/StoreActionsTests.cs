@@ -1,0 +1,177 @@
+using System.Reflection;
+using Supermarket.Game;
+using Supermarket.Platform;
+using Xunit;
+using static Supermarket.Tests.ScreenGame;
+
+namespace Supermarket.Tests;
+
+public class StoreActionsTests
+{
+    /// <summary>The game's actions with every click counted.</summary>
+    public class CountingStore : DispatchProxy
+    {
+        public IStoreActions Inner;
+        public int Clicks;
+
+        public static CountingStore Around(IStoreActions inner)
+        {
+            var proxy = Create<IStoreActions, CountingStore>();
+            var c = (CountingStore)(object)proxy;
+            c.Inner = inner;
+            return c;
+        }
+
+        protected override object Invoke(MethodInfo method, object[] args)
+        {
+            if (method.Name == nameof(IStoreActions.PlayClick)) Clicks++;
+            return method.Invoke(Inner, args);
+        }
+    }
+
+    static CountingStore Count(IStorePanel panel)
+    {
+        var c = CountingStore.Around(panel.Store);
+        panel.Bind((IStoreActions)(object)c);
+        return c;
+    }
+
+    static void Press(ScreenGame g, UIButton b)
+    {
+        b.Click();
+        g.Step();
+    }
+
+    [Fact]
+    public void EveryKindOfButtonClicksOncePerPressAndAnAdvertisementButtonOnlyWhenItPays()
+    {
+        using var g = new ScreenGame(AdNetworkMode.Normal);
+        g.Strengthens(Row(1, "10"), Row(2, "10"));
+        g.Save.Gold = 1000;
+
+        // the menu's screens: one click per press, whatever the press opens or closes
+        var pause = MenuPanels.OpenPause();
+        var menuClicks = Count(pause);
+        foreach (var b in new[] { pause.Btn_Keys, pause.Btn_Statistics, pause.Btn_Settings })
+        {
+            int before = menuClicks.Clicks;
+            Press(g, b);
+            Assert.Equal(before + 1, menuClicks.Clicks);
+        }
+        var keys = UIManager.GetPanel<UI_KeysPanel>();
+        var stats = UIManager.GetPanel<UI_StatisticsPanel>();
+        var settings = UIManager.GetPanel<UI_SettingsPanel>();
+        var pages = new (IStorePanel Panel, UIButton Button)[]
+        {
+            (stats, stats.Btn_AllTime), (stats, stats.Btn_ThisMap), (settings, settings.Btn_Fps), (settings, settings.Btn_Fps),
+            (settings, settings.Btn_Close), (stats, stats.Btn_Close), (keys, keys.Btn_Close),
+        };
+        foreach (var (panel, button) in pages)
+        {
+            var c = Count(panel);
+            Press(g, button);
+            Assert.Equal(1, c.Clicks);
+        }
+        Press(g, pause.Btn_Resume);
+        Assert.Equal(4, menuClicks.Clicks);
+
+        // a list row, a press that buys and rebuilds the list under it, and the screen's close
+        var up = UIName.UI_STRENGTHEN_PANEL.Open<UI_StrengthenPanel>();
+        g.Step();
+        var upClicks = Count(up);
+        Press(g, up.Strengthens[0].Btn_Strengthen);
+        Assert.Equal(1, upClicks.Clicks);
+        Assert.Single(up.Strengthens);
+        // a row the gold cannot pay takes no press and stays silent
+        g.Save.Gold = 0;
+        g.Step();
+        Press(g, up.Strengthens[0].Btn_Strengthen);
+        Assert.Equal(1, upClicks.Clicks);
+        Press(g, up.Btn_Close);
+        Assert.Equal(2, upClicks.Clicks);
+
+        // the offline income's advertisement: nothing at the press, one click when it pays
+        g.WaitAdReady();
+        var offline = UIName.UI_OFFLINE_INCOME_PANEL.Open<UI_OfflineIncomePanel>();
+        var offlineClicks = Count(offline);
+        Press(g, offline.Btn_WatchAD);
+        Assert.Equal(0, offlineClicks.Clicks);
+        g.FinishAd();
+        g.StepSeconds(1f);
+        Assert.Equal(1, offlineClicks.Clicks);
+        Assert.False(offline.IsVisible);
+        Assert.Equal(0, Log.ErrorCount);
+    }
+
+    [Fact]
+    public void ScreensShownWithNoGameRunningShowAndCloseWithoutTouchingOne()
+    {
+        Engine.Reset();
+        Resources.Root = ShippedContent.Dir;
+        Log.ResetCounts();
+
+        var offline = UIName.UI_OFFLINE_INCOME_PANEL.Open<UI_OfflineIncomePanel>();
+        var next = UIName.UI_NEXT_PANEL.Open<UI_NextPanel>();
+        var up = UIName.UI_STRENGTHEN_PANEL.Open<UI_StrengthenPanel>();
+        var pause = MenuPanels.OpenPause();
+        Assert.Same(StoreActions.None, up.Store);
+        Assert.Empty(up.Strengthens);
+        Assert.Empty(next.EquipmentLevels);
+
+        Engine.Step(1f / 60f);
+        foreach (var b in new[] { pause.Btn_Settings, pause.Btn_Statistics, pause.Btn_Keys, next.Bnt_Next, offline.Btn_WatchAD })
+        {
+            b.Click();
+            Engine.Step(1f / 60f);
+        }
+        // Esc takes the screens down from the top, the loading cover stays
+        var load = UIName.UI_LOAD_PROGRESS_PANEL.Open<UI_LoadProgress>();
+        for (int i = 0; i < 120; i++)
+        {
+            UIManager.HideTop();
+            Engine.Step(1f / 60f);
+        }
+        Assert.False(pause.IsVisible);
+        Assert.False(offline.IsVisible);
+        Assert.True(load.IsVisible);
+        next.Btn_Close.Click();
+        up.Btn_Close.Click();
+        UIManager.ClosePanel(up);
+        UIManager.ClosePanel(next);
+        Assert.True(up.IsClosed && next.IsClosed);
+        Assert.Equal(0, Log.ErrorCount);
+    }
+
+    [Fact]
+    public void WhileTheMapLoadsTheScreensSeeNoSceneAndOnceItRunsTheyReachIt()
+    {
+        var g = new TestGame();
+        try
+        {
+            g.Boot(g.NewSettings());
+            var actions = g.Root.Actions;
+            Assert.True(g.Root._loadUI.IsVisible);
+            Assert.False(actions.HasScene);
+            Assert.Empty(actions.Equipment);
+            var up = UIName.UI_STRENGTHEN_PANEL.Open<UI_StrengthenPanel>();
+            Assert.Same(actions, up.Store);
+            Assert.Empty(up.Strengthens);
+            UIManager.HidePanel(up);
+
+            var scene = g.RunUntilScene();
+            Assert.Same(scene, actions.Scene);
+            Assert.Equal(scene.EquipmentControllers.Count, actions.Equipment.Count);
+            actions.LockCamera(true);
+            Assert.True(scene.CameraController.IsLocked);
+            actions.LockCamera(false);
+
+            // a scene torn down is no longer reached
+            GameObject.Destroy(scene.GameObject);
+            g.Step(1);
+            Assert.False(actions.HasScene);
+            Assert.Empty(actions.Equipment);
+            Assert.Equal(0, Log.ErrorCount);
+        }
+        finally { g.Dispose(); }
+    }
+}
