@@ -5,15 +5,14 @@ namespace Supermarket.Game;
 /// <summary>The places where the shell and the services open panels, in one spot.</summary>
 public static class PanelCalls
 {
-    /// <summary>
-    /// A map scene has started: the screens' actions now reach it, and its main screen opens
-    /// reading it. A scene outside a game (a bare test scene) only opens the screen.
-    /// </summary>
-    public static void OpenMainPanel(ScenesRoot scene)
+    static SceneMainPanelModel _model = new(StoreActions.None);
+
+    /// <summary>The game's actions the main screen's model reads from now on (given at boot).</summary>
+    public static void Use(IStoreActions store) => _model = new SceneMainPanelModel(store);
+
+    public static void OpenMainPanel()
     {
-        var actions = scene?.Game?.Actions;
-        if (actions != null) actions.Scene = scene;
-        UI_MainPanel.Model = new SceneMainPanelModel(actions ?? StoreActions.None);
+        UI_MainPanel.Model = _model;
         UIName.UI_MAIN_PANEL.Open<UI_MainPanel>();
     }
 

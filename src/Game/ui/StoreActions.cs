@@ -3,27 +3,34 @@ using System.Numerics;
 namespace Supermarket.Game;
 
 /// <summary>
-/// The screens' view of the running game: built by the game root at boot, told the map scene when
-/// it starts. Without a game (<see cref="None"/>) or between scenes it answers "nothing there".
+/// The screens' view of the running game: built by the game root at boot with the way to the map
+/// scene running now. Without a game (<see cref="None"/>) or between scenes it answers "nothing there".
 /// </summary>
 public sealed class StoreActions : IStoreActions
 {
     /// <summary>No game at all: what a screen built outside one (a test, the failed start) sees.</summary>
-    public static readonly StoreActions None = new(null);
+    public static readonly StoreActions None = new(null, null);
 
     static readonly List<BaseEquipmentController> NoEquipment = new();
     static readonly List<StrengthenData> NoStrengthen = new();
 
     readonly GameRoot _root;
-    ScenesRoot _scene;
+    readonly Func<ScenesRoot> _scene;
 
-    public StoreActions(GameRoot root) { _root = root; }
+    public StoreActions(GameRoot root, Func<ScenesRoot> scene)
+    {
+        _root = root;
+        _scene = root != null ? scene : null;
+    }
 
     /// <summary>The map scene running now, or null (none yet, or the last one was destroyed).</summary>
     public ScenesRoot Scene
     {
-        get => _scene != null && _scene.GameObject != null && !_scene.GameObject.IsDestroyed ? _scene : null;
-        set => _scene = _root != null ? value : null;
+        get
+        {
+            var s = _scene?.Invoke();
+            return s != null && s.GameObject != null && !s.GameObject.IsDestroyed ? s : null;
+        }
     }
 
     public GameRoot Game => _root;

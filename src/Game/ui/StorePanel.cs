@@ -13,8 +13,15 @@ public interface IStorePanel
 /// <summary>Hands every screen the UI manager builds the actions of the running game.</summary>
 public static class StorePanels
 {
-    /// <summary>From now on every screen built gets <paramref name="store"/> (the engine's reset forgets it).</summary>
-    public static void Install(IStoreActions store) => UIManager.PanelBuilt = p => (p as IStorePanel)?.Bind(store);
+    /// <summary>
+    /// From now on every screen built gets <paramref name="store"/> (the engine's reset forgets
+    /// it), and the main screen's model reads it.
+    /// </summary>
+    public static void Install(IStoreActions store)
+    {
+        UIManager.PanelBuilt = p => (p as IStorePanel)?.Bind(store);
+        PanelCalls.Use(store);
+    }
 
     /// <summary>
     /// The one way a screen's button plays the click: once per press, before the press does

@@ -21,7 +21,7 @@ public sealed class GameRoot : Behaviour
     public GAManager GAManager = new();
     public Debugger Debugger;
     public GameMenu Menu;
-    /// <summary>What the screens read of the game and ask of it; told the map scene when one starts.</summary>
+    /// <summary>What the screens read of the game and ask of it, in the map scene running now.</summary>
     public StoreActions Actions { get; private set; }
 
     /// <summary>The load started by the last <see cref="LoadScene"/>; done when the scene is active.</summary>
@@ -33,7 +33,8 @@ public sealed class GameRoot : Behaviour
     public override void Awake()
     {
         Instance = this;
-        Actions = new StoreActions(this);
+        // boot is the edge where the scene running now is looked up, for every screen
+        Actions = new StoreActions(this, static () => ScenesRoot.Instance);
         StorePanels.Install(Actions);
         GameObject.DontDestroyOnLoad(GameObject);
         IAPManager.ResetService();

@@ -63,7 +63,7 @@ public sealed class ScenesRoot : Behaviour
     public override void Start()
     {
         if (Failed) return;
-        PanelCalls.OpenMainPanel(this);
+        PanelCalls.OpenMainPanel();
         for (int i = 0; i < EquipmentControllers.Count; i++)
         {
             try { EquipmentControllers[i].Init(); }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Reflection;
 using Supermarket.Game;
 using Supermarket.Platform;
@@ -89,6 +90,23 @@ public class StoreActionsTests
         Assert.Equal(1, upClicks.Clicks);
         Press(g, up.Btn_Close);
         Assert.Equal(2, upClicks.Clicks);
+
+        // the screens beside an equipment: building one, levelling one
+        g.Save.Gold = BigInteger.Pow(10, 30);
+        var unbuilt = g.Scene.EquipmentControllers.First(e => e.Level == 0);
+        var build = UIName.UI_EQUIPMENT_BUILD_PANEL.Open<UI_EquipmentBuildPanel>(new UI_EquipmentBuildPanelData { Equipment = unbuilt });
+        g.Step();
+        var buildClicks = Count(build);
+        Press(g, build.Bnt_Unlock);
+        Assert.Equal(1, buildClicks.Clicks);
+        var built = g.Scene.EquipmentControllers.First(e => e.Level > 0);
+        var level = UIName.UI_EQUIPMENT_UP_PANEL.Open<UI_EquipmentUp>(new UI_EquipmentUpData { Equipment = built });
+        g.Step();
+        var levelClicks = Count(level);
+        int was = built.Level;
+        Press(g, level.Bnt_Unlock);
+        Assert.Equal((1, was + 1), (levelClicks.Clicks, built.Level));
+        UIManager.HidePanel(level);
 
         // the offline income's advertisement: nothing at the press, one click when it pays
         g.WaitAdReady();
