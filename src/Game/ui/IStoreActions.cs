@@ -16,8 +16,8 @@ public interface IStoreActions
     SaveData Save { get; }
     /// <summary>The saved gold; 0 without a game.</summary>
     BigInteger Gold { get; }
-    /// <summary>The row of the map played (default without a scene).</summary>
-    MapData Map { get; }
+    /// <summary>The row of the map played (default without a scene); read in place, the row is large.</summary>
+    ref readonly MapData Map { get; }
     /// <summary>The scene's equipment, built or not (empty without a scene).</summary>
     IReadOnlyList<BaseEquipmentController> Equipment { get; }
     /// <summary>The map's strengthens not bought yet, table order (empty without a scene).</summary>

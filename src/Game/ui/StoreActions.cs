@@ -13,6 +13,7 @@ public sealed class StoreActions : IStoreActions
 
     static readonly List<BaseEquipmentController> NoEquipment = new();
     static readonly List<StrengthenData> NoStrengthen = new();
+    static readonly MapData NoMap = default;
 
     readonly GameRoot _root;
     readonly Func<ScenesRoot> _scene;
@@ -37,7 +38,15 @@ public sealed class StoreActions : IStoreActions
     public bool HasScene => Scene != null;
     public SaveData Save => _root?.SaveController.SaveData;
     public BigInteger Gold => Save?.Gold ?? BigInteger.Zero;
-    public MapData Map => Scene?.ScenesData.MapData ?? default;
+    public ref readonly MapData Map
+    {
+        get
+        {
+            var s = Scene;
+            if (s == null) return ref NoMap;
+            return ref s.ScenesData.MapData;
+        }
+    }
     public IReadOnlyList<BaseEquipmentController> Equipment => Scene?.EquipmentControllers ?? NoEquipment;
     public List<StrengthenData> WaitStrengthen() => Scene?.StrengthenManager.GetWaitStrengthen() ?? NoStrengthen;
     public bool AllEquipmentLevelMax(int level) => Scene is { } s && s.EquipmentManager.AllEquipmentLevelMax(level);
