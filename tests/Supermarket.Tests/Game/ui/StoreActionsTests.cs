@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Supermarket.Game;
 using Supermarket.Platform;
 using Xunit;
@@ -10,30 +9,44 @@ namespace Supermarket.Tests;
 public class StoreActionsTests
 {
     /// <summary>The game's actions with every click counted.</summary>
-    public class CountingStore : DispatchProxy
+    sealed class CountingStore(IStoreActions inner) : IStoreActions
     {
-        public IStoreActions Inner;
         public int Clicks;
 
-        public static CountingStore Around(IStoreActions inner)
-        {
-            var proxy = Create<IStoreActions, CountingStore>();
-            var c = (CountingStore)(object)proxy;
-            c.Inner = inner;
-            return c;
-        }
+        public void PlayClick() { Clicks++; inner.PlayClick(); }
 
-        protected override object Invoke(MethodInfo method, object[] args)
-        {
-            if (method.Name == nameof(IStoreActions.PlayClick)) Clicks++;
-            return method.Invoke(Inner, args);
-        }
+        public bool HasScene => inner.HasScene;
+        public SaveData Save => inner.Save;
+        public BigInteger Gold => inner.Gold;
+        public ref readonly MapData Map => ref inner.Map;
+        public IReadOnlyList<BaseEquipmentController> Equipment => inner.Equipment;
+        public List<StrengthenData> WaitStrengthen() => inner.WaitStrengthen();
+        public bool AllEquipmentLevelMax(int level) => inner.AllEquipmentLevelMax(level);
+        public int EquipmentAtLevelCount(int level) => inner.EquipmentAtLevelCount(level);
+        public float ExpediteTimer => inner.ExpediteTimer;
+        public float ExpediteRest => inner.ExpediteRest;
+        public BigInteger OfflineIncome => inner.OfflineIncome;
+        public int OfflineTime => inner.OfflineTime;
+        public string Global(int id) => inner.Global(id);
+        public bool? CameraLocked => inner.CameraLocked;
+        public PlayStatistics Statistics => inner.Statistics;
+        public GameRoot Game => inner.Game;
+        public void PlaySound(string name) => inner.PlaySound(name);
+        public void ShowRewardAd(Action onReward, string placement) => inner.ShowRewardAd(onReward, placement);
+        public void LockCamera(bool locked) => inner.LockCamera(locked);
+        public void Strengthen(int id) => inner.Strengthen(id);
+        public void IncomeExpedite() => inner.IncomeExpedite();
+        public void ApplyOfflineIncome(bool doubled) => inner.ApplyOfflineIncome(doubled);
+        public bool NextMap() => inner.NextMap();
+        public void ApplyAudio(PlayerSettings settings) => inner.ApplyAudio(settings);
+        public void RequestFullScreen(bool on) => inner.RequestFullScreen(on);
+        public void SaveSettings() => inner.SaveSettings();
     }
 
     static CountingStore Count(IStorePanel panel)
     {
-        var c = CountingStore.Around(panel.Store);
-        panel.Bind((IStoreActions)(object)c);
+        var c = new CountingStore(panel.Store);
+        panel.Bind(c);
         return c;
     }
 
