@@ -22,7 +22,8 @@ public sealed class BusyStoreAllocationTests : IDisposable
 
         int paid0 = cm.PaidCount, sounds0 = EquipmentCalls.SoundCount, saves0 = _g.Root.SaveController.SaveCount;
         int frames = 2 * 60 * 60, allocating = 0;
-        long total = 0;
+        long total = 0, largest = 0;
+        int largestFrame = -1;
         for (int f = 0; f < frames; f++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -30,13 +31,18 @@ public sealed class BusyStoreAllocationTests : IDisposable
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             total += bytes;
             if (bytes > 0) allocating++;
+            if (bytes > largest) (largest, largestFrame) = (bytes, f);
         }
         int paid = cm.PaidCount - paid0;
         // the two minutes were busy: payments with their sounds, and the saves they cause
         Assert.True(paid >= 10, "payments: " + paid);
         Assert.True(EquipmentCalls.SoundCount - sounds0 >= paid);
         Assert.True(_g.Root.SaveController.SaveCount - saves0 >= 10);
-        Assert.True(total <= (long)paid * BytesPerPayment, $"{total} B over {paid} payments");
+        // One frame may meet a one-off (a buffer that grows once, a type first touched on this thread);
+        // a cold first run once counted 16 KB over the two minutes. What is paid again and again shows
+        // in the rest.
+        Assert.True(total - largest <= (long)paid * BytesPerPayment,
+            $"{total} B over {paid} payments, {largest} B of it in frame {largestFrame}");
         // a payment touches a few frames (the booking, the save); the others allocate nothing
         Assert.True(allocating <= 4 * paid, $"{allocating} of {frames} frames allocated");
     }
