@@ -71,7 +71,7 @@ public sealed class UI_StatisticsPanel : StorePanel
                 ActiveSelf = false,
             });
         }
-        var csv = Store.Game?.SaveController.EquipmentCsv;
+        var csv = GameRoot.Instance?.SaveController.EquipmentCsv;
         _equipment = csv != null ? EquipmentDataLoad.Load(csv) : null;
     }
 
@@ -210,7 +210,7 @@ public sealed class UI_StatisticsPanel : StorePanel
     string MapName(int map)
     {
         if (_mapNames.TryGetValue(map, out var name)) return name;
-        var csv = Store.Game?.SaveController.MapCsv;
+        var csv = GameRoot.Instance?.SaveController.MapCsv;
         name = csv != null ? MapDataLord.Load(csv, map).Name : null;
         if (string.IsNullOrEmpty(name)) name = map.ToString(CultureInfo.InvariantCulture);
         _mapNames[map] = name;
