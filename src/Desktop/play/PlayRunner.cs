@@ -328,7 +328,7 @@ public sealed class PlayRunner
                 x = y = 0;
                 var n = FindElement(t.Path, out why);
                 if (n == null) return false;
-                UICanvas.Layout();
+                UICanvas.EnsureLayout();
                 float k = UICanvas.ScaleFactor;
                 var c = n.Rect.Center;
                 var hit = UICanvas.HitTest(c);

@@ -1,96 +1,62 @@
 using System.Globalization;
 using Supermarket.Platform;
+using static Supermarket.Game.DebugTexts;
 
 namespace Supermarket.Game;
 
 /// <summary>
-/// The test build's on-screen console: every log message, the frame rate, the machine's facts,
-/// the save's main values and cheat buttons, drawn with the immediate-mode GUI. It does nothing
-/// unless the game runs in test mode. What its cheats change in the save reaches the file with
-/// the next save.
+/// The test build's on-screen console: every log message (<see cref="DebugLog"/>), the frame rate,
+/// the machine's facts (<see cref="DebugPages"/>), the save's main values and cheat buttons
+/// (<see cref="DebugCheats"/>), drawn with the immediate-mode GUI. It lives on the game root's
+/// object and does nothing unless the game runs in test mode.
 /// </summary>
 public sealed class Debugger : Behaviour, IGuiDrawer
 {
     public const int WindowId = 0xDEB;
     /// <summary>Entries kept; past this the oldest go (the counters keep counting).</summary>
-    public const int MaxLogs = 5000;
+    public const int MaxLogs = DebugLog.MaxLogs;
     /// <summary>Height of the GUI the console is laid out for; smaller windows draw it scaled down.</summary>
     public const float LayoutHeight = 1290f;
 
     const float ShrunkWidth = 200, ShrunkHeight = 120, ExpandedWidth = 1000, ExpandedHeight = 1200;
     const float LogRowHeight = 40f;
     const float RefreshSeconds = 0.5f;
-
-    // the console's texts; every character outside ASCII must be in the shipped font subset
-    internal const string WindowTitle = "DEBUGGER";
-    internal const string MemTotal = "总内存：", MemAllocated = "已占用内存：", MemFree = "空闲中内存：";
-    internal const string MemManaged = "托管堆内存：", MemManagedUsed = "托管堆已用内存：";
-    internal const string UnloadButton = "卸载未使用的资源", GcButton = "使用GC垃圾回收";
-    internal const string SysOs = "操作系统：", SysMemory = "系统内存：", SysCpu = "处理器：", SysCpuCount = "处理器数量：";
-    internal const string SysGpu = "显卡：", SysGpuType = "显卡类型：", SysGpuMemory = "显存：", SysGpuId = "显卡标识：";
-    internal const string SysGpuVendor = "显卡供应商：", SysGpuVendorId = "显卡供应商标识码：";
-    internal const string SysModel = "设备模式：", SysName = "设备名称：", SysType = "设备类型：", SysId = "设备标识：";
-    internal const string ScreenDpi = "DPI：", ScreenResolution = "分辨率：", FullScreenButton = "全屏";
-    internal const string QualityLabel = "图形质量：", QualityLowest = " [最低]", QualityHighest = " [最高]";
-    internal const string QualityDown = "降低一级图形质量", QualityUp = "提升一级图形质量";
-    internal const string EnvProduct = "项目名称：", EnvVersion = "项目版本：", EnvEngine = "引擎版本：", EnvCompany = "公司名称：";
-    internal const string QuitButton = "退出程序";
-    internal const string MsgMap = "地图ID:", MsgCustomers = "顾客数:", MsgStaff = "员工数:", MsgProductTypes = "顾客购买最大种类:";
-    internal const string MsgStaffPower = "搬运工搬运数量:", MsgStaffSpeed = "搬运工速度:", MsgCustomerSpeed = "顾客速度:";
-    internal const string MsgOffline = "离线收益:", MsgGuide = "引导状态:", MsgSaveTime = "上次保存时间:", MsgVersion = "版本号:";
-    internal const string CheatGold = "当前金钱*10", CheatAddCustomer = "增加一名顾客", CheatRemoveCustomer = "减少一名顾客";
-    internal const string CheatAddStaff = "增加一名搬运工", CheatSpeed2 = "游戏双倍速率", CheatSpeed3 = "游戏三倍速率";
-    internal const string CheatSpeed1 = "游戏速率恢复", CheatNextMap = "下一关";
-
-    static readonly string[] PageNames = { "Console", "Memory", "System", "Screen", "Quality", "Environment", "GameMessage", "GoldFinger" };
+    const byte Info = DebugLog.Info, Warning = DebugLog.Warning;
 
     public bool AllowDebugging;
+    /// <summary>The messages captured.</summary>
+    public readonly DebugLog Logs = new();
+    readonly DebugPages _pages = new();
+    GameRoot _root;
     internal DebugType _debugType = DebugType.Console;
-    internal readonly List<LogData> _logInformations = new();
-    internal int _currentLogIndex = -1;
-    internal int _infoLogCount, _warningLogCount, _errorLogCount, _fatalLogCount;
-    internal bool _showInfoLog = true, _showWarningLog = true, _showErrorLog = true, _showFatalLog = true;
     internal readonly GuiScroll _scrollLogView = new(), _scrollCurrentLogView = new(), _scrollSystemView = new();
     internal bool _expansion;
     internal GuiRect _windowRect = new(0, 80, ShrunkWidth, ShrunkHeight);
     internal int _fps;
-    internal Color _fpsColor = Color.White;
+    internal Color _fpsColor => Logs.RateColor;
     int _frameNumber;
     float _lastShowFPSTime;
     /// <summary>F1 or the grave key hides and shows the whole window.</summary>
     internal bool _visible = true;
 
     // texts built when what they show changes, not every frame
-    readonly List<string> _logLines = new();
-    readonly List<byte> _logKinds = new();
     readonly Log.Listener _logHandler;
     string _fpsText = "FPS:0";
     int _fpsShown;
     string _infoText, _warningText, _errorText, _fatalText;
-    bool _countsDirty = true;
-    string _selectedText = "";
-    readonly string[] _page = new string[16];
-    int _pageCount;
+    int _selectionSeen;
     DebugType _pageBuilt = (DebugType)(-1);
     float _pageBuiltAt;
 
     public Debugger() => _logHandler = LogHandler;
 
-    /// <summary>Every fixed text of the console, for the font it needs.</summary>
-    internal static string AllTexts()
-    {
-        var sb = new System.Text.StringBuilder();
-        foreach (var f in typeof(Debugger).GetFields(System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public))
-            if (f.IsLiteral && f.FieldType == typeof(string)) sb.Append((string)f.GetRawConstantValue());
-        foreach (var p in PageNames) sb.Append(p);
-        return sb.ToString();
-    }
-
-    static SaveData Save => GameRoot.Instance?.SaveController.SaveData;
+    SaveData Save => _root?.SaveController.SaveData;
 
     public override void Start()
     {
-        AllowDebugging = GameRoot.Instance != null && GameRoot.Instance.IsTest;
+        // the console lives on the game root's own object; alone it stays off
+        _root = GetComponent<GameRoot>();
+        AllowDebugging = _root != null && _root.IsTest;
         // what the boot logged before the console existed (a bad settings key, say) comes first
         var early = Log.TakeBacklog();
         if (!AllowDebugging) return;
@@ -128,92 +94,12 @@ public sealed class Debugger : Behaviour, IGuiDrawer
         }
     }
 
-    // ---- log capture ----
-
-    internal void LogHandler(LogLevel type, string condition, string stackTrace)
-    {
-        string kind;
-        byte code;
-        switch (type)
-        {
-            case LogLevel.Assert: kind = "Fatal"; code = Fatal; _fatalLogCount++; break;
-            case LogLevel.Warning: kind = "Warning"; code = Warning; _warningLogCount++; break;
-            case LogLevel.Info: kind = "Info"; code = Info; _infoLogCount++; break;
-            default: kind = "Error"; code = Error; _errorLogCount++; break;
-        }
-        var entry = new LogData
-        {
-#pragma warning disable RS0030 // the log's time stamp, read by the player: local time
-            time = DateTime.Now.ToString("HH:mm:ss", CultureInfo.InvariantCulture),
-#pragma warning restore RS0030
-            type = kind,
-            message = condition ?? "",
-            stackTrace = stackTrace ?? "",
-        };
-        _logInformations.Add(entry);
-        _logLines.Add(RowText(entry));
-        _logKinds.Add(code);
-        if (_logInformations.Count > MaxLogs + MaxLogs / 10) DropOldest(_logInformations.Count - MaxLogs);
-        if (_warningLogCount > 0) _fpsColor = Color.Yellow;
-        if (_errorLogCount > 0) _fpsColor = Color.Red;
-        _countsDirty = true;
-    }
-
-    /// <summary>The list shows the first line of a message; the selected entry shows all of it.</summary>
-    static string RowText(in LogData d)
-    {
-        var m = d.message;
-        int cut = m.IndexOfAny(LineBreaks);
-        if (cut >= 0) m = m.Substring(0, cut) + " \u2026";
-        return "[" + d.type + "] [" + d.time + "] " + m;
-    }
-
-    static readonly char[] LineBreaks = { '\r', '\n' };
-
-    void DropOldest(int n)
-    {
-        _logInformations.RemoveRange(0, n);
-        _logLines.RemoveRange(0, n);
-        _logKinds.RemoveRange(0, n);
-        if (_currentLogIndex >= 0)
-        {
-            _currentLogIndex -= n;
-            if (_currentLogIndex < 0) Select(-1);
-        }
-    }
+    internal void LogHandler(LogLevel type, string condition, string stackTrace) => Logs.Add(type, condition, stackTrace);
 
     /// <summary>"Clear": no entries, no counts, no selection, the rate in white.</summary>
-    public void ClearLogs()
-    {
-        _logInformations.Clear();
-        _logLines.Clear();
-        _logKinds.Clear();
-        _infoLogCount = _warningLogCount = _errorLogCount = _fatalLogCount = 0;
-        Select(-1);
-        _fpsColor = Color.White;
-        _countsDirty = true;
-    }
+    public void ClearLogs() => Logs.Clear();
 
-    const byte Info = 0, Warning = 1, Error = 2, Fatal = 3;
-
-    bool Passes(int kind) => kind switch
-    {
-        Info => _showInfoLog,
-        Warning => _showWarningLog,
-        Error => _showErrorLog,
-        _ => _showFatalLog,
-    };
-
-    internal void Select(int index)
-    {
-        _currentLogIndex = index;
-        _scrollCurrentLogView.Position = 0;
-        if (index < 0 || index >= _logInformations.Count) { _selectedText = ""; _currentLogIndex = -1; return; }
-        var d = _logInformations[index];
-        _selectedText = d.message + "\r\n\r\n" + d.stackTrace;
-    }
-
-    // ---- cheats ----
+    internal void Select(int index) => Logs.Select(index);
 
     public void SetExpansion(bool expanded)
     {
@@ -224,50 +110,11 @@ public sealed class Debugger : Behaviour, IGuiDrawer
 
     public void SelectPage(DebugType page) => _debugType = page;
 
-    public static void MultiplyGold()
-    {
-        var d = Save;
-        if (d != null) d.Gold *= 10;
-    }
+    /// <summary>"Faults [n]: " and each source's count.</summary>
+    internal string FaultsText() => _pages.FaultsText();
 
-    public static void AddCustomer()
-    {
-        var d = Save;
-        if (d != null) d.CustomerMaxNum += 1;
-    }
-
-    public static void RemoveCustomer()
-    {
-        var d = Save;
-        if (d != null && d.CustomerMaxNum > 0) d.CustomerMaxNum -= 1;
-    }
-
-    public static void AddStaff()
-    {
-        var d = Save;
-        if (d != null) d.StaffMaxNum += 1;
-    }
-
-    public static void SetGameSpeed(float scale) => Time.TimeScale = scale;
-
-    /// <summary>
-    /// "下一关": the next map, when there is one and no map is loading. The last map has no scene
-    /// after it, and moving on would reset the save to an empty map.
-    /// </summary>
-    public static bool NextMap()
-    {
-        var root = GameRoot.Instance;
-        if (root == null) return false;
-        if (root.CurrentLoad != null && !root.CurrentLoad.IsDone) return false;
-        int next = root.SaveController.SaveData.MapID + 1;
-        var scene = "Scenes" + next.ToString(CultureInfo.InvariantCulture);
-        if (SceneManager.Source == null || !SceneManager.Source.Exists(scene))
-        {
-            Log.Warning("No map after " + root.SaveController.SaveData.MapID.ToString(CultureInfo.InvariantCulture));
-            return false;
-        }
-        return root.NextMap();
-    }
+    /// <summary>The texts of the page as last built (tests read what the page shows).</summary>
+    internal ReadOnlySpan<string> PageTexts => _pages.Lines;
 
     // ---- the window ----
 
@@ -294,44 +141,26 @@ public sealed class Debugger : Behaviour, IGuiDrawer
             _fpsShown = _fps;
             _fpsText = "FPS:" + _fps.ToString(CultureInfo.InvariantCulture);
         }
-        if (_countsDirty)
+        if (Logs.CountsDirty)
         {
-            _countsDirty = false;
-            _infoText = Count("Info [", _infoLogCount);
-            _warningText = Count("Warning [", _warningLogCount);
-            _errorText = Count("Error [", _errorLogCount);
-            _fatalText = Count("Fatal [", _fatalLogCount);
+            Logs.CountsDirty = false;
+            _infoText = Count("Info [", Logs.InfoCount);
+            _warningText = Count("Warning [", Logs.WarningCount);
+            _errorText = Count("Error [", Logs.ErrorCount);
+            _fatalText = Count("Fatal [", Logs.FatalCount);
         }
+
         if (_expansion)
         {
             float now = (float)Time.RealTimeSinceStart;
             bool live = _debugType is DebugType.Memory or DebugType.Screen or DebugType.Quality or DebugType.GameMessage;
             if (_pageBuilt != _debugType || live && (now - _pageBuiltAt >= RefreshSeconds || now < _pageBuiltAt))
             {
-                BuildPage(_debugType);
+                _pages.Build(_debugType, Save);
                 _pageBuilt = _debugType;
                 _pageBuiltAt = now;
             }
         }
-    }
-
-    int _faultsShown = -1;
-    string _faultsText = "";
-
-    /// <summary>"Faults [n]: " and each source's count, rebuilt when a fault is added.</summary>
-    internal string FaultsText()
-    {
-        if (_faultsShown == Faults.Total) return _faultsText;
-        _faultsShown = Faults.Total;
-        var sb = new System.Text.StringBuilder("Faults [").Append(Faults.Total.ToString(CultureInfo.InvariantCulture)).Append("]: ");
-        var list = Faults.Entries;
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (i > 0) sb.Append(", ");
-            sb.Append(list[i].Source).Append(" x").Append(list[i].Count.ToString(CultureInfo.InvariantCulture));
-        }
-        _faultsText = sb.ToString();
-        return _faultsText;
     }
 
     static string Count(string label, int n) => label + n.ToString(CultureInfo.InvariantCulture) + "]";
@@ -381,10 +210,10 @@ public sealed class Debugger : Behaviour, IGuiDrawer
         Gui.BeginHorizontal();
         if (Gui.Button("Clear", 0, 50)) ClearLogs();
         Gui.ToggleFontSize = 35;
-        _showInfoLog = Gui.Toggle(_showInfoLog, _infoText);
-        _showWarningLog = Gui.Toggle(_showWarningLog, _warningText);
-        _showErrorLog = Gui.Toggle(_showErrorLog, _errorText);
-        _showFatalLog = Gui.Toggle(_showFatalLog, _fatalText);
+        Logs.ShowInfo = Gui.Toggle(Logs.ShowInfo, _infoText);
+        Logs.ShowWarning = Gui.Toggle(Logs.ShowWarning, _warningText);
+        Logs.ShowError = Gui.Toggle(Logs.ShowError, _errorText);
+        Logs.ShowFatal = Gui.Toggle(Logs.ShowFatal, _fatalText);
         Gui.EndHorizontal();
         if (Faults.Total > 0)
         {
@@ -399,10 +228,11 @@ public sealed class Debugger : Behaviour, IGuiDrawer
         // rows out of sight only take their room, added up and left in one go
         float skipped = 0;
         bool below = false;
-        for (int i = 0; i < _logKinds.Count; i++)
+        var kinds = Logs.Kinds;
+        for (int i = 0; i < kinds.Count; i++)
         {
-            int kind = _logKinds[i];
-            if (!Passes(kind)) continue;
+            int kind = kinds[i];
+            if (!Logs.Passes(kind)) continue;
             if (below || (below = Gui.NextVisibility(LogRowHeight, skipped) > 0) || !Gui.IsNextVisible(LogRowHeight, skipped))
             {
                 skipped += LogRowHeight + Gui.Spacing;
@@ -411,9 +241,9 @@ public sealed class Debugger : Behaviour, IGuiDrawer
             if (skipped > 0) { Gui.Space(skipped); skipped = 0; }
             Gui.ContentColor = kind == Info ? Color.White : kind == Warning ? Color.Yellow : Color.Red;
             Gui.BeginHorizontal();
-            bool selected = _currentLogIndex == i;
+            bool selected = Logs.Selected == i;
             if (Gui.Toggle(selected, "", 40, LogRowHeight) != selected) Select(selected ? -1 : i);
-            Gui.Label(_logLines[i], -1, LogRowHeight, wrap: false);
+            Gui.Label(Logs.Lines[i], -1, LogRowHeight, wrap: false);
             Gui.EndHorizontal();
         }
         if (skipped > 0) Gui.Space(skipped);
@@ -421,8 +251,14 @@ public sealed class Debugger : Behaviour, IGuiDrawer
         Gui.EndScrollView();
 
         Gui.LabelFontSize = 25;
+        if (_selectionSeen != Logs.SelectionVersion)
+        {
+            // a new selection shows its text from the top
+            _selectionSeen = Logs.SelectionVersion;
+            _scrollCurrentLogView.Position = 0;
+        }
         Gui.BeginScrollView(_scrollCurrentLogView, 400);
-        if (_currentLogIndex >= 0) Gui.Label(_selectedText);
+        if (Logs.Selected >= 0) Gui.Label(Logs.SelectedText);
         Gui.EndScrollView();
     }
 
@@ -435,7 +271,8 @@ public sealed class Debugger : Behaviour, IGuiDrawer
 
     void Lines(int from)
     {
-        for (int i = from; i < _pageCount; i++) Gui.Label(_page[i]);
+        var lines = _pages.Lines;
+        for (int i = from; i < lines.Length; i++) Gui.Label(lines[i]);
     }
 
     void MemoryPage()
@@ -481,84 +318,13 @@ public sealed class Debugger : Behaviour, IGuiDrawer
     void GoldFingerPage()
     {
         Title("GoldFinger");
-        if (Gui.Button(CheatGold, 0, 80)) MultiplyGold();
-        if (Gui.Button(CheatAddCustomer, 0, 80)) AddCustomer();
-        if (Gui.Button(CheatRemoveCustomer, 0, 80)) RemoveCustomer();
-        if (Gui.Button(CheatAddStaff, 0, 80)) AddStaff();
-        if (Gui.Button(CheatSpeed2, 0, 80)) SetGameSpeed(2);
-        if (Gui.Button(CheatSpeed3, 0, 80)) SetGameSpeed(3);
-        if (Gui.Button(CheatSpeed1, 0, 80)) SetGameSpeed(1);
-        if (Gui.Button(CheatNextMap, 0, 80)) NextMap();
+        if (Gui.Button(CheatGold, 0, 80)) DebugCheats.MultiplyGold(Save);
+        if (Gui.Button(CheatAddCustomer, 0, 80)) DebugCheats.AddCustomer(Save);
+        if (Gui.Button(CheatRemoveCustomer, 0, 80)) DebugCheats.RemoveCustomer(Save);
+        if (Gui.Button(CheatAddStaff, 0, 80)) DebugCheats.AddStaff(Save);
+        if (Gui.Button(CheatSpeed2, 0, 80)) DebugCheats.SetGameSpeed(2);
+        if (Gui.Button(CheatSpeed3, 0, 80)) DebugCheats.SetGameSpeed(3);
+        if (Gui.Button(CheatSpeed1, 0, 80)) DebugCheats.SetGameSpeed(1);
+        if (Gui.Button(CheatNextMap, 0, 80)) DebugCheats.NextMap(_root);
     }
-
-    // ---- page texts ----
-
-    void Put(string text) { if (_pageCount < _page.Length) _page[_pageCount++] = text; }
-
-    static string Mb(long bytes) => (bytes / 1000000).ToString(CultureInfo.InvariantCulture) + "MB";
-    static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
-    static string Num(float f) => f.ToString(CultureInfo.InvariantCulture);
-
-    void BuildPage(DebugType page)
-    {
-        _pageCount = 0;
-        switch (page)
-        {
-            case DebugType.Memory:
-                Put(MemTotal + Mb(Device.TotalReservedMemory));
-                Put(MemAllocated + Mb(Device.AllocatedMemory));
-                Put(MemFree + Mb(Device.UnusedReservedMemory));
-                Put(MemManaged + Mb(Device.ManagedHeapSize));
-                Put(MemManagedUsed + Mb(Device.ManagedUsedSize));
-                break;
-            case DebugType.System:
-                Put(SysOs + Device.OperatingSystem);
-                Put(SysMemory + Num(Device.SystemMemoryMB) + "MB");
-                Put(SysCpu + Device.ProcessorType);
-                Put(SysCpuCount + Num(Device.ProcessorCount));
-                Put(SysGpu + Device.GraphicsDeviceName);
-                Put(SysGpuType + Device.GraphicsDeviceType);
-                Put(SysGpuMemory + Num(Device.GraphicsMemoryMB) + "MB");
-                Put(SysGpuId + Num(Device.GraphicsDeviceID));
-                Put(SysGpuVendor + Device.GraphicsDeviceVendor);
-                Put(SysGpuVendorId + Num(Device.GraphicsDeviceVendorID));
-                Put(SysModel + Device.DeviceModel);
-                Put(SysName + Device.DeviceName);
-                Put(SysType + Device.DeviceType);
-                Put(SysId + Device.DeviceUniqueIdentifier);
-                break;
-            case DebugType.Screen:
-                Put(ScreenDpi + Num(Screen.Dpi));
-                Put(ScreenResolution + Num(Screen.Width) + " x " + Num(Screen.Height) + (Screen.FullScreen ? " (full screen)" : ""));
-                break;
-            case DebugType.Quality:
-                int level = QualitySettings.Level;
-                Put(QualityLabel + QualitySettings.Name + (level == 0 ? QualityLowest : level == QualitySettings.LevelCount - 1 ? QualityHighest : ""));
-                break;
-            case DebugType.Environment:
-                Put(EnvProduct + AppInfo.ProductName);
-                Put(EnvVersion + AppInfo.Version);
-                Put(EnvEngine + AppInfo.EngineVersion);
-                Put(EnvCompany + AppInfo.CompanyName);
-                break;
-            case DebugType.GameMessage:
-                var d = Save;
-                if (d == null) break;
-                Put(MsgMap + Num(d.MapID));
-                Put(MsgCustomers + Num(d.CustomerMaxNum));
-                Put(MsgStaff + Num(d.StaffMaxNum));
-                Put(MsgProductTypes + Num(d.CustomerProductType));
-                Put(MsgStaffPower + Num(d.StaffPower));
-                Put(MsgStaffSpeed + Num(d.StaffSpeed));
-                Put(MsgCustomerSpeed + Num(d.CustomerSpeed));
-                Put(MsgOffline + MyTool.GetStrNum(d.OfflineIncome));
-                Put(MsgGuide + d.Guide.ToString());
-                Put(MsgSaveTime + d.GameTime);
-                Put(MsgVersion + d.Version);
-                break;
-        }
-    }
-
-    /// <summary>The texts of the page as last built (tests read what the page shows).</summary>
-    internal ReadOnlySpan<string> PageTexts => _page.AsSpan(0, _pageCount);
 }

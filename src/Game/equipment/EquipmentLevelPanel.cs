@@ -23,25 +23,25 @@ public sealed class EquipmentLevelPanel
 
     public int EquipmentID => _equipmentID;
 
-    ScenesRoot _scene;
+    IStoreActions _store;
 
-    public void Init(ScenesRoot scene, int id)
+    public void Init(IStoreActions store, int id)
     {
-        _scene = scene;
+        _store = store;
         _equipmentID = id;
         UpdateLevel();
     }
 
     public void UpdateLevel()
     {
-        var em = _scene?.EquipmentManager;
-        if (em == null) return;
-        var eq = em.GetEquipmentByID(_equipmentID);
+        var store = _store;
+        if (store == null || !store.HasScene) return;
+        var eq = store.EquipmentByID(_equipmentID);
         EquipmentData data;
         int level;
         if (eq == null)
         {
-            var row = em.GetDataByID(_equipmentID);
+            var row = store.EquipmentRow(_equipmentID);
             if (row == null) return;
             data = row.Value;
             level = 0;
@@ -52,7 +52,7 @@ public sealed class EquipmentLevelPanel
             level = eq.Level;
         }
         int max = eq != null ? eq.MaxLevel : data.Star != null && data.Star.Length > 0 ? data.Star[^1] : 0;
-        int goal = Goal(_scene.ScenesData != null ? _scene.ScenesData.MapData.NextMapPromote : 0, max);
+        int goal = Goal(store.Map.NextMapPromote, max);
         // every line is named, the done ones too
         if (Txt_Name != null) Txt_Name.Text = data.Name + " upgraded to level";
         bool done = eq != null && level >= goal;

@@ -127,7 +127,7 @@ public sealed class SceneGuideModel : IGuideScene
         if (b == null || b.ActiveSelf) return;
         b.SetActive(true);
         // a button that was hidden has no place on the canvas until it is laid out
-        UICanvas.Layout();
+        UICanvas.Invalidate();
     }
 
     public Vector3 MainButtonPos(GuideButton button)

@@ -9,9 +9,11 @@ namespace Supermarket.Game;
 /// </summary>
 public sealed class GameMenu : Behaviour
 {
-    public static GameMenu Instance { get; private set; }
-
+    GameRoot _root;
     string _settingsFolder;
+
+    /// <summary>The player's figures, read at start and written at quit.</summary>
+    public PlayStatistics Statistics { get; private set; }
 
     // full screen: a wish sent to the window, and the last state seen from it
     bool? _fullScreenWish;
@@ -23,37 +25,43 @@ public sealed class GameMenu : Behaviour
 
     public override void Awake()
     {
-        Instance = this;
+        // the menu lives on the game root's own object
+        _root = GetComponent<GameRoot>();
         _settingsFolder = SaveFile.DataFolder;
         var settings = PlayerSettings.Load(_settingsFolder, out string aside);
         if (aside != null) PlayerNotices.Post("Your settings could not be read and are back to the defaults; the old file is kept as " + Path.GetFileName(aside) + ".", isError: true);
-        settings.Apply(GameRoot.Instance?.MusicManager);
+        settings.Apply(_root?.MusicManager);
 
-        bool test = GameRoot.Instance != null && GameRoot.Instance.IsTest;
+        bool test = _root != null && _root.IsTest;
         var stats = PlayStatistics.Load(Path.Combine(_settingsFolder, PlayStatistics.FileNameFor(test)), out string statsAside);
         if (statsAside != null) PlayerNotices.Post("Your statistics could not be read and start over; the old file is kept as " + Path.GetFileName(statsAside) + ".", isError: true);
         // a new game starts this store's figures over; all time's stay
-        if (GameRoot.Instance != null && GameRoot.Instance.IsNewGame) stats.StartMapOver();
+        if (_root != null && _root.IsNewGame) stats.StartMapOver();
+        Statistics = stats;
+        // the world's rules still count sales, VIPs and offline income through the shared figures
         PlayStatistics.Instance = stats;
 
         if (settings.FullScreen) _fullScreenWish = true;
+        if (_root != null) _root.ApplovinAdManager.Watched += OnAdWatched;
         UIManager.EscapeUnhandled += OnEscape;
         Engine.Quitting += OnQuit;
     }
 
+    void OnAdWatched() => Statistics?.AdWatched();
+
     public override void OnDestroy()
     {
+        if (_root != null) _root.ApplovinAdManager.Watched -= OnAdWatched;
         UIManager.EscapeUnhandled -= OnEscape;
         Engine.Quitting -= OnQuit;
-        if (Instance == this) Instance = null;
     }
 
-    void OnQuit() => PlayStatistics.Instance?.Write();
+    void OnQuit() => Statistics?.Write();
 
     /// <summary>The scene is a map whose first frame has run (the store is there to pause over).</summary>
-    static bool InStore(out ScenesRoot scene)
+    bool InStore(out ScenesRoot scene)
     {
-        scene = ScenesRoot.Instance;
+        scene = _root?.Actions.Scene;
         return scene != null && scene.FirstFrameDone && !scene.GameObject.IsDestroyed;
     }
 
@@ -71,7 +79,7 @@ public sealed class GameMenu : Behaviour
     {
         FollowFullScreen();
         if (!InStore(out var scene)) return;
-        PlayStatistics.Instance?.Tick(Time.DeltaTime, scene.ScenesData.SaveData.MapID);
+        Statistics?.Tick(Time.DeltaTime, scene.ScenesData.SaveData.MapID);
 
         // the corner button lives with the main screen
         var main = UIManager.GetPanel<UI_MainPanel>();
@@ -81,7 +89,7 @@ public sealed class GameMenu : Behaviour
         else if (!want && hud != null && hud.IsVisible) hud.HideSelf();
 
         // statistics that stop reaching the disk are told while it lasts
-        var stats = PlayStatistics.Instance;
+        var stats = Statistics;
         if (stats != null && stats.WriteFailed != PlayerNotices.Has(StatsNotice))
         {
             if (stats.WriteFailed) PlayerNotices.Set(StatsNotice, "Statistics cannot be written to " + stats.FilePath + "; they are kept until it works again.");

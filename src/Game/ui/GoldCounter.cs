@@ -10,16 +10,17 @@ namespace Supermarket.Game;
 public sealed class GoldCounter
 {
     readonly UIText _text;
+    readonly IStoreActions _store;
     BigInteger _shown;
     bool _any;
 
-    public GoldCounter(UIText text) { _text = text; }
+    public GoldCounter(UIText text, IStoreActions store) { _text = text; _store = store; }
 
     public UIText Text => _text;
 
     public void Update()
     {
-        var save = GameRoot.Instance?.SaveController.SaveData;
+        var save = _store.Save;
         if (_text == null || save == null) return;
         if (_any && save.Gold == _shown) return;
         _shown = save.Gold;

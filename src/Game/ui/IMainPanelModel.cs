@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Supermarket.Game;
 
 /// <summary>
-/// What the main screen reads and asks of the running game, in one narrow place. The scene wires
-/// an implementation into <see cref="UI_MainPanel.Model"/>; every member is read once per frame
+/// What the main screen reads and asks of the running game, in one narrow place. Opening the main
+/// screen wires the one made from the game's store actions into <see cref="UI_MainPanel.Model"/>
+/// (a test wires its own); every member is read once per frame
 /// while the screen is visible, so none may allocate.
 /// </summary>
 public interface IMainPanelModel

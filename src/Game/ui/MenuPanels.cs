@@ -17,6 +17,4 @@ public static class MenuPanels
     public static UI_SettingsPanel OpenSettings() => UI_SETTINGS.Open<UI_SettingsPanel>();
     public static UI_StatisticsPanel OpenStatistics() => UI_STATISTICS.Open<UI_StatisticsPanel>();
     public static UI_KeysPanel OpenKeys() => UI_KEYS.Open<UI_KeysPanel>();
-
-    internal static void Click() => GameRoot.Instance?.MusicManager?.PlayUIClickSound();
 }

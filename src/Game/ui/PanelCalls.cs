@@ -5,7 +5,10 @@ namespace Supermarket.Game;
 /// <summary>The places where the shell and the services open panels, in one spot.</summary>
 public static class PanelCalls
 {
-    static readonly SceneMainPanelModel _model = new();
+    static SceneMainPanelModel _model = new(StoreActions.None);
+
+    /// <summary>The game's actions the main screen's model reads from now on (given at boot).</summary>
+    public static void Use(IStoreActions store) => _model = new SceneMainPanelModel(store);
 
     public static void OpenMainPanel()
     {
@@ -13,9 +16,9 @@ public static class PanelCalls
         UIName.UI_MAIN_PANEL.Open<UI_MainPanel>();
     }
 
-    public static void OpenLoadProgress() => GameRoot.Instance._loadUI = UIName.UI_LOAD_PROGRESS_PANEL.Open<UI_LoadProgress>();
-    public static void SetLoadProgress(float p) => GameRoot.Instance._loadUI?.SetProgress(p);
-    public static void HideLoadProgress() { if (GameRoot.Instance._loadUI != null) UIManager.HidePanel(GameRoot.Instance._loadUI); }
+    public static UI_LoadProgress OpenLoadProgress() => UIName.UI_LOAD_PROGRESS_PANEL.Open<UI_LoadProgress>();
+    public static void SetLoadProgress(UI_LoadProgress panel, float p) => panel?.SetProgress(p);
+    public static void HideLoadProgress(UI_LoadProgress panel) { if (panel != null) UIManager.HidePanel(panel); }
     public static void HideAll() => UIManager.HideAllPanel();
 
     public static void OpenTips(string message) =>

@@ -2,19 +2,20 @@ using System.Numerics;
 
 namespace Supermarket.Game;
 
-/// <summary>The main screen's view of the running scene.</summary>
+/// <summary>The main screen's view of the running scene, through the screens' actions.</summary>
 public sealed class SceneMainPanelModel : IMainPanelModel
 {
-    static ScenesRoot Scene => ScenesRoot.Instance;
-    static SaveData Save => GameRoot.Instance.SaveController.SaveData;
+    readonly IStoreActions _store;
 
-    public int Guide => (int)Save.Guide;
-    public BigInteger Gold => Save.Gold;
-    public float ExpediteTimer => Scene?.ScenesData.ExpediteTimer ?? 0f;
-    public float ExpediteRest => Scene?.ScenesData.ExpediteRest ?? 0f;
-    public int MapID => Scene?.ScenesData.MapData.ID ?? Save.MapID;
-    public int NextMapPromote => Scene?.ScenesData.MapData.NextMapPromote ?? 0;
-    public string NextMapCost => Scene?.ScenesData.MapData.NextMapCost;
+    public SceneMainPanelModel(IStoreActions store) { _store = store; }
+
+    public int Guide => (int)(_store.Save?.Guide ?? 0);
+    public BigInteger Gold => _store.Gold;
+    public float ExpediteTimer => _store.ExpediteTimer;
+    public float ExpediteRest => _store.ExpediteRest;
+    public int MapID => _store.HasScene ? _store.Map.ID : _store.Save?.MapID ?? 0;
+    public int NextMapPromote => _store.Map.NextMapPromote;
+    public string NextMapCost => _store.HasScene ? _store.Map.NextMapCost : null;
     public int WaitStrengthenCount => Wait()?.Count ?? 0;
     public string GetWaitStrengthenUnlock(int index) => Wait()[index].Unlock;
 
@@ -23,33 +24,21 @@ public sealed class SceneMainPanelModel : IMainPanelModel
     long _waitFrame = -1;
     List<StrengthenData> Wait()
     {
-        if (Scene == null) return null;
+        if (!_store.HasScene) return null;
         if (_waitFrame != Supermarket.Platform.Time.FrameCount || _wait == null)
         {
-            _wait = Scene.StrengthenManager.GetWaitStrengthen();
+            _wait = _store.WaitStrengthen();
             _waitFrame = Supermarket.Platform.Time.FrameCount;
         }
         return _wait;
     }
-    public bool AllEquipmentLevelMax(int level) => Scene != null && Scene.EquipmentManager.AllEquipmentLevelMax(level);
-    public int EquipmentCount => Scene?.EquipmentControllers.Count ?? 0;
-    public int EquipmentAtLevelCount(int level)
-    {
-        var scene = Scene;
-        if (scene == null) return 0;
-        var list = scene.EquipmentControllers;
-        int n = 0;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var e = scene.EquipmentManager.GetEquipmentByID(list[i].EquipmentID);
-            if (e != null && e.Level >= level) n++;
-        }
-        return n;
-    }
+    public bool AllEquipmentLevelMax(int level) => _store.AllEquipmentLevelMax(level);
+    public int EquipmentCount => _store.Equipment.Count;
+    public int EquipmentAtLevelCount(int level) => _store.EquipmentAtLevelCount(level);
 
-    public void ShowRewardAd(Action onReward, string placement) => GameRoot.Instance.ApplovinAdManager.ShowRewardAd(onReward, placement);
-    public void IncomeExpedite() => Scene?.ScenesData.IncomeExpedite();
-    public void PlayUIClickSound() => GameRoot.Instance.MusicManager?.PlayUIClickSound();
+    public void ShowRewardAd(Action onReward, string placement) => _store.ShowRewardAd(onReward, placement);
+    public void IncomeExpedite() => _store.IncomeExpedite();
+    public void PlayUIClickSound() => _store.PlayClick();
     public void OpenStrengthenPanel() => PanelCalls.OpenStrengthen();
     public void OpenNextPanel() => PanelCalls.OpenNext();
 }

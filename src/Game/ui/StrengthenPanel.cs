@@ -78,7 +78,7 @@ public sealed class StrengthenPanel
         DrawnIcon.StrengthenLook(strengthenData.IconName, out var color, out var glyph);
         DrawnIcon.Apply(Img_Icon, _iconGlyph, SpritePath + strengthenData.IconName, color, glyph);
         Btn_Strengthen.RemoveAllListeners();
-        Btn_Strengthen.AddListener(OnClick);
+        panel.Press(Btn_Strengthen, OnClick);
     }
 
     /// <summary>Once per frame: the mask, the price colour and the button follow the gold.</summary>
@@ -86,7 +86,7 @@ public sealed class StrengthenPanel
 
     void UpdateAffordable()
     {
-        var save = GameRoot.Instance?.SaveController.SaveData;
+        var save = _panel?.Store.Save;
         bool can = save != null && _price <= save.Gold;
         Img_BtnMask.SetActive(!can);
         Txt_Num.Color = can ? PriceWhite : PriceRed;
@@ -95,23 +95,20 @@ public sealed class StrengthenPanel
 
     void OnClick()
     {
-        var root = GameRoot.Instance;
-        var scene = ScenesRoot.Instance;
-        if (root == null || scene == null) return;
-        root.MusicManager?.PlayUIClickSound();
+        var store = _panel.Store;
+        if (!store.HasScene) return;
         // the row may be recycled while the advertisement plays: remember which one was pressed
         int id = _strengthenData.ID;
         var panel = _panel;
         if (_strengthenData.Unlock == AdPrice)
-            root.ApplovinAdManager.ShowRewardAd(() => Buy(id, panel), AdPlacement);
+            store.ShowRewardAd(() => Buy(id, panel), AdPlacement);
         else Buy(id, panel);
     }
 
     static void Buy(int id, UI_StrengthenPanel panel)
     {
-        var scene = ScenesRoot.Instance;
-        if (scene == null) return;
-        scene.StrengthenManager.Strengthen(id);
-        panel?.UpdateStrengthen();
+        if (!panel.Store.HasScene) return;
+        panel.Store.Strengthen(id);
+        panel.UpdateStrengthen();
     }
 }

@@ -11,7 +11,7 @@ public partial class UI_EquipmentBuildExpeditePanelData
 }
 
 /// <summary>The screen beside an equipment under construction: the time left and an advertisement that cuts 300 seconds.</summary>
-public partial class UI_EquipmentBuildExpeditePanel : UIPanel<UI_EquipmentBuildExpeditePanelData>
+public partial class UI_EquipmentBuildExpeditePanel : StorePanel<UI_EquipmentBuildExpeditePanelData>
 {
     public const int ExpediteSeconds = 300;
     public const string Placement = "Equipment_Build_Expedite";
@@ -24,15 +24,14 @@ public partial class UI_EquipmentBuildExpeditePanel : UIPanel<UI_EquipmentBuildE
 
     public BaseEquipmentController Equipment => _equipment;
 
-    protected override void OnInit(UIPanelData data) => Bnt_Unlock.AddListener(OnUnlockClick);
+    protected override void OnInit(UIPanelData data) => Press(Bnt_Unlock, OnUnlockClick);
 
     /// <summary>The button's handler: a rewarded advertisement whose reward cuts the construction short.</summary>
     public void OnUnlockClick()
     {
-        Calls?.PlayClick();
         var equipment = _equipment;
         if (equipment == null) return;
-        GameRoot.Instance.ApplovinAdManager.ShowRewardAd(() =>
+        Store.ShowRewardAd(() =>
         {
             equipment.BuildExpedite(ExpediteSeconds);
             HideSelf();

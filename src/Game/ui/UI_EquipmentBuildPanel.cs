@@ -10,7 +10,7 @@ public partial class UI_EquipmentBuildPanelData
 }
 
 /// <summary>The build screen beside an unbuilt equipment: its price and the button that starts the construction.</summary>
-public partial class UI_EquipmentBuildPanel : UIPanel<UI_EquipmentBuildPanelData>
+public partial class UI_EquipmentBuildPanel : StorePanel<UI_EquipmentBuildPanelData>
 {
     /// <summary>How far the screen sits above the equipment, canvas units.</summary>
     public const float Lift = 30f;
@@ -24,12 +24,11 @@ public partial class UI_EquipmentBuildPanel : UIPanel<UI_EquipmentBuildPanelData
 
     public BaseEquipmentController Equipment => _equipment;
 
-    protected override void OnInit(UIPanelData data) => Bnt_Unlock.AddListener(OnUnlockClick);
+    protected override void OnInit(UIPanelData data) => Press(Bnt_Unlock, OnUnlockClick);
 
     /// <summary>The button's handler: starts the construction when the equipment agrees, and then leaves at once.</summary>
     public void OnUnlockClick()
     {
-        Calls?.PlayClick();
         if (_equipment != null && _equipment.Build()) HideSelf();
     }
 
@@ -47,7 +46,7 @@ public partial class UI_EquipmentBuildPanel : UIPanel<UI_EquipmentBuildPanelData
         Animation.Play("Show");
     }
 
-    static BigInteger Gold => ScenesRoot.Instance != null ? ScenesRoot.Instance.ScenesData.SaveData.Gold : BigInteger.Zero;
+    BigInteger Gold => Store.HasScene ? Store.Gold : BigInteger.Zero;
 
     protected override void OnUpdate()
     {

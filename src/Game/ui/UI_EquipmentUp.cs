@@ -13,7 +13,7 @@ public partial class UI_EquipmentUpData
 /// The upgrade screen beside a built equipment: name, level, income or shelf bonus, working time,
 /// progress toward the next star, the star row and the price of the next level, with its buy button.
 /// </summary>
-public partial class UI_EquipmentUp : UIPanel<UI_EquipmentUpData>
+public partial class UI_EquipmentUp : StorePanel<UI_EquipmentUpData>
 {
     /// <summary>The camera looks this far beyond the equipment along world forward.</summary>
     public const float CameraAhead = 6f;
@@ -33,7 +33,7 @@ public partial class UI_EquipmentUp : UIPanel<UI_EquipmentUpData>
         var root = new UINode("Star") { ActiveSelf = false };
         Root.Add(root);
         _starPool = new UIPool(this, StarTemplate, root);
-        Bnt_Unlock.AddListener(OnUnlockClick);
+        Press(Bnt_Unlock, OnUnlockClick);
     }
 
     protected override void OnOpen(UIPanelData data)
@@ -49,7 +49,7 @@ public partial class UI_EquipmentUp : UIPanel<UI_EquipmentUpData>
         Animation.Play("Show");
     }
 
-    static BigInteger Gold => ScenesRoot.Instance != null ? ScenesRoot.Instance.ScenesData.SaveData.Gold : BigInteger.Zero;
+    BigInteger Gold => Store.HasScene ? Store.Gold : BigInteger.Zero;
 
     /// <summary>Fills every text, the bar and the star row from the equipment.</summary>
     public void ShowEquipmentMessage()
@@ -130,7 +130,6 @@ public partial class UI_EquipmentUp : UIPanel<UI_EquipmentUpData>
     /// <summary>The buy button's handler: one level, the star celebration when a star is earned (not on a cashier), then the texts again.</summary>
     public void OnUnlockClick()
     {
-        Calls?.PlayClick();
         var e = _equipment;
         if (e == null) return;
         int star = e.GetStar();

@@ -3,7 +3,7 @@ using Supermarket.Platform;
 namespace Supermarket.Game;
 
 /// <summary>The main screen's corner button that opens the menu, and the frame counter.</summary>
-public sealed class UI_GameMenuHud : UIPanel
+public sealed class UI_GameMenuHud : StorePanel
 {
     public UIButton Btn_Menu;
     public UIImage Img_FpsBack;
@@ -23,11 +23,7 @@ public sealed class UI_GameMenuHud : UIPanel
         Txt_Fps = Bind<UIText>("Txt_Fps");
     }
 
-    protected override void OnInit(UIPanelData data) => Btn_Menu.AddListener(() =>
-    {
-        MenuPanels.Click();
-        MenuPanels.OpenPause();
-    });
+    protected override void OnInit(UIPanelData data) => Press(Btn_Menu, () => MenuPanels.OpenPause());
 
     // the corner button never takes Esc: it belongs to the bare screen
     protected override bool OnEscape() => false;

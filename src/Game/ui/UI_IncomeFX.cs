@@ -8,7 +8,7 @@ namespace Supermarket.Game;
 /// Gold just earned: shows the amount, plays "Getmoney", throws the record's number of coins out
 /// of the middle and flies them one by one into the gold display, then hides itself.
 /// </summary>
-public partial class UI_IncomeFX : UIPanel<UI_IncomeFXData>
+public partial class UI_IncomeFX : StorePanel<UI_IncomeFXData>
 {
     public UIImage Trans_MoneyRoot;
     public UINode Trans_MoneyPoint;
@@ -57,7 +57,7 @@ public partial class UI_IncomeFX : UIPanel<UI_IncomeFXData>
     protected override void OnOpen(UIPanelData data)
     {
         Txt_Income.Text = mData.Text ?? "";
-        GameRoot.Instance?.MusicManager?.PlaySound("Getmoney");
+        Store.PlaySound("Getmoney");
     }
 
     protected override void OnShow() => StartCoroutine(ShowMoney(mData.Num));

@@ -3,7 +3,7 @@ using Supermarket.Platform;
 namespace Supermarket.Game;
 
 /// <summary>Every key and mouse action of the game, one row each.</summary>
-public sealed class UI_KeysPanel : UIPanel
+public sealed class UI_KeysPanel : StorePanel
 {
     /// <summary>The keys or mouse action, and what it does.</summary>
     public static readonly (string Keys, string Action)[] Rows =
@@ -29,7 +29,7 @@ public sealed class UI_KeysPanel : UIPanel
 
     protected override void OnInit(UIPanelData data)
     {
-        Btn_Close.AddListener(() => { MenuPanels.Click(); HideUI(); });
+        Press(Btn_Close, HideUI);
         for (int i = 0; i < Rows.Length; i++)
         {
             var row = Instantiate("KeyRow", Scroll_Keys.Content);

@@ -12,7 +12,7 @@ namespace Supermarket.Game;
 /// </summary>
 public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
 {
-    /// <summary>The game state the screen reads; wired by the scene.</summary>
+    /// <summary>The game state the screen reads; wired as the screen is opened for a scene.</summary>
     public static IMainPanelModel Model;
 
     // tutorial steps that switch parts of the screen on

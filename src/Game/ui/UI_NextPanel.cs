@@ -9,7 +9,7 @@ namespace Supermarket.Game;
 /// allowed once every equipment has the promotion level and the gold reaches the price; the price
 /// is a threshold and is not taken (the next map starts with its own gold).
 /// </summary>
-public partial class UI_NextPanel : UIPanel<UI_NextPanelData>
+public partial class UI_NextPanel : StorePanel<UI_NextPanelData>
 {
     public const string MapSpritePath = "Sprite/Map/";
 
@@ -35,13 +35,12 @@ public partial class UI_NextPanel : UIPanel<UI_NextPanelData>
 
     protected override void OnInit(UIPanelData data)
     {
-        Btn_Close.AddListener(OnCloseClick);
-        Bnt_Next.AddListener(OnNextClick);
-        _gold = new GoldCounter(Root.FindDeep<UIText>("Txt_Gold"));
+        Press(Btn_Close, HideUI);
+        Press(Bnt_Next, OnNextClick);
+        _gold = new GoldCounter(Root.FindDeep<UIText>("Txt_Gold"), Store);
         _equipmentLevels = new List<EquipmentLevelPanel>();
-        var scene = ScenesRoot.Instance;
-        if (scene == null) return;
-        var list = scene.EquipmentControllers;
+        if (!Store.HasScene) return;
+        var list = Store.Equipment;
         for (int i = 0; i < list.Count; i++)
         {
             var node = Instantiate(EquipmentLevelPanelTemplate, EquipmentLevelRoot);
@@ -52,7 +51,7 @@ public partial class UI_NextPanel : UIPanel<UI_NextPanelData>
                 Img_Over = node.FindDeep<UIImage>("Img_Over"),
                 Txt_Over = node.FindDeep<UIText>("Txt_Over"),
             };
-            line.Init(scene, list[i].EquipmentID);
+            line.Init(Store, list[i].EquipmentID);
             node.Scale = Vector2.One;
             _equipmentLevels.Add(line);
             _lineNodes.Add(node);
@@ -64,11 +63,11 @@ public partial class UI_NextPanel : UIPanel<UI_NextPanelData>
         _gold.Update();
         UpdatePanel();
         UpdateEquipmentLevel();
-        ScenesRoot.Instance?.CameraController?.SetLock(true);
+        Store.LockCamera(true);
         Animation.Play("Show");
     }
 
-    protected override void OnHide() => ScenesRoot.Instance?.CameraController?.SetLock(false);
+    protected override void OnHide() => Store.LockCamera(false);
 
     protected override void OnClose()
     {
@@ -79,7 +78,7 @@ public partial class UI_NextPanel : UIPanel<UI_NextPanelData>
 
     protected override void OnUpdate()
     {
-        var save = GameRoot.Instance?.SaveController.SaveData;
+        var save = Store.Save;
         if (save == null) return;
         _gold.Update();
         if (_lastMap)
@@ -105,9 +104,8 @@ public partial class UI_NextPanel : UIPanel<UI_NextPanelData>
     /// <summary>Names, pictures, price and whether every equipment has the promotion level.</summary>
     public void UpdatePanel()
     {
-        var root = GameRoot.Instance;
-        var scene = ScenesRoot.Instance;
-        if (root == null || scene == null) return;
+        var root = Store.Game;
+        if (root == null || !Store.HasScene) return;
         int id = root.SaveController.SaveData.MapID;
         var now = root.Tables.Map(id);
         // asked before loading: a map that does not exist is no error here, just the end of the road
@@ -118,11 +116,11 @@ public partial class UI_NextPanel : UIPanel<UI_NextPanelData>
         DrawMap(Img_NowScenes, _nowGlyph, id, now.ID != 0);
         DrawMap(Img_NextScenes, _nextGlyph, id + 1, next.ID != 0);
 
-        var map = scene.ScenesData.MapData;
+        var map = Store.Map;
         ReadCost(map.NextMapCost);
         Txt_GoldNum.Text = MyTool.GetStrNum(_cost);
         _txtUpgrade.Text = _lastMap ? TextLastStore : "Every machine to level " + map.NextMapPromote.ToString(CultureInfo.InvariantCulture);
-        _canNext = scene.EquipmentManager.AllEquipmentLevelMax(map.NextMapPromote);
+        _canNext = Store.AllEquipmentLevelMax(map.NextMapPromote);
     }
 
     public void UpdateEquipmentLevel()
@@ -151,25 +149,16 @@ public partial class UI_NextPanel : UIPanel<UI_NextPanelData>
         }
     }
 
-    void OnCloseClick()
-    {
-        GameRoot.Instance?.MusicManager?.PlayUIClickSound();
-        HideUI();
-    }
-
     void OnNextClick()
     {
-        var root = GameRoot.Instance;
-        var scene = ScenesRoot.Instance;
-        if (root == null || scene == null) return;
-        root.MusicManager?.PlayUIClickSound();
+        if (!Store.HasScene) return;
         if (_lastMap) return; // the screen stays and keeps saying why
-        var map = scene.ScenesData.MapData;
-        _canNext = scene.EquipmentManager.AllEquipmentLevelMax(map.NextMapPromote);
+        var map = Store.Map;
+        _canNext = Store.AllEquipmentLevelMax(map.NextMapPromote);
         if (!_canNext) return;
         ReadCost(map.NextMapCost);
-        if (_cost > root.SaveController.SaveData.Gold) return;
+        if (_cost > Store.Gold) return;
         CloseSelf();
-        root.NextMap();
+        Store.NextMap();
     }
 }

@@ -81,7 +81,9 @@ public sealed class UI_NoticePanel : UIPanel<UI_NoticePanelData>
             _cards[i].AnchoredPosition = new System.Numerics.Vector2(0, y);
             y += _cards[i].SizeDelta.Y + Gap;
         }
-        UICanvas.Layout();
+        // the cards' close buttons are hit the same frame
+        UICanvas.Invalidate();
+        UICanvas.EnsureLayout();
     }
 
     /// <summary>Breaks a text into lines of at most <paramref name="width"/> characters, at spaces or after path separators.</summary>

@@ -7,7 +7,7 @@ namespace Supermarket.Game;
 /// Offers the income earned while the game was closed: <c>Btn_Close</c> takes it, <c>Btn_WatchAD</c>
 /// takes twice it after a rewarded advertisement. Esc takes it like <c>Btn_Close</c>.
 /// </summary>
-public partial class UI_OfflineIncomePanel : UIPanel<UI_OfflineIncomePanelData>
+public partial class UI_OfflineIncomePanel : StorePanel<UI_OfflineIncomePanelData>
 {
     public UIBar Bar_Time;
     public UIText Txt_Time;
@@ -50,53 +50,54 @@ public partial class UI_OfflineIncomePanel : UIPanel<UI_OfflineIncomePanelData>
     protected override void OnInit(UIPanelData data)
     {
         _onAdReward = OnAdReward;
+        // the advertisement's payout clicks, not the press that asks for it
         Btn_WatchAD.AddListener(OnWatchAdClick);
-        Btn_Close.AddListener(OnCloseClick);
+        Press(Btn_Close, TakePlain);
     }
 
     protected override void OnOpen(UIPanelData data)
     {
-        var scenes = ScenesRoot.Instance?.ScenesData;
-        if (scenes == null) return;
-        Txt_Gold.Text = MyTool.GetStrNum(scenes.OfflineIncome);
-        Text_DoubleIncome.Text = MyTool.GetStrNum(scenes.OfflineIncome * 2);
+        var store = Store;
+        if (!store.HasScene) return;
+        Txt_Gold.Text = MyTool.GetStrNum(store.OfflineIncome);
+        Text_DoubleIncome.Text = MyTool.GetStrNum(store.OfflineIncome * 2);
         int max = OfflineMaxTime();
-        Txt_Time.Text = MyTool.IntToTimeStr(scenes.OfflineTime);
+        Txt_Time.Text = MyTool.IntToTimeStr(store.OfflineTime);
         Txt_MaxTime.Text = "max " + MyTool.IntToTimeStr(max);
         // a cap of 0 minutes earns nothing and cannot be divided by
-        Bar_Time.Value = max > 0 ? (float)scenes.OfflineTime / max : 0f;
+        Bar_Time.Value = max > 0 ? (float)store.OfflineTime / max : 0f;
         Animation.Play("Show");
-        ScenesRoot.Instance.CameraController?.SetLock(true);
+        store.LockCamera(true);
     }
 
-    protected override void OnHide() => ScenesRoot.Instance?.CameraController?.SetLock(false);
+    protected override void OnHide() => Store.LockCamera(false);
 
     // leaving by Esc takes the plain amount, as the collect button does
     protected override bool OnEscape()
     {
-        OnCloseClick();
+        Store.PlayClick();
+        TakePlain();
         return true;
     }
 
-    static int OfflineMaxTime()
+    int OfflineMaxTime()
     {
-        string text = GameRoot.Instance?.GlobalData.GetGlobal(GlobalID.OfflineMaxTime);
+        string text = Store.Global(GlobalID.OfflineMaxTime);
         return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : 0;
     }
 
-    void OnWatchAdClick() => GameRoot.Instance?.ApplovinAdManager.ShowRewardAd(_onAdReward, AdPlacement);
+    void OnWatchAdClick() => Store.ShowRewardAd(_onAdReward, AdPlacement);
 
     void OnAdReward()
     {
-        GameRoot.Instance?.MusicManager?.PlayUIClickSound();
-        ScenesRoot.Instance?.ScenesData.ApplyOfflineIncome(true);
+        Store.PlayClick();
+        Store.ApplyOfflineIncome(true);
         HideUI();
     }
 
-    void OnCloseClick()
+    void TakePlain()
     {
-        GameRoot.Instance?.MusicManager?.PlayUIClickSound();
-        ScenesRoot.Instance?.ScenesData.ApplyOfflineIncome(false);
+        Store.ApplyOfflineIncome(false);
         HideUI();
     }
 }

@@ -8,7 +8,7 @@ namespace Supermarket.Game;
 /// counter, the number format and offline income. Every change is applied and stored at once
 /// (a slider's when it is let go).
 /// </summary>
-public sealed class UI_SettingsPanel : UIPanel
+public sealed class UI_SettingsPanel : StorePanel
 {
     public UISlider Slider_Music, Slider_Sound;
     public UIText Txt_MusicValue, Txt_SoundValue;
@@ -47,28 +47,28 @@ public sealed class UI_SettingsPanel : UIPanel
     protected override void OnInit(UIPanelData data)
     {
         Slider_Music.ValueChanged += v => { S.MusicVolume = v; S.MusicMuted = false; ApplyAudio(); Refresh(); };
-        Slider_Music.ValueCommitted += _ => Store();
+        Slider_Music.ValueCommitted += _ => SaveSettings();
         Slider_Sound.ValueChanged += v => { S.SoundVolume = v; S.SoundMuted = false; ApplyAudio(); Refresh(); };
         // the click lets the player hear the new level
-        Slider_Sound.ValueCommitted += _ => { MenuPanels.Click(); Store(); };
-        Btn_MusicMute.AddListener(() => Change(() => S.MusicMuted = !S.MusicMuted));
-        Btn_SoundMute.AddListener(() => Change(() => S.SoundMuted = !S.SoundMuted));
-        Btn_FullScreen.AddListener(() => Change(() =>
+        Slider_Sound.ValueCommitted += _ => { Store.PlayClick(); SaveSettings(); };
+        Press(Btn_MusicMute, () => Change(() => S.MusicMuted = !S.MusicMuted));
+        Press(Btn_SoundMute, () => Change(() => S.SoundMuted = !S.SoundMuted));
+        Press(Btn_FullScreen, () => Change(() =>
         {
             S.FullScreen = !Screen.FullScreen;
-            GameMenu.Instance?.RequestFullScreen(S.FullScreen);
+            Store.RequestFullScreen(S.FullScreen);
         }));
-        Btn_Quality.AddListener(() => Change(() =>
+        Press(Btn_Quality, () => Change(() =>
         {
             int next = (QualitySettings.Level + 1) % Math.Max(1, QualitySettings.LevelCount);
             QualitySettings.Level = next;
             S.Quality = QualitySettings.GetName(next);
         }));
-        Btn_Fps.AddListener(() => Change(() => S.ShowFps = !S.ShowFps));
-        Btn_Numbers.AddListener(() => Change(() =>
+        Press(Btn_Fps, () => Change(() => S.ShowFps = !S.ShowFps));
+        Press(Btn_Numbers, () => Change(() =>
             S.NumberFormat = S.NumberFormat == NumberFormat.Suffix ? NumberFormat.Scientific : NumberFormat.Suffix));
-        Btn_Offline.AddListener(() => Change(() => S.OfflineIncome = !S.OfflineIncome));
-        Btn_Close.AddListener(() => { MenuPanels.Click(); HideUI(); });
+        Press(Btn_Offline, () => Change(() => S.OfflineIncome = !S.OfflineIncome));
+        Press(Btn_Close, HideUI);
     }
 
     protected override void OnOpen(UIPanelData data)
@@ -86,22 +86,16 @@ public sealed class UI_SettingsPanel : UIPanel
 
     void Change(Action act)
     {
-        MenuPanels.Click();
         act();
         ApplyAudio();
         MyTool.Format = S.NumberFormat;
-        Store();
+        SaveSettings();
         Refresh();
     }
 
-    static void ApplyAudio()
-    {
-        var m = GameRoot.Instance?.MusicManager;
-        m?.SetMusicVolume(S.MusicVolume, S.MusicMuted);
-        m?.SetSoundVolume(S.SoundVolume, S.SoundMuted);
-    }
+    void ApplyAudio() => Store.ApplyAudio(S);
 
-    static void Store() => GameMenu.Instance?.SaveSettings();
+    void SaveSettings() => Store.SaveSettings();
 
     /// <summary>Shows the settings in force.</summary>
     public void Refresh()

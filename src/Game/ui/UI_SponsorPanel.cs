@@ -13,7 +13,7 @@ public partial class UI_SponsorPanelData
 /// A VIP customer's offer: its bonus (the store's income when it entered times the map's sponsor
 /// factor, whole part) for a rewarded advertisement; declining sends the VIP away unpaid.
 /// </summary>
-public partial class UI_SponsorPanel : UIPanel<UI_SponsorPanelData>
+public partial class UI_SponsorPanel : StorePanel<UI_SponsorPanelData>
 {
     public UIButton Bnt_Next;
     public UIText Txt_GoldNum;
@@ -51,7 +51,8 @@ public partial class UI_SponsorPanel : UIPanel<UI_SponsorPanelData>
     protected override void OnInit(UIPanelData data)
     {
         _onAdReward = OnAdReward;
-        Btn_Close.AddListener(OnCloseClick);
+        Press(Btn_Close, Decline);
+        // the advertisement's payout clicks, not the press that asks for it
         Bnt_Next.AddListener(OnNextClick);
     }
 
@@ -59,36 +60,37 @@ public partial class UI_SponsorPanel : UIPanel<UI_SponsorPanelData>
     {
         _character = mData.Character;
         Txt_IncomeNum.Text = MyTool.GetStrNum(Bonus(_character));
-        ScenesRoot.Instance?.CameraController?.SetLock(true);
+        Store.LockCamera(true);
         UIManager.HidePanel<UI_SponsorTipsPanel>();
-        GameRoot.Instance?.MusicManager?.PlayUIClickSound();
+        // the offer announces itself with the click
+        Store.PlayClick();
         Animation.Play("Show");
     }
 
-    protected override void OnHide() => ScenesRoot.Instance?.CameraController?.SetLock(false);
+    protected override void OnHide() => Store.LockCamera(false);
 
     // leaving by Esc declines, as the close button does, so the VIP is never left waiting behind a closed offer
     protected override bool OnEscape()
     {
-        OnCloseClick();
+        Store.PlayClick();
+        Decline();
         return true;
     }
 
     /// <summary>The VIP's income times the map's sponsor factor with its fraction dropped: what a paid offer adds.</summary>
     public static BigInteger Bonus(VipCustomerCharacterController vip) => vip == null ? BigInteger.Zero : vip.GetBonus();
 
-    void OnCloseClick()
+    void Decline()
     {
-        GameRoot.Instance?.MusicManager?.PlayUIClickSound();
         _character?.WatchOver(false);
         HideUI();
     }
 
-    void OnNextClick() => GameRoot.Instance?.ApplovinAdManager.ShowRewardAd(_onAdReward, AdPlacement);
+    void OnNextClick() => Store.ShowRewardAd(_onAdReward, AdPlacement);
 
     void OnAdReward()
     {
-        GameRoot.Instance?.MusicManager?.PlayUIClickSound();
+        Store.PlayClick();
         _character?.WatchOver(true);
         HideUI();
     }

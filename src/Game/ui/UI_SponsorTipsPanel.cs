@@ -9,7 +9,7 @@ public partial class UI_SponsorTipsPanelData
 }
 
 /// <summary>The notice that a VIP customer waits in front of the store; its button opens the offer.</summary>
-public partial class UI_SponsorTipsPanel : UIPanel<UI_SponsorTipsPanelData>
+public partial class UI_SponsorTipsPanel : StorePanel<UI_SponsorTipsPanelData>
 {
     public UIButton Btn_Sponsor;
     VipCustomerCharacterController _customer;
@@ -35,7 +35,7 @@ public partial class UI_SponsorTipsPanel : UIPanel<UI_SponsorTipsPanelData>
     {
         _customer = mData.Customer;
         // the notice announces itself with the click
-        GameRoot.Instance?.MusicManager?.PlayUIClickSound();
+        Store.PlayClick();
     }
 
     // the notice is not a dialog: Esc passes it by

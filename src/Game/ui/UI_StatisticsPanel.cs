@@ -9,7 +9,7 @@ namespace Supermarket.Game;
 /// last hour of play (axis labels in the game's number format) and each equipment's share of the
 /// income. Refreshed once a second while open.
 /// </summary>
-public sealed class UI_StatisticsPanel : UIPanel
+public sealed class UI_StatisticsPanel : StorePanel
 {
     public UIButton Btn_ThisMap, Btn_AllTime, Btn_Close;
     public UIText Txt_Gold, Txt_Customers, Txt_Vips, Txt_Ads, Txt_Time, Txt_Best;
@@ -53,9 +53,9 @@ public sealed class UI_StatisticsPanel : UIPanel
 
     protected override void OnInit(UIPanelData data)
     {
-        Btn_ThisMap.AddListener(() => { MenuPanels.Click(); Show(false); });
-        Btn_AllTime.AddListener(() => { MenuPanels.Click(); Show(true); });
-        Btn_Close.AddListener(() => { MenuPanels.Click(); HideUI(); });
+        Press(Btn_ThisMap, () => Show(false));
+        Press(Btn_AllTime, () => Show(true));
+        Press(Btn_Close, HideUI);
         float step = 1f / Bars.Length;
         for (int i = 0; i < Bars.Length; i++)
         {
@@ -98,7 +98,7 @@ public sealed class UI_StatisticsPanel : UIPanel
     public void Refresh()
     {
         _refresh = 0;
-        var stats = PlayStatistics.Instance;
+        var stats = Store.Statistics;
         var t = stats == null ? new StatTotals() : ShowAllTime ? stats.All : stats.Map;
         Txt_Gold.Text = MyTool.GetStrNum(t.Gold);
         Txt_Customers.Text = Count(t.Customers);
@@ -199,7 +199,7 @@ public sealed class UI_StatisticsPanel : UIPanel
         if (_equipment != null && _equipment.TryGetValue(id, out var d) && !string.IsNullOrEmpty(d.Name))
         {
             // the same name on two maps (Checkout) tells its map apart in all time's list
-            return ShowAllTime && d.Map != (ScenesRoot.Instance?.ScenesData?.SaveData?.MapID ?? d.Map) ? d.Name + " (" + MapName(d.Map) + ")" : d.Name;
+            return ShowAllTime && d.Map != (Store.HasScene ? Store.Save.MapID : d.Map) ? d.Name + " (" + MapName(d.Map) + ")" : d.Name;
         }
         return "#" + id.ToString(CultureInfo.InvariantCulture);
     }

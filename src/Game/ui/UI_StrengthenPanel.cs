@@ -7,13 +7,12 @@ namespace Supermarket.Game;
 /// The upgrade screen: a scrolling list of the map's upgrades not bought yet, one recycled
 /// <see cref="StrengthenPanel"/> row each. Camera panning is locked while it is open.
 /// </summary>
-public partial class UI_StrengthenPanel : UIPanel<UI_StrengthenPanelData>
+public partial class UI_StrengthenPanel : StorePanel<UI_StrengthenPanelData>
 {
     List<StrengthenPanel> _strengthens;
     UIPool _strengthenPool;
     // each pooled element keeps the row object made for it
     readonly Dictionary<UINode, StrengthenPanel> _rowOf = new();
-    bool _layoutStale;
     GoldCounter _gold;
 
     /// <summary>The gold shown over the dim.</summary>
@@ -29,15 +28,15 @@ public partial class UI_StrengthenPanel : UIPanel<UI_StrengthenPanelData>
         // the panel lives across scene changes, and so does the pool's root inside it
         var poolRoot = Root.Add(new UINode("StrengthenPool") { ActiveSelf = false });
         _strengthenPool = new UIPool(this, StrengthenObj, poolRoot);
-        Btn_Close.AddListener(OnCloseClick);
-        _gold = new GoldCounter(Root.FindDeep<UIText>("Txt_Gold"));
+        Press(Btn_Close, HideUI);
+        _gold = new GoldCounter(Root.FindDeep<UIText>("Txt_Gold"), Store);
     }
 
     protected override void OnOpen(UIPanelData data)
     {
         _gold.Update();
         UpdateStrengthen();
-        ScenesRoot.Instance?.CameraController?.SetLock(true);
+        Store.LockCamera(true);
         Animation.Play("Show");
         PanelCalls.CloseEquipmentUpPanel();
         StrengthenRoot.AnchoredPosition = Vector2.Zero;
@@ -46,7 +45,7 @@ public partial class UI_StrengthenPanel : UIPanel<UI_StrengthenPanelData>
     protected override void OnHide()
     {
         ReturnRows();
-        ScenesRoot.Instance?.CameraController?.SetLock(false);
+        Store.LockCamera(false);
     }
 
     protected override void OnUpdate()
@@ -55,21 +54,14 @@ public partial class UI_StrengthenPanel : UIPanel<UI_StrengthenPanelData>
         for (int i = 0; i < _strengthens.Count; i++) _strengthens[i].OnUpdate();
     }
 
-    void OnCloseClick()
-    {
-        GameRoot.Instance?.MusicManager?.PlayUIClickSound();
-        HideUI();
-    }
-
     /// <summary>Rebuilds the list from the upgrades not bought yet, in table order; keeps the scroll position.</summary>
     public void UpdateStrengthen()
     {
         if (IsClosed || !IsVisible) return; // a purchase that hid the screen leaves it empty
         ScrollView.Vertical = true;
         ReturnRows();
-        var scene = ScenesRoot.Instance;
-        if (scene == null) return;
-        var wait = scene.StrengthenManager.GetWaitStrengthen();
+        if (!Store.HasScene) return;
+        var wait = Store.WaitStrengthen();
         for (int i = 0; i < wait.Count; i++)
         {
             var node = _strengthenPool.GetPool();
@@ -84,7 +76,7 @@ public partial class UI_StrengthenPanel : UIPanel<UI_StrengthenPanelData>
             node.Scale = Vector2.One;
         }
         Txt_AllBought.SetActive(wait.Count == 0);
-        _layoutStale = true;
+        UICanvas.Invalidate();
     }
 
     void ReturnRows()
@@ -101,12 +93,8 @@ public partial class UI_StrengthenPanel : UIPanel<UI_StrengthenPanelData>
     public Vector3 GetFirstStrengthenPos()
     {
         ScrollView.Vertical = false;
-        if (_layoutStale)
-        {
-            // rows built this frame have not been placed yet
-            UICanvas.Layout();
-            _layoutStale = false;
-        }
+        // rows built this frame have not been placed yet
+        UICanvas.EnsureLayout();
         return UICentre.Of(_strengthens[0].Btn_Strengthen);
     }
 }

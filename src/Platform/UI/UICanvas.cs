@@ -66,8 +66,27 @@ public static class UICanvas
         return root;
     }
 
+    // The canvas is the one owner of layout: code that changes what is placed where (a panel
+    // shown, rows rebuilt, cards restacked, a button switched on) says so with Invalidate, code
+    // that reads positions before the frame is drawn asks for EnsureLayout, and the frame's draw
+    // lays everything out (tweens and scrolling move nodes without saying so).
+    static bool _invalid = true;
+
+    /// <summary>Something changed what is placed where: the next <see cref="EnsureLayout"/> lays the canvas out.</summary>
+    public static void Invalidate() => _invalid = true;
+
+    /// <summary>Lays the canvas out when it changed since the last layout; true when it did.</summary>
+    public static bool EnsureLayout()
+    {
+        if (!_invalid) return false;
+        Layout();
+        return true;
+    }
+
+    /// <summary>Lays every layer out now (the frame's pass before drawing).</summary>
     public static void Layout()
     {
+        _invalid = false;
         var size = Size;
         var r = new UIRect(0, 0, size.X, size.Y);
         for (int i = 0; i < _layers.Count; i++)
@@ -88,6 +107,7 @@ public static class UICanvas
     {
         UIManager.Reset();
         _layers.Clear();
+        _invalid = true;
         _pressed = null; _dragging = false; _wasDown = false;
         _pressedWorld = null; _pressedCollider = null;
         PointerOverUI = false;

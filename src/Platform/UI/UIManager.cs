@@ -21,6 +21,12 @@ public static class UIManager
     internal static long NextOrder() => ++_order;
 
     /// <summary>
+    /// Runs on every panel just built, before its <see cref="UIPanel.OnInit"/>: where the game hands
+    /// its panels what they talk to. Emptied by the engine's reset.
+    /// </summary>
+    public static Action<UIPanel>? PanelBuilt { get; set; }
+
+    /// <summary>
     /// Opens a panel of class <typeparamref name="T"/> on <paramref name="layer"/>, built from the
     /// layout at <paramref name="resourcePath"/> ("UI/" and the class name when null), and hands
     /// it <paramref name="data"/>. Order: build, <see cref="UIPanel.OnInit"/> (first open only),
@@ -34,6 +40,7 @@ public static class UIManager
         {
             panel = new T();
             Build(panel, layer, resourcePath ?? "UI/" + typeof(T).Name);
+            if (PanelBuilt != null) Call(panel, "PanelBuilt", static (p, _) => PanelBuilt?.Invoke(p), null);
             panel.AcceptData(data);
             Call(panel, "OnInit", static (p, d) => p.OnInit(d), data);
             panel.IsInitialized = true;
@@ -232,7 +239,11 @@ public static class UIManager
         {
             panel.Root.SetActive(visible);
             // a fresh panel is placed before anyone reads its elements' positions
-            if (visible) UICanvas.Layout();
+            if (visible)
+            {
+                UICanvas.Invalidate();
+                UICanvas.EnsureLayout();
+            }
         }
         panel.Host?.GameObject.SetActive(visible);
     }
@@ -266,6 +277,7 @@ public static class UIManager
     internal static void Reset()
     {
         EscapeUnhandled = null;
+        PanelBuilt = null;
         for (int i = 0; i < _panels.Count; i++)
         {
             var p = _panels[i];

@@ -23,6 +23,9 @@ public sealed class GameRoot : Behaviour
     public IAPManager IAPManager = new();
     public GAManager GAManager = new();
     public Debugger Debugger;
+    public GameMenu Menu;
+    /// <summary>What the screens read of the game and ask of it, in the map scene running now.</summary>
+    public StoreActions Actions { get; private set; }
 
     /// <summary>The load started by the last <see cref="LoadScene"/>; done when the scene is active.</summary>
     public SceneLoad CurrentLoad { get; private set; }
@@ -33,18 +36,21 @@ public sealed class GameRoot : Behaviour
     public override void Awake()
     {
         Instance = this;
+        // boot is the edge where the scene running now is looked up, for every screen
+        Actions = new StoreActions(this, static () => ScenesRoot.Instance);
+        StorePanels.Install(Actions);
         GameObject.DontDestroyOnLoad(GameObject);
         IAPManager.ResetService();
-        GAManager.Init();
+        GAManager.Init(SaveController);
         MusicManager = GameObject.AddComponent<MusicManager>();
         MusicManager.Init();
         SaveController.Load(this);
         GlobalData.Init(Tables.Globals);
-        ApplovinAdManager.Init();
+        ApplovinAdManager.Init(this, GAManager);
         Engine.SleepTimeout = -1;
         Engine.Quitting += OnApplicationQuit;
         Debugger = GameObject.AddComponent<Debugger>();
-        GameObject.AddComponent<GameMenu>();
+        Menu = GameObject.AddComponent<GameMenu>();
     }
 
     public override void Start() => StartCoroutine(DelayInit());
@@ -93,7 +99,7 @@ public sealed class GameRoot : Behaviour
                     + (kept != null ? ", old save kept as " + kept : ", and the old save could not be copied"));
             }
         }
-        PanelCalls.OpenLoadProgress();
+        _loadUI = PanelCalls.OpenLoadProgress();
         StartCoroutine(BeginLoad(sceneName));
     }
 
@@ -105,11 +111,11 @@ public sealed class GameRoot : Behaviour
         {
             if (op.IsDone)
             {
-                PanelCalls.HideLoadProgress();
+                PanelCalls.HideLoadProgress(_loadUI);
                 yield return null;
                 yield break;
             }
-            PanelCalls.SetLoadProgress(op.Progress);
+            PanelCalls.SetLoadProgress(_loadUI, op.Progress);
             yield return null;
         }
     }

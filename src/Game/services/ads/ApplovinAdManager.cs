@@ -18,8 +18,17 @@ public sealed class ApplovinAdManager
     /// <summary>Seconds until the pending retry, for checks; 0 when none waits.</summary>
     public float PendingRetryDelay { get; private set; }
 
-    public void Init()
+    Behaviour _host;
+    GAManager _analytics;
+
+    /// <summary>Raised when an advertisement pays out, before the reward runs.</summary>
+    public event Action Watched;
+
+    /// <summary>Starts the network; <paramref name="host"/> runs the retries, <paramref name="analytics"/> hears of every show.</summary>
+    public void Init(Behaviour host, GAManager analytics)
     {
+        _host = host;
+        _analytics = analytics;
         Network.SetSdkKey(SdkKey);
         Network.Initialize();
         Network.Loaded += () => { retryAttempt_2 = 0; };
@@ -37,7 +46,7 @@ public sealed class ApplovinAdManager
         retryAttempt_2++;
         float delay = MathF.Pow(2, Math.Min(6, retryAttempt_2));
         PendingRetryDelay = delay;
-        GameRoot.Instance?.StartCoroutine(RetryAfter(delay));
+        _host?.StartCoroutine(RetryAfter(delay));
     }
 
     IEnumerator RetryAfter(float seconds)
@@ -56,7 +65,7 @@ public sealed class ApplovinAdManager
     void OnReward(string label, bool valid)
     {
         Log.Info("OnRewardedAdReceivedRewardEvent" + label + " isValid " + (valid ? "True" : "False"));
-        PlayStatistics.Instance?.AdWatched();
+        Watched?.Invoke();
         _onRewardSuccess?.Invoke();
     }
 
@@ -69,7 +78,7 @@ public sealed class ApplovinAdManager
             _onRewardSuccess = onRewardSuccess;
             Network.ShowRewardedAd(adUnitId_Rewarded);
             AdBreakOverlay.Open(Network);
-            GameRoot.Instance?.GAManager.OnRewardedADShow(LocalAdNetwork.SdkName, placement);
+            _analytics?.OnRewardedADShow(LocalAdNetwork.SdkName, placement);
         }
         else PanelCalls.OpenTips(NotReadyText);
     }

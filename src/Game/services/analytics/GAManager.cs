@@ -14,9 +14,12 @@ public sealed class GAManager
     public int EventCount { get; private set; }
     readonly StringBuilder _sb = new(128);
 
-    public void Init() { EventCount = 0; LastEvent = null; }
+    SaveController _save;
 
-    static int MapID => GameRoot.Instance?.SaveController.SaveData.MapID ?? 0;
+    /// <summary>Starts counting afresh; events name the map of <paramref name="save"/>'s data.</summary>
+    public void Init(SaveController save) { _save = save; EventCount = 0; LastEvent = null; }
+
+    int MapID => _save?.SaveData?.MapID ?? 0;
 
     public void SetEquipmentProgression(int equipmentId, int level, bool isMax) =>
         Progression(isMax ? "complete" : "start", "Equipment-" + equipmentId.ToString(CultureInfo.InvariantCulture), level);

@@ -60,8 +60,8 @@ public class DebuggerTests : IDisposable
         Log.Warning("not for the console");
         _g.Step(3);
         Assert.False(d.AllowDebugging);
-        Assert.Empty(d._logInformations);
-        Assert.Equal(0, d._warningLogCount);
+        Assert.Empty(d.Logs.Entries);
+        Assert.Equal(0, d.Logs.WarningCount);
         Assert.Equal(0, Gui.DrawerCount);
         Assert.Equal(0, Gui.CommandCount);
     }
@@ -82,18 +82,18 @@ public class DebuggerTests : IDisposable
         Log.Exception(new InvalidOperationException("thrown"));
         Log.Assert(false, "never");
 
-        var types = d._logInformations.ConvertAll(e => e.type);
+        var types = d.Logs.Entries.ConvertAll(e => e.type);
         Assert.Equal(new[] { "Info", "Warning", "Error", "Warning", "Error", "Fatal" }, types);
-        Assert.Equal((1, 2, 2, 1), (d._infoLogCount, d._warningLogCount, d._errorLogCount, d._fatalLogCount));
-        var e = d._logInformations[4];
+        Assert.Equal((1, 2, 2, 1), (d.Logs.InfoCount, d.Logs.WarningCount, d.Logs.ErrorCount, d.Logs.FatalCount));
+        var e = d.Logs.Entries[4];
         Assert.Equal("InvalidOperationException: thrown", e.message);
         Assert.Matches(@"^\d\d:\d\d:\d\d$", e.time);
 
         d.ClearLogs();
-        Assert.Empty(d._logInformations);
-        Assert.Equal((0, 0, 0, 0), (d._infoLogCount, d._warningLogCount, d._errorLogCount, d._fatalLogCount));
+        Assert.Empty(d.Logs.Entries);
+        Assert.Equal((0, 0, 0, 0), (d.Logs.InfoCount, d.Logs.WarningCount, d.Logs.ErrorCount, d.Logs.FatalCount));
         Assert.Equal(Color.White, d._fpsColor);
-        Assert.Equal(-1, d._currentLogIndex);
+        Assert.Equal(-1, d.Logs.Selected);
     }
 
     [Fact]
@@ -108,19 +108,19 @@ public class DebuggerTests : IDisposable
         Assert.True(Shows("[Warning]"));
 
         Click("Info [1]");
-        Assert.False(d._showInfoLog);
+        Assert.False(d.Logs.ShowInfo);
         Assert.False(Shows("[Info]"));
         Assert.True(Shows("[Warning]"));
 
         Log.Info("another");
         _g.Step(1);
-        Assert.Equal(2, d._infoLogCount);
+        Assert.Equal(2, d.Logs.InfoCount);
         Assert.True(Shows("Info [2]"));
         Assert.False(Shows("[Info]"));
 
         // its toggle selects the warning and shows its whole text below the list
         Click("[Warning]", left: 30);
-        Assert.Equal(1, d._currentLogIndex);
+        Assert.Equal(1, d.Logs.Selected);
         Assert.True(Shows("a warning line"));
     }
 
@@ -134,11 +134,11 @@ public class DebuggerTests : IDisposable
         int extra = Debugger.MaxLogs / 10 + 1;
         for (int i = 0; i < extra; i++) Log.Info("n" + i);
 
-        Assert.Equal(Debugger.MaxLogs, d._logInformations.Count);
-        Assert.Equal(Debugger.MaxLogs + extra, d._infoLogCount);
-        Assert.Equal("m" + extra, d._logInformations[0].message);
-        Assert.Equal("n" + (extra - 1), d._logInformations[^1].message);
-        Assert.Equal("m1000", d._logInformations[d._currentLogIndex].message);
+        Assert.Equal(Debugger.MaxLogs, d.Logs.Entries.Count);
+        Assert.Equal(Debugger.MaxLogs + extra, d.Logs.InfoCount);
+        Assert.Equal("m" + extra, d.Logs.Entries[0].message);
+        Assert.Equal("n" + (extra - 1), d.Logs.Entries[^1].message);
+        Assert.Equal("m1000", d.Logs.Entries[d.Logs.Selected].message);
     }
 
     [Fact]
@@ -151,22 +151,22 @@ public class DebuggerTests : IDisposable
         var gold = Save.Gold;
         int customers = Save.CustomerMaxNum, staff = Save.StaffMaxNum;
 
-        Debugger.MultiplyGold();
-        Debugger.AddCustomer();
-        Debugger.AddStaff();
+        DebugCheats.MultiplyGold(Save);
+        DebugCheats.AddCustomer(Save);
+        DebugCheats.AddStaff(Save);
         Assert.Equal(gold * 10, Save.Gold);
         Assert.Equal(customers + 1, Save.CustomerMaxNum);
         Assert.Equal(staff + 1, Save.StaffMaxNum);
         Assert.Equal(file, File.ReadAllBytes(path));
 
         Save.CustomerMaxNum = 1;
-        Debugger.RemoveCustomer();
-        Debugger.RemoveCustomer();
+        DebugCheats.RemoveCustomer(Save);
+        DebugCheats.RemoveCustomer(Save);
         Assert.Equal(0, Save.CustomerMaxNum);
 
         foreach (var speed in new[] { 2f, 3f, 1f })
         {
-            Debugger.SetGameSpeed(speed);
+            DebugCheats.SetGameSpeed(speed);
             Assert.Equal(speed, Time.TimeScale);
         }
     }
@@ -176,15 +176,15 @@ public class DebuggerTests : IDisposable
     {
         Boot();
         Assert.Equal(2001, Save.MapID);
-        Assert.True(Debugger.NextMap());
-        Assert.False(Debugger.NextMap());     // the first move is still loading
+        Assert.True(DebugCheats.NextMap(_g.Root));
+        Assert.False(DebugCheats.NextMap(_g.Root));     // the first move is still loading
         for (int i = 0; i < 200 && !(_g.Root.CurrentLoad.IsDone && ScenesRoot.Instance?.FirstFrameDone == true); i++) _g.Step(1);
         Assert.Equal(2002, Save.MapID);
         Assert.Equal("Scenes2002", SceneManager.ActiveScene.Name);
 
         var gold = Save.Gold;
         int warnings = Log.WarningCount;
-        Assert.False(Debugger.NextMap());
+        Assert.False(DebugCheats.NextMap(_g.Root));
         Assert.Equal(2002, Save.MapID);
         Assert.Equal(gold, Save.Gold);
         Assert.Equal(warnings + 1, Log.WarningCount);
@@ -264,7 +264,7 @@ public class DebuggerTests : IDisposable
         var font = Path.Combine(TestGame.Content, "fonts", "NotoSansCJKsc-Console.otf");
         var cmap = OpenTypeCmap.Read(File.ReadAllBytes(font));
         var missing = new List<string>();
-        foreach (var ch in Debugger.AllTexts())
+        foreach (var ch in DebugTexts.AllTexts())
             if (ch > 127 && !cmap.Contains(ch)) missing.Add(ch.ToString());
         Assert.Empty(missing);
         Assert.True(File.Exists(Path.Combine(TestGame.Content, "fonts", "NotoSansCJK-OFL.txt")));

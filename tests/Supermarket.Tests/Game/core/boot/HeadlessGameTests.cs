@@ -12,14 +12,12 @@ public class HeadlessGameTests
     static readonly Dictionary<string, string> Lifelong = new()
     {
         ["Supermarket.Platform.SaveFile.<DataFolder>k__BackingField"] = "the host's choice, set before every boot",
-        ["Supermarket.Platform.AppInfo.Version"] = "the build's version, set at every boot",
+        ["Supermarket.Platform.AppInfo.<Version>k__BackingField"] = "the build's version, set at every boot",
         ["Supermarket.Platform.SaveFile._writer"] = "a pooled JSON writer",
         ["Supermarket.Platform.SaveFile._valueWriter"] = "a pooled JSON writer",
         ["Supermarket.Platform.Resources._loaders"] = "registered once per process by their owners",
         ["Supermarket.Platform.Gui._ptr"] = "the pointer, fed from the device every frame",
         ["Supermarket.Platform.Gui._lastPtr"] = "the pointer, fed from the device every frame",
-        ["Supermarket.Game.EquipmentSceneBuilder._table"] = "parsed table, kept while its text is the same",
-        ["Supermarket.Game.EquipmentSceneBuilder._tableText"] = "parsed table, kept while its text is the same",
         ["Supermarket.Game.SoundSynth._made"] = "generated sounds, the same in every run",
         ["Supermarket.Game.SoundSynth._window"] = "generated sounds, the same in every run",
         ["Supermarket.Game.UI_MainPanel._prices"] = "parsed price texts",

@@ -85,7 +85,7 @@ public class SettingsFaultTests
 
         Assert.Equal(30f, g.Root.SaveController.SaveTime);
         Assert.Equal(99, s.ExpediteTime);
-        var entry = Assert.Single(g.Root.Debugger._logInformations, l => l.message.Contains("SaveTime"));
+        var entry = Assert.Single(g.Root.Debugger.Logs.Entries, l => l.message.Contains("SaveTime"));
         Assert.Equal("Error", entry.type);
         Assert.Contains("game.json: \"SaveTime\": -1 must be above 0", entry.message);
     }
