@@ -32,7 +32,7 @@ public sealed class VIPCustomerCollider : Behaviour, ITapHandler
         if (!_isDown) return;
         _isDown = false;
         if (_customer == null) FindCustomer();
-        _customer?.Scene?.Game?.MusicManager?.PlayUIClickSound();
+        _customer?.Scene?.Calls?.PlayClick();
         _customer?.WatchAD();
     }
 

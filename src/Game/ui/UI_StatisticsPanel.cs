@@ -71,7 +71,7 @@ public sealed class UI_StatisticsPanel : StorePanel
                 ActiveSelf = false,
             });
         }
-        _equipment = GameRoot.Instance?.Tables?.Equipment;
+        _equipment = Store.Game?.Tables?.Equipment;
     }
 
     protected override void OnOpen(UIPanelData data)
@@ -209,7 +209,7 @@ public sealed class UI_StatisticsPanel : StorePanel
     string MapName(int map)
     {
         if (_mapNames.TryGetValue(map, out var name)) return name;
-        var tables = GameRoot.Instance?.Tables;
+        var tables = Store.Game?.Tables;
         name = tables != null ? tables.Map(map).Name : null;
         if (string.IsNullOrEmpty(name)) name = map.ToString(CultureInfo.InvariantCulture);
         _mapNames[map] = name;

@@ -46,7 +46,7 @@ public static class GameHost
         Resources.Root = content;
         SaveFile.ClearCache();
         if (settings.WriteLogFile) Log.OpenFile(Path.Combine(SaveFile.DataFolder, "supermarket.log"));
-        SceneManager.Source = new SceneFileSource();
+        SceneManager.Source = new SceneFileSource(static () => GameRoot.Instance);
         foreach (var problem in settings.Problems) Log.Error(problem);
 
         var tables = new string[4];

@@ -5,6 +5,11 @@ namespace Supermarket.Game;
 /// <summary>Map scenes read from content/scenes/&lt;name&gt;.scene.</summary>
 public sealed class SceneFileSource : ISceneSource
 {
+    readonly Func<GameRoot> _game;
+
+    /// <param name="game">The game a scene is built for, asked at each build (the host makes the source before the game).</param>
+    public SceneFileSource(Func<GameRoot> game) { _game = game; }
+
     static string PathOf(string name) => "scenes/" + name;
 
     public bool Exists(string sceneName) =>
@@ -17,5 +22,5 @@ public sealed class SceneFileSource : ISceneSource
         return SceneFile.Parse(text ?? "", sceneName + ".scene");
     }
 
-    public void Build(string sceneName, object prepared) => ScenesRoot.BuildScene(sceneName, (List<SceneEntry>)prepared);
+    public void Build(string sceneName, object prepared) => ScenesRoot.BuildScene(_game(), sceneName, (List<SceneEntry>)prepared);
 }

@@ -125,11 +125,10 @@ public sealed class ScenesRoot : Behaviour
         return go.GetComponent<CameraController>();
     }
 
-    /// <summary>Builds a map scene from its entries; the root comes last so its set-up sees every object.</summary>
-    public static void BuildScene(string sceneName, List<SceneEntry> entries)
+    /// <summary>Builds a map scene of <paramref name="game"/> from its entries; the root comes last so its set-up sees every object.</summary>
+    public static void BuildScene(GameRoot game, string sceneName, List<SceneEntry> entries)
     {
-        // the scene root's own construction is the edge where the running game is looked up
-        var ctx = new SceneContext { SceneName = sceneName, Game = GameRoot.Instance };
+        var ctx = new SceneContext { SceneName = sceneName, Game = game };
         var rootGo = new GameObject("ScenesRoot");
         ctx.Root = rootGo;
         for (int i = 0; i < entries.Count; i++) SceneBuilder.Build(entries[i], ctx, rootGo.Transform);

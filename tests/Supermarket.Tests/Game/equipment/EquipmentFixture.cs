@@ -179,6 +179,6 @@ public sealed class EquipmentFixture : IDisposable
         public TextScene(string text) { _text = text; }
         public bool Exists(string sceneName) => sceneName == "Scenes2001";
         public object Prepare(string sceneName) => SceneFile.Parse(_text, sceneName + ".scene");
-        public void Build(string sceneName, object prepared) => ScenesRoot.BuildScene(sceneName, (List<SceneEntry>)prepared);
+        public void Build(string sceneName, object prepared) => ScenesRoot.BuildScene(GameRoot.Instance, sceneName, (List<SceneEntry>)prepared);
     }
 }

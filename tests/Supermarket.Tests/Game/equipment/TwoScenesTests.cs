@@ -36,7 +36,7 @@ public class TwoScenesTests
         var firstUi = new RecordingUi();
         first.Ui = firstUi;
         // the next scene comes up beside it, with equipment of its own
-        ScenesRoot.BuildScene("Scenes2001", SceneFile.Parse(Ground + Machine(90007, new Vector3(10, 0, 0)) + Shelf(90008, new Vector3(4, 0, 0)), "Second.scene"));
+        ScenesRoot.BuildScene(f.Game.Root, "Scenes2001", SceneFile.Parse(Ground + Machine(90007, new Vector3(10, 0, 0)) + Shelf(90008, new Vector3(4, 0, 0)), "Second.scene"));
         var second = ScenesRoot.Instance;
         Assert.NotSame(first, second);
         f.Step(2);
