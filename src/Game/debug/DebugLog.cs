@@ -64,7 +64,7 @@ public sealed class DebugLog
     {
         var m = d.message;
         int cut = m.IndexOfAny(LineBreaks);
-        if (cut >= 0) m = m.Substring(0, cut) + " \u2026";
+        if (cut >= 0) m = string.Concat(m.AsSpan(0, cut), " \u2026");
         return "[" + d.type + "] [" + d.time + "] " + m;
     }
 

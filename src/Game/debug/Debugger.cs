@@ -262,7 +262,7 @@ public sealed class Debugger : Behaviour, IGuiDrawer
         Gui.EndScrollView();
     }
 
-    void Title(string text)
+    static void Title(string text)
     {
         Gui.LabelFontSize = 30;
         Gui.Label(text);

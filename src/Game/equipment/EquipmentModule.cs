@@ -5,7 +5,7 @@ namespace Supermarket.Game;
 // The equipment's scene entries and templates exist before any scene is built.
 static class EquipmentModule
 {
-#pragma warning disable CA2255
+#pragma warning disable CA2255 // the game library registers its own scene entries once as it loads, before any scene is read
     [ModuleInitializer]
     internal static void Init() => EquipmentSceneBuilder.Register();
 #pragma warning restore CA2255

@@ -58,7 +58,7 @@ public sealed class StatTotals
 /// has no place for all-time figures, hence a file of its own, written whole (temporary file,
 /// flush, rename) every half minute of play, at a map change and at quit.
 /// </summary>
-public sealed class PlayStatistics
+public sealed class PlayStatistics : IDisposable
 {
     public const float WritePeriod = 30f;
 
@@ -77,8 +77,15 @@ public sealed class PlayStatistics
     public bool WriteFailed { get; private set; }
     [System.Text.Json.Serialization.JsonIgnore]
     public string FilePath => _path;
-    readonly MemoryStream _buffer = new(4096);
+    readonly System.Buffers.ArrayBufferWriter<byte> _buffer = new(4096);
     Utf8JsonWriter _writer;
+
+    /// <summary>Lets the JSON writer go; a later write makes a new one.</summary>
+    public void Dispose()
+    {
+        _writer?.Dispose();
+        _writer = null;
+    }
 
     /// <summary>The statistics of this run; set by the menu service at start.</summary>
     public static PlayStatistics Instance { get; internal set; }
@@ -126,11 +133,11 @@ public sealed class PlayStatistics
         try
         {
             // one buffer and writer for every write: a write every half minute stays small
-            _buffer.SetLength(0);
+            _buffer.ResetWrittenCount();
             if (_writer == null) _writer = new Utf8JsonWriter(_buffer); else _writer.Reset(_buffer);
             JsonSerializer.Serialize(_writer, this, Json);
             _writer.Flush();
-            DataFiles.WriteAtomic(_path, _buffer.GetBuffer().AsSpan(0, (int)_buffer.Length));
+            DataFiles.WriteAtomic(_path, _buffer.WrittenSpan);
             WriteFailed = false;
             return true;
         }

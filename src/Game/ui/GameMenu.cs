@@ -54,6 +54,7 @@ public sealed class GameMenu : Behaviour
         if (_root != null) _root.ApplovinAdManager.Watched -= OnAdWatched;
         UIManager.EscapeUnhandled -= OnEscape;
         Engine.Quitting -= OnQuit;
+        Statistics?.Dispose();
     }
 
     void OnQuit() => Statistics?.Write();

@@ -13,7 +13,7 @@ public sealed class StoreActions : IStoreActions
 
     static readonly List<BaseEquipmentController> NoEquipment = new();
     static readonly List<StrengthenData> NoStrengthen = new();
-    static readonly MapData NoMap = default;
+    static readonly MapData NoMap;
 
     readonly GameRoot _root;
     readonly Func<ScenesRoot> _scene;
@@ -82,11 +82,11 @@ public sealed class StoreActions : IStoreActions
     public void ApplyOfflineIncome(bool doubled) => Scene?.ScenesData.ApplyOfflineIncome(doubled);
     public bool NextMap() => _root != null && _root.NextMap();
 
-    public void ApplyAudio(PlayerSettings s)
+    public void ApplyAudio(PlayerSettings settings)
     {
         var m = _root?.MusicManager;
-        m?.SetMusicVolume(s.MusicVolume, s.MusicMuted);
-        m?.SetSoundVolume(s.SoundVolume, s.SoundMuted);
+        m?.SetMusicVolume(settings.MusicVolume, settings.MusicMuted);
+        m?.SetSoundVolume(settings.SoundVolume, settings.SoundMuted);
     }
 
     public void RequestFullScreen(bool on) => _root?.Menu?.RequestFullScreen(on);

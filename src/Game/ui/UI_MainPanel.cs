@@ -13,7 +13,7 @@ namespace Supermarket.Game;
 public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
 {
     /// <summary>The game state the screen reads; wired as the screen is opened for a scene.</summary>
-    public static IMainPanelModel Model;
+    public static IMainPanelModel Model { get; set; }
 
     // tutorial steps that switch parts of the screen on
     const int GuideIncomeExpedite = 3;

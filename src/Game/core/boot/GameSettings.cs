@@ -131,7 +131,7 @@ public sealed class GameSettings
         _ => Convert.ToString(v, System.Globalization.CultureInfo.InvariantCulture),
     };
 
-    static string Clip(string s) => s.Length <= 40 ? s : s.Substring(0, 40) + "...";
+    static string Clip(string s) => s.Length <= 40 ? s : string.Concat(s.AsSpan(0, 40), "...");
 
     // logged by the boot, once the log file is open
     void Problem(string message) => Problems.Add(message);

@@ -17,7 +17,7 @@ public static class MyTool
     const int StackDigits = 80;
 
     /// <summary>How gold is shown: the game's suffixes, or scientific (1.23e6).</summary>
-    public static NumberFormat Format = NumberFormat.Suffix;
+    public static NumberFormat Format { get; set; } = NumberFormat.Suffix;
 
     /// <summary>Characters of the widest suffix form ("1.23aa"); the compact form never takes more.</summary>
     public const int MaxShortLength = 6;

@@ -122,7 +122,7 @@ public sealed class SaveController
         return loaded;
     }
 
-    void TellLoad(string file, List<string> problems, bool loaded)
+    static void TellLoad(string file, List<string> problems, bool loaded)
     {
         var state = SaveFile.StateOf(file);
         string path = state.Path;

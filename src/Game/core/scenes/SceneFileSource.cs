@@ -11,9 +11,11 @@ public sealed class SceneFileSource : ISceneSource
     public SceneFileSource(Func<GameRoot> game) { _game = game; }
 
     static string PathOf(string name) => "scenes/" + name;
+    // a scene name is a file name in the scenes folder, never a path
+    static readonly System.Buffers.SearchValues<char> NotInName = System.Buffers.SearchValues.Create("/\\.");
 
     public bool Exists(string sceneName) =>
-        sceneName.IndexOfAny(new[] { '/', '\\', '.' }) < 0 && Resources.FindFile(PathOf(sceneName), ".scene") != null;
+        sceneName.AsSpan().IndexOfAny(NotInName) < 0 && Resources.FindFile(PathOf(sceneName), ".scene") != null;
 
     public object Prepare(string sceneName)
     {

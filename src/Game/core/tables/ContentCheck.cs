@@ -226,7 +226,7 @@ public sealed class ContentCheck
     }
 
     /// <summary>First line of each id; a repeat names both lines.</summary>
-    void Unique(Dictionary<int, int> seen, Row row, int id)
+    static void Unique(Dictionary<int, int> seen, Row row, int id)
     {
         if (seen.TryGetValue(id, out int first)) row.Fail(0, "repeats the id of line " + Num(first) + " (lines " + Num(first) + " and " + Num(row.Line) + ")");
         else seen[id] = row.Line;
@@ -498,7 +498,7 @@ public sealed class ContentCheck
         string text = sceneText(name);
         if (text == null) { Fail(file + ": missing (map " + Num(map) + " of " + MapFile + " line " + Num(_mapLines[map]) + " has no scene)"); return; }
         if (text.Trim().Length == 0) { Fail(file + ": is empty"); return; }
-        if (text.IndexOf('\0') >= 0) { Fail(file + ": is not a text file"); return; }
+        if (text.Contains('\0', StringComparison.Ordinal)) { Fail(file + ": is not a text file"); return; }
         var problems = new List<string>();
         var entries = SceneFile.Parse(text, file, problems);
         foreach (var p in problems) Fail(p);
@@ -600,5 +600,5 @@ public sealed class ContentCheck
 
     static bool Finite(string s) => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f);
 
-    static string Clip(string s) => s.Length <= 40 ? s : s.Substring(0, 40) + "...";
+    static string Clip(string s) => s.Length <= 40 ? s : string.Concat(s.AsSpan(0, 40), "...");
 }

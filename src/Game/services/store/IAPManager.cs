@@ -78,7 +78,7 @@ public sealed class IAPManager : IStoreListener
             Info("BuyProductID: FAIL. Not purchasing product, either is not found or is not available for purchase");
             return;
         }
-        Info(string.Format("Purchasing product asychronously: '{0}'", product.Id));
+        Info("Purchasing product asychronously: '" + product.Id + "'");
         // set before the store is asked, so a store that answers at once still clears it
         m_PurchaseInProgress = true;
         m_StoreController.InitiatePurchase(product);
