@@ -15,7 +15,7 @@ public sealed class StrengthenManager
     {
         _scene = scene;
         var save = scene.Game.SaveController;
-        Datas = new List<StrengthenData>(save.Tables.StrengthensOf(save.SaveData.MapID));
+        Datas = new List<StrengthenData>(scene.Game.Tables.StrengthensOf(save.SaveData.MapID));
         if (Datas.Count == 0) Supermarket.Platform.Log.Error("no strengthen rows for map " + save.SaveData.MapID);
         DatasDic = new Dictionary<int, StrengthenData>();
         foreach (var d in Datas) DatasDic[d.ID] = d;

@@ -116,7 +116,7 @@ public partial class UI_NextPanel : StorePanel<UI_NextPanelData>
         DrawMap(Img_NowScenes, _nowGlyph, id, now.ID != 0);
         DrawMap(Img_NextScenes, _nextGlyph, id + 1, next.ID != 0);
 
-        var map = Store.Map;
+        ref readonly var map = ref Store.Map;
         ReadCost(map.NextMapCost);
         Txt_GoldNum.Text = MyTool.GetStrNum(_cost);
         _txtUpgrade.Text = _lastMap ? TextLastStore : "Every machine to level " + map.NextMapPromote.ToString(CultureInfo.InvariantCulture);

@@ -14,9 +14,8 @@ public sealed class GameRoot : Behaviour
     public bool IsGuide = true;
     public bool IsTest;
     public SaveController SaveController = new();
-    /// <summary>The tables parsed at boot; the save controller gets them too.</summary>
-    public GameTables Tables { get => _tables; set { _tables = value; SaveController.Tables = value; } }
-    GameTables _tables;
+    /// <summary>The tables parsed at boot.</summary>
+    public GameTables Tables { get; set; }
     public MusicManager MusicManager;
     public GlobalData GlobalData = new();
     public ApplovinAdManager ApplovinAdManager = new();

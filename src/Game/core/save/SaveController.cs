@@ -13,7 +13,8 @@ public sealed class SaveController
 {
     public const string Key = "saveData";
     public SaveData SaveData = new();
-    public GameTables Tables;
+    /// <summary>The tables of the game this record belongs to (null before <see cref="Load"/>).</summary>
+    public GameTables Tables => Game?.Tables;
     string _testPath = "test.save";
     string _path = "supermarket.save";
     /// <summary>Auto-save period in seconds.</summary>

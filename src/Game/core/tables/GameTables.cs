@@ -1,6 +1,3 @@
-using System.Globalization;
-using Supermarket.Platform;
-
 namespace Supermarket.Game;
 
 /// <summary>
@@ -48,12 +45,7 @@ public sealed class GameTables
     }
 
     /// <summary>The row of map <paramref name="id"/>; the all-zero record, after an error in the log, when there is none.</summary>
-    public MapData Map(int id)
-    {
-        if (Maps.TryGetValue(id, out MapData map)) return map;
-        Log.Error("读取地图错误,ID:" + id.ToString(CultureInfo.InvariantCulture));
-        return default;
-    }
+    public MapData Map(int id) => MapDataLord.Find(Maps, id);
 
     /// <summary>The equipment row of <paramref name="id"/>, or null.</summary>
     public EquipmentData? EquipmentRow(int id) => Equipment.TryGetValue(id, out var d) ? d : null;

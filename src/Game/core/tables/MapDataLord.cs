@@ -10,7 +10,12 @@ public static class MapDataLord
     public static MapData Load(string mapCsv, int id)
     {
         var maps = LoadAll(mapCsv);
-        if (maps == null) return default;
+        return maps == null ? default : Find(maps, id);
+    }
+
+    /// <summary>The row of map <paramref name="id"/>; the all-zero record, after an error in the log, when there is none.</summary>
+    internal static MapData Find(IReadOnlyDictionary<int, MapData> maps, int id)
+    {
         if (maps.TryGetValue(id, out MapData map)) return map;
         Log.Error("读取地图错误,ID:" + id.ToString(CultureInfo.InvariantCulture));
         return default;
