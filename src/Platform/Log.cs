@@ -65,6 +65,12 @@ public static class Log
     static bool _keepBacklog;
     const int BacklogLimit = 500;
 
+    /// <summary>Forgets what was kept and stops keeping.</summary>
+    public static void ResetBacklog()
+    {
+        lock (_lock) { _backlog.Clear(); _keepBacklog = false; }
+    }
+
     /// <summary>From now on, keep warnings and errors until <see cref="TakeBacklog"/>.</summary>
     public static void StartBacklog()
     {

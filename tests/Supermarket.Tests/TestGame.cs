@@ -23,6 +23,16 @@ public sealed class TestGame : IDisposable
 
     public static string Content => Path.Combine(AppContext.BaseDirectory, "content");
 
+    /// <summary>Copies a folder with everything under it.</summary>
+    public static void CopyTree(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
+    }
+
     public GameSettings NewSettings(bool newGame = false, bool guide = false) =>
         HeadlessGame.SettingsFor(ContentDir, DataDir, newGame, guide);
 

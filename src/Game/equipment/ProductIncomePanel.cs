@@ -27,6 +27,13 @@ public sealed class ProductIncomePanel : Behaviour
     static readonly List<ProductIncomePanel> _active = new();
     static long _laidOutFrame = -1;
 
+    /// <summary>Forgets the labels of a run that is gone; the frame count starts again at the next.</summary>
+    internal static void ResetAll()
+    {
+        _active.Clear();
+        _laidOutFrame = -1;
+    }
+
     public CustomerCharacterController Customer => _customer;
     /// <summary>How far the label stands above the customer's hands to keep clear of other labels (world units).</summary>
     public float Lift => _lift;

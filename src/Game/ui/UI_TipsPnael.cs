@@ -20,6 +20,9 @@ public partial class UI_TipsPnael : UIPanel<UI_TipsPnaelData>
     // tips on screen, oldest first
     static readonly List<UI_TipsPnael> _shown = new();
 
+    /// <summary>Forgets the tips of a run that is gone.</summary>
+    internal static void ResetShown() => _shown.Clear();
+
     protected override void BindComponents() => Txt_Tips = Bind<UIText>("Txt_Tips");
 
     protected override void OnOpen(UIPanelData data)

@@ -120,7 +120,9 @@ public static class Engine
         UICanvas.Reset();
         Gui.Reset();
         QualitySettings.Reset();
-        Resources.ClearCache();
+        Resources.Reset();
+        Screen.Reset();
+        Log.ResetBacklog();
         // the camera of a scene that is gone
         Camera.Main = null;
     }

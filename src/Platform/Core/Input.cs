@@ -25,6 +25,13 @@ public static class Screen
     public static bool FullScreen { get; set; }
 
     static bool _toggleRequested;
+
+    internal static void Reset()
+    {
+        Width = 1280; Height = 720; Dpi = 96; FullScreen = false;
+        _toggleRequested = false;
+    }
+
     /// <summary>Asks the host to switch between full screen and a window at the current resolution.</summary>
     public static void RequestFullScreenToggle() => _toggleRequested = true;
     /// <summary>The host takes the pending request, once.</summary>

@@ -15,7 +15,8 @@ public sealed class ResourceRequest : AsyncOperation
 /// </summary>
 public static class Resources
 {
-    static string _root = System.IO.Path.Combine(AppContext.BaseDirectory, "content");
+    static readonly string DefaultRoot = System.IO.Path.Combine(AppContext.BaseDirectory, "content");
+    static string _root = DefaultRoot;
     static readonly Dictionary<Type, Func<string, object?>> _loaders = new();
     static readonly Dictionary<(Type, string), object> _cache = new();
     static readonly List<ResourceRequest> _pending = new();
@@ -106,6 +107,13 @@ public static class Resources
     }
 
     public static void ClearCache() { _cache.Clear(); _pending.Clear(); }
+
+    /// <summary>Back to the content beside the program, nothing cached.</summary>
+    internal static void Reset()
+    {
+        _root = DefaultRoot;
+        ClearCache();
+    }
 
     /// <summary>Drops the cached resources (what is still in use stays alive through its users); loads under way go on. Answers how many were dropped.</summary>
     public static int UnloadUnusedAssets()

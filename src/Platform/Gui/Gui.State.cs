@@ -173,6 +173,8 @@ public static partial class Gui
         if (_glyphs.Count > 0) { _glyphs.Clear(); GlyphVersion++; }
         _commands.Clear();
         _wasDown = _down = _pressed = _released = _moved = false;
+        _ptr = _lastPtr = _pressPtr = default;
+        _nextId = 0;
         _hot = 0; _dragWindow = 0; _pressWindow = 0;
         _scrollCandidate = null; _scrollDrag = null;
         _windowsNowCount = _windowsLastCount = 0;

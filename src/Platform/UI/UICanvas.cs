@@ -111,6 +111,7 @@ public static class UICanvas
         _pressed = null; _dragging = false; _wasDown = false;
         _pressedWorld = null; _pressedCollider = null;
         PointerOverUI = false;
+        PointerPosition = default; _pressPos = default; _lastPointer = default;
     }
 
     static bool Pointer(out Vector2 screen, out bool down)

@@ -58,6 +58,8 @@ public sealed class HeadlessGame
         IAPManager.ResetService();
         Log.ResetCounts();
         SaveFile.ClearCache();
+        UI_TipsPnael.ResetShown();
+        ProductIncomePanel.ResetAll();
     }
 
     /// <summary>Settings read from a content folder's game.json for a run without a window: no log file, no tutorial unless asked.</summary>

@@ -99,7 +99,7 @@ public sealed class ProgramOptionTests : IDisposable
     {
         // a copy of the content whose map table lists only map 2001
         var content = Path.Combine(_dir, "content");
-        CopyTree(TestGame.Content, content);
+        TestGame.CopyTree(TestGame.Content, content);
         var table = Path.Combine(content, "tables", "MapTable.csv");
         var lines = File.ReadAllLines(table).Where(l => !l.StartsWith("2002", StringComparison.Ordinal)).ToArray();
         File.WriteAllLines(table, lines);
@@ -167,14 +167,5 @@ public sealed class ProgramOptionTests : IDisposable
         var (code, error) = Run("simulate", "--minutes", "0");
         Assert.Equal(2, code);
         Assert.Contains("--minutes", error);
-    }
-
-    static void CopyTree(string from, string to)
-    {
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
     }
 }

@@ -165,7 +165,7 @@ public class BootFlowTests
     public void ABrokenTableStopsTheStartWithItsReason()
     {
         var content = Path.Combine(Path.GetTempPath(), "supermarket-content-" + Guid.NewGuid().ToString("N"));
-        CopyDir(TestGame.Content, content);
+        TestGame.CopyTree(TestGame.Content, content);
         var eq = Path.Combine(content, "tables", "EquipmentTable.csv");
         var lines = File.ReadAllLines(eq);
         var cells = lines[4].Split(',');
@@ -184,12 +184,5 @@ public class BootFlowTests
             g.Step(5); // the engine keeps running without a game
         }
         finally { Directory.Delete(content, true); }
-    }
-
-    static void CopyDir(string from, string to)
-    {
-        foreach (var d in Directory.GetDirectories(from, "*", SearchOption.AllDirectories)) Directory.CreateDirectory(d.Replace(from, to));
-        Directory.CreateDirectory(to);
-        foreach (var f in Directory.GetFiles(from, "*", SearchOption.AllDirectories)) File.Copy(f, f.Replace(from, to));
     }
 }

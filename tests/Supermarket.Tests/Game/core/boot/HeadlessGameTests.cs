@@ -16,11 +16,16 @@ public class HeadlessGameTests
         ["Supermarket.Platform.SaveFile._writer"] = "a pooled JSON writer",
         ["Supermarket.Platform.SaveFile._valueWriter"] = "a pooled JSON writer",
         ["Supermarket.Platform.Resources._loaders"] = "registered once per process by their owners",
-        ["Supermarket.Platform.Gui._ptr"] = "the pointer, fed from the device every frame",
-        ["Supermarket.Platform.Gui._lastPtr"] = "the pointer, fed from the device every frame",
+        ["Supermarket.Platform.Gui.<GlyphVersion>k__BackingField"] = "a change counter: only its changes are read",
+        ["Supermarket.Platform.BigIntegerJsonConverter.<Refused>k__BackingField"] = "a counter read as a difference around a load",
+        ["Supermarket.Platform.Routines._free"] = "pooled routines, emptied when freed",
+        ["Supermarket.Platform.Tweens._freeJumps"] = "pooled tweens, emptied when freed",
+        ["Supermarket.Platform.Tweens._freeRotations"] = "pooled tweens, emptied when freed",
         ["Supermarket.Game.SoundSynth._made"] = "generated sounds, the same in every run",
         ["Supermarket.Game.SoundSynth._window"] = "generated sounds, the same in every run",
         ["Supermarket.Game.UI_MainPanel._prices"] = "parsed price texts",
+        ["Supermarket.Game.MyTool._strNums"] = "number texts by value, for the format they were made in",
+        ["Supermarket.Game.MyTool._others"] = "the cultures this machine has",
         ["Supermarket.Game.DrawnIcon._hasFile"] = "whether a sprite's file exists, by path",
         ["Supermarket.Game.UI_MainPanel.<Model>k__BackingField"] = "replaced when the next main panel opens",
         ["Supermarket.Game.PlayStatistics.<Instance>k__BackingField"] = "the last run's figures, read after it by simulate's callers",
@@ -33,8 +38,12 @@ public class HeadlessGameTests
     [Fact]
     public void AResetForgetsEverythingARunLeftInStatics()
     {
-        using var g = new TestGame();
-        var fresh = StaticState.Describe();
+        // the baseline is a process that never ran the game, not whatever the test before left
+        var fresh = StaticState.DescribeFresh();
+        // content from another folder, so a content root left behind shows
+        var content = Path.Combine(Path.GetTempPath(), "supermarket-content-" + Guid.NewGuid().ToString("N"));
+        TestGame.CopyTree(TestGame.Content, content);
+        using var g = new TestGame(contentDir: content);
 
         // a run that touches much: the tutorial, a restart, a screen, the time scale, the quality, keys
         g.Boot(g.NewSettings(newGame: true, guide: true));
@@ -49,8 +58,9 @@ public class HeadlessGameTests
         g.Crash();
 
         var left = StaticState.Differences(fresh, StaticState.Describe());
+        Directory.Delete(content, true);
         left.RemoveAll(d => Lifelong.ContainsKey(d[..d.IndexOf(':')]));
-        Assert.Empty(left);
+        Assert.True(left.Count == 0, "left behind:\n" + string.Join("\n", left));
     }
 
     // What a run looks like after a minute: the save, the objects, the clock and the next random number.

@@ -16,10 +16,58 @@ public static class StaticState
 {
     static readonly Assembly[] Assemblies = { typeof(Engine).Assembly, typeof(GameRoot).Assembly };
 
-    public static Dictionary<string, string> Describe()
+    public static Dictionary<string, string> Describe() => Describe(Assemblies);
+
+    /// <summary>
+    /// The statics as a process that never ran the game has them: the engine and the game loaded
+    /// anew in a load context of their own, whatever the tests before have done to the loaded copies.
+    /// </summary>
+    public static Dictionary<string, string> DescribeFresh()
+    {
+        var context = new FreshContext();
+        try
+        {
+            var fresh = Assemblies.Select(context.Fresh).ToArray();
+            return Describe(fresh);
+        }
+        finally { context.Unload(); }
+    }
+
+    // Loads the engine and the game from their files; everything else is shared with the tests.
+    sealed class FreshContext : System.Runtime.Loader.AssemblyLoadContext
+    {
+        readonly Dictionary<string, Assembly> _loaded = new();
+
+        public FreshContext() : base("fresh statics", isCollectible: true) { }
+
+        // one copy each, so the fresh game writes to the fresh engine's statics and never the tests' copy
+        public Assembly Fresh(Assembly original)
+        {
+            var name = original.GetName().Name!;
+            if (!_loaded.TryGetValue(name, out var a)) _loaded[name] = a = LoadFromAssemblyPath(original.Location);
+            return a;
+        }
+
+        protected override Assembly Load(AssemblyName name)
+        {
+            foreach (var a in Assemblies)
+                if (AssemblyName.ReferenceMatchesDefinition(a.GetName(), name)) return Fresh(a);
+            return null;
+        }
+    }
+
+    // A read runs type initialisers, which may register with types read before them: the first
+    // read runs them all, the second describes.
+    static Dictionary<string, string> Describe(Assembly[] assemblies)
+    {
+        Read(assemblies);
+        return Read(assemblies);
+    }
+
+    static Dictionary<string, string> Read(Assembly[] assemblies)
     {
         var d = new Dictionary<string, string>();
-        foreach (var asm in Assemblies)
+        foreach (var asm in assemblies)
             foreach (var type in asm.GetTypes())
             {
                 if (type.IsGenericTypeDefinition || type.IsDefined(typeof(CompilerGeneratedAttribute))) continue;
