@@ -263,7 +263,7 @@ public static class DesktopHost
                 fatal = o.DevScene ? null : GameBoot.FatalError;
             }
             Raylib.BeginDrawing();
-            if (fatal != null) renderer.DrawMessage("The game could not start", fatal);
+            if (fatal != null) renderer.DrawMessage(GameBoot.Game.Stopped ? "The game stopped" : "The game could not start", fatal);
             else renderer.DrawFrame();
             if (fatal == null) AfterDraw?.Invoke();
             if (last && o.Screenshot != null) SaveScreenshot(o.Screenshot);
@@ -273,7 +273,7 @@ public static class DesktopHost
         if (fatal != null)
         {
             // the game has logged the cause; this line is the program's verdict
-            Console.Error.WriteLine("Supermarket could not start: " + fatal);
+            Console.Error.WriteLine((GameBoot.Game.Stopped ? "Supermarket stopped: " : "Supermarket could not start: ") + fatal);
             return _play?.Abandon("the game could not start") ?? 1;
         }
         if (_play != null) return _play.ExitCode ?? _play.Abandon("the window closed before the script ended");

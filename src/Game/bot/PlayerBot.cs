@@ -154,6 +154,11 @@ public sealed class PlayerBot
             }
             Game.Step(FrameTime);
             GameSeconds += FrameTime;
+            if (Game.FatalError != null)
+            {
+                (ReferenceEquals(Out, Console.Out) ? Console.Error : Out).WriteLine("simulate: the game stopped: " + Game.FatalError);
+                return false;
+            }
             if (!SceneReady()) continue;
             if (f % framesPerThink == 0) Think();
             if (f % framesPerMinute == 0)

@@ -133,50 +133,34 @@ public static class SaveFile
 
     enum ReadOutcome { Missing, Read, Bad }
 
-    // Reads a whole file of records, refusing what is not a plain file of sensible size.
+    // Reads a whole file of records, refusing what is not a plain file of sensible size. Whatever
+    // goes wrong past the guard (JSON cut short, bytes that are not text, a name that does not
+    // decode) makes a damaged file: never an exception to the caller.
     static ReadOutcome TryReadFile(string path, out Dictionary<string, ReadOnlyMemory<byte>>? keys, out byte[]? bytes, out string? why)
     {
-        keys = null; bytes = null; why = null;
+        keys = null;
+        var got = FileGuard.TryRead(path, MaxFileBytes, out bytes, out why, "a save");
+        if (got == GuardedRead.Missing) return ReadOutcome.Missing;
+        if (got == GuardedRead.Refused) { bytes = null; return ReadOutcome.Bad; }
+        if (!System.Text.Unicode.Utf8.IsValid(bytes))
+        {
+            why = "byte " + FileGuard.FirstInvalid(bytes) + " of the file is not text: the file is damaged";
+            return ReadOutcome.Bad;
+        }
         try
         {
-            if (Directory.Exists(path)) { why = "a folder stands where the file belongs"; return ReadOutcome.Bad; }
-            var info = new FileInfo(path);
-            if (!info.Exists) return ReadOutcome.Missing;
-            // FIFOs and devices report no length: they are never opened (a FIFO would block, /dev/zero never ends)
-            long length = info.Length;
-            if (length == 0) { why = "the file is empty or not a plain file"; return ReadOutcome.Bad; }
-            if (length > MaxFileBytes) { why = "the file is " + length + " bytes, more than a save can be"; return ReadOutcome.Bad; }
-            using (var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1))
-            {
-                bytes = new byte[length];
-                int n = 0;
-                while (n < bytes.Length)
-                {
-                    int r = fs.Read(bytes, n, bytes.Length - n);
-                    if (r <= 0) break;
-                    n += r;
-                }
-                if (n != bytes.Length) { why = "the file shrank while it was read"; return ReadOutcome.Bad; }
-                if (fs.ReadByte() >= 0) { why = "the file grew while it was read"; return ReadOutcome.Bad; }
-            }
-            keys = new Dictionary<string, ReadOnlyMemory<byte>>();
+            var found = new Dictionary<string, ReadOnlyMemory<byte>>();
             using var doc = JsonDocument.Parse(bytes);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) { why = "not a JSON object"; return ReadOutcome.Bad; }
             foreach (var p in doc.RootElement.EnumerateObject())
-                keys[p.Name] = System.Text.Encoding.UTF8.GetBytes(p.Value.GetRawText());
+                found[p.Name] = JsonMarshal.GetRawUtf8Value(p.Value).ToArray();
+            keys = found;
             return ReadOutcome.Read;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Log.Warning("save file " + path + ": " + e.Message);
+            Log.Warning("save file " + path + ": " + e.GetType().Name + ": " + e.Message);
             why = "the file is damaged or cut short";
-            keys = null;
-            return ReadOutcome.Bad;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
-        {
-            why = e.Message;
-            keys = null;
             return ReadOutcome.Bad;
         }
     }

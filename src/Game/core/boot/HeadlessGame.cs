@@ -19,7 +19,9 @@ public sealed class HeadlessGame
     /// <summary>The map scene the game is in, once one is loaded.</summary>
     public ScenesRoot Scene => ScenesRoot.Instance;
     /// <summary>Why the game could not start or stopped, or null.</summary>
-    public string FatalError => GameHost.FatalError;
+    public string FatalError => GameHost.FatalError ?? Engine.StoppedBy;
+    /// <summary>The game started and was then stopped by a fault that repeated on every frame.</summary>
+    public bool Stopped => GameHost.FatalError == null && Engine.StoppedBy != null;
     /// <summary>Frames stepped since the last boot.</summary>
     public long Frames { get; private set; }
 

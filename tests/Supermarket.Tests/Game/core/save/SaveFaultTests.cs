@@ -100,6 +100,33 @@ public class SaveFaultTests : IDisposable
         Assert.Equal(new[] { SaveController.Key }, SaveFile.KeysOf("supermarket.save"));
     }
 
+    // a high bit flipped in a field name, in a text value, in the record's key: not text any more
+    [Theory]
+    [InlineData("\"Gold\"", 2)]
+    [InlineData("\"GameTime\":\"", 12)]
+    [InlineData("\"saveData\"", 3)]
+    public void AByteThatIsNotTextIsADamagedSaveAndTheBackupIsPlayed(string near, int offset)
+    {
+        var bytes = Encoding.UTF8.GetBytes(GoodSave(500).Replace("\"GameTime\":\"\"", "\"GameTime\":\"2026-01-02 10:00:00\""));
+        int at = Encoding.UTF8.GetString(bytes).IndexOf(near, StringComparison.Ordinal) + offset;
+        bytes[at] |= 0x80;
+        File.WriteAllBytes(Save, bytes);
+        File.WriteAllText(Bak, GoodSave(300));
+
+        Assert.NotNull(Start());
+        Assert.Null(_g.Game.FatalError);
+        Assert.Equal(300, (int)_g.Root.SaveController.SaveData.Gold);
+        var aside = Aside("unreadable");
+        Assert.NotNull(aside);
+        Assert.Equal(bytes, File.ReadAllBytes(aside));
+        Assert.Contains(aside, Notices());
+        Assert.Contains(Bak, Notices());
+        // and the game goes on saving
+        _g.Root.SaveController.SaveData.Gold = 301;
+        _g.Root.SaveController.Save();
+        Assert.Contains("\"301\"", File.ReadAllText(Save));
+    }
+
     [Fact]
     public void AWholeSaveStartsWithoutANoticeAndItsBackupIsThePreviousGoodVersion()
     {
