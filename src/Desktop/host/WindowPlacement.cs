@@ -19,7 +19,7 @@ public sealed class WindowPlacement
         try
         {
             if (!File.Exists(path)) return null;
-            var p = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path));
+            var p = JsonSerializer.Deserialize<WindowPlacement>(FileGuard.ReadAllText(path, SaveFile.MaxFileBytes));
             if (p == null || p.Width < 320 || p.Height < 240 || p.Width > 16384 || p.Height > 16384) return null;
             return p;
         }

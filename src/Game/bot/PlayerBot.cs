@@ -119,7 +119,7 @@ public sealed class PlayerBot
     bool MoveSaveBack()
     {
         var path = Path.Combine(_data, "supermarket.save");
-        var doc = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path));
+        var doc = System.Text.Json.Nodes.JsonNode.Parse(FileGuard.ReadAllText(path, SaveFile.MaxFileBytes));
         var record = doc?["saveData"];
         if (record == null) return false;
         var left = DateTime.UtcNow.AddMinutes(-AwayMinutes - 0.5);

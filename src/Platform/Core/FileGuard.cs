@@ -15,9 +15,10 @@ public enum GuardedRead
 /// <summary>
 /// The one way the game reads a whole file. A file in the data folder or the content may be
 /// anything a player or a disk left there: a pipe blocks its reader forever, a device such as
-/// /dev/zero never ends, a huge file would be read whole into memory. So only a plain file of
-/// a sensible size is opened, links are followed to the file they name (its size is the one
-/// that counts), and the read stops at the size found.
+/// /dev/zero never ends, a huge file would be read whole into memory. So only a file that
+/// reports a size within the limit is opened, links are followed to the file they name (its
+/// size is the one that counts), and the read stops at the size found. Pipes and devices report
+/// none: they read as empty, which no reader of the game takes for a good file.
 /// </summary>
 public static class FileGuard
 {
@@ -66,9 +67,10 @@ public static class FileGuard
         {
             var info = Resolve(path, out why);
             if (info == null) return why == null ? GuardedRead.Missing : GuardedRead.Refused;
-            // pipes and devices report no length: they are never opened (a pipe would block, /dev/zero never ends)
+            // pipes and devices report no length: they are never opened (a pipe would block, /dev/zero
+            // never ends) and read as what they report, nothing, like an empty file
             long length = info.Length;
-            if (length == 0) { why = "the file is empty or not a plain file"; return GuardedRead.Refused; }
+            if (length == 0) { bytes = Array.Empty<byte>(); return GuardedRead.Read; }
             if (length > maxBytes) { why = "the file is " + length + " bytes, more than " + kind + " can be"; return GuardedRead.Refused; }
             using var h = File.OpenHandle(info.FullName, FileMode.Open, FileAccess.Read, FileShare.Read);
             var got = new byte[length];

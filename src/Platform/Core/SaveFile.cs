@@ -11,6 +11,9 @@ public sealed class SaveFileState
     public string Path = null!;
     // the neighbours' names, made once: a write allocates as little as it can
     internal string? Folder;
+    // where the save itself is written: the file a link names, so the link stays a link
+    internal string WritePath = null!;
+    internal string? WriteFolder;
     internal string TmpPath = null!, BackupPath = null!, BackupTmpPath = null!, PendingPath = null!, PendingTmpPath = null!;
     // when a held file may next be tried again (a lock is not lifted every second)
     internal long NextMoveTry;
@@ -142,6 +145,7 @@ public static class SaveFile
         var got = FileGuard.TryRead(path, MaxFileBytes, out bytes, out why, "a save");
         if (got == GuardedRead.Missing) return ReadOutcome.Missing;
         if (got == GuardedRead.Refused) { bytes = null; return ReadOutcome.Bad; }
+        if (bytes!.Length == 0) { why = "the file is empty or not a plain file"; bytes = null; return ReadOutcome.Bad; }
         if (!System.Text.Unicode.Utf8.IsValid(bytes))
         {
             why = "byte " + FileGuard.FirstInvalid(bytes) + " of the file is not text: the file is damaged";
@@ -171,7 +175,7 @@ public static class SaveFile
         var path = PathOf(fileName);
         var state = new SaveFileState
         {
-            Path = path, Folder = System.IO.Path.GetDirectoryName(path), TmpPath = path + ".tmp",
+            Path = path, WritePath = path, Folder = System.IO.Path.GetDirectoryName(path), WriteFolder = System.IO.Path.GetDirectoryName(path), TmpPath = path + ".tmp",
             BackupPath = path + BackupSuffix, BackupTmpPath = path + BackupSuffix + ".tmp",
             PendingPath = path + PendingSuffix, PendingTmpPath = path + PendingSuffix + ".tmp",
         };
@@ -214,6 +218,15 @@ public static class SaveFile
         }
         else if (main == ReadOutcome.Read)
         {
+            // a save linked from elsewhere is read through the link, and written there too
+            var target = FileGuard.WriteTarget(path);
+            if (target != path)
+            {
+                state.WritePath = target;
+                state.TmpPath = target + ".tmp";
+                state.WriteFolder = System.IO.Path.GetDirectoryName(target);
+                Log.Info("save " + path + " is a link to " + target + ": written there");
+            }
             SetGood(fileName, mb!, mb!.Length); // read: the records and bytes are there
             if (state.LoadedFrom == null) keys = mk!;
         }
@@ -471,7 +484,7 @@ public static class SaveFile
         if (!state.Held && !Directory.Exists(path))
         {
             bool hadGood = _goodLength.TryGetValue(fileName, out int goodLength) && goodLength > 0;
-            if (WriteAtomically(path, state.TmpPath, state.Folder, _buffer.GetBuffer(), length, out error))
+            if (WriteAtomically(state.WritePath, state.TmpPath, state.WriteFolder, _buffer.GetBuffer(), length, out error))
             {
                 long now = Environment.TickCount64;
                 // the version this write replaced becomes the backup: at once after a start, then every so often

@@ -95,7 +95,7 @@ public static class GameHost
     {
         var path = Resources.FindFile("scenes/" + sceneName, ".scene");
         if (path == null) return null;
-        try { return File.ReadAllText(path); }
+        try { return FileGuard.ReadAllText(path, FileGuard.MaxContentBytes); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 }

@@ -74,6 +74,8 @@ public sealed class ScenesData
     public void AddGold(BigInteger amount, bool isAverage)
     {
         SaveData.Gold += amount;
+        // no more than a save can hold and read back
+        if (SaveData.Gold > BigIntegerJsonConverter.MaxValue) SaveData.Gold = BigIntegerJsonConverter.MaxValue;
         Saver.MarkDirty();
         if (isAverage)
         {

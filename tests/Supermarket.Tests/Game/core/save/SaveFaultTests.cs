@@ -233,6 +233,29 @@ public class SaveFaultTests : IDisposable
     }
 
     [Fact]
+    public void GoldPastWhatASaveCanHoldStopsAtTheLargestItReadsBack()
+    {
+        var scene = Start();
+        var max = BigIntegerJsonConverter.MaxValue;
+        Assert.Equal(BigIntegerJsonConverter.MaxDigits, max.ToString(CultureInfo.InvariantCulture).Length);
+        // in play: a payment past the largest amount stops there
+        scene.ScenesData.SaveData.Gold = max - 5;
+        scene.ScenesData.AddGold(10, false);
+        Assert.Equal(max, scene.ScenesData.SaveData.Gold);
+        // what is written reads back, even a number larger still put in the record
+        scene.ScenesData.SaveData.OfflineIncome = max * 10 + 9;
+        _g.Root.SaveController.Save();
+        Assert.Equal(0, _g.Root.SaveController.FailedCount);
+        _g.Crash();
+        Start();
+        var d = _g.Root.SaveController.SaveData;
+        Assert.Equal(max, d.Gold);
+        Assert.Equal(max, d.OfflineIncome);
+        Assert.Null(Aside("incomplete"));
+        Assert.Empty(PlayerNotices.Items);
+    }
+
+    [Fact]
     public void WhatIsNotAPlainFileOfSensibleSizeIsNeverReadWhole()
     {
         // a file larger than any save: set aside unread
