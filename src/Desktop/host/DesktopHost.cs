@@ -26,6 +26,9 @@ public static class DesktopHost
         else if (o.DataDir != null) HeadlessGame.UseDataFolder(Path.GetFullPath(o.DataDir));
         string data = SaveFile.DataFolder;
         Log.ToConsole = true;
+        // before the log: a second copy must not even turn the first one's log over
+        using var held = HeadlessGame.LockDataFolder(data, out string elsewhere, WindowPlacement.FileName);
+        if (elsewhere != null) return AlreadyRunning(o, elsewhere);
         try { Directory.CreateDirectory(data); Log.OpenFile(Path.Combine(data, "supermarket.log")); }
         catch (Exception e) { Console.Error.WriteLine("data folder unavailable: " + e.Message); }
 
@@ -97,6 +100,33 @@ public static class DesktopHost
             Log.CloseFile();
         }
         return code;
+    }
+
+    /// <summary>Another copy plays on this data folder: said on the console and in a window of its own, touching none of the folder's files.</summary>
+    static int AlreadyRunning(DesktopOptions o, string why)
+    {
+        Console.Error.WriteLine(why);
+        if (DisplayCheck.Problem() != null || !OpenWindow(o.Width ?? 1280, o.Height ?? 720, vsync: true)) return 1;
+        string fontPath = Path.Combine(Resources.Root, "fonts", "Inter-SemiBold.otf");
+        Renderer renderer = FontCheck.Problem(fontPath) == null ? new Renderer(fontPath) : null;
+        try
+        {
+            for (int frame = 1; renderer != null && !Raylib.WindowShouldClose() && !Engine.QuitRequested; frame++)
+            {
+                Raylib.BeginDrawing();
+                renderer.DrawMessage("The game is already running", why + ". Close this window and play in the other one.");
+                bool last = o.Frames > 0 && frame >= o.Frames;
+                if (last && o.Screenshot != null) SaveScreenshot(o.Screenshot);
+                Raylib.EndDrawing();
+                if (last) break;
+            }
+        }
+        finally
+        {
+            renderer?.Dispose();
+            Raylib.CloseWindow();
+        }
+        return 1;
     }
 
     static bool OpenWindow(int width, int height, bool vsync)

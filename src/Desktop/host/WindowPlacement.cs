@@ -37,7 +37,7 @@ public sealed class WindowPlacement
         {
             Directory.CreateDirectory(folder);
             var path = Path.Combine(folder, FileName);
-            var tmp = path + ".tmp";
+            var tmp = path + SaveFile.TmpSuffix;
             File.WriteAllText(tmp, JsonSerializer.Serialize(this));
             File.Move(tmp, path, true);
         }

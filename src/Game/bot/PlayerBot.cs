@@ -79,6 +79,13 @@ public sealed class PlayerBot
         bool tempData = string.IsNullOrEmpty(DataDir);
         string data = tempData ? Path.Combine(Path.GetTempPath(), "supermarket-bot-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")) : DataDir;
         Directory.CreateDirectory(data);
+        var held = HeadlessGame.LockDataFolder(data, out string elsewhere);
+        if (elsewhere != null)
+        {
+            // the other copy's save is left alone: nothing here is started
+            (ReferenceEquals(Out, Console.Out) ? Console.Error : Out).WriteLine("simulate: " + elsewhere);
+            return false;
+        }
         try
         {
             Game.Reset(Seed);
@@ -97,6 +104,7 @@ public sealed class PlayerBot
         finally
         {
             Game.Quit();
+            held?.Dispose();
             if (tempData) try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }

@@ -130,7 +130,7 @@ public static class DataFiles
     {
         // a file linked from elsewhere is written where the link leads, and the link stays
         path = FileGuard.WriteTarget(path);
-        var tmp = path + ".tmp";
+        var tmp = path + SaveFile.TmpSuffix;
         try { WriteFlushed(tmp, bytes); }
         catch (DirectoryNotFoundException)
         {

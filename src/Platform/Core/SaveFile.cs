@@ -46,6 +46,8 @@ public static class SaveFile
     public const int MaxFileBytes = 4 << 20;
     public const string BackupSuffix = ".bak";
     public const string PendingSuffix = ".new";
+    /// <summary>What a temporary file's name adds to its target's: this process's own, so no other copy's write ever meets it.</summary>
+    public static readonly string TmpSuffix = ".tmp-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture);
     /// <summary>Seconds between two refreshes of the backup while playing.</summary>
     public static double BackupPeriod { get; set; } = 30;
 
@@ -175,9 +177,9 @@ public static class SaveFile
         var path = PathOf(fileName);
         var state = new SaveFileState
         {
-            Path = path, WritePath = path, Folder = System.IO.Path.GetDirectoryName(path), WriteFolder = System.IO.Path.GetDirectoryName(path), TmpPath = path + ".tmp",
-            BackupPath = path + BackupSuffix, BackupTmpPath = path + BackupSuffix + ".tmp",
-            PendingPath = path + PendingSuffix, PendingTmpPath = path + PendingSuffix + ".tmp",
+            Path = path, WritePath = path, Folder = System.IO.Path.GetDirectoryName(path), WriteFolder = System.IO.Path.GetDirectoryName(path), TmpPath = path + TmpSuffix,
+            BackupPath = path + BackupSuffix, BackupTmpPath = path + BackupSuffix + TmpSuffix,
+            PendingPath = path + PendingSuffix, PendingTmpPath = path + PendingSuffix + TmpSuffix,
         };
         _states[fileName] = state;
         var keys = new Dictionary<string, ReadOnlyMemory<byte>>();
@@ -223,7 +225,7 @@ public static class SaveFile
             if (target != path)
             {
                 state.WritePath = target;
-                state.TmpPath = target + ".tmp";
+                state.TmpPath = target + TmpSuffix;
                 state.WriteFolder = System.IO.Path.GetDirectoryName(target);
                 Log.Info("save " + path + " is a link to " + target + ": written there");
             }
@@ -532,7 +534,7 @@ public static class SaveFile
     static bool WriteAtomically(string path, string tmp, string? folder, byte[] bytes, int length, out string? error)
     {
         error = null;
-        if (Directory.Exists(tmp)) tmp = path + ".tmp-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (Directory.Exists(tmp)) tmp += "-1";
         try
         {
             // a bare handle: a FileStream and its strategy are garbage at every write
