@@ -36,10 +36,7 @@ public sealed class WindowPlacement
         try
         {
             Directory.CreateDirectory(folder);
-            var path = Path.Combine(folder, FileName);
-            var tmp = path + SaveFile.TmpSuffix;
-            File.WriteAllText(tmp, JsonSerializer.Serialize(this));
-            File.Move(tmp, path, true);
+            Supermarket.Game.DataFiles.WriteAtomic(Path.Combine(folder, FileName), JsonSerializer.SerializeToUtf8Bytes(this));
         }
         catch (Exception e) { Log.Warning("window placement not saved: " + e.Message); }
     }

@@ -131,16 +131,32 @@ public static class DataFiles
         // a file linked from elsewhere is written where the link leads, and the link stays
         path = FileGuard.WriteTarget(path);
         var tmp = path + SaveFile.TmpSuffix;
-        try { WriteFlushed(tmp, bytes); }
-        catch (DirectoryNotFoundException)
+        try
         {
-            // the folder is made only when missing: looking for it each time allocates
-            var dir = Path.GetDirectoryName(path);
-            if (string.IsNullOrEmpty(dir)) throw;
-            Directory.CreateDirectory(dir);
-            WriteFlushed(tmp, bytes);
+            try { WriteFlushed(tmp, bytes); }
+            catch (DirectoryNotFoundException)
+            {
+                // the folder is made only when missing: looking for it each time allocates
+                var dir = Path.GetDirectoryName(path);
+                if (string.IsNullOrEmpty(dir)) throw;
+                Directory.CreateDirectory(dir);
+                WriteFlushed(tmp, bytes);
+            }
+            File.Move(tmp, path, true);
         }
-        File.Move(tmp, path, true);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // a full disk leaves an empty temporary file behind: it goes, the caller hears why
+            RemoveTemporary(tmp);
+            throw;
+        }
+    }
+
+    /// <summary>Removes a temporary file a failed write left; a failure to is logged.</summary>
+    public static void RemoveTemporary(string tmp)
+    {
+        try { File.Delete(tmp); }
+        catch (Exception d) when (d is IOException or UnauthorizedAccessException) { Log.Warning("the temporary file " + tmp + " was not removed: " + d.Message); }
     }
 
     // a bare handle: no FileStream, strategy and buffer left behind by each write

@@ -81,4 +81,18 @@ public class DataFolderLockTests : IDisposable
         Assert.True(g.Root.Menu.Statistics.Write());
         Assert.Empty(Directory.GetFiles(g.DataDir, "*" + SaveFile.TmpSuffix));
     }
+
+    [Fact]
+    public void AWriteThatFailsLeavesNoTemporaryFileBehind()
+    {
+        using var g = new TestGame();
+        g.Boot();
+        g.RunUntilScene();
+        // the statistics' and the settings' places are taken by folders: the rename fails after the temporary file is written
+        Directory.CreateDirectory(Path.Combine(g.DataDir, PlayStatistics.FileNameFor(false)));
+        Directory.CreateDirectory(PlayerSettings.PathIn(g.DataDir));
+        Assert.False(g.Root.Menu.Statistics.Write());
+        Assert.False(PlayerSettings.Current.Save(g.DataDir));
+        Assert.Empty(Directory.GetFiles(g.DataDir, "*.tmp*"));
+    }
 }
