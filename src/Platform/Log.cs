@@ -60,6 +60,7 @@ public static class Log
             try { _file?.Dispose(); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { FileLost(_filePath, e); }
             _file = null;
+            _filePath = null;
         }
     }
 

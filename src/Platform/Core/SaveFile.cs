@@ -268,7 +268,7 @@ public static class SaveFile
     }
 
     /// <summary>Copies the file the records came from (it read back only in part) beside the save, before anything overwrites it; the copy's path, or null.</summary>
-    public static string? CopyAside(string fileName, string why)
+    public static string? CopyAside(string fileName, string why, string tag = ".incomplete-")
     {
         var path = PathOf(fileName);
         Read(fileName);
@@ -276,7 +276,7 @@ public static class SaveFile
         var from = state.LoadedFrom ?? path;
         try
         {
-            var aside = FreeAsideName(path, ".incomplete-");
+            var aside = FreeAsideName(path, tag);
             File.Copy(from, aside, false);
             SyncFolder(DataFolder);
             Log.Error("save file " + from + " did not read back whole (" + why + "); a copy is kept as " + aside);
