@@ -61,6 +61,7 @@ public static class GameHost
         var cells = Array.ConvertAll(tables, TableCells.Parse);
         var check = ContentCheck.Run(cells, settings.StartMapID, SceneText);
         check.CheckLayouts(Path.Combine(content, "UI"));
+        RequirePanels(check);
         _knownMaps = check.Maps;
         if (!check.Ok)
         {
@@ -89,6 +90,15 @@ public static class GameHost
         var go = new GameObject("GameRoot");
         go.AddComponent(root);
         return FatalError == null ? root : null;
+    }
+
+    // A panel the game opens but cannot find would start a game without its gold counter or its
+    // screens, and fail again each time it is asked for: its layout is required up front.
+    static void RequirePanels(ContentCheck check)
+    {
+        foreach (var panel in UIData.Catalogue())
+            if (Resources.FindFile(panel.ResourcePath) == null)
+                check.Errors.Add(panel.ResourcePath + ".json: missing (a panel the game opens)");
     }
 
     static string SceneText(string sceneName)
