@@ -60,6 +60,8 @@ public sealed class PlayerBot
     public readonly List<(int Map, double Minute)> MapsComplete = new();
 
     public const int MaxMinutes = 100000;
+    /// <summary>Longest time away <c>--away</c> takes: ten years, far past any cap on offline income, and within the clock's range.</summary>
+    public const int MaxAwayMinutes = 10 * 365 * 24 * 60;
     public const float MinFrameTime = 0.001f;
 
     /// <summary>The game the bot plays.</summary>
@@ -141,8 +143,9 @@ public sealed class PlayerBot
 
     bool Play()
     {
-        long frames = (long)Math.Round(Minutes * 60.0 / FrameTime);
         long framesPerMinute = (long)Math.Round(60.0 / FrameTime);
+        // whole minutes of frames: a row for every minute asked for, whatever the frame time
+        long frames = Minutes * framesPerMinute;
         long framesPerThink = Math.Max(1, (long)Math.Round(ThinkTime / FrameTime));
         BigInteger lastGold = 0, lastSpent = 0;
         bool haveLast = false;
