@@ -132,11 +132,14 @@ public static class DesktopHost
     static bool OpenWindow(int width, int height, bool vsync)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibTrace.Install();
         // no multisampling here: the renderer multisamples the scene itself at the quality that wants it
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
+        RaylibTrace.Opening = true;
         Raylib.InitWindow(width, height, Title);
+        RaylibTrace.Opening = false;
         return Raylib.IsWindowReady();
     }
 
