@@ -52,6 +52,12 @@ public static class DesktopHost
             Console.Error.WriteLine("No display: the window could not be opened.");
             return 2;
         }
+        X11Errors.SaveNow = () =>
+        {
+            if (!o.Bench) Engine.NotifyQuit();
+            SavePlacement(data);
+        };
+        X11Errors.Install();
         // a remembered or default size larger than this screen would put the HUD's buttons out of reach
         bool shrunk = o.Width == null && o.Height == null && FitToMonitor(width, height);
         if (!shrunk && placement != null && o.Width == null && o.Height == null && OnSomeMonitor(placement))
@@ -70,7 +76,7 @@ public static class DesktopHost
             _play = new PlayRunner(o.Play, o.PlayOut ?? Path.Combine(Path.GetTempPath(), "supermarket-play"));
             _play.Install();
         }
-        int code;
+        int code = 0;
         using var signals = QuitSignals.Install();
         var awake = _awake = DisplayAwake.Start();
         var audio = o.BareLoop || o.Bench ? null : RaylibAudio.TryStart();
@@ -97,6 +103,12 @@ public static class DesktopHost
             audio?.Dispose();
             renderer?.Dispose();
             Raylib.CloseWindow();
+            if (X11Errors.Lost != null)
+            {
+                // the quit save above has run: the player lost nothing but the window
+                Console.Error.WriteLine("Supermarket stopped: " + X11Errors.Lost + "; the game was saved.");
+                code = code == 0 ? 1 : code;
+            }
             Log.CloseFile();
         }
         return code;
