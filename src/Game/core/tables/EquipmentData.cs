@@ -1,6 +1,8 @@
+using System.Numerics;
+
 namespace Supermarket.Game;
 
-/// <summary>One row of the equipment table. Gold amounts stay decimal text.</summary>
+/// <summary>One row of the equipment table.</summary>
 public struct EquipmentData
 {
     public static readonly TableSchema<EquipmentData> Schema = new TableSchema<EquipmentData>(ContentCheck.EquipmentFile) { NeedRows = true }
@@ -11,11 +13,15 @@ public struct EquipmentData
         .Column("Description", (c, ref d) => d.Description = c.Text)
         .Column("Front", (c, ref d) => d.Front = FrontEquipment.Read(c))
         .Column("LinkID", (c, ref d) => d.LinkID = c.Int(0))
-        .Column("UnlockSpend", (c, ref d) => d.UnlockSpend = GoldText(c))
-        .Column("UpgradeBase", (c, ref d) => d.UpgradeBase = GoldText(c))
+        .Column("UnlockSpend", (c, ref d) => d.UnlockSpend = c.Gold())
+        .Column("UpgradeBase", (c, ref d) => d.UpgradeBase = c.Gold())
         .Column("UpgradeUp", (c, ref d) => d.UpgradeUp = c.Float(0, 1000, minExclusive: true))
         // the cashier's is its income factor
-        .Column("IncomeBase", (c, ref d) => d.IncomeBase = d.Type == EquipementType.Cashier ? FloatText(c, 0, 1e6f) : GoldText(c))
+        .Column("IncomeBase", (c, ref d) =>
+        {
+            if (d.Type == EquipementType.Cashier) d.IncomeFactor = c.Float(0, 1e6f);
+            else d.IncomeBase = c.Gold();
+        })
         .Column("IncomeUp", (c, ref d) => d.IncomeUp = c.Float(0, 1000, minExclusive: true))
         .Column("Star", (c, ref d) => d.Star = Stars(c))
         // machines and the cashier need a positive time
@@ -24,18 +30,6 @@ public struct EquipmentData
         .Column("Produce", (c, ref d) => d.Produce = Capacities(c, d.Star))
         .Column("UnlockCD", (c, ref d) => d.UnlockCD = c.Float(0, 1e7f))
         .Column("ExpediteType", (c, ref d) => d.ExpediteType = (ExpediteType)c.Int(0, 2));
-
-    static string GoldText(TableCell c)
-    {
-        c.Gold();
-        return c.Text;
-    }
-
-    static string FloatText(TableCell c, float min, float max)
-    {
-        c.Float(min, max);
-        return c.Text;
-    }
 
     static int[] Stars(TableCell c)
     {
@@ -68,10 +62,14 @@ public struct EquipmentData
     public FrontEquipment Front;
     /// <summary>A machine's shelf, or a shelf's machine.</summary>
     public int LinkID;
-    public string UnlockSpend;
-    public string UpgradeBase;
+    /// <summary>Build price.</summary>
+    public BigInteger UnlockSpend;
+    public BigInteger UpgradeBase;
     public float UpgradeUp;
-    public string IncomeBase;
+    /// <summary>Base income of a machine or shelf (0 for the cashier, whose column holds <see cref="IncomeFactor"/>).</summary>
+    public BigInteger IncomeBase;
+    /// <summary>The cashier's <c>IncomeBase</c>: a factor on what customers pay.</summary>
+    public float IncomeFactor;
     public float IncomeUp;
     /// <summary>Levels at which stars are gained, ascending; the last is the maximum level.</summary>
     public int[] Star;

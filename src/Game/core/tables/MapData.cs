@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Supermarket.Game;
 
 /// <summary>One row of the map table: a map's start values and next-map terms. All zero for a missing map.</summary>
@@ -21,7 +23,7 @@ public struct MapData
         // the next two are checked against the equipment once it is read
         .Column("SponsorUnlock", (c, ref d) => d.SponsorUnlock = c.Int(0))
         .Column("NextMapPromote", (c, ref d) => d.NextMapPromote = c.Int(0, 100000))
-        .Column("NextMapCost", (c, ref d) => { c.Gold(); d.NextMapCost = c.Text; });
+        .Column("NextMapCost", (c, ref d) => d.NextMapCost = c.Gold());
 
     static List<int> Looks(TableCell c)
     {
@@ -49,6 +51,5 @@ public struct MapData
     public int SponsorUnlock;
     public int CashierComputerNum;
     public int NextMapPromote;
-    /// <summary>Gold text.</summary>
-    public string NextMapCost;
+    public BigInteger NextMapCost;
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Supermarket.Game;
 
 /// <summary>One row of the strengthen table: a one-off upgrade of a map. <see cref="Unlock"/> "-1" is paid by an advertisement.</summary>
@@ -15,7 +17,13 @@ public struct StrengthenData
         .Column("StrengthenNum", (c, ref d) => d.StrengthenNum = d.Type is StrengthenType.ProductTime or StrengthenType.ProductIncome
             ? c.Float(0, 1000, minExclusive: true) : c.Float(-1000, 1000))
         // -1: paid by an advertisement
-        .Column("Unlock", (c, ref d) => { c.Gold(min: -1); d.Unlock = c.Text; });
+        .Column("Unlock", (c, ref d) => d.Unlock = c.Gold(min: -1));
+
+    /// <summary>The <see cref="Unlock"/> of an upgrade paid by an advertisement.</summary>
+    public static readonly BigInteger AdPrice = BigInteger.MinusOne;
+
+    /// <summary>Bought by watching an advertisement, not with gold.</summary>
+    public readonly bool PaidByAd => Unlock == AdPrice;
 
     public int ID;
     public int Map;
@@ -26,6 +34,6 @@ public struct StrengthenData
     public StrengthenType Type;
     public string IconName;
     public float StrengthenNum;
-    /// <summary>Gold text.</summary>
-    public string Unlock;
+    /// <summary>Gold price, or <see cref="AdPrice"/>.</summary>
+    public BigInteger Unlock;
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Globalization;
 using Supermarket.Game;
 using Supermarket.Platform;
@@ -56,7 +57,7 @@ public class TableLoaderTests : IDisposable
         Assert.Equal((2001, "Corner", 100, 1, 2, 4f, 5), (map.ID, map.Name, map.Gold, map.StaffNum, map.StaffPow, map.StafSpeed, map.CustomerNum));
         Assert.Equal(new[] { 1, 2 }, map.CustomerSkin);
         Assert.Equal((2, 3f, 90, 30, 1.5f), (map.CustomerBugType, map.CustomerSpeed, map.SponsorTime, map.SponsorWaitTime, map.SponsorIncome));
-        Assert.Equal((1, 10005, 20, "60000"), (map.CashierComputerNum, map.SponsorUnlock, map.NextMapPromote, map.NextMapCost));
+        Assert.Equal((1, 10005, 20, new BigInteger(60000)), (map.CashierComputerNum, map.SponsorUnlock, map.NextMapPromote, map.NextMapCost));
         Assert.Empty(Errors());
     }
 
@@ -115,7 +116,7 @@ public class TableLoaderTests : IDisposable
     public void Equipment_row_reads_types_lists_and_floats()
     {
         var data = EquipmentDataLoad.Load(Table(EquipmentHeader, EquipmentRow))[10001];
-        Assert.Equal((EquipementType.Processing, 10004, "10", "20", 1.15f, "4", 1.08f), (data.Type, data.LinkID, data.UnlockSpend, data.UpgradeBase, data.UpgradeUp, data.IncomeBase, data.IncomeUp));
+        Assert.Equal((EquipementType.Processing, 10004, new BigInteger(10), new BigInteger(20), 1.15f, new BigInteger(4), 1.08f), (data.Type, data.LinkID, data.UnlockSpend, data.UpgradeBase, data.UpgradeUp, data.IncomeBase, data.IncomeUp));
         Assert.Equal((2.5f, 5f, ExpediteType.WatchAd), (data.Time, data.UnlockCD, data.ExpediteType));
         Assert.Equal(new[] { 10003, 3 }, data.Matter);
         Assert.Equal(new[] { 4, 6, 8, 10 }, data.Produce);
@@ -188,7 +189,7 @@ public class TableLoaderTests : IDisposable
             "tables/EquipmentTable.csv, line 4, column 10 (IncomeBase): \"1.5\" is not a gold amount",
         }, Errors());
         // the cashier's income base is a factor
-        Assert.Equal("1.5", EquipmentDataLoad.Load(Table(EquipmentHeader, With(With(With(EquipmentRow, 2, "4"), 10, "1.5"), 6, "0")))[10001].IncomeBase);
+        Assert.Equal(1.5f, EquipmentDataLoad.Load(Table(EquipmentHeader, With(With(With(EquipmentRow, 2, "4"), 10, "1.5"), 6, "0")))[10001].IncomeFactor);
     }
 
     [Fact]
@@ -227,7 +228,7 @@ public class TableLoaderTests : IDisposable
         Assert.Equal(new[] { 40001 }, byMap[2002].Select(s => s.ID));
         var first = byMap[2001][0];
         Assert.Equal(("Crowd", "More people", 1, StrengthenType.CharacterNum, "icon_customer", 2f, "-1"),
-            (first.Name, first.Describle, first.Aim, first.Type, first.IconName, first.StrengthenNum, first.Unlock));
+            (first.Name, first.Describle, first.Aim, first.Type, first.IconName, first.StrengthenNum, first.Unlock.ToString(CultureInfo.InvariantCulture)));
     }
 
     [Fact]
