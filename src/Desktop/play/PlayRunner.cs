@@ -789,28 +789,12 @@ public sealed class PlayRunner
 
             var scene = GameBoot.Game.Scene;
             if (scene == null) { foreach (var w in Idle(0.5f)) yield return w; continue; }
-            var gold = scene.ScenesData.SaveData.Gold;
             int promote = scene.ScenesData.MapData.NextMapPromote;
-            BaseEquipmentController pick = null;
-            bool build = false;
-            BigIntegerMin best = default;
-            foreach (var e in scene.EquipmentControllers)
-            {
-                if (!e.IsBorn)
-                {
-                    if (!e.CanBuild || e.BuildTimer >= 0 || e.Tips_BuildPanel == null) continue;
-                    var price = e.Data.UnlockSpend;
-                    // a build needs strictly more gold than its price
-                    if (price >= gold) continue;
-                    if (!build || price < best.Value) { pick = e; build = true; best.Value = price; }
-                }
-                else if (!build && e.Level < promote && e.Level < e.MaxLevel)
-                {
-                    var cost = e.GetCost();
-                    if (cost > gold) continue;
-                    if (pick == null || cost < best.Value) { pick = e; best.Value = cost; }
-                }
-            }
+            // the bot's own choices: a build first, else a level below the promotion level
+            var move = BotChoices.CheapestBuild(scene);
+            if (!move.Any) move = BotChoices.CheapestLevelUp(scene, promote);
+            var pick = move.Equipment;
+            bool build = move.Kind == BotMoveKind.Build;
             if (pick == null) { foreach (var w in Idle(0.5f)) yield return w; continue; }
 
             actions++;
@@ -849,8 +833,6 @@ public sealed class PlayRunner
         }
         _fast = false;
     }
-
-    struct BigIntegerMin { public System.Numerics.BigInteger Value; }
 
     static bool Shown(string panel)
     {

@@ -146,11 +146,11 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         {
             var price = m.GetWaitStrengthenUnlock(i);
             if (price == StrengthenData.AdPrice) continue; // bought by advertisement, never by gold
-            strengthen = price <= gold;
+            strengthen = StoreRules.CanAfford(price, gold);
         }
         Img_StrengthenRedPoint.SetActive(strengthen);
 
-        bool next = m.AllEquipmentLevelMax(m.NextMapPromote) && m.NextMapCost <= gold;
+        bool next = m.AllEquipmentLevelMax(m.NextMapPromote) && StoreRules.CanAfford(m.NextMapCost, gold);
         Img_ScenesRedPoint.SetActive(next);
         UpdateScenesProgress(m);
     }

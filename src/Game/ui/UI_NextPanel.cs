@@ -143,7 +143,7 @@ public partial class UI_NextPanel : StorePanel<UI_NextPanelData>
         _canNext = Store.AllEquipmentLevelMax(map.NextMapPromote);
         if (!_canNext) return;
         _cost = map.NextMapCost;
-        if (_cost > Store.Gold) return;
+        if (!StoreRules.CanAfford(_cost, Store.Gold)) return;
         CloseSelf();
         Store.NextMap();
     }

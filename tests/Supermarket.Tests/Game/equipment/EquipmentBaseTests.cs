@@ -12,21 +12,27 @@ public class EquipmentBaseTests
     static string OvenAndShelf => Machine(90001, OvenAt) + Shelf(90002, ShelfAt);
 
     [Fact]
-    public void GoldEqualToThePriceShowsTheMarkerButDoesNotBuild()
+    public void GoldEqualToThePriceLightsTheMarkerAndBuildsOneShortDoesNeither()
     {
-        using var f = Start(OvenAndShelf, s => s.Gold = 100);
+        using var f = Start(OvenAndShelf, s => s.Gold = 99);
         var oven = f.Eq<ProductionController>(90001);
         f.Step();
         Assert.True(oven.CanBuild);
-        Assert.True(oven.Tips_BuildPanel.Tips_up.ActiveSelf);
+        Assert.False(oven.Tips_BuildPanel.Tips_up.ActiveSelf);
+        Assert.False(oven.CanStartBuild);
         Assert.False(oven.Build());
         Assert.Equal(-1, oven.BuildTimer);
-        Assert.Equal(100, (int)f.Save.Gold);
+        Assert.Equal(99, (int)f.Save.Gold);
 
-        f.Save.Gold = 101;
+        // what the marker shows is what the press does: exactly the price is enough
+        f.Save.Gold = 100;
+        f.Step();
+        Assert.True(oven.Tips_BuildPanel.Tips_up.ActiveSelf);
+        Assert.True(oven.CanStartBuild);
         Assert.True(oven.Build());
-        Assert.Equal(1, (int)f.Save.Gold);
+        Assert.Equal(0, (int)f.Save.Gold);
         Assert.Equal(0, oven.BuildTimer);
+        Assert.False(oven.CanStartBuild);
         // a second press while building changes nothing
         f.Save.Gold = 1000;
         Assert.False(oven.Build());
