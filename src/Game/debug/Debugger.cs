@@ -113,9 +113,6 @@ public sealed class Debugger : Behaviour, IGuiDrawer
     /// <summary>"Faults [n]: " and each source's count.</summary>
     internal string FaultsText() => _pages.FaultsText();
 
-    /// <summary>The texts of the page as last built (tests read what the page shows).</summary>
-    internal ReadOnlySpan<string> PageTexts => _pages.Lines;
-
     // ---- the window ----
 
     public void OnGUI()

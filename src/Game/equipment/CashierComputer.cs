@@ -25,8 +25,8 @@ public sealed class CashierComputer : Behaviour
 
     public IReadOnlyList<GameProduct> Products => _products;
     public PackingBox Box => _packingBox;
-    /// <summary>Checkouts completed (the gold was booked).</summary>
-    public int PaidCount { get; private set; }
+    /// <summary>Checkouts this counter completed (the gold was booked); the customers' own count is <see cref="CustomerManager.PaidCount"/>.</summary>
+    public int BookedCount { get; private set; }
     public bool IsOpen { get; private set; }
 
     public void Init(CashierController cashier, BaseEquipmentController.CharacterLine line)
@@ -186,7 +186,7 @@ public sealed class CashierComputer : Behaviour
                     c._fx_GetMoney?.Play();
                     _scenes.AddGold(_income, true);
                     c.Cashier.Scene.Events.RaiseSaleBooked(_income, _boost);
-                    c.PaidCount++;
+                    c.BookedCount++;
                     c.ProgressBar?.Show(false);
                     if (_box != null) customer.AddProduct(_box);
                     c._packingBox = null;

@@ -55,9 +55,6 @@ public static class EquipmentModels
 
     public static float ScaleOf(int star) => 1f + 0.06f * star;
 
-    /// <summary>Height of a machine's top, where its upper product slots stand.</summary>
-    public static float MachineTop(int star) => 1.3f * ScaleOf(star) + 0.08f;
-
     static MeshRenderer Part(Transform parent, string name, Primitive shape, Color color, Vector3 pos, Vector3 size, Vector3 euler = default)
     {
         var r = MeshRenderer.AddPart(parent, name, shape, color, pos, size);

@@ -41,29 +41,4 @@ public partial class UI_MainPanel
         point_Center = Bind<UINode>("point_Center");
         point_Gold = Bind<UINode>("point_Gold");
     }
-
-    /// <summary>Drops every layout reference and the record.</summary>
-    public void ClearUIComponents()
-    {
-        Txt_Gold = null;
-        Txt_Expedite = null;
-        Btn_Strengthen = null;
-        Img_StrengthenRedPoint = null;
-        Btn_Scenes = null;
-        Img_ScenesRedPoint = null;
-        Img_ScenesProgress = null;
-        Txt_ScenesProgress = null;
-        Btn_Expedite = null;
-        panel_ShowAD = null;
-        panel_HideAD = null;
-        Panel_Expedite = null;
-        Txt_SpeedNum = null;
-        Img_BostTip = null;
-        point_Center = null;
-        point_Gold = null;
-        mData = null;
-    }
-
-    /// <summary>Panel messages are not used by this game.</summary>
-    public void ProcessMsg(int eventId, object msg) => throw new NotImplementedException();
 }
