@@ -23,12 +23,15 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
     const string ExpeditePlacement = "Income_Expedite";
 
     Action _startExpedite;
-    BigInteger _shownGold;
-    bool _goldShown;
+    // the gold text follows the model's gold changes; redrawn on the frame after one
+    Action _goldChanged;
+    IMainPanelModel _watched;
+    bool _goldStale = true;
 
     protected override void OnInit(UIPanelData data)
     {
         _startExpedite = StartExpedite;
+        _goldChanged = () => _goldStale = true;
         Btn_Strengthen.AddListener(OnStrengthenClick);
         Btn_Scenes.AddListener(OnScenesClick);
         Btn_Expedite.AddListener(OnExpediteClick);
@@ -54,6 +57,7 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
 
     protected override void OnHide()
     {
+        Unwatch();
         // hiding stops the flight routine; the picture must not stay visible where it was cut off
         Tweens.Kill(Img_BostTip);
         Img_BostTip.Alpha = 0f;
@@ -99,17 +103,28 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
     /// <summary>Canvas centre of <c>Btn_Expedite</c>, where the tutorial points.</summary>
     public Vector3 GetExpediteBtnPos() => UICentre.Of(Btn_Expedite);
 
+    void Unwatch()
+    {
+        if (_watched != null) _watched.GoldChanged -= _goldChanged;
+        _watched = null;
+    }
+
     public void UpdateExpdite()
     {
         var m = Model;
         if (m == null) return;
         // the gold shows in every tutorial step: the first steps are about spending it
-        var gold = m.Gold;
-        if (!_goldShown || gold != _shownGold)
+        if (m != _watched)
         {
-            Txt_Gold.Text = MyTool.GetStrNum(gold);
-            _shownGold = gold;
-            _goldShown = true;
+            Unwatch();
+            _watched = m;
+            m.GoldChanged += _goldChanged;
+            _goldStale = true;
+        }
+        if (_goldStale)
+        {
+            _goldStale = false;
+            Txt_Gold.Text = MyTool.GetStrNum(m.Gold);
         }
         if (m.Guide < GuideIncomeExpedite)
         {

@@ -66,7 +66,11 @@ public partial class UI_NextPanel : StorePanel<UI_NextPanelData>
         Animation.Play("Show");
     }
 
-    protected override void OnHide() => Store.LockCamera(false);
+    protected override void OnHide()
+    {
+        _gold.Stop();
+        Store.LockCamera(false);
+    }
 
     protected override void OnClose()
     {

@@ -61,7 +61,6 @@ public sealed class ScenesData
     public void AddGold(BigInteger amount, bool isAverage)
     {
         SaveData.Gold += amount;
-        Saver.MarkDirty();
         if (isAverage)
         {
             _averageIncome += _expediteTimer > 0 ? MyTool.BigIntegerMulFloat(amount, ExpediteAverageFactor) : amount;
@@ -69,7 +68,7 @@ public sealed class ScenesData
         }
     }
 
-    /// <summary>Takes <paramref name="amount"/> when the balance covers it.</summary>
+    /// <summary>Takes <paramref name="amount"/> when the balance covers it; the save follows the gold, as it does for an earning.</summary>
     public void SubGold(BigInteger amount)
     {
         if (amount <= SaveData.Gold) SaveData.Gold -= amount;

@@ -62,6 +62,9 @@ public sealed class SaveController
         var file = FileName;
         bool loaded = !game.IsNewGame && LoadFrom(file);
         if (!loaded) LoadMap(game.StartMapID);
+        // from here on every change of the gold (earned, spent, a cheat) is written within the interval
+        SaveData.Changes.Gold -= _markDirty;
+        SaveData.Changes.Gold += _markDirty;
         game.LoadScene("Scenes" + SaveData.MapID.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -199,6 +202,10 @@ public sealed class SaveController
 
     /// <summary>The record changed: it is written within <see cref="WriteInterval"/>.</summary>
     public void MarkDirty() => _dirty = true;
+
+    Action _markDirty;
+
+    public SaveController() => _markDirty = MarkDirty;
 
     /// <summary>Writes now when changes wait (quit, map move, focus lost).</summary>
     public void Flush()

@@ -38,10 +38,24 @@ public class EconomyTests : IDisposable
     }
 
     [Fact]
+    public void SpendingMarksTheSaveAsEarningDoes()
+    {
+        _save.Gold = 100;
+        _g.Step(130); // past the coalescing windows of the start's writes and of this set-up's gold
+        Assert.False(_g.Root.SaveController.IsDirty);
+        int saves = _g.Root.SaveController.SaveCount;
+        _data.SubGold(40);
+        Assert.True(_g.Root.SaveController.IsDirty);
+        _g.Step(1);
+        Assert.Equal(saves + 1, _g.Root.SaveController.SaveCount);
+        Assert.Equal(60, (int)_save.Gold);
+    }
+
+    [Fact]
     public void AddGoldSavesAndCountsTheIncomeWindow()
     {
         _save.Gold = 0;
-        _g.Step(70); // past the coalescing window of the start's writes
+        _g.Step(130); // past the coalescing windows of the start's writes and of this set-up's gold
         int saves = _g.Root.SaveController.SaveCount;
         _data.AddGold(1000, true);
         _data.AddGold(5, false);
@@ -178,7 +192,7 @@ public class EconomyTests : IDisposable
     {
         _save.Gold = 0;
         _data.OfflineIncome = waiting;
-        _g.Step(70);
+        _g.Step(130); // past the coalescing windows of the start's writes and of this set-up's gold
         int saves = _g.Root.SaveController.SaveCount;
         _data.ApplyOfflineIncome(isDouble);
         Assert.Equal(new BigInteger(paid), _save.Gold);

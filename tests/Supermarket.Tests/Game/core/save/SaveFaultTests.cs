@@ -135,7 +135,7 @@ public class SaveFaultTests : IDisposable
         File.WriteAllText(Save, save);
         Start();
         var d = _g.Root.SaveController.SaveData;
-        var value = typeof(SaveData).GetField(field).GetValue(d);
+        var value = typeof(SaveData).GetField(field)?.GetValue(d) ?? typeof(SaveData).GetProperty(field).GetValue(d);
         var shown = Convert.ToString(value is Enum ? (int)value : value, CultureInfo.InvariantCulture);
         if (expected != "") Assert.Equal(expected, shown);
         else

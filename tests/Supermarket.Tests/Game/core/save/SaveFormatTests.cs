@@ -72,6 +72,9 @@ public sealed class SaveFormatTests : IDisposable
         expected.OfflineIncomeMap = offlineIncomeMap;
         foreach (var f in typeof(SaveData).GetFields())
             Assert.True(Same(f.GetValue(expected), f.GetValue(read)), f.Name + ": " + f.GetValue(read));
+        // the gold is a property (its changes are told)
+        foreach (var p in typeof(SaveData).GetProperties().Where(p => p.CanWrite))
+            Assert.True(Same(p.GetValue(expected), p.GetValue(read)), p.Name + ": " + p.GetValue(read));
     }
 
     [Fact]
