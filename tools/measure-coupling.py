@@ -55,7 +55,7 @@ def singletons(files):
 def cross_folder(files):
     game = {f[len('src/Game/'):]: strip(t) for f, t in files.items() if f.startswith('src/Game/')}
     folder = {f: f.split('/')[0] if '/' in f else '.' for f in game}
-    decl = re.compile(r'\b(?:class|struct|interface|enum|record|delegate\s+[\w<>\[\],.? ]+?)\s+([A-Za-z_]\w*)')
+    decl = re.compile(r'\b(?:record\s+(?:struct|class)|class|struct|interface|enum|record|delegate\s+[\w<>\[\],.? ]+?)\s+([A-Za-z_]\w*)')
     owners = collections.defaultdict(set)
     for f, t in game.items():
         for m in decl.finditer(t):
@@ -83,7 +83,7 @@ def largest_loop(files):
     game = {f[len('src/Game/'):]: strip(t) for f, t in files.items() if f.startswith('src/Game/')}
 
     folder = {f: f.rsplit('/', 1)[0] if '/' in f else '.' for f in game}
-    decl = re.compile(r'\b(?:class|struct|interface|enum|record|delegate\s+[\w<>\[\],.? ]+?)\s+([A-Za-z_]\w*)')
+    decl = re.compile(r'\b(?:record\s+(?:struct|class)|class|struct|interface|enum|record|delegate\s+[\w<>\[\],.? ]+?)\s+([A-Za-z_]\w*)')
     owners = collections.defaultdict(set)
     for f, t in game.items():
         for m in decl.finditer(t):
@@ -116,7 +116,9 @@ def mutable_statics(files):
     counts = collections.Counter()
     for f, t in files.items():
         t = strip(t)
-        n = len(field.findall(t)) + len(prop.findall(t))
+        # a method's parameter with a default value looks like a field: its type part opens a bracket it never closes
+        typed = lambda m: m.group(0)[:m.start(1) - m.start(0)]
+        n = sum(1 for m in field.finditer(t) if typed(m).count('(') == typed(m).count(')')) + len(prop.findall(t))
         counts[f.split('/')[1]] += n
     print('mutable statics: ' + ', '.join(f'{k} {v}' for k, v in sorted(counts.items())) + f'; all {sum(counts.values())}')
 
