@@ -61,6 +61,8 @@ public sealed class ScenesData
     public void AddGold(BigInteger amount, bool isAverage)
     {
         SaveData.Gold += amount;
+        // no more than a save can hold and read back
+        if (SaveData.Gold > BigIntegerJsonConverter.MaxValue) SaveData.Gold = BigIntegerJsonConverter.MaxValue;
         if (isAverage)
         {
             _averageIncome += _expediteTimer > 0 ? MyTool.BigIntegerMulFloat(amount, ExpediteAverageFactor) : amount;

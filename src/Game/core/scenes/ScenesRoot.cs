@@ -87,12 +87,6 @@ public sealed class ScenesRoot : Behaviour
         Game.MusicManager?.PlayBkMusic("BGM");
         if (ScenesData.OfflineIncome > 0) Ui.OpenOfflineIncomePanel();
         GuideController.StartGuide();
-        var notice = Game.PendingNotice;
-        if (notice != null)
-        {
-            Game.PendingNotice = null;
-            Ui.OpenTips(notice);
-        }
         FirstFrameDone = true;
     }
 
