@@ -59,6 +59,8 @@ public interface IStoreActions
     void ApplyOfflineIncome(bool doubled);
     /// <summary>Moves to the map one higher; false, with nothing changed, when there is none.</summary>
     bool NextMap();
+    /// <summary>Renovates: the chain starts again at the first store for reputation; false when closed.</summary>
+    bool Renovate();
     /// <summary>Gives the player's volumes to the music and sounds.</summary>
     void ApplyAudio(PlayerSettings settings);
     /// <summary>Asks the window for full screen or a window.</summary>

@@ -18,8 +18,6 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
     // tutorial steps that switch parts of the screen on
     const int GuideIncomeExpedite = 3;
     const int GuideStrengthen = 4;
-    /// <summary>The only map whose screen offers the next map.</summary>
-    const int NextMapMapID = 2001;
     const string ExpeditePlacement = "Income_Expedite";
 
     Action _startExpedite;
@@ -39,7 +37,8 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         var m = Model;
         if (m == null) { Log.Error("UI_MainPanel opened without a model"); return; }
         int guide = m.Guide;
-        Btn_Scenes.SetActive(m.MapID == NextMapMapID && guide > GuideStrengthen);
+        // every store of the chain leads on: to the next store, or from the last to renovation
+        Btn_Scenes.SetActive(guide > GuideStrengthen);
         Btn_Strengthen.SetActive(guide > GuideIncomeExpedite);
     }
 

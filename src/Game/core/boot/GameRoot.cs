@@ -155,4 +155,29 @@ public sealed class GameRoot : Behaviour
         LoadScene("Scenes" + mapID.ToString(CultureInfo.InvariantCulture));
         return true;
     }
+
+    /// <summary>Reputation points a renovation would give now, for the gold earned in this run.</summary>
+    public int RenovationPoints => StoreChain.RenovationPoints(GlobalData, SaveController.SaveData.RunGold);
+
+    /// <summary>
+    /// Starts the chain again at the first store for reputation: every level, upgrade and store of
+    /// the run is reset, the points are kept for good. False, with nothing changed, while
+    /// renovation is closed or would give no point.
+    /// </summary>
+    public bool Renovate()
+    {
+        var d = SaveController.SaveData;
+        int points = RenovationPoints;
+        if (!d.RenovationOpen || points <= 0 || !GameHost.IsKnownMap(StartMapID)) return false;
+        PanelCalls.HideAll();
+        d.Reputation = (int)Math.Min((long)d.Reputation + points, SaveDataCheck.MaxReputation);
+        d.Renovations = Math.Min(d.Renovations + 1, SaveDataCheck.MaxReputation);
+        d.RunGold = 0;
+        SaveController.MoveToMap(StartMapID);
+        // the tutorial was played on the first run
+        d.Guide = Guide.GuideOver;
+        Log.Info("renovation " + d.Renovations.ToString(CultureInfo.InvariantCulture) + ": +" + points.ToString(CultureInfo.InvariantCulture) + " reputation, now " + d.Reputation.ToString(CultureInfo.InvariantCulture));
+        LoadScene("Scenes" + StartMapID.ToString(CultureInfo.InvariantCulture));
+        return true;
+    }
 }

@@ -54,7 +54,26 @@ public sealed class ScenesData
             SaveData.OfflineIncome = 0;
             SaveData.OfflineIncomeMap = SaveData.MapID;
         }
+        UpdateChainFactor();
         GetOfflineIncome();
+    }
+
+    /// <summary>Stores finished before this one in the run.</summary>
+    public int StoresDone { get; private set; }
+    /// <summary>The lasting income factor of the finished stores.</summary>
+    public float StoreFactor { get; private set; } = 1f;
+    /// <summary>The lasting income factor of reputation.</summary>
+    public float ReputationFactor { get; private set; } = 1f;
+    /// <summary>Both lasting factors together: what every sale is multiplied by.</summary>
+    public float ChainFactor => StoreFactor * ReputationFactor;
+
+    /// <summary>Works the lasting factors out again from the map and the reputation (at set-up, after a renovation).</summary>
+    public void UpdateChainFactor()
+    {
+        int start = Saver.Game?.StartMapID ?? SaveData.MapID;
+        StoresDone = StoreChain.StoresDone(SaveData.MapID, start);
+        StoreFactor = StoreChain.StoreFactor(_globals, StoresDone);
+        ReputationFactor = StoreChain.ReputationFactor(_globals, SaveData.Reputation);
     }
 
     static bool TryParse(string gold, out BigInteger v)
@@ -74,6 +93,7 @@ public sealed class ScenesData
     public void AddGold(BigInteger amount, bool isAverage)
     {
         SaveData.Gold += amount;
+        if (amount > 0) SaveData.RunGold += amount;
         Saver.MarkDirty();
         if (isAverage)
         {

@@ -14,12 +14,18 @@ public static class SaveDataCheck
     public const float MinFactor = 1e-6f, MaxFactor = 1e9f;
     /// <summary>Highest walking speed accepted from a save.</summary>
     public const float MaxSpeed = 1000f;
+    /// <summary>Most renovations and reputation points accepted from a save.</summary>
+    public const int MaxReputation = 1_000_000;
 
     /// <summary>Fixes <paramref name="d"/> in place; the names of the fields that were changed (empty when it was sound).</summary>
     public static List<string> Fix(SaveData d, GameTables tables)
     {
         var fixedFields = new List<string>();
         FiniteChecks(d, fixedFields);
+        // a million points would already multiply income by a hundred thousand: more is no play
+        Clamp(ref d.Renovations, 0, MaxReputation, "Renovations", fixedFields);
+        Clamp(ref d.Reputation, 0, MaxReputation, "Reputation", fixedFields);
+        if (d.RunGold < 0) { d.RunGold = 0; fixedFields.Add("RunGold"); }
         // without the map's row there is nothing to measure the counts against (the start moves such a save aside)
         if (!GameHost.IsKnownMap(d.MapID)) return fixedFields;
         var map = tables.Map(d.MapID);

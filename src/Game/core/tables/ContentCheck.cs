@@ -413,6 +413,9 @@ public sealed class ContentCheck
         (GlobalID.CameraMinSize, "CameraMinSize", false, 0.01f, 10000),
         (GlobalID.CameraNormalSize, "CameraNormalSize", false, 0.01f, 10000),
         (GlobalID.OfflineMaxTime, "OfflineMaxTime", true, 0, 60 * 24 * 365),
+        (GlobalID.StoreBonus, "StoreBonus", false, 0, 1000),
+        (GlobalID.RenovationBase, "RenovationBase", false, 1, 1e30f),
+        (GlobalID.ReputationShare, "ReputationShare", false, 0, 1000),
     };
 
     void CheckGlobals(TableCells cells)

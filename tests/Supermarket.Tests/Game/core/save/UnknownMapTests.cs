@@ -22,7 +22,7 @@ public class UnknownMapTests
     [Fact]
     public void ASaveOnAnUnknownMapIsKeptAsideAndANewGameStartsOnTheStartMap()
     {
-        var bad = SaveOnMap(2005);
+        var bad = SaveOnMap(2009);
         using var g = new TestGame();
         File.WriteAllBytes(g.SavePath, bad);
         g.Boot();
@@ -33,11 +33,11 @@ public class UnknownMapTests
         Assert.Equal("Scenes2001", SceneManager.ActiveScene.Name);
         Assert.Equal(2001, g.Root.SaveController.SaveData.MapID);
         // the game that cannot be continued is kept byte for byte beside the save, and the player is told
-        var aside = Assert.Single(Directory.GetFiles(g.DataDir, "supermarket.save.map-2005-*"));
+        var aside = Assert.Single(Directory.GetFiles(g.DataDir, "supermarket.save.map-2009-*"));
         Assert.Equal(bad, File.ReadAllBytes(aside));
         var tips = UIManager.GetPanel<UI_TipsPnael>();
         Assert.NotNull(tips);
-        Assert.Equal("Map 2005 unknown: new game, old save kept", tips.Txt_Tips.Text);
+        Assert.Equal("Map 2009 unknown: new game, old save kept", tips.Txt_Tips.Text);
 
         Engine.NotifyQuit();
         var saved = JsonNode.Parse(File.ReadAllText(g.SavePath))!;
@@ -62,9 +62,9 @@ public class UnknownMapTests
     {
         using var g = new TestGame();
         var s = g.NewSettings(newGame: true);
-        s.StartMapID = 2005;
+        s.StartMapID = 2009;
         Assert.Null(g.Boot(s));
-        Assert.Contains("the start map 2005 has no row (maps: 2001, 2002)", GameHost.FatalError);
+        Assert.Contains("the start map 2009 has no row (maps: 2001, 2002, 2003, 2004, 2005)", GameHost.FatalError);
         Assert.Empty(Directory.GetFiles(g.DataDir));
     }
 }
