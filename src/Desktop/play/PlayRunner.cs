@@ -799,7 +799,7 @@ public sealed class PlayRunner
                 if (!e.IsBorn)
                 {
                     if (!e.CanBuild || e.BuildTimer >= 0 || e.Tips_BuildPanel == null) continue;
-                    if (!System.Numerics.BigInteger.TryParse(e.Data.UnlockSpend, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var price)) continue;
+                    var price = e.Data.UnlockSpend;
                     // a build needs strictly more gold than its price
                     if (price >= gold) continue;
                     if (!build || price < best.Value) { pick = e; build = true; best.Value = price; }

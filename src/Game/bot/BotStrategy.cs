@@ -59,7 +59,7 @@ public sealed class BotStrategy
         {
             var e = list[i];
             if (e.IsBorn || !e.CanBuild || e.BuildTimer >= 0 || e.Tips_BuildPanel == null) continue;
-            if (!BigInteger.TryParse(e.Data.UnlockSpend, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var price)) continue;
+            var price = e.Data.UnlockSpend;
             // the build button works only with strictly more gold than the price
             if (price >= Gold) continue;
             if (best == null || price < bestPrice) { best = e; bestPrice = price; }
@@ -132,13 +132,13 @@ public sealed class BotStrategy
         {
             var row = wait[i];
             BigInteger price;
-            if (row.Unlock == "-1")
+            if (row.PaidByAd)
             {
                 // paid by an advertisement: free for a bot that watches them
                 if (!_bot.WatchAds || !Ads.IsRewardAdReady()) continue;
                 price = 0;
             }
-            else if (!BigInteger.TryParse(row.Unlock, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out price) || price > Gold) continue;
+            else if ((price = row.Unlock) > Gold) continue;
             if (!found || price < bestPrice) { bestID = row.ID; bestPrice = price; found = true; }
         }
         if (!found) return false;
@@ -165,7 +165,7 @@ public sealed class BotStrategy
         var sd = Scene.ScenesData;
         var map = sd.MapData;
         if (!Scene.EquipmentManager.AllEquipmentLevelMax(map.NextMapPromote)) return false;
-        if (BigInteger.TryParse(map.NextMapCost, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var cost) && cost <= Gold)
+        if (map.NextMapCost <= Gold)
         {
             int id = sd.SaveData.MapID;
             bool seen = false;
@@ -194,7 +194,7 @@ public sealed class BotStrategy
         }
         if (!_nextSceneExists) return false;
         if (!Scene.EquipmentManager.AllEquipmentLevelMax(map.NextMapPromote)) return false;
-        if (!BigInteger.TryParse(map.NextMapCost, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var cost) || cost > Gold) return false;
+        if (map.NextMapCost > Gold) return false;
         int mapID = sd.SaveData.MapID;
         PanelCalls.OpenNext();
         var panel = UIManager.GetPanel<UI_NextPanel>();

@@ -8,12 +8,7 @@ public abstract partial class BaseEquipmentController
 {
     public virtual bool Build()
     {
-        if (!_unlockSpendRead)
-        {
-            Log.Error("equipment " + _equipmentID.ToString(CultureInfo.InvariantCulture) + ": build price '" + _data.UnlockSpend + "' is not a whole number");
-            return false;
-        }
-        if (!(_unlockSpend < Gold) || _buildTimer >= 0) return false;
+        if (!(_data.UnlockSpend < Gold) || _buildTimer >= 0) return false;
         Scenes.SubGold(_data.UnlockSpend);
         _buildTimer = 0;
         if (Tips_BuildPanel != null)
@@ -56,7 +51,7 @@ public abstract partial class BaseEquipmentController
                 }
                 if (!_canBuild) return;
             }
-            Tips_BuildPanel?.SetCanBuild(_unlockSpendRead && _unlockSpend <= Gold);
+            Tips_BuildPanel?.SetCanBuild(_data.UnlockSpend <= Gold);
             return;
         }
         _buildTimer += Time.DeltaTime;

@@ -22,7 +22,7 @@ public abstract partial class BaseEquipmentController
         var cost = GetCost();
         if (!(Gold >= cost) || _level >= _maxLevel) return;
         int oldStar = GetStar();
-        Scenes.SubGold(cost.ToString(CultureInfo.InvariantCulture));
+        Scenes.SubGold(cost);
         _level += 1;
         Scenes.SetEquipmentLevel(_equipmentID, _level);
         int newStar = GetStar();

@@ -36,8 +36,6 @@ public abstract partial class BaseEquipmentController : Behaviour
     protected internal int _productNum;
     protected internal bool isInit;
 
-    BigInteger _unlockSpend;
-    bool _unlockSpendRead;
     int _savedBuildLeft = int.MinValue;
     readonly List<int> _canRemoveIDs = new();
     Action _openBuildPanel, _openExpeditePanel;
@@ -118,7 +116,6 @@ public abstract partial class BaseEquipmentController : Behaviour
             return false;
         }
         _data = row.Value;
-        _unlockSpendRead = TryParseGold(_data.UnlockSpend, out _unlockSpend);
         return true;
     }
 
@@ -148,7 +145,7 @@ public abstract partial class BaseEquipmentController : Behaviour
         Tips_ProgressBar?.Show(false);
         if (Tips_BuildPanel != null) Tips_BuildPanel.Calls = Calls;
         Tips_BuildPanel?.WaitBuild(_openBuildPanel);
-        Tips_BuildPanel?.SetInfo(_data.Name, _unlockSpendRead ? MyTool.GetStrNum(_unlockSpend) : _data.UnlockSpend);
+        Tips_BuildPanel?.SetInfo(_data.Name, MyTool.GetStrNum(_data.UnlockSpend));
         if (_data.Type == EquipementType.Cashier) return;
         _buildTime = _data.UnlockCD;
         _buildTimer = -1;

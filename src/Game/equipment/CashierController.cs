@@ -11,8 +11,6 @@ public class CashierController : BaseEquipmentController
     protected internal float _PayTime;
     protected internal Pool _packingBoxPool;
     protected internal List<CashierComputer> _cashierComputers = new();
-    float _incomeBase;
-    bool _incomeBaseRead;
 
     public int CounterCount => _cashierComputers.Count;
     public CashierComputer GetCounter(int i) => _cashierComputers[i];
@@ -25,7 +23,6 @@ public class CashierController : BaseEquipmentController
     {
         Scene = scene;
         if (!LoadData()) return;
-        _incomeBaseRead = float.TryParse(_data.IncomeBase, NumberStyles.Float, CultureInfo.InvariantCulture, out _incomeBase);
         InitPool();
         InitLine();
         InitUI();
@@ -95,12 +92,7 @@ public class CashierController : BaseEquipmentController
     /// <summary><c>IncomeBase</c> (a factor) × the income multiplier × <c>IncomeUp</c>^(level − 1).</summary>
     public float GetCashierIncome()
     {
-        if (!_incomeBaseRead)
-        {
-            Faults.Report(FaultSource, "income factor '" + _data.IncomeBase + "' is not a number; checkouts earn nothing");
-            return 0f;
-        }
-        return _incomeBase * Scenes.GetProtedctIncome(_equipmentID) * MathF.Pow(_data.IncomeUp, Math.Max(_level - 1, 0));
+        return _data.IncomeFactor * Scenes.GetProtedctIncome(_equipmentID) * MathF.Pow(_data.IncomeUp, Math.Max(_level - 1, 0));
     }
 
     public PackingBox GetPackingBox()

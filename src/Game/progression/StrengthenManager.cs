@@ -36,9 +36,8 @@ public sealed class StrengthenManager
         var scenes = _scene.ScenesData;
         var save = scenes.SaveData;
         if (!DatasDic.TryGetValue(id, out var row) || save.FinishStrengthen.Contains(id)) return;
-        if (!BigInteger.TryParse(row.Unlock, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var price)) return;
-        if (price > save.Gold) return;
-        if (row.Unlock != "-1") scenes.SubGold(row.Unlock);
+        if (row.Unlock > save.Gold) return;
+        if (!row.PaidByAd) scenes.SubGold(row.Unlock);
         float n = row.StrengthenNum;
         int whole = (int)n;
         switch (row.Type)

@@ -22,12 +22,12 @@ public interface IMainPanelModel
     int MapID { get; }
     /// <summary><c>NextMapPromote</c> of the current map record.</summary>
     int NextMapPromote { get; }
-    /// <summary><c>NextMapCost</c> of the current map record, decimal text.</summary>
-    string NextMapCost { get; }
+    /// <summary><c>NextMapCost</c> of the current map record.</summary>
+    BigInteger NextMapCost { get; }
     /// <summary>How many strengthens of the map are not bought yet.</summary>
     int WaitStrengthenCount { get; }
-    /// <summary>Price text (<c>Unlock</c>) of the i-th strengthen not bought yet, table order; "-1" for one paid by advertisement.</summary>
-    string GetWaitStrengthenUnlock(int index);
+    /// <summary>Price (<c>Unlock</c>) of the i-th strengthen not bought yet, table order; <see cref="StrengthenData.AdPrice"/> for one paid by advertisement.</summary>
+    BigInteger GetWaitStrengthenUnlock(int index);
     /// <summary>Every equipment of the scene is built and at least at this level.</summary>
     bool AllEquipmentLevelMax(int level);
     /// <summary>How many equipment the scene has, built or not.</summary>

@@ -15,9 +15,10 @@ public sealed class SceneMainPanelModel : IMainPanelModel
     public float ExpediteRest => _store.ExpediteRest;
     public int MapID => _store.HasScene ? _store.Map.ID : _store.Save?.MapID ?? 0;
     public int NextMapPromote => _store.Map.NextMapPromote;
-    public string NextMapCost => _store.HasScene ? _store.Map.NextMapCost : null;
+    // without a scene the dot needs every equipment, of which there is none
+    public BigInteger NextMapCost => _store.Map.NextMapCost;
     public int WaitStrengthenCount => Wait()?.Count ?? 0;
-    public string GetWaitStrengthenUnlock(int index) => Wait()[index].Unlock;
+    public BigInteger GetWaitStrengthenUnlock(int index) => Wait()[index].Unlock;
 
     // the screen asks for the count and then each price every frame: gather the list once a frame
     List<StrengthenData> _wait;

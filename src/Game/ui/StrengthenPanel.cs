@@ -11,7 +11,6 @@ namespace Supermarket.Game;
 public sealed class StrengthenPanel
 {
     public const string SpritePath = "Sprite/Strengthen/";
-    const string AdPrice = "-1";
     /// <summary>What the button of a row paid by advertisement says (beside its ad badge).</summary>
     public const string WatchText = "Watch";
     const string AdPlacement = "Strengthen";
@@ -61,12 +60,8 @@ public sealed class StrengthenPanel
     {
         _strengthenData = strengthenData;
         _panel = panel;
-        bool ad = strengthenData.Unlock == AdPrice;
-        if (!BigInteger.TryParse(strengthenData.Unlock, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _price))
-        {
-            Log.Error("strengthen " + strengthenData.ID.ToString(CultureInfo.InvariantCulture) + ": price '" + strengthenData.Unlock + "' is not an integer");
-            _price = -1;
-        }
+        bool ad = strengthenData.PaidByAd;
+        _price = strengthenData.Unlock;
         Txt_Name.Text = strengthenData.Name ?? "";
         Txt_Des.Text = strengthenData.Describle ?? "";
         // an advertisement row has no gold price: it says what the press does (the main screen's
@@ -100,7 +95,7 @@ public sealed class StrengthenPanel
         // the row may be recycled while the advertisement plays: remember which one was pressed
         int id = _strengthenData.ID;
         var panel = _panel;
-        if (_strengthenData.Unlock == AdPrice)
+        if (_strengthenData.PaidByAd)
             store.ShowRewardAd(() => Buy(id, panel), AdPlacement);
         else Buy(id, panel);
     }

@@ -36,7 +36,7 @@ public partial class UI_EquipmentBuildPanel : StorePanel<UI_EquipmentBuildPanelD
     {
         _equipment = mData.Equipment;
         if (_equipment == null) return;
-        if (!BigInteger.TryParse(_equipment.Data.UnlockSpend, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _price)) _price = BigInteger.Zero;
+        _price = _equipment.Data.UnlockSpend;
         Txt_GoldNum.Text = MyTool.GetStrNum(_price);
         SetTitle(_equipment.Data.Name);
         Calls?.SetPanelCameraTarget(_equipment.Transform.Position + new Vector3(0, 0, CameraAhead));

@@ -144,12 +144,12 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         for (int i = 0; i < n && !strengthen; i++)
         {
             var price = m.GetWaitStrengthenUnlock(i);
-            if (price == "-1") continue; // bought by advertisement, never by gold
-            strengthen = TryPrice(price, out var p) && p <= gold;
+            if (price == StrengthenData.AdPrice) continue; // bought by advertisement, never by gold
+            strengthen = price <= gold;
         }
         Img_StrengthenRedPoint.SetActive(strengthen);
 
-        bool next = m.AllEquipmentLevelMax(m.NextMapPromote) && TryPrice(m.NextMapCost, out var cost) && cost <= gold;
+        bool next = m.AllEquipmentLevelMax(m.NextMapPromote) && m.NextMapCost <= gold;
         Img_ScenesRedPoint.SetActive(next);
         UpdateScenesProgress(m);
     }
@@ -220,27 +220,6 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         if (t >= 60) text += (t / 60).ToString(CultureInfo.InvariantCulture) + "m";
         if (t % 60 > 0 || t < 60) text += (t % 60).ToString(CultureInfo.InvariantCulture) + "s";
         return text;
-    }
-
-    // prices come from the tables as decimal text; each is read once
-    static readonly Dictionary<string, BigInteger> _prices = new();
-    static readonly HashSet<string> _badPrices = new();
-
-    static bool TryPrice(string text, out BigInteger value)
-    {
-        value = default;
-        if (text == null) return false;
-        if (_prices.TryGetValue(text, out value)) return true;
-        if (_badPrices.Contains(text)) return false;
-        if (BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value))
-        {
-            _prices[text] = value;
-            return true;
-        }
-        // an unreadable price is never affordable; say so once rather than every frame
-        _badPrices.Add(text);
-        Log.Error("UI_MainPanel: price '" + text + "' is not an integer");
-        return false;
     }
 
 }

@@ -20,7 +20,6 @@ public partial class UI_NextPanel : StorePanel<UI_NextPanelData>
     List<EquipmentLevelPanel> _equipmentLevels;
     readonly List<UINode> _lineNodes = new();
     BigInteger _cost;
-    string _costText;
     GoldCounter _gold;
 
     /// <summary>The gold shown over the dim.</summary>
@@ -175,7 +174,7 @@ public partial class UI_NextPanel : StorePanel<UI_NextPanelData>
         DrawMap(Img_NextScenes, _nextGlyph, nextID, next.ID != 0);
 
         ref readonly var map = ref Store.Map;
-        ReadCost(map.NextMapCost);
+        _cost = map.NextMapCost;
         Txt_GoldNum.Text = MyTool.GetStrNum(_cost);
         _canNext = Store.AllEquipmentLevelMax(map.NextMapPromote);
         int ready = Store.EquipmentAtLevelCount(map.NextMapPromote), total = Store.Equipment.Count;
@@ -198,19 +197,6 @@ public partial class UI_NextPanel : StorePanel<UI_NextPanelData>
         DrawnIcon.Apply(image, glyph, path, color, exists ? (id % 1000).ToString(CultureInfo.InvariantCulture) : "?");
     }
 
-    // the cost is the map's and does not change while the map is played: read it once per text
-    void ReadCost(string text)
-    {
-        if (text == _costText) return;
-        _costText = text;
-        if (!BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _cost))
-        {
-            Log.Error("UI_NextPanel: next map cost '" + text + "' is not an integer");
-            // an unreadable price can never be met
-            _cost = BigInteger.Pow(10, 300);
-        }
-    }
-
     void OnRenovateClick()
     {
         if (!CanRenovate) return; // masked: the progress line says what is missing
@@ -224,7 +210,7 @@ public partial class UI_NextPanel : StorePanel<UI_NextPanelData>
         var map = Store.Map;
         _canNext = Store.AllEquipmentLevelMax(map.NextMapPromote);
         if (!_canNext) return;
-        ReadCost(map.NextMapCost);
+        _cost = map.NextMapCost;
         if (_cost > Store.Gold) return;
         CloseSelf();
         Store.NextMap();

@@ -76,20 +76,7 @@ public sealed class ScenesData
         ReputationFactor = StoreChain.ReputationFactor(_globals, SaveData.Reputation);
     }
 
-    static bool TryParse(string gold, out BigInteger v)
-    {
-        if (BigInteger.TryParse(gold, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out v)) return true;
-        Faults.Report("gold", "'" + gold + "' is not a gold amount; nothing changed");
-        return false;
-    }
-
-    public void AddGold(string gold, bool isAverage)
-    {
-        // an amount that does not read changes nothing, and so is not saved either
-        if (TryParse(gold, out var amount)) AddGold(amount, isAverage);
-    }
-
-    /// <summary>Adds gold already worked out as a number (a payment), without a text to parse.</summary>
+    /// <summary>Adds gold earned; <paramref name="isAverage"/> counts it in the income per minute.</summary>
     public void AddGold(BigInteger amount, bool isAverage)
     {
         SaveData.Gold += amount;
@@ -102,9 +89,9 @@ public sealed class ScenesData
         }
     }
 
-    public void SubGold(string gold)
+    /// <summary>Takes <paramref name="amount"/> when the balance covers it.</summary>
+    public void SubGold(BigInteger amount)
     {
-        if (!TryParse(gold, out var amount)) return;
         if (amount <= SaveData.Gold) SaveData.Gold -= amount;
     }
 

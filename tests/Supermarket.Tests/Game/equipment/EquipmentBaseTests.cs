@@ -174,26 +174,6 @@ public class EquipmentBaseTests
     }
 
     [Fact]
-    public void UnreadablePricesGiveNoCostAndLogOnceForThatEquipmentOnly()
-    {
-        using var f = Start(OvenAndShelf + Machine(90003, new Vector3(6, 0, 6)), s => { s.Gold = 1000; s.EquipmentLevel[90003] = 1; });
-        var broken = f.Eq<ProductionController>(90003);
-        Assert.Equal(0, (int)broken.GetCost());
-        Assert.Equal(0, (int)broken.GetIncome());
-        Assert.Equal(0, (int)broken.GetIncome());
-        Assert.Single(f.Errors, e => e.Contains("90003") && e.Contains("abc"));
-        // level-ups are free at cost 0 and the frame goes on for everything else
-        f.Step(10);
-        Assert.True(f.Eq<ShelveController>(90002).IsBorn);
-
-        using var g = Start(Machine(90003, new Vector3(6, 0, 6)), s => s.Gold = 1000);
-        var unbuilt = g.Eq<ProductionController>(90003);
-        Assert.False(unbuilt.Build());
-        Assert.Contains(g.Errors, e => e.Contains("90003") && e.Contains("12x"));
-        Assert.Equal(1000, (int)g.Save.Gold);
-    }
-
-    [Fact]
     public void AnIdWithoutATableRowLogsOneErrorAndStaysOutOfPlay()
     {
         using var f = Start(Machine(99999, new Vector3(6, 0, 6)) + OvenAndShelf, s => s.EquipmentLevel[90001] = 1);

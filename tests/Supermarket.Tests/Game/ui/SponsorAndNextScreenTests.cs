@@ -103,7 +103,7 @@ public class SponsorAndNextScreenTests : IDisposable
         Assert.Equal(_g.G.Root.Tables.Map(map.ID + 1).Name, p.Txt_NextScenesName.Text);
         Assert.Equal("Sprite/Map/2001", p.Img_NowScenes.Sprite);
         Assert.Equal("Sprite/Map/2002", p.Img_NextScenes.Sprite);
-        Assert.Equal(MyTool.GetStrNum(BigInteger.Parse(map.NextMapCost, CultureInfo.InvariantCulture)), p.Txt_GoldNum.Text);
+        Assert.Equal(MyTool.GetStrNum(map.NextMapCost), p.Txt_GoldNum.Text);
         Assert.Equal(_g.Scene.EquipmentControllers.Count, p.EquipmentLevels.Count);
         Assert.True(_g.Scene.CameraController.IsLocked);
         Assert.Equal(0, Log.ErrorCount);
@@ -151,7 +151,7 @@ public class SponsorAndNextScreenTests : IDisposable
     [Fact]
     public void PromotedWithExactlyTheCostAPressMovesOnAndTheNewMapKeepsItsOwnGold()
     {
-        var cost = BigInteger.Parse(_g.Scene.ScenesData.MapData.NextMapCost, CultureInfo.InvariantCulture);
+        var cost = _g.Scene.ScenesData.MapData.NextMapCost;
         var p = UIName.UI_NEXT_PANEL.Open<UI_NextPanel>();
         _g.Step();
         // promoted while open: the hint stays until a press or the next open looks again

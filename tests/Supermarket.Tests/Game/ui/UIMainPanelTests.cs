@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Supermarket.Game;
 using Supermarket.Platform;
@@ -16,7 +17,7 @@ public class UIMainPanelTests : IDisposable
         public float ExpediteTimer { get; set; }
         public int MapID { get; set; } = 2001;
         public int NextMapPromote { get; set; } = 20;
-        public string NextMapCost { get; set; } = "5000";
+        public BigInteger NextMapCost { get; set; } = 5000;
         public string[] Prices = Array.Empty<string>();
         public bool AllMax;
         public int AllMaxAskedWith = -1;
@@ -24,7 +25,7 @@ public class UIMainPanelTests : IDisposable
         public Action PendingReward;
 
         public int WaitStrengthenCount => Prices.Length;
-        public string GetWaitStrengthenUnlock(int index) => Prices[index];
+        public BigInteger GetWaitStrengthenUnlock(int index) => BigInteger.Parse(Prices[index], CultureInfo.InvariantCulture);
         public bool AllEquipmentLevelMax(int level) { AllMaxAskedWith = level; return AllMax; }
         public int[] Levels = Array.Empty<int>();
         public int EquipmentCount => Levels.Length;
@@ -137,7 +138,7 @@ public class UIMainPanelTests : IDisposable
     public void TheNextMapDotNeedsEveryLevelAndTheCost(bool allMax, string cost, long gold, int map, bool lit)
     {
         _m.AllMax = allMax;
-        _m.NextMapCost = cost;
+        _m.NextMapCost = BigInteger.Parse(cost, CultureInfo.InvariantCulture);
         _m.Gold = gold;
         _m.MapID = map;
         _m.NextMapPromote = 25;
@@ -175,17 +176,6 @@ public class UIMainPanelTests : IDisposable
         Engine.Step(Frame);
         Assert.True(p.Img_StrengthenRedPoint.ActiveSelf);
         Assert.Equal("500", p.Txt_Gold.Text);
-    }
-
-    [Fact]
-    public void AnUnreadablePriceNeverLightsTheDotAndIsLoggedOnce()
-    {
-        _m.Prices = new[] { "12a" };
-        var p = Open();
-        Engine.Step(Frame);
-        Engine.Step(Frame);
-        Assert.False(p.Img_StrengthenRedPoint.ActiveSelf);
-        Assert.Equal(1, Log.ErrorCount);
     }
 
     [Theory]
