@@ -41,6 +41,16 @@ public static class BotReport
             o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"map {map} complete at minute {minute:F1} ({minute - start:F1} min on the map)"));
             start = minute;
         }
+        var stores = new StringBuilder("stores: ");
+        for (int i = 0; i < bot.StoresReached.Count; i++)
+        {
+            if (i > 0) stores.Append(", ");
+            var (map, minute) = bot.StoresReached[i];
+            stores.Append(string.Create(CultureInfo.InvariantCulture, $"{map} at {minute:F1}"));
+        }
+        o.WriteLine(stores.ToString());
+        o.WriteLine("renovations: " + bot.Renovations.ToString(CultureInfo.InvariantCulture));
+        o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"longest wait between decisions: {bot.LongestWait:F0} s (minute {bot.LongestWaitMinute:F1})"));
         GoldSources(o, PlayStatistics.Instance?.All, bot.AdsWatched);
     }
 

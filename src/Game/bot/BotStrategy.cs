@@ -25,6 +25,7 @@ public sealed class BotStrategy
         if (Scene == null) return;
         if (_bot.WatchAds && AdBusy()) return;
         if (_bot.MoveToNextMap && TryNextMap()) return;
+        if (_bot.MoveToNextMap && TryRenovate()) return;
         if (_bot.WatchAds && TryAds()) return;
         // every equipment has the promotion level: save up for the move instead of levelling on
         if (_bot.MoveToNextMap && SavingForNextMap()) return;
@@ -169,7 +170,7 @@ public sealed class BotStrategy
         {
             int id = sd.SaveData.MapID;
             bool seen = false;
-            for (int i = 0; i < _bot.MapsComplete.Count; i++) if (_bot.MapsComplete[i].Map == id) seen = true;
+            for (int i = _bot.RunStart; i < _bot.MapsComplete.Count; i++) if (_bot.MapsComplete[i].Map == id) seen = true;
             if (!seen) _bot.MapsComplete.Add((id, _bot.GameSeconds / 60.0));
             // the last map has nowhere to go: once complete, play on
             return false;
@@ -203,6 +204,50 @@ public sealed class BotStrategy
         _bot.MapMoves++;
         _bot.MapMoveMinutes.Add(_bot.GameSeconds / 60.0);
         _bot.MapsComplete.Add((mapID, _bot.GameSeconds / 60.0));
+        return true;
+    }
+
+    /// <summary>
+    /// A renovation pays once its points raise the reputation's income factor by a quarter: the
+    /// run's gold grows the points as a square root, so waiting longer gives less and less.
+    /// </summary>
+    public const float RenovationGain = 1.25f;
+
+    /// <summary>Renovates through the New Store screen and its confirm screen when renovation is open (or the last store complete) and it pays.</summary>
+    bool TryRenovate()
+    {
+        var root = _bot.Game.Root;
+        var sd = Scene.ScenesData;
+        var d = sd.SaveData;
+        bool last = StoreChain.IsLastStore(d.MapID);
+        if (!d.RenovationOpen && !(last && Scene.EquipmentManager.AllEquipmentLevelMax(sd.MapData.NextMapPromote) && sd.MapData.NextMapCost <= Gold)) return false;
+        int points = root.RenovationPoints;
+        float now = StoreChain.ReputationFactor(root.GlobalData, d.Reputation);
+        float after = StoreChain.ReputationFactor(root.GlobalData, d.Reputation + points);
+        if (points <= 0 || after < now * RenovationGain) return false;
+        PanelCalls.OpenNext();
+        var panel = UIManager.GetPanel<UI_NextPanel>();
+        if (panel == null || !panel.IsVisible) return false;
+        // the screen's first frame marks renovation open on a complete last store
+        panel.Refresh();
+        panel.Btn_Renovate.Click();
+        var confirm = UIManager.GetPanel<UI_RenovatePanel>();
+        if (confirm == null || !confirm.IsVisible) { panel.HideSelf(); return false; }
+        int renovations = d.Renovations, left = d.MapID;
+        confirm.Btn_Confirm.Click();
+        var after2 = root.SaveController.SaveData;
+        if (after2.Renovations == renovations)
+        {
+            if (confirm.IsVisible) confirm.HideSelf();
+            if (panel.IsVisible) panel.HideSelf();
+            return false;
+        }
+        _bot.Renovations++;
+        bool seen = false;
+        for (int i = _bot.RunStart; i < _bot.MapsComplete.Count; i++) if (_bot.MapsComplete[i].Map == left) seen = true;
+        if (!seen) _bot.MapsComplete.Add((left, _bot.GameSeconds / 60.0));
+        _bot.RunStart = _bot.MapsComplete.Count;
+        Forget();
         return true;
     }
 

@@ -33,6 +33,7 @@ public partial class UI_NextPanel : StorePanel<UI_NextPanelData>
     public const string TextLastStore = "Complete the last store to renovate";
     public const string TextComingSoon = "Renovation";
     public const string TextAllReady = "Every machine is ready";
+    public const string TextStoreComplete = "Store complete: renovate for reputation";
 
     /// <summary>One store of the chain: its pill and the two texts on it.</summary>
     public readonly record struct ChainStore(int MapID, UIImage Pill, UIText Name, UIText State);
@@ -90,6 +91,9 @@ public partial class UI_NextPanel : StorePanel<UI_NextPanelData>
         _equipmentLevels?.Clear();
     }
 
+    /// <summary>What the next frame would show, at once (the bot presses right after opening).</summary>
+    public void Refresh() => OnUpdate();
+
     protected override void OnUpdate()
     {
         var save = Store.Save;
@@ -108,7 +112,10 @@ public partial class UI_NextPanel : StorePanel<UI_NextPanelData>
         Img_BtnMask.SetActive(_lastMap || !_complete);
         bool renovate = save.RenovationOpen || _lastMap;
         Btn_Renovate.SetActive(renovate);
-        Img_RenovateMask.SetActive(!CanRenovate);
+        bool can = CanRenovate;
+        Img_RenovateMask.SetActive(!can);
+        Btn_Renovate.Interactable = can;
+        if (_lastMap && _canNext) _txtUpgrade.Text = _complete ? TextStoreComplete : TextLastStore;
     }
 
     /// <summary>Renovation is open and would give at least one point.</summary>

@@ -59,7 +59,12 @@ public sealed class UI_RenovatePanel : StorePanel
 
     void OnConfirm()
     {
+        var root = Store.Game;
         // the screen said what the gold gave at its opening; a press renovates for what it gives now
-        if (!Store.Renovate()) Refresh();
+        if (root == null || !root.SaveController.SaveData.RenovationOpen || root.RenovationPoints <= 0) { Refresh(); return; }
+        // both screens were built for the store being left: the next open builds them afresh for the new one
+        UIManager.GetPanel<UI_NextPanel>()?.CloseSelf();
+        CloseSelf();
+        Store.Renovate();
     }
 }

@@ -77,6 +77,11 @@ public sealed class GameRoot : Behaviour
 
     /// <summary>What the player must be told once the map scene is up (a save that could not be continued), or null.</summary>
     public string PendingNotice;
+    /// <summary>The next scene was reached by a move or a renovation: it opens with its arrival (a banner and a look over the floor).</summary>
+    public bool PendingArrival;
+
+    /// <summary>The banner of a store reached by a move or a renovation.</summary>
+    public static string ArrivalText(string storeName) => "Welcome to " + storeName + "!";
     bool _firstLoadStarted;
 
     public void LoadScene(string sceneName)
@@ -152,6 +157,8 @@ public sealed class GameRoot : Behaviour
         }
         PanelCalls.HideAll();
         SaveController.MoveToMap(mapID);
+        PendingNotice = ArrivalText(Tables.Map(mapID).Name);
+        PendingArrival = true;
         LoadScene("Scenes" + mapID.ToString(CultureInfo.InvariantCulture));
         return true;
     }
@@ -177,6 +184,8 @@ public sealed class GameRoot : Behaviour
         // the tutorial was played on the first run
         d.Guide = Guide.GuideOver;
         Log.Info("renovation " + d.Renovations.ToString(CultureInfo.InvariantCulture) + ": +" + points.ToString(CultureInfo.InvariantCulture) + " reputation, now " + d.Reputation.ToString(CultureInfo.InvariantCulture));
+        PendingNotice = ArrivalText(Tables.Map(StartMapID).Name) + " Income " + StoreChain.FactorText(StoreChain.ReputationFactor(GlobalData, d.Reputation)) + " for good";
+        PendingArrival = true;
         LoadScene("Scenes" + StartMapID.ToString(CultureInfo.InvariantCulture));
         return true;
     }

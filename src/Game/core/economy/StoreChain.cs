@@ -43,10 +43,14 @@ public static class StoreChain
     /// </summary>
     public static int RenovationPoints(GlobalData globals, BigInteger runGold)
     {
-        float b = Global(globals, GlobalID.RenovationBase);
-        if (runGold <= 0 || !(b >= 1f)) return 0;
+        if (runGold <= 0) return 0;
+        // read as the whole number it is written as: a float of 1e11 is 99999997952, a point early
+        string text = globals?.GetGlobal(GlobalID.RenovationBase);
+        if (!BigInteger.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var b))
+            b = text != null && double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) && d >= 1 ? new BigInteger(d) : BigInteger.Zero;
+        if (b < 1) return 0;
         // the ratio can be far past a double's whole range of exact integers: work in BigInteger
-        var ratio = runGold / new BigInteger(b);
+        var ratio = runGold / b;
         var root = ISqrt(ratio);
         return root > SaveDataCheck.MaxReputation ? SaveDataCheck.MaxReputation : (int)root;
     }

@@ -93,6 +93,12 @@ public sealed class ScenesRoot : Behaviour
             Game.PendingNotice = null;
             Ui.OpenTips(notice);
         }
+        if (Game.PendingArrival)
+        {
+            // a store reached by a move or a renovation opens with a look over its floor
+            Game.PendingArrival = false;
+            StartCoroutine(ArrivalTour());
+        }
         FirstFrameDone = true;
     }
 
@@ -146,5 +152,18 @@ public sealed class ScenesRoot : Behaviour
         root.CameraController.InputManager = root.InputManger;
         SceneConfig.Apply(root, ctx);
         rootGo.AddComponent(root);
+    }
+
+    /// <summary>How far up the floor the arrival's look goes, and its legs' seconds.</summary>
+    public const float TourReach = 12f, TourOut = 1.6f, TourHold = 0.8f, TourBack = 1.4f;
+
+    System.Collections.IEnumerator ArrivalTour()
+    {
+        var cam = CameraController;
+        if (cam == null) yield break;
+        var start = cam.TargetPos;
+        cam.SetTargetTweenPos(start + new System.Numerics.Vector3(0, 0, TourReach), TourOut);
+        yield return new WaitForSeconds(TourOut + TourHold);
+        cam.SetTargetTweenPos(start, TourBack);
     }
 }

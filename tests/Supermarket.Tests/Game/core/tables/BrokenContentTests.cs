@@ -59,6 +59,8 @@ public class BrokenContentTests
         { "offline cap not a number", c => c.Cell(Global, 9, 2, "lots"), new[] { "tables/GlobalTable.csv, line 9, column 2 (Value): \"lots\" is not a whole number" } },
         { "offline cap missing", c => c.KeepLines(Global, 8), new[] { "tables/GlobalTable.csv: no row for 60006 (OfflineMaxTime)" } },
         { "offline ratio NaN", c => c.Cell(Global, 5, 2, "NaN"), new[] { "tables/GlobalTable.csv, line 5, column 2 (Value): \"NaN\" is not a finite number" } },
+        { "renovation base below one", c => c.Cell(Global, 11, 2, "0.5"), new[] { "tables/GlobalTable.csv, line 11, column 2 (Value): \"0.5\" is out of range (1 to 1E+30)" } },
+        { "reputation share missing", c => c.KeepLines(Global, 11), new[] { "tables/GlobalTable.csv: no row for 60009 (ReputationShare)" } },
         { "panel layout not JSON", c => c.Write("UI/UI_MainPanel.json", "{ garbage"), new[] { "UI layout UI/UI_MainPanel.json unreadable" } },
         { "panel layout with a misspelt key", c => c.Replace("UI/UI_TipsPnael.json", "\"anchor\"", "\"anchr\""), new[] { "UI layout UI/UI_TipsPnael.json unreadable", "anchr" } },
         { "missing scene", c => c.Delete(Scene2), new[] { "scenes/Scenes2002.scene: missing" } },
