@@ -12,6 +12,8 @@ public interface IStoreActions
 {
     /// <summary>A map scene is up.</summary>
     bool HasScene { get; }
+    /// <summary>The running map scene, or null (a screen shown with no store behind it).</summary>
+    ScenesRoot Scene => null;
     /// <summary>The save of the running game, or null without one.</summary>
     SaveData Save { get; }
     /// <summary>The saved gold; 0 without a game.</summary>

@@ -30,6 +30,41 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         Btn_Strengthen.AddListener(OnStrengthenClick);
         Btn_Scenes.AddListener(OnScenesClick);
         Btn_Expedite.AddListener(OnExpediteClick);
+        Btn_Milestones.AddListener(OnMilestonesClick);
+    }
+
+    void OnMilestonesClick()
+    {
+        var m = Model;
+        if (m == null) return;
+        m.PlayUIClickSound();
+        m.OpenMilestonesPanel();
+    }
+
+    float _shownFactor = -1;
+    int _shownDiamonds = -1;
+
+    /// <summary>The lasting bonus and the diamonds, written only when they change.</summary>
+    void UpdateBonus()
+    {
+        var m = Model;
+        float factor = m.ChainFactor;
+        int diamonds = m.Diamonds;
+        Img_MilestonesRedPoint.SetActive(m.ClaimableMilestones > 0);
+        if (factor == _shownFactor && diamonds == _shownDiamonds) return;
+        _shownFactor = factor;
+        _shownDiamonds = diamonds;
+        bool show = factor > 1f || diamonds > 0;
+        Img_Bonus.SetActive(show);
+        if (show) Txt_Bonus.Text = BonusText(factor, diamonds);
+    }
+
+    /// <summary>"Income x3 for good   12 diamonds": what the bonus strip says.</summary>
+    public static string BonusText(float factor, int diamonds)
+    {
+        string income = factor > 1f ? "Income " + StoreChain.FactorText(factor) + " for good" : "";
+        string gems = diamonds > 0 ? diamonds.ToString(System.Globalization.CultureInfo.InvariantCulture) + (diamonds == 1 ? " diamond" : " diamonds") : "";
+        return income.Length > 0 && gems.Length > 0 ? income + "   " + gems : income + gems;
     }
 
     protected override void OnOpen(UIPanelData data)
@@ -40,6 +75,8 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         // every store of the chain leads on: to the next store, or from the last to renovation
         Btn_Scenes.SetActive(guide > GuideStrengthen);
         Btn_Strengthen.SetActive(guide > GuideIncomeExpedite);
+        // the goals come with the upgrades, once the tutorial has shown the first steps
+        Btn_Milestones.SetActive(guide > GuideIncomeExpedite);
     }
 
     protected override void OnUpdate()
@@ -48,6 +85,7 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         if (m == null) return;
         UpdateExpdite();
         UpdateRedPoint();
+        UpdateBonus();
         UpdateAD();
     }
 

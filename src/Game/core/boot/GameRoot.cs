@@ -156,6 +156,7 @@ public sealed class GameRoot : Behaviour
             return false;
         }
         PanelCalls.HideAll();
+        PlayStatistics.Instance?.StoreFinished();
         SaveController.MoveToMap(mapID);
         PendingNotice = ArrivalText(Tables.Map(mapID).Name);
         PendingArrival = true;
@@ -180,6 +181,13 @@ public sealed class GameRoot : Behaviour
         d.Reputation = (int)Math.Min((long)d.Reputation + points, SaveDataCheck.MaxReputation);
         d.Renovations = Math.Min(d.Renovations + 1, SaveDataCheck.MaxReputation);
         d.RunGold = 0;
+        var stats = PlayStatistics.Instance;
+        if (stats != null)
+        {
+            // the last store, left complete, counts as finished
+            if (StoreChain.IsLastStore(d.MapID)) stats.StoreFinished();
+            stats.Renovated();
+        }
         SaveController.MoveToMap(StartMapID);
         // the tutorial was played on the first run
         d.Guide = Guide.GuideOver;

@@ -196,6 +196,24 @@ public sealed class ScenesData
         Saver.MarkDirty();
     }
 
+    /// <summary>Diamonds earned (a milestone, an achievement); counted in the statistics.</summary>
+    public void AddDiamonds(int n)
+    {
+        if (n <= 0) return;
+        SaveData.Diamonds = (int)Math.Min((long)SaveData.Diamonds + n, SaveDataCheck.MaxReputation);
+        PlayStatistics.Instance?.Diamonds(n);
+        Saver.MarkDirty();
+    }
+
+    /// <summary>Takes <paramref name="n"/> diamonds when there are as many; false, with nothing taken, when there are not.</summary>
+    public bool SpendDiamonds(int n)
+    {
+        if (n <= 0 || SaveData.Diamonds < n) return false;
+        SaveData.Diamonds -= n;
+        Saver.MarkDirty();
+        return true;
+    }
+
     public void SetFinishStrengthen(int id)
     {
         SaveData.FinishStrengthen.Add(id);

@@ -78,4 +78,10 @@ public sealed class SaveData
     /// <summary>The last store was once complete: renovation stays open from then on, on any run.</summary>
     [JsonPropertyName("RenovationOpen")]
     public bool RenovationOpen;
+    /// <summary>Milestones of the current store whose reward was claimed (a new store, or a renovation, starts none). Older saves: none.</summary>
+    [JsonPropertyName("Milestones")]
+    public List<int> Milestones = new();
+    /// <summary>Diamonds in hand: paid by milestones and achievements, spent where an advertisement would pay. Older saves: none.</summary>
+    [JsonPropertyName("Diamonds")]
+    public int Diamonds;
 }

@@ -21,6 +21,7 @@ public sealed class ScenesRoot : Behaviour
     public CustomerManager CustomerManager = new();
     public MapController MapController = new();
     public StrengthenManager StrengthenManager = new();
+    public MilestoneManager MilestoneManager = new();
     public PasserManager PasserManager = new();
     public CameraController CameraController;
     public InputManager InputManger;
@@ -84,6 +85,7 @@ public sealed class ScenesRoot : Behaviour
             try { EquipmentControllers[i].Init(this); }
             catch (Exception e) { Faults.Report("equipment " + EquipmentControllers[i].EquipmentID.ToString(System.Globalization.CultureInfo.InvariantCulture) + " set-up", e); }
         }
+        MilestoneManager.Init(this);
         Game.MusicManager?.PlayBkMusic("BGM");
         if (ScenesData.OfflineIncome > 0) Ui.OpenOfflineIncomePanel();
         GuideController.StartGuide();
@@ -112,6 +114,7 @@ public sealed class ScenesRoot : Behaviour
         CameraController.OnUpdate();
         ScenesData.OnUpdate(dt);
         PasserManager.OnUpdate();
+        MilestoneManager.OnUpdate(dt);
     }
 
     public override void OnDestroy()

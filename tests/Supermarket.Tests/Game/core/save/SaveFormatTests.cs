@@ -27,7 +27,7 @@ public sealed class SaveFormatTests : IDisposable
         "\"FinishStrengthen\":[30001,30004],\"EquipmentLevel\":{\"20001\":31,\"20005\":1},\"ShelveProductNum\":{\"20006\":12}," +
         "\"CashierComputerNum\":2,\"OfflineIncome\":\"98765\",\"OfflineIncomeMap\":2002,\"GameTime\":\"12/24/2026 10:11:12\"," +
         "\"SaveTimeUtc\":\"2026-12-24T10:11:12.0000000Z\",\"Guide\":5,\"Version\":\"1.0.5\"," +
-        "\"Renovations\":2,\"Reputation\":17,\"RunGold\":\"5000000000000000001\",\"RenovationOpen\":true}}";
+        "\"Renovations\":2,\"Reputation\":17,\"RunGold\":\"5000000000000000001\",\"RenovationOpen\":true,\"Milestones\":[70001,70004],\"Diamonds\":41}}";
 
     readonly ScratchSaveFolder _folder = new("format");
     string _dir => _folder.Dir;
@@ -61,6 +61,8 @@ public sealed class SaveFormatTests : IDisposable
         Reputation = 17,
         RunGold = BigInteger.Parse("5000000000000000001", CultureInfo.InvariantCulture),
         RenovationOpen = true,
+        Milestones = new() { 70001, 70004 },
+        Diamonds = 41,
     };
 
     [Theory]
@@ -82,6 +84,8 @@ public sealed class SaveFormatTests : IDisposable
             expected.Reputation = 0;
             expected.RunGold = 0;
             expected.RenovationOpen = false;
+            expected.Milestones = new();
+            expected.Diamonds = 0;
         }
         foreach (var f in typeof(SaveData).GetFields())
             Assert.True(Same(f.GetValue(expected), f.GetValue(read)), f.Name + ": " + f.GetValue(read));
