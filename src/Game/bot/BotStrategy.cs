@@ -29,6 +29,7 @@ public sealed class BotStrategy
         if (_bot.WatchAds && TryAds()) return;
         // every equipment has the promotion level: save up for the move instead of levelling on
         if (_bot.MoveToNextMap && SavingForNextMap()) return;
+        if (TryClaimMilestone()) return;
         if (TryBuild()) return;
         if (_bot.BuyStrengthens && TryStrengthen()) return;
         TryLevelUp();
@@ -128,19 +129,21 @@ public sealed class BotStrategy
         var wait = Scene.StrengthenManager.GetWaitStrengthen();
         int bestID = 0;
         BigInteger bestPrice = 0;
-        bool found = false;
+        bool found = false, bestByDiamonds = false;
         for (int i = 0; i < wait.Count; i++)
         {
             var row = wait[i];
             BigInteger price;
+            bool byDiamonds = false;
             if (row.PaidByAd)
             {
-                // paid by an advertisement: free for a bot that watches them
-                if (!_bot.WatchAds || !Ads.IsRewardAdReady()) continue;
+                // paid by an advertisement: free for a bot that watches them; without, for diamonds when it has them
+                byDiamonds = !_bot.WatchAds && Scene.ScenesData.SaveData.Diamonds >= StoreChain.DiamondPrice(_bot.Game.Root.GlobalData, GlobalID.DiamondUpgradePrice);
+                if (!byDiamonds && (!_bot.WatchAds || !Ads.IsRewardAdReady())) continue;
                 price = 0;
             }
             else if ((price = row.Unlock) > Gold) continue;
-            if (!found || price < bestPrice) { bestID = row.ID; bestPrice = price; found = true; }
+            if (!found || price < bestPrice) { bestID = row.ID; bestPrice = price; found = true; bestByDiamonds = byDiamonds; }
         }
         if (!found) return false;
         int before = Scene.ScenesData.SaveData.FinishStrengthen.Count;
@@ -151,13 +154,19 @@ public sealed class BotStrategy
             if (panel == null || !panel.IsVisible) return;
             var rows = panel.Strengthens;
             for (int i = 0; i < rows.Count; i++)
-                if (rows[i].StrengthenData.ID == bestID) { rows[i].Btn_Strengthen.Click(); break; }
+                if (rows[i].StrengthenData.ID == bestID)
+                {
+                    if (bestByDiamonds) rows[i].Btn_Diamond.Click();
+                    else rows[i].Btn_Strengthen.Click();
+                    break;
+                }
             if (panel.IsVisible) panel.HideSelf();
         });
         // an advertisement's upgrade is bought when its break ends
         if (_bot.WatchAds && Ads.Network.IsShowing) { _bot.AdsWatched++; _bot.Strengthens++; return true; }
         bool bought = Scene.ScenesData.SaveData.FinishStrengthen.Count > before;
         if (bought) _bot.Strengthens++;
+        if (bought && bestByDiamonds) _bot.DiamondBuys++;
         return bought;
     }
 
@@ -249,6 +258,22 @@ public sealed class BotStrategy
         _bot.RunStart = _bot.MapsComplete.Count;
         Forget();
         return true;
+    }
+
+    /// <summary>Opens the Goals screen and claims the first milestone reached, as a player does when the dot shows.</summary>
+    bool TryClaimMilestone()
+    {
+        if (Scene.MilestoneManager.Claimable == 0) return false;
+        var panel = UI_MilestonesPanel.Open();
+        if (panel == null || !panel.IsVisible) return false;
+        int before = Scene.ScenesData.SaveData.Milestones.Count;
+        var rows = panel.Rows;
+        for (int i = 0; i < rows.Count; i++)
+            if (rows[i].Btn_Claim.ActiveSelf) { rows[i].Btn_Claim.Click(); break; }
+        panel.HideSelf();
+        bool claimed = Scene.ScenesData.SaveData.Milestones.Count > before;
+        if (claimed) _bot.MilestoneClaims++;
+        return claimed;
     }
 
     ApplovinAdManager Ads => _bot.Game.Root.ApplovinAdManager;

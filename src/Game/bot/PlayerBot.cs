@@ -61,6 +61,9 @@ public sealed class PlayerBot
     /// <summary>Each store as it was reached, with the game minute (the first at the start, again after each renovation).</summary>
     public readonly List<(int Map, double Minute)> StoresReached = new();
     public int Renovations { get; internal set; }
+    public int MilestoneClaims { get; internal set; }
+    /// <summary>Upgrades bought with diamonds (a bot that watches no advertisement).</summary>
+    public int DiamondBuys { get; internal set; }
     /// <summary>The longest stretch of game time without a decision (build, level-up, upgrade, renovation), and the minute it ended.</summary>
     public double LongestWait { get; private set; }
     public double LongestWaitMinute { get; private set; }
@@ -230,9 +233,9 @@ public sealed class PlayerBot
     public void Think()
     {
         if (_strategy == null) return;
-        int before = Builds + LevelUps + Strengthens + Renovations;
+        int before = Builds + LevelUps + Strengthens + Renovations + MilestoneClaims;
         _strategy.Think();
-        if (Builds + LevelUps + Strengthens + Renovations != before) Decided();
+        if (Builds + LevelUps + Strengthens + Renovations + MilestoneClaims != before) Decided();
         else if (GameSeconds - _lastDecision > LongestWait)
         {
             // the wait so far counts even when the run ends inside it

@@ -69,6 +69,13 @@ public static class StoreChain
         }
     }
 
+    /// <summary>Diamonds the global <paramref name="id"/> prices something at (checked at boot to be a whole number from 1).</summary>
+    public static int DiamondPrice(GlobalData globals, int id)
+    {
+        string text = globals?.GetGlobal(id);
+        return text != null && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) && v >= 1 ? v : int.MaxValue;
+    }
+
     /// <summary>"×1.5" text of a factor: two decimals at most, none when whole.</summary>
     public static string FactorText(float factor) => "x" + Math.Round(factor, 2).ToString("0.##", CultureInfo.InvariantCulture);
 }

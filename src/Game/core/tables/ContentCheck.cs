@@ -210,6 +210,8 @@ public sealed class ContentCheck
         (GlobalID.StoreBonus, "StoreBonus", false, 0, 1000),
         (GlobalID.RenovationBase, "RenovationBase", false, 1, 1e30f),
         (GlobalID.ReputationShare, "ReputationShare", false, 0, 1000),
+        (GlobalID.DiamondUpgradePrice, "DiamondUpgradePrice", true, 1, 1_000_000),
+        (GlobalID.DiamondExpeditePrice, "DiamondExpeditePrice", true, 1, 1_000_000),
     };
 
     void CheckGlobals(TableRead<GlobalRow> rows)

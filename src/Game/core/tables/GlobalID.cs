@@ -21,4 +21,8 @@ public static class GlobalID
     public const int RenovationBase = 60008;
     /// <summary>Float: share of income added everywhere by each reputation point.</summary>
     public const int ReputationShare = 60009;
+    /// <summary>Integer: diamonds an upgrade otherwise paid by an advertisement costs.</summary>
+    public const int DiamondUpgradePrice = 60010;
+    /// <summary>Integer: diamonds a build expedite otherwise paid by an advertisement costs.</summary>
+    public const int DiamondExpeditePrice = 60011;
 }
