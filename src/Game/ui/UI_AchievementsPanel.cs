@@ -53,7 +53,7 @@ public sealed class UI_AchievementsPanel : StorePanel
                 Bar_Progress = node.FindDeep<UIBar>("Bar_Progress"),
             };
             row.Txt_Name.Text = rows[i].Name + ": " + GoalText(rows[i]);
-            row.Txt_Diamonds.Text = "+" + rows[i].Diamonds.ToString(CultureInfo.InvariantCulture) + " diamonds";
+            row.Txt_Diamonds.Text = "+" + StrengthenPanel.DiamondText(rows[i].Diamonds);
             _rows.Add(row);
         }
     }
