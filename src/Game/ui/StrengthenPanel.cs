@@ -97,6 +97,8 @@ public sealed class StrengthenPanel
             Btn_Diamond.RemoveAllListeners();
             panel.Press(Btn_Diamond, OnDiamondClick);
         }
+        // the masks follow the prices just set
+        UpdateAffordable();
     }
 
     /// <summary>Once per frame: the mask, the price colour and the button follow the gold.</summary>
