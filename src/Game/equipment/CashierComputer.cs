@@ -144,9 +144,11 @@ public sealed class CashierComputer : Behaviour
                 case 1:
                 {
                     float boostMul = _scenes.GetIncomeExpediteMul();
-                    _income = customer.GetIncome(c.Cashier.GetCashierIncome() * boostMul);
+                    // the finished stores and reputation raise every sale
+                    float factor = c.Cashier.GetCashierIncome() * _scenes.ChainFactor;
+                    _income = customer.GetIncome(factor * boostMul);
                     // what the advertised boost added, for the statistics' sources of gold
-                    _boost = boostMul > 1f ? _income - customer.GetIncome(c.Cashier.GetCashierIncome()) : BigInteger.Zero;
+                    _boost = boostMul > 1f ? _income - customer.GetIncome(factor) : BigInteger.Zero;
                     c.Cashier.Scene.Events.RaiseProductsPaid(customer.Products);
                     while (customer.CanGetProduct()) c.AddProduct(customer.GetProduct());
                     return Yield(2, Wait05);

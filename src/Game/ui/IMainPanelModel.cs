@@ -46,4 +46,13 @@ public interface IMainPanelModel
     void OpenStrengthenPanel();
     /// <summary>Opens the next-map screen (single, its catalogue entry, no record).</summary>
     void OpenNextPanel();
+
+    /// <summary>The lasting income factor of the finished stores and reputation (1 on a first store never renovated).</summary>
+    float ChainFactor => 1f;
+    /// <summary>Diamonds in hand.</summary>
+    int Diamonds => 0;
+    /// <summary>Milestones of the store reached and not claimed yet.</summary>
+    int ClaimableMilestones => 0;
+    /// <summary>Opens the milestones screen.</summary>
+    void OpenMilestonesPanel() { }
 }

@@ -21,6 +21,10 @@ public partial class UI_MainPanel
     public UIImage Img_BostTip;
     public UINode point_Center;
     public UINode point_Gold;
+    public UIImage Img_Bonus;
+    public UIText Txt_Bonus;
+    public UIButton Btn_Milestones;
+    public UIImage Img_MilestonesRedPoint;
 
     protected override void BindComponents()
     {
@@ -40,5 +44,9 @@ public partial class UI_MainPanel
         Img_BostTip = Bind<UIImage>("Img_BostTip");
         point_Center = Bind<UINode>("point_Center");
         point_Gold = Bind<UINode>("point_Gold");
+        Img_Bonus = Bind<UIImage>("Img_Bonus");
+        Txt_Bonus = Bind<UIText>("Txt_Bonus");
+        Btn_Milestones = Bind<UIButton>("Btn_Milestones");
+        Img_MilestonesRedPoint = Bind<UIImage>("Img_MilestonesRedPoint");
     }
 }

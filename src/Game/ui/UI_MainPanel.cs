@@ -18,8 +18,6 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
     // tutorial steps that switch parts of the screen on
     const int GuideIncomeExpedite = 3;
     const int GuideStrengthen = 4;
-    /// <summary>The only map whose screen offers the next map.</summary>
-    const int NextMapMapID = 2001;
     const string ExpeditePlacement = "Income_Expedite";
 
     Action _startExpedite;
@@ -35,6 +33,41 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         Btn_Strengthen.AddListener(OnStrengthenClick);
         Btn_Scenes.AddListener(OnScenesClick);
         Btn_Expedite.AddListener(OnExpediteClick);
+        Btn_Milestones.AddListener(OnMilestonesClick);
+    }
+
+    void OnMilestonesClick()
+    {
+        var m = Model;
+        if (m == null) return;
+        m.PlayUIClickSound();
+        m.OpenMilestonesPanel();
+    }
+
+    float _shownFactor = -1;
+    int _shownDiamonds = -1;
+
+    /// <summary>The lasting bonus and the diamonds, written only when they change.</summary>
+    void UpdateBonus()
+    {
+        var m = Model;
+        float factor = m.ChainFactor;
+        int diamonds = m.Diamonds;
+        Img_MilestonesRedPoint.SetActive(m.ClaimableMilestones > 0);
+        if (factor == _shownFactor && diamonds == _shownDiamonds) return;
+        _shownFactor = factor;
+        _shownDiamonds = diamonds;
+        bool show = factor > 1f || diamonds > 0;
+        Img_Bonus.SetActive(show);
+        if (show) Txt_Bonus.Text = BonusText(factor, diamonds);
+    }
+
+    /// <summary>"Income x3 for good   12 diamonds": what the bonus strip says.</summary>
+    public static string BonusText(float factor, int diamonds)
+    {
+        string income = factor > 1f ? "Income " + StoreChain.FactorText(factor) + " for good" : "";
+        string gems = diamonds > 0 ? diamonds.ToString(System.Globalization.CultureInfo.InvariantCulture) + (diamonds == 1 ? " diamond" : " diamonds") : "";
+        return income.Length > 0 && gems.Length > 0 ? income + "   " + gems : income + gems;
     }
 
     protected override void OnOpen(UIPanelData data)
@@ -42,8 +75,11 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         var m = Model;
         if (m == null) { Log.Error("UI_MainPanel opened without a model"); return; }
         int guide = m.Guide;
-        Btn_Scenes.SetActive(m.MapID == NextMapMapID && guide > GuideStrengthen);
+        // every store of the chain leads on: to the next store, or from the last to renovation
+        Btn_Scenes.SetActive(guide > GuideStrengthen);
         Btn_Strengthen.SetActive(guide > GuideIncomeExpedite);
+        // the goals come with the upgrades, once the tutorial has shown the first steps
+        Btn_Milestones.SetActive(guide > GuideIncomeExpedite);
     }
 
     protected override void OnUpdate()
@@ -52,6 +88,7 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         if (m == null) return;
         UpdateExpdite();
         UpdateRedPoint();
+        UpdateBonus();
         UpdateAD();
     }
 

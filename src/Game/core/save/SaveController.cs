@@ -206,6 +206,7 @@ public sealed class SaveController
         d.ProtedctIncome = new();
         d.ShelveProductNum = new();
         d.FinishStrengthen = new();
+        d.Milestones = new();
         d.EquipmentLevel = new();
         d.CustomerProductNum = new();
         d.Version = AppVersion;

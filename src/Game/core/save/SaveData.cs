@@ -77,6 +77,24 @@ public sealed class SaveData
     public Guide Guide = Guide.WaitCustomer;
     [JsonPropertyName("Version")]
     public string Version = "v1.0.0";
+    /// <summary>Renovations done: each starts the chain again at the first store. Older saves: none.</summary>
+    [JsonPropertyName("Renovations")]
+    public int Renovations;
+    /// <summary>Reputation points from renovations, each a lasting share of income everywhere. Older saves: none.</summary>
+    [JsonPropertyName("Reputation")]
+    public int Reputation;
+    /// <summary>Gold earned since the run began (the first start or the last renovation): what the next renovation's points grow with.</summary>
+    [JsonPropertyName("RunGold")]
+    public BigInteger RunGold;
+    /// <summary>The last store was once complete: renovation stays open from then on, on any run.</summary>
+    [JsonPropertyName("RenovationOpen")]
+    public bool RenovationOpen;
+    /// <summary>Milestones of the current store whose reward was claimed (a new store, or a renovation, starts none). Older saves: none.</summary>
+    [JsonPropertyName("Milestones")]
+    public List<int> Milestones = new();
+    /// <summary>Diamonds in hand: paid by milestones and achievements, spent where an advertisement would pay. Older saves: none.</summary>
+    [JsonPropertyName("Diamonds")]
+    public int Diamonds;
 
     /// <summary>Who listens to the watched values; not in the file, and never replaced when a save is read into the record.</summary>
     [JsonIgnore]
