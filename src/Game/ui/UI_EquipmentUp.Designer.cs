@@ -21,6 +21,9 @@ public partial class UI_EquipmentUp
     public UINode panel_ShelveMessage;
     public UIText Txt_SHelveIncome;
     public UIImage Panel_StarUp;
+    public UIText Txt_IncomeNext;
+    public UIText Txt_SHelveNext;
+    public UIText Txt_NextStar;
 
     protected override void BindComponents()
     {
@@ -40,6 +43,9 @@ public partial class UI_EquipmentUp
         panel_ShelveMessage = Bind<UINode>("panel_ShelveMessage");
         Txt_SHelveIncome = Bind<UIText>("Txt_SHelveIncome");
         Panel_StarUp = Bind<UIImage>("Panel_StarUp");
+        Txt_IncomeNext = Bind<UIText>("Txt_IncomeNext");
+        Txt_SHelveNext = Bind<UIText>("Txt_SHelveNext");
+        Txt_NextStar = Bind<UIText>("Txt_NextStar");
     }
 
     /// <summary>Drops every layout reference and the record.</summary>
@@ -61,6 +67,9 @@ public partial class UI_EquipmentUp
         panel_ShelveMessage = null;
         Txt_SHelveIncome = null;
         Panel_StarUp = null;
+        Txt_IncomeNext = null;
+        Txt_SHelveNext = null;
+        Txt_NextStar = null;
         mData = null;
     }
 

@@ -59,19 +59,30 @@ public partial class UI_EquipmentUp : StorePanel<UI_EquipmentUpData>
         var data = e.Data;
         Txt_Name.Text = data.Name;
         Txt_Level.Text = "Lv." + e.Level.ToString(CultureInfo.InvariantCulture);
+        bool atMax = e.Level >= e.MaxLevel;
+        Txt_NextStar.Text = NextStarText(e);
         if (data.Type == EquipementType.Shelve)
         {
             panel_IncomeMessage.SetActive(false);
             panel_ShelveMessage.SetActive(true);
             Txt_SHelveIncome.Text = "+" + MyTool.GetStrNum(e.GetIncome());
+            Txt_SHelveNext.Text = atMax ? "" : "→ +" + MyTool.GetStrNum(e.IncomeAt(e.Level + 1));
         }
         else
         {
             panel_IncomeMessage.SetActive(true);
             panel_ShelveMessage.SetActive(false);
-            Txt_Income.Text = data.Type == EquipementType.Cashier && e is CashierController cashier
-                ? ((int)(cashier.GetCashierIncome() * 100f)).ToString(CultureInfo.InvariantCulture) + "%"
-                : MyTool.GetStrNum(e.GetIncome());
+            if (data.Type == EquipementType.Cashier && e is CashierController cashier)
+            {
+                float share = cashier.GetCashierIncome();
+                Txt_Income.Text = Percent(share);
+                Txt_IncomeNext.Text = atMax ? "" : "→ " + Percent(share * data.IncomeUp);
+            }
+            else
+            {
+                Txt_Income.Text = MyTool.GetStrNum(e.GetIncome());
+                Txt_IncomeNext.Text = atMax ? "" : "→ " + MyTool.GetStrNum(e.IncomeAt(e.Level + 1));
+            }
             Txt_Time.Text = e.GetTime().ToString(CultureInfo.InvariantCulture) + "s";
         }
         Txt_GoldNum.Text = MyTool.GetStrNum(e.GetCost());
@@ -88,6 +99,17 @@ public partial class UI_EquipmentUp : StorePanel<UI_EquipmentUpData>
             Txt_GoldNum.Text = "MAX";
             Img_BtnMask.SetActive(true);
         }
+    }
+
+    static string Percent(float share) => ((int)(share * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+
+    /// <summary>What the next star brings: machines and shelves earn twice as much from it; a checkout only changes its look.</summary>
+    public static string NextStarText(BaseEquipmentController e)
+    {
+        int at = e.NextStarLevel();
+        if (at <= 0) return "Every star earned";
+        string level = at.ToString(CultureInfo.InvariantCulture);
+        return e.Data.Type == EquipementType.Cashier ? "Next star at level " + level : "Next star: ×2 at level " + level;
     }
 
     /// <summary>Progress from the last star level to the next, 0 to 1; full at the maximum level.</summary>
@@ -112,6 +134,9 @@ public partial class UI_EquipmentUp : StorePanel<UI_EquipmentUpData>
         return (first, Math.Min(first + StarsPerTier - 1, maxStar), (first - 1) / StarsPerTier);
     }
 
+    // built on open and after a purchase only, never per frame
+    static string StarLevelText(int level) => "Lv." + level.ToString(CultureInfo.InvariantCulture);
+
     void ShowStars(int f, int m)
     {
         while (StarRoot.Children.Count > 0) _starPool.SetPool(StarRoot.Children[^1]);
@@ -119,8 +144,13 @@ public partial class UI_EquipmentUp : StorePanel<UI_EquipmentUpData>
         for (int i = first; i <= last; i++)
         {
             var star = _starPool.GetPool();
-            for (int c = 0; c < star.Children.Count; c++) star.Children[c].SetActive(false);
-            if (f >= i && tier < star.Children.Count) star.Children[tier].SetActive(true);
+            // the tiers, then the level label, which stays
+            int tiers = star.Children.Count - 1;
+            for (int c = 0; c < tiers; c++) star.Children[c].SetActive(false);
+            if (f >= i && tier < tiers) star.Children[tier].SetActive(true);
+            var label = star.Children[tiers] as UIText;
+            var levels = _equipment.Data.Star;
+            if (label != null && levels != null && i - 1 < levels.Length) label.Text = StarLevelText(levels[i - 1]);
             StarRoot.Add(star);
             star.Scale = Vector2.One;
             star.AnchoredPosition = Vector2.Zero;

@@ -151,6 +151,10 @@ public class ScreenTests
         Assert.Equal("Test Oven", screen.Txt_Name.Text);
         Assert.Equal("Lv.1", screen.Txt_Level.Text);
         Assert.Equal("4", screen.Txt_Income.Text);
+        // the next level earns the first star: its income doubles, as it is paid (whole)
+        Assert.Equal("→ 8", screen.Txt_IncomeNext.Text);
+        Assert.Equal("Next star: ×2 at level 2", screen.Txt_NextStar.Text);
+        Assert.Equal(new[] { "Lv.2", "Lv.4", "Lv.6" }, screen.StarRoot.Children.Select(c => ((UIText)c.Children[^1]).Text).ToArray());
         Assert.Equal("2s", screen.Txt_Time.Text);
         Assert.Equal("10", screen.Txt_GoldNum.Text);
         Assert.Equal("50%", screen.Txt_Percentage.Text);
@@ -169,6 +173,9 @@ public class ScreenTests
         screen.Bnt_Unlock.Click();
         Assert.Equal(2, oven.Level);
         Assert.Equal("Lv.2", screen.Txt_Level.Text);
+        Assert.Equal("8", screen.Txt_Income.Text);
+        Assert.Equal("→ 8", screen.Txt_IncomeNext.Text);
+        Assert.Equal("Next star: ×2 at level 4", screen.Txt_NextStar.Text);
         Assert.True(screen.Panel_StarUp.ActiveSelf);
         Assert.Equal(1, screen.StarRoot.Children.Count(s => s.Children[0].ActiveSelf));
         Assert.Equal("0%", screen.Txt_Percentage.Text);
@@ -202,6 +209,8 @@ public class ScreenTests
         Assert.Equal(lv, screen.Txt_Level.Text);
         bool max = level == 50;
         Assert.Equal(max ? "MAX" : MyTool.GetStrNum(e.GetCost()), screen.Txt_GoldNum.Text);
+        Assert.Equal(max ? "Every star earned" : "Next star: ×2 at level " + (level < 25 ? 25 : 50), screen.Txt_NextStar.Text);
+        Assert.Equal(max ? "" : "→ " + MyTool.GetStrNum(e.IncomeAt(level + 1)), screen.Txt_IncomeNext.Text);
         if (max)
         {
             f.Save.Gold = 1000000;
@@ -231,12 +240,15 @@ public class ScreenTests
         Assert.False(screen.panel_IncomeMessage.ActiveSelf);
         Assert.True(screen.panel_ShelveMessage.ActiveSelf);
         Assert.Equal("+3", screen.Txt_SHelveIncome.Text);
+        Assert.Equal("→ +6", screen.Txt_SHelveNext.Text);
 
         var till = f.Eq<CashierController>(90011);
         f.Scene.Calls.OpenUpgradePanel(till);
         Assert.Same(till, screen.Equipment);
         Assert.True(screen.panel_IncomeMessage.ActiveSelf);
         Assert.Equal(((int)(till.GetCashierIncome() * 100f)) + "%", screen.Txt_Income.Text);
+        Assert.Equal("→ " + ((int)(till.GetCashierIncome() * till.Data.IncomeUp * 100f)) + "%", screen.Txt_IncomeNext.Text);
+        Assert.Equal("Next star at level 5", screen.Txt_NextStar.Text);
         screen.Bnt_Unlock.Click(); // level 5: a star
         Assert.Equal(1, till.GetStar());
         Assert.False(screen.Panel_StarUp.ActiveSelf);
