@@ -82,6 +82,14 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
     {
         var m = Model;
         if (m == null) return;
+        // a resting boost says when it is back rather than ignore the tap
+        float rest = m.ExpediteRest;
+        if (rest > 0 && m.ExpediteTimer <= 0)
+        {
+            m.PlayUIClickSound();
+            m.ShowTip(RestTip(rest));
+            return;
+        }
         // in the tutorial the first expedite is free; afterwards it costs an advertisement
         if (m.Guide > GuideIncomeExpedite) m.ShowRewardAd(_startExpedite, ExpeditePlacement);
         else StartExpedite();
@@ -130,10 +138,21 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
             Txt_Expedite.SetActive(false);
             Panel_Expedite.SetActive(false);
             Btn_Expedite.SetActive(true);
-            // greyed while the boost rests after running
-            Btn_Expedite.Interactable = m.ExpediteRest <= 0;
+            // grey while the boost rests after running, with the time left where its name was;
+            // it still takes a tap, to say so
+            float rest = m.ExpediteRest;
+            bool resting = rest > 0;
+            Btn_Expedite.Color = resting ? RestingColor : ReadyColorExpedite;
+            Txt_ExpediteLabel.Text = resting ? GetSpeedNumText(rest) : ExpediteLabel;
         }
     }
+
+    const string ExpediteLabel = "Income";
+    static readonly Color RestingColor = Color.FromHex("#8A939E");
+    static readonly Color ReadyColorExpedite = Color.FromHex("#2ECC71");
+
+    /// <summary>The tip a tap on the resting boost shows.</summary>
+    public static string RestTip(float rest) => "The x2 boost is resting: ready again in " + GetSpeedNumText(rest);
 
     public void UpdateRedPoint()
     {
@@ -181,7 +200,8 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         if (m == null) return;
         bool ad = m.Guide > GuideIncomeExpedite;
         panel_HideAD.SetActive(!ad);
-        panel_ShowAD.SetActive(ad);
+        // no advertisement is offered while the boost rests
+        panel_ShowAD.SetActive(ad && !(m.ExpediteRest > 0 && m.ExpediteTimer <= 0));
     }
 
     /// <summary>The boost picture flies from the expedite button to the middle of the screen, then into the gold.</summary>
