@@ -1,4 +1,5 @@
 using System.Numerics;
+using Supermarket.Platform;
 
 namespace Supermarket.Game;
 
@@ -59,6 +60,33 @@ public sealed class EquipmentCalls
 
     public const float PanelGlideSpeed = 7f;
 
+    /// <summary>
+    /// The camera for a screen opened beside an equipment: the player's zoom and view are kept
+    /// while the equipment stands well inside the window (the screen places itself beside it);
+    /// one out toward an edge is glided to. The tutorial still takes the camera to its steps.
+    /// </summary>
+    public void ShowPanelCamera(Vector3 equipment, float ahead)
+    {
+        var cam = _scene.CameraController;
+        if (cam == null) return;
+        var save = _scene.ScenesData?.SaveData;
+        bool guide = save != null && save.Guide < Guide.GuideOver;
+        if (guide || !WellInView(equipment)) cam.SetTargetPos(equipment + new Vector3(0, 0, ahead), PanelGlideSpeed);
+        if (guide) cam.TargetSizeForNormal();
+    }
+
+    /// <summary>Share of the window's half-width and half-height an equipment may stand from the middle and stay where it is.</summary>
+    public const float KeepViewX = 0.7f, KeepViewY = 0.6f;
+
+    static bool WellInView(Vector3 world)
+    {
+        var cam = Camera.Main;
+        if (cam == null) return false;
+        var canvas = UICanvas.Size;
+        var p = MyTool.WorldToUIPosition(canvas, cam, world);
+        return MathF.Abs(p.X) <= canvas.X * 0.5f * KeepViewX && MathF.Abs(p.Y) <= canvas.Y * 0.5f * KeepViewY;
+    }
+
     public void CameraNormalSize() => _scene.CameraController?.TargetSizeForNormal();
 
     public void InputLock(bool locked) => _scene.InputManger?.InputLock(locked);
@@ -78,6 +106,9 @@ public sealed class EquipmentCalls
     public void OpenBuildExpeditePanel(BaseEquipmentController equipment) => _scene.Ui.OpenBuildExpeditePanel(equipment);
 
     public void OpenUpgradePanel(BaseEquipmentController equipment) => _scene.Ui.OpenUpgradePanel(equipment);
+
+    /// <summary>The picture of a sale: coins from the checkout to the gold counter (the sound is played apart).</summary>
+    public void ShowSaleCoins(Vector3 world) => _scene.Ui.ShowSaleCoins(world);
 
     public void EquipmentProgression(int id, int level, bool isMax) =>
         _scene.Game?.GAManager?.SetEquipmentProgression(id, level, isMax);

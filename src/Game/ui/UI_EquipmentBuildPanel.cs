@@ -39,8 +39,7 @@ public partial class UI_EquipmentBuildPanel : StorePanel<UI_EquipmentBuildPanelD
         if (!BigInteger.TryParse(_equipment.Data.UnlockSpend, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _price)) _price = BigInteger.Zero;
         Txt_GoldNum.Text = MyTool.GetStrNum(_price);
         SetTitle(_equipment.Data.Name);
-        Calls?.SetPanelCameraTarget(_equipment.Transform.Position + new Vector3(0, 0, CameraAhead));
-        Calls?.CameraNormalSize();
+        Calls?.ShowPanelCamera(_equipment.Transform.Position, CameraAhead);
         Img_BtnMask.SetActive(Gold < _price);
         OnUpdate();
         Animation.Play("Show");

@@ -42,8 +42,7 @@ public partial class UI_EquipmentUp : StorePanel<UI_EquipmentUpData>
         if (_equipment == null) return;
         ShowEquipmentMessage();
         Panel_StarUp.SetActive(false);
-        Calls?.SetPanelCameraTarget(_equipment.Transform.Position + new Vector3(0, 0, CameraAhead));
-        Calls?.CameraNormalSize();
+        Calls?.ShowPanelCamera(_equipment.Transform.Position, CameraAhead);
         Calls?.InputLock(true);
         OnUpdate();
         Animation.Play("Show");

@@ -19,6 +19,7 @@ public partial class UI_MainPanel
     public UINode Panel_Expedite;
     public UIText Txt_SpeedNum;
     public UIText Txt_ExpediteLabel;
+    public UIImage Panel_Gold;
     public UIImage Img_BostTip;
     public UINode point_Center;
     public UINode point_Gold;
@@ -39,6 +40,7 @@ public partial class UI_MainPanel
         Panel_Expedite = Bind<UINode>("Panel_Expedite");
         Txt_SpeedNum = Bind<UIText>("Txt_SpeedNum");
         Txt_ExpediteLabel = Bind<UIText>("Txt_ExpediteLabel");
+        Panel_Gold = Bind<UIImage>("Panel_Gold");
         Img_BostTip = Bind<UIImage>("Img_BostTip");
         point_Center = Bind<UINode>("point_Center");
         point_Gold = Bind<UINode>("point_Gold");
@@ -61,6 +63,7 @@ public partial class UI_MainPanel
         Panel_Expedite = null;
         Txt_SpeedNum = null;
         Txt_ExpediteLabel = null;
+        Panel_Gold = null;
         Img_BostTip = null;
         point_Center = null;
         point_Gold = null;

@@ -32,6 +32,85 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         Btn_Strengthen.AddListener(OnStrengthenClick);
         Btn_Scenes.AddListener(OnScenesClick);
         Btn_Expedite.AddListener(OnExpediteClick);
+        for (int i = 0; i < _coins.Length; i++)
+        {
+            var coin = new UIImage("SaleCoin" + i)
+            {
+                Color = Color.FromHex("#FFC928"), OutlineColor = Color.FromHex("#E08A00"), OutlineWidth = 4f,
+                CornerRadius = CoinSize * 0.5f, SizeDelta = new Vector2(CoinSize), RaycastTarget = false, ActiveSelf = false,
+            };
+            Root.Add(coin);
+            _coins[i] = coin;
+        }
+    }
+
+    // ---- a sale's coins fly to the gold counter, which pulses as each lands ----
+    const int CoinCount = 12;
+    const float CoinSize = 44f;
+    /// <summary>Seconds a coin takes from the checkout to the counter.</summary>
+    public const float CoinFlight = 0.7f;
+    const float PulseTime = 0.25f;
+    const float PulseScale = 0.14f;
+    readonly UIImage[] _coins = new UIImage[CoinCount];
+    readonly Vector2[] _coinFrom = new Vector2[CoinCount];
+    readonly float[] _coinAge = new float[CoinCount];
+    int _nextCoin;
+    float _pulse = -1f;
+
+    /// <summary>Coins in flight now.</summary>
+    public int CoinsFlying
+    {
+        get { int n = 0; for (int i = 0; i < _coins.Length; i++) if (_coins[i] != null && _coins[i].ActiveSelf) n++; return n; }
+    }
+
+    /// <summary>How far the gold counter is blown up by its pulse now (1 at rest).</summary>
+    public float GoldPulse => Panel_Gold.Scale.X;
+
+    /// <summary>Sends a coin from the world point to the gold counter; the oldest in flight is reused when all are out.</summary>
+    public void FlyCoins(Vector3 world)
+    {
+        if (IsClosed || Camera.Main == null) return;
+        var canvas = UICanvas.Size;
+        var from = MyTool.WorldToUIPosition(canvas, Camera.Main, world) + canvas * 0.5f;
+        int i = _nextCoin;
+        _nextCoin = (_nextCoin + 1) % _coins.Length;
+        _coinFrom[i] = from;
+        _coinAge[i] = 0f;
+        _coins[i].SetActive(true);
+        _coins[i].CanvasPosition = from;
+        _coins[i].Scale = Vector2.One;
+    }
+
+    void UpdateCoins()
+    {
+        float dt = Time.DeltaTime;
+        var to = point_Gold.CanvasPosition;
+        for (int i = 0; i < _coins.Length; i++)
+        {
+            var coin = _coins[i];
+            if (coin == null || !coin.ActiveSelf) continue;
+            _coinAge[i] += dt;
+            float k = _coinAge[i] / CoinFlight;
+            if (k >= 1f)
+            {
+                coin.SetActive(false);
+                _pulse = 0f;
+                continue;
+            }
+            // eased toward the counter, on an arc that first lifts the coin
+            float e = k * k * (3f - 2f * k);
+            var p = Vector2.Lerp(_coinFrom[i], to, e);
+            p.Y -= MathF.Sin(k * MathF.PI) * 90f;
+            coin.CanvasPosition = p;
+            coin.Scale = new Vector2(1f - 0.35f * k);
+        }
+        if (_pulse >= 0f)
+        {
+            _pulse += dt;
+            float s = _pulse >= PulseTime ? 0f : MathF.Sin(_pulse / PulseTime * MathF.PI);
+            Panel_Gold.Scale = new Vector2(1f + PulseScale * s);
+            if (_pulse >= PulseTime) _pulse = -1f;
+        }
     }
 
     protected override void OnOpen(UIPanelData data)
@@ -48,6 +127,7 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         var m = Model;
         if (m == null) return;
         UpdateExpdite();
+        UpdateCoins();
         UpdateRedPoint();
         UpdateAD();
     }

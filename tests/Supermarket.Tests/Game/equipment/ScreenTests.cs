@@ -64,6 +64,9 @@ public class ScreenTests
     {
         using var f = Start(OvenAndShelf, s => s.Gold = gold);
         var oven = f.Eq<ProductionController>(90001);
+        var cam = f.Scene.CameraController;
+        var before = cam.TargetPos;
+        float size = cam.TargetSize;
         Tap(oven.Tips_BuildPanel);
         var screen = UIManager.GetPanel<UI_EquipmentBuildPanel>();
         Assert.NotNull(screen);
@@ -73,9 +76,9 @@ public class ScreenTests
         Assert.Equal(usable, screen.Bnt_Unlock.Interactable);
         Assert.Equal(!usable, screen.Img_BtnMask.ActiveSelf);
         Assert.Equal(usable ? Color.White : Color.Red, screen.Txt_GoldNum.Color);
-        // the camera looks 5 units beyond the equipment
-        var cam = f.Scene.CameraController;
-        Assert.Equal(cam.CheckPos(new Vector3(4, 0, 7)), cam.TargetPos);
+        // the oven stands well inside the window: the player's view and zoom stay
+        Assert.Equal(before, cam.TargetPos);
+        Assert.Equal(size, cam.TargetSize);
 
         screen.Bnt_Unlock.Click();
         bool built = gold > 100;
@@ -88,7 +91,11 @@ public class ScreenTests
     {
         using var f = Start(OvenAndShelf, s => s.Gold = 1000);
         var oven = f.Eq<ProductionController>(90001);
+        // the view far off: the camera glides to the oven's screen, 5 units beyond it
+        f.Scene.CameraController.CameraPoint.Position = new Vector3(-60, 0, -60);
+        f.Step(1);
         Tap(oven.Tips_BuildPanel);
+        Assert.Equal(f.Scene.CameraController.CheckPos(new Vector3(4, 0, 7)), f.Scene.CameraController.TargetPos);
         var screen = UIManager.GetPanel<UI_EquipmentBuildPanel>();
         f.Step(30);
         var expected = MyTool.WorldToUIPosition(UICanvas.Size, Supermarket.Platform.Camera.Main, oven.Transform.Position) + new Vector2(0, 30);
@@ -145,6 +152,7 @@ public class ScreenTests
         var oven = f.Eq<ProductionController>(90001);
         var tap = oven.GetComponentInChildren<LevelUpCollder>();
         f.Step();
+        var targetBefore = f.Scene.CameraController.TargetPos;
         Tap(tap);
         var screen = UIManager.GetPanel<UI_EquipmentUp>();
         Assert.Same(oven, screen.Equipment);
@@ -164,7 +172,8 @@ public class ScreenTests
         var stars = screen.StarRoot.Children.ToList();
         Assert.True(f.Scene.InputManger.IsInputLocked);
         var cam = f.Scene.CameraController;
-        Assert.Equal(cam.CheckPos(OvenAt + new Vector3(0, 0, 6)), cam.TargetPos);
+        // the oven is in view: the camera stays where the player left it
+        Assert.Equal(targetBefore, cam.TargetPos);
         f.Step();
         // gold equal to the price: usable and white
         Assert.True(screen.Bnt_Unlock.Interactable);
