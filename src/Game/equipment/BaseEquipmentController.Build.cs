@@ -38,6 +38,7 @@ public abstract partial class BaseEquipmentController
         {
             Calls.PlaySound("Levelup");
             FX_LevelUp?.Play();
+            PopModel(BuildPop);
         }
     }
 

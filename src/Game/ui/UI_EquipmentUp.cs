@@ -162,7 +162,9 @@ public partial class UI_EquipmentUp : StorePanel<UI_EquipmentUpData>
         var e = _equipment;
         if (e == null) return;
         int star = e.GetStar();
+        int level = e.Level;
         e.LevelUp();
+        if (e.Level > level) LevelBought(e, e.GetStar() > star);
         if (e.GetStar() > star && e.Data.Type != EquipementType.Cashier)
         {
             Panel_StarUp.SetActive(false);
@@ -173,6 +175,18 @@ public partial class UI_EquipmentUp : StorePanel<UI_EquipmentUpData>
         }
         ShowEquipmentMessage();
     }
+
+    // a level bought answers on the model and on the level line; a new star bursts as well
+    void LevelBought(BaseEquipmentController e, bool newStar)
+    {
+        e.PopModel(newStar ? BaseEquipmentController.StarPop : BaseEquipmentController.LevelPop);
+        if (newStar && e.FX_LevelUp != null && !e.FX_LevelUp.IsPlaying) e.FX_LevelUp.Play();
+        Tweens.Kill(Txt_Level);
+        Txt_Level.Scale = new Vector2(LevelPunch);
+        Txt_Level.DOScale(1f, BaseEquipmentController.PopTime);
+    }
+
+    const float LevelPunch = 1.35f;
 
     protected override void OnUpdate()
     {

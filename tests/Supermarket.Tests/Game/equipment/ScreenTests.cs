@@ -179,8 +179,13 @@ public class ScreenTests
         Assert.True(screen.Bnt_Unlock.Interactable);
         Assert.Equal(Color.White, screen.Txt_GoldNum.Color);
 
+        int bursts = oven.FX_LevelUp.PlayCount;
         screen.Bnt_Unlock.Click();
         Assert.Equal(2, oven.Level);
+        // the level earns a star: the model pops up large, the burst plays, the level line punches
+        Assert.Equal(oven.ModelRestScale * BaseEquipmentController.StarPop, oven.ModelScale);
+        Assert.Equal(bursts + 1, oven.FX_LevelUp.PlayCount);
+        Assert.True(screen.Txt_Level.Scale.X > 1.3f);
         Assert.Equal("Lv.2", screen.Txt_Level.Text);
         Assert.Equal("8", screen.Txt_Income.Text);
         Assert.Equal("→ 8", screen.Txt_IncomeNext.Text);
