@@ -61,9 +61,9 @@ public sealed class EquipmentCalls
     public const float PanelGlideSpeed = 7f;
 
     /// <summary>
-    /// The camera for a screen opened beside an equipment: the player's zoom and view are kept
-    /// while the equipment stands well inside the window (the screen places itself beside it);
-    /// one out toward an edge is glided to. The tutorial still takes the camera to its steps.
+    /// The camera for a screen opened beside an equipment: the player's zoom is kept, and the view
+    /// moves only as far as brings the equipment inside the kept part of the window (the screen
+    /// places itself beside it). The tutorial still takes the camera to its steps.
     /// </summary>
     public void ShowPanelCamera(Vector3 equipment, float ahead)
     {
@@ -71,21 +71,47 @@ public sealed class EquipmentCalls
         if (cam == null) return;
         var save = _scene.ScenesData?.SaveData;
         bool guide = save != null && save.Guide < Guide.GuideOver;
-        if (guide || !WellInView(equipment)) cam.SetTargetPos(equipment + new Vector3(0, 0, ahead), PanelGlideSpeed);
-        if (guide) cam.TargetSizeForNormal();
+        if (guide)
+        {
+            cam.SetTargetPos(equipment + new Vector3(0, 0, ahead), PanelGlideSpeed);
+            cam.TargetSizeForNormal();
+            return;
+        }
+        if (GlideIntoView(equipment, out var shift) && cam.CameraPoint != null)
+            cam.SetTargetPos(cam.CameraPoint.Position + shift, PanelGlideSpeed);
+    }
+
+    /// <summary>
+    /// How far the camera must move (on the ground) to bring <paramref name="world"/> just inside
+    /// the kept part of the window; false when it is inside already. The view is orthographic, so
+    /// ground offsets map to canvas offsets linearly: two projected unit steps give that map.
+    /// </summary>
+    static bool GlideIntoView(Vector3 world, out Vector3 shift)
+    {
+        shift = default;
+        var cam = Camera.Main;
+        if (cam == null) return false;
+        var canvas = UICanvas.Size;
+        var p = MyTool.WorldToUIPosition(canvas, cam, world);
+        float hx = canvas.X * 0.5f * KeepViewX, hy = canvas.Y * 0.5f * KeepViewY;
+        var want = new Vector2(Math.Clamp(p.X, -hx, hx), Math.Clamp(p.Y, -hy, hy));
+        var off = p - want;
+        if (off.LengthSquared() < 1e-6f) return false;
+        var ex = MyTool.WorldToUIPosition(canvas, cam, world + Vector3.UnitX) - p;
+        var ez = MyTool.WorldToUIPosition(canvas, cam, world + Vector3.UnitZ) - p;
+        float det = ex.X * ez.Y - ez.X * ex.Y;
+        if (MathF.Abs(det) < 1e-6f) return false;
+        // ground step (a along x, b along z) whose picture is the offset: moving the camera by it moves the point back by as much
+        float a = (off.X * ez.Y - ez.X * off.Y) / det;
+        float b = (ex.X * off.Y - off.X * ex.Y) / det;
+        shift = new Vector3(a, 0, b);
+        return true;
     }
 
     /// <summary>Share of the window's half-width and half-height an equipment may stand from the middle and stay where it is.</summary>
     public const float KeepViewX = 0.7f, KeepViewY = 0.6f;
 
-    static bool WellInView(Vector3 world)
-    {
-        var cam = Camera.Main;
-        if (cam == null) return false;
-        var canvas = UICanvas.Size;
-        var p = MyTool.WorldToUIPosition(canvas, cam, world);
-        return MathF.Abs(p.X) <= canvas.X * 0.5f * KeepViewX && MathF.Abs(p.Y) <= canvas.Y * 0.5f * KeepViewY;
-    }
+
 
     public void CameraNormalSize() => _scene.CameraController?.TargetSizeForNormal();
 

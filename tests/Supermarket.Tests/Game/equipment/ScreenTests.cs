@@ -91,14 +91,27 @@ public class ScreenTests
     {
         using var f = Start(OvenAndShelf, s => s.Gold = 1000);
         var oven = f.Eq<ProductionController>(90001);
-        // the view far off: the camera glides to the oven's screen, 5 units beyond it
-        f.Scene.CameraController.CameraPoint.Position = new Vector3(-60, 0, -60);
-        f.Step(1);
+        // the view off to one side: the camera glides only until the oven is inside the kept part of the window
+        var cam = f.Scene.CameraController;
+        float size = cam.TargetSize;
+        cam.CameraPoint.Position = cam.CheckPos(oven.Transform.Position + new Vector3(-30, 0, -30));
+        cam.TargetPos = cam.CameraPoint.Position;
+        f.Step(120);
+        var canvas = UICanvas.Size;
+        float hx = canvas.X * 0.5f * EquipmentCalls.KeepViewX, hy = canvas.Y * 0.5f * EquipmentCalls.KeepViewY;
+        var start = MyTool.WorldToUIPosition(canvas, Supermarket.Platform.Camera.Main, oven.Transform.Position);
+        Assert.True(MathF.Abs(start.X) > hx || MathF.Abs(start.Y) > hy, $"the oven starts in view at {start}");
         Tap(oven.Tips_BuildPanel);
-        Assert.Equal(f.Scene.CameraController.CheckPos(new Vector3(4, 0, 7)), f.Scene.CameraController.TargetPos);
         var screen = UIManager.GetPanel<UI_EquipmentBuildPanel>();
-        f.Step(30);
-        var expected = MyTool.WorldToUIPosition(UICanvas.Size, Supermarket.Platform.Camera.Main, oven.Transform.Position) + new Vector2(0, 30);
+        f.Step(120);
+        // inside the kept part, and on its edge: no further than needed; the zoom kept
+        var seen = MyTool.WorldToUIPosition(canvas, Supermarket.Platform.Camera.Main, oven.Transform.Position);
+        Assert.True(MathF.Abs(seen.X) <= hx + 2f && MathF.Abs(seen.Y) <= hy + 2f, $"the oven ends at {seen}");
+        Assert.True(MathF.Abs(seen.X) >= hx - 2f || MathF.Abs(seen.Y) >= hy - 2f, $"the camera went further than needed: {seen}");
+        Assert.Equal(size, cam.TargetSize);
+        // the screen stands 30 units over the oven's point, as far as the window lets it
+        var at = MyTool.WorldToUIPosition(UICanvas.Size, Supermarket.Platform.Camera.Main, oven.Transform.Position);
+        var expected = WorldPanelPlacement.Place(at + new Vector2(0, 30), at, screen.panel_UnLock.SizeDelta, 0f, UICanvas.Size);
         Assert.True(Vector2.Distance(expected, screen.panel_UnLock.AnchoredPosition) < 1e-3f);
         // the point is in canvas units from the centre: the camera's own point sits at the middle
         var centre = Supermarket.Platform.Camera.Main.Transform.Position + Supermarket.Platform.Camera.Main.Transform.Forward * 40f;
