@@ -1,4 +1,3 @@
-using System.Numerics;
 using Supermarket.Platform;
 
 namespace Supermarket.Game;
@@ -10,24 +9,22 @@ public abstract partial class BaseEquipmentController
     public const float BuildPop = 0.5f;
     /// <summary>A level bought blows the model up this much; a new star more.</summary>
     public const float LevelPop = 1.12f, StarPop = 1.3f;
-    public const float PopTime = 0.25f;
+    public const float PopTime = ModelPop.Time0;
 
-    Vector3 _modelScale;
-    bool _modelScaleKnown;
+    ModelPop _pop;
 
-    /// <summary>The model's size at rest (what a pop returns to).</summary>
-    public Vector3 ModelRestScale => _modelScaleKnown ? _modelScale : ModelRoot?.LocalScale ?? Vector3.One;
-    /// <summary>The model's size now.</summary>
-    public Vector3 ModelScale => ModelRoot?.LocalScale ?? Vector3.One;
+    /// <summary>The shown model's size as a share of its own (1 at rest).</summary>
+    public float ModelPopScale => _pop?.Scale ?? 1f;
 
-    /// <summary>Sets the model to <paramref name="from"/> times its size and eases it back.</summary>
+    /// <summary>Sets the shown model to <paramref name="from"/> times its size and eases it back.</summary>
     public void PopModel(float from)
     {
-        var m = ModelRoot;
-        if (m == null) return;
-        if (!_modelScaleKnown) { _modelScale = m.LocalScale; _modelScaleKnown = true; }
-        Tweens.Kill(m);
-        m.LocalScale = _modelScale * from;
-        m.DOScale(_modelScale, PopTime);
+        var root = ModelRoot;
+        if (root == null) return;
+        int star = Math.Clamp(GetStar(), 0, Containers.Count - 1);
+        var model = Containers[star]?.Find("Model");
+        if (model == null) return;
+        _pop ??= root.GameObject.GetComponent<ModelPop>() ?? root.GameObject.AddComponent<ModelPop>();
+        _pop.Play(model, from);
     }
 }

@@ -49,9 +49,9 @@ public class EquipmentBaseTests
         Assert.True(f.StepUntil(() => oven.IsBorn, 60 * 51));
         // the finished build pops: it grows in from half its size and settles at its own
         // (the frame that saw it born has run a frame of the growth)
-        Assert.InRange(oven.ModelScale.X / oven.ModelRestScale.X, BaseEquipmentController.BuildPop, BaseEquipmentController.BuildPop + 0.1f);
+        Assert.InRange(oven.ModelPopScale, BaseEquipmentController.BuildPop, BaseEquipmentController.BuildPop + 0.1f);
         f.StepSeconds(BaseEquipmentController.PopTime + 0.05f);
-        Assert.Equal(oven.ModelRestScale, oven.ModelScale);
+        Assert.Equal(1f, oven.ModelPopScale);
         Assert.Equal(1, oven.Level);
         Assert.Equal(1, f.Save.EquipmentLevel[90001]);
         Assert.False(oven.Tips_BuildPanel.GameObject.ActiveSelf);

@@ -196,7 +196,7 @@ public class ScreenTests
         screen.Bnt_Unlock.Click();
         Assert.Equal(2, oven.Level);
         // the level earns a star: the model pops up large, the burst plays, the level line punches
-        Assert.Equal(oven.ModelRestScale * BaseEquipmentController.StarPop, oven.ModelScale);
+        Assert.Equal(BaseEquipmentController.StarPop, oven.ModelPopScale);
         Assert.Equal(bursts + 1, oven.FX_LevelUp.PlayCount);
         Assert.True(screen.Txt_Level.Scale.X > 1.3f);
         Assert.Equal("Lv.2", screen.Txt_Level.Text);
