@@ -54,9 +54,11 @@ public abstract partial class BaseEquipmentController
                 {
                     _canBuild = true;
                     ShowBuildPanel(true);
+                    NoteSignShown();
                 }
                 if (!_canBuild) return;
             }
+            BringSignIntoView();
             Tips_BuildPanel?.SetCanBuild(_unlockSpendRead && _unlockSpend <= Gold);
             return;
         }

@@ -12,6 +12,21 @@ public abstract partial class BaseEquipmentController
     public const float PopTime = ModelPop.Time0;
 
     ModelPop _pop;
+    // a sign that appeared during play waits to be shown until no equipment screen is open
+    bool _signPending;
+
+    /// <summary>The build sign appeared during play and has not been brought into view yet.</summary>
+    public bool SignPending => _signPending;
+
+    void NoteSignShown() => _signPending = Scene != null && Scene.FirstFrameDone;
+
+    void BringSignIntoView()
+    {
+        if (!_signPending || Calls.EquipmentScreenShown) return;
+        _signPending = false;
+        var at = Tips_BuildPanel != null ? Tips_BuildPanel.Transform.Position : Transform.Position;
+        Calls.BringIntoView(at);
+    }
 
     /// <summary>The shown model's size as a share of its own (1 at rest).</summary>
     public float ModelPopScale => _pop?.Scale ?? 1f;

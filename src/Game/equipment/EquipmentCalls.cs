@@ -108,6 +108,26 @@ public sealed class EquipmentCalls
         return true;
     }
 
+    /// <summary>
+    /// A new sign is glided into view when it came up under a main-screen button or the edge of the
+    /// window; never during the tutorial, which steers the camera itself.
+    /// </summary>
+    public void BringIntoView(Vector3 world)
+    {
+        var cam = _scene.CameraController;
+        if (cam == null || cam.CameraPoint == null) return;
+        var save = _scene.ScenesData?.SaveData;
+        if (save != null && save.Guide < Guide.GuideOver) return;
+        if (GlideIntoView(world, out var shift)) cam.SetTargetPos(cam.CameraPoint.Position + shift, PanelGlideSpeed);
+    }
+
+    /// <summary>A screen beside an equipment is open: the view belongs to it.</summary>
+    public bool EquipmentScreenShown =>
+        Shown(UIManager.GetPanel<UI_EquipmentUp>()) || Shown(UIManager.GetPanel<UI_EquipmentBuildPanel>()) ||
+        Shown(UIManager.GetPanel<UI_EquipmentBuildExpeditePanel>()) || Shown(UIManager.GetPanel<UI_StrengthenPanel>());
+
+    static bool Shown(UIPanel p) => p != null && p.IsVisible;
+
     /// <summary>Share of the window's half-width and half-height an equipment may stand from the middle and stay where it is.</summary>
     public const float KeepViewX = 0.7f, KeepViewY = 0.6f;
 

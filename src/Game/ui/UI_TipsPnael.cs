@@ -28,7 +28,13 @@ public partial class UI_TipsPnael : UIPanel<UI_TipsPnaelData>
     protected override void OnOpen(UIPanelData data)
     {
         Txt_Tips.Text = mData?.Message ?? "";
+        // one line: a long message is set smaller rather than run past its box
+        float width = EquipmentBulidPanel.TextWidth(Txt_Tips.Text, 1f);
+        float room = Txt_Tips.Parent != null ? Txt_Tips.Parent.SizeDelta.X + Txt_Tips.SizeDelta.X : 0f;
+        Txt_Tips.FontSize = width <= 0 || room <= 0 ? TipSize : MathF.Min(TipSize, room / width);
     }
+
+    const float TipSize = 46f;
 
     protected override void OnShow()
     {

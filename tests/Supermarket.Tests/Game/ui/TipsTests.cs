@@ -32,6 +32,19 @@ public class TipsTests : IDisposable
         Assert.Equal(0, Log.ErrorCount);
     }
 
+    [Theory]
+    [InlineData("Ads not ready yet.", 46f)]
+    [InlineData("The Milk Machine opens when the Bread Oven reaches level 5 and the Juice Press after it", 0f)]
+    public void ATipIsSetSmallerRatherThanRunPastItsBox(string message, float size)
+    {
+        PanelCalls.OpenTips(message);
+        var tip = Shown().Single();
+        var box = tip.Root.Find("panel_Tips").SizeDelta.X;
+        if (size > 0) Assert.Equal(size, tip.Txt_Tips.FontSize);
+        else Assert.True(tip.Txt_Tips.FontSize < 46f);
+        Assert.True(EquipmentBulidPanel.TextWidth(message, tip.Txt_Tips.FontSize) <= box - 40f, "the line runs past its box");
+    }
+
     [Fact]
     public void TipsShownTogetherStackNewestInPlaceAndEachLeavesOnItsOwnClock()
     {
