@@ -249,6 +249,26 @@ public class ScreenTests
     }
 
     [Theory]
+    // canvas width, where the equipment stands (x from the middle), the room each side must keep
+    [InlineData(1920f, 700f, true)]
+    [InlineData(1920f, -700f, true)]
+    [InlineData(1920f, 0f, true)]
+    [InlineData(1000f, 400f, false)]   // too narrow for the columns: only the window's edges count
+    public void ScreensBesideAnEquipmentKeepOffTheMainScreensSideColumns(float width, float x, bool columns)
+    {
+        var canvas = new Vector2(width, 1080f);
+        var size = new Vector2(560f, 560f);
+        var at = WorldPanelPlacement.Place(new Vector2(x, -200f), new Vector2(x, -230f), size, 0f, canvas);
+        float left = at.X - size.X * 0.5f, right = at.X + size.X * 0.5f;
+        float keepL = -width * 0.5f + WorldPanelPlacement.Margin + (columns ? WorldPanelPlacement.LeftColumn : 0f);
+        float keepR = width * 0.5f - WorldPanelPlacement.Margin - (columns ? WorldPanelPlacement.RightColumn : 0f);
+        Assert.InRange(left, keepL - 0.01f, keepR);
+        Assert.InRange(right, keepL, keepR + 0.01f);
+        // as near its equipment as that allows
+        Assert.Equal(Math.Clamp(x, keepL + size.X * 0.5f, keepR - size.X * 0.5f), at.X, 3);
+    }
+
+    [Theory]
     [InlineData(3, 7, 1, 5, 0)]
     [InlineData(7, 7, 6, 7, 1)]
     [InlineData(10, 12, 6, 10, 1)]
