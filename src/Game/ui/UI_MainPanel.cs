@@ -100,7 +100,7 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
             // eased toward the counter, on an arc that first lifts the coin
             float e = k * k * (3f - 2f * k);
             var p = Vector2.Lerp(_coinFrom[i], to, e);
-            p.Y -= MathF.Sin(k * MathF.PI) * 90f;
+            p.Y += MathF.Sin(k * MathF.PI) * 90f;
             coin.CanvasPosition = p;
             coin.Scale = new Vector2(1f - 0.35f * k);
         }
