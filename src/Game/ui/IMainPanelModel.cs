@@ -42,6 +42,8 @@ public interface IMainPanelModel
     /// <summary>Starts an income expedite (the timer back to its full length).</summary>
     void IncomeExpedite();
     void PlayUIClickSound();
+    /// <summary>A short message over the store.</summary>
+    void ShowTip(string message) => PanelCalls.OpenTips(message);
     /// <summary>Opens the strengthen screen (single, its catalogue entry, no record).</summary>
     void OpenStrengthenPanel();
     /// <summary>Opens the next-map screen (single, its catalogue entry, no record).</summary>

@@ -18,6 +18,8 @@ public partial class UI_MainPanel
     public UIImage panel_HideAD;
     public UINode Panel_Expedite;
     public UIText Txt_SpeedNum;
+    public UIText Txt_ExpediteLabel;
+    public UIImage Panel_Gold;
     public UIImage Img_BostTip;
     public UINode point_Center;
     public UINode point_Gold;
@@ -41,6 +43,8 @@ public partial class UI_MainPanel
         panel_HideAD = Bind<UIImage>("panel_HideAD");
         Panel_Expedite = Bind<UINode>("Panel_Expedite");
         Txt_SpeedNum = Bind<UIText>("Txt_SpeedNum");
+        Txt_ExpediteLabel = Bind<UIText>("Txt_ExpediteLabel");
+        Panel_Gold = Bind<UIImage>("Panel_Gold");
         Img_BostTip = Bind<UIImage>("Img_BostTip");
         point_Center = Bind<UINode>("point_Center");
         point_Gold = Bind<UINode>("point_Gold");

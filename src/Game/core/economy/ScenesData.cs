@@ -56,6 +56,29 @@ public sealed class ScenesData
         }
         UpdateChainFactor();
         GetOfflineIncome();
+        RestoreExpedite();
+    }
+
+    // A boost paid for with an advertisement is owed its time: what was left runs on from where
+    // it stopped. Its rest is a wait in the player's time, so the time away counts toward it.
+    void RestoreExpedite()
+    {
+        _expediteTimer = Math.Clamp(SaveData.ExpediteTimer, 0f, ExpediteTime);
+        float rest = Math.Clamp(SaveData.ExpediteRest, 0f, ExpediteTime * ExpediteRestFactor);
+        if (rest > 0f)
+        {
+            int away = MyTool.MinutesAway(SaveData.SaveTimeUtc, SaveData.GameTime, DateTime.UtcNow);
+            if (away > 0) rest = MathF.Max(0f, rest - away * 60f);
+        }
+        _expediteRest = _expediteTimer > 0f ? 0f : rest;
+        KeepExpedite();
+    }
+
+    // the save holds the boost as it stands; written with the next save
+    void KeepExpedite()
+    {
+        SaveData.ExpediteTimer = _expediteTimer;
+        SaveData.ExpediteRest = _expediteRest;
     }
 
     /// <summary>Stores finished before this one in the run.</summary>
@@ -125,6 +148,8 @@ public sealed class ScenesData
     {
         _expediteTimer = ExpediteTime;
         _expediteRest = 0;
+        KeepExpedite();
+        Saver.MarkDirty();
     }
 
     public float GetIncomeExpediteMul() => _expediteTimer > 0 ? ExpediteMul : 1f;
@@ -145,6 +170,7 @@ public sealed class ScenesData
             _expediteRest -= dt;
             if (_expediteRest < 0) _expediteRest = 0;
         }
+        KeepExpedite();
         _averageIncomeTimer += dt;
         if (_averageIncomeTimer >= IncomeWindow)
         {

@@ -75,6 +75,12 @@ public sealed class SaveData
     public string SaveTimeUtc = "";
     [JsonPropertyName("Guide")]
     public Guide Guide = Guide.WaitCustomer;
+    /// <summary>Seconds left of a running income expedite; 0 when none runs (older saves).</summary>
+    [JsonPropertyName("ExpediteTimer")]
+    public float ExpediteTimer;
+    /// <summary>Seconds until an expedite can be had again; 0 when it is ready (older saves).</summary>
+    [JsonPropertyName("ExpediteRest")]
+    public float ExpediteRest;
     [JsonPropertyName("Version")]
     public string Version = "v1.0.0";
     /// <summary>Renovations done: each starts the chain again at the first store. Older saves: none.</summary>
