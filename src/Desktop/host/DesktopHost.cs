@@ -256,6 +256,7 @@ public static class DesktopHost
                 double woke = pacing.Now;
                 Raylib.PollInputEvents();
                 int n = pacing.Split(pacing.TakeElapsed(), FixedStep, steps);
+                Screen.Drawn = false;
                 for (int s = 0; s < n && fatal == null && !Engine.QuitRequested; s++)
                 {
                     FeedInput();
@@ -285,6 +286,7 @@ public static class DesktopHost
             }
             else if ((count = pacing.Split(real, 0, steps)) == 0) { steps[0] = 0; count = 1; }
             pacing.Settle();
+            Screen.Drawn = true;
             for (int s = 0; s < count && fatal == null && !Engine.QuitRequested; s++)
             {
                 if (s > 0) FeedInput();
@@ -299,6 +301,7 @@ public static class DesktopHost
             if (fatal == null) AfterDraw?.Invoke();
             if (last && o.Screenshot != null) SaveScreenshot(o.Screenshot);
             Raylib.EndDrawing();
+            if (!_storeDrawn && fatal == null && GameBoot.Game.SceneReady) StoreDrawn();
             if (last) break;
         }
         if (fatal != null)
@@ -309,6 +312,16 @@ public static class DesktopHost
         }
         if (_play != null) return _play.ExitCode ?? _play.Abandon("the window closed before the script ended");
         return 0;
+    }
+
+    static bool _storeDrawn;
+
+    // how long a player waits for the store, from the process's start
+    static void StoreDrawn()
+    {
+        _storeDrawn = true;
+        var since = DateTime.UtcNow - System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        Log.Info("store drawn " + ((int)since.TotalMilliseconds).ToString(System.Globalization.CultureInfo.InvariantCulture) + " ms after the start");
     }
 
     static int BareLoop(DesktopOptions o)
