@@ -78,7 +78,7 @@ public static class DesktopHost
             if (o.BareLoop) code = BareLoop(o);
             else
             {
-                renderer = new Renderer(fontPath);
+                renderer = new Renderer(fontPath, Path.Combine(data, "cache"));
                 code = o.Bench ? FrameBench.Run(renderer, o) : GameLoop(renderer, o);
             }
         }
