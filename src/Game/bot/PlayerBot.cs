@@ -58,6 +58,18 @@ public sealed class PlayerBot
     public double SpeedRatio => RealSeconds > 0 ? GameSeconds / RealSeconds : 0;
     /// <summary>Game minute (from the start) at which each map was complete: every equipment at the promotion level and the price in hand.</summary>
     public readonly List<(int Map, double Minute)> MapsComplete = new();
+    /// <summary>Each store as it was reached, with the game minute (the first at the start, again after each renovation).</summary>
+    public readonly List<(int Map, double Minute)> StoresReached = new();
+    public int Renovations { get; internal set; }
+    public int MilestoneClaims { get; internal set; }
+    /// <summary>Upgrades bought with diamonds (a bot that watches no advertisement).</summary>
+    public int DiamondBuys { get; internal set; }
+    /// <summary>The longest stretch of game time without a decision (build, level-up, upgrade, renovation), and the minute it ended.</summary>
+    public double LongestWait { get; private set; }
+    public double LongestWaitMinute { get; private set; }
+    double _lastDecision;
+    // where the current run's entries of MapsComplete begin
+    internal int RunStart;
 
     public const int MaxMinutes = 100000;
     /// <summary>Longest time away <c>--away</c> takes: ten years, far past any cap on offline income, and within the clock's range.</summary>
@@ -200,6 +212,7 @@ public sealed class PlayerBot
         {
             if (_scene != null) _servedBefore += ServedIn(_scene);
             _scene = s;
+            StoresReached.Add((s.ScenesData.SaveData.MapID, GameSeconds / 60.0));
             TakeOffline();
         }
         Served = _servedBefore + ServedIn(_scene);
@@ -233,5 +246,24 @@ public sealed class PlayerBot
     }
 
     /// <summary>One decision: the next map when allowed, else a build, else a gold upgrade, else the cheapest level.</summary>
-    public void Think() => _strategy?.Think();
+    public void Think()
+    {
+        if (_strategy == null) return;
+        int before = Builds + LevelUps + Strengthens + Renovations + MilestoneClaims;
+        _strategy.Think();
+        if (Builds + LevelUps + Strengthens + Renovations + MilestoneClaims != before) Decided();
+        else if (GameSeconds - _lastDecision > LongestWait)
+        {
+            // the wait so far counts even when the run ends inside it
+            LongestWait = GameSeconds - _lastDecision;
+            LongestWaitMinute = GameSeconds / 60.0;
+        }
+    }
+
+    void Decided()
+    {
+        double wait = GameSeconds - _lastDecision;
+        if (wait > LongestWait) { LongestWait = wait; LongestWaitMinute = GameSeconds / 60.0; }
+        _lastDecision = GameSeconds;
+    }
 }

@@ -75,6 +75,13 @@ public sealed class GameRoot : Behaviour
         if (Instance == this) Instance = null;
     }
 
+    /// <summary>What the player must be told once the map scene is up (a save that could not be continued), or null.</summary>
+    public string PendingNotice;
+    /// <summary>The next scene was reached by a move or a renovation: it opens with its arrival (a banner and a look over the floor).</summary>
+    public bool PendingArrival;
+
+    /// <summary>The banner of a store reached by a move or a renovation.</summary>
+    public static string ArrivalText(string storeName) => "Welcome to " + storeName + "!";
     bool _firstLoadStarted;
 
     public void LoadScene(string sceneName)
@@ -154,8 +161,45 @@ public sealed class GameRoot : Behaviour
             return false;
         }
         PanelCalls.HideAll();
+        PlayStatistics.Instance?.StoreFinished();
         SaveController.MoveToMap(mapID);
+        PendingNotice = ArrivalText(Tables.Map(mapID).Name);
+        PendingArrival = true;
         LoadScene("Scenes" + mapID.ToString(CultureInfo.InvariantCulture));
+        return true;
+    }
+
+    /// <summary>Reputation points a renovation would give now, for the gold earned in this run.</summary>
+    public int RenovationPoints => StoreChain.RenovationPoints(GlobalData, SaveController.SaveData.RunGold);
+
+    /// <summary>
+    /// Starts the chain again at the first store for reputation: every level, upgrade and store of
+    /// the run is reset, the points are kept for good. False, with nothing changed, while
+    /// renovation is closed or would give no point.
+    /// </summary>
+    public bool Renovate()
+    {
+        var d = SaveController.SaveData;
+        int points = RenovationPoints;
+        if (!d.RenovationOpen || points <= 0 || !GameHost.IsKnownMap(StartMapID)) return false;
+        PanelCalls.HideAll();
+        d.Reputation = (int)Math.Min((long)d.Reputation + points, SaveDataCheck.MaxReputation);
+        d.Renovations = Math.Min(d.Renovations + 1, SaveDataCheck.MaxReputation);
+        d.RunGold = 0;
+        var stats = PlayStatistics.Instance;
+        if (stats != null)
+        {
+            // the last store, left complete, counts as finished
+            if (StoreChain.IsLastStore(d.MapID)) stats.StoreFinished();
+            stats.Renovated();
+        }
+        SaveController.MoveToMap(StartMapID);
+        // the tutorial was played on the first run
+        d.Guide = Guide.GuideOver;
+        Log.Info("renovation " + d.Renovations.ToString(CultureInfo.InvariantCulture) + ": +" + points.ToString(CultureInfo.InvariantCulture) + " reputation, now " + d.Reputation.ToString(CultureInfo.InvariantCulture));
+        PendingNotice = ArrivalText(Tables.Map(StartMapID).Name) + " Income " + StoreChain.FactorText(StoreChain.ReputationFactor(GlobalData, d.Reputation)) + " for good";
+        PendingArrival = true;
+        LoadScene("Scenes" + StartMapID.ToString(CultureInfo.InvariantCulture));
         return true;
     }
 }

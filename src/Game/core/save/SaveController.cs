@@ -62,6 +62,9 @@ public sealed class SaveController
         var file = FileName;
         bool loaded = !game.IsNewGame && LoadFrom(file);
         if (!loaded) LoadMap(game.StartMapID);
+        // from here on every change of the gold (earned, spent, a cheat) is written within the interval
+        SaveData.Changes.Gold -= _markDirty;
+        SaveData.Changes.Gold += _markDirty;
         game.LoadScene("Scenes" + SaveData.MapID.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -203,6 +206,7 @@ public sealed class SaveController
         d.ProtedctIncome = new();
         d.ShelveProductNum = new();
         d.FinishStrengthen = new();
+        d.Milestones = new();
         d.EquipmentLevel = new();
         d.CustomerProductNum = new();
         d.Version = AppVersion;
@@ -226,6 +230,10 @@ public sealed class SaveController
 
     /// <summary>The record changed: it is written within <see cref="WriteInterval"/>.</summary>
     public void MarkDirty() => _dirty = true;
+
+    Action _markDirty;
+
+    public SaveController() => _markDirty = MarkDirty;
 
     /// <summary>Writes now when changes wait (quit, map move, focus lost).</summary>
     public void Flush()
@@ -291,25 +299,15 @@ public sealed class SaveController
         if (!focused) Flush();
     }
 
+    // The record's fields have not changed since 1.0.0, so an older save needs no conversion: a
+    // known version only steps its text up the chain, stopping at this build's version.
+    static readonly string[] Versions = { "1.0.0", "1.0.1", "1.0.2", "1.0.3", "1.0.4", "1.0.5" };
+
+    /// <summary>Brings a save of a known older version up to <see cref="AppVersion"/>; an unknown version is left as it is.</summary>
     public void SaveDataUpgrade()
     {
-        while (SaveData.Version != AppVersion)
-        {
-            switch (SaveData.Version)
-            {
-                case "1.0.0": Ver1_0_0ToVer1_0_1(); break;
-                case "1.0.1": Ver1_0_1ToVer1_0_2(); break;
-                case "1.0.2": Ver1_0_2ToVer1_0_3(); break;
-                case "1.0.3": Ver1_0_3ToVer1_0_4(); break;
-                case "1.0.4": Ver1_0_4ToVer1_0_5(); break;
-                default: return;
-            }
-        }
+        int i = Array.IndexOf(Versions, SaveData.Version);
+        if (i < 0) return;
+        while (SaveData.Version != AppVersion && i + 1 < Versions.Length) SaveData.Version = Versions[++i];
     }
-
-    void Ver1_0_0ToVer1_0_1() => SaveData.Version = "1.0.1";
-    void Ver1_0_1ToVer1_0_2() => SaveData.Version = "1.0.2";
-    void Ver1_0_2ToVer1_0_3() => SaveData.Version = "1.0.3";
-    void Ver1_0_3ToVer1_0_4() => SaveData.Version = "1.0.4";
-    void Ver1_0_4ToVer1_0_5() => SaveData.Version = "1.0.5";
 }

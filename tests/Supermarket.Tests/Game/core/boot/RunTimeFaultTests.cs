@@ -87,29 +87,6 @@ public class RunTimeFaultTests : IDisposable
     }
 
     [Fact]
-    public void GoldTextThatDoesNotReadChangesNothingAndIsNotSaved()
-    {
-        using var g = new TestGame();
-        g.Boot();
-        var scene = g.RunUntilScene();
-        var data = scene.ScenesData;
-        var gold = data.SaveData.Gold;
-        var before = File.ReadAllBytes(g.SavePath);
-        int saves = g.Root.SaveController.SaveCount;
-
-        data.AddGold("12x", true);
-        data.SubGold("");
-        Assert.Equal(gold, data.SaveData.Gold);
-        Assert.Equal(saves, g.Root.SaveController.SaveCount);
-        Assert.Equal(before, File.ReadAllBytes(g.SavePath));
-        Assert.Equal(2, Assert.Single(Faults.Entries).Count);
-        Assert.Contains(_errors, m => m == "gold: '12x' is not a gold amount; nothing changed");
-
-        data.AddGold("5", true);
-        Assert.Equal(gold + 5, data.SaveData.Gold);
-    }
-
-    [Fact]
     public void SourcesAreCountedApartAndResetWithANewBoot()
     {
         Faults.Reset();

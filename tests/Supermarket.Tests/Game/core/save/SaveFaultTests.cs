@@ -163,7 +163,7 @@ public class SaveFaultTests : IDisposable
         File.WriteAllText(Save, save);
         Start();
         var d = _g.Root.SaveController.SaveData;
-        var value = typeof(SaveData).GetField(field).GetValue(d);
+        var value = typeof(SaveData).GetField(field)?.GetValue(d) ?? typeof(SaveData).GetProperty(field).GetValue(d);
         var shown = Convert.ToString(value is Enum ? (int)value : value, CultureInfo.InvariantCulture);
         if (expected != "") Assert.Equal(expected, shown);
         else
@@ -174,6 +174,9 @@ public class SaveFaultTests : IDisposable
             foreach (var rows in _g.Root.Tables.Strengthens.Values)
                 foreach (var r in rows)
                     if (r.Map == 2001 && r.Type == StrengthenType.CharacterNum && r.Aim == (field == "StaffMaxNum" ? 2 : 1)) most += (int)r.StrengthenNum;
+            // and every milestone's reward of the same kind
+            foreach (var m in _g.Root.Tables.MilestonesOf(2001))
+                if (m.Reward == StrengthenType.CharacterNum && m.Aim == (field == "StaffMaxNum" ? 2 : 1)) most += (int)m.RewardNum;
             Assert.Equal(most, (int)value);
         }
         Assert.Contains(field, Notices());

@@ -22,7 +22,7 @@ public class UnknownMapTests
     [Fact]
     public void ASaveOnAnUnknownMapIsKeptAsideAndANewGameStartsOnTheStartMap()
     {
-        var bad = SaveOnMap(2005);
+        var bad = SaveOnMap(2009);
         using var g = new TestGame();
         File.WriteAllBytes(g.SavePath, bad);
         g.Boot();
@@ -33,12 +33,12 @@ public class UnknownMapTests
         Assert.Equal("Scenes2001", SceneManager.ActiveScene.Name);
         Assert.Equal(2001, g.Root.SaveController.SaveData.MapID);
         // the game that cannot be continued is kept byte for byte beside the save, and the player is told
-        var aside = Assert.Single(Directory.GetFiles(g.DataDir, "supermarket.save.map-2005-*"));
+        var aside = Assert.Single(Directory.GetFiles(g.DataDir, "supermarket.save.map-2009-*"));
         Assert.Equal(bad, File.ReadAllBytes(aside));
         // the player's progress: the notice stays until closed
         g.Step(60 * 20);
         var told = Assert.Single(PlayerNotices.Items);
-        Assert.Equal("Your save is on map 2005, which this version of the game does not have: a new game started on map 2001. The old save is kept as " + aside + ".", told.Text);
+        Assert.Equal("Your save is on map 2009, which this version of the game does not have: a new game started on map 2001. The old save is kept as " + aside + ".", told.Text);
         Assert.True(told.IsError);
         Assert.True(UIManager.GetPanel<UI_NoticePanel>().IsVisible);
         PlayerNotices.Dismiss(told);
@@ -95,9 +95,9 @@ public class UnknownMapTests
     {
         using var g = new TestGame();
         var s = g.NewSettings(newGame: true);
-        s.StartMapID = 2005;
+        s.StartMapID = 2009;
         Assert.Null(g.Boot(s));
-        Assert.Contains("the start map 2005 has no row (maps: 2001, 2002)", GameHost.FatalError);
+        Assert.Contains("the start map 2009 has no row (maps: 2001, 2002, 2003, 2004, 2005)", GameHost.FatalError);
         Assert.Empty(Directory.GetFiles(g.DataDir));
     }
 }
