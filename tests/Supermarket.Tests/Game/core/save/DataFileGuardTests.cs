@@ -82,6 +82,23 @@ public class DataFileGuardTests : IDisposable
     }
 
     [Fact]
+    public void AFontAtlasThatIsAPipeIsBuiltAgainNotWaitedFor()
+    {
+        var path = Path.Combine(_g.DataDir, "Inter-SemiBold.atlas");
+        Make("fifo", path);
+        bool read = true;
+        var t = new Thread(() => read = Supermarket.Desktop.SdfFont.TryRead(path, new byte[32], 10, out _, out _, out _, out _));
+        t.Start();
+        if (!t.Join(TimeSpan.FromSeconds(20)))
+        {
+            File.WriteAllText(path, "x");
+            t.Join(TimeSpan.FromSeconds(5));
+            Assert.Fail("the font atlas read hangs on a pipe");
+        }
+        Assert.False(read);
+    }
+
+    [Fact]
     public void ASaveAndSettingsLinkedFromElsewhereAreReadAndWrittenThroughTheirLinks()
     {
         var elsewhere = Path.Combine(_g.DataDir, "elsewhere");
