@@ -54,6 +54,7 @@ public static class DesktopHost
         if (!OpenWindow(width, height, vsync: !o.Bench))
         {
             Console.Error.WriteLine("No display: the window could not be opened.");
+            Log.CloseFile();
             return 2;
         }
         X11Errors.SaveNow = () =>
