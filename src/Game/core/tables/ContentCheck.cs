@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 
 namespace Supermarket.Game;
 
@@ -41,7 +40,6 @@ public sealed class ContentCheck
     internal readonly TableSet Tables = new();
 
     TableRead<MapData> _maps;
-    TableRead<EquipmentData> _equipmentRows;
 
     /// <summary>Checks the table texts (in the order of <see cref="GameTables.Schemas"/>) and each map's scene text.</summary>
     /// <param name="sceneText">The text of a scene by name, or null when there is no such scene.</param>
@@ -56,14 +54,18 @@ public sealed class ContentCheck
         {
             var schema = GameTables.Schemas[i];
             var read = schema.Read(i < tables.Length ? tables[i] : null, c.Errors);
-            if (read == null) continue;
-            c.Tables.Add(read);
-            // the four first tables' checks look at each other in this order
-            if (read is TableRead<MapData> maps) c.CheckMaps(maps);
-            else if (read is TableRead<EquipmentData> equipment) { c.CheckEquipment(equipment); c.CheckMapReferences(); }
-            else if (read is TableRead<StrengthenData> strengthens) c.CheckStrengthens(strengthens);
-            else if (read is TableRead<GlobalRow> globals) c.CheckGlobals(globals);
-            else read.Check(c.Tables);
+            if (read != null)
+            {
+                c.Tables.Add(read);
+                // the four first tables' checks look at each other in this order
+                if (read is TableRead<MapData> maps) c.CheckMaps(maps);
+                else if (read is TableRead<EquipmentData> equipment) c.CheckEquipment(equipment);
+                else if (read is TableRead<StrengthenData> strengthens) c.CheckStrengthens(strengthens);
+                else if (read is TableRead<GlobalRow> globals) c.CheckGlobals(globals);
+                else read.Check(c.Tables);
+            }
+            // a map without equipment is named even when the equipment table did not read
+            if (schema == EquipmentData.Schema) c.CheckMapReferences();
         }
         if (!c._mapLines.ContainsKey(startMapID))
             c.Fail(MapFile + ": the start map " + Num(startMapID) + " has no row (maps: " + string.Join(", ", c._mapLines.Keys) + ")");
@@ -132,7 +134,6 @@ public sealed class ContentCheck
 
     void CheckEquipment(TableRead<EquipmentData> rows)
     {
-        _equipmentRows = rows;
         var seen = new Dictionary<int, int>();
         var checkedRows = new List<(TableRecord<EquipmentData> row, Equip e)>();
         foreach (var r in rows.Records)
