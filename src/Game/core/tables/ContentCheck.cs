@@ -275,21 +275,6 @@ public sealed class ContentCheck
     // Entries whose children are built as entries of their own: those must be of a kind the game
     // builds. Other parents (equipment, people) read their children themselves.
     static readonly HashSet<string> PlainParents = new() { "node", "point", "box", "cylinder", "sphere", "capsule", "cone" };
-    static readonly HashSet<string> WholeKeys = new() { "id", "map", "star", "cols", "rows", "levels", "count", "max", "points", "widthDensity", "heightDensity", "expediteTime" };
-    // counts that make objects: a huge one would build without end
-    static readonly Dictionary<string, (int min, int max)> CountRanges = new()
-    {
-        ["star"] = (0, 100), ["cols"] = (1, 100), ["rows"] = (1, 100), ["levels"] = (1, 100), ["points"] = (1, 100),
-        ["count"] = (0, 1000), ["max"] = (0, 1000), ["expediteTime"] = (1, 86400),
-    };
-    static readonly HashSet<string> VectorKeys = new() { "pos", "rot", "size", "start", "from", "to", "step", "dir", "footprintAt", "box", "productFrom", "panel", "scale" };
-    static readonly HashSet<string> PairKeys = new() { "area", "footprint" };
-    static readonly HashSet<string> ColourKeys = new() { "color", "background" };
-    static readonly HashSet<string> NumberKeys = new()
-    {
-        "turn", "yaw", "levelShift", "widthStep", "heightStep", "width", "height", "time", "speed", "distance",
-        "customerTime", "expediteMul", "trim", "pullTime", "moveTime",
-    };
     static readonly Dictionary<string, EquipementType> EquipmentKinds = new()
     {
         ["production"] = EquipementType.Production,
@@ -339,7 +324,8 @@ public sealed class ContentCheck
         bool valuesOk = true;
         foreach (var kv in e.Props)
         {
-            string problem = ValueProblem(kv.Key, kv.Value);
+            // each value reads as the type its kind's builder reads it as; a key no builder reads is no concern
+            string problem = SceneBuilder.TryKey(e.Kind, kv.Key, out var key) ? ValueProblem(key, kv.Value) : null;
             if (problem != null) { valuesOk = false; Fail(at + ": " + kv.Key + "=\"" + Clip(kv.Value) + "\" " + problem); }
         }
         if (valuesOk) switch (e.Kind)
@@ -374,35 +360,31 @@ public sealed class ContentCheck
         for (int i = 0; i < e.Children.Count; i++) CheckEntry(e.Children[i], e, map, counts, placed);
     }
 
-    static string ValueProblem(string key, string value)
+    static string ValueProblem(SceneKey key, string value)
     {
-        if (WholeKeys.Contains(key))
+        switch (key.Type)
         {
-            if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)) return "is not a whole number";
-            return CountRanges.TryGetValue(key, out var r) && (n < r.min || n > r.max) ? "is out of range (" + Num(r.min) + " to " + Num(r.max) + ")" : null;
+            case SceneValue.Whole:
+                if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)) return "is not a whole number";
+                return n < key.Min || n > key.Max ? "is out of range (" + Num(key.Min) + " to " + Num(key.Max) + ")" : null;
+            case SceneValue.Pair:
+                var pair = value.Split(',');
+                return pair.Length == 2 && Finite(pair[0]) && Finite(pair[1]) ? null : "is not two finite numbers (like 2.4,1.6)";
+            case SceneValue.Number:
+                return Finite(value) ? null : "is not a finite number";
+            case SceneValue.Vector:
+                var parts = value.Split(',');
+                if (parts.Length == 2 || parts.Length > 3) return "is not one or three numbers (like 1,0,2.5)";
+                foreach (var p in parts) if (!Finite(p)) return "is not a list of finite numbers (like 1,0,2.5)";
+                return null;
+            case SceneValue.Colour:
+                var h = value.StartsWith('#') ? value[1..] : value;
+                return (h.Length == 6 || h.Length == 8) && uint.TryParse(h, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out _) ? null : "is not a colour (like #a0b1c2)";
+            case SceneValue.Flag:
+                return value is "0" or "1" or "true" or "false" ? null : "is not 0 or 1";
+            default:
+                return null;
         }
-        if (PairKeys.Contains(key))
-        {
-            var pair = value.Split(',');
-            return pair.Length == 2 && Finite(pair[0]) && Finite(pair[1]) ? null : "is not two finite numbers (like 2.4,1.6)";
-        }
-        if (NumberKeys.Contains(key))
-            return Finite(value) ? null : "is not a finite number";
-        if (VectorKeys.Contains(key))
-        {
-            var parts = value.Split(',');
-            if (parts.Length == 2 || parts.Length > 3) return "is not one or three numbers (like 1,0,2.5)";
-            foreach (var p in parts) if (!Finite(p)) return "is not a list of finite numbers (like 1,0,2.5)";
-            return null;
-        }
-        if (ColourKeys.Contains(key))
-        {
-            var h = value.StartsWith('#') ? value[1..] : value;
-            return (h.Length == 6 || h.Length == 8) && uint.TryParse(h, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out _) ? null : "is not a colour (like #a0b1c2)";
-        }
-        if (key is "solid" or "shadow")
-            return value is "0" or "1" or "true" or "false" ? null : "is not 0 or 1";
-        return null;
     }
 
     static bool Finite(string s) => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f);
