@@ -44,7 +44,7 @@ public sealed unsafe class SdfFont : IDisposable
 
     public SdfFont(string path, int[] codepoints)
     {
-        byte[] file = File.ReadAllBytes(path);
+        byte[] file = FileGuard.ReadAllBytes(path, FontCheck.MaxBytes);
         if (FontCheck.Problem(file) is { } broken) throw new InvalidDataException("font " + path + " " + broken);
         int hiSize = BaseSize * Oversample;
         int pad = Spread * Oversample;

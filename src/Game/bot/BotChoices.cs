@@ -6,7 +6,7 @@ namespace Supermarket.Game;
 public enum BotMoveKind { None, Build, LevelUp, Strengthen }
 
 /// <summary>One move the bot chose; its driver carries it out through the screens.</summary>
-public readonly record struct BotMove(BotMoveKind Kind, BaseEquipmentController Equipment = null, int StrengthenID = 0)
+public readonly record struct BotMove(BotMoveKind Kind, BaseEquipmentController Equipment = null, int StrengthenID = 0, bool ByDiamonds = false)
 {
     public static readonly BotMove None;
     public bool Any => Kind != BotMoveKind.None;
@@ -54,26 +54,29 @@ public static class BotChoices
     /// The cheapest upgrade not bought yet that the gold covers; one paid by an advertisement
     /// counts as free when <paramref name="adReady"/> (a bot that watches them, with a video ready).
     /// </summary>
-    public static BotMove CheapestStrengthen(ScenesRoot scene, bool adReady)
+    public static BotMove CheapestStrengthen(ScenesRoot scene, bool adReady, bool diamondsReady = false)
     {
         var wait = scene.StrengthenManager.GetWaitStrengthen();
         var gold = scene.ScenesData.SaveData.Gold;
         int bestID = 0;
         BigInteger bestPrice = 0;
-        bool found = false;
+        bool found = false, bestByDiamonds = false;
         for (int i = 0; i < wait.Count; i++)
         {
             var row = wait[i];
             BigInteger price;
+            bool byDiamonds = false;
             if (row.PaidByAd)
             {
-                if (!adReady) continue;
+                // an advertisement's upgrade: free with an advertisement, or for diamonds
+                byDiamonds = diamondsReady;
+                if (!byDiamonds && !adReady) continue;
                 price = 0;
             }
             else if (!StoreRules.CanAfford(price = row.Unlock, gold)) continue;
-            if (!found || price < bestPrice) { bestID = row.ID; bestPrice = price; found = true; }
+            if (!found || price < bestPrice) { bestID = row.ID; bestPrice = price; found = true; bestByDiamonds = byDiamonds; }
         }
-        return found ? new BotMove(BotMoveKind.Strengthen, StrengthenID: bestID) : BotMove.None;
+        return found ? new BotMove(BotMoveKind.Strengthen, StrengthenID: bestID, ByDiamonds: bestByDiamonds) : BotMove.None;
     }
 
     /// <summary>Every equipment has the map's promotion level and the gold covers the move.</summary>

@@ -39,6 +39,7 @@ public abstract partial class BaseEquipmentController
         {
             Calls.PlaySound("Levelup");
             FX_LevelUp?.Play();
+            PopModel(BuildPop);
         }
     }
 
@@ -54,9 +55,11 @@ public abstract partial class BaseEquipmentController
                 {
                     _canBuild = true;
                     ShowBuildPanel(true);
+                    NoteSignShown();
                 }
                 if (!_canBuild) return;
             }
+            BringSignIntoView();
             Tips_BuildPanel?.SetCanBuild(CanAffordBuild);
             return;
         }

@@ -44,8 +44,19 @@ public interface IMainPanelModel
     /// <summary>Starts an income expedite (the timer back to its full length).</summary>
     void IncomeExpedite();
     void PlayUIClickSound();
+    /// <summary>A short message over the store.</summary>
+    void ShowTip(string message) => PanelCalls.OpenTips(message);
     /// <summary>Opens the strengthen screen (single, its catalogue entry, no record).</summary>
     void OpenStrengthenPanel();
     /// <summary>Opens the next-map screen (single, its catalogue entry, no record).</summary>
     void OpenNextPanel();
+
+    /// <summary>The lasting income factor of the finished stores and reputation (1 on a first store never renovated).</summary>
+    float ChainFactor => 1f;
+    /// <summary>Diamonds in hand.</summary>
+    int Diamonds => 0;
+    /// <summary>Milestones of the store reached and not claimed yet.</summary>
+    int ClaimableMilestones => 0;
+    /// <summary>Opens the milestones screen.</summary>
+    void OpenMilestonesPanel() { }
 }

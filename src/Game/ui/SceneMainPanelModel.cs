@@ -47,6 +47,10 @@ public sealed class SceneMainPanelModel : IMainPanelModel
         return _wait;
     }
     public bool AllEquipmentLevelMax(int level) => _store.AllEquipmentLevelMax(level);
+    public float ChainFactor => _store.Scene?.ScenesData.ChainFactor ?? 1f;
+    public int Diamonds => _store.Save?.Diamonds ?? 0;
+    public int ClaimableMilestones => _store.Scene?.MilestoneManager.Claimable ?? 0;
+    public void OpenMilestonesPanel() => UI_MilestonesPanel.Open();
     public int EquipmentCount => _store.Equipment.Count;
     public int EquipmentAtLevelCount(int level) => _store.EquipmentAtLevelCount(level);
 

@@ -23,6 +23,12 @@ public sealed class StrengthenPanel
     public UIImage Img_BtnMask;
     public UIImage Img_Ad;
     public UIImage Img_Icon;
+    /// <summary>On a row paid by advertisement: the same upgrade for diamonds.</summary>
+    public UIButton Btn_Diamond;
+    UIText _diamondText;
+    UIImage _diamondMask;
+    int _diamondPrice = int.MaxValue;
+    float _desWidth;
     UIText _iconGlyph;
     UIImage _coin;
     UI_StrengthenPanel _panel;
@@ -46,7 +52,14 @@ public sealed class StrengthenPanel
         Img_Icon = Find<UIImage>("Img_Icon");
         _iconGlyph = root.FindDeep<UIText>("Txt_Icon");
         _coin = root.FindDeep<UIImage>("Img_Coin");
+        Btn_Diamond = root.FindDeep<UIButton>("Btn_Diamond");
+        _diamondText = root.FindDeep<UIText>("Txt_Diamond");
+        _diamondMask = root.FindDeep<UIImage>("Img_DiamondMask");
+        _desWidth = Txt_Des.SizeDelta.X;
     }
+
+    /// <summary>How wide the description may be beside the diamond button.</summary>
+    public const float DescriptionBesideDiamonds = 320f;
 
     T Find<T>(string name) where T : UINode
     {
@@ -74,6 +87,18 @@ public sealed class StrengthenPanel
         DrawnIcon.Apply(Img_Icon, _iconGlyph, SpritePath + strengthenData.IconName, color, glyph);
         Btn_Strengthen.RemoveAllListeners();
         panel.Press(Btn_Strengthen, OnClick);
+        if (Btn_Diamond != null)
+        {
+            var game = panel.Store.Game;
+            _diamondPrice = ad && game != null ? StoreChain.DiamondPrice(game.GlobalData, GlobalID.DiamondUpgradePrice) : int.MaxValue;
+            Btn_Diamond.SetActive(ad);
+            Txt_Des.SizeDelta = new Vector2(ad ? DescriptionBesideDiamonds : _desWidth, Txt_Des.SizeDelta.Y);
+            if (ad && _diamondText != null) _diamondText.Text = DiamondText(_diamondPrice);
+            Btn_Diamond.RemoveAllListeners();
+            panel.Press(Btn_Diamond, OnDiamondClick);
+        }
+        // the masks follow the prices just set
+        UpdateAffordable();
     }
 
     /// <summary>Once per frame: the mask, the price colour and the button follow the gold.</summary>
@@ -86,6 +111,26 @@ public sealed class StrengthenPanel
         Img_BtnMask.SetActive(!can);
         Txt_Num.Color = can ? PriceWhite : PriceRed;
         Btn_Strengthen.Interactable = can;
+        if (Btn_Diamond != null && _strengthenData.PaidByAd)
+        {
+            bool gems = save != null && save.Diamonds >= _diamondPrice;
+            _diamondMask?.SetActive(!gems);
+            Btn_Diamond.Interactable = gems;
+        }
+    }
+
+    /// <summary>"8 diamonds", "1 diamond".</summary>
+    public static string DiamondText(int n) => n.ToString(CultureInfo.InvariantCulture) + (n == 1 ? " diamond" : " diamonds");
+
+    void OnDiamondClick()
+    {
+        var store = _panel.Store;
+        var scene = store.Scene;
+        if (scene == null || !_strengthenData.PaidByAd) return;
+        int id = _strengthenData.ID;
+        // the diamonds go only when the upgrade is there to buy
+        if (scene.ScenesData.SaveData.FinishStrengthen.Contains(id) || !scene.ScenesData.SpendDiamonds(_diamondPrice)) return;
+        Buy(id, _panel);
     }
 
     void OnClick()

@@ -39,8 +39,7 @@ public partial class UI_EquipmentBuildPanel : StorePanel<UI_EquipmentBuildPanelD
         _price = _equipment.Data.UnlockSpend;
         Txt_GoldNum.Text = MyTool.GetStrNum(_price);
         SetTitle(_equipment.Data.Name);
-        Calls?.SetPanelCameraTarget(_equipment.Transform.Position + new Vector3(0, 0, CameraAhead));
-        Calls?.CameraNormalSize();
+        Calls?.ShowPanelCamera(_equipment.Transform.Position, CameraAhead);
         Img_BtnMask.SetActive(!_equipment.CanAffordBuild);
         OnUpdate();
         Animation.Play("Show");

@@ -21,6 +21,9 @@ public partial class UI_EquipmentUp
     public UINode panel_ShelveMessage;
     public UIText Txt_SHelveIncome;
     public UIImage Panel_StarUp;
+    public UIText Txt_IncomeNext;
+    public UIText Txt_SHelveNext;
+    public UIText Txt_NextStar;
 
     protected override void BindComponents()
     {
@@ -40,5 +43,8 @@ public partial class UI_EquipmentUp
         panel_ShelveMessage = Bind<UINode>("panel_ShelveMessage");
         Txt_SHelveIncome = Bind<UIText>("Txt_SHelveIncome");
         Panel_StarUp = Bind<UIImage>("Panel_StarUp");
+        Txt_IncomeNext = Bind<UIText>("Txt_IncomeNext");
+        Txt_SHelveNext = Bind<UIText>("Txt_SHelveNext");
+        Txt_NextStar = Bind<UIText>("Txt_NextStar");
     }
 }

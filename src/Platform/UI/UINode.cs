@@ -127,6 +127,7 @@ public class UINode : IAlphaTarget
         if (h < 0) { y += h; h = -h; }
         Rect = new UIRect(x, y, w, h);
         WorldAlpha = parentAlpha * Alpha;
+        OnLayout();
         for (int i = 0; i < Children.Count; i++)
         {
             var c = Children[i];
@@ -182,4 +183,7 @@ public class UINode : IAlphaTarget
     internal bool HasDrag => Drag != null;
 
     protected virtual void OnClick() => PointerClick?.Invoke();
+
+    /// <summary>Runs once this node's rectangle is known and before its children are laid out.</summary>
+    protected virtual void OnLayout() { }
 }

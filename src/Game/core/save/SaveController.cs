@@ -122,10 +122,37 @@ public sealed class SaveController
                 }
             }
             else if (found.Count > 0) problems.AddRange(found);
+            if (!KnowsVersion(SaveData.Version)) KeepNewerAside(file, copied);
             SaveDataUpgrade();
         }
         TellLoad(file, problems, loaded);
         return loaded;
+    }
+
+    /// <summary>Whether this version reads a save of <paramref name="version"/> as it was meant: its own, or one the upgrade chain walks up.</summary>
+    public bool KnowsVersion(string version) => version == AppVersion || version is "" or "1.0.0" or "1.0.1" or "1.0.2" or "1.0.3" or "1.0.4";
+
+    // A save of a later version (or of one this version never heard of) is written over in this
+    // version's format at the first save: what only the later version knew would be lost, so the
+    // file is copied first and the player told where.
+    void KeepNewerAside(string file, bool copiedAlready)
+    {
+        string version = SaveData.Version;
+        var state = SaveFile.StateOf(file);
+        string aside;
+        if (copiedAlready && state.SetAside.Count > 0) aside = state.SetAside[^1];
+        else
+        {
+            aside = SaveFile.CopyAside(file, "written by version " + version + ", which this version " + AppVersion + " does not know", ".version-");
+            // told here, not among the files that did not read
+            if (aside != null) state.SetAside.Remove(aside);
+        }
+        string newer = System.Version.TryParse(version, out var v) && System.Version.TryParse(AppVersion, out var mine) && v > mine
+            ? "a newer version of the game (" + version + ")" : "a version of the game this one does not know (\"" + version + "\")";
+        PlayerNotices.Post("Your save was written by " + newer + ". This version " + AppVersion + " plays it and saves it in its own format; "
+            + (aside != null ? "the save as it was is kept as " + aside + "." : "the save as it was could not be copied and is left untouched; progress is saved to "
+            + SaveFile.PathOf(file) + SaveFile.PendingSuffix + "."), isError: aside == null);
+        SaveData.Version = AppVersion;
     }
 
     static void TellLoad(string file, List<string> problems, bool loaded)
@@ -181,6 +208,7 @@ public sealed class SaveController
         d.ProtedctIncome = new();
         d.ShelveProductNum = new();
         d.FinishStrengthen = new();
+        d.Milestones = new();
         d.EquipmentLevel = new();
         d.CustomerProductNum = new();
         d.Version = AppVersion;

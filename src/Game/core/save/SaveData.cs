@@ -76,8 +76,32 @@ public sealed class SaveData
     public string SaveTimeUtc = "";
     [JsonPropertyName("Guide")]
     public Guide Guide = Guide.WaitCustomer;
+    /// <summary>Seconds left of a running income expedite; 0 when none runs (older saves).</summary>
+    [JsonPropertyName("ExpediteTimer")]
+    public float ExpediteTimer;
+    /// <summary>Seconds until an expedite can be had again; 0 when it is ready (older saves).</summary>
+    [JsonPropertyName("ExpediteRest")]
+    public float ExpediteRest;
     [JsonPropertyName("Version")]
     public string Version = "v1.0.0";
+    /// <summary>Renovations done: each starts the chain again at the first store. Older saves: none.</summary>
+    [JsonPropertyName("Renovations")]
+    public int Renovations;
+    /// <summary>Reputation points from renovations, each a lasting share of income everywhere. Older saves: none.</summary>
+    [JsonPropertyName("Reputation")]
+    public int Reputation;
+    /// <summary>Gold earned since the run began (the first start or the last renovation): what the next renovation's points grow with.</summary>
+    [JsonPropertyName("RunGold")]
+    public BigInteger RunGold;
+    /// <summary>The last store was once complete: renovation stays open from then on, on any run.</summary>
+    [JsonPropertyName("RenovationOpen")]
+    public bool RenovationOpen;
+    /// <summary>Milestones of the current store whose reward was claimed (a new store, or a renovation, starts none). Older saves: none.</summary>
+    [JsonPropertyName("Milestones")]
+    public List<int> Milestones = new();
+    /// <summary>Diamonds in hand: paid by milestones and achievements, spent where an advertisement would pay. Older saves: none.</summary>
+    [JsonPropertyName("Diamonds")]
+    public int Diamonds;
 
     /// <summary>Stores an equipment's level and tells it through <see cref="Changes"/>.</summary>
     public void SetLevel(int id, int level)

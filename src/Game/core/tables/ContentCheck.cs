@@ -208,6 +208,11 @@ public sealed class ContentCheck
         (GlobalID.CameraMinSize, "CameraMinSize", false, 0.01f, 10000),
         (GlobalID.CameraNormalSize, "CameraNormalSize", false, 0.01f, 10000),
         (GlobalID.OfflineMaxTime, "OfflineMaxTime", true, 0, 60 * 24 * 365),
+        (GlobalID.StoreBonus, "StoreBonus", false, 0, 1000),
+        (GlobalID.RenovationBase, "RenovationBase", false, 1, 1e30f),
+        (GlobalID.ReputationShare, "ReputationShare", false, 0, 1000),
+        (GlobalID.DiamondUpgradePrice, "DiamondUpgradePrice", true, 1, 1_000_000),
+        (GlobalID.DiamondExpeditePrice, "DiamondExpeditePrice", true, 1, 1_000_000),
     };
 
     void CheckGlobals(TableRead<GlobalRow> rows)
@@ -257,7 +262,7 @@ public sealed class ContentCheck
         {
             string name = "UI/" + Path.GetFileName(file);
             string text;
-            try { text = File.ReadAllText(file); }
+            try { text = Supermarket.Platform.FileGuard.ReadAllText(file, Supermarket.Platform.FileGuard.MaxContentBytes); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Fail(name + ": unreadable (" + e.Message + ")"); continue; }
             string why = null;
             Supermarket.Platform.Log.Listener listen = (level, message, _) => why ??= message;

@@ -14,7 +14,7 @@ public sealed class GameTables
     /// </summary>
     public static readonly IReadOnlyList<ITableSchema> Schemas = new ITableSchema[]
     {
-        MapData.Schema, EquipmentData.Schema, StrengthenData.Schema, GlobalRow.Schema,
+        MapData.Schema, EquipmentData.Schema, StrengthenData.Schema, GlobalRow.Schema, MilestoneData.Schema, AchievementData.Schema,
     };
 
     readonly TableSet _set;
@@ -27,6 +27,10 @@ public sealed class GameTables
     public IReadOnlyDictionary<int, List<StrengthenData>> Strengthens { get; }
     /// <summary>Global value texts by id.</summary>
     public IReadOnlyDictionary<int, string> Globals { get; }
+    /// <summary>The achievements in file order.</summary>
+    public IReadOnlyList<AchievementData> Achievements { get; }
+    /// <summary>Each map's milestones in file order, by map id.</summary>
+    public IReadOnlyDictionary<int, List<MilestoneData>> Milestones { get; }
 
     GameTables(TableSet set)
     {
@@ -44,6 +48,14 @@ public sealed class GameTables
         }
         var globals = new Dictionary<int, string>();
         foreach (var r in Rows(GlobalRow.Schema)) globals[r.ID] = r.Value;
+        var milestones = new Dictionary<int, List<MilestoneData>>();
+        foreach (var r in Rows(MilestoneData.Schema))
+        {
+            if (!milestones.TryGetValue(r.Map, out var list)) milestones[r.Map] = list = new List<MilestoneData>();
+            list.Add(r);
+        }
+        Milestones = milestones;
+        Achievements = Rows(AchievementData.Schema);
         Maps = maps;
         Equipment = equipment;
         Strengthens = strengthens;
@@ -95,6 +107,10 @@ public sealed class GameTables
 
     /// <summary>The equipment row of <paramref name="id"/>, or null.</summary>
     public EquipmentData? EquipmentRow(int id) => Equipment.TryGetValue(id, out var d) ? d : null;
+
+    /// <summary>The milestones of <paramref name="map"/> in file order (empty when it has none).</summary>
+    public IReadOnlyList<MilestoneData> MilestonesOf(int map) => Milestones.TryGetValue(map, out var rows) ? rows : NoMilestones;
+    static readonly IReadOnlyList<MilestoneData> NoMilestones = Array.Empty<MilestoneData>();
 
     /// <summary>The upgrade rows of <paramref name="map"/> in file order (empty when it has none).</summary>
     public IReadOnlyList<StrengthenData> StrengthensOf(int map) => Strengthens.TryGetValue(map, out var rows) ? rows : NoStrengthens;

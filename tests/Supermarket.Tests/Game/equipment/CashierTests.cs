@@ -47,7 +47,7 @@ public class CashierTests
         Assert.IsType<PackingBox>(c.Products[0]);
         Assert.True(c.Products[0].GetComponent<BoxFlaps>().IsClosed);
         Assert.True(counter._fx_Income.ActiveSelf);
-        Assert.Equal(MyTool.GetStrNum(paid), counter._incomeNum.Text);
+        Assert.Equal("+" + MyTool.GetStrNum(paid), counter._incomeNum.Text);
         Assert.Equal("Getmoney", EquipmentCalls.LastSound);
         Assert.True(f.StepUntil(() => till.GetLine(0).Characters.Count == 0, 60));
         Assert.Null(counter.Customer);

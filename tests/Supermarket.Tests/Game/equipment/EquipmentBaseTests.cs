@@ -52,8 +52,12 @@ public class EquipmentBaseTests
         var left = f.Save.EquipmentLevel[90001];
         Assert.InRange(left, -50, -49);
         Assert.Contains(oven.Tips_BuildPanel.Txt_Time.Text, new[] { "49s", "50s" });
-        f.StepSeconds(50.2f);
-        Assert.True(oven.IsBorn);
+        Assert.True(f.StepUntil(() => oven.IsBorn, 60 * 51));
+        // the finished build pops: it grows in from half its size and settles at its own
+        // (the frame that saw it born has run a frame of the growth)
+        Assert.InRange(oven.ModelPopScale, BaseEquipmentController.BuildPop, BaseEquipmentController.BuildPop + 0.1f);
+        f.StepSeconds(BaseEquipmentController.PopTime + 0.05f);
+        Assert.Equal(1f, oven.ModelPopScale);
         Assert.Equal(1, oven.Level);
         Assert.Equal(1, f.Save.EquipmentLevel[90001]);
         Assert.False(oven.Tips_BuildPanel.GameObject.ActiveSelf);
@@ -104,6 +108,39 @@ public class EquipmentBaseTests
         f.Step();
         Assert.True(locked.CanBuild);
         Assert.True(locked.Tips_BuildPanel.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void ASignThatAppearsOutOfViewIsBroughtIntoViewOnceNoScreenIsOpen()
+    {
+        using var f = Start(OvenAndShelf + Machine(90009, new Vector3(6, 0, 6)), s => { s.Gold = 100000; s.EquipmentLevel[90001] = 2; });
+        var locked = f.Eq<ProductionController>(90009);
+        var oven = f.Eq<ProductionController>(90001);
+        var cam = f.Scene.CameraController;
+        // the view off to the other side, the sign's place out of the kept part of the window
+        cam.CameraPoint.Position = cam.CheckPos(locked.Transform.Position + new Vector3(-30, 0, -30));
+        cam.TargetPos = cam.CameraPoint.Position;
+        f.Step(120);
+        var canvas = UICanvas.Size;
+        float hx = canvas.X * 0.5f * EquipmentCalls.KeepViewX, hy = canvas.Y * 0.5f * EquipmentCalls.KeepViewY;
+        bool Kept()
+        {
+            var p = MyTool.WorldToUIPosition(canvas, Supermarket.Platform.Camera.Main, locked.Tips_BuildPanel.Transform.Position);
+            return MathF.Abs(p.X) <= hx + 2f && MathF.Abs(p.Y) <= hy + 2f;
+        }
+        Assert.False(Kept());
+        // bought on the upgrade screen: the view stays while it is open
+        f.Scene.Calls.OpenUpgradePanel(oven);
+        var target = cam.TargetPos;
+        UIManager.GetPanel<UI_EquipmentUp>().Bnt_Unlock.Click();
+        f.Step(60);
+        Assert.True(locked.SignPending);
+        Assert.Equal(target, cam.TargetPos);
+        Assert.False(Kept());
+        UIManager.GetPanel<UI_EquipmentUp>().HideUI();
+        f.Step(150);
+        Assert.False(locked.SignPending);
+        Assert.True(Kept());
     }
 
     [Fact]

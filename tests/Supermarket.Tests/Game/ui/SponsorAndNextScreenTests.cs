@@ -118,7 +118,10 @@ public class SponsorAndNextScreenTests : IDisposable
         var p = UIName.UI_NEXT_PANEL.Open<UI_NextPanel>();
         _g.Step();
         Assert.True(p.Img_Upgrade.ActiveSelf);
-        Assert.False(p.panel_gold.ActiveSelf);
+        // the price is shown from the start, beside the progress toward the promotion level
+        Assert.True(p.panel_gold.ActiveSelf);
+        Assert.Equal("0/9 machines at level 20", p.Root.FindDeep<UIText>("Txt_Upgrade").Text);
+        Assert.Equal("60.0K", p.Txt_GoldNum.Text);
         Assert.True(p.Img_BtnMask.ActiveSelf);
         int map = _g.Save.MapID;
         p.Bnt_Next.Click();
@@ -176,19 +179,25 @@ public class SponsorAndNextScreenTests : IDisposable
     {
         PromoteEverything();
         _g.Save.Gold = BigInteger.Pow(10, 30);
-        _g.Save.MapID = 2002; // no map follows it
+        _g.Save.MapID = 2005; // no map follows it
+        Assert.False(_g.Save.RenovationOpen);
         var p = UIName.UI_NEXT_PANEL.Open<UI_NextPanel>();
         _g.Step();
         Assert.True(p.LastMap);
         Assert.Equal(UI_NextPanel.TextComingSoon, p.Txt_NextScenesName.Text);
         Assert.True(p.Img_Upgrade.ActiveSelf);
-        Assert.Equal(UI_NextPanel.TextLastStore, p.Root.FindDeep<UIText>("Txt_Upgrade").Text);
-        Assert.False(p.panel_gold.ActiveSelf);
+        Assert.Equal(UI_NextPanel.TextStoreComplete, p.Root.FindDeep<UIText>("Txt_Upgrade").Text);
+        // the price is the goal of the last store too, and meeting it opens renovation for good
+        Assert.True(p.panel_gold.ActiveSelf);
+        Assert.True(p.Complete);
+        Assert.True(_g.Save.RenovationOpen);
+        Assert.False(p.Bnt_Next.ActiveSelf);
         Assert.True(p.Img_BtnMask.ActiveSelf);
+        Assert.True(p.Btn_Renovate.ActiveSelf);
         p.Bnt_Next.Click();
         _g.Step();
         Assert.True(p.IsVisible);
-        Assert.Equal(2002, _g.Save.MapID);
+        Assert.Equal(2005, _g.Save.MapID);
         Assert.Equal(0, Log.ErrorCount);
         Assert.Equal(0, Log.WarningCount);
     }

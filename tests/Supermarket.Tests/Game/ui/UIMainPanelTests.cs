@@ -88,8 +88,8 @@ public class UIMainPanelTests : IDisposable
     [InlineData(4, 2001, true, false, true, true)]
     [InlineData(5, 2001, true, true, true, true)]
     [InlineData(6, 2001, true, true, true, true)]
-    [InlineData(6, 2002, true, false, true, true)]
-    [InlineData(5, 2002, true, false, true, true)]
+    [InlineData(6, 2002, true, true, true, true)]
+    [InlineData(5, 2002, true, true, true, true)]
     public void WhatTheScreenShowsAtEachGuideStep(int guide, int map, bool strengthen, bool scenes, bool expedite, bool adFace)
     {
         _m.Guide = guide;

@@ -26,7 +26,7 @@ public class ShippedTablesTests
         Assert.Equal((EquipementType.Production, 0), (equipment[10001].Type, equipment[10001].Front.ID));
         Assert.Equal((EquipementType.Shelve, -1, 10001), (equipment[10004].Type, equipment[10004].Front.ID, equipment[10004].LinkID));
 
-        Assert.Equal(new[] { 60001, 60002, 60003, 60004, 60005, 60006 }, globals.Keys.Order());
+        Assert.Equal(new[] { 60001, 60002, 60003, 60004, 60005, 60006, 60007, 60008, 60009, 60010, 60011 }, globals.Keys.Order());
         Assert.Equal("20", globals[GlobalID.CustomerWaitTime]);
 
         foreach (int id in Maps)
