@@ -63,6 +63,12 @@ run huge-grid 1 'widthDensity=100000 is out of range' --content-dir "$c"
 c=$(content offline); set_cell "$c/tables/GlobalTable.csv" 9 2 lots
 run offline-global 1 'tables/GlobalTable.csv, line 9, column 2 (Value): "lots"' --content-dir "$c"
 
+c=$(content milestone-aim); set_cell "$c/tables/MilestoneTable.csv" 6 6 20001
+run milestone-aim 1 'tables/MilestoneTable.csv, line 6, column 6 (Aim): "20001" is no equipment of map 2001' --content-dir "$c"
+
+c=$(content achievements-gone); rm "$c/tables/AchievementTable.csv"
+run achievements-missing 1 'tables/AchievementTable.csv is missing' --content-dir "$c"
+
 c=$(content font); head -c 5000 content/fonts/Inter-SemiBold.otf >"$c/fonts/Inter-SemiBold.otf"
 run cut-font 1 'Inter-SemiBold.otf is cut off' --content-dir "$c"
 
@@ -73,7 +79,7 @@ run garbled-font 1 "Inter-SemiBold.otf has a broken 'CFF ' table" --content-dir 
 c=$(content nofont); rm "$c/fonts/Inter-SemiBold.otf"
 run missing-font 1 'Inter-SemiBold.otf missing' --content-dir "$c"
 
-run unknown-start-map 1 '--start-map 2005: no such map' --new-game --start-map 2005
+run unknown-start-map 1 '--start-map 2009: no such map' --new-game --start-map 2009
 touch "$work/a-file"; got=0
 xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$dll" --frames 30 --data-dir "$work/a-file" 2>"$work/err-file" >/dev/null || got=$?
 check data-dir-is-a-file 1 "$got" "is a file, not a folder" "$work/err-file"
