@@ -69,6 +69,9 @@ run milestone-aim 1 'tables/MilestoneTable.csv, line 6, column 6 (Aim): "20001" 
 c=$(content achievements-gone); rm "$c/tables/AchievementTable.csv"
 run achievements-missing 1 'tables/AchievementTable.csv is missing' --content-dir "$c"
 
+c=$(content no-main-panel); rm "$c/UI/UI_MainPanel.json"
+run missing-main-panel 1 'UI/UI_MainPanel.json: missing (a panel the game opens)' --content-dir "$c"
+
 c=$(content font); head -c 5000 content/fonts/Inter-SemiBold.otf >"$c/fonts/Inter-SemiBold.otf"
 run cut-font 1 'Inter-SemiBold.otf is cut off' --content-dir "$c"
 

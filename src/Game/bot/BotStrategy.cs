@@ -52,21 +52,27 @@ public sealed class BotStrategy
     }
 
     /// <summary>Taps the build sign of the cheapest affordable equipment and confirms on its build screen.</summary>
-    bool TryBuild()
+    bool TryBuild() => Perform(BotChoices.CheapestBuild(Scene));
+
+    /// <summary>Taps the cheapest affordable equipment, presses the level button of its upgrade screen and closes it.</summary>
+    bool TryLevelUp() => Perform(BotChoices.CheapestLevelUp(Scene));
+
+    /// <summary>Opens the upgrade list, presses the cheapest affordable gold upgrade and closes the list.</summary>
+    bool TryStrengthen() => Perform(BotChoices.CheapestStrengthen(Scene, _bot.WatchAds && Ads.IsRewardAdReady(),
+        // without advertisements, diamonds buy what an advertisement would
+        !_bot.WatchAds && Scene.ScenesData.SaveData.Diamonds >= StoreChain.DiamondPrice(_bot.Game.Root.GlobalData, GlobalID.DiamondUpgradePrice)));
+
+    /// <summary>Carries a move out through the screens, as a player's taps would; true when it took.</summary>
+    bool Perform(BotMove move) => move.Kind switch
     {
-        BaseEquipmentController best = null;
-        BigInteger bestPrice = 0;
-        var list = Scene.EquipmentControllers;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var e = list[i];
-            if (e.IsBorn || !e.CanBuild || e.BuildTimer >= 0 || e.Tips_BuildPanel == null) continue;
-            var price = e.Data.UnlockSpend;
-            // the build button works only with strictly more gold than the price
-            if (price >= Gold) continue;
-            if (best == null || price < bestPrice) { best = e; bestPrice = price; }
-        }
-        if (best == null) return false;
+        BotMoveKind.Build => Build(move.Equipment),
+        BotMoveKind.LevelUp => LevelUp(move.Equipment),
+        BotMoveKind.Strengthen => Strengthen(move.StrengthenID, move.ByDiamonds),
+        _ => false,
+    };
+
+    bool Build(BaseEquipmentController best)
+    {
         Spend(() =>
         {
             Tap(best.Tips_BuildPanel);
@@ -80,21 +86,8 @@ public sealed class BotStrategy
         return built;
     }
 
-    /// <summary>Taps the cheapest affordable equipment, presses the level button of its upgrade screen and closes it.</summary>
-    bool TryLevelUp()
+    bool LevelUp(BaseEquipmentController best)
     {
-        BaseEquipmentController best = null;
-        BigInteger bestCost = 0;
-        var list = Scene.EquipmentControllers;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var e = list[i];
-            if (!e.IsBorn || e.Level >= e.MaxLevel) continue;
-            var cost = e.GetCost();
-            if (cost > Gold) continue;
-            if (best == null || cost < bestCost) { best = e; bestCost = cost; }
-        }
-        if (best == null) return false;
         var tap = TapArea(best);
         if (tap == null) return false;
         int level = best.Level;
@@ -123,29 +116,8 @@ public sealed class BotStrategy
         return t;
     }
 
-    /// <summary>Opens the upgrade list, presses the cheapest affordable gold upgrade and closes the list.</summary>
-    bool TryStrengthen()
+    bool Strengthen(int bestID, bool bestByDiamonds)
     {
-        var wait = Scene.StrengthenManager.GetWaitStrengthen();
-        int bestID = 0;
-        BigInteger bestPrice = 0;
-        bool found = false, bestByDiamonds = false;
-        for (int i = 0; i < wait.Count; i++)
-        {
-            var row = wait[i];
-            BigInteger price;
-            bool byDiamonds = false;
-            if (row.PaidByAd)
-            {
-                // paid by an advertisement: free for a bot that watches them; without, for diamonds when it has them
-                byDiamonds = !_bot.WatchAds && Scene.ScenesData.SaveData.Diamonds >= StoreChain.DiamondPrice(_bot.Game.Root.GlobalData, GlobalID.DiamondUpgradePrice);
-                if (!byDiamonds && (!_bot.WatchAds || !Ads.IsRewardAdReady())) continue;
-                price = 0;
-            }
-            else if ((price = row.Unlock) > Gold) continue;
-            if (!found || price < bestPrice) { bestID = row.ID; bestPrice = price; found = true; bestByDiamonds = byDiamonds; }
-        }
-        if (!found) return false;
         int before = Scene.ScenesData.SaveData.FinishStrengthen.Count;
         Spend(() =>
         {
@@ -173,9 +145,8 @@ public sealed class BotStrategy
     bool SavingForNextMap()
     {
         var sd = Scene.ScenesData;
-        var map = sd.MapData;
-        if (!Scene.EquipmentManager.AllEquipmentLevelMax(map.NextMapPromote)) return false;
-        if (map.NextMapCost <= Gold)
+        if (!Scene.EquipmentManager.AllEquipmentLevelMax(sd.MapData.NextMapPromote)) return false;
+        if (BotChoices.CanMoveOn(Scene))
         {
             int id = sd.SaveData.MapID;
             bool seen = false;
@@ -203,8 +174,7 @@ public sealed class BotStrategy
             _nextSceneExists = Resources.FindFile("scenes/Scenes" + next.ToString(CultureInfo.InvariantCulture), ".scene") != null;
         }
         if (!_nextSceneExists) return false;
-        if (!Scene.EquipmentManager.AllEquipmentLevelMax(map.NextMapPromote)) return false;
-        if (map.NextMapCost > Gold) return false;
+        if (!BotChoices.CanMoveOn(Scene)) return false;
         int mapID = sd.SaveData.MapID;
         PanelCalls.OpenNext();
         var panel = UIManager.GetPanel<UI_NextPanel>();

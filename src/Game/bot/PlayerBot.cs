@@ -72,6 +72,8 @@ public sealed class PlayerBot
     internal int RunStart;
 
     public const int MaxMinutes = 100000;
+    /// <summary>Longest time away <c>--away</c> takes: ten years, far past any cap on offline income, and within the clock's range.</summary>
+    public const int MaxAwayMinutes = 10 * 365 * 24 * 60;
     public const float MinFrameTime = 0.001f;
 
     /// <summary>The game the bot plays.</summary>
@@ -91,6 +93,13 @@ public sealed class PlayerBot
         bool tempData = string.IsNullOrEmpty(DataDir);
         string data = tempData ? Path.Combine(Path.GetTempPath(), "supermarket-bot-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")) : DataDir;
         Directory.CreateDirectory(data);
+        var held = HeadlessGame.LockDataFolder(data, out string elsewhere);
+        if (elsewhere != null)
+        {
+            // the other copy's save is left alone: nothing here is started
+            (ReferenceEquals(Out, Console.Out) ? Console.Error : Out).WriteLine("simulate: " + elsewhere);
+            return false;
+        }
         try
         {
             Game.Reset(Seed);
@@ -109,6 +118,7 @@ public sealed class PlayerBot
         finally
         {
             Game.Quit();
+            held?.Dispose();
             if (tempData) try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
@@ -131,7 +141,7 @@ public sealed class PlayerBot
     bool MoveSaveBack()
     {
         var path = Path.Combine(_data, "supermarket.save");
-        var doc = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path));
+        var doc = System.Text.Json.Nodes.JsonNode.Parse(FileGuard.ReadAllText(path, SaveFile.MaxFileBytes));
         var record = doc?["saveData"];
         if (record == null) return false;
         var left = DateTime.UtcNow.AddMinutes(-AwayMinutes - 0.5);
@@ -145,8 +155,9 @@ public sealed class PlayerBot
 
     bool Play()
     {
-        long frames = (long)Math.Round(Minutes * 60.0 / FrameTime);
         long framesPerMinute = (long)Math.Round(60.0 / FrameTime);
+        // whole minutes of frames: a row for every minute asked for, whatever the frame time
+        long frames = Minutes * framesPerMinute;
         long framesPerThink = Math.Max(1, (long)Math.Round(ThinkTime / FrameTime));
         BigInteger lastGold = 0, lastSpent = 0;
         bool haveLast = false;
@@ -166,6 +177,11 @@ public sealed class PlayerBot
             }
             Game.Step(FrameTime);
             GameSeconds += FrameTime;
+            if (Game.FatalError != null)
+            {
+                (ReferenceEquals(Out, Console.Out) ? Console.Error : Out).WriteLine("simulate: the game stopped: " + Game.FatalError);
+                return false;
+            }
             if (!SceneReady()) continue;
             if (f % framesPerThink == 0) Think();
             if (f % framesPerMinute == 0)

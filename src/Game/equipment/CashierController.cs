@@ -19,28 +19,15 @@ public class CashierController : BaseEquipmentController
     /// <summary>Open counters that exist in the scene and have a line.</summary>
     int OpenCount => Math.Min(ComputerNum, Math.Min(_cashierComputers.Count, _characterLines.Count));
 
-    public override void Init(ScenesRoot scene)
+    protected override void SetUpParts()
     {
-        Scene = scene;
-        if (!LoadData()) return;
-        InitPool();
-        InitLine();
-        InitUI();
-        ModelRoot?.GameObject.SetActive(false);
-        Tips_LevelUp?.SetActive(false);
-        _products = new List<GameProduct>();
-        isInit = true;
         ComputerNum = Scenes.SaveData.CashierComputerNum;
         InitComputer();
         InitPackingBoxPool();
-        _isBorn = false;
-        if (Scenes.SaveData.EquipmentLevel.TryGetValue(_equipmentID, out int entry))
-        {
-            if (entry >= 0) Born(entry);
-            else ShowBuildPanel(true);
-        }
-        if (!_isBorn && _data.Front.ID == -1) Born(0);
     }
+
+    // the cashier has no countdown: a saved build shows its panel and waits
+    protected override void ResumeBuild(int entry) => ShowBuildPanel(true);
 
     public void InitComputer()
     {

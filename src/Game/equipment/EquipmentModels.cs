@@ -55,9 +55,6 @@ public static class EquipmentModels
 
     public static float ScaleOf(int star) => 1f + 0.06f * star;
 
-    /// <summary>Height of a machine's top, where its upper product slots stand.</summary>
-    public static float MachineTop(int star) => 1.3f * ScaleOf(star) + 0.08f;
-
     static MeshRenderer Part(Transform parent, string name, Primitive shape, Color color, Vector3 pos, Vector3 size, Vector3 euler = default)
     {
         var r = MeshRenderer.AddPart(parent, name, shape, color, pos, size);
@@ -339,15 +336,25 @@ public static class EquipmentModels
         return conveyor;
     }
 
-    /// <summary>The green arrow shown while a level-up is affordable.</summary>
+    /// <summary>Drawn on the level-up marker: an arrow up.</summary>
+    public const string LevelUpGlyph = "↑";
+
+    /// <summary>
+    /// The badge shown while a level-up is affordable: a green tile with a white arrow, facing the
+    /// camera (a cone and a shaft seen from above read as a small tree).
+    /// </summary>
     public static GameObject LevelUpMarker(Transform parent, Vector3 pos)
     {
         var root = new GameObject("Tips_LevelUp", parent);
         root.Transform.LocalPosition = pos;
-        var green = Color.FromHex("#2fd673");
-        // it floats high over the model: a shadow would land far from it as a stray smudge on the floor
-        Part(root.Transform, "Head", Primitive.Cone, green, new Vector3(0, 0.28f, 0), new Vector3(0.66f, 0.46f, 0.66f)).CastShadow = false;
-        Part(root.Transform, "Shaft", Primitive.Box, green, new Vector3(0, -0.14f, 0), new Vector3(0.26f, 0.42f, 0.26f)).CastShadow = false;
+        var badge = WorldWidget.Add(root.Transform, "Badge", WidgetKind.Image, Vector3.Zero, new Vector2(0.9f, 0.9f));
+        badge.Color = Color.FromHex("#2fd673");
+        var arrow = WorldWidget.Add(root.Transform, "Arrow", WidgetKind.Text, Vector3.Zero, new Vector2(0.9f, 0.9f));
+        arrow.Text = LevelUpGlyph;
+        arrow.FontSize = 0.8f;
+        arrow.Color = Color.White;
+        arrow.BackColor = Color.FromHex("#14803f");
+        arrow.Order = badge.Order + 1;
         root.AddComponent<Bobbing>();
         return root;
     }

@@ -116,7 +116,7 @@ public sealed class PlayStatistics : IDisposable
         {
             try
             {
-                s = JsonSerializer.Deserialize<PlayStatistics>(File.ReadAllBytes(path), Json) ?? throw new JsonException("empty");
+                s = JsonSerializer.Deserialize<PlayStatistics>(PlayerSettings.ReadDataFile(path), Json) ?? throw new JsonException("empty");
                 s.Map ??= new StatTotals();
                 s.All ??= new StatTotals();
                 s.Achieved ??= new List<int>();
@@ -124,7 +124,7 @@ public sealed class PlayStatistics : IDisposable
                 s.All.Clean();
                 if (!float.IsFinite(s.MinuteSeconds) || s.MinuteSeconds < 0) s.MinuteSeconds = 0;
             }
-            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or FormatException)
+            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or FormatException or InvalidOperationException)
             {
                 s = new PlayStatistics();
                 keptAside = DataFiles.KeepAside(path, e.Message);

@@ -36,7 +36,7 @@ public sealed class StrengthenManager
         var scenes = _scene.ScenesData;
         var save = scenes.SaveData;
         if (!DatasDic.TryGetValue(id, out var row) || save.FinishStrengthen.Contains(id)) return;
-        if (row.Unlock > save.Gold) return;
+        if (!StoreRules.CanAfford(row.Unlock, save.Gold)) return;
         if (!row.PaidByAd) scenes.SubGold(row.Unlock);
         Apply(scenes, row.Type, row.Aim, row.StrengthenNum);
         scenes.SetFinishStrengthen(id);

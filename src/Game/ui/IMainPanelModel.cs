@@ -14,6 +14,8 @@ public interface IMainPanelModel
     int Guide { get; }
     /// <summary>The saved gold.</summary>
     BigInteger Gold { get; }
+    /// <summary>After each change of <see cref="Gold"/>.</summary>
+    event Action GoldChanged;
     /// <summary>Seconds of income expedite left; 0 when none runs.</summary>
     float ExpediteTimer { get; }
     /// <summary>Seconds until a new expedite can be had after the last one ended; 0 when it can.</summary>
@@ -40,6 +42,8 @@ public interface IMainPanelModel
     /// <summary>Starts an income expedite (the timer back to its full length).</summary>
     void IncomeExpedite();
     void PlayUIClickSound();
+    /// <summary>A short message over the store.</summary>
+    void ShowTip(string message) => PanelCalls.OpenTips(message);
     /// <summary>Opens the strengthen screen (single, its catalogue entry, no record).</summary>
     void OpenStrengthenPanel();
     /// <summary>Opens the next-map screen (single, its catalogue entry, no record).</summary>

@@ -35,7 +35,7 @@ public interface IStoreActions
     /// <summary>Seconds of income expedite left, and until a new one can be had; 0 when none.</summary>
     float ExpediteTimer { get; }
     float ExpediteRest { get; }
-    /// <summary>The income earned while the game was closed, and over how many seconds.</summary>
+    /// <summary>The income earned while the game was closed, and over how many minutes (capped by the global table).</summary>
     BigInteger OfflineIncome { get; }
     int OfflineTime { get; }
     /// <summary>A value of the global table, or null without a game.</summary>

@@ -11,6 +11,13 @@ public sealed class SceneMainPanelModel : IMainPanelModel
 
     public int Guide => (int)(_store.Save?.Guide ?? 0);
     public BigInteger Gold => _store.Gold;
+
+    // the record is the game's for its whole run: a screen that follows it follows every map
+    public event Action GoldChanged
+    {
+        add { if (_store.Save is { } s) s.Changes.Gold += value; }
+        remove { if (_store.Save is { } s) s.Changes.Gold -= value; }
+    }
     public float ExpediteTimer => _store.ExpediteTimer;
     public float ExpediteRest => _store.ExpediteRest;
     public int MapID => _store.HasScene ? _store.Map.ID : _store.Save?.MapID ?? 0;

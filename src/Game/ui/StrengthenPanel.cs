@@ -107,7 +107,7 @@ public sealed class StrengthenPanel
     void UpdateAffordable()
     {
         var save = _panel?.Store.Save;
-        bool can = save != null && _price <= save.Gold;
+        bool can = save != null && StoreRules.CanAfford(_price, save.Gold);
         Img_BtnMask.SetActive(!can);
         Txt_Num.Color = can ? PriceWhite : PriceRed;
         Btn_Strengthen.Interactable = can;

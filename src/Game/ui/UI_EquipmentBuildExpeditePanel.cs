@@ -69,8 +69,7 @@ public partial class UI_EquipmentBuildExpeditePanel : StorePanel<UI_EquipmentBui
     {
         _equipment = mData.Equipment;
         if (_equipment == null) return;
-        Calls?.SetPanelCameraTarget(_equipment.Transform.Position + new Vector3(0, 0, UI_EquipmentBuildPanel.CameraAhead));
-        Calls?.CameraNormalSize();
+        Calls?.ShowPanelCamera(_equipment.Transform.Position, UI_EquipmentBuildPanel.CameraAhead);
         _shownTime = int.MinValue;
         OnUpdate();
         Animation.Play("Show");

@@ -45,28 +45,4 @@ public partial class UI_NextPanel
         _nowGlyph = Bind<UIText>("Txt_NowGlyph");
         _nextGlyph = Bind<UIText>("Txt_NextGlyph");
     }
-
-    /// <summary>Drops every layout reference and the record.</summary>
-    public void ClearUIComponents()
-    {
-        Bnt_Next = null;
-        Img_BtnMask = null;
-        panel_gold = null;
-        Txt_GoldNum = null;
-        Img_Upgrade = null;
-        Btn_Close = null;
-        Txt_NowScenesName = null;
-        Img_NowScenes = null;
-        Txt_NextScenesName = null;
-        Img_NextScenes = null;
-        EquipmentLevelRoot = null;
-        ChainRoot = null;
-        Btn_Renovate = null;
-        Img_RenovateMask = null;
-        _txtUpgrade = _nowGlyph = _nextGlyph = null;
-        mData = null;
-    }
-
-    /// <summary>Panel messages are not used by this game.</summary>
-    public void ProcessMsg(int eventId, object msg) => throw new NotImplementedException();
 }

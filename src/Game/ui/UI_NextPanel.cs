@@ -80,7 +80,11 @@ public partial class UI_NextPanel : StorePanel<UI_NextPanelData>
         Animation.Play("Show");
     }
 
-    protected override void OnHide() => Store.LockCamera(false);
+    protected override void OnHide()
+    {
+        _gold.Stop();
+        Store.LockCamera(false);
+    }
 
     protected override void OnClose()
     {
@@ -218,7 +222,7 @@ public partial class UI_NextPanel : StorePanel<UI_NextPanelData>
         _canNext = Store.AllEquipmentLevelMax(map.NextMapPromote);
         if (!_canNext) return;
         _cost = map.NextMapCost;
-        if (_cost > Store.Gold) return;
+        if (!StoreRules.CanAfford(_cost, Store.Gold)) return;
         CloseSelf();
         Store.NextMap();
     }

@@ -2,7 +2,7 @@ using Supermarket.Platform;
 
 namespace Supermarket.Game;
 
-/// <summary>The pause menu. The store keeps running behind it; Esc or Resume closes it.</summary>
+/// <summary>The menu. The store keeps running behind it (its header says so); Esc or Resume closes it.</summary>
 public sealed class UI_PauseMenuPanel : StorePanel
 {
     public UIButton Btn_Resume, Btn_Settings, Btn_Statistics, Btn_Achievements, Btn_Keys, Btn_Quit;

@@ -61,6 +61,7 @@ public static class GameHost
         var cells = Array.ConvertAll(tables, TableCells.Parse);
         var check = ContentCheck.Run(cells, settings.StartMapID, SceneText);
         check.CheckLayouts(Path.Combine(content, "UI"));
+        RequirePanels(check);
         _knownMaps = check.Maps;
         if (!check.Ok)
         {
@@ -90,11 +91,20 @@ public static class GameHost
         return FatalError == null ? root : null;
     }
 
+    // A panel the game opens but cannot find would start a game without its gold counter or its
+    // screens, and fail again each time it is asked for: its layout is required up front.
+    static void RequirePanels(ContentCheck check)
+    {
+        foreach (var panel in UIData.Catalogue())
+            if (Resources.FindFile(panel.ResourcePath) == null)
+                check.Errors.Add(panel.ResourcePath + ".json: missing (a panel the game opens)");
+    }
+
     static string SceneText(string sceneName)
     {
         var path = Resources.FindFile("scenes/" + sceneName, ".scene");
         if (path == null) return null;
-        try { return File.ReadAllText(path); }
+        try { return FileGuard.ReadAllText(path, FileGuard.MaxContentBytes); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 }

@@ -97,8 +97,13 @@ public sealed class GameRoot : Behaviour
                 string kept = KeepSaveAside(saved);
                 SaveController.LoadMap(StartMapID);
                 sceneName = "Scenes" + StartMapID.ToString(CultureInfo.InvariantCulture);
-                // short enough for the tips strip; the log line below has the whole story
-                PendingNotice = "Map " + saved.ToString(CultureInfo.InvariantCulture) + " unknown: new game" + (kept != null ? ", old save kept" : "");
+                // the player's progress: told until the player closes it
+                string file = IsTest ? "test.save" : "supermarket.save";
+                // never written over uncopied: progress goes to the pending file while it stands
+                if (kept == null && File.Exists(SaveFile.PathOf(file))) SaveFile.StateOf(file).Held = true;
+                PlayerNotices.Post("Your save is on map " + saved.ToString(CultureInfo.InvariantCulture) + ", which this version of the game does not have: a new game started on map "
+                    + StartMapID.ToString(CultureInfo.InvariantCulture) + ". " + (kept != null ? "The old save is kept as " + kept + "."
+                    : "The old save could not be copied: it is left untouched and progress is saved to " + SaveFile.PathOf(file) + SaveFile.PendingSuffix + "."), isError: true);
                 Log.Error("save names map " + saved.ToString(CultureInfo.InvariantCulture) + ", which has no row or scene; new game on map " + StartMapID.ToString(CultureInfo.InvariantCulture)
                     + (kept != null ? ", old save kept as " + kept : ", and the old save could not be copied"));
             }

@@ -56,6 +56,29 @@ public sealed class ScenesData
         }
         UpdateChainFactor();
         GetOfflineIncome();
+        RestoreExpedite();
+    }
+
+    // A boost paid for with an advertisement is owed its time: what was left runs on from where
+    // it stopped. Its rest is a wait in the player's time, so the time away counts toward it.
+    void RestoreExpedite()
+    {
+        _expediteTimer = Math.Clamp(SaveData.ExpediteTimer, 0f, ExpediteTime);
+        float rest = Math.Clamp(SaveData.ExpediteRest, 0f, ExpediteTime * ExpediteRestFactor);
+        if (rest > 0f)
+        {
+            int away = MyTool.MinutesAway(SaveData.SaveTimeUtc, SaveData.GameTime, DateTime.UtcNow);
+            if (away > 0) rest = MathF.Max(0f, rest - away * 60f);
+        }
+        _expediteRest = _expediteTimer > 0f ? 0f : rest;
+        KeepExpedite();
+    }
+
+    // the save holds the boost as it stands; written with the next save
+    void KeepExpedite()
+    {
+        SaveData.ExpediteTimer = _expediteTimer;
+        SaveData.ExpediteRest = _expediteRest;
     }
 
     /// <summary>Stores finished before this one in the run.</summary>
@@ -80,8 +103,9 @@ public sealed class ScenesData
     public void AddGold(BigInteger amount, bool isAverage)
     {
         SaveData.Gold += amount;
+        // no more than a save can hold and read back
+        if (SaveData.Gold > BigIntegerJsonConverter.MaxValue) SaveData.Gold = BigIntegerJsonConverter.MaxValue;
         if (amount > 0) SaveData.RunGold += amount;
-        Saver.MarkDirty();
         if (isAverage)
         {
             _averageIncome += _expediteTimer > 0 ? MyTool.BigIntegerMulFloat(amount, ExpediteAverageFactor) : amount;
@@ -89,7 +113,7 @@ public sealed class ScenesData
         }
     }
 
-    /// <summary>Takes <paramref name="amount"/> when the balance covers it.</summary>
+    /// <summary>Takes <paramref name="amount"/> when the balance covers it; the save follows the gold, as it does for an earning.</summary>
     public void SubGold(BigInteger amount)
     {
         if (amount <= SaveData.Gold) SaveData.Gold -= amount;
@@ -142,6 +166,8 @@ public sealed class ScenesData
     {
         _expediteTimer = ExpediteTime;
         _expediteRest = 0;
+        KeepExpedite();
+        Saver.MarkDirty();
     }
 
     public float GetIncomeExpediteMul() => _expediteTimer > 0 ? ExpediteMul : 1f;
@@ -162,6 +188,7 @@ public sealed class ScenesData
             _expediteRest -= dt;
             if (_expediteRest < 0) _expediteRest = 0;
         }
+        KeepExpedite();
         _averageIncomeTimer += dt;
         if (_averageIncomeTimer >= IncomeWindow)
         {

@@ -117,12 +117,17 @@ public static class SaveDataCheck
     }
 
     // Values that would break the game (or every later save) whatever the tables say.
+    const float MaxExpedite = 86400f;
+
     static void FiniteChecks(SaveData d, List<string> fixedFields)
     {
         Factors(d.ProtedctTime, "ProtedctTime", fixedFields);
         Factors(d.ProtedctIncome, "ProtedctIncome", fixedFields);
         if (!float.IsFinite(d.StaffSpeed) || d.StaffSpeed < 0 || d.StaffSpeed > MaxSpeed) { d.StaffSpeed = 10; Note("StaffSpeed", fixedFields); }
         if (!float.IsFinite(d.CustomerSpeed) || d.CustomerSpeed < 0 || d.CustomerSpeed > MaxSpeed) { d.CustomerSpeed = 10; Note("CustomerSpeed", fixedFields); }
+        // the longest boost the settings allow is a day, and its rest four days
+        if (!float.IsFinite(d.ExpediteTimer) || d.ExpediteTimer < 0 || d.ExpediteTimer > MaxExpedite) { d.ExpediteTimer = 0; Note("ExpediteTimer", fixedFields); }
+        if (!float.IsFinite(d.ExpediteRest) || d.ExpediteRest < 0 || d.ExpediteRest > MaxExpedite * ScenesData.ExpediteRestFactor) { d.ExpediteRest = 0; Note("ExpediteRest", fixedFields); }
         // an upgrade bought twice, or one the table does not have, changes nothing: drop repeats
         var seen = new HashSet<int>();
         if (d.FinishStrengthen.RemoveAll(id => !seen.Add(id)) > 0) Note("FinishStrengthen", fixedFields);

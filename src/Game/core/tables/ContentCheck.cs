@@ -261,7 +261,7 @@ public sealed class ContentCheck
         {
             string name = "UI/" + Path.GetFileName(file);
             string text;
-            try { text = File.ReadAllText(file); }
+            try { text = Supermarket.Platform.FileGuard.ReadAllText(file, Supermarket.Platform.FileGuard.MaxContentBytes); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Fail(name + ": unreadable (" + e.Message + ")"); continue; }
             string why = null;
             Supermarket.Platform.Log.Listener listen = (level, message, _) => why ??= message;

@@ -22,6 +22,7 @@ public class TwoScenesTests
         public void OpenBuildExpeditePanel(BaseEquipmentController equipment) => Calls.Add("expedite " + equipment.EquipmentID);
         public void OpenUpgradePanel(BaseEquipmentController equipment) => Calls.Add("upgrade " + equipment.EquipmentID);
         public void OpenIncomeFx(string text, int coins) => Calls.Add("income " + text);
+        public void ShowSaleCoins(System.Numerics.Vector3 world) => Calls.Add("coins");
         public void OpenSponsorTips(VipCustomerCharacterController vip) => Calls.Add("sponsor tips");
         public void HideSponsorTips() => Calls.Add("hide sponsor tips");
         public UI_SponsorPanel OpenSponsorPanel(VipCustomerCharacterController vip) { Calls.Add("sponsor"); return null; }

@@ -13,7 +13,17 @@ public class UIMainPanelTests : IDisposable
     sealed class FakeModel : IMainPanelModel
     {
         public int Guide { get; set; } = 6;
-        public BigInteger Gold { get; set; } = 1000;
+        BigInteger _gold = 1000;
+        Action _goldChanged;
+        public int GoldListeners;
+        public BigInteger Gold { get => _gold; set { _gold = value; _goldChanged?.Invoke(); } }
+        public event Action GoldChanged
+        {
+            add { _goldChanged += value; GoldListeners++; }
+            remove { _goldChanged -= value; GoldListeners--; }
+        }
+        /// <summary>Changes the gold without telling anyone: what a polled copy would still see.</summary>
+        public void SetGoldQuietly(BigInteger gold) => _gold = gold;
         public float ExpediteTimer { get; set; }
         public int MapID { get; set; } = 2001;
         public int NextMapPromote { get; set; } = 20;
@@ -176,6 +186,24 @@ public class UIMainPanelTests : IDisposable
         Engine.Step(Frame);
         Assert.True(p.Img_StrengthenRedPoint.ActiveSelf);
         Assert.Equal("500", p.Txt_Gold.Text);
+    }
+
+    [Fact]
+    public void TheGoldTextIsRedrawnOnlyAfterAToldChangeAndAHiddenScreenStopsListening()
+    {
+        _m.Gold = 700;
+        var p = Open();
+        Assert.Equal("700", p.Txt_Gold.Text);
+        Assert.Equal(1, _m.GoldListeners);
+        // a value nobody announced is not drawn: the text follows the changes, not a copy
+        _m.SetGoldQuietly(800);
+        Engine.Step(Frame);
+        Assert.Equal("700", p.Txt_Gold.Text);
+        _m.Gold = 900;
+        Engine.Step(Frame);
+        Assert.Equal("900", p.Txt_Gold.Text);
+        UIManager.HidePanel(p);
+        Assert.Equal(0, _m.GoldListeners);
     }
 
     [Theory]

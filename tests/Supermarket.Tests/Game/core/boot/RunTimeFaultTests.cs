@@ -51,6 +51,41 @@ public class RunTimeFaultTests : IDisposable
         Assert.Equal("Faults [31]: equipment 10004 x31", g.Root.Debugger.FaultsText());
     }
 
+    sealed class Broken : Behaviour
+    {
+        public int Every = 1;
+        int _n;
+        public override void Update()
+        {
+            if (_n++ % Every == 0) throw new InvalidOperationException("broken frame");
+        }
+    }
+
+    // a fault on every frame stops the game after the same two seconds at any frame rate; one that skips frames never does
+    [Theory]
+    [InlineData(1f / 60, 1)]
+    [InlineData(1f / 20, 1)]
+    [InlineData(1f / 60, 2)]
+    public void ABehaviourThatFailsTheSameWayOnEveryFrameStopsTheGameWithItsMessage(float dt, int every)
+    {
+        using var g = new TestGame();
+        g.Boot();
+        g.RunUntilScene();
+        new GameObject("broken thing").AddComponent(new Broken { Every = every });
+        g.Step((int)(1.9f / dt), dt);
+        Assert.Null(g.Game.FatalError);
+        g.Step((int)(0.3f / dt), dt);
+        if (every > 1)
+        {
+            g.Step((int)(10f / dt), dt);
+            Assert.Null(g.Game.FatalError);
+            return;
+        }
+        Assert.True(g.Game.Stopped);
+        Assert.Equal("Broken on broken thing failed on every frame for " + (int)Math.Ceiling(2f / dt + 0.01f) + " frames: InvalidOperationException: broken frame", g.Game.FatalError);
+        Assert.Single(_errors, m => m.StartsWith("game stopped: Broken on broken thing", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void SourcesAreCountedApartAndResetWithANewBoot()
     {

@@ -26,7 +26,7 @@ public sealed class SaveFormatTests : IDisposable
         "\"CustomerSpeed\":3.25,\"ProtedctTime\":{\"20002\":1.5},\"ProtedctIncome\":{\"20002\":2.75,\"20004\":8}," +
         "\"FinishStrengthen\":[30001,30004],\"EquipmentLevel\":{\"20001\":31,\"20005\":1},\"ShelveProductNum\":{\"20006\":12}," +
         "\"CashierComputerNum\":2,\"OfflineIncome\":\"98765\",\"OfflineIncomeMap\":2002,\"GameTime\":\"12/24/2026 10:11:12\"," +
-        "\"SaveTimeUtc\":\"2026-12-24T10:11:12.0000000Z\",\"Guide\":5,\"Version\":\"1.0.5\"," +
+        "\"SaveTimeUtc\":\"2026-12-24T10:11:12.0000000Z\",\"Guide\":5,\"ExpediteTimer\":95.5,\"ExpediteRest\":0,\"Version\":\"1.0.5\"," +
         "\"Renovations\":2,\"Reputation\":17,\"RunGold\":\"5000000000000000001\",\"RenovationOpen\":true,\"Milestones\":[70001,70004],\"Diamonds\":41,\"OfflineCapBonus\":180,\"OfflineShareBonus\":0.25}}";
 
     readonly ScratchSaveFolder _folder = new("format");
@@ -56,6 +56,7 @@ public sealed class SaveFormatTests : IDisposable
         GameTime = "12/24/2026 10:11:12",
         SaveTimeUtc = "2026-12-24T10:11:12.0000000Z",
         Guide = Guide.NextMap,
+        ExpediteTimer = 95.5f,
         Version = "1.0.5",
         Renovations = 2,
         Reputation = 17,
@@ -90,9 +91,14 @@ public sealed class SaveFormatTests : IDisposable
             expected.Diamonds = 0;
             expected.OfflineCapBonus = 0;
             expected.OfflineShareBonus = 0;
+            // nor a boost: it reads as none
+            expected.ExpediteTimer = 0;
         }
         foreach (var f in typeof(SaveData).GetFields())
             Assert.True(Same(f.GetValue(expected), f.GetValue(read)), f.Name + ": " + f.GetValue(read));
+        // the gold is a property (its changes are told)
+        foreach (var p in typeof(SaveData).GetProperties().Where(p => p.CanWrite))
+            Assert.True(Same(p.GetValue(expected), p.GetValue(read)), p.Name + ": " + p.GetValue(read));
     }
 
     [Fact]

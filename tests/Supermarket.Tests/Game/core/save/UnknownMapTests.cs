@@ -35,9 +35,14 @@ public class UnknownMapTests
         // the game that cannot be continued is kept byte for byte beside the save, and the player is told
         var aside = Assert.Single(Directory.GetFiles(g.DataDir, "supermarket.save.map-2009-*"));
         Assert.Equal(bad, File.ReadAllBytes(aside));
-        var tips = UIManager.GetPanel<UI_TipsPnael>();
-        Assert.NotNull(tips);
-        Assert.Equal("Map 2009 unknown: new game, old save kept", tips.Txt_Tips.Text);
+        // the player's progress: the notice stays until closed
+        g.Step(60 * 20);
+        var told = Assert.Single(PlayerNotices.Items);
+        Assert.Equal("Your save is on map 2009, which this version of the game does not have: a new game started on map 2001. The old save is kept as " + aside + ".", told.Text);
+        Assert.True(told.IsError);
+        Assert.True(UIManager.GetPanel<UI_NoticePanel>().IsVisible);
+        PlayerNotices.Dismiss(told);
+        Assert.Empty(PlayerNotices.Items);
 
         Engine.NotifyQuit();
         var saved = JsonNode.Parse(File.ReadAllText(g.SavePath))!;
@@ -55,6 +60,34 @@ public class UnknownMapTests
         Assert.Equal("Scenes2002", SceneManager.ActiveScene.Name);
         Assert.Empty(Directory.GetFiles(g.DataDir, "supermarket.save.map-*"));
         Assert.Null(UIManager.GetPanel<UI_TipsPnael>());
+    }
+
+    [Theory]
+    [InlineData("1.0.9", "a newer version of the game (1.0.9)")]
+    [InlineData("2.0", "a newer version of the game (2.0)")]
+    [InlineData("beta", "a version of the game this one does not know (\"beta\")")]
+    public void ASaveOfANewerVersionIsKeptAsideBeforeItIsWrittenOverInThisOnesFormat(string version, string told)
+    {
+        var json = JsonNode.Parse(SaveOnMap(2001))!;
+        json["saveData"]!["Version"] = version;
+        json["saveData"]!["Gold"] = "4321";
+        var newer = System.Text.Encoding.UTF8.GetBytes(json.ToJsonString());
+        using var g = new TestGame();
+        File.WriteAllBytes(g.SavePath, newer);
+        g.Boot();
+        g.RunUntilScene();
+        Assert.Equal(4321, (int)g.Root.SaveController.SaveData.Gold);
+        var aside = Assert.Single(Directory.GetFiles(g.DataDir, "supermarket.save.version-*"));
+        Assert.Equal(newer, File.ReadAllBytes(aside));
+        var notice = Assert.Single(PlayerNotices.Items);
+        Assert.Equal("Your save was written by " + told + ". This version 1.0.5 plays it and saves it in its own format; the save as it was is kept as " + aside + ".", notice.Text);
+
+        g.Root.SaveController.Save();
+        Assert.Equal("1.0.5", (string)JsonNode.Parse(File.ReadAllText(g.SavePath))!["saveData"]!["Version"]);
+        Assert.Equal(newer, File.ReadAllBytes(aside));
+        // this version's own save and the older ones are no news
+        g.Restart();
+        Assert.Empty(PlayerNotices.Items);
     }
 
     [Fact]
