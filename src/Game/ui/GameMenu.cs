@@ -86,9 +86,8 @@ public sealed class GameMenu : Behaviour
         if (_achievementTimer >= MilestoneManager.CheckPeriod)
         {
             _achievementTimer = 0;
-            // a toast waits for the tip on screen (what the player just bought): it would cover it
-            var tip = UIManager.GetPanel<UI_TipsPnael>();
-            if (tip == null || !tip.IsVisible) Achievements.Check(_root.Tables?.Achievements, Statistics, scene);
+            // a toast stacks over the tips already shown
+            Achievements.Check(_root.Tables?.Achievements, Statistics, scene);
         }
 
         // the corner button lives with the main screen
