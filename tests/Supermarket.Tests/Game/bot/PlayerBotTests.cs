@@ -44,6 +44,35 @@ public class PlayerBotTests
         Assert.Contains("  offline income " + MyTool.GetStrNum(bot.OfflineTaken), output);
     }
 
+    // weighs the live heap (after a full collection) at two minutes of the run, by the minute lines printed
+    sealed class HeapAtMinutes : StringWriter
+    {
+        readonly int _first, _second;
+        int _lines;
+        public long First, Second;
+        public HeapAtMinutes(int first, int second) { _first = first; _second = second; }
+        public override void WriteLine(string value)
+        {
+            // the header, then one line a minute
+            _lines++;
+            if (_lines == _first + 1) First = GC.GetTotalMemory(true);
+            if (_lines == _second + 1) Second = GC.GetTotalMemory(true);
+        }
+    }
+
+    [Fact]
+    public void TheHeapStaysFlatOverHoursOfPlayOnTheSecondMap()
+    {
+        // the coarsest frame the bot takes keeps hours of play to seconds; by minute 150 the last map is fully built
+        var heap = new HeapAtMinutes(150, 450);
+        var bot = new PlayerBot { Minutes = 450, Seed = 3, FrameTime = 1f / 3f, ContentDir = TestGame.Content, Out = heap };
+        Assert.True(bot.Run());
+        Assert.True(bot.Served > 1500, "served " + bot.Served);
+        Assert.True(heap.First > 0 && heap.Second > 0);
+        // five hours of customers, products, saves and statistics leave nothing behind
+        Assert.True(heap.Second - heap.First < 256 * 1024, "the heap grew from " + heap.First / 1024 + " KB to " + heap.Second / 1024 + " KB");
+    }
+
     [Fact]
     public void TheSameSeedPlaysTheSameGame()
     {
