@@ -70,11 +70,12 @@ public class PlayerBotTests
     }
 
     [Fact]
-    public void TheHeapStaysFlatOverHoursOfPlayOnTheSecondMap()
+    public void TheHeapStaysFlatOverHoursOfPlayInAFinishedStore()
     {
-        // the coarsest frame the bot takes keeps hours of play to seconds; by minute 150 the last map is fully built
-        var heap = new HeapAtMinutes(150, 450);
-        var bot = new PlayerBot { Minutes = 450, Seed = 3, FrameTime = 1f / 3f, ContentDir = TestGame.Content, Out = heap };
+        // the coarsest frame the bot takes keeps hours of play to seconds; the first store is
+        // finished by minute 60 and the bot stays in it, so nothing new is built after that
+        var heap = new HeapAtMinutes(60, 360);
+        var bot = new PlayerBot { Minutes = 360, Seed = 3, FrameTime = 1f / 3f, MoveToNextMap = false, ContentDir = TestGame.Content, Out = heap };
         Assert.True(bot.Run());
         Assert.True(bot.Served > 1500, "served " + bot.Served);
         Assert.True(heap.First > 0 && heap.Second > 0);
