@@ -15,6 +15,7 @@ public abstract partial class BaseEquipmentController
         }
         if (!(_unlockSpend < Gold) || _buildTimer >= 0) return false;
         Scenes.SubGold(_data.UnlockSpend);
+        Calls.PlaySound("BuildStart");
         _buildTimer = 0;
         if (Tips_BuildPanel != null)
         {
@@ -36,7 +37,7 @@ public abstract partial class BaseEquipmentController
         _isBorn = true;
         if (level == 0)
         {
-            Calls.PlaySound("Levelup");
+            Calls.PlaySound("BuildDone");
             FX_LevelUp?.Play();
         }
     }

@@ -27,6 +27,8 @@ public sealed class PlayerSettings
     public NumberFormat NumberFormat;
     /// <summary>Off: time away earns nothing and no welcome-back offer is made.</summary>
     public bool OfflineIncome = true;
+    /// <summary>On: the music and the sounds fade out while the window is unfocused or minimised.</summary>
+    public bool MuteInBackground = true;
 
     /// <summary>The settings in force; defaults until a file is read.</summary>
     public static PlayerSettings Current { get; private set; } = new();
@@ -106,6 +108,7 @@ public sealed class PlayerSettings
     {
         music?.SetMusicVolume(MusicVolume, MusicMuted);
         music?.SetSoundVolume(SoundVolume, SoundMuted);
+        music?.SetMuteInBackground(MuteInBackground);
         MyTool.Format = NumberFormat;
         int q = QualityIndex();
         if (q >= 0) QualitySettings.Level = q;

@@ -13,8 +13,8 @@ public static class MenuPanels
     public static readonly UIData UI_STATISTICS = new("UI/UI_StatisticsPanel", Layer);
     public static readonly UIData UI_KEYS = new("UI/UI_KeysPanel", Layer);
 
-    public static UI_PauseMenuPanel OpenPause() => UI_PAUSE_MENU.Open<UI_PauseMenuPanel>();
-    public static UI_SettingsPanel OpenSettings() => UI_SETTINGS.Open<UI_SettingsPanel>();
-    public static UI_StatisticsPanel OpenStatistics() => UI_STATISTICS.Open<UI_StatisticsPanel>();
-    public static UI_KeysPanel OpenKeys() => UI_KEYS.Open<UI_KeysPanel>();
+    public static UI_PauseMenuPanel OpenPause() => StorePanels.Opened(UI_PAUSE_MENU.Open<UI_PauseMenuPanel>());
+    public static UI_SettingsPanel OpenSettings() => StorePanels.Opened(UI_SETTINGS.Open<UI_SettingsPanel>());
+    public static UI_StatisticsPanel OpenStatistics() => StorePanels.Opened(UI_STATISTICS.Open<UI_StatisticsPanel>());
+    public static UI_KeysPanel OpenKeys() => StorePanels.Opened(UI_KEYS.Open<UI_KeysPanel>());
 }

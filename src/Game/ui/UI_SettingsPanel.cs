@@ -5,15 +5,15 @@ namespace Supermarket.Game;
 
 /// <summary>
 /// The settings: music and sound volumes with mute, full screen, picture quality, the frame
-/// counter, the number format and offline income. Every change is applied and stored at once
+/// counter, the number format, offline income and silence in the background. Every change is applied and stored at once
 /// (a slider's when it is let go).
 /// </summary>
 public sealed class UI_SettingsPanel : StorePanel
 {
     public UISlider Slider_Music, Slider_Sound;
     public UIText Txt_MusicValue, Txt_SoundValue;
-    public UIButton Btn_MusicMute, Btn_SoundMute, Btn_FullScreen, Btn_Quality, Btn_Fps, Btn_Numbers, Btn_Offline, Btn_Close;
-    UIText _musicMute, _soundMute, _fullScreen, _quality, _fps, _numbers, _offline;
+    public UIButton Btn_MusicMute, Btn_SoundMute, Btn_FullScreen, Btn_Quality, Btn_Fps, Btn_Numbers, Btn_Offline, Btn_Background, Btn_Close;
+    UIText _musicMute, _soundMute, _fullScreen, _quality, _fps, _numbers, _offline, _background;
 
     static readonly Color OnColor = Color.FromHex("#2ECC71");
     static readonly Color OffColor = Color.FromHex("#A89A8A");
@@ -34,6 +34,7 @@ public sealed class UI_SettingsPanel : StorePanel
         Btn_Fps = Bind<UIButton>("Btn_Fps");
         Btn_Numbers = Bind<UIButton>("Btn_Numbers");
         Btn_Offline = Bind<UIButton>("Btn_Offline");
+        Btn_Background = Bind<UIButton>("Btn_Background");
         Btn_Close = Bind<UIButton>("Btn_Close");
         _musicMute = Bind<UIText>("Txt_MusicMute");
         _soundMute = Bind<UIText>("Txt_SoundMute");
@@ -42,6 +43,7 @@ public sealed class UI_SettingsPanel : StorePanel
         _fps = Bind<UIText>("Txt_Fps");
         _numbers = Bind<UIText>("Txt_Numbers");
         _offline = Bind<UIText>("Txt_Offline");
+        _background = Bind<UIText>("Txt_Background");
     }
 
     protected override void OnInit(UIPanelData data)
@@ -68,6 +70,7 @@ public sealed class UI_SettingsPanel : StorePanel
         Press(Btn_Numbers, () => Change(() =>
             S.NumberFormat = S.NumberFormat == NumberFormat.Suffix ? NumberFormat.Scientific : NumberFormat.Suffix));
         Press(Btn_Offline, () => Change(() => S.OfflineIncome = !S.OfflineIncome));
+        Press(Btn_Background, () => Change(() => S.MuteInBackground = !S.MuteInBackground));
         Press(Btn_Close, HideUI);
     }
 
@@ -113,6 +116,7 @@ public sealed class UI_SettingsPanel : StorePanel
         Btn_Numbers.Color = ChoiceColor;
         _numbers.Text = S.NumberFormat == NumberFormat.Suffix ? "1.23M" : "1.23e6";
         Toggle(Btn_Offline, _offline, S.OfflineIncome);
+        Toggle(Btn_Background, _background, S.MuteInBackground);
     }
 
     static string Percent(float v) => ((int)MathF.Round(v * 100)).ToString(CultureInfo.InvariantCulture) + "%";

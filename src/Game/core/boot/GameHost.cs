@@ -70,6 +70,10 @@ public static class GameHost
         }
         var parsed = GameTables.Parse(cells[0], cells[1], cells[2], cells[3]);
         if (parsed == null || TableErrors.Any) { FatalError = TableErrors.First; return null; }
+        // each store's score: checked here so a bad row stops the start like the four tables
+        ScoreBook.StartMap = settings.StartMapID;
+        var scoreProblem = ScoreBook.Load(Resources.LoadText(ScoreBook.File), check.Maps);
+        if (scoreProblem != null) { Fail(scoreProblem); return null; }
 
         var root = new GameRoot
         {

@@ -84,7 +84,7 @@ public sealed class ScenesRoot : Behaviour
             try { EquipmentControllers[i].Init(this); }
             catch (Exception e) { Faults.Report("equipment " + EquipmentControllers[i].EquipmentID.ToString(System.Globalization.CultureInfo.InvariantCulture) + " set-up", e); }
         }
-        Game.MusicManager?.PlayBkMusic("BGM");
+        Game.MusicManager?.PlayBkMusic(ScoreBook.TrackOf(ScenesData.SaveData.MapID));
         if (ScenesData.OfflineIncome > 0) Ui.OpenOfflineIncomePanel();
         GuideController.StartGuide();
         var notice = Game.PendingNotice;
