@@ -30,6 +30,13 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
     static readonly LoopStream[] Slots = new LoopStream[SlotCount];
     static readonly bool[] SlotUsed = new bool[SlotCount];
 
+    // the whole mix's guard; the device mixes in stereo at its own rate
+    const int DeviceChannels = 2;
+    static MixLimiter _master;
+
+    /// <summary>Seconds into its loop the first streamed loop starts (to hear the seam soon); 0 from the top.</summary>
+    public float FirstLoopStart { get; set; }
+
     RaylibAudio() { }
 
     /// <summary>Opens the sound device; null when the machine has none.</summary>
@@ -46,8 +53,15 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
             Log.Info("no sound device: the game runs silent");
             return null;
         }
+        _master = new MixLimiter(-2f, 48000);
+        Raylib.AttachAudioMixedProcessor(&Master);
         return new RaylibAudio();
     }
+
+    // on the device's thread, over the finished mix
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    static void Master(void* data, uint frames) =>
+        Volatile.Read(ref _master)?.Process(new Span<float>(data, (int)frames * DeviceChannels), DeviceChannels);
 
     /// <summary>
     /// A sound card or a sound server. Asking the sound library on a machine with neither fills
@@ -118,7 +132,13 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         source.BackendHandle = null;
         int slot = FreeSlot();
         var clip = source.Clip;
-        var loop = new LoopStream(clip.Samples, clip.SampleRate, source.Volume, source.FadeSeconds);
+        int from = 0;
+        if (FirstLoopStart > 0)
+        {
+            from = (int)(FirstLoopStart * clip.SampleRate) % clip.Samples.Length;
+            FirstLoopStart = 0;
+        }
+        var loop = new LoopStream(clip.Samples, clip.SampleRate, source.Volume, source.FadeSeconds, from);
         Raylib.SetAudioStreamBufferSizeDefault(4096);
         var stream = Raylib.LoadAudioStream((uint)clip.SampleRate, 32, 1);
         if (!Raylib.IsAudioStreamValid(stream))
@@ -250,6 +270,8 @@ public sealed unsafe class RaylibAudio : IAudioBackend, IDisposable
         if (any) Thread.Sleep((int)(QuitFade * 1000) + 60);
         while (_streams.Count > 0) Close(_streams[^1]);
         _fading.Clear();
+        Raylib.DetachAudioMixedProcessor(&Master);
+        Volatile.Write(ref _master, null);
         foreach (var c in _clips) if (c.Ok) Raylib.UnloadSound(c.Sound);
         _clips.Clear();
         Raylib.CloseAudioDevice();

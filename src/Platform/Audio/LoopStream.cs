@@ -19,11 +19,13 @@ public sealed class LoopStream
     // the level, ramping to its target
     float _gain, _target, _gainStep;
 
-    /// <summary>Starts at the clip's first sample, silent, fading in over <paramref name="fadeSeconds"/> (0: at once).</summary>
-    public LoopStream(float[] clip, int sampleRate, float volume, float fadeSeconds)
+    /// <summary>Starts at sample <paramref name="from"/> (0: the clip's first), fading in over <paramref name="fadeSeconds"/> (0: at once).</summary>
+    public LoopStream(float[] clip, int sampleRate, float volume, float fadeSeconds, int from = 0)
     {
         if (clip == null || clip.Length == 0) throw new ArgumentException("a loop needs samples", nameof(clip));
+        if (from < 0 || from >= clip.Length) throw new ArgumentOutOfRangeException(nameof(from));
         _clip = clip;
+        _pos = from;
         SampleRate = sampleRate;
         _gain = _target = MathG.Clamp01(volume);
         int n = Samples(fadeSeconds);

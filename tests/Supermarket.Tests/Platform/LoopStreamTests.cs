@@ -80,6 +80,34 @@ public class LoopStreamTests
         Assert.All(s, v => Assert.Equal(0f, v));
     }
 
+    [Fact]
+    public void ALoopMayStartPartWayAndStillJoins()
+    {
+        var clip = Ramp(1000);
+        var loop = new LoopStream(clip, Rate, 1f, 0f, 990);
+        var s = new float[30];
+        loop.Read(s);
+        for (int i = 0; i < s.Length; i++) Assert.Equal(clip[(990 + i) % 1000], s[i]);
+        Assert.Throws<ArgumentOutOfRangeException>(() => new LoopStream(clip, Rate, 1f, 0f, 1000));
+    }
+
+    [Fact]
+    public void TheMixLimiterHoldsEveryFrameUnderItsCeilingAndLetsGoAfter()
+    {
+        var lim = new MixLimiter(-1.5f, Rate, 0.05f);
+        float ceiling = MathF.Pow(10f, -1.5f / 20f);
+        // stereo: quiet, then a burst to twice full scale, then quiet again
+        var s = new float[2 * Rate];
+        for (int i = 0; i < s.Length; i++) s[i] = (i / 2) % 100 < 50 ? 0.1f : -0.1f;
+        for (int i = 2 * 10000; i < 2 * 11000; i++) s[i] *= 20f;
+        lim.Process(s, 2);
+        Assert.All(s, v => Assert.True(MathF.Abs(v) <= ceiling + 1e-6f));
+        Assert.Equal(0.1f, MathF.Abs(s[100]), 6);
+        // half a second after the burst the gain is back
+        Assert.InRange(MathF.Abs(s[2 * (11000 + Rate / 2)]), 0.099f, 0.1f);
+        Assert.True(lim.Gain > 0.99f);
+    }
+
     static float MaxStep(float[] s)
     {
         float m = 0;

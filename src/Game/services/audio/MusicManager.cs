@@ -41,6 +41,11 @@ public sealed class MusicManager : Behaviour
     readonly Dictionary<string, int> _lastTake = new();
     readonly System.Random _dice = new(24);
 
+    /// <summary>Starts of one sound in one frame past which it is not started again: a dozen builds finishing together sound as two.</summary>
+    public const int StartsPerFrame = 2;
+    readonly Dictionary<string, int> _starts = new();
+    long _startsFrame = -1;
+
     bool _focused = true;
     float _duckGain = 1f;
     double _duckUntil;
@@ -229,6 +234,7 @@ public sealed class MusicManager : Behaviour
 
     void PlaySound(string name, bool isLoop, float volumeScale, Action<AudioSource> callBack)
     {
+        if (name != null && !MayStart(name)) return;
         float pitch = 1f;
         if (name != null && SoundSynth.Variety(name, out int takes, out float semis, out float db))
         {
@@ -262,6 +268,19 @@ public sealed class MusicManager : Behaviour
             if (clip != null && name != null) _clips[name] = clip;
             Begin(name, clip, isLoop, volumeScale, pitch, callBack);
         });
+    }
+
+    bool MayStart(string name)
+    {
+        if (_startsFrame != Time.FrameCount)
+        {
+            _starts.Clear();
+            _startsFrame = Time.FrameCount;
+        }
+        _starts.TryGetValue(name, out int n);
+        if (n >= StartsPerFrame) return false;
+        _starts[name] = n + 1;
+        return true;
     }
 
     float Spread(float amount) => amount <= 0 ? 0 : (float)(_dice.NextDouble() * 2 - 1) * amount;

@@ -62,7 +62,7 @@ public static class ScoreBook
 
     static void Read(TableCells cells, IReadOnlySet<int> maps, Dictionary<int, ScoreSpec> into)
     {
-        const string Table = "score";
+        const string Table = "tables/ScoreTable.csv";
         var rows = TableText.Rows(Table, cells, out var lines);
         if (rows.Count <= TableText.HeaderRows) return;
         var c = TableText.Columns(Table, rows, lines);
@@ -70,19 +70,26 @@ public static class ScoreBook
         for (int r = TableText.HeaderRows; r < rows.Count; r++)
         {
             var row = new TableRow(Table, lines[r], rows[r]);
-            int map = row.Int(id);
             string where = "tables/ScoreTable.csv, line " + lines[r] + ", column ";
+            int map = Int(row, id, where, "ID");
             if (maps != null && !maps.Contains(map)) throw new TableFormatException(where + id + " (ID): map " + map + " is not in the map table");
             if (into.ContainsKey(map)) throw new TableFormatException(where + id + " (ID): map " + map + " has a score already");
             int k = Array.IndexOf(Keys, row.Text(key));
             if (k < 0) throw new TableFormatException(where + key + " (Key): \"" + row.Text(key) + "\" is not a key (C to B, # for sharp)");
             string m = row.Text(mode);
             if (Array.IndexOf(Modes, m) < 0) throw new TableFormatException(where + mode + " (Mode): \"" + m + "\" is not one of " + string.Join(' ', Modes));
-            int t = row.Int(tempo);
+            int t = Int(row, tempo, where, "Tempo");
             if (t < SlowestTempo || t > FastestTempo) throw new TableFormatException(where + tempo + " (Tempo): " + t + " is outside " + SlowestTempo + " to " + FastestTempo);
             string l = row.Text(lead);
             if (Array.IndexOf(Leads, l) < 0) throw new TableFormatException(where + lead + " (Lead): \"" + l + "\" is not one of " + string.Join(' ', Leads));
-            into[map] = new ScoreSpec(map, 48 + k, m, t, l, row.Int(seed));
+            into[map] = new ScoreSpec(map, 48 + k, m, t, l, Int(row, seed, where, "Seed"));
         }
+    }
+
+    static int Int(TableRow row, int column, string where, string name)
+    {
+        string cell = row.Text(column);
+        if (int.TryParse(cell, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int v)) return v;
+        throw new TableFormatException(where + column + " (" + name + "): \"" + cell + "\" is not an integer");
     }
 }

@@ -57,7 +57,8 @@ public sealed class MusicManagerTests : IDisposable
         Assert.True(again.IsPlaying);
         Assert.Equal(1, _mm.IdleCount);
         var more = new List<AudioSource>();
-        for (int i = 0; i < MusicManager.IdlePerClip + 2; i++) _mm.PlayUIClickSound(more.Add);
+        // a frame each: more than two starts of one sound in a frame are let go
+        for (int i = 0; i < MusicManager.IdlePerClip + 2; i++) { _mm.PlayUIClickSound(more.Add); Engine.Step(0.001f); }
         Assert.Equal(MusicManager.IdlePerClip + 2, more.Distinct().Count());
         Frames(4);
         Assert.Equal(MusicManager.IdlePerClip, _mm.IdleCount);
@@ -278,6 +279,23 @@ public sealed class MusicMixTests : IDisposable
         Assert.All(volumes, v => Assert.InRange(Loudness.Db(v), -3.0001, 0.0001));
         Assert.True(pitches.Max() / pitches.Min() > Math.Pow(2, 1.2 / 12), string.Join(" ", pitches));
         Assert.True(volumes.Distinct().Count() > 30);
+    }
+
+    [Fact]
+    public void ADozenOfOneSoundInAFrameSoundAsTwo()
+    {
+        _mm.PlaySound("BuildDone");
+        _mm.PlaySound("Click");
+        Frames(2);
+        Assert.Empty(_mm.soundList.Where(s => s.Clip.Name == "Click" && s.IsPlaying).Skip(1));
+        Frames(4);
+        for (int i = 0; i < 12; i++) _mm.PlaySound("BuildDone");
+        _mm.PlaySound("Click");
+        Assert.Equal(2, _mm.soundList.Count(s => s.Clip.Name == "BuildDone" && s.IsPlaying) - 1);
+        Assert.Single(_mm.soundList, s => s.Clip.Name == "Click");
+        Frames(1);
+        _mm.PlaySound("BuildDone");
+        Assert.Equal(3, _mm.soundList.Count(s => s.Clip.Name == "BuildDone" && s.IsPlaying) - 1);
     }
 
     [Fact]
