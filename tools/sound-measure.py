@@ -41,8 +41,8 @@ def k_weight(x, rate):
     a0 = 1 + k / q + k * k
     return biquad(y, (1.0, -2.0, 1.0), (2 * (k * k - 1) / a0, (1 - k / q + k * k) / a0))
 
-def blocks(k, rate):
-    block, hop = int(0.4 * rate), int(0.1 * rate)
+def blocks(k, rate, hop_s=0.1):
+    block, hop = int(0.4 * rate), int(hop_s * rate)
     if len(k) < block:
         return np.array([])
     c = np.concatenate([[0.0], np.cumsum(k * k)])
@@ -75,15 +75,15 @@ def events(chans, rate):
     x = np.abs(chans).max(axis=1)
     n = len(x) // win
     env = x[:n * win].reshape(n, win).max(axis=1)
-    z = sum(blocks(k_weight(chans[:, c], rate), rate) for c in range(chans.shape[1]))
+    z = sum(blocks(k_weight(chans[:, c], rate), rate, 0.01) for c in range(chans.shape[1]))
     found, quiet = [], 10
     for i in range(n):
         if env[i] < 10 ** (-60 / 20):
             quiet += 1
             continue
         if quiet >= 10:
-            b = i // 10
-            found.append({"at_s": round(i / 100, 2), "lufs": round(max(lufs(v) for v in z[b:b + 4]), 1) if b < len(z) else None})
+            # the loudest 400 ms that holds the onset
+            found.append({"at_s": round(i / 100, 2), "lufs": round(max(lufs(v) for v in z[max(0, i - 39):i + 1]), 1) if i < len(z) else None})
         quiet = 0
     return found
 

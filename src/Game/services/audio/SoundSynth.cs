@@ -16,7 +16,7 @@ public static class SoundSynth
     public static readonly (string Name, double Lufs)[] Effects =
     {
         ("Click", -14.5), ("PanelOpen", -14.5), ("PanelClose", -14.5), ("Notice", -14), ("Denied", -14.5),
-        ("Getmoney1", -10.5), ("Getmoney2", -10.5), ("Getmoney3", -10.5), ("Getmoney4", -11.5), ("Till", -12),
+        ("Getmoney1", -9), ("Getmoney2", -9), ("Getmoney3", -9), ("Getmoney4", -11), ("Till", -12),
         ("Blip", -14), ("Levelup", -12.5), ("BuildStart", -13.5), ("BuildDone", -12.5),
         ("Chime", -13), ("Offline", -12.5), ("Gift", -13), ("StoreMove", -12.5),
     };
@@ -119,7 +119,7 @@ public static class SoundSynth
         "Getmoney1" => Coin(new[] { 98, 101 }, 0.07, 0.35, noise: 1.0),
         "Getmoney2" => Coin(new[] { 96, 103 }, 0.06, 0.35, noise: 0.8),
         "Getmoney3" => Coin(new[] { 99, 104, 106 }, 0.045, 0.4, noise: 0.9),
-        "Getmoney4" => Coin(new[] { 101 }, 0, 0.4, noise: 0.6, drawer: true),
+        "Getmoney4" => Coin(new[] { 101 }, 0, 0.4, noise: 0.4, drawer: true),
         "Till" => Till(),
         "Blip" => Blip(),
         "Levelup" => Fanfare(),
@@ -175,7 +175,7 @@ public static class SoundSynth
             AddNoise(buf, at, 0.006, 0.35 * noise, attack: 0.0003, decay: 0.002, highPass: true, seed: notes[i] * 7 + i);
             AddTone(buf, false, at, Hz(notes[i]), i == notes.Length - 1 ? 1 : 0.8, CoinTone, attack: 0.0008, decay: 0.07 + 0.03 * i, length: length - at, release: 0.06);
         }
-        if (drawer) AddTone(buf, false, 0.05, 140, 0.8, SoftTone, attack: 0.002, decay: 0.05, length: 0.15, release: 0.05);
+        if (drawer) AddTone(buf, false, 0.05, 140, 0.35, SoftTone, attack: 0.002, decay: 0.05, length: 0.15, release: 0.05);
         return buf;
     }
 

@@ -33,9 +33,12 @@ public class SoundSynthTests
             // set within half a LU of its aim (the limiter may take a little off the loudest)
             double got = Loudness.Effect(s, clip.SampleRate);
             Assert.True(Math.Abs(got - lufs) < 1.2, name + " at " + got.ToString("F1", System.Globalization.CultureInfo.InvariantCulture) + " LUFS, aimed at " + lufs);
-            // effects stand 3 to 6 LU over the music, a sound of several takes at the middle of its spread
-            double spread = SoundSynth.Variety(name.TrimEnd('1', '2', '3', '4'), out _, out _, out float db) ? db : 0;
-            Assert.InRange(got - spread - SoundSynth.MusicLufs, 2.4, 6.5);
+            // effects stand 3 to 6 LU over the music, a sound of several takes at the middle of its
+            // spread, a sale at the volume of the default camera's distance
+            string played = name.TrimEnd('1', '2', '3', '4');
+            double heard = got - (SoundSynth.Variety(played, out _, out _, out float db) ? db : 0)
+                + (played == "Getmoney" ? Loudness.Db(CashierComputer.PayVolume(100f)) : 0);
+            Assert.InRange(heard - SoundSynth.MusicLufs, 2.4, 6.5);
             Assert.True(Math.Abs(s[0]) < 1e-3 && Math.Abs(s[^1]) < 1e-3, name + " starts or ends with a jump");
         }
     }
