@@ -93,6 +93,7 @@ public static class DesktopHost
             QuitSignals.QuitDone();
             AudioSource.Backend = null;
             audio?.Dispose();
+            X11Focus.Close();
             renderer?.Dispose();
             Raylib.CloseWindow();
             Log.CloseFile();
@@ -125,7 +126,8 @@ public static class DesktopHost
     // leaving the window (another window, minimised) is when a player may walk away: tell the game
     static void TrackFocus()
     {
-        bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+        // raylib's flags stay put under X11: the X server is asked as well
+        bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized() && X11Focus.Foreground();
         if (focused == _focused) return;
         _focused = focused;
         Engine.NotifyFocus(focused);

@@ -95,6 +95,7 @@ public sealed class MusicManager : Behaviour
     {
         if (_focused == focused) return;
         _focused = focused;
+        if (MuteInBackground) Log.Info(focused ? "window in front: the sound comes back" : "window in the background: the sound fades out");
         ApplyAll(MusicFade);
     }
 
