@@ -5,15 +5,18 @@ namespace Supermarket.Game;
 
 /// <summary>
 /// The settings: music and sound volumes with mute, full screen, picture quality, the frame
-/// counter, the number format, offline income and silence in the background. Every change is applied and stored at once
+/// counter, the number format, offline income, the frame rate (vsync, the cap, resting while
+/// not in view) and silence in the background. Every change is applied and stored at once
 /// (a slider's when it is let go).
 /// </summary>
 public sealed class UI_SettingsPanel : StorePanel
 {
     public UISlider Slider_Music, Slider_Sound;
     public UIText Txt_MusicValue, Txt_SoundValue;
-    public UIButton Btn_MusicMute, Btn_SoundMute, Btn_FullScreen, Btn_Quality, Btn_Fps, Btn_Numbers, Btn_Offline, Btn_Background, Btn_Close;
-    UIText _musicMute, _soundMute, _fullScreen, _quality, _fps, _numbers, _offline, _background;
+    public UIButton Btn_MusicMute, Btn_SoundMute, Btn_FullScreen, Btn_Quality, Btn_Fps, Btn_Numbers, Btn_Offline, Btn_Close;
+    public UIButton Btn_VSync, Btn_FrameCap, Btn_Background, Btn_MuteAway;
+    UIText _musicMute, _soundMute, _fullScreen, _quality, _fps, _numbers, _offline;
+    UIText _vsync, _frameCap, _background, _muteAway;
 
     static readonly Color OnColor = Color.FromHex("#2ECC71");
     static readonly Color OffColor = Color.FromHex("#A89A8A");
@@ -34,7 +37,6 @@ public sealed class UI_SettingsPanel : StorePanel
         Btn_Fps = Bind<UIButton>("Btn_Fps");
         Btn_Numbers = Bind<UIButton>("Btn_Numbers");
         Btn_Offline = Bind<UIButton>("Btn_Offline");
-        Btn_Background = Bind<UIButton>("Btn_Background");
         Btn_Close = Bind<UIButton>("Btn_Close");
         _musicMute = Bind<UIText>("Txt_MusicMute");
         _soundMute = Bind<UIText>("Txt_SoundMute");
@@ -43,7 +45,14 @@ public sealed class UI_SettingsPanel : StorePanel
         _fps = Bind<UIText>("Txt_Fps");
         _numbers = Bind<UIText>("Txt_Numbers");
         _offline = Bind<UIText>("Txt_Offline");
+        Btn_VSync = Bind<UIButton>("Btn_VSync");
+        Btn_FrameCap = Bind<UIButton>("Btn_FrameCap");
+        Btn_Background = Bind<UIButton>("Btn_Background");
+        _vsync = Bind<UIText>("Txt_VSync");
+        _frameCap = Bind<UIText>("Txt_FrameCap");
         _background = Bind<UIText>("Txt_Background");
+        Btn_MuteAway = Bind<UIButton>("Btn_MuteAway");
+        _muteAway = Bind<UIText>("Txt_MuteAway");
     }
 
     protected override void OnInit(UIPanelData data)
@@ -70,7 +79,11 @@ public sealed class UI_SettingsPanel : StorePanel
         Press(Btn_Numbers, () => Change(() =>
             S.NumberFormat = S.NumberFormat == NumberFormat.Suffix ? NumberFormat.Scientific : NumberFormat.Suffix));
         Press(Btn_Offline, () => Change(() => S.OfflineIncome = !S.OfflineIncome));
-        Press(Btn_Background, () => Change(() => S.MuteInBackground = !S.MuteInBackground));
+        // the window reads these each frame
+        Press(Btn_VSync, () => Change(() => S.VSync = !S.VSync));
+        Press(Btn_FrameCap, () => Change(() => S.FrameCap = S.NextFrameCap()));
+        Press(Btn_Background, () => Change(() => S.RestInBackground = !S.RestInBackground));
+        Press(Btn_MuteAway, () => Change(() => S.MuteInBackground = !S.MuteInBackground));
         Press(Btn_Close, HideUI);
     }
 
@@ -116,7 +129,15 @@ public sealed class UI_SettingsPanel : StorePanel
         Btn_Numbers.Color = ChoiceColor;
         _numbers.Text = S.NumberFormat == NumberFormat.Suffix ? "1.23M" : "1.23e6";
         Toggle(Btn_Offline, _offline, S.OfflineIncome);
-        Toggle(Btn_Background, _background, S.MuteInBackground);
+        Toggle(Btn_MuteAway, _muteAway, S.MuteInBackground);
+        Btn_VSync.Color = S.VSync ? OnColor : OffColor;
+        _vsync.Text = S.VSync ? "VSync On" : "VSync Off";
+        Btn_FrameCap.Color = ChoiceColor;
+        _frameCap.Text = PlayerSettings.FrameCapText(S.FrameCap);
+        Btn_Background.Color = S.RestInBackground ? OnColor : OffColor;
+        _background.Text = S.RestInBackground
+            ? "Away " + PlayerSettings.BackgroundFps.ToString(CultureInfo.InvariantCulture) + " fps"
+            : "Away full";
     }
 
     static string Percent(float v) => ((int)MathF.Round(v * 100)).ToString(CultureInfo.InvariantCulture) + "%";

@@ -202,7 +202,6 @@ public sealed class MusicManager : Behaviour
     }
 
     // the platform has no pause: a paused track would restart from the top anyway
-    public void PauseBKMusic() => bkMusic?.Stop();
 
     /// <summary>Fades the music out (a store move: the next store's fades in when it opens).</summary>
     public void StopBKMusic() => bkMusic?.Stop();

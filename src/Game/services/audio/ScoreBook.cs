@@ -6,11 +6,10 @@ public readonly record struct ScoreSpec(int MapID, int Root, string Mode, int Te
 /// <summary>
 /// Which score each store plays: a row of <c>tables/ScoreTable.csv</c> when the map has one, else
 /// one made from the map's id, so a store added to the map table has music of its own at once.
-/// The table is read and checked at boot.
+/// The table is read and checked at boot with the others.
 /// </summary>
 public static class ScoreBook
 {
-    public const string File = "tables/ScoreTable";
     public static readonly string[] Modes = { "major", "minor", "dorian", "mixolydian", "lydian" };
     public static readonly string[] Leads = { "bell", "pluck", "flute", "marimba" };
     static readonly string[] Keys = { "C", "C#", "D", "D#", "E", "F", "F#", "G", "G#", "A", "A#", "B" };
@@ -43,53 +42,63 @@ public static class ScoreBook
         return new ScoreSpec(mapID, 48 + id * 5 % 12, Modes[id % Modes.Length], 80 + id * 7 % 45, Leads[id % Leads.Length], mapID);
     }
 
-    /// <summary>
-    /// Reads the table's text (null: no table, every map by the rule). A cell that does not read,
-    /// a value out of range, a repeated map or a map the map table lacks fails with file, line and
-    /// column; the rows then stay as they were.
-    /// </summary>
-    public static string Load(string text, IReadOnlySet<int> maps)
+    /// <summary>The rows of the score table, checked at boot with the other tables.</summary>
+    public static void Use(IReadOnlyList<ScoreData> rows)
     {
-        var rows = new Dictionary<int, ScoreSpec>();
-        if (text != null)
-        {
-            try { Read(TableCells.Parse(text), maps, rows); }
-            catch (TableFormatException e) { return e.Message; }
-        }
-        _rows = rows;
-        return null;
+        var byMap = new Dictionary<int, ScoreSpec>();
+        foreach (var r in rows) byMap[r.ID] = new ScoreSpec(r.ID, r.Root, r.Mode, r.Tempo, r.Lead, r.Seed);
+        _rows = byMap;
     }
 
-    static void Read(TableCells cells, IReadOnlySet<int> maps, Dictionary<int, ScoreSpec> into)
-    {
-        const string Table = "tables/ScoreTable.csv";
-        var rows = TableText.Rows(Table, cells, out var lines);
-        if (rows.Count <= TableText.HeaderRows) return;
-        var c = TableText.Columns(Table, rows, lines);
-        int id = c["ID"], key = c["Key"], mode = c["Mode"], tempo = c["Tempo"], lead = c["Lead"], seed = c["Seed"];
-        for (int r = TableText.HeaderRows; r < rows.Count; r++)
-        {
-            var row = new TableRow(Table, lines[r], rows[r]);
-            string where = "tables/ScoreTable.csv, line " + lines[r] + ", column ";
-            int map = Int(row, id, where, "ID");
-            if (maps != null && !maps.Contains(map)) throw new TableFormatException(where + id + " (ID): map " + map + " is not in the map table");
-            if (into.ContainsKey(map)) throw new TableFormatException(where + id + " (ID): map " + map + " has a score already");
-            int k = Array.IndexOf(Keys, row.Text(key));
-            if (k < 0) throw new TableFormatException(where + key + " (Key): \"" + row.Text(key) + "\" is not a key (C to B, # for sharp)");
-            string m = row.Text(mode);
-            if (Array.IndexOf(Modes, m) < 0) throw new TableFormatException(where + mode + " (Mode): \"" + m + "\" is not one of " + string.Join(' ', Modes));
-            int t = Int(row, tempo, where, "Tempo");
-            if (t < SlowestTempo || t > FastestTempo) throw new TableFormatException(where + tempo + " (Tempo): " + t + " is outside " + SlowestTempo + " to " + FastestTempo);
-            string l = row.Text(lead);
-            if (Array.IndexOf(Leads, l) < 0) throw new TableFormatException(where + lead + " (Lead): \"" + l + "\" is not one of " + string.Join(' ', Leads));
-            into[map] = new ScoreSpec(map, 48 + k, m, t, l, Int(row, seed, where, "Seed"));
-        }
-    }
+    internal static int KeyIndex(string key) => Array.IndexOf(Keys, key);
+}
 
-    static int Int(TableRow row, int column, string where, string name)
+/// <summary>One row of the score table: the music of one store.</summary>
+public struct ScoreData
+{
+    public const string File = "tables/ScoreTable.csv";
+
+    public static readonly TableSchema<ScoreData> Schema = new TableSchema<ScoreData>(File)
+        .Column("ID", (c, ref d) => d.ID = c.Int(1))
+        .Column("Key", (c, ref d) =>
+        {
+            int k = ScoreBook.KeyIndex(c.Text);
+            if (k < 0) c.Fail("is not a key (C to B, # for sharp)");
+            d.Root = 48 + Math.Max(0, k);
+        })
+        .Column("Mode", (c, ref d) =>
+        {
+            if (Array.IndexOf(ScoreBook.Modes, c.Text) < 0) c.Fail("is not one of " + string.Join(' ', ScoreBook.Modes));
+            d.Mode = c.Text;
+        })
+        .Column("Tempo", (c, ref d) => d.Tempo = c.Int(ScoreBook.SlowestTempo, ScoreBook.FastestTempo))
+        .Column("Lead", (c, ref d) =>
+        {
+            if (Array.IndexOf(ScoreBook.Leads, c.Text) < 0) c.Fail("is not one of " + string.Join(' ', ScoreBook.Leads));
+            d.Lead = c.Text;
+        })
+        .Column("Seed", (c, ref d) => d.Seed = c.Int())
+        .CheckRows(Check);
+
+    /// <summary>The map whose music this is.</summary>
+    public int ID;
+    /// <summary>MIDI note of the key an octave under middle C's.</summary>
+    public int Root;
+    public string Mode;
+    public int Tempo;
+    public string Lead;
+    public int Seed;
+
+    // one row per map, and a map of the map table
+    static void Check(TableRead<ScoreData> read, TableSet tables)
     {
-        string cell = row.Text(column);
-        if (int.TryParse(cell, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int v)) return v;
-        throw new TableFormatException(where + column + " (" + name + "): \"" + cell + "\" is not an integer");
+        var maps = new HashSet<int>();
+        if (tables.Of(MapData.Schema) is { } mapRows) foreach (var r in mapRows.Records) maps.Add(r.Row.ID);
+        var seen = new Dictionary<int, int>();
+        foreach (var rec in read.Records)
+        {
+            if (rec.Bad || !read.Unique(seen, rec, rec.Row.ID)) continue;
+            if (!maps.Contains(rec.Row.ID)) read.Fail(rec, "ID", "is no map of " + ContentCheck.MapFile);
+        }
     }
 }

@@ -7,14 +7,13 @@ namespace Supermarket.Tests;
 public sealed class ScoreBookTests : IDisposable
 {
     const string Head = "ID,Key,Mode,Tempo,Lead,Seed,Note\nint,string,string,int,string,int,string\nmap,key,scale,tempo,lead,seed,note\n";
-    static readonly HashSet<int> Maps = new() { 2001, 2002 };
 
     public void Dispose() => ScoreBook.Reset();
 
     [Fact]
     public void ARowGivesItsStoreItsScoreAndAStoreWithoutOneGetsItsOwnFromItsId()
     {
-        Assert.Null(ScoreBook.Load(Head + "2001,D#,dorian,90,flute,7,x\n", Maps));
+        ScoreBook.Use(new[] { new ScoreData { ID = 2001, Root = 51, Mode = "dorian", Tempo = 90, Lead = "flute", Seed = 7 } });
         Assert.Equal(new ScoreSpec(2001, 51, "dorian", 90, "flute", 7), ScoreBook.For(2001));
         Assert.True(ScoreBook.HasRow(2001));
         Assert.False(ScoreBook.HasRow(2002));
@@ -31,39 +30,38 @@ public sealed class ScoreBookTests : IDisposable
         }
     }
 
-    [Theory]
-    [InlineData("2001,H,major,100,bell,1,x", "line 4, column 1 (Key): \"H\" is not a key")]
-    [InlineData("2001,C,happy,100,bell,1,x", "line 4, column 2 (Mode): \"happy\"")]
-    [InlineData("2001,C,major,133,bell,1,x", "line 4, column 3 (Tempo): 133 is outside 72 to 132")]
-    [InlineData("2001,C,major,71,bell,1,x", "line 4, column 3 (Tempo): 71")]
-    [InlineData("2001,C,major,100,tuba,1,x", "line 4, column 4 (Lead): \"tuba\"")]
-    [InlineData("2009,C,major,100,bell,1,x", "line 4, column 0 (ID): map 2009 is not in the map table")]
-    [InlineData("2001,C,major,100,bell,1,x\n2001,D,major,100,bell,1,x", "line 5, column 0 (ID): map 2001 has a score already")]
-    [InlineData("2001,C,major,1e2,bell,1,x", "line 4, column 3 (Tempo): \"1e2\" is not an integer")]
-    [InlineData("2001,C,major,100,bell", "line 4, column 5: missing cell")]
-    public void ABadRowFailsWithItsPlaceAndLeavesTheRowsAsTheyWere(string rows, string message)
+    [Fact]
+    public void TheShippedTableGivesEveryStoreOfTheMapTableItsOwnScore()
     {
-        Assert.Null(ScoreBook.Load(Head + "2002,E,minor,80,pluck,3,x\n", Maps));
-        var problem = ScoreBook.Load(Head + rows + "\n", Maps);
-        Assert.NotNull(problem);
-        Assert.Contains(message, problem);
-        Assert.Contains("ScoreTable.csv", problem);
-        Assert.True(ScoreBook.HasRow(2002));
+        using var g = new TestGame();
+        Assert.NotNull(g.Boot(g.NewSettings(newGame: true)));
+        var maps = g.Root.Tables.Maps.Keys.Order().ToList();
+        Assert.Contains(2001, maps);
+        Assert.Contains(2002, maps);
+        Assert.True(ScoreBook.HasRow(2001) && ScoreBook.HasRow(2002));
+        var specs = maps.Select(ScoreBook.For).ToList();
+        Assert.Equal(maps.Count, specs.Select(s => (s.Root, s.Mode, s.Tempo, s.Lead)).Distinct().Count());
     }
 
-    [Fact]
-    public void ABrokenScoreTableStopsTheStartWithItsPlace()
+    [Theory]
+    [InlineData("2001,H,major,100,bell,1,x", "line 4, column 1 (Key): \"H\" is not a key")]
+    [InlineData("2001,C,happy,100,bell,1,x", "line 4, column 2 (Mode): \"happy\" is not one of")]
+    [InlineData("2001,C,major,133,bell,1,x", "line 4, column 3 (Tempo): \"133\" is out of range (72 to 132)")]
+    [InlineData("2001,C,major,71,bell,1,x", "line 4, column 3 (Tempo): \"71\"")]
+    [InlineData("2001,C,major,100,tuba,1,x", "line 4, column 4 (Lead): \"tuba\"")]
+    [InlineData("2999,C,major,100,bell,1,x", "line 4, column 0 (ID): \"2999\" is no map of")]
+    [InlineData("2001,C,major,100,bell,1,x\n2001,D,major,100,bell,1,x", "line 5, column 0 (ID): \"2001\" repeats the id of line 4")]
+    [InlineData("2001,C,major,1e2,bell,1,x", "line 4, column 3 (Tempo): \"1e2\" is not a whole number")]
+    public void ABadRowStopsTheStartWithItsPlace(string rows, string message)
     {
         var content = Path.Combine(Path.GetTempPath(), "sm-score-" + Guid.NewGuid().ToString("N"));
         TestGame.CopyTree(TestGame.Content, content);
         try
         {
-            var table = Path.Combine(content, "tables", "ScoreTable.csv");
-            File.WriteAllText(table, File.ReadAllText(table).Replace("2002,F,mixolydian,116,", "2002,F,mixolydian,500,"));
+            File.WriteAllText(Path.Combine(content, "tables", "ScoreTable.csv"), Head + rows + "\n");
             using var g = new TestGame(contentDir: content);
             Assert.Null(g.Boot(g.NewSettings(newGame: true)));
-            Assert.Contains("tables/ScoreTable.csv, line", GameHost.FatalError);
-            Assert.Contains("(Tempo): 500", GameHost.FatalError);
+            Assert.Contains("tables/ScoreTable.csv, " + message, GameHost.FatalError);
         }
         finally { Directory.Delete(content, true); }
     }

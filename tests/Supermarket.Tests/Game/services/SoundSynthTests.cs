@@ -61,7 +61,11 @@ public class SoundSynthTests
     public void EachStoreHasItsOwnScoreOfAMinuteToTwoInSectionsThatLoopsWithoutASeam()
     {
         ScoreBook.Reset();
-        Assert.Null(ScoreBook.Load(File.ReadAllText(Path.Combine(TestGame.Content, "tables", "ScoreTable.csv")), new HashSet<int> { 2001, 2002 }));
+        var errors = new List<string>();
+        var read = ScoreData.Schema.Read(TableCells.Parse(File.ReadAllText(Path.Combine(TestGame.Content, "tables", "ScoreTable.csv"))), errors);
+        Assert.Empty(errors);
+        ScoreBook.Use(read.Records.ConvertAll(r => r.Row));
+        Assert.True(ScoreBook.HasRow(2001) && ScoreBook.HasRow(2002));
         var specs = new List<ScoreSpec>();
         var scores = new List<float[]>();
         foreach (int map in new[] { 2001, 2002, 2003 })
