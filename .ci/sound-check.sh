@@ -2,7 +2,8 @@
 # Listens to the real game: its sound goes to a PulseAudio null sink, parec records about 40
 # seconds of play (the music started near the end of its loop, so the seam is in the recording),
 # and tools/sound-measure.py fails on any silent run over 2 ms after the music starts.
-# Needs pulseaudio, pulseaudio-utils, python3-numpy, xvfb and a Release build.
+# Then it minimises the window under openbox and checks the sound falls silent until it is back.
+# Needs pulseaudio, pulseaudio-utils, python3-numpy, xvfb, openbox, xdotool and a Release build.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 dll=src/Desktop/bin/Release/net10.0/Supermarket.dll
@@ -44,5 +45,36 @@ import json, sys
 f = json.load(open(sys.argv[1]))
 assert f["sound_seconds"] >= 30, f"only {f['sound_seconds']} s of sound recorded: the game played too little to listen to"
 assert f["true_peak_dbfs"] <= -1.0, f"the mix's true peak is {f['true_peak_dbfs']} dBFS, over -1"
+PY
+
+# minimised under a window manager, the sound fades out and comes back with the window: a silence of
+# most of the 6 s away in the middle of the music, and the music on either side of it
+bg="$work/background.wav"
+parec -d rec.monitor --file-format=wav "$bg" &
+rec_pid=$!
+xvfb-run -a -s "-screen 0 1280x720x24" bash -c '
+  openbox >/dev/null 2>&1 & wm=$!
+  sleep 1
+  dotnet "$1" --frames 1500 --new-game --no-guide --data-dir "$(mktemp -d)" >"$2" 2>&1 & game=$!
+  sleep 9
+  w=$(xdotool search --sync --onlyvisible --name Supermarket | head -1)
+  xdotool windowminimize "$w"
+  sleep 6
+  xdotool windowactivate "$w" || xdotool windowmap "$w"
+  wait $game; code=$?
+  kill $wm
+  exit $code' sh "$dll" "$work/background.log" || { cat "$work/background.log"; exit 1; }
+sleep 0.5
+kill "$rec_pid"; wait "$rec_pid" 2>/dev/null || true
+rec_pid=""
+# the stretch away is one long silence on purpose: only the figures are wanted here
+"$py" tools/sound-measure.py "$bg" --json >"$work/background.json" 2>/dev/null || true
+"$py" - "$work/background.json" <<'PY'
+import json, sys
+f = json.load(open(sys.argv[1]))
+away = f["longest_silence_ms"] / 1000
+assert 4.0 <= away <= 7.0, f"minimised for 6 s, the sound was silent for {away:.1f} s"
+assert f["sound_seconds"] >= 15, f"only {f['sound_seconds']} s of sound around the minimised stretch"
+print(f"minimised: {away:.1f} s of silence inside {f['sound_seconds']} s of music")
 PY
 echo "sound check ok"

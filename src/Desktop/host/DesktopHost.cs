@@ -102,7 +102,6 @@ public static class DesktopHost
             QuitSignals.QuitDone();
             AudioSource.Backend = null;
             audio?.Dispose();
-            X11Focus.Close();
             renderer?.Dispose();
             Raylib.CloseWindow();
             if (X11Errors.Lost != null)
@@ -172,8 +171,7 @@ public static class DesktopHost
     // leaving the window (another window, minimised) is when a player may walk away: tell the game
     static void TrackFocus()
     {
-        // raylib's flags stay put under X11: the X server is asked as well
-        bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized() && X11Focus.Foreground();
+        bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
         if (focused == _focused) return;
         _focused = focused;
         Engine.NotifyFocus(focused);
