@@ -113,6 +113,7 @@ public sealed class MusicManager : Behaviour
     /// <summary>Takes back every sound source that has stopped playing; lets the music back up after a duck.</summary>
     public void OnUpdate()
     {
+        TakeComposed();
         if (_duckGain < 1f && Time.RealTimeSinceStart >= _duckUntil)
         {
             _duckGain = 1f;
@@ -186,7 +187,29 @@ public sealed class MusicManager : Behaviour
             bkMusic = go.AddComponent<AudioSource>();
         }
         bkMusic.FadeSeconds = MusicFade;
-        LoadAsync<AudioClip>(MusicPath + name, OnMusicLoaded);
+        string path = MusicPath + name;
+        // a score takes most of a second to make: with a sound device it is made beside the game,
+        // which plays on (and the last track with it) until it is ready; silent, it is made at once
+        if (AudioSource.Backend is { IsReady: true } && AudioClipLoader.IsComposed(path))
+        {
+            var job = Task.Run(() => AudioClipLoader.Load(path));
+            _composing = job;
+            return;
+        }
+        _composing = null;
+        LoadAsync<AudioClip>(path, OnMusicLoaded);
+    }
+
+    Task<AudioClip> _composing;
+
+    // the newest track asked for wins; one asked for before it is dropped
+    void TakeComposed()
+    {
+        var job = _composing;
+        if (job == null || !job.IsCompleted) return;
+        _composing = null;
+        if (job.IsCompletedSuccessfully) OnMusicLoaded(job.Result);
+        else Log.Exception(job.Exception?.InnerException ?? job.Exception);
     }
 
     void OnMusicLoaded(AudioClip clip)
