@@ -85,6 +85,7 @@ public static class DesktopHost
         using var signals = QuitSignals.Install();
         var awake = _awake = DisplayAwake.Start();
         var audio = o.BareLoop || o.Bench ? null : RaylibAudio.TryStart();
+        if (audio != null) audio.FirstLoopStart = o.MusicStart;
         AudioSource.Backend = audio;
         Renderer renderer = null;
         try
