@@ -23,11 +23,11 @@ public static class EquipmentModels
         }
     }
 
-    static readonly Color Gold = Color.FromHex("#ffcf3a");
-    static readonly Color Steel = Color.FromHex("#a7b0ba");
-    static readonly Color Dark = Color.FromHex("#3a3f47");
-    static readonly Color Plinth = Color.FromHex("#4a505b");
-    static readonly Color Glass = Color.FromHex("#cfe8f5");
+    internal static readonly Color Gold = Color.FromHex("#ffcf3a");
+    internal static readonly Color Steel = Color.FromHex("#a7b0ba");
+    internal static readonly Color Dark = Color.FromHex("#3a3f47");
+    internal static readonly Color Plinth = Color.FromHex("#4a505b");
+    internal static readonly Color Glass = Color.FromHex("#cfe8f5");
 
     public static Palette PaletteOf(string model) => model switch
     {
@@ -58,7 +58,7 @@ public static class EquipmentModels
     /// <summary>Height of a machine's top, where its upper product slots stand.</summary>
     public static float MachineTop(int star) => 1.3f * ScaleOf(star) + 0.08f;
 
-    static MeshRenderer Part(Transform parent, string name, Primitive shape, Color color, Vector3 pos, Vector3 size, Vector3 euler = default)
+    internal static MeshRenderer Part(Transform parent, string name, Primitive shape, Color color, Vector3 pos, Vector3 size, Vector3 euler = default)
     {
         var r = MeshRenderer.AddPart(parent, name, shape, color, pos, size);
         if (euler != default) r.Transform.LocalRotation = MathG.Euler(euler);
@@ -66,7 +66,7 @@ public static class EquipmentModels
     }
 
     /// <summary>A part that lies flat on another one: it casts no shadow (it would only speckle what it lies on).</summary>
-    static MeshRenderer Flat(Transform parent, string name, Color color, Vector3 pos, Vector3 size)
+    internal static MeshRenderer Flat(Transform parent, string name, Color color, Vector3 pos, Vector3 size)
     {
         var r = MeshRenderer.AddPart(parent, name, Primitive.Box, color, pos, size);
         r.CastShadow = false;
@@ -74,7 +74,7 @@ public static class EquipmentModels
     }
 
     /// <summary>A big copy of the product standing on <paramref name="pos"/>: what the equipment is about, readable from afar. Gives its height.</summary>
-    static float ProductSign(Transform parent, string product, Vector3 pos, float scale, float yaw = 0f)
+    internal static float ProductSign(Transform parent, string product, Vector3 pos, float scale, float yaw = 0f)
     {
         var sign = new GameObject("ProductSign", parent).Transform;
         sign.LocalPosition = pos;
@@ -115,9 +115,6 @@ public static class EquipmentModels
         Part(model, "Rim", Primitive.Box, trim, new Vector3(0, h + 0.03f, bz), new Vector3(w + 0.1f, 0.06f, d + 0.1f));
         Flat(model, "Top", p.Top, new Vector3(0, h + 0.04f, bz), new Vector3(w - 0.1f, 0.08f, d - 0.1f));
 
-        Part(model, "WindowFrame", Primitive.Box, Dark, new Vector3(0, h * 0.62f, front - 0.015f), new Vector3(w * 0.6f, h * 0.38f, 0.03f));
-        Part(model, "Window", Primitive.Box, p.Detail, new Vector3(0, h * 0.62f, front - 0.03f), new Vector3(w * 0.52f, h * 0.3f, 0.03f));
-        Part(model, "Knob", Primitive.Sphere, Dark, new Vector3(w * 0.4f, h * 0.62f, front - 0.05f), new Vector3(0.13f));
         Part(model, "Tray", Primitive.Box, Steel, new Vector3(0, 0.45f, front - 0.2f), new Vector3(w * 0.9f, 0.1f, 0.5f));
         Part(model, "TrayLip", Primitive.Box, Dark, new Vector3(0, 0.49f, front - 0.44f), new Vector3(w * 0.9f, 0.08f, 0.04f));
         // over the window, where the tray's products do not hide them
@@ -127,34 +124,33 @@ public static class EquipmentModels
         float backZ = back - 0.3f * s;
         var signAt = new Vector3(-w * 0.22f, top, backZ);
         float signH = ProductSign(model, ProductOf(kind), signAt, 1.7f + 0.1f * star, 20f);
-        if (processing)
-        {
-            // the turning drum shows the machine at work
-            if (model.GameObject.GetComponent<ParamAnimator>() == null) model.GameObject.AddComponent<ParamAnimator>();
-            var hub = new GameObject("Drum", model).Transform;
-            hub.LocalPosition = new Vector3(w * 0.25f, top + 0.14f, backZ);
-            Part(hub, "DrumBody", Primitive.Cylinder, trim, Vector3.Zero, new Vector3(0.55f, 0.28f, 0.55f));
-            Part(hub, "DrumBlade", Primitive.Box, Dark, new Vector3(0, 0.15f, 0), new Vector3(0.5f, 0.05f, 0.1f));
-            Part(hub, "DrumBlade", Primitive.Box, Dark, new Vector3(0, 0.15f, 0), new Vector3(0.1f, 0.05f, 0.5f));
-            var spin = model.GameObject.AddComponent<WorkSpinner>();
-            spin.Part = hub;
-        }
-        else KindPart(model, kind, p, new Vector3(w * 0.28f, top, backZ), s);
+        var motion = model.GameObject.AddComponent<ModelMotion>();
+        motion.BounceOnMake = true;
+        var frame = new MachineModels.Frame { W = w, D = d, H = h, Front = front, Back = back, Top = top, BackZ = backZ, Scale = s, Star = star };
+        MachineModels.Build(model, kind, p, trim, frame, motion);
+        if (processing && model.GameObject.GetComponent<ParamAnimator>() == null) model.GameObject.AddComponent<ParamAnimator>();
 
         if (star >= 1)
         {
             Part(model, "Stripe", Primitive.Box, p.Accent, new Vector3(0, plinthH + 0.12f, bz), new Vector3(w + 0.02f, 0.1f, d + 0.02f));
             Part(model, "SidePanel", Primitive.Box, trim, new Vector3(w * 0.5f + 0.04f, h * 0.55f, bz), new Vector3(0.08f, h * 0.7f, d * 0.8f));
         }
-        if (star >= 2)
+        if (star >= 2 && kind != "milk")
         {
             // a tall tank in the back corner, standing out over the top
             float tankH = h * 1.2f;
             var tankAt = new Vector3(-w * 0.5f + 0.08f, 0, back - 0.12f);
             Part(model, "Tank", Primitive.Cylinder, p.Accent, tankAt + new Vector3(0, tankH * 0.5f, 0), new Vector3(0.4f, tankH, 0.4f));
             Part(model, "TankCap", Primitive.Sphere, trim, tankAt + new Vector3(0, tankH, 0), new Vector3(0.4f, 0.24f, 0.4f));
+        }
+        if (star >= 2)
+        {
             for (int side = -1; side <= 1; side += 2)
                 Part(model, "Lamp", Primitive.Sphere, p.Detail, new Vector3(side * (w * 0.5f - 0.02f), h + 0.12f, front + 0.02f), new Vector3(0.16f));
+            // a row of bulbs along the foot of the front: the machine is lit up
+            int bulbs = 3 + star;
+            for (int i = 0; i < bulbs; i++)
+                Part(model, "Bulb", Primitive.Sphere, Color.FromHex("#fff4c2"), new Vector3(-w * 0.42f + w * 0.84f * i / (bulbs - 1), plinthH + 0.05f, front - 0.03f), new Vector3(0.09f));
         }
         if (star >= 3)
         {
@@ -165,32 +161,6 @@ public static class EquipmentModels
                 float a = i * MathF.Tau / 3f;
                 Part(model, "CrownPoint", Primitive.Cone, Gold, crownAt + new Vector3(MathF.Cos(a) * 0.12f, 0.15f, MathF.Sin(a) * 0.12f), new Vector3(0.14f, 0.2f, 0.14f));
             }
-        }
-    }
-
-    /// <summary>The part of the top that tells the machine's kind: a chimney, a tank, a dome, a spout.</summary>
-    static void KindPart(Transform model, string kind, Palette p, Vector3 at, float s)
-    {
-        switch (kind)
-        {
-            case "oven":
-            case "coffee":
-                Part(model, "Chimney", Primitive.Cylinder, Steel, at + new Vector3(0, 0.3f * s, 0), new Vector3(0.24f, 0.6f * s, 0.24f));
-                Part(model, "ChimneyCap", Primitive.Cylinder, Dark, at + new Vector3(0, 0.62f * s, 0), new Vector3(0.32f, 0.06f, 0.32f));
-                break;
-            case "milk":
-            case "icecream":
-                Part(model, "Churn", Primitive.Cylinder, p.Accent, at + new Vector3(0, 0.25f * s, 0), new Vector3(0.42f, 0.5f * s, 0.42f));
-                Part(model, "ChurnLid", Primitive.Sphere, p.Detail, at + new Vector3(0, 0.5f * s, 0), new Vector3(0.42f, 0.2f, 0.42f));
-                break;
-            case "juice":
-            case "donut":
-                Part(model, "Bowl", Primitive.Cylinder, Steel, at + new Vector3(0, 0.1f, 0), new Vector3(0.5f, 0.2f, 0.5f));
-                Part(model, "BowlFill", Primitive.Sphere, p.Accent, at + new Vector3(0, 0.22f, 0), new Vector3(0.42f, 0.18f, 0.42f));
-                break;
-            default:
-                Part(model, "Dome", Primitive.Sphere, Glass, at + new Vector3(0, 0.18f, 0), new Vector3(0.45f, 0.36f, 0.45f));
-                break;
         }
     }
 

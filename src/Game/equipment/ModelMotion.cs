@@ -1,0 +1,135 @@
+using System.Numerics;
+using Supermarket.Platform;
+
+namespace Supermarket.Game;
+
+/// <summary>
+/// The life of one star's model: while its equipment works a part turns, a part pumps, a puff
+/// rises and a window glows; the model bounces when a product is made and pops and flashes white
+/// on a build, level-up or new star (<see cref="Flash"/>). Looks only: the game never reads it.
+/// </summary>
+public sealed class ModelMotion : Behaviour
+{
+    public Transform Spin;
+    public float SpinSpeed = 200f;
+    public Transform Pump;
+    public float PumpHeight = 0.12f;
+    public float PumpRate = 7f;
+    /// <summary>Rises, grows and shrinks away, again and again: steam, smoke, a drip (with a negative rise).</summary>
+    public Transform Puff;
+    public float PuffRise = 0.7f;
+    public float PuffTime = 1.1f;
+    public MeshRenderer Glow;
+    public Color GlowHot = Color.FromHex("#ffb347");
+    /// <summary>Bounces when its equipment's stock grows (machines, not shelves).</summary>
+    public bool BounceOnMake;
+    /// <summary>Works whatever its equipment does (the build site's hammer and dust).</summary>
+    public bool AlwaysWorking;
+
+    public const float BounceTime = 0.32f;
+    public const float FlashTime = 0.55f;
+
+    BaseEquipmentController _eq;
+    readonly List<MeshRenderer> _parts = new();
+    Color[] _colors;
+    Color _glowCold;
+    Vector3 _pumpBase, _puffBase, _puffScale, _scale = Vector3.One;
+    float _phase, _puffT, _bounce = -1, _flash = -1, _flashStrength;
+    int _lastCount = -1;
+    bool _ready;
+
+    /// <summary>Whether the equipment is at work this frame.</summary>
+    public bool Working { get; private set; }
+
+    void Ready()
+    {
+        if (_ready) return;
+        _ready = true;
+        for (var t = Transform.Parent; t != null && _eq == null; t = t.Parent) _eq = t.GameObject.GetComponent<BaseEquipmentController>();
+        GameObject.GetComponentsInChildren(_parts, includeInactive: true);
+        // products come and go from the pools: their colours are not the model's to keep
+        for (int i = _parts.Count - 1; i >= 0; i--)
+            if (UnderProducts(_parts[i].Transform)) _parts.RemoveAt(i);
+        _colors = new Color[_parts.Count];
+        for (int i = 0; i < _parts.Count; i++) _colors[i] = _parts[i].Color;
+        _scale = Transform.LocalScale;
+        if (Glow != null) _glowCold = Glow.Color;
+        if (Pump != null) _pumpBase = Pump.LocalPosition;
+        if (Puff != null) { _puffBase = Puff.LocalPosition; _puffScale = Puff.LocalScale; }
+    }
+
+    bool UnderProducts(Transform t)
+    {
+        for (; t != null && t != Transform; t = t.Parent)
+            if (t.Name == "ProductRoot") return true;
+        return false;
+    }
+
+    public override void Start() => Ready();
+
+    /// <summary>A pop and a white flash; <paramref name="strength"/> 1 for a new star or a finished build, less for a level.</summary>
+    public void Flash(float strength)
+    {
+        Ready();
+        _flash = 0;
+        _flashStrength = strength;
+    }
+
+    public override void Update()
+    {
+        Ready();
+        float dt = Time.DeltaTime;
+        Working = AlwaysWorking || (_eq != null && _eq.IsBorn && _eq.Tips_ProgressBar != null && _eq.Tips_ProgressBar.IsShown);
+        if (_eq != null && BounceOnMake)
+        {
+            int n = _eq.ProductNum;
+            if (_lastCount >= 0 && n > _lastCount) _bounce = 0;
+            _lastCount = n;
+        }
+        if (Working)
+        {
+            _phase += dt;
+            if (Spin != null) Spin.LocalRotation *= Quaternion.CreateFromAxisAngle(MathG.Up, SpinSpeed * MathG.Deg2Rad * dt);
+            if (Pump != null) Pump.LocalPosition = _pumpBase + new Vector3(0, -MathF.Abs(MathF.Sin(_phase * PumpRate * 0.5f)) * PumpHeight, 0);
+            if (Puff != null)
+            {
+                _puffT += dt;
+                if (_puffT >= PuffTime) _puffT -= PuffTime;
+                float k = _puffT / PuffTime;
+                Puff.LocalPosition = _puffBase + new Vector3(0, PuffRise * k, 0);
+                Puff.LocalScale = _puffScale * MathF.Sin(MathF.PI * k);
+            }
+        }
+        else if (Puff != null) Puff.LocalScale = Vector3.Zero;
+
+        // the glow breathes while it works and cools when it stops
+        if (Glow != null)
+        {
+            float heat = Working ? 0.75f + 0.25f * MathF.Sin(_phase * 5f) : 0f;
+            Glow.Color = Color.Lerp(_glowCold, GlowHot, heat);
+        }
+
+        var scale = _scale;
+        if (_bounce >= 0)
+        {
+            _bounce += dt;
+            float k = _bounce >= BounceTime ? 1f : _bounce / BounceTime;
+            float s = MathF.Sin(MathF.PI * k) * (1f - k * 0.5f);
+            scale *= new Vector3(1f - 0.05f * s, 1f + 0.1f * s, 1f - 0.05f * s);
+            if (k >= 1f) _bounce = -1;
+        }
+        if (_flash >= 0)
+        {
+            _flash += dt;
+            float k = _flash >= FlashTime ? 1f : _flash / FlashTime;
+            // grows from small with an overshoot, and the white fades as it settles
+            float pop = 1f + 0.22f * _flashStrength * MathF.Sin(MathF.PI * k) * (1f - k);
+            scale *= pop;
+            float white = (1f - k) * 0.7f * _flashStrength;
+            for (int i = 0; i < _parts.Count; i++)
+                if (_parts[i] != Glow) _parts[i].Color = Color.Lerp(_colors[i], Color.White, white);
+            if (k >= 1f) _flash = -1;
+        }
+        Transform.LocalScale = scale;
+    }
+}
