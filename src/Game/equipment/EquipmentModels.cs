@@ -308,6 +308,44 @@ public static class EquipmentModels
         return conveyor;
     }
 
+    /// <summary>
+    /// The scaffold over a footprint while it is built: poles, rails and planks, a hammer that
+    /// beats and a puff of dust. Hidden until a build starts.
+    /// </summary>
+    public static GameObject BuildSite(Transform parent, Vector2 footprint)
+    {
+        var root = new GameObject("BuildSite", parent);
+        var t = root.Transform;
+        var wood = Color.FromHex("#c8955a");
+        var pole = Color.FromHex("#f0a030");
+        float hx = footprint.X * 0.5f - 0.1f, hz = footprint.Y * 0.5f - 0.1f;
+        const float height = 1.6f;
+        for (int x = -1; x <= 1; x += 2)
+            for (int z = -1; z <= 1; z += 2)
+                Part(t, "Pole", Primitive.Box, pole, new Vector3(x * hx, height * 0.5f, z * hz), new Vector3(0.08f, height, 0.08f));
+        for (int z = -1; z <= 1; z += 2)
+            Part(t, "Rail", Primitive.Box, pole, new Vector3(0, height * 0.62f, z * hz), new Vector3(hx * 2, 0.06f, 0.06f));
+        Part(t, "Plank", Primitive.Box, wood, new Vector3(0, height * 0.62f + 0.05f, 0), new Vector3(hx * 2 + 0.1f, 0.05f, hz * 2 * 0.6f));
+        Part(t, "Crate", Primitive.Box, wood, new Vector3(-hx * 0.45f, 0.22f, 0), new Vector3(0.5f, 0.44f, 0.5f));
+        Part(t, "Bricks", Primitive.Box, Color.FromHex("#c0603a"), new Vector3(hx * 0.4f, 0.12f, hz * 0.2f), new Vector3(0.6f, 0.24f, 0.3f));
+        var motion = root.AddComponent<ModelMotion>();
+        motion.AlwaysWorking = true;
+        var hammer = new GameObject("Hammer", t).Transform;
+        hammer.LocalPosition = new Vector3(hx * 0.4f, 0.6f, hz * 0.2f);
+        Part(hammer, "Handle", Primitive.Box, wood, new Vector3(0, 0.15f, 0), new Vector3(0.06f, 0.3f, 0.06f));
+        Part(hammer, "HammerHead", Primitive.Box, Dark, new Vector3(0, 0.3f, 0), new Vector3(0.2f, 0.09f, 0.09f));
+        motion.Pump = hammer;
+        motion.PumpHeight = 0.3f;
+        motion.PumpRate = 9f;
+        var dust = Part(t, "Dust", Primitive.Sphere, Color.FromHex("#e6dccb").WithAlpha(0.8f), new Vector3(hx * 0.4f, 0.3f, hz * 0.2f), new Vector3(0.5f, 0.3f, 0.5f));
+        dust.CastShadow = false;
+        motion.Puff = dust.Transform;
+        motion.PuffRise = 0.5f;
+        motion.PuffTime = 0.7f;
+        root.SetActive(false);
+        return root;
+    }
+
     /// <summary>The green arrow shown while a level-up is affordable.</summary>
     public static GameObject LevelUpMarker(Transform parent, Vector3 pos)
     {

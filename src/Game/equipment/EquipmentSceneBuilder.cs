@@ -107,6 +107,7 @@ public static class EquipmentSceneBuilder
                     EquipmentModels.Machine(m, model, s, footprint, kind == "processing");
                     break;
             }
+            if (m.GameObject.GetComponent<ModelMotion>() == null) m.GameObject.AddComponent<ModelMotion>();
             var productRoot = new GameObject("ProductRoot", m).Transform;
             if (slots != null)
                 for (int k = 0; k < slots.Count; k++) AddSlots(productRoot, slots[k]);
@@ -151,6 +152,8 @@ public static class EquipmentSceneBuilder
         eq.Tips_LevelUp = EquipmentModels.LevelUpMarker(t, new Vector3(0, top + 0.7f, 0));
         if (kind != "shelve") eq.Tips_ProgressBar = EquipmentWidgets.ProgressBar(t, new Vector3(0, top + 0.2f, 0));
         go.AddComponent(eq);
+        var life = go.AddComponent<EquipmentLife>();
+        if (kind != "cashier") life.BuildSite = EquipmentModels.BuildSite(t, footprint);
         ctx.Equipment.Add(eq);
     }
 

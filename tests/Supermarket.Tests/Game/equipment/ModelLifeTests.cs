@@ -1,0 +1,110 @@
+using System.Numerics;
+using Supermarket.Game;
+using Supermarket.Platform;
+using Xunit;
+using static Supermarket.Tests.EquipmentFixture;
+
+namespace Supermarket.Tests;
+
+/// <summary>How the models show the work: the build site, the finish pop, the level flash, the machine at work, the walk.</summary>
+public class ModelLifeTests
+{
+    static readonly Vector3 OvenAt = new(-10, 0, 0), ShelfAt = new(-4, 0, 0);
+
+    static ModelMotion Motion(BaseEquipmentController e, int star) => e.Containers[star].Find("Model").GameObject.GetComponent<ModelMotion>();
+
+    [Fact]
+    public void TheBuildSiteStandsWhileBuildingAndTheModelPopsOnlyWhenABuildOrStarHappensInPlay()
+    {
+        using var f = Start(Machine(90001, OvenAt) + Shelf(90002, ShelfAt), s => s.Gold = 100000);
+        var oven = f.Eq<ProductionController>(90001);
+        var site = oven.Transform.Find("BuildSite").GameObject;
+        f.Step(2);
+        Assert.False(site.ActiveSelf);
+        // the shelf was built at load: no flash, its model at its own size
+        var shelf = f.Eq<ShelveController>(90002);
+        Assert.Equal(Vector3.One, Motion(shelf, shelf.GetStar()).Transform.LocalScale);
+
+        Assert.True(oven.Build());
+        f.Step(2);
+        Assert.True(site.ActiveSelf);
+        Assert.True(f.StepUntil(() => oven.IsBorn, 61 * 60));
+        Assert.False(site.ActiveSelf);
+        // right after the finish the model is popped larger than its size, and settles
+        var model = Motion(oven, 0).Transform;
+        f.StepUntil(() => model.LocalScale.X > 1.05f, 30);
+        Assert.True(model.LocalScale.X > 1.05f);
+        f.StepSeconds(ModelMotion.FlashTime + 0.1f);
+        Assert.InRange(model.LocalScale.X, 0.94f, 1.06f);
+
+        // a new star flashes the new model
+        while (oven.GetStar() == 0) oven.LevelUp();
+        float peak = 0;
+        for (int i = 0; i < 30; i++) { f.Step(); peak = MathF.Max(peak, Motion(oven, 1).Transform.LocalScale.X); }
+        Assert.True(peak > 1.1f, "peak " + peak);
+    }
+
+    [Fact]
+    public void AWorkingOvenGlowsAndSmokesAndCoolsWhenFull()
+    {
+        using var f = Start(Machine(90001, OvenAt) + Shelf(90002, ShelfAt), s => s.EquipmentLevel[90001] = 1);
+        var oven = f.Eq<ProductionController>(90001);
+        f.Step(3);
+        var motion = Motion(oven, 0);
+        // the oven window's own colour, as built
+        var cold = Color.FromHex("#4a2a1a");
+        f.StepSeconds(0.5f);
+        Assert.True(motion.Working);
+        Assert.NotEqual(cold, motion.Glow.Color);
+        Assert.True(motion.Puff.LocalScale.X > 0);
+        // full: no more work, the window back to its cold colour and no smoke
+        Assert.True(f.StepUntil(() => oven.ProductNum >= oven.MaxProduct, 3000));
+        f.Step(2);
+        Assert.False(motion.Working);
+        Assert.Equal(cold, motion.Glow.Color);
+        Assert.Equal(Vector3.Zero, motion.Puff.LocalScale);
+    }
+
+    [Fact]
+    public void EveryMachineKindHasItsOwnWorkingPart()
+    {
+        foreach (var kind in new[] { "oven", "milk", "juice", "cheese", "coffee", "donut", "icecream", "cake", "sundae" })
+        {
+            var go = new GameObject("M");
+            var frame = go.Transform;
+            EquipmentModels.Machine(frame, kind, 1, new Vector2(2.4f, 1.6f), processing: false);
+            var m = go.GetComponent<ModelMotion>();
+            Assert.True(m.Spin != null || m.Pump != null || m.Puff != null, kind + " has nothing that moves");
+            Assert.True(m.Glow != null || m.Spin != null, kind + " shows no work");
+            GameObject.Destroy(go);
+        }
+    }
+
+    [Theory]
+    [InlineData(0.6f)]
+    [InlineData(2.4f)]
+    [InlineData(4f)]
+    public void AStepCarriesTheBodyAsFarAsTheFootSwingsAtAnySpeedAndFrameRate(float speed)
+    {
+        using var f = Start(Machine(90001, OvenAt));
+        float Walk(float dt, float seconds, float scale)
+        {
+            var person = PeopleModels.BuildPerson(f.Scene.Transform, "P", new PersonLook("#f2c9a0", "#3b2a1e", HairStyle.Short, "#e85d5d", "#39465e", scale));
+            var rig = person.Model.GetComponent<PersonRig>();
+            person.Animator.SetFloat("Speed", speed);
+            int frames = (int)MathF.Round(seconds / dt);
+            f.Game.Step(frames, dt);
+            float phase = rig.Phase;
+            GameObject.Destroy(person.Model);
+            return phase;
+        }
+        // the same walk at 20 and at 144 frames a second ends in the same pose
+        float slow = Walk(1f / 20, 3f, 1f), fast = Walk(1f / 144, 3f, 1f);
+        Assert.Equal(slow, fast, 2);
+        // half a cycle is one step: the foot goes from its front to its back, 2 L sin(swing) under the hip
+        float step = 2f * PeopleModels.LegLength * MathF.Sin(PersonRig.SwingAt(speed) * MathG.Deg2Rad);
+        Assert.Equal(step, MathF.PI / PersonRig.CycleRate(speed, PeopleModels.LegLength), 3);
+        // a child's shorter legs take more steps for the same way
+        Assert.True(PersonRig.CycleRate(speed, PeopleModels.LegLength * 0.72f) > PersonRig.CycleRate(speed, PeopleModels.LegLength) * 1.3f);
+    }
+}
