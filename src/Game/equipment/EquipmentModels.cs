@@ -15,11 +15,14 @@ public static class EquipmentModels
     {
         public readonly Color Body, Accent, Detail, Top;
         public Palette(string body, string accent, string detail, string top = null)
+            : this(Color.FromHex(body), Color.FromHex(accent), Color.FromHex(detail), top != null ? Color.FromHex(top) : Color.Lerp(Color.FromHex(body), Color.White, 0.55f)) { }
+
+        public Palette(Color body, Color accent, Color detail, Color top)
         {
-            Body = Color.FromHex(body);
-            Accent = Color.FromHex(accent);
-            Detail = Color.FromHex(detail);
-            Top = top != null ? Color.FromHex(top) : Color.Lerp(Body, Color.White, 0.55f);
+            Body = body;
+            Accent = accent;
+            Detail = detail;
+            Top = top;
         }
     }
 
@@ -99,9 +102,9 @@ public static class EquipmentModels
     /// back. Per star it grows and gains a stripe and side panel (1), a tank and lamps (2), a gold
     /// plinth and crown (3), and one gold stud per star under the window.
     /// </summary>
-    public static void Machine(Transform model, string kind, int star, Vector2 footprint, bool processing)
+    public static void Machine(Transform model, string kind, int star, Vector2 footprint, bool processing, Palette? palette = null)
     {
-        var p = PaletteOf(kind);
+        var p = palette ?? PaletteOf(kind);
         float s = ScaleOf(star);
         float w = (footprint.X - 0.3f) * s, d = (footprint.Y - 0.5f) * s, h = 1.3f * s;
         var trim = Trim(p.Accent, star);
@@ -170,9 +173,9 @@ public static class EquipmentModels
     /// add boards (from the slots), then a coloured header (1), lamps (2), gold trim and crest (3),
     /// and one gold stud per star on the base.
     /// </summary>
-    public static void Shelf(Transform model, string kind, int star, Vector2 footprint, int boards, float boardStep, float shift)
+    public static void Shelf(Transform model, string kind, int star, Vector2 footprint, int boards, float boardStep, float shift, Palette? palette = null)
     {
-        var p = PaletteOf(kind);
+        var p = palette ?? PaletteOf(kind);
         float s = ScaleOf(star);
         float w = (footprint.X - 0.1f) * s, d = footprint.Y - 0.1f;
         float top = 0.25f + boardStep * boards;
@@ -222,9 +225,9 @@ public static class EquipmentModels
     /// A checkout counter: desk, till and screen, a clerk behind it facing the line; stars add a
     /// belt (1), a lamp sign (2), a gold edge (3), and one gold stud per star on the desk.
     /// </summary>
-    public static void Counter(Transform model, int star)
+    public static void Counter(Transform model, int star, Palette? palette = null)
     {
-        var p = PaletteOf("checkout");
+        var p = palette ?? PaletteOf("checkout");
         float s = ScaleOf(star);
         var trim = Trim(p.Detail, star);
         Part(model, "Desk", Primitive.Box, p.Body, new Vector3(0, 0.45f, 0), new Vector3(1.6f * s, 0.9f, 0.7f));
@@ -233,7 +236,8 @@ public static class EquipmentModels
         Part(model, "Screen", Primitive.Box, trim, new Vector3(0.55f * s, 1.3f, -0.2f), new Vector3(0.3f, 0.22f, 0.04f));
         if (star > 0) StarStuds(model, star, new Vector3(-0.2f, 0.55f, -0.36f), 0.1f);
         // the clerk stands on the floor behind the desk
-        var shirt = Color.FromHex("#2ecc71");
+        // the clerk wears the store's colour
+        var shirt = p.Detail;
         Part(model, "ClerkLegs", Primitive.Box, Color.FromHex("#34495e"), new Vector3(0, 0.3f, -0.75f), new Vector3(0.34f, 0.6f, 0.24f));
         Part(model, "Clerk", Primitive.Capsule, shirt, new Vector3(0, 0.88f, -0.75f), new Vector3(0.46f, 0.62f, 0.34f));
         Part(model, "ClerkHead", Primitive.Sphere, Color.FromHex("#f1c7a0"), new Vector3(0, 1.36f, -0.75f), new Vector3(0.34f));
@@ -248,9 +252,9 @@ public static class EquipmentModels
     }
 
     /// <summary>The cashier area's own model: a floor mat with a border that grows fancier with the stars.</summary>
-    public static void CashierArea(Transform model, int star, Vector2 size)
+    public static void CashierArea(Transform model, int star, Vector2 size, Palette? palette = null)
     {
-        var p = PaletteOf("checkout");
+        var p = palette ?? PaletteOf("checkout");
         var mat = Color.Lerp(Color.FromHex("#c9d6e3"), Color.FromHex("#f3e2a6"), star / 3f);
         Flat(model, "Mat", mat, new Vector3(0, 0.008f, 0), new Vector3(size.X, 0.016f, size.Y));
         var border = star >= 2 ? Trim(p.Detail, star) : Color.Lerp(p.Body, Color.White, 0.35f);
