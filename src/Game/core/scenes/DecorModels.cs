@@ -8,7 +8,9 @@ namespace Supermarket.Game;
 /// <c>decor kind=plant pos=-13,0,11 color=#3f9e4d</c>: each kind is built from a few flat-lit
 /// shapes around its entry's place, turn and scale, its colours from <c>color</c> and
 /// <c>colorB</c> (the kind's own when left out) and its extent from <c>size</c> where it has one.
-/// Decorations take no taps and block no cells. Every colour and size a kind starts from is here.
+/// Decorations take no taps and block no cells; only the tall ones cast shadows (the shadow pass is
+/// dear on software graphics, and small ones would only speckle the floor). Every colour and size a
+/// kind starts from is here.
 /// </summary>
 public static class DecorModels
 {
@@ -47,14 +49,14 @@ public static class DecorModels
     static readonly Color GlassBlue = Color.FromHex("#a9d6ef");
     static readonly Color Tyre = Color.FromHex("#1f2226");
 
-    static MeshRenderer Part(Transform t, string name, Primitive shape, Color c, Vector3 pos, Vector3 size, bool shadow = true)
+    static MeshRenderer Part(Transform t, string name, Primitive shape, Color c, Vector3 pos, Vector3 size, bool shadow = false)
     {
         var r = MeshRenderer.AddPart(t, name, shape, c, pos, size);
         r.CastShadow = shadow;
         return r;
     }
 
-    static MeshRenderer Turned(Transform t, string name, Primitive shape, Color c, Vector3 pos, Vector3 size, Vector3 euler, bool shadow = true)
+    static MeshRenderer Turned(Transform t, string name, Primitive shape, Color c, Vector3 pos, Vector3 size, Vector3 euler, bool shadow = false)
     {
         var r = Part(t, name, shape, c, pos, size, shadow);
         r.Transform.LocalRotation = MathG.Euler(euler);
@@ -70,7 +72,7 @@ public static class DecorModels
         var leaf = A(e, Leaf);
         Part(t, "Pot", Primitive.Cylinder, B(e, Pot), new Vector3(0, 0.25f, 0), new Vector3(0.6f, 0.5f, 0.6f));
         Part(t, "Rim", Primitive.Cylinder, B(e, Pot) * 0.85f, new Vector3(0, 0.5f, 0), new Vector3(0.66f, 0.08f, 0.66f));
-        Part(t, "Bush", Primitive.Sphere, leaf, new Vector3(0, 0.95f, 0), new Vector3(0.8f, 0.8f, 0.8f));
+        Part(t, "Bush", Primitive.Sphere, leaf, new Vector3(0, 0.95f, 0), new Vector3(0.8f, 0.8f, 0.8f), shadow: true);
         Part(t, "Bush", Primitive.Sphere, leaf * 0.85f, new Vector3(0.22f, 1.2f, 0.05f), new Vector3(0.5f));
         Part(t, "Bush", Primitive.Sphere, Color.Lerp(leaf, Color.White, 0.15f), new Vector3(-0.18f, 1.3f, -0.08f), new Vector3(0.45f));
     }
@@ -79,8 +81,8 @@ public static class DecorModels
     static void Tree(Transform t, SceneEntry e, SceneContext ctx)
     {
         var leaf = A(e, Color.FromHex("#4f9e3f"));
-        Part(t, "Trunk", Primitive.Cylinder, B(e, Bark), new Vector3(0, 1.1f, 0), new Vector3(0.35f, 2.2f, 0.35f));
-        Part(t, "Canopy", Primitive.Sphere, leaf, new Vector3(0, 2.8f, 0), new Vector3(2.2f, 1.9f, 2.2f));
+        Part(t, "Trunk", Primitive.Cylinder, B(e, Bark), new Vector3(0, 1.1f, 0), new Vector3(0.35f, 2.2f, 0.35f), shadow: true);
+        Part(t, "Canopy", Primitive.Sphere, leaf, new Vector3(0, 2.8f, 0), new Vector3(2.2f, 1.9f, 2.2f), shadow: true);
         Part(t, "Canopy", Primitive.Sphere, Color.Lerp(leaf, Color.White, 0.12f), new Vector3(0.35f, 3.5f, -0.2f), new Vector3(1.3f, 1.1f, 1.3f));
     }
 
@@ -89,10 +91,10 @@ public static class DecorModels
     {
         var iron = A(e, Iron);
         Part(t, "Foot", Primitive.Cylinder, iron, new Vector3(0, 0.15f, 0), new Vector3(0.36f, 0.3f, 0.36f));
-        Part(t, "Pole", Primitive.Cylinder, iron, new Vector3(0, 2f, 0), new Vector3(0.14f, 4f, 0.14f));
+        Part(t, "Pole", Primitive.Cylinder, iron, new Vector3(0, 2f, 0), new Vector3(0.14f, 4f, 0.14f), shadow: true);
         Part(t, "Arm", Primitive.Box, iron, new Vector3(0, 4f, -0.35f), new Vector3(0.1f, 0.1f, 0.8f));
         Part(t, "Hood", Primitive.Cone, iron, new Vector3(0, 3.95f, -0.75f), new Vector3(0.55f, 0.3f, 0.55f));
-        Part(t, "Light", Primitive.Sphere, B(e, Bulb), new Vector3(0, 3.78f, -0.75f), new Vector3(0.34f, 0.22f, 0.34f), shadow: false);
+        Part(t, "Light", Primitive.Sphere, B(e, Bulb), new Vector3(0, 3.78f, -0.75f), new Vector3(0.34f, 0.22f, 0.34f));
     }
 
     // a park bench along x
@@ -109,11 +111,11 @@ public static class DecorModels
     static void Poster(Transform t, SceneEntry e, SceneContext ctx)
     {
         var size = e.Vec2("area", new Vector2(1.4f, 1.0f));
-        Part(t, "Frame", Primitive.Box, Iron, Vector3.Zero, new Vector3(size.X + 0.1f, size.Y + 0.1f, 0.04f), shadow: false);
-        Part(t, "Paper", Primitive.Box, A(e, Color.FromHex("#ffd86b")), new Vector3(0, 0, -0.025f), new Vector3(size.X, size.Y, 0.02f), shadow: false);
-        Part(t, "Picture", Primitive.Sphere, B(e, Color.FromHex("#e85d5d")), new Vector3(-size.X * 0.2f, size.Y * 0.05f, -0.04f), new Vector3(size.Y * 0.55f, size.Y * 0.55f, 0.02f), shadow: false);
-        Part(t, "Stripe", Primitive.Box, White, new Vector3(size.X * 0.22f, size.Y * 0.1f, -0.04f), new Vector3(size.X * 0.35f, size.Y * 0.12f, 0.02f), shadow: false);
-        Part(t, "Stripe", Primitive.Box, White, new Vector3(size.X * 0.22f, -size.Y * 0.15f, -0.04f), new Vector3(size.X * 0.3f, size.Y * 0.08f, 0.02f), shadow: false);
+        Part(t, "Frame", Primitive.Box, Iron, Vector3.Zero, new Vector3(size.X + 0.1f, size.Y + 0.1f, 0.04f));
+        Part(t, "Paper", Primitive.Box, A(e, Color.FromHex("#ffd86b")), new Vector3(0, 0, -0.025f), new Vector3(size.X, size.Y, 0.02f));
+        Part(t, "Picture", Primitive.Sphere, B(e, Color.FromHex("#e85d5d")), new Vector3(-size.X * 0.2f, size.Y * 0.05f, -0.04f), new Vector3(size.Y * 0.55f, size.Y * 0.55f, 0.02f));
+        Part(t, "Stripe", Primitive.Box, White, new Vector3(size.X * 0.22f, size.Y * 0.1f, -0.04f), new Vector3(size.X * 0.35f, size.Y * 0.12f, 0.02f));
+        Part(t, "Stripe", Primitive.Box, White, new Vector3(size.X * 0.22f, -size.Y * 0.15f, -0.04f), new Vector3(size.X * 0.3f, size.Y * 0.08f, 0.02f));
     }
 
     // a window on a wall, facing -z: frame, sky-blue glass with a glint, a cross of mullions and a sill
@@ -121,11 +123,11 @@ public static class DecorModels
     {
         var size = e.Vec2("area", new Vector2(2.4f, 1.4f));
         var frame = A(e, White);
-        Part(t, "Frame", Primitive.Box, frame, Vector3.Zero, new Vector3(size.X + 0.16f, size.Y + 0.16f, 0.06f), shadow: false);
-        Part(t, "Glass", Primitive.Box, B(e, GlassBlue), new Vector3(0, 0, -0.035f), new Vector3(size.X, size.Y, 0.02f), shadow: false);
-        Turned(t, "Glint", Primitive.Box, Color.Lerp(B(e, GlassBlue), Color.White, 0.6f), new Vector3(-size.X * 0.2f, size.Y * 0.1f, -0.05f), new Vector3(0.12f, size.Y * 0.8f, 0.01f), new Vector3(0, 0, -30), shadow: false);
-        Part(t, "Mullion", Primitive.Box, frame, new Vector3(0, 0, -0.05f), new Vector3(0.08f, size.Y, 0.02f), shadow: false);
-        Part(t, "Mullion", Primitive.Box, frame, new Vector3(0, 0, -0.05f), new Vector3(size.X, 0.08f, 0.02f), shadow: false);
+        Part(t, "Frame", Primitive.Box, frame, Vector3.Zero, new Vector3(size.X + 0.16f, size.Y + 0.16f, 0.06f));
+        Part(t, "Glass", Primitive.Box, B(e, GlassBlue), new Vector3(0, 0, -0.035f), new Vector3(size.X, size.Y, 0.02f));
+        Turned(t, "Glint", Primitive.Box, Color.Lerp(B(e, GlassBlue), Color.White, 0.6f), new Vector3(-size.X * 0.2f, size.Y * 0.1f, -0.05f), new Vector3(0.12f, size.Y * 0.8f, 0.01f), new Vector3(0, 0, -30));
+        Part(t, "Mullion", Primitive.Box, frame, new Vector3(0, 0, -0.05f), new Vector3(0.08f, size.Y, 0.02f));
+        Part(t, "Mullion", Primitive.Box, frame, new Vector3(0, 0, -0.05f), new Vector3(size.X, 0.08f, 0.02f));
         Part(t, "Sill", Primitive.Box, frame * 0.9f, new Vector3(0, -size.Y * 0.5f - 0.1f, -0.1f), new Vector3(size.X + 0.3f, 0.08f, 0.22f));
     }
 
@@ -143,10 +145,10 @@ public static class DecorModels
     {
         var size = e.Vec2("area", new Vector2(6f, 1.1f));
         var board = A(e, Color.FromHex("#d8453b"));
-        Part(t, "Board", Primitive.Box, board, Vector3.Zero, new Vector3(size.X, size.Y, 0.16f));
+        Part(t, "Board", Primitive.Box, board, Vector3.Zero, new Vector3(size.X, size.Y, 0.16f), shadow: true);
         Part(t, "Rim", Primitive.Box, B(e, Color.FromHex("#ffd84a")), new Vector3(0, 0, 0.01f), new Vector3(size.X + 0.16f, size.Y + 0.16f, 0.12f));
         for (int i = 0; i < 5; i++)
-            Part(t, "Bulb", Primitive.Sphere, Bulb, new Vector3(-size.X * 0.45f + size.X * 0.9f * i / 4f, -size.Y * 0.5f - 0.02f, -0.1f), new Vector3(0.14f), shadow: false);
+            Part(t, "Bulb", Primitive.Sphere, Bulb, new Vector3(-size.X * 0.45f + size.X * 0.9f * i / 4f, -size.Y * 0.5f - 0.02f, -0.1f), new Vector3(0.14f));
         var text = WorldWidget.Add(t, "Txt_StoreName", WidgetKind.Text, new Vector3(0, 0, -0.12f), new Vector2(size.X * 0.95f, size.Y * 0.9f));
         text.Text = SignText(ctx);
         text.FontSize = size.Y * 0.62f;
@@ -177,16 +179,16 @@ public static class DecorModels
         var size = e.Vec2("area", new Vector2(5.5f, 2.6f));
         var c = A(e, White);
         for (int side = -1; side <= 1; side += 2)
-            Part(t, "Post", Primitive.Box, c, new Vector3(side * size.X * 0.5f, size.Y * 0.5f, 0), new Vector3(0.3f, size.Y, 0.5f));
-        Part(t, "Lintel", Primitive.Box, c, new Vector3(0, size.Y + 0.15f, 0), new Vector3(size.X + 0.3f, 0.3f, 0.5f));
+            Part(t, "Post", Primitive.Box, c, new Vector3(side * size.X * 0.5f, size.Y * 0.5f, 0), new Vector3(0.3f, size.Y, 0.5f), shadow: true);
+        Part(t, "Lintel", Primitive.Box, c, new Vector3(0, size.Y + 0.15f, 0), new Vector3(size.X + 0.3f, 0.3f, 0.5f), shadow: true);
     }
 
     // a flat mat on the floor with a border
     static void Mat(Transform t, SceneEntry e, SceneContext ctx)
     {
         var size = e.Vec2("area", new Vector2(3f, 1.4f));
-        Part(t, "Mat", Primitive.Box, A(e, Color.FromHex("#7a4a3a")), new Vector3(0, 0.004f, 0), new Vector3(size.X, 0.008f, size.Y), shadow: false);
-        Part(t, "Border", Primitive.Box, B(e, Color.FromHex("#c9a25a")), new Vector3(0, 0.003f, 0), new Vector3(size.X + 0.16f, 0.006f, size.Y + 0.16f), shadow: false);
+        Part(t, "Mat", Primitive.Box, A(e, Color.FromHex("#7a4a3a")), new Vector3(0, 0.004f, 0), new Vector3(size.X, 0.008f, size.Y));
+        Part(t, "Border", Primitive.Box, B(e, Color.FromHex("#c9a25a")), new Vector3(0, 0.003f, 0), new Vector3(size.X + 0.16f, 0.006f, size.Y + 0.16f));
     }
 
     // a stack of wooden crates of produce: two below, one on top, fruit of the two colours
@@ -198,9 +200,9 @@ public static class DecorModels
         {
             var at = i < 2 ? new Vector3((i - 0.5f) * 0.75f, 0.2f, 0) : new Vector3(0, 0.6f, 0.05f);
             Part(t, "Crate", Primitive.Box, Wood, at, new Vector3(0.7f, 0.4f, 0.55f));
-            Part(t, "Slat", Primitive.Box, Wood * 0.8f, at + new Vector3(0, 0, -0.28f), new Vector3(0.72f, 0.08f, 0.02f), shadow: false);
+            Part(t, "Slat", Primitive.Box, Wood * 0.8f, at + new Vector3(0, 0, -0.28f), new Vector3(0.72f, 0.08f, 0.02f));
             for (int k = 0; k < 3; k++)
-                Part(t, "Fruit", Primitive.Sphere, (i + k) % 2 == 0 ? fruit : fruitB, at + new Vector3((k - 1) * 0.2f, 0.22f, 0), new Vector3(0.2f), shadow: false);
+                Part(t, "Fruit", Primitive.Sphere, (i + k) % 2 == 0 ? fruit : fruitB, at + new Vector3((k - 1) * 0.2f, 0.22f, 0), new Vector3(0.2f));
         }
     }
 
@@ -216,16 +218,16 @@ public static class DecorModels
     static void Car(Transform t, SceneEntry e, SceneContext ctx)
     {
         var body = A(e, Color.FromHex("#3d7fd6"));
-        Part(t, "Body", Primitive.Box, body, new Vector3(0, 0.55f, 0), new Vector3(3.4f, 0.6f, 1.6f));
+        Part(t, "Body", Primitive.Box, body, new Vector3(0, 0.55f, 0), new Vector3(3.4f, 0.6f, 1.6f), shadow: true);
         Part(t, "Cabin", Primitive.Box, body, new Vector3(-0.2f, 1.1f, 0), new Vector3(1.9f, 0.55f, 1.45f));
-        Part(t, "Windows", Primitive.Box, B(e, GlassBlue), new Vector3(-0.2f, 1.12f, 0), new Vector3(1.95f, 0.4f, 1.5f), shadow: false);
+        Part(t, "Windows", Primitive.Box, B(e, GlassBlue), new Vector3(-0.2f, 1.12f, 0), new Vector3(1.95f, 0.4f, 1.5f));
         for (int x = -1; x <= 1; x += 2)
             for (int z = -1; z <= 1; z += 2)
                 Turned(t, "Wheel", Primitive.Cylinder, Tyre, new Vector3(x * 1.1f, 0.32f, z * 0.78f), new Vector3(0.64f, 0.22f, 0.64f), new Vector3(90, 0, 0));
         for (int z = -1; z <= 1; z += 2)
         {
-            Part(t, "Headlight", Primitive.Box, Bulb, new Vector3(1.71f, 0.62f, z * 0.55f), new Vector3(0.04f, 0.16f, 0.3f), shadow: false);
-            Part(t, "Taillight", Primitive.Box, Color.FromHex("#e0312b"), new Vector3(-1.71f, 0.62f, z * 0.55f), new Vector3(0.04f, 0.16f, 0.3f), shadow: false);
+            Part(t, "Headlight", Primitive.Box, Bulb, new Vector3(1.71f, 0.62f, z * 0.55f), new Vector3(0.04f, 0.16f, 0.3f));
+            Part(t, "Taillight", Primitive.Box, Color.FromHex("#e0312b"), new Vector3(-1.71f, 0.62f, z * 0.55f), new Vector3(0.04f, 0.16f, 0.3f));
         }
     }
 
@@ -235,7 +237,7 @@ public static class DecorModels
         var size = e.Vec2("area", new Vector2(4f, 7f));
         int n = Math.Max(1, (int)(size.X / 0.9f));
         for (int i = 0; i < n; i++)
-            Part(t, "Zebra", Primitive.Box, A(e, White), new Vector3(-size.X * 0.5f + 0.9f * (i + 0.5f), 0.006f, 0), new Vector3(0.45f, 0.012f, size.Y), shadow: false);
+            Part(t, "Zebra", Primitive.Box, A(e, White), new Vector3(-size.X * 0.5f + 0.9f * (i + 0.5f), 0.006f, 0), new Vector3(0.45f, 0.012f, size.Y));
     }
 
     // a dashed centre line along x: size.x long
@@ -244,19 +246,19 @@ public static class DecorModels
         float length = e.Vec2("area", new Vector2(80f, 0.2f)).X;
         int n = Math.Max(1, (int)(length / 3f));
         for (int i = 0; i < n; i++)
-            Part(t, "Dash", Primitive.Box, A(e, Color.FromHex("#f2f2e6")), new Vector3(-length * 0.5f + 3f * (i + 0.5f), 0.006f, 0), new Vector3(1.6f, 0.012f, 0.18f), shadow: false);
+            Part(t, "Dash", Primitive.Box, A(e, Color.FromHex("#f2f2e6")), new Vector3(-length * 0.5f + 3f * (i + 0.5f), 0.006f, 0), new Vector3(1.6f, 0.012f, 0.18f));
     }
 
     // a string of triangular flags along x, hung at the entry's height, the two colours in turn
     static void Bunting(Transform t, SceneEntry e, SceneContext ctx)
     {
         float length = e.Vec2("area", new Vector2(20f, 0.5f)).X;
-        Part(t, "String", Primitive.Box, Iron, Vector3.Zero, new Vector3(length, 0.03f, 0.03f), shadow: false);
+        Part(t, "String", Primitive.Box, Iron, Vector3.Zero, new Vector3(length, 0.03f, 0.03f));
         int n = Math.Max(2, (int)(length / 0.8f));
         var a = A(e, Color.FromHex("#ff6f8e"));
         var b = B(e, Color.FromHex("#ffd84a"));
         for (int i = 0; i < n; i++)
-            Turned(t, "Flag", Primitive.Cone, i % 2 == 0 ? a : b, new Vector3(-length * 0.5f + length * (i + 0.5f) / n, -0.22f, 0), new Vector3(0.4f, 0.42f, 0.04f), new Vector3(180, 0, 0), shadow: false);
+            Turned(t, "Flag", Primitive.Cone, i % 2 == 0 ? a : b, new Vector3(-length * 0.5f + length * (i + 0.5f) / n, -0.22f, 0), new Vector3(0.4f, 0.42f, 0.04f), new Vector3(180, 0, 0));
     }
 
     // a round pillar with a base and a capital, size.y tall
@@ -265,7 +267,7 @@ public static class DecorModels
         float h = e.Vec2("area", new Vector2(0.6f, 3f)).Y;
         var c = A(e, White);
         Part(t, "Base", Primitive.Box, B(e, c * 0.85f), new Vector3(0, 0.15f, 0), new Vector3(0.8f, 0.3f, 0.8f));
-        Part(t, "Shaft", Primitive.Cylinder, c, new Vector3(0, h * 0.5f, 0), new Vector3(0.55f, h, 0.55f));
+        Part(t, "Shaft", Primitive.Cylinder, c, new Vector3(0, h * 0.5f, 0), new Vector3(0.55f, h, 0.55f), shadow: true);
         Part(t, "Capital", Primitive.Box, B(e, c * 0.85f), new Vector3(0, h - 0.1f, 0), new Vector3(0.8f, 0.2f, 0.8f));
     }
 

@@ -11,7 +11,7 @@ namespace Supermarket.Game;
 /// </summary>
 public static class SceneDecor
 {
-    /// <summary>The floor patterns a <c>floor</c> entry may name.</summary>
+    /// <summary>The floor patterns a <c>floor</c> entry may name; it colours the scene's object named by <c>on</c> (Floor) with its first colour.</summary>
     public static readonly string[] FloorKinds = { "planks", "tiles" };
 
     /// <summary>The equipment models a <c>palette</c> entry may colour (a shelf takes its product's: "bread" for the bread shelf).</summary>
@@ -50,16 +50,14 @@ public static class SceneDecor
         var b = e.Color("colorB", Color.Lerp(a, Color.Black, 0.08f));
         // just over the floor's top, under the mats and markers
         const float y = 0.002f, thick = 0.004f;
-        Flat(t, "Base", a, new Vector3(0, y * 0.5f, 0), new Vector3(area.X, thick * 0.5f, area.Y));
+        // the floor itself shows the first colour: only the second is laid, so each pixel is drawn once more at most
+        var floor = ctx.Find(e.Str("on", "Floor"))?.GetComponent<MeshRenderer>();
+        if (floor != null) floor.Color = a;
         if (kind == "planks")
         {
             int rows = (int)(area.Y / tile);
             for (int r = 0; r < rows; r += 2)
                 Flat(t, "Plank", b, new Vector3(0, y, -area.Y * 0.5f + tile * (r + 0.5f)), new Vector3(area.X, thick, tile * 0.96f));
-            // butt joints staggered row by row
-            for (int r = 0; r < rows; r++)
-                for (float x = -area.X * 0.5f + (r % 3 + 1) * 1.3f; x < area.X * 0.5f; x += 4f)
-                    Flat(t, "Joint", Color.Lerp(b, Color.Black, 0.2f), new Vector3(x, y + 0.0005f, -area.Y * 0.5f + tile * (r + 0.5f)), new Vector3(0.04f, thick, tile * 0.96f));
         }
         else
         {
