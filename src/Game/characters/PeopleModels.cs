@@ -155,6 +155,22 @@ public static class PeopleModels
         }
     }
 
+    /// <summary>The palette entry of a scene that dresses its staff: body the shirt, accent the cap.</summary>
+    public const string UniformPalette = "staff";
+
+    /// <summary>Dresses every model of a staff member in a store's uniform: shirt and sleeves, cap and its peak. At a hire, not per frame.</summary>
+    public static void Dress(GameObject staff, Color shirt, Color cap)
+    {
+        var parts = new List<MeshRenderer>();
+        staff.GetComponentsInChildren(parts, includeInactive: true);
+        foreach (var r in parts)
+            switch (r.GameObject.Name)
+            {
+                case "Torso": case "Sleeve": r.Color = shirt; break;
+                case "Cap": case "Peak": r.Color = cap; break;
+            }
+    }
+
     /// <summary>A shopping basket, its bottom at the origin.</summary>
     public static GameObject BuildBasket(Transform parent)
     {

@@ -14,8 +14,8 @@ public static class SceneDecor
     /// <summary>The floor patterns a <c>floor</c> entry may name; it colours the scene's object named by <c>on</c> (Floor) with its first colour.</summary>
     public static readonly string[] FloorKinds = { "planks", "tiles" };
 
-    /// <summary>The equipment models a <c>palette</c> entry may colour (a shelf takes its product's: "bread" for the bread shelf).</summary>
-    public static readonly string[] PaletteModels = { "oven", "milk", "juice", "cheese", "coffee", "donut", "icecream", "cake", "sundae", "bread", "checkout" };
+    /// <summary>The equipment models a <c>palette</c> entry may colour (a shelf takes its product's: "bread" for the bread shelf; "staff" is the staff's uniform, body the shirt and accent the cap).</summary>
+    public static readonly string[] PaletteModels = { "oven", "milk", "juice", "cheese", "coffee", "donut", "icecream", "cake", "sundae", "bread", "checkout", PeopleModels.UniformPalette };
 
 #pragma warning disable CA2255 // the game library registers its own scene entries once as it loads, before any scene is read
     [ModuleInitializer]
