@@ -80,13 +80,14 @@ public static class MachineModels
         }
         else
         {
-            Part(m, "Door", Primitive.Box, Dark, new Vector3(0, y, f.Front - 0.02f), new Vector3(f.W * 0.66f, f.H * 0.42f, 0.04f));
-            var glass = Part(m, "Window", Primitive.Box, Color.FromHex("#4a2a1a"), new Vector3(0, y - 0.02f, f.Front - 0.045f), new Vector3(f.W * 0.5f, f.H * 0.26f, 0.03f));
+            // the door fills the front above the tray, so its window shows over the loaves
+            Part(m, "Door", Primitive.Box, Dark, new Vector3(0, y + f.H * 0.04f, f.Front - 0.02f), new Vector3(f.W * 0.7f, f.H * 0.5f, 0.04f));
+            var glass = Part(m, "Window", Primitive.Box, Color.FromHex("#4a2a1a"), new Vector3(0, y + f.H * 0.07f, f.Front - 0.045f), new Vector3(f.W * 0.56f, f.H * 0.3f, 0.03f));
             glass.CastShadow = false;
             motion.Glow = glass;
-            motion.GlowHot = Color.FromHex("#ffa53a");
+            motion.GlowHot = Color.FromHex("#ffc24a");
         }
-        Part(m, "Handle", Primitive.Box, Chrome, new Vector3(0, y + f.H * 0.17f, f.Front - 0.09f), new Vector3(f.W * 0.4f, 0.05f, 0.05f));
+        Part(m, "Handle", Primitive.Box, Chrome, new Vector3(0, y + f.H * 0.27f, f.Front - 0.09f), new Vector3(f.W * 0.4f, 0.05f, 0.05f));
         for (int side = -1; side <= 1; side += 2)
             Part(m, "Dial", Primitive.Cylinder, trim, new Vector3(side * f.W * 0.42f, y + f.H * 0.1f, f.Front - 0.03f), new Vector3(0.14f, 0.04f, 0.14f), new Vector3(90, 0, 0));
         var at = f.PartAt;
