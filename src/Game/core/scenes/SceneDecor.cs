@@ -68,8 +68,9 @@ public static class SceneDecor
         }
     }
 
+    // a flat quad: a thin box's edge faces would alias into stray lines across the floor
     static void Flat(Transform t, string name, Color c, Vector3 pos, Vector3 size) =>
-        MeshRenderer.AddPart(t, name, Primitive.Box, c, pos, size).CastShadow = false;
+        MeshRenderer.AddPart(t, name, Primitive.Plane, c, pos, new Vector3(size.X, 1f, size.Z)).CastShadow = false;
 
     static void Palette(SceneEntry e, SceneContext ctx, Transform parent)
     {
