@@ -22,7 +22,7 @@ public static class MachineModels
         public readonly Vector3 PartAt => new(W * 0.26f, Top, BackZ);
     }
 
-    static readonly Color Smoke = Color.FromHex("#eef1f4");
+    static readonly Color Smoke = Color.FromHex("#e3e7ec").WithAlpha(0.85f);
     static readonly Color Chrome = Color.FromHex("#d5dde6");
     static readonly Color Black = Color.FromHex("#22252b");
 
@@ -108,7 +108,7 @@ public static class MachineModels
         float chimneyH = 0.7f * f.Scale;
         Part(m, "Chimney", Primitive.Cylinder, p.Body * 0.8f, at + new Vector3(0, chimneyH * 0.5f, 0), new Vector3(0.3f, chimneyH, 0.3f));
         Part(m, "ChimneyCap", Primitive.Cylinder, Dark, at + new Vector3(0, chimneyH + 0.03f, 0), new Vector3(0.4f, 0.07f, 0.4f));
-        Puff(m, at + new Vector3(0, chimneyH + 0.2f, 0), 0.3f, motion);
+        Puff(m, at + new Vector3(0, chimneyH + 0.05f, 0), 0.42f, motion, 0.9f);
     }
 
     // a milk machine: a big white tank with blue bands on top, a chrome tap over the tray that drips
@@ -139,16 +139,18 @@ public static class MachineModels
         Window(m, p, f, motion, 0.44f, "#ffb020");
         var at = f.PartAt;
         float hopperH = 0.5f * f.Scale;
-        var glass = Part(m, "Hopper", Primitive.Cylinder, Glass.WithAlpha(0.5f), at + new Vector3(0, hopperH * 0.5f, 0), new Vector3(0.7f, hopperH, 0.7f));
+        var glass = Part(m, "Hopper", Primitive.Cylinder, Glass.WithAlpha(0.3f), at + new Vector3(0, hopperH * 0.5f, 0), new Vector3(0.7f, hopperH, 0.7f));
         glass.CastShadow = false;
-        var orange = Color.FromHex("#ff9a1f");
-        for (int i = 0; i < 4; i++)
+        // oranges fill the hopper and heap over its rim, where the glass does not dull them
+        var orange = Color.FromHex("#ff8c1a");
+        for (int i = 0; i < 5; i++)
         {
-            float a = i * MathF.Tau / 4f + 0.4f;
-            Part(m, "Orange", Primitive.Sphere, orange, at + new Vector3(MathF.Cos(a) * 0.16f, 0.14f + 0.1f * (i % 2), MathF.Sin(a) * 0.16f), new Vector3(0.22f));
+            float a = i * MathF.Tau / 5f + 0.4f;
+            Part(m, "Orange", Primitive.Sphere, orange, at + new Vector3(MathF.Cos(a) * 0.17f, hopperH - 0.06f + 0.05f * (i % 2), MathF.Sin(a) * 0.17f), new Vector3(0.24f));
         }
+        Part(m, "Orange", Primitive.Sphere, orange, at + new Vector3(0, hopperH + 0.1f, 0), new Vector3(0.24f));
         var press = new GameObject("Press", m).Transform;
-        press.LocalPosition = at + new Vector3(0, hopperH + 0.3f, 0);
+        press.LocalPosition = at + new Vector3(0, hopperH + 0.45f, 0);
         Part(press, "Plate", Primitive.Cylinder, Chrome, Vector3.Zero, new Vector3(0.6f, 0.08f, 0.6f));
         Part(press, "Rod", Primitive.Cylinder, trim, new Vector3(0, 0.25f, 0), new Vector3(0.1f, 0.5f, 0.1f));
         Part(press, "Knob", Primitive.Sphere, p.Accent, new Vector3(0, 0.52f, 0), new Vector3(0.18f));
