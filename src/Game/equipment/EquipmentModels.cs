@@ -323,28 +323,34 @@ public static class EquipmentModels
         var wood = Color.FromHex("#c8955a");
         var pole = Color.FromHex("#f0a030");
         float hx = footprint.X * 0.5f - 0.1f, hz = footprint.Y * 0.5f - 0.1f;
-        const float height = 1.6f;
+        // tall enough to stand out over the build badge, which covers the footprint's middle
+        const float height = 3f, deck = 2.5f;
         for (int x = -1; x <= 1; x += 2)
             for (int z = -1; z <= 1; z += 2)
-                Part(t, "Pole", Primitive.Box, pole, new Vector3(x * hx, height * 0.5f, z * hz), new Vector3(0.08f, height, 0.08f));
+                Part(t, "Pole", Primitive.Box, pole, new Vector3(x * hx, height * 0.5f, z * hz), new Vector3(0.09f, height, 0.09f));
         for (int z = -1; z <= 1; z += 2)
-            Part(t, "Rail", Primitive.Box, pole, new Vector3(0, height * 0.62f, z * hz), new Vector3(hx * 2, 0.06f, 0.06f));
-        Part(t, "Plank", Primitive.Box, wood, new Vector3(0, height * 0.62f + 0.05f, 0), new Vector3(hx * 2 + 0.1f, 0.05f, hz * 2 * 0.6f));
-        Part(t, "Crate", Primitive.Box, wood, new Vector3(-hx * 0.45f, 0.22f, 0), new Vector3(0.5f, 0.44f, 0.5f));
-        Part(t, "Bricks", Primitive.Box, Color.FromHex("#c0603a"), new Vector3(hx * 0.4f, 0.12f, hz * 0.2f), new Vector3(0.6f, 0.24f, 0.3f));
+        {
+            Part(t, "Rail", Primitive.Box, pole, new Vector3(0, deck, z * hz), new Vector3(hx * 2, 0.07f, 0.07f));
+            Part(t, "Rail", Primitive.Box, pole, new Vector3(0, height, z * hz), new Vector3(hx * 2, 0.07f, 0.07f));
+            Part(t, "Brace", Primitive.Box, pole, new Vector3(0, deck * 0.5f, z * hz), new Vector3(0.06f, hx * 2.3f, 0.06f), new Vector3(0, 0, 55));
+        }
+        Part(t, "Plank", Primitive.Box, wood, new Vector3(0, deck + 0.05f, 0), new Vector3(hx * 2 + 0.15f, 0.06f, hz * 2 * 0.8f));
+        Part(t, "Crate", Primitive.Box, wood, new Vector3(-hx * 0.55f, deck + 0.25f, 0), new Vector3(0.45f, 0.36f, 0.4f));
+        Part(t, "Bricks", Primitive.Box, Color.FromHex("#c0603a"), new Vector3(hx * 0.7f, 0.12f, -hz - 0.35f), new Vector3(0.6f, 0.24f, 0.3f));
+        Part(t, "Flag", Primitive.Box, Color.FromHex("#e74c3c"), new Vector3(-hx + 0.2f, height - 0.15f, -hz), new Vector3(0.36f, 0.24f, 0.02f));
         var motion = root.AddComponent<ModelMotion>();
         motion.AlwaysWorking = true;
         var hammer = new GameObject("Hammer", t).Transform;
-        hammer.LocalPosition = new Vector3(hx * 0.4f, 0.6f, hz * 0.2f);
-        Part(hammer, "Handle", Primitive.Box, wood, new Vector3(0, 0.15f, 0), new Vector3(0.06f, 0.3f, 0.06f));
-        Part(hammer, "HammerHead", Primitive.Box, Dark, new Vector3(0, 0.3f, 0), new Vector3(0.2f, 0.09f, 0.09f));
+        hammer.LocalPosition = new Vector3(hx * 0.3f, deck + 0.15f, 0);
+        Part(hammer, "Handle", Primitive.Box, wood, new Vector3(0, 0.18f, 0), new Vector3(0.07f, 0.36f, 0.07f));
+        Part(hammer, "HammerHead", Primitive.Box, Dark, new Vector3(0, 0.36f, 0), new Vector3(0.26f, 0.12f, 0.12f));
         motion.Pump = hammer;
         motion.PumpHeight = 0.3f;
         motion.PumpRate = 9f;
-        var dust = Part(t, "Dust", Primitive.Sphere, Color.FromHex("#e6dccb").WithAlpha(0.8f), new Vector3(hx * 0.4f, 0.3f, hz * 0.2f), new Vector3(0.5f, 0.3f, 0.5f));
+        var dust = Part(t, "Dust", Primitive.Sphere, Color.FromHex("#e6dccb").WithAlpha(0.8f), new Vector3(hx * 0.3f, deck + 0.2f, 0), new Vector3(0.6f, 0.36f, 0.6f));
         dust.CastShadow = false;
         motion.Puff = dust.Transform;
-        motion.PuffRise = 0.5f;
+        motion.PuffRise = 0.6f;
         motion.PuffTime = 0.7f;
         root.SetActive(false);
         return root;
