@@ -107,4 +107,30 @@ public class ModelLifeTests
         // a child's shorter legs take more steps for the same way
         Assert.True(PersonRig.CycleRate(speed, PeopleModels.LegLength * 0.72f) > PersonRig.CycleRate(speed, PeopleModels.LegLength) * 1.3f);
     }
+
+    [Fact]
+    public void AtTheTillTheRightArmHoldsTheCardOutAndStandingStillTheLegsRestAndTheHeadLooksAbout()
+    {
+        using var f = Start(Machine(90001, OvenAt));
+        var person = PeopleModels.BuildPerson(f.Scene.Transform, "P", PersonLook.Customers[0]);
+        var rig = person.Model.GetComponent<PersonRig>();
+        person.Animator.SetFloat("Speed", 0f);
+        person.Animator.SetBool("IsPay", true);
+        f.Game.Step(30);
+        Assert.True(rig.Card.ActiveSelf);
+        // the arm points forward, not down: the hand is in front of the shoulder and not far below it
+        var shoulder = rig.ArmR.Position;
+        var hand = rig.ArmR.Find("Hand").Position;
+        Assert.True(hand.Z - shoulder.Z > 0.4f, "hand " + hand + " shoulder " + shoulder);
+        Assert.True(shoulder.Y - hand.Y < 0.3f);
+        Assert.Equal(Quaternion.Identity, rig.LegL.LocalRotation);
+
+        person.Animator.SetBool("IsPay", false);
+        f.Game.Step(2);
+        Assert.False(rig.Card.ActiveSelf);
+        var look = rig.Head.LocalRotation;
+        f.Game.Step(90);
+        Assert.NotEqual(look, rig.Head.LocalRotation);
+        GameObject.Destroy(person.Model);
+    }
 }
