@@ -6,10 +6,10 @@ cd "$(dirname "$0")/.."
 out=${1:?output folder}; prefix=${2:-}
 dll=src/Desktop/bin/Release/net10.0/Supermarket.dll
 mkdir -p "$out"
-for map in ${MAPS:-2001 2002}; do
-  # the map's first machine and its checkout: ids <map - 2000>0001 and ...0002
-  base=$(( (map - 2000) * 10000 ))
-  machine=$((base + 1)); checkout=$((base + 2))
+for map in ${MAPS:-$(awk -F, 'NR > 3 { print $1 }' content/tables/MapTable.csv)}; do
+  # the map's first machine (type 1) and its checkout (type 4), from the equipment table
+  machine=$(awk -F, -v m="$map" '$2 == m && $3 == 1 { print $1; exit }' content/tables/EquipmentTable.csv)
+  checkout=$(awk -F, -v m="$map" '$2 == m && $3 == 4 { print $1; exit }' content/tables/EquipmentTable.csv)
   for q in low high; do
     tmp=$(mktemp -d)
     sed "s/MACHINE/$machine/g; s/CHECKOUT/$checkout/g" tools/store-shots.play >"$tmp/shots.play"

@@ -26,6 +26,9 @@ public static class DesktopHost
         else if (o.DataDir != null) HeadlessGame.UseDataFolder(Path.GetFullPath(o.DataDir));
         string data = SaveFile.DataFolder;
         Log.ToConsole = true;
+        // before the log: a second copy must not even turn the first one's log over
+        using var held = HeadlessGame.LockDataFolder(data, out string elsewhere, WindowPlacement.FileName);
+        if (elsewhere != null) return AlreadyRunning(o, elsewhere);
         try { Directory.CreateDirectory(data); Log.OpenFile(Path.Combine(data, "supermarket.log")); }
         catch (Exception e) { Console.Error.WriteLine("data folder unavailable: " + e.Message); }
 
@@ -49,6 +52,12 @@ public static class DesktopHost
             Console.Error.WriteLine("No display: the window could not be opened.");
             return 2;
         }
+        X11Errors.SaveNow = () =>
+        {
+            if (!o.Bench) Engine.NotifyQuit();
+            SavePlacement(data);
+        };
+        X11Errors.Install();
         // a remembered or default size larger than this screen would put the HUD's buttons out of reach
         bool shrunk = o.Width == null && o.Height == null && FitToMonitor(width, height);
         if (!shrunk && placement != null && o.Width == null && o.Height == null && OnSomeMonitor(placement))
@@ -67,7 +76,7 @@ public static class DesktopHost
             _play = new PlayRunner(o.Play, o.PlayOut ?? Path.Combine(Path.GetTempPath(), "supermarket-play"));
             _play.Install();
         }
-        int code;
+        int code = 0;
         using var signals = QuitSignals.Install();
         var awake = _awake = DisplayAwake.Start();
         var audio = o.BareLoop || o.Bench ? null : RaylibAudio.TryStart();
@@ -94,19 +103,55 @@ public static class DesktopHost
             audio?.Dispose();
             renderer?.Dispose();
             Raylib.CloseWindow();
+            if (X11Errors.Lost != null)
+            {
+                // the quit save above has run: the player lost nothing but the window
+                Console.Error.WriteLine("Supermarket stopped: " + X11Errors.Lost + "; the game was saved.");
+                code = code == 0 ? 1 : code;
+            }
             Log.CloseFile();
         }
         return code;
     }
 
+    /// <summary>Another copy plays on this data folder: said on the console and in a window of its own, touching none of the folder's files.</summary>
+    static int AlreadyRunning(DesktopOptions o, string why)
+    {
+        Console.Error.WriteLine(why);
+        if (DisplayCheck.Problem() != null || !OpenWindow(o.Width ?? 1280, o.Height ?? 720, vsync: true)) return 1;
+        string fontPath = Path.Combine(Resources.Root, "fonts", "Inter-SemiBold.otf");
+        Renderer renderer = FontCheck.Problem(fontPath) == null ? new Renderer(fontPath) : null;
+        try
+        {
+            for (int frame = 1; renderer != null && !Raylib.WindowShouldClose() && !Engine.QuitRequested; frame++)
+            {
+                Raylib.BeginDrawing();
+                renderer.DrawMessage("The game is already running", why + ". Close this window and play in the other one.");
+                bool last = o.Frames > 0 && frame >= o.Frames;
+                if (last && o.Screenshot != null) SaveScreenshot(o.Screenshot);
+                Raylib.EndDrawing();
+                if (last) break;
+            }
+        }
+        finally
+        {
+            renderer?.Dispose();
+            Raylib.CloseWindow();
+        }
+        return 1;
+    }
+
     static bool OpenWindow(int width, int height, bool vsync)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibTrace.Install();
         // no multisampling here: the renderer multisamples the scene itself at the quality that wants it
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
+        RaylibTrace.Opening = true;
         Raylib.InitWindow(width, height, Title);
+        RaylibTrace.Opening = false;
         return Raylib.IsWindowReady();
     }
 
@@ -263,7 +308,7 @@ public static class DesktopHost
                 fatal = o.DevScene ? null : GameBoot.FatalError;
             }
             Raylib.BeginDrawing();
-            if (fatal != null) renderer.DrawMessage("The game could not start", fatal);
+            if (fatal != null) renderer.DrawMessage(GameBoot.Game.Stopped ? "The game stopped" : "The game could not start", fatal);
             else renderer.DrawFrame();
             if (fatal == null) AfterDraw?.Invoke();
             if (last && o.Screenshot != null) SaveScreenshot(o.Screenshot);
@@ -273,7 +318,7 @@ public static class DesktopHost
         if (fatal != null)
         {
             // the game has logged the cause; this line is the program's verdict
-            Console.Error.WriteLine("Supermarket could not start: " + fatal);
+            Console.Error.WriteLine((GameBoot.Game.Stopped ? "Supermarket stopped: " : "Supermarket could not start: ") + fatal);
             return _play?.Abandon("the game could not start") ?? 1;
         }
         if (_play != null) return _play.ExitCode ?? _play.Abandon("the window closed before the script ended");

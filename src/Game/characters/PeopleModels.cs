@@ -27,6 +27,10 @@ public static class PeopleModels
         var model = new GameObject(name, parent);
         model.Transform.LocalScale = new Vector3(look.Scale <= 0 ? 1f : look.Scale);
         var anim = model.AddComponent<ParamAnimator>();
+        // the parameters the rig reads exist from the start: a look first worn in play then costs no allocation
+        anim.SetFloat("Speed", 0f);
+        anim.SetBool("IsDish", false);
+        anim.SetBool("IsPay", false);
         var rig = model.AddComponent<PersonRig>();
         rig.Animator = anim;
 

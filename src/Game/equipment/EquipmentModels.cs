@@ -45,7 +45,7 @@ public static class EquipmentModels
         "cake" => new Palette("#fff0d9", "#ff6f8e", "#d7263d", "#ffd6df"),
         "sundae" => new Palette("#a46cff", "#ffffff", "#e0112b", "#efe6ff"),
         "checkout" => new Palette("#4f6d8f", "#f2f2f2", "#2ecc71"),
-        _ => new Palette("#b8c0c8", "#5c8dd6", "#ffffff"),
+        _ => ChainModels.TryPalette(model, out var later) ? later : new Palette("#b8c0c8", "#5c8dd6", "#ffffff"),
     };
 
     /// <summary>The product a machine model makes, for its sign.</summary>
@@ -57,9 +57,6 @@ public static class EquipmentModels
     public static Color Trim(Color accent, int star) => star >= 3 ? Gold : Color.Lerp(accent, Silver, 0.2f * star);
 
     public static float ScaleOf(int star) => 1f + 0.06f * star;
-
-    /// <summary>Height of a machine's top, where its upper product slots stand.</summary>
-    public static float MachineTop(int star) => 1.3f * ScaleOf(star) + 0.08f;
 
     internal static MeshRenderer Part(Transform parent, string name, Primitive shape, Color color, Vector3 pos, Vector3 size, Vector3 euler = default)
     {
@@ -128,7 +125,6 @@ public static class EquipmentModels
         var signAt = new Vector3(-w * 0.22f, top, backZ);
         float signH = ProductSign(model, ProductOf(kind), signAt, 1.7f + 0.1f * star, 20f);
         var motion = model.GameObject.AddComponent<ModelMotion>();
-        motion.BounceOnMake = true;
         var frame = new MachineModels.Frame { W = w, D = d, H = h, Front = front, Back = back, Top = top, BackZ = backZ, Scale = s, Star = star };
         MachineModels.Build(model, kind, p, trim, frame, motion);
         if (processing && model.GameObject.GetComponent<ParamAnimator>() == null) model.GameObject.AddComponent<ParamAnimator>();
@@ -165,6 +161,23 @@ public static class EquipmentModels
                 Part(model, "CrownPoint", Primitive.Cone, Gold, crownAt + new Vector3(MathF.Cos(a) * 0.12f, 0.15f, MathF.Sin(a) * 0.12f), new Vector3(0.14f, 0.2f, 0.14f));
             }
         }
+        Wrap(model, motion);
+    }
+
+    /// <summary>
+    /// Moves a machine's shapes under Model/Body/Spring: the equipment's pop scales Body, the
+    /// bounce of <see cref="ModelMotion"/> scales Spring, and the product root added later stays
+    /// beside them at rest.
+    /// </summary>
+    static void Wrap(Transform model, ModelMotion motion)
+    {
+        var body = new GameObject("Body", model).Transform;
+        var spring = new GameObject("Spring", body).Transform;
+        var shapes = new List<Transform>(model.ChildCount);
+        for (int i = 0; i < model.ChildCount; i++)
+            if (model.GetChild(i) != body) shapes.Add(model.GetChild(i));
+        foreach (var c in shapes) c.SetParent(spring, worldPositionStays: false);
+        motion.Spring = spring;
     }
 
     /// <summary>
@@ -180,7 +193,7 @@ public static class EquipmentModels
         float w = (footprint.X - 0.1f) * s, d = footprint.Y - 0.1f;
         float top = 0.25f + boardStep * boards;
         var trim = Trim(p.Accent, star);
-        var wood = kind == "icecream" || kind == "sundae" ? Color.FromHex("#d7f1ff") : Color.FromHex("#e9cf9f");
+        var wood = kind is "icecream" or "sundae" or "soda" ? Color.FromHex("#d7f1ff") : Color.FromHex("#e9cf9f");
         var panel = Color.Lerp(p.Body, Color.White, 0.15f);
         float boardDepth = shift > 0 ? MathF.Max(0.34f, shift * 2f) : d;
         float z0 = -(boards - 1) * shift * 0.5f;
@@ -225,7 +238,7 @@ public static class EquipmentModels
     /// A checkout counter: desk, till and screen, a clerk behind it facing the line; stars add a
     /// belt (1), a lamp sign (2), a gold edge (3), and one gold stud per star on the desk.
     /// </summary>
-    public static void Counter(Transform model, int star, Palette? palette = null)
+    public static void Counter(Transform model, int star, Palette? palette = null, Palette? uniform = null)
     {
         var p = palette ?? PaletteOf("checkout");
         float s = ScaleOf(star);
@@ -236,12 +249,13 @@ public static class EquipmentModels
         Part(model, "Screen", Primitive.Box, trim, new Vector3(0.55f * s, 1.3f, -0.2f), new Vector3(0.3f, 0.22f, 0.04f));
         if (star > 0) StarStuds(model, star, new Vector3(-0.2f, 0.55f, -0.36f), 0.1f);
         // the clerk stands on the floor behind the desk
-        // the clerk wears the store's colour
-        var shirt = p.Detail;
+        // the clerk wears the store's uniform (its staff palette), else the checkout's colour
+        var shirt = uniform?.Body ?? p.Detail;
+        var cap = uniform?.Accent ?? shirt;
         Part(model, "ClerkLegs", Primitive.Box, Color.FromHex("#34495e"), new Vector3(0, 0.3f, -0.75f), new Vector3(0.34f, 0.6f, 0.24f));
         Part(model, "Clerk", Primitive.Capsule, shirt, new Vector3(0, 0.88f, -0.75f), new Vector3(0.46f, 0.62f, 0.34f));
         Part(model, "ClerkHead", Primitive.Sphere, Color.FromHex("#f1c7a0"), new Vector3(0, 1.36f, -0.75f), new Vector3(0.34f));
-        Part(model, "ClerkCap", Primitive.Cylinder, shirt, new Vector3(0, 1.5f, -0.75f), new Vector3(0.36f, 0.08f, 0.36f));
+        Part(model, "ClerkCap", Primitive.Cylinder, cap, new Vector3(0, 1.5f, -0.75f), new Vector3(0.36f, 0.08f, 0.36f));
         if (star >= 1) Part(model, "Belt", Primitive.Box, Dark, new Vector3(-0.35f * s, 0.96f, 0.05f), new Vector3(0.8f * s, 0.03f, 0.5f));
         if (star >= 2)
         {
@@ -356,15 +370,25 @@ public static class EquipmentModels
         return root;
     }
 
-    /// <summary>The green arrow shown while a level-up is affordable.</summary>
+    /// <summary>Drawn on the level-up marker: an arrow up.</summary>
+    public const string LevelUpGlyph = "↑";
+
+    /// <summary>
+    /// The badge shown while a level-up is affordable: a green tile with a white arrow, facing the
+    /// camera (a cone and a shaft seen from above read as a small tree).
+    /// </summary>
     public static GameObject LevelUpMarker(Transform parent, Vector3 pos)
     {
         var root = new GameObject("Tips_LevelUp", parent);
         root.Transform.LocalPosition = pos;
-        var green = Color.FromHex("#2fd673");
-        // it floats high over the model: a shadow would land far from it as a stray smudge on the floor
-        Part(root.Transform, "Head", Primitive.Cone, green, new Vector3(0, 0.28f, 0), new Vector3(0.66f, 0.46f, 0.66f)).CastShadow = false;
-        Part(root.Transform, "Shaft", Primitive.Box, green, new Vector3(0, -0.14f, 0), new Vector3(0.26f, 0.42f, 0.26f)).CastShadow = false;
+        var badge = WorldWidget.Add(root.Transform, "Badge", WidgetKind.Image, Vector3.Zero, new Vector2(0.9f, 0.9f));
+        badge.Color = Color.FromHex("#2fd673");
+        var arrow = WorldWidget.Add(root.Transform, "Arrow", WidgetKind.Text, Vector3.Zero, new Vector2(0.9f, 0.9f));
+        arrow.Text = LevelUpGlyph;
+        arrow.FontSize = 0.8f;
+        arrow.Color = Color.White;
+        arrow.BackColor = Color.FromHex("#14803f");
+        arrow.Order = badge.Order + 1;
         root.AddComponent<Bobbing>();
         return root;
     }

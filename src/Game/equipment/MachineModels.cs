@@ -40,8 +40,22 @@ public static class MachineModels
             case "donut": Donut(model, p, trim, f, motion); break;
             case "icecream": IceCream(model, p, trim, f, motion); break;
             case "sundae": Sundae(model, p, trim, f, motion); break;
-            default: Window(model, p, f, motion); break;
+            default:
+                Window(model, p, f, motion);
+                // a later store's kinds bring their own top part; any other turns a drum while it works
+                if (!ChainModels.KindPart(model, kind, p, f.PartAt, f.Scale)) Drum(model, trim, f, motion);
+                break;
         }
+    }
+
+    static void Drum(Transform m, Color trim, in Frame f, ModelMotion motion)
+    {
+        var hub = new GameObject("Drum", m).Transform;
+        hub.LocalPosition = f.PartAt + new Vector3(0, 0.14f, 0);
+        Part(hub, "DrumBody", Primitive.Cylinder, trim, Vector3.Zero, new Vector3(0.55f, 0.28f, 0.55f));
+        Part(hub, "DrumBlade", Primitive.Box, Dark, new Vector3(0, 0.15f, 0), new Vector3(0.5f, 0.05f, 0.1f));
+        Part(hub, "DrumBlade", Primitive.Box, Dark, new Vector3(0, 0.15f, 0), new Vector3(0.1f, 0.05f, 0.5f));
+        motion.Spin = hub;
     }
 
     /// <summary>A framed window on the front that glows while the machine works; gives the window.</summary>

@@ -5,8 +5,10 @@ namespace Supermarket.Game;
 
 /// <summary>
 /// The life of one star's model: while its equipment works a part turns, a part pumps, a puff
-/// rises and a window glows; the model bounces when a product is made and pops and flashes white
-/// on a build, level-up or new star (<see cref="Flash"/>). Looks only: the game never reads it.
+/// rises and a window glows; the model's shapes bounce when a product is made (through
+/// <see cref="Spring"/>, inside what the equipment's pop scales, so the two never fight and the
+/// product slots stay put) and flash white on a build, level-up or new star (<see cref="Flash"/>).
+/// Looks only: the game never reads it.
 /// </summary>
 public sealed class ModelMotion : Behaviour
 {
@@ -21,8 +23,8 @@ public sealed class ModelMotion : Behaviour
     public float PuffTime = 1.1f;
     public MeshRenderer Glow;
     public Color GlowHot = Color.FromHex("#ffb347");
-    /// <summary>Bounces when its equipment's stock grows (machines, not shelves).</summary>
-    public bool BounceOnMake;
+    /// <summary>Holds the model's shapes and squashes when its equipment's stock grows (machines; null on shelves).</summary>
+    public Transform Spring;
     /// <summary>Works whatever its equipment does (the build site's hammer and dust).</summary>
     public bool AlwaysWorking;
 
@@ -33,7 +35,7 @@ public sealed class ModelMotion : Behaviour
     readonly List<MeshRenderer> _parts = new();
     Color[] _colors;
     Color _glowCold;
-    Vector3 _pumpBase, _puffBase, _puffScale, _scale = Vector3.One;
+    Vector3 _pumpBase, _puffBase, _puffScale;
     float _phase, _puffT, _bounce = -1, _flash = -1, _flashStrength;
     int _lastCount = -1;
     bool _ready;
@@ -52,7 +54,6 @@ public sealed class ModelMotion : Behaviour
             if (UnderProducts(_parts[i].Transform)) _parts.RemoveAt(i);
         _colors = new Color[_parts.Count];
         for (int i = 0; i < _parts.Count; i++) _colors[i] = _parts[i].Color;
-        _scale = Transform.LocalScale;
         if (Glow != null) _glowCold = Glow.Color;
         if (Pump != null) _pumpBase = Pump.LocalPosition;
         if (Puff != null) { _puffBase = Puff.LocalPosition; _puffScale = Puff.LocalScale; }
@@ -67,7 +68,7 @@ public sealed class ModelMotion : Behaviour
 
     public override void Start() => Ready();
 
-    /// <summary>A pop and a white flash; <paramref name="strength"/> 1 for a new star or a finished build, less for a level.</summary>
+    /// <summary>A white flash; <paramref name="strength"/> 1 for a new star or a finished build, less for a level.</summary>
     public void Flash(float strength)
     {
         Ready();
@@ -80,7 +81,7 @@ public sealed class ModelMotion : Behaviour
         Ready();
         float dt = Time.DeltaTime;
         Working = AlwaysWorking || (_eq != null && _eq.IsBorn && _eq.Tips_ProgressBar != null && _eq.Tips_ProgressBar.IsShown);
-        if (_eq != null && BounceOnMake)
+        if (_eq != null && Spring != null)
         {
             int n = _eq.ProductNum;
             if (_lastCount >= 0 && n > _lastCount) _bounce = 0;
@@ -109,27 +110,26 @@ public sealed class ModelMotion : Behaviour
             Glow.Color = Color.Lerp(_glowCold, GlowHot, heat);
         }
 
-        var scale = _scale;
         if (_bounce >= 0)
         {
             _bounce += dt;
             float k = _bounce >= BounceTime ? 1f : _bounce / BounceTime;
             float s = MathF.Sin(MathF.PI * k) * (1f - k * 0.5f);
-            scale *= new Vector3(1f - 0.05f * s, 1f + 0.1f * s, 1f - 0.05f * s);
-            if (k >= 1f) _bounce = -1;
+            Spring.LocalScale = new Vector3(1f - 0.05f * s, 1f + 0.1f * s, 1f - 0.05f * s);
+            if (k >= 1f) { _bounce = -1; Spring.LocalScale = Vector3.One; }
         }
         if (_flash >= 0)
         {
             _flash += dt;
             float k = _flash >= FlashTime ? 1f : _flash / FlashTime;
-            // grows from small with an overshoot, and the white fades as it settles
-            float pop = 1f + 0.22f * _flashStrength * MathF.Sin(MathF.PI * k) * (1f - k);
-            scale *= pop;
+            // the white fades as the equipment's pop settles
             float white = (1f - k) * 0.7f * _flashStrength;
             for (int i = 0; i < _parts.Count; i++)
                 if (_parts[i] != Glow) _parts[i].Color = Color.Lerp(_colors[i], Color.White, white);
             if (k >= 1f) _flash = -1;
         }
-        Transform.LocalScale = scale;
     }
+
+    /// <summary>How white the model is now, 0 at rest (for tests and the flash's own check).</summary>
+    public float Whiteness => _flash >= 0 ? (1f - MathF.Min(1f, _flash / FlashTime)) * 0.7f * _flashStrength : 0f;
 }

@@ -39,7 +39,5 @@ public sealed class UI_KeysPanel : StorePanel
         }
     }
 
-    public int RowCount => _rows.Count;
-
     protected override void OnOpen(UIPanelData data) => Animation.Play("Show");
 }

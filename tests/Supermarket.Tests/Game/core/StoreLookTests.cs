@@ -10,6 +10,9 @@ public class StoreLookTests
     [Theory]
     [InlineData(2001, "Corner Market", "#ecd3a8", null)]
     [InlineData(2002, "City Supermarket", "#e4edf3", "#ff5fa2")]
+    [InlineData(2003, "Deli Hall", "#f3e6d3", "#d8453b")]
+    [InlineData(2004, "Sushi Market", "#efe4c8", "#c0392b")]
+    [InlineData(2005, "Grand Emporium", "#f7f1e6", "#7a5aa8")]
     public void AStoreWearsItsOwnSignFloorDecorAndUniforms(int map, string name, string floor, string uniform)
     {
         using var g = new TestGame();
@@ -30,7 +33,7 @@ public class StoreLookTests
         }
         // staff and the clerk wear the store's uniform where it has one, the default green elsewhere
         var want = uniform != null ? Color.FromHex(uniform) : PersonLook.Staff[0].Shirt;
-        var staff = scene.CustomerManager.Staffs;
+        var staff = scene.CustomerManager._staffs;
         Assert.NotEmpty(staff);
         foreach (var s in staff)
         {

@@ -21,27 +21,36 @@ public class ModelLifeTests
         var site = oven.Transform.Find("BuildSite").GameObject;
         f.Step(2);
         Assert.False(site.ActiveSelf);
-        // the shelf was built at load: no flash, its model at its own size
+        // the shelf was built at load: no flash
         var shelf = f.Eq<ShelveController>(90002);
-        Assert.Equal(Vector3.One, Motion(shelf, shelf.GetStar()).Transform.LocalScale);
+        Assert.Equal(0f, Motion(shelf, shelf.GetStar()).Whiteness);
 
         Assert.True(oven.Build());
         f.Step(2);
         Assert.True(site.ActiveSelf);
         Assert.True(f.StepUntil(() => oven.IsBorn, 61 * 60));
         Assert.False(site.ActiveSelf);
-        // right after the finish the model is popped larger than its size, and settles
-        var model = Motion(oven, 0).Transform;
-        f.StepUntil(() => model.LocalScale.X > 1.05f, 30);
-        Assert.True(model.LocalScale.X > 1.05f);
+        // right after the finish the model flashes white, and its colours come back
+        var motion = Motion(oven, 0);
+        var door = motion.Transform.FindDeep("Door").GameObject.GetComponent<MeshRenderer>();
+        var doorColour = door.Color;
+        f.Step();
+        Assert.True(motion.Whiteness > 0.5f);
+        Assert.NotEqual(doorColour, door.Color);
         f.StepSeconds(ModelMotion.FlashTime + 0.1f);
-        Assert.InRange(model.LocalScale.X, 0.94f, 1.06f);
+        Assert.Equal(0f, motion.Whiteness);
+        Assert.Equal(doorColour, door.Color);
 
-        // a new star flashes the new model
-        while (oven.GetStar() == 0) oven.LevelUp();
-        float peak = 0;
-        for (int i = 0; i < 30; i++) { f.Step(); peak = MathF.Max(peak, Motion(oven, 1).Transform.LocalScale.X); }
-        Assert.True(peak > 1.1f, "peak " + peak);
+        // a new star flashes the new star's model; a level within the star flashes it less
+        oven.LevelUp();
+        Assert.Equal(1, oven.GetStar());
+        f.Step();
+        Assert.True(Motion(oven, 1).Whiteness > 0.5f);
+        f.StepSeconds(ModelMotion.FlashTime + 0.1f);
+        oven.LevelUp();
+        Assert.Equal(1, oven.GetStar());
+        f.Step();
+        Assert.InRange(Motion(oven, 1).Whiteness, 0.01f, 0.7f * EquipmentLife.LevelFlash);
     }
 
     [Fact]
@@ -63,6 +72,28 @@ public class ModelLifeTests
         Assert.False(motion.Working);
         Assert.Equal(cold, motion.Glow.Color);
         Assert.Equal(Vector3.Zero, motion.Puff.LocalScale);
+    }
+
+    [Fact]
+    public void AMachineBouncesWhenItMakesAProductWhileItsProductsStayOnTheirSlots()
+    {
+        using var f = Start(Machine(90001, OvenAt) + Shelf(90002, ShelfAt), s => s.EquipmentLevel[90001] = 1);
+        var oven = f.Eq<ProductionController>(90001);
+        f.Step(3);
+        var motion = Motion(oven, 0);
+        int n = oven.ProductNum;
+        Assert.True(f.StepUntil(() => oven.ProductNum > n, 600));
+        float peak = 0;
+        for (int i = 0; i < 12; i++)
+        {
+            f.Step();
+            peak = MathF.Max(peak, motion.Spring.LocalScale.Y);
+            // the slots are not under the spring: a product made mid-bounce lands where it belongs
+            Assert.Equal(Vector3.One, motion.Transform.Find("ProductRoot").LocalScale);
+        }
+        Assert.True(peak > 1.04f, "peak " + peak);
+        f.StepSeconds(ModelMotion.BounceTime);
+        Assert.Equal(Vector3.One, motion.Spring.LocalScale);
     }
 
     [Fact]
