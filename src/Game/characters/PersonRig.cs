@@ -52,7 +52,8 @@ public sealed class PersonRig : Behaviour
 
     public override void Update()
     {
-        if (Animator == null) return;
+        // the swing is only a look: nothing reads the limbs back
+        if (Animator == null || !Screen.Drawn) return;
         float dt = Time.DeltaTime;
         float speed = Animator.GetFloat("Speed");
         bool holding = Animator.GetBool("IsDish");

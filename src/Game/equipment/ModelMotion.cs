@@ -78,6 +78,8 @@ public sealed class ModelMotion : Behaviour
 
     public override void Update()
     {
+        // only a look: headless or minimised, nobody sees it and nothing reads it
+        if (!Screen.Drawn) return;
         Ready();
         float dt = Time.DeltaTime;
         Working = AlwaysWorking || (_eq != null && _eq.IsBorn && _eq.Tips_ProgressBar != null && _eq.Tips_ProgressBar.IsShown);

@@ -21,9 +21,9 @@ public static class SceneDecor
     [ModuleInitializer]
     internal static void Register()
     {
-        SceneBuilder.Register("decor", Decor);
-        SceneBuilder.Register("floor", Floor);
-        SceneBuilder.Register("palette", Palette);
+        SceneBuilder.Register("decor", Decor, SceneKey.NodeAnd(SceneKey.Text("kind"), SceneKey.Colour("color"), SceneKey.Colour("colorB"), SceneKey.Pair("area")));
+        SceneBuilder.Register("floor", Floor, SceneKey.NodeAnd(SceneKey.Text("kind"), SceneKey.Text("on"), SceneKey.Colour("color"), SceneKey.Colour("colorB"), SceneKey.Pair("area"), SceneKey.Number("tile")));
+        SceneBuilder.Register("palette", Palette, SceneKey.Text("model"), SceneKey.Colour("body"), SceneKey.Colour("accent"), SceneKey.Colour("detail"), SceneKey.Colour("top"));
     }
 #pragma warning restore CA2255
 

@@ -17,6 +17,7 @@ public class ModelLifeTests
     public void TheBuildSiteStandsWhileBuildingAndTheModelPopsOnlyWhenABuildOrStarHappensInPlay()
     {
         using var f = Start(Machine(90001, OvenAt) + Shelf(90002, ShelfAt), s => s.Gold = 100000);
+        Screen.Drawn = true;
         var oven = f.Eq<ProductionController>(90001);
         var site = oven.Transform.Find("BuildSite").GameObject;
         f.Step(2);
@@ -57,6 +58,7 @@ public class ModelLifeTests
     public void AWorkingOvenGlowsAndSmokesAndCoolsWhenFull()
     {
         using var f = Start(Machine(90001, OvenAt) + Shelf(90002, ShelfAt), s => s.EquipmentLevel[90001] = 1);
+        Screen.Drawn = true;
         var oven = f.Eq<ProductionController>(90001);
         f.Step(3);
         var motion = Motion(oven, 0);
@@ -78,6 +80,7 @@ public class ModelLifeTests
     public void AMachineBouncesWhenItMakesAProductWhileItsProductsStayOnTheirSlots()
     {
         using var f = Start(Machine(90001, OvenAt) + Shelf(90002, ShelfAt), s => s.EquipmentLevel[90001] = 1);
+        Screen.Drawn = true;
         var oven = f.Eq<ProductionController>(90001);
         f.Step(3);
         var motion = Motion(oven, 0);
@@ -94,6 +97,20 @@ public class ModelLifeTests
         Assert.True(peak > 1.04f, "peak " + peak);
         f.StepSeconds(ModelMotion.BounceTime);
         Assert.Equal(Vector3.One, motion.Spring.LocalScale);
+    }
+
+    [Fact]
+    public void HeadlessTheLooksStandStill()
+    {
+        using var f = Start(Machine(90001, OvenAt) + Shelf(90002, ShelfAt), s => s.EquipmentLevel[90001] = 1);
+        var oven = f.Eq<ProductionController>(90001);
+        var person = PeopleModels.BuildPerson(f.Scene.Transform, "P", PersonLook.Customers[0]);
+        person.Animator.SetFloat("Speed", 2.4f);
+        f.Step(60);
+        // nobody sees a window, a swing or a smoke puff: headless they cost nothing and do not move
+        Assert.False(Motion(oven, 0).Working);
+        Assert.Equal(0f, person.Model.GetComponent<PersonRig>().Phase);
+        GameObject.Destroy(person.Model);
     }
 
     [Fact]
@@ -118,6 +135,7 @@ public class ModelLifeTests
     public void AStepCarriesTheBodyAsFarAsTheFootSwingsAtAnySpeedAndFrameRate(float speed)
     {
         using var f = Start(Machine(90001, OvenAt));
+        Screen.Drawn = true;
         float Walk(float dt, float seconds, float scale)
         {
             var person = PeopleModels.BuildPerson(f.Scene.Transform, "P", new PersonLook("#f2c9a0", "#3b2a1e", HairStyle.Short, "#e85d5d", "#39465e", scale));
@@ -143,6 +161,7 @@ public class ModelLifeTests
     public void AtTheTillTheRightArmHoldsTheCardOutAndStandingStillTheLegsRestAndTheHeadLooksAbout()
     {
         using var f = Start(Machine(90001, OvenAt));
+        Screen.Drawn = true;
         var person = PeopleModels.BuildPerson(f.Scene.Transform, "P", PersonLook.Customers[0]);
         var rig = person.Model.GetComponent<PersonRig>();
         person.Animator.SetFloat("Speed", 0f);
