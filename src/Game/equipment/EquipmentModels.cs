@@ -125,6 +125,7 @@ public static class EquipmentModels
         var signAt = new Vector3(-w * 0.22f, top, backZ);
         float signH = ProductSign(model, ProductOf(kind), signAt, 1.7f + 0.1f * star, 20f);
         var motion = model.GameObject.AddComponent<ModelMotion>();
+        motion.BlinkOnMake = true;
         var frame = new MachineModels.Frame { W = w, D = d, H = h, Front = front, Back = back, Top = top, BackZ = backZ, Scale = s, Star = star };
         MachineModels.Build(model, kind, p, trim, frame, motion);
         if (processing && model.GameObject.GetComponent<ParamAnimator>() == null) model.GameObject.AddComponent<ParamAnimator>();
@@ -161,23 +162,7 @@ public static class EquipmentModels
                 Part(model, "CrownPoint", Primitive.Cone, Gold, crownAt + new Vector3(MathF.Cos(a) * 0.12f, 0.15f, MathF.Sin(a) * 0.12f), new Vector3(0.14f, 0.2f, 0.14f));
             }
         }
-        Wrap(model, motion);
-    }
 
-    /// <summary>
-    /// Moves a machine's shapes under Model/Body/Spring: the equipment's pop scales Body, the
-    /// bounce of <see cref="ModelMotion"/> scales Spring, and the product root added later stays
-    /// beside them at rest.
-    /// </summary>
-    static void Wrap(Transform model, ModelMotion motion)
-    {
-        var body = new GameObject("Body", model).Transform;
-        var spring = new GameObject("Spring", body).Transform;
-        var shapes = new List<Transform>(model.ChildCount);
-        for (int i = 0; i < model.ChildCount; i++)
-            if (model.GetChild(i) != body) shapes.Add(model.GetChild(i));
-        foreach (var c in shapes) c.SetParent(spring, worldPositionStays: false);
-        motion.Spring = spring;
     }
 
     /// <summary>

@@ -5,9 +5,10 @@ namespace Supermarket.Game;
 
 /// <summary>
 /// The life of one star's model: while its equipment works a part turns, a part pumps, a puff
-/// rises and a window glows; the model's shapes bounce when a product is made (through
-/// <see cref="Spring"/>, inside what the equipment's pop scales, so the two never fight and the
-/// product slots stay put) and flash white on a build, level-up or new star (<see cref="Flash"/>).
+/// rises and a window glows; when a product is made the window flares and the model blinks light,
+/// and on a build, level-up or new star it flashes white (<see cref="Flash"/>) beside the
+/// equipment's pop. Colours only, never the shapes' places: the renderer keeps the shadows of what
+/// stands still, and a whole machine moving at each product would make it draw them all again.
 /// Looks only: the game never reads it.
 /// </summary>
 public sealed class ModelMotion : Behaviour
@@ -23,12 +24,13 @@ public sealed class ModelMotion : Behaviour
     public float PuffTime = 1.1f;
     public MeshRenderer Glow;
     public Color GlowHot = Color.FromHex("#ffb347");
-    /// <summary>Holds the model's shapes and squashes when its equipment's stock grows (machines; null on shelves).</summary>
-    public Transform Spring;
+    /// <summary>Blinks when its equipment's stock grows (machines, not shelves).</summary>
+    public bool BlinkOnMake;
     /// <summary>Works whatever its equipment does (the build site's hammer and dust).</summary>
     public bool AlwaysWorking;
 
-    public const float BounceTime = 0.32f;
+    public const float BlinkTime = 0.3f;
+    public const float BlinkStrength = 0.35f;
     public const float FlashTime = 0.55f;
 
     BaseEquipmentController _eq;
@@ -36,7 +38,7 @@ public sealed class ModelMotion : Behaviour
     Color[] _colors;
     Color _glowCold;
     Vector3 _pumpBase, _puffBase, _puffScale;
-    float _phase, _puffT, _bounce = -1, _flash = -1, _flashStrength;
+    float _phase, _puffT, _blink = -1, _flash = -1, _flashStrength;
     int _lastCount = -1;
     bool _ready;
 
@@ -83,10 +85,10 @@ public sealed class ModelMotion : Behaviour
         Ready();
         float dt = Time.DeltaTime;
         Working = AlwaysWorking || (_eq != null && _eq.IsBorn && _eq.Tips_ProgressBar != null && _eq.Tips_ProgressBar.IsShown);
-        if (_eq != null && Spring != null)
+        if (_eq != null && BlinkOnMake)
         {
             int n = _eq.ProductNum;
-            if (_lastCount >= 0 && n > _lastCount) _bounce = 0;
+            if (_lastCount >= 0 && n > _lastCount) _blink = 0;
             _lastCount = n;
         }
         if (Working)
@@ -105,32 +107,45 @@ public sealed class ModelMotion : Behaviour
         }
         else if (Puff != null) Puff.LocalScale = Vector3.Zero;
 
-        // the glow breathes while it works and cools when it stops
+        float blink = 0f;
+        if (_blink >= 0)
+        {
+            _blink += dt;
+            float k = _blink >= BlinkTime ? 1f : _blink / BlinkTime;
+            blink = MathF.Sin(MathF.PI * k);
+            if (k >= 1f) _blink = -1;
+        }
+        // the glow breathes while it works, flares at each product and cools when it stops
         if (Glow != null)
         {
             float heat = Working ? 0.75f + 0.25f * MathF.Sin(_phase * 5f) : 0f;
-            Glow.Color = Color.Lerp(_glowCold, GlowHot, heat);
+            var c = Color.Lerp(_glowCold, GlowHot, heat);
+            Glow.Color = blink > 0 ? Color.Lerp(c, Color.White, 0.6f * blink) : c;
         }
 
-        if (_bounce >= 0)
-        {
-            _bounce += dt;
-            float k = _bounce >= BounceTime ? 1f : _bounce / BounceTime;
-            float s = MathF.Sin(MathF.PI * k) * (1f - k * 0.5f);
-            Spring.LocalScale = new Vector3(1f - 0.05f * s, 1f + 0.1f * s, 1f - 0.05f * s);
-            if (k >= 1f) { _bounce = -1; Spring.LocalScale = Vector3.One; }
-        }
+        float white = blink * BlinkStrength;
+        bool tinting = _blink >= 0 || _wasTinted;
         if (_flash >= 0)
         {
             _flash += dt;
             float k = _flash >= FlashTime ? 1f : _flash / FlashTime;
             // the white fades as the equipment's pop settles
-            float white = (1f - k) * 0.7f * _flashStrength;
-            for (int i = 0; i < _parts.Count; i++)
-                if (_parts[i] != Glow) _parts[i].Color = Color.Lerp(_colors[i], Color.White, white);
+            white = MathF.Max(white, (1f - k) * 0.7f * _flashStrength);
+            tinting = true;
             if (k >= 1f) _flash = -1;
         }
+        if (tinting)
+        {
+            for (int i = 0; i < _parts.Count; i++)
+                if (_parts[i] != Glow) _parts[i].Color = white > 0 ? Color.Lerp(_colors[i], Color.White, white) : _colors[i];
+            _wasTinted = white > 0;
+        }
     }
+
+    bool _wasTinted;
+
+    /// <summary>How light the model blinks now, 0 at rest (a product just made).</summary>
+    public float Blink => _blink >= 0 ? MathF.Sin(MathF.PI * MathF.Min(1f, _blink / BlinkTime)) * BlinkStrength : 0f;
 
     /// <summary>How white the model is now, 0 at rest (for tests and the flash's own check).</summary>
     public float Whiteness => _flash >= 0 ? (1f - MathF.Min(1f, _flash / FlashTime)) * 0.7f * _flashStrength : 0f;

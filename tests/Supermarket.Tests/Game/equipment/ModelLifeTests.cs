@@ -70,33 +70,40 @@ public class ModelLifeTests
         Assert.True(motion.Puff.LocalScale.X > 0);
         // full: no more work, the window back to its cold colour and no smoke
         Assert.True(f.StepUntil(() => oven.ProductNum >= oven.MaxProduct, 3000));
-        f.Step(2);
+        // past the blink of the last product made
+        f.StepSeconds(ModelMotion.BlinkTime + 0.05f);
         Assert.False(motion.Working);
         Assert.Equal(cold, motion.Glow.Color);
         Assert.Equal(Vector3.Zero, motion.Puff.LocalScale);
     }
 
     [Fact]
-    public void AMachineBouncesWhenItMakesAProductWhileItsProductsStayOnTheirSlots()
+    public void AMachineBlinksWhenItMakesAProductWithoutMovingAShape()
     {
         using var f = Start(Machine(90001, OvenAt) + Shelf(90002, ShelfAt), s => s.EquipmentLevel[90001] = 1);
         Screen.Drawn = true;
         var oven = f.Eq<ProductionController>(90001);
         f.Step(3);
         var motion = Motion(oven, 0);
+        var door = motion.Transform.FindDeep("Door");
+        var doorRenderer = door.GameObject.GetComponent<MeshRenderer>();
+        var rest = doorRenderer.Color;
+        var place = door.Position;
         int n = oven.ProductNum;
         Assert.True(f.StepUntil(() => oven.ProductNum > n, 600));
         float peak = 0;
         for (int i = 0; i < 12; i++)
         {
             f.Step();
-            peak = MathF.Max(peak, motion.Spring.LocalScale.Y);
-            // the slots are not under the spring: a product made mid-bounce lands where it belongs
-            Assert.Equal(Vector3.One, motion.Transform.Find("ProductRoot").LocalScale);
+            peak = MathF.Max(peak, motion.Blink);
+            // the renderer keeps the shadows of what stands still: a product moves no shape
+            Assert.Equal(place, door.Position);
+            Assert.Equal(Vector3.One, motion.Transform.LocalScale);
         }
-        Assert.True(peak > 1.04f, "peak " + peak);
-        f.StepSeconds(ModelMotion.BounceTime);
-        Assert.Equal(Vector3.One, motion.Spring.LocalScale);
+        Assert.True(peak > 0.3f, "peak " + peak);
+        f.StepSeconds(ModelMotion.BlinkTime);
+        Assert.Equal(0f, motion.Blink);
+        Assert.Equal(rest, doorRenderer.Color);
     }
 
     [Fact]
