@@ -11,6 +11,7 @@ namespace Supermarket.Tests;
 public class BrokenContentTests
 {
     const string Map = "tables/MapTable.csv", Equipment = "tables/EquipmentTable.csv", Strengthen = "tables/StrengthenTable.csv";
+    const string Milestones = "tables/MilestoneTable.csv", Achievements = "tables/AchievementTable.csv";
     const string Global = "tables/GlobalTable.csv", Scene1 = "scenes/Scenes2001.scene", Scene2 = "scenes/Scenes2002.scene";
 
     static byte[] _save;
@@ -59,6 +60,13 @@ public class BrokenContentTests
         { "offline cap not a number", c => c.Cell(Global, 9, 2, "lots"), new[] { "tables/GlobalTable.csv, line 9, column 2 (Value): \"lots\" is not a whole number" } },
         { "offline cap missing", c => c.KeepLines(Global, 8), new[] { "tables/GlobalTable.csv: no row for 60006 (OfflineMaxTime)" } },
         { "offline ratio NaN", c => c.Cell(Global, 5, 2, "NaN"), new[] { "tables/GlobalTable.csv, line 5, column 2 (Value): \"NaN\" is not a finite number" } },
+        { "milestone goal out of range", c => c.Cell(Milestones, 4, 3, "9"), new[] { "tables/MilestoneTable.csv, line 4, column 3 (Goal): \"9\" is out of range (1 to 4)" } },
+        { "milestone reward aimed at another map's equipment", c => c.Cell(Milestones, 6, 6, "20001"), new[] { "tables/MilestoneTable.csv, line 6, column 6 (Aim): \"20001\" is no equipment of map 2001 in tables/EquipmentTable.csv" } },
+        { "milestone of no map", c => c.Cell(Milestones, 4, 1, "2999"), new[] { "tables/MilestoneTable.csv, line 4, column 1 (Map): \"2999\" is no map of tables/MapTable.csv" } },
+        { "milestone table missing its Target column", c => c.Cell(Milestones, 1, 4, "Targets"), new[] { "tables/MilestoneTable.csv, line 1: no column \"Target\" in the header" } },
+        { "achievement id repeated", c => c.Cell(Achievements, 5, 0, "80001"), new[] { "tables/AchievementTable.csv, line 5, column 0 (ID): \"80001\" repeats the id of line 4 (lines 4 and 5)" } },
+        { "achievement target not gold", c => c.Cell(Achievements, 4, 3, "lots"), new[] { "tables/AchievementTable.csv, line 4, column 3 (Target): \"lots\" is not a gold amount" } },
+        { "empty achievement table", c => c.Write(Achievements, ""), new[] { "tables/AchievementTable.csv: is empty" } },
         { "renovation base below one", c => c.Cell(Global, 11, 2, "0.5"), new[] { "tables/GlobalTable.csv, line 11, column 2 (Value): \"0.5\" is out of range (1 to 1E+30)" } },
         { "reputation share missing", c => c.KeepLines(Global, 11), new[] { "tables/GlobalTable.csv: no row for 60009 (ReputationShare)" } },
         { "panel layout not JSON", c => c.Write("UI/UI_MainPanel.json", "{ garbage"), new[] { "UI layout UI/UI_MainPanel.json unreadable" } },
