@@ -14,6 +14,15 @@ public partial class UI_EquipmentBuildExpeditePanelData
 public partial class UI_EquipmentBuildExpeditePanel : StorePanel<UI_EquipmentBuildExpeditePanelData>
 {
     public const int ExpediteSeconds = 300;
+    /// <summary>The least build time left for which the advertisement is offered: below it watching saves too little.</summary>
+    public const float WorthSeconds = 30f;
+
+    /// <summary>"The Bread Oven is ready in 7s".</summary>
+    public static string AlmostReadyText(string name, float left)
+    {
+        int t = (int)MathF.Ceiling(left);
+        return t < 3 ? "The " + name + " is almost ready" : "The " + name + " is ready in " + TimeText(t);
+    }
     public const string Placement = "Equipment_Build_Expedite";
     static readonly WaitForSeconds DelayHideWait = new(0.2f);
 
@@ -55,7 +64,7 @@ public partial class UI_EquipmentBuildExpeditePanel : StorePanel<UI_EquipmentBui
         WorldPanelPlacement.Follow(panel_UnLock, at, at, UI_EquipmentBuildPanel.Lift, 0f);
         int t = (int)(_equipment.BuildTime - _equipment.BuildTimer);
         // the last seconds are not offered: the screen leaves by its clip
-        if (t < 3 && !Animation.IsPlaying("Hide")) HideUI();
+        if (t < WorthSeconds && !Animation.IsPlaying("Hide")) HideUI();
         if (t == _shownTime) return;
         _shownTime = t;
         Txt_Time.Text = TimeText(t);

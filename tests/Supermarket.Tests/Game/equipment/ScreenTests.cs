@@ -145,18 +145,31 @@ public class ScreenTests
     }
 
     [Fact]
-    public void TheExpediteScreenLeavesForTheLastSecondsAndIsNotOfferedThen()
+    public void TheExpediteScreenLeavesWhenWatchingWouldSaveTooLittleAndIsNotOfferedThen()
     {
-        using var f = Start(OvenAndShelf, s => { s.Gold = 1000; s.EquipmentLevel[90001] = -5; });
+        // 32 s left: offered; once under 30 s it leaves
+        using var f = Start(OvenAndShelf, s => { s.Gold = 1000; s.EquipmentLevel[90001] = -32; });
         var oven = f.Eq<ProductionController>(90001);
         Tap(oven.Tips_BuildPanel);
         var screen = UIManager.GetPanel<UI_EquipmentBuildExpeditePanel>();
         Assert.True(screen.IsVisible);
-        f.StepSeconds(2.1f);
+        f.StepSeconds(1.5f);
+        Assert.True(screen.IsVisible);
+        f.StepSeconds(1f);
         Assert.True(f.StepUntil(() => !screen.IsVisible, 30));
+        // a tap now says when it is ready instead
         Tap(oven.Tips_BuildPanel);
         Assert.False(screen.IsVisible);
+        f.Step();
+        Assert.Matches("^The Test Oven is ready in (29|30)s$", UIManager.GetPanel<UI_TipsPnael>().Txt_Tips.Text);
     }
+
+    [Theory]
+    [InlineData(7f, "The Bread Oven is ready in 7s")]
+    [InlineData(0.2f, "The Bread Oven is almost ready")]
+    [InlineData(29.5f, "The Bread Oven is ready in 30s")]
+    public void AlmostReadyTextSaysTheTimeLeft(float left, string text) =>
+        Assert.Equal(text, UI_EquipmentBuildExpeditePanel.AlmostReadyText("Bread Oven", left));
 
     [Fact]
     public void TheUpgradeScreenShowsLevelProgressStarsAndBuysThroughItsButton()
