@@ -46,4 +46,6 @@ public interface IMainPanelModel
     void OpenStrengthenPanel();
     /// <summary>Opens the next-map screen (single, its catalogue entry, no record).</summary>
     void OpenNextPanel();
+    /// <summary>The view back to where the store opened.</summary>
+    void CentreView();
 }

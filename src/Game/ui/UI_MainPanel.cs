@@ -130,6 +130,35 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         UpdateCoins();
         UpdateRedPoint();
         UpdateAD();
+        UpdateKeys();
+    }
+
+    // U, X and N press the buttons they name, C centres the view; only while the store itself is
+    // in front (no screen, menu, tutorial step or advertisement over it) and the button is there
+    void UpdateKeys()
+    {
+        bool u = Input.GetKeyDown(Key.U), x = Input.GetKeyDown(Key.X), n = Input.GetKeyDown(Key.N), c = Input.GetKeyDown(Key.C);
+        if (!(u || x || n || c) || !StoreInFront()) return;
+        if (u && Usable(Btn_Strengthen)) OnStrengthenClick();
+        else if (x && Usable(Btn_Expedite)) OnExpediteClick();
+        else if (n && Usable(Btn_Scenes)) OnScenesClick();
+        else if (c) Model?.CentreView();
+    }
+
+    static bool Usable(UIButton b) => b != null && b.ActiveInHierarchy && b.Interactable;
+
+    /// <summary>No screen stands between the player and the store: keys for the main screen apply.</summary>
+    public static bool StoreInFront()
+    {
+        if (AdBreakOverlay.IsOpen) return false;
+        for (int i = 0; i < UIManager.PanelCount; i++)
+        {
+            var p = UIManager.GetPanelAt(i);
+            if (p == null || !p.IsVisible) continue;
+            if (p is UI_MainPanel || p is UI_GameMenuHud || p is UI_TipsPnael || p is UI_SponsorTipsPanel || p is UI_IncomeFX || p is UI_NoticePanel) continue;
+            return false;
+        }
+        return true;
     }
 
     protected override void OnHide()
