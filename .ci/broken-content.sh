@@ -63,6 +63,9 @@ run huge-grid 1 'widthDensity=100000 is out of range' --content-dir "$c"
 c=$(content offline); set_cell "$c/tables/GlobalTable.csv" 9 2 lots
 run offline-global 1 'tables/GlobalTable.csv, line 9, column 2 (Value): "lots"' --content-dir "$c"
 
+c=$(content no-main-panel); rm "$c/UI/UI_MainPanel.json"
+run missing-main-panel 1 'UI/UI_MainPanel.json: missing (a panel the game opens)' --content-dir "$c"
+
 c=$(content font); head -c 5000 content/fonts/Inter-SemiBold.otf >"$c/fonts/Inter-SemiBold.otf"
 run cut-font 1 'Inter-SemiBold.otf is cut off' --content-dir "$c"
 
@@ -73,7 +76,7 @@ run garbled-font 1 "Inter-SemiBold.otf has a broken 'CFF ' table" --content-dir 
 c=$(content nofont); rm "$c/fonts/Inter-SemiBold.otf"
 run missing-font 1 'Inter-SemiBold.otf missing' --content-dir "$c"
 
-run unknown-start-map 1 '--start-map 2005: no such map' --new-game --start-map 2005
+run unknown-start-map 1 '--start-map 2009: no such map' --new-game --start-map 2009
 touch "$work/a-file"; got=0
 xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$dll" --frames 30 --data-dir "$work/a-file" 2>"$work/err-file" >/dev/null || got=$?
 check data-dir-is-a-file 1 "$got" "is a file, not a folder" "$work/err-file"

@@ -26,6 +26,9 @@ public static class DesktopHost
         else if (o.DataDir != null) HeadlessGame.UseDataFolder(Path.GetFullPath(o.DataDir));
         string data = SaveFile.DataFolder;
         Log.ToConsole = true;
+        // before the log: a second copy must not even turn the first one's log over
+        using var held = HeadlessGame.LockDataFolder(data, out string elsewhere, WindowPlacement.FileName);
+        if (elsewhere != null) return AlreadyRunning(o, elsewhere);
         try { Directory.CreateDirectory(data); Log.OpenFile(Path.Combine(data, "supermarket.log")); }
         catch (Exception e) { Console.Error.WriteLine("data folder unavailable: " + e.Message); }
 
@@ -49,6 +52,12 @@ public static class DesktopHost
             Console.Error.WriteLine("No display: the window could not be opened.");
             return 2;
         }
+        X11Errors.SaveNow = () =>
+        {
+            if (!o.Bench) Engine.NotifyQuit();
+            SavePlacement(data);
+        };
+        X11Errors.Install();
         // a remembered or default size larger than this screen would put the HUD's buttons out of reach
         bool shrunk = o.Width == null && o.Height == null && FitToMonitor(width, height);
         if (!shrunk && placement != null && o.Width == null && o.Height == null && OnSomeMonitor(placement))
@@ -68,7 +77,7 @@ public static class DesktopHost
             _play = new PlayRunner(o.Play, o.PlayOut ?? Path.Combine(Path.GetTempPath(), "supermarket-play"));
             _play.Install();
         }
-        int code;
+        int code = 0;
         using var signals = QuitSignals.Install();
         var awake = _awake = DisplayAwake.Start();
         var audio = o.BareLoop || o.Bench ? null : RaylibAudio.TryStart();
@@ -79,7 +88,7 @@ public static class DesktopHost
             if (o.BareLoop) code = BareLoop(o);
             else
             {
-                renderer = new Renderer(fontPath);
+                renderer = new Renderer(fontPath, Path.Combine(data, "cache"));
                 code = o.Bench ? FrameBench.Run(renderer, o) : GameLoop(renderer, o);
             }
         }
@@ -95,19 +104,56 @@ public static class DesktopHost
             audio?.Dispose();
             renderer?.Dispose();
             Raylib.CloseWindow();
+            if (X11Errors.Lost != null)
+            {
+                // the quit save above has run: the player lost nothing but the window
+                Console.Error.WriteLine("Supermarket stopped: " + X11Errors.Lost + "; the game was saved.");
+                code = code == 0 ? 1 : code;
+            }
             Log.CloseFile();
         }
         return code;
     }
 
+    /// <summary>Another copy plays on this data folder: said on the console and in a window of its own, touching none of the folder's files.</summary>
+    static int AlreadyRunning(DesktopOptions o, string why)
+    {
+        Console.Error.WriteLine(why);
+        if (DisplayCheck.Problem() != null || !OpenWindow(o.Width ?? 1280, o.Height ?? 720, vsync: true)) return 1;
+        string fontPath = Path.Combine(Resources.Root, "fonts", "Inter-SemiBold.otf");
+        Renderer renderer = FontCheck.Problem(fontPath) == null ? new Renderer(fontPath) : null;
+        try
+        {
+            for (int frame = 1; renderer != null && !Raylib.WindowShouldClose() && !Engine.QuitRequested; frame++)
+            {
+                Raylib.BeginDrawing();
+                renderer.DrawMessage("The game is already running", why + ". Close this window and play in the other one.");
+                bool last = o.Frames > 0 && frame >= o.Frames;
+                if (last && o.Screenshot != null) SaveScreenshot(o.Screenshot);
+                Raylib.EndDrawing();
+                if (last) break;
+            }
+        }
+        finally
+        {
+            renderer?.Dispose();
+            Raylib.CloseWindow();
+        }
+        return 1;
+    }
+
     static bool OpenWindow(int width, int height, bool vsync)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibTrace.Install();
         // no multisampling here: the renderer multisamples the scene itself at the quality that wants it
-        var flags = ConfigFlags.ResizableWindow;
+        // minimised, raylib would wait for window events instead of letting the store run on
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
+        RaylibTrace.Opening = true;
         Raylib.InitWindow(width, height, Title);
+        RaylibTrace.Opening = false;
         return Raylib.IsWindowReady();
     }
 
@@ -261,44 +307,87 @@ public static class DesktopHost
         // the player's settings were put in at the boot; a quality on the command line still wins
         if (o.Quality != null) QualitySettings.Level = Program.QualityLevel(o.Quality);
         int frame = 0;
+        var pacing = new FramePacing();
+        Span<float> steps = stackalloc float[64];
+        bool uncapped = o.Play != null;
+        pacing.TakeElapsed();
         while (!Raylib.WindowShouldClose() && !Engine.QuitRequested)
         {
             _awake?.Tick();
+            TrackFocus();
+            pacing.Apply(PlayerSettings.Current, _focused, uncapped);
+            if (FramePacing.WindowHidden && fatal == null && o.Frames == 0)
+            {
+                // nobody can see the store: step it on, draw nothing, and sleep most of the time
+                double woke = pacing.Now;
+                Raylib.PollInputEvents();
+                int n = pacing.Split(pacing.TakeElapsed(), FixedStep, steps);
+                Screen.Drawn = false;
+                for (int s = 0; s < n && fatal == null && !Engine.QuitRequested; s++)
+                {
+                    FeedInput();
+                    GameBoot.Game.Step(steps[s]);
+                    fatal = o.DevScene ? null : GameBoot.FatalError;
+                }
+                AudioSource.Backend?.Update();
+                pacing.RestHidden(woke);
+                continue;
+            }
             frame++;
             bool last = o.Frames > 0 && frame >= o.Frames;
             FeedInput();
             TrackPlacement();
-            TrackFocus();
             // the device counts its presses; a script's key only goes down
             bool f11 = Raw.Keys[(int)Key.F11] && !_f11Held;
             _f11Held = Raw.Keys[(int)Key.F11];
             if (Raw.FullScreenPresses > 0 | f11 | Screen.TakeFullScreenToggle()) ToggleFullScreen();
             fatal ??= o.DevScene ? null : GameBoot.FatalError;
-            int steps = StepsThisFrame?.Invoke() ?? 1;
-            for (int s = 0; s < steps && fatal == null && !Engine.QuitRequested; s++)
+            double real = pacing.TakeElapsed();
+            int count;
+            if (StepsThisFrame != null || FixedStep > 0)
+            {
+                // a play script's fixed steps, as many as it asks for this frame
+                count = Math.Min(StepsThisFrame?.Invoke() ?? 1, steps.Length);
+                for (int s = 0; s < count; s++) steps[s] = FixedStep > 0 ? FixedStep : (float)real;
+            }
+            else if ((count = pacing.Split(real, 0, steps)) == 0) { steps[0] = 0; count = 1; }
+            pacing.Settle();
+            Screen.Drawn = true;
+            for (int s = 0; s < count && fatal == null && !Engine.QuitRequested; s++)
             {
                 if (s > 0) FeedInput();
-                GameBoot.Game.Step(FixedStep > 0 ? FixedStep : Raylib.GetFrameTime());
+                GameBoot.Game.Step(steps[s]);
                 BuiltStore.Update();
-                AudioSource.Backend?.Update();
                 fatal = o.DevScene ? null : GameBoot.FatalError;
             }
+            AudioSource.Backend?.Update();
             Raylib.BeginDrawing();
-            if (fatal != null) renderer.DrawMessage("The game could not start", fatal);
+            if (fatal != null) renderer.DrawMessage(GameBoot.Game.Stopped ? "The game stopped" : "The game could not start", fatal);
             else renderer.DrawFrame();
             if (fatal == null) AfterDraw?.Invoke();
             if (last && o.Screenshot != null) SaveScreenshot(o.Screenshot);
             Raylib.EndDrawing();
+            if (!_storeDrawn && fatal == null && GameBoot.Game.SceneReady) StoreDrawn();
             if (last) break;
         }
         if (fatal != null)
         {
             // the game has logged the cause; this line is the program's verdict
-            Console.Error.WriteLine("Supermarket could not start: " + fatal);
+            Console.Error.WriteLine((GameBoot.Game.Stopped ? "Supermarket stopped: " : "Supermarket could not start: ") + fatal);
             return _play?.Abandon("the game could not start") ?? 1;
         }
         if (_play != null) return _play.ExitCode ?? _play.Abandon("the window closed before the script ended");
         return 0;
+    }
+
+    static bool _storeDrawn;
+
+    // how long a player waits for the store, from the process's start
+    static void StoreDrawn()
+    {
+        _storeDrawn = true;
+        var since = DateTime.UtcNow - System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        Log.Info("store drawn " + ((int)since.TotalMilliseconds).ToString(System.Globalization.CultureInfo.InvariantCulture) + " ms after the start");
     }
 
     static int BareLoop(DesktopOptions o)

@@ -23,9 +23,10 @@ public sealed class Renderer : IDisposable
     readonly List<string> _wrapped = new();
     float _wrapWidth;
 
-    public Renderer(string fontPath)
+    /// <param name="atlasFolder">where the font's atlas is kept between runs; null builds it every time</param>
+    public Renderer(string fontPath, string atlasFolder = null)
     {
-        Font = new SdfFont(fontPath, SdfFont.DefaultCodepoints());
+        Font = new SdfFont(fontPath, SdfFont.DefaultCodepoints(), atlasFolder);
         Scene = new SceneRenderer();
         Painter = new Painter2D(Font);
         Sprites = new SpriteCache();

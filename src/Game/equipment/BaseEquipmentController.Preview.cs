@@ -18,10 +18,9 @@ public abstract partial class BaseEquipmentController
     /// <summary><see cref="GetIncome"/> as it would be at <paramref name="level"/> (whole, as it is paid).</summary>
     public BigInteger IncomeAt(int level)
     {
-        if (!TryParseGold(_data.IncomeBase, out var v)) return BigInteger.Zero;
-        v *= (int)Scenes.GetProtedctIncome(_equipmentID);
-        v = SafeMul(v, MathF.Pow(_data.IncomeUp, Math.Max(level - 1, 0)));
-        return SafeMul(v, MathF.Pow(2f, StarAt(level)));
+        var v = _data.IncomeBase * (int)Scenes.GetProtedctIncome(_equipmentID);
+        v = MyTool.BigIntegerMulFloat(v, MathF.Pow(_data.IncomeUp, Math.Max(level - 1, 0)));
+        return MyTool.BigIntegerMulFloat(v, MathF.Pow(2f, StarAt(level)));
     }
 
     /// <summary>The level of the next star above the current level, or 0 when every star is earned.</summary>

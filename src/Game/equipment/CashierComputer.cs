@@ -50,8 +50,8 @@ public sealed class CashierComputer : Behaviour
 
     public IReadOnlyList<GameProduct> Products => _products;
     public PackingBox Box => _packingBox;
-    /// <summary>Checkouts completed (the gold was booked).</summary>
-    public int PaidCount { get; private set; }
+    /// <summary>Checkouts this counter completed (the gold was booked); the customers' own count is <see cref="CustomerManager.PaidCount"/>.</summary>
+    public int BookedCount { get; private set; }
     public bool IsOpen { get; private set; }
 
     public void Init(CashierController cashier, BaseEquipmentController.CharacterLine line)
@@ -169,9 +169,11 @@ public sealed class CashierComputer : Behaviour
                 case 1:
                 {
                     float boostMul = _scenes.GetIncomeExpediteMul();
-                    _income = customer.GetIncome(c.Cashier.GetCashierIncome() * boostMul);
+                    // the finished stores and reputation raise every sale
+                    float factor = c.Cashier.GetCashierIncome() * _scenes.ChainFactor;
+                    _income = customer.GetIncome(factor * boostMul);
                     // what the advertised boost added, for the statistics' sources of gold
-                    _boost = boostMul > 1f ? _income - customer.GetIncome(c.Cashier.GetCashierIncome()) : BigInteger.Zero;
+                    _boost = boostMul > 1f ? _income - customer.GetIncome(factor) : BigInteger.Zero;
                     c.Cashier.Scene.Events.RaiseProductsPaid(customer.Products);
                     while (customer.CanGetProduct()) c.AddProduct(customer.GetProduct());
                     return Yield(2, Wait05);
@@ -211,7 +213,7 @@ public sealed class CashierComputer : Behaviour
                     c._fx_GetMoney?.Play();
                     _scenes.AddGold(_income, true);
                     c.Cashier.Scene.Events.RaiseSaleBooked(_income, _boost);
-                    c.PaidCount++;
+                    c.BookedCount++;
                     c.ProgressBar?.Show(false);
                     if (_box != null) customer.AddProduct(_box);
                     c._packingBox = null;

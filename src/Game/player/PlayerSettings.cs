@@ -27,6 +27,17 @@ public sealed class PlayerSettings
     public NumberFormat NumberFormat;
     /// <summary>Off: time away earns nothing and no welcome-back offer is made.</summary>
     public bool OfflineIncome = true;
+    /// <summary>Frames wait for the screen's refresh.</summary>
+    public bool VSync = true;
+    /// <summary>Frames a second at most while the window is in front; 0 is no limit.</summary>
+    public int FrameCap = 60;
+    /// <summary>Unfocused, the window draws only <see cref="BackgroundFps"/> frames a second (the store runs on).</summary>
+    public bool RestInBackground = true;
+
+    /// <summary>The frame caps the settings screen offers, in the order it steps through them.</summary>
+    public static readonly int[] FrameCaps = { 30, 60, 120, 0 };
+    /// <summary>Frames a second drawn while the window is not in front and resting.</summary>
+    public const int BackgroundFps = 10;
 
     /// <summary>The settings in force; defaults until a file is read.</summary>
     public static PlayerSettings Current { get; private set; } = new();
@@ -53,10 +64,10 @@ public sealed class PlayerSettings
         {
             try
             {
-                s = JsonSerializer.Deserialize<PlayerSettings>(File.ReadAllBytes(path), Json) ?? throw new JsonException("empty");
+                s = JsonSerializer.Deserialize<PlayerSettings>(ReadDataFile(path), Json) ?? throw new JsonException("empty");
                 s.Clean();
             }
-            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or InvalidOperationException)
             {
                 s = new PlayerSettings();
                 keptAside = DataFiles.KeepAside(path, e.Message);
@@ -64,6 +75,15 @@ public sealed class PlayerSettings
         }
         Current = s;
         return s;
+    }
+
+    /// <summary>A small file of the data folder through the guard: plain, at most a save's size, UTF-8 text (an <see cref="IOException"/> says why not).</summary>
+    internal static byte[] ReadDataFile(string path)
+    {
+        var bytes = FileGuard.ReadAllBytes(path, SaveFile.MaxFileBytes);
+        if (bytes.Length == 0) throw new IOException("the file is empty or not a plain file");
+        if (!System.Text.Unicode.Utf8.IsValid(bytes)) throw new IOException("byte " + FileGuard.FirstInvalid(bytes) + " is not text: the file is damaged");
+        return bytes;
     }
 
     /// <summary>Makes <paramref name="s"/> the settings in force (tests, and a reset to defaults).</summary>
@@ -75,6 +95,7 @@ public sealed class PlayerSettings
         MusicVolume = float.IsFinite(MusicVolume) ? Math.Clamp(MusicVolume, 0f, 1f) : 1f;
         SoundVolume = float.IsFinite(SoundVolume) ? Math.Clamp(SoundVolume, 0f, 1f) : 1f;
         if (!Enum.IsDefined(NumberFormat)) NumberFormat = NumberFormat.Suffix;
+        if (Array.IndexOf(FrameCaps, FrameCap) < 0) FrameCap = 60;
     }
 
     /// <summary>Writes the file atomically; false (and logged) when it could not be written.</summary>
@@ -91,6 +112,12 @@ public sealed class PlayerSettings
             return false;
         }
     }
+
+    /// <summary>The cap after <see cref="FrameCap"/> in the order the settings screen offers them.</summary>
+    public int NextFrameCap() => FrameCaps[(Array.IndexOf(FrameCaps, FrameCap) + 1) % FrameCaps.Length];
+
+    /// <summary>The frame cap as the settings screen writes it.</summary>
+    public static string FrameCapText(int cap) => cap > 0 ? cap.ToString(System.Globalization.CultureInfo.InvariantCulture) + " fps" : "Unlimited";
 
     /// <summary>The index of <see cref="Quality"/> among the quality levels, or -1 when unset or unknown.</summary>
     public int QualityIndex()
@@ -119,17 +146,35 @@ public static class DataFiles
     /// <summary>Temporary file beside the target, flushed to disk, then renamed over it.</summary>
     public static void WriteAtomic(string path, ReadOnlySpan<byte> bytes)
     {
-        var tmp = path + ".tmp";
-        try { WriteFlushed(tmp, bytes); }
-        catch (DirectoryNotFoundException)
+        // a file linked from elsewhere is written where the link leads, and the link stays
+        path = FileGuard.WriteTarget(path);
+        var tmp = path + SaveFile.TmpSuffix;
+        try
         {
-            // the folder is made only when missing: looking for it each time allocates
-            var dir = Path.GetDirectoryName(path);
-            if (string.IsNullOrEmpty(dir)) throw;
-            Directory.CreateDirectory(dir);
-            WriteFlushed(tmp, bytes);
+            try { WriteFlushed(tmp, bytes); }
+            catch (DirectoryNotFoundException)
+            {
+                // the folder is made only when missing: looking for it each time allocates
+                var dir = Path.GetDirectoryName(path);
+                if (string.IsNullOrEmpty(dir)) throw;
+                Directory.CreateDirectory(dir);
+                WriteFlushed(tmp, bytes);
+            }
+            File.Move(tmp, path, true);
         }
-        File.Move(tmp, path, true);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // a full disk leaves an empty temporary file behind: it goes, the caller hears why
+            RemoveTemporary(tmp);
+            throw;
+        }
+    }
+
+    /// <summary>Removes a temporary file a failed write left; a failure to is logged.</summary>
+    public static void RemoveTemporary(string tmp)
+    {
+        try { File.Delete(tmp); }
+        catch (Exception d) when (d is IOException or UnauthorizedAccessException) { Log.Warning("the temporary file " + tmp + " was not removed: " + d.Message); }
     }
 
     // a bare handle: no FileStream, strategy and buffer left behind by each write

@@ -51,34 +51,4 @@ public partial class UI_EquipmentUp
         Btn_Ten = Bind<UIButton>("Btn_Ten");
         Btn_Max = Bind<UIButton>("Btn_Max");
     }
-
-    /// <summary>Drops every layout reference and the record.</summary>
-    public void ClearUIComponents()
-    {
-        Btn_Hide = null;
-        panel_UnLock = null;
-        Bnt_Unlock = null;
-        Img_BtnMask = null;
-        Txt_GoldNum = null;
-        Txt_Name = null;
-        StarRoot = null;
-        Txt_Level = null;
-        Bar_Exp = null;
-        Txt_Percentage = null;
-        panel_IncomeMessage = null;
-        Txt_Income = null;
-        Txt_Time = null;
-        panel_ShelveMessage = null;
-        Txt_SHelveIncome = null;
-        Panel_StarUp = null;
-        Txt_IncomeNext = null;
-        Txt_SHelveNext = null;
-        Txt_NextStar = null;
-        Btn_Ten = null;
-        Btn_Max = null;
-        mData = null;
-    }
-
-    /// <summary>Panel messages are not used by this game.</summary>
-    public void ProcessMsg(int eventId, object msg) => throw new NotImplementedException();
 }

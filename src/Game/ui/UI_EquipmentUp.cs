@@ -102,7 +102,6 @@ public partial class UI_EquipmentUp : StorePanel<UI_EquipmentUpData>
         Animation.Play("Show");
     }
 
-    BigInteger Gold => Store.HasScene ? Store.Gold : BigInteger.Zero;
 
     /// <summary>Fills every text, the bar and the star row from the equipment.</summary>
     public void ShowEquipmentMessage()
@@ -146,7 +145,7 @@ public partial class UI_EquipmentUp : StorePanel<UI_EquipmentUpData>
 
         ShowStars(e.GetStar(), e.GetMaxStar());
 
-        Img_BtnMask.SetActive(Gold < e.GetCost());
+        Img_BtnMask.SetActive(!e.CanLevelUp);
         if (e.Level == e.MaxLevel)
         {
             Txt_GoldNum.Text = "MAX";
@@ -258,7 +257,7 @@ public partial class UI_EquipmentUp : StorePanel<UI_EquipmentUpData>
         var anchor = e.UIPoint != null ? e.UIPoint.Position : e.Transform.Position;
         // the "New star!" banner above the box counts as part of it
         WorldPanelPlacement.Follow(panel_UnLock, anchor, e.Transform.Position, 0f, WorldPanelPlacement.ReachAbove(panel_UnLock));
-        bool can = Gold >= e.GetCost();
+        bool can = e.CanLevelUp;
         Img_BtnMask.SetActive(!can);
         Txt_GoldNum.Color = can ? Color.White : Color.Red;
         Bnt_Unlock.Interactable = can;

@@ -49,7 +49,5 @@ public sealed class UI_KeysPanel : StorePanel
         _rows.Add(row);
     }
 
-    public int RowCount => _rows.Count;
-
     protected override void OnOpen(UIPanelData data) => Animation.Play("Show");
 }

@@ -25,6 +25,10 @@ public partial class UI_MainPanel
     public UIImage Img_BostTip;
     public UINode point_Center;
     public UINode point_Gold;
+    public UIImage Img_Bonus;
+    public UIText Txt_Bonus;
+    public UIButton Btn_Milestones;
+    public UIImage Img_MilestonesRedPoint;
 
     protected override void BindComponents()
     {
@@ -48,34 +52,9 @@ public partial class UI_MainPanel
         Img_BostTip = Bind<UIImage>("Img_BostTip");
         point_Center = Bind<UINode>("point_Center");
         point_Gold = Bind<UINode>("point_Gold");
+        Img_Bonus = Bind<UIImage>("Img_Bonus");
+        Txt_Bonus = Bind<UIText>("Txt_Bonus");
+        Btn_Milestones = Bind<UIButton>("Btn_Milestones");
+        Img_MilestonesRedPoint = Bind<UIImage>("Img_MilestonesRedPoint");
     }
-
-    /// <summary>Drops every layout reference and the record.</summary>
-    public void ClearUIComponents()
-    {
-        Txt_Gold = null;
-        Txt_Expedite = null;
-        Btn_Strengthen = null;
-        Img_StrengthenRedPoint = null;
-        Btn_Scenes = null;
-        Img_ScenesRedPoint = null;
-        Img_ScenesProgress = null;
-        Txt_ScenesProgress = null;
-        Btn_Expedite = null;
-        panel_ShowAD = null;
-        panel_HideAD = null;
-        Panel_Expedite = null;
-        Txt_SpeedNum = null;
-        Txt_ExpediteLabel = null;
-        Panel_Gold = null;
-        Img_Tooltip = null;
-        Txt_Tooltip = null;
-        Img_BostTip = null;
-        point_Center = null;
-        point_Gold = null;
-        mData = null;
-    }
-
-    /// <summary>Panel messages are not used by this game.</summary>
-    public void ProcessMsg(int eventId, object msg) => throw new NotImplementedException();
 }

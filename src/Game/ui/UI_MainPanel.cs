@@ -18,20 +18,22 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
     // tutorial steps that switch parts of the screen on
     const int GuideIncomeExpedite = 3;
     const int GuideStrengthen = 4;
-    /// <summary>The only map whose screen offers the next map.</summary>
-    const int NextMapMapID = 2001;
     const string ExpeditePlacement = "Income_Expedite";
 
     Action _startExpedite;
-    BigInteger _shownGold;
-    bool _goldShown;
+    // the gold text follows the model's gold changes; redrawn on the frame after one
+    Action _goldChanged;
+    IMainPanelModel _watched;
+    bool _goldStale = true;
 
     protected override void OnInit(UIPanelData data)
     {
         _startExpedite = StartExpedite;
+        _goldChanged = () => _goldStale = true;
         Btn_Strengthen.AddListener(OnStrengthenClick);
         Btn_Scenes.AddListener(OnScenesClick);
         Btn_Expedite.AddListener(OnExpediteClick);
+        Btn_Milestones.AddListener(OnMilestonesClick);
         for (int i = 0; i < _coins.Length; i++)
         {
             var coin = new UIImage("SaleCoin" + i)
@@ -113,13 +115,50 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         }
     }
 
+    void OnMilestonesClick()
+    {
+        var m = Model;
+        if (m == null) return;
+        m.PlayUIClickSound();
+        m.OpenMilestonesPanel();
+    }
+
+    float _shownFactor = -1;
+    int _shownDiamonds = -1;
+
+    /// <summary>The lasting bonus and the diamonds, written only when they change.</summary>
+    void UpdateBonus()
+    {
+        var m = Model;
+        float factor = m.ChainFactor;
+        int diamonds = m.Diamonds;
+        Img_MilestonesRedPoint.SetActive(m.ClaimableMilestones > 0);
+        if (factor == _shownFactor && diamonds == _shownDiamonds) return;
+        _shownFactor = factor;
+        _shownDiamonds = diamonds;
+        bool show = factor > 1f || diamonds > 0;
+        Img_Bonus.SetActive(show);
+        if (show) Txt_Bonus.Text = BonusText(factor, diamonds);
+    }
+
+    /// <summary>"Income x3 for good   12 diamonds": what the bonus strip says.</summary>
+    public static string BonusText(float factor, int diamonds)
+    {
+        string income = factor > 1f ? "Income " + StoreChain.FactorText(factor) + " for good" : "";
+        string gems = diamonds > 0 ? diamonds.ToString(System.Globalization.CultureInfo.InvariantCulture) + (diamonds == 1 ? " diamond" : " diamonds") : "";
+        return income.Length > 0 && gems.Length > 0 ? income + "   " + gems : income + gems;
+    }
+
     protected override void OnOpen(UIPanelData data)
     {
         var m = Model;
         if (m == null) { Log.Error("UI_MainPanel opened without a model"); return; }
         int guide = m.Guide;
-        Btn_Scenes.SetActive(m.MapID == NextMapMapID && guide > GuideStrengthen);
+        // every store of the chain leads on: to the next store, or from the last to renovation
+        Btn_Scenes.SetActive(guide > GuideStrengthen);
         Btn_Strengthen.SetActive(guide > GuideIncomeExpedite);
+        // the goals come with the upgrades, once the tutorial has shown the first steps
+        Btn_Milestones.SetActive(guide > GuideIncomeExpedite);
     }
 
     protected override void OnUpdate()
@@ -129,6 +168,7 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         UpdateExpdite();
         UpdateCoins();
         UpdateRedPoint();
+        UpdateBonus();
         UpdateAD();
         UpdateKeys();
         UpdateHover();
@@ -236,6 +276,7 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
 
     protected override void OnHide()
     {
+        Unwatch();
         // hiding stops the flight routine; the picture must not stay visible where it was cut off
         Tweens.Kill(Img_BostTip);
         Img_BostTip.Alpha = 0f;
@@ -289,17 +330,28 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
     /// <summary>Canvas centre of <c>Btn_Expedite</c>, where the tutorial points.</summary>
     public Vector3 GetExpediteBtnPos() => UICentre.Of(Btn_Expedite);
 
+    void Unwatch()
+    {
+        if (_watched != null) _watched.GoldChanged -= _goldChanged;
+        _watched = null;
+    }
+
     public void UpdateExpdite()
     {
         var m = Model;
         if (m == null) return;
         // the gold shows in every tutorial step: the first steps are about spending it
-        var gold = m.Gold;
-        if (!_goldShown || gold != _shownGold)
+        if (m != _watched)
         {
-            Txt_Gold.Text = MyTool.GetStrNum(gold);
-            _shownGold = gold;
-            _goldShown = true;
+            Unwatch();
+            _watched = m;
+            m.GoldChanged += _goldChanged;
+            _goldStale = true;
+        }
+        if (_goldStale)
+        {
+            _goldStale = false;
+            Txt_Gold.Text = MyTool.GetStrNum(m.Gold);
         }
         if (m.Guide < GuideIncomeExpedite)
         {
@@ -346,12 +398,12 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         for (int i = 0; i < n && !strengthen; i++)
         {
             var price = m.GetWaitStrengthenUnlock(i);
-            if (price == "-1") continue; // bought by advertisement, never by gold
-            strengthen = TryPrice(price, out var p) && p <= gold;
+            if (price == StrengthenData.AdPrice) continue; // bought by advertisement, never by gold
+            strengthen = StoreRules.CanAfford(price, gold);
         }
         Img_StrengthenRedPoint.SetActive(strengthen);
 
-        bool next = m.AllEquipmentLevelMax(m.NextMapPromote) && TryPrice(m.NextMapCost, out var cost) && cost <= gold;
+        bool next = m.AllEquipmentLevelMax(m.NextMapPromote) && StoreRules.CanAfford(m.NextMapCost, gold);
         Img_ScenesRedPoint.SetActive(next);
         UpdateScenesProgress(m);
     }
@@ -423,27 +475,6 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         if (t >= 60) text += (t / 60).ToString(CultureInfo.InvariantCulture) + "m";
         if (t % 60 > 0 || t < 60) text += (t % 60).ToString(CultureInfo.InvariantCulture) + "s";
         return text;
-    }
-
-    // prices come from the tables as decimal text; each is read once
-    static readonly Dictionary<string, BigInteger> _prices = new();
-    static readonly HashSet<string> _badPrices = new();
-
-    static bool TryPrice(string text, out BigInteger value)
-    {
-        value = default;
-        if (text == null) return false;
-        if (_prices.TryGetValue(text, out value)) return true;
-        if (_badPrices.Contains(text)) return false;
-        if (BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value))
-        {
-            _prices[text] = value;
-            return true;
-        }
-        // an unreadable price is never affordable; say so once rather than every frame
-        _badPrices.Add(text);
-        Log.Error("UI_MainPanel: price '" + text + "' is not an integer");
-        return false;
     }
 
 }

@@ -5,7 +5,8 @@ namespace Supermarket.Game;
 
 /// <summary>
 /// The settings: music and sound volumes with mute, full screen, picture quality, the frame
-/// counter, the number format and offline income. Every change is applied and stored at once
+/// counter, the number format, offline income and the frame rate (vsync, the cap, resting while
+/// not in view). Every change is applied and stored at once
 /// (a slider's when it is let go).
 /// </summary>
 public sealed class UI_SettingsPanel : StorePanel
@@ -13,7 +14,9 @@ public sealed class UI_SettingsPanel : StorePanel
     public UISlider Slider_Music, Slider_Sound;
     public UIText Txt_MusicValue, Txt_SoundValue;
     public UIButton Btn_MusicMute, Btn_SoundMute, Btn_FullScreen, Btn_Quality, Btn_Fps, Btn_Numbers, Btn_Offline, Btn_Close;
+    public UIButton Btn_VSync, Btn_FrameCap, Btn_Background;
     UIText _musicMute, _soundMute, _fullScreen, _quality, _fps, _numbers, _offline;
+    UIText _vsync, _frameCap, _background;
 
     static readonly Color OnColor = Color.FromHex("#2ECC71");
     static readonly Color OffColor = Color.FromHex("#A89A8A");
@@ -42,6 +45,12 @@ public sealed class UI_SettingsPanel : StorePanel
         _fps = Bind<UIText>("Txt_Fps");
         _numbers = Bind<UIText>("Txt_Numbers");
         _offline = Bind<UIText>("Txt_Offline");
+        Btn_VSync = Bind<UIButton>("Btn_VSync");
+        Btn_FrameCap = Bind<UIButton>("Btn_FrameCap");
+        Btn_Background = Bind<UIButton>("Btn_Background");
+        _vsync = Bind<UIText>("Txt_VSync");
+        _frameCap = Bind<UIText>("Txt_FrameCap");
+        _background = Bind<UIText>("Txt_Background");
     }
 
     protected override void OnInit(UIPanelData data)
@@ -68,6 +77,10 @@ public sealed class UI_SettingsPanel : StorePanel
         Press(Btn_Numbers, () => Change(() =>
             S.NumberFormat = S.NumberFormat == NumberFormat.Suffix ? NumberFormat.Scientific : NumberFormat.Suffix));
         Press(Btn_Offline, () => Change(() => S.OfflineIncome = !S.OfflineIncome));
+        // the window reads these each frame
+        Press(Btn_VSync, () => Change(() => S.VSync = !S.VSync));
+        Press(Btn_FrameCap, () => Change(() => S.FrameCap = S.NextFrameCap()));
+        Press(Btn_Background, () => Change(() => S.RestInBackground = !S.RestInBackground));
         Press(Btn_Close, HideUI);
     }
 
@@ -113,6 +126,14 @@ public sealed class UI_SettingsPanel : StorePanel
         Btn_Numbers.Color = ChoiceColor;
         _numbers.Text = S.NumberFormat == NumberFormat.Suffix ? "1.23M" : "1.23e6";
         Toggle(Btn_Offline, _offline, S.OfflineIncome);
+        Btn_VSync.Color = S.VSync ? OnColor : OffColor;
+        _vsync.Text = S.VSync ? "VSync On" : "VSync Off";
+        Btn_FrameCap.Color = ChoiceColor;
+        _frameCap.Text = PlayerSettings.FrameCapText(S.FrameCap);
+        Btn_Background.Color = S.RestInBackground ? OnColor : OffColor;
+        _background.Text = S.RestInBackground
+            ? "Away " + PlayerSettings.BackgroundFps.ToString(CultureInfo.InvariantCulture) + " fps"
+            : "Away full";
     }
 
     static string Percent(float v) => ((int)MathF.Round(v * 100)).ToString(CultureInfo.InvariantCulture) + "%";

@@ -6,8 +6,15 @@ namespace Supermarket.Platform;
 /// </summary>
 public static class Engine
 {
-    static readonly List<Behaviour> _behaviours = new(1024);
+    // behaviours not started yet, and started ones with an Update of their own, each in creation order;
+    // most behaviours have no per-frame work, and the step never visits them once started
+    static readonly List<Behaviour> _pending = new(256);
+    static readonly List<Behaviour> _updating = new(1024);
+    static readonly Dictionary<Type, bool> _hasUpdate = new();
     static long _nextIndex;
+    static int _count;
+    // a behaviour of an engine since reset is counted out by nothing
+    static int _generation;
     static bool _dirty;
 
     /// <summary>Runs before behaviours each frame (the UI's pointer dispatch).</summary>
@@ -38,10 +45,43 @@ public static class Engine
     internal static void Register(Behaviour b)
     {
         b.CreationIndex = _nextIndex++;
-        _behaviours.Add(b);
+        b.HasUpdate = HasOwnUpdate(b.GetType());
+        b.Generation = _generation;
+        _pending.Add(b);
+        _count++;
     }
 
-    public static int BehaviourCount => _behaviours.Count;
+    internal static void Unregister(Behaviour b)
+    {
+        if (b.Generation != _generation) return;
+        _count--;
+        _dirty = true;
+    }
+
+    /// <summary>Behaviours alive (not destroyed).</summary>
+    public static int BehaviourCount => _count;
+
+    static bool HasOwnUpdate(Type t)
+    {
+        if (_hasUpdate.TryGetValue(t, out bool has)) return has;
+        has = t.GetMethod(nameof(Behaviour.Update), Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
+        _hasUpdate[t] = has;
+        return has;
+    }
+
+    // started in creation order among the others, whenever its start came
+    static void AddUpdating(Behaviour b)
+    {
+        int n = _updating.Count;
+        if (n == 0 || _updating[n - 1].CreationIndex < b.CreationIndex) { _updating.Add(b); return; }
+        int lo = 0, hi = n;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (_updating[mid].CreationIndex < b.CreationIndex) lo = mid + 1; else hi = mid;
+        }
+        _updating.Insert(lo, b);
+    }
 
     public static void Step(float realDelta)
     {
@@ -58,20 +98,28 @@ public static class Engine
         UIManager.HandleEscapeKey();
         BeforeUpdate?.Invoke();
 
-        int count = _behaviours.Count;
-        for (int i = 0; i < count; i++)
+        // what is made during this frame's starts and updates waits for the next frame
+        long made = _nextIndex;
+        int pending = _pending.Count, w = 0;
+        for (int r = 0; r < pending; r++)
         {
-            var b = _behaviours[i];
-            if (b.Destroyed) { _dirty = true; continue; }
-            if (b.Started || !b.IsActiveAndEnabled) continue;
+            var b = _pending[r];
+            if (b.Destroyed) continue;
+            if (b.CreationIndex >= made || !b.IsActiveAndEnabled) { _pending[w++] = b; continue; }
             b.Started = true;
+            if (b.HasUpdate) AddUpdating(b);
             try { b.Start(); } catch (Exception e) { Log.Exception(e); }
         }
+        // those a start made were added behind the ones looked at
+        for (int r = pending; r < _pending.Count; r++) _pending[w++] = _pending[r];
+        _pending.RemoveRange(w, _pending.Count - w);
+
+        int count = _updating.Count;
         for (int i = 0; i < count; i++)
         {
-            var b = _behaviours[i];
-            if (!b.Started || !b.IsActiveAndEnabled) continue;
-            try { b.Update(); } catch (Exception e) { Log.Exception(e); }
+            var b = _updating[i];
+            if (!b.IsActiveAndEnabled) continue;
+            try { b.Update(); } catch (Exception e) { Faulted(b, e); }
         }
 
         Routines.Step();
@@ -84,16 +132,54 @@ public static class Engine
         if (_dirty) Compact();
     }
 
+    /// <summary>Consecutive frames, and seconds of them, a behaviour's frame must fail the same way before the game is stopped.</summary>
+    public const int StopAfterFrames = 10;
+    public const double StopAfterSeconds = 2;
+
+    /// <summary>
+    /// Why the game was stopped while it ran (a behaviour whose every frame fails the same way:
+    /// playing on would only fill the log), or null. The host leaves its loop and shows it.
+    /// </summary>
+    public static string? StoppedBy { get; private set; }
+
+    sealed class Repeat
+    {
+        public string Text = "";
+        public long LastFrame;
+        public int Frames;
+        public double Since;
+    }
+    // per behaviour that threw: its last fault and how long it has repeated on every frame
+    static readonly Dictionary<Behaviour, Repeat> _repeats = new();
+
+    static void Faulted(Behaviour b, Exception e)
+    {
+        Log.Exception(e);
+        string text = e.GetType().Name + ": " + e.Message;
+        if (!_repeats.TryGetValue(b, out var r)) _repeats[b] = r = new Repeat();
+        if (r.LastFrame == Time.FrameCount - 1 && r.Text == text) r.Frames++;
+        else { r.Text = text; r.Frames = 1; r.Since = Time.RealTimeSinceStart; }
+        r.LastFrame = Time.FrameCount;
+        if (StoppedBy == null && r.Frames >= StopAfterFrames && Time.RealTimeSinceStart - r.Since >= StopAfterSeconds)
+        {
+            string owner = b.GameObject != null ? b.GameObject.Name : "?";
+            StoppedBy = b.GetType().Name + " on " + owner + " failed on every frame for " + r.Frames + " frames: " + text;
+            Log.Error("game stopped: " + StoppedBy);
+        }
+    }
+
     static void Compact()
     {
         _dirty = false;
         int w = 0;
-        for (int r = 0; r < _behaviours.Count; r++)
+        for (int r = 0; r < _updating.Count; r++)
         {
-            var b = _behaviours[r];
-            if (!b.Destroyed) _behaviours[w++] = b;
+            var b = _updating[r];
+            if (!b.Destroyed) _updating[w++] = b;
         }
-        _behaviours.RemoveRange(w, _behaviours.Count - w);
+        _updating.RemoveRange(w, _updating.Count - w);
+        if (_repeats.Count > 0)
+            foreach (var b in _repeats.Keys.ToList()) if (b.Destroyed) _repeats.Remove(b);
     }
 
     /// <summary>Tells every listener the application quits (final saves).</summary>
@@ -106,9 +192,15 @@ public static class Engine
     public static void Reset()
     {
         SceneManager.Reset();
-        _behaviours.Clear();
+        _pending.Clear();
+        _updating.Clear();
+        _hasUpdate.Clear();
+        _count = 0;
+        _generation++;
         _nextIndex = 0;
         _dirty = false;
+        _repeats.Clear();
+        StoppedBy = null;
         Routines.Reset();
         Tweens.Reset();
         Time.Reset();

@@ -47,7 +47,7 @@ public class UINode : IAlphaTarget
     public Vector2 WorldScale = Vector2.One;
     public float WorldAlpha = 1f;
 
-    public event Action? PointerDown, PointerUp, PointerClick, PointerExit;
+    public event Action? PointerDown, PointerUp, PointerClick;
     public event Action<Vector2>? Drag;
     public event Action<float>? Scroll;
 
@@ -177,7 +177,6 @@ public class UINode : IAlphaTarget
     internal void RaisePointerDown() => PointerDown?.Invoke();
     internal void RaisePointerUp() => PointerUp?.Invoke();
     internal void RaiseClick() => OnClick();
-    internal void RaiseExit() => PointerExit?.Invoke();
     internal void RaiseDrag(Vector2 d) => Drag?.Invoke(d);
     internal void RaiseScroll(float s) => Scroll?.Invoke(s);
     internal bool HasScroll => Scroll != null;

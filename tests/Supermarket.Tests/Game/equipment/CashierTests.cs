@@ -40,7 +40,7 @@ public class CashierTests
         Assert.True(counter.Products.All(p => Math.Abs(p.Transform.LocalScale.X - 0.6f) < 1e-4f));
         Assert.Equal(100, (int)f.Save.Gold);
 
-        Assert.True(f.StepUntil(() => counter.PaidCount == 1, 240));
+        Assert.True(f.StepUntil(() => counter.BookedCount == 1, 240));
         Assert.Equal(100 + paid, (int)f.Save.Gold);
         Assert.Empty(counter.Products);
         Assert.Single(c.Products);

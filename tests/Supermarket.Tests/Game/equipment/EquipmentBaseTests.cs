@@ -12,21 +12,27 @@ public class EquipmentBaseTests
     static string OvenAndShelf => Machine(90001, OvenAt) + Shelf(90002, ShelfAt);
 
     [Fact]
-    public void GoldEqualToThePriceShowsTheMarkerButDoesNotBuild()
+    public void GoldEqualToThePriceLightsTheMarkerAndBuildsOneShortDoesNeither()
     {
-        using var f = Start(OvenAndShelf, s => s.Gold = 100);
+        using var f = Start(OvenAndShelf, s => s.Gold = 99);
         var oven = f.Eq<ProductionController>(90001);
         f.Step();
         Assert.True(oven.CanBuild);
-        Assert.True(oven.Tips_BuildPanel.Tips_up.ActiveSelf);
+        Assert.False(oven.Tips_BuildPanel.Tips_up.ActiveSelf);
+        Assert.False(oven.CanStartBuild);
         Assert.False(oven.Build());
         Assert.Equal(-1, oven.BuildTimer);
-        Assert.Equal(100, (int)f.Save.Gold);
+        Assert.Equal(99, (int)f.Save.Gold);
 
-        f.Save.Gold = 101;
+        // what the marker shows is what the press does: exactly the price is enough
+        f.Save.Gold = 100;
+        f.Step();
+        Assert.True(oven.Tips_BuildPanel.Tips_up.ActiveSelf);
+        Assert.True(oven.CanStartBuild);
         Assert.True(oven.Build());
-        Assert.Equal(1, (int)f.Save.Gold);
+        Assert.Equal(0, (int)f.Save.Gold);
         Assert.Equal(0, oven.BuildTimer);
+        Assert.False(oven.CanStartBuild);
         // a second press while building changes nothing
         f.Save.Gold = 1000;
         Assert.False(oven.Build());
@@ -230,26 +236,6 @@ public class EquipmentBaseTests
         Assert.Equal(4, (int)oven.GetIncome());
         f.Scene.ScenesData.SetProtedctIncome(90001, 3f);
         Assert.Equal(12, (int)oven.GetIncome());
-    }
-
-    [Fact]
-    public void UnreadablePricesGiveNoCostAndLogOnceForThatEquipmentOnly()
-    {
-        using var f = Start(OvenAndShelf + Machine(90003, new Vector3(6, 0, 6)), s => { s.Gold = 1000; s.EquipmentLevel[90003] = 1; });
-        var broken = f.Eq<ProductionController>(90003);
-        Assert.Equal(0, (int)broken.GetCost());
-        Assert.Equal(0, (int)broken.GetIncome());
-        Assert.Equal(0, (int)broken.GetIncome());
-        Assert.Single(f.Errors, e => e.Contains("90003") && e.Contains("abc"));
-        // level-ups are free at cost 0 and the frame goes on for everything else
-        f.Step(10);
-        Assert.True(f.Eq<ShelveController>(90002).IsBorn);
-
-        using var g = Start(Machine(90003, new Vector3(6, 0, 6)), s => s.Gold = 1000);
-        var unbuilt = g.Eq<ProductionController>(90003);
-        Assert.False(unbuilt.Build());
-        Assert.Contains(g.Errors, e => e.Contains("90003") && e.Contains("12x"));
-        Assert.Equal(1000, (int)g.Save.Gold);
     }
 
     [Fact]

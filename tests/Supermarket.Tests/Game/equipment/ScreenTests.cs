@@ -58,9 +58,9 @@ public class ScreenTests
 
     [Theory]
     [InlineData(99, false)]
-    [InlineData(100, true)]   // usable at the price, but the build itself wants more
+    [InlineData(100, true)]   // usable at the price, and the press builds: one rule for both
     [InlineData(101, true)]
-    public void TheBuildButtonIsUsableFromThePriceOn(int gold, bool usable)
+    public void TheBuildButtonIsUsableFromThePriceOnAndItsPressBuilds(int gold, bool usable)
     {
         using var f = Start(OvenAndShelf, s => s.Gold = gold);
         var oven = f.Eq<ProductionController>(90001);
@@ -81,9 +81,9 @@ public class ScreenTests
         Assert.Equal(size, cam.TargetSize);
 
         screen.Bnt_Unlock.Click();
-        bool built = gold > 100;
-        Assert.Equal(built, oven.BuildTimer >= 0);
-        Assert.Equal(!built, screen.IsVisible);
+        Assert.Equal(usable, oven.BuildTimer >= 0);
+        Assert.Equal(!usable, screen.IsVisible);
+        Assert.Equal(usable ? gold - 100 : gold, (int)f.Save.Gold);
     }
 
     [Fact]

@@ -59,7 +59,7 @@ public class TwoScenesTests
 
         // its rules ask its own screens, in order: the upgrade applied, then its tip
         f.Save.Gold = 1_000_000;
-        var row = new StrengthenData { ID = 77, Map = 2001, Type = StrengthenType.ProductTime, Aim = 90001, StrengthenNum = 0.5f, Unlock = "10", Describle = "faster ovens" };
+        var row = new StrengthenData { ID = 77, Map = 2001, Type = StrengthenType.ProductTime, Aim = 90001, StrengthenNum = 0.5f, Unlock = 10, Describle = "faster ovens" };
         first.StrengthenManager.Datas = new List<StrengthenData> { row };
         first.StrengthenManager.DatasDic = new Dictionary<int, StrengthenData> { [77] = row };
         float before = oven._productTime;

@@ -27,10 +27,10 @@ public class EconomyTests : IDisposable
     public void Dispose() => _g.Dispose();
 
     [Theory]
-    [InlineData(100, "100", 0)]
-    [InlineData(100, "40", 60)]
-    [InlineData(100, "101", 100)]
-    public void SubGoldTakesOnlyWhatTheBalanceCovers(int balance, string spend, int left)
+    [InlineData(100, 100, 0)]
+    [InlineData(100, 40, 60)]
+    [InlineData(100, 101, 100)]
+    public void SubGoldTakesOnlyWhatTheBalanceCovers(int balance, int spend, int left)
     {
         _save.Gold = balance;
         _data.SubGold(spend);
@@ -38,20 +38,34 @@ public class EconomyTests : IDisposable
     }
 
     [Fact]
+    public void SpendingMarksTheSaveAsEarningDoes()
+    {
+        _save.Gold = 100;
+        _g.Step(130); // past the coalescing windows of the start's writes and of this set-up's gold
+        Assert.False(_g.Root.SaveController.IsDirty);
+        int saves = _g.Root.SaveController.SaveCount;
+        _data.SubGold(40);
+        Assert.True(_g.Root.SaveController.IsDirty);
+        _g.Step(1);
+        Assert.Equal(saves + 1, _g.Root.SaveController.SaveCount);
+        Assert.Equal(60, (int)_save.Gold);
+    }
+
+    [Fact]
     public void AddGoldSavesAndCountsTheIncomeWindow()
     {
         _save.Gold = 0;
-        _g.Step(70); // past the coalescing window of the start's writes
+        _g.Step(130); // past the coalescing windows of the start's writes and of this set-up's gold
         int saves = _g.Root.SaveController.SaveCount;
-        _data.AddGold("1000", true);
-        _data.AddGold("5", false);
+        _data.AddGold(1000, true);
+        _data.AddGold(5, false);
         Assert.Equal(1005, (int)_save.Gold);
         Assert.True(_g.Root.SaveController.IsDirty);
         _g.Step(1);
         Assert.Equal(saves + 1, _g.Root.SaveController.SaveCount); // both additions in one write
         Assert.Equal(1000, (int)_data.AverageIncome);
         _data.IncomeExpedite();
-        _data.AddGold("1000", true);
+        _data.AddGold(1000, true);
         Assert.Equal(1500, (int)_data.AverageIncome); // halved while the expedite runs
     }
 
@@ -59,7 +73,7 @@ public class EconomyTests : IDisposable
     public void TheIncomeWindowBecomesTheOfflineRateEveryMinute()
     {
         float t0 = _data.AverageIncomeTimer;
-        _data.AddGold("300", true);
+        _data.AddGold(300, true);
         _g.Step((int)((60 - t0) * 60) + 2);
         Assert.Equal(300, (int)_save.OfflineIncome);
         Assert.Equal(0, (int)_data.AverageIncome);
@@ -153,8 +167,8 @@ public class EconomyTests : IDisposable
         Assert.Equal(BigInteger.Zero, _save.OfflineIncome);
         Assert.Equal(2002, _save.OfflineIncomeMap);
 
-        _data.AddGold("40", true);
-        _data.AddGold("2", true);
+        _data.AddGold(40, true);
+        _data.AddGold(2, true);
         Assert.Equal(new BigInteger(42), _save.OfflineIncome);
         // the game closed now and opened later: its first minute's income is the rate
         _save.GameTime = Ago(95.5);
@@ -163,7 +177,7 @@ public class EconomyTests : IDisposable
         Assert.Equal(new BigInteger(42 * 95 / 2), _data.OfflineIncome);
         Assert.Equal(new BigInteger(42), _save.OfflineIncome);
         // after that the ordinary rule: a sale does not move the rate until the minute is full
-        _data.AddGold("7", true);
+        _data.AddGold(7, true);
         Assert.Equal(new BigInteger(42), _save.OfflineIncome);
     }
 
@@ -216,7 +230,7 @@ public class EconomyTests : IDisposable
     {
         _save.Gold = 0;
         _data.OfflineIncome = waiting;
-        _g.Step(70);
+        _g.Step(130); // past the coalescing windows of the start's writes and of this set-up's gold
         int saves = _g.Root.SaveController.SaveCount;
         _data.ApplyOfflineIncome(isDouble);
         Assert.Equal(new BigInteger(paid), _save.Gold);
