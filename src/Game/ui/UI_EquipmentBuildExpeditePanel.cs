@@ -14,8 +14,13 @@ public partial class UI_EquipmentBuildExpeditePanelData
 public partial class UI_EquipmentBuildExpeditePanel : StorePanel<UI_EquipmentBuildExpeditePanelData>
 {
     public const int ExpediteSeconds = 300;
-    /// <summary>The least build time left for which the advertisement is offered: below it watching saves too little.</summary>
-    public const float WorthSeconds = 30f;
+    /// <summary>
+    /// The least build time left for which the advertisement is offered: twice the break's own
+    /// length (and 10 s at least), so watching saves more time than it takes.
+    /// </summary>
+    public static float WorthSeconds => MathF.Max(MinWorthSeconds, 2f * (GameHost.Settings?.AdBreakSeconds ?? DefaultBreak));
+    public const float MinWorthSeconds = 10f;
+    const float DefaultBreak = 5f;
 
     /// <summary>"The Bread Oven is ready in 7s".</summary>
     public static string AlmostReadyText(string name, float left)

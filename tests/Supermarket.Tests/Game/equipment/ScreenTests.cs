@@ -147,8 +147,9 @@ public class ScreenTests
     [Fact]
     public void TheExpediteScreenLeavesWhenWatchingWouldSaveTooLittleAndIsNotOfferedThen()
     {
-        // 32 s left: offered; once under 30 s it leaves
-        using var f = Start(OvenAndShelf, s => { s.Gold = 1000; s.EquipmentLevel[90001] = -32; });
+        // 12 s left: offered; once under 10 s (twice a quick test break, and no less than 10) it leaves
+        Assert.Equal(UI_EquipmentBuildExpeditePanel.MinWorthSeconds, UI_EquipmentBuildExpeditePanel.WorthSeconds);
+        using var f = Start(OvenAndShelf, s => { s.Gold = 1000; s.EquipmentLevel[90001] = -12; });
         var oven = f.Eq<ProductionController>(90001);
         Tap(oven.Tips_BuildPanel);
         var screen = UIManager.GetPanel<UI_EquipmentBuildExpeditePanel>();
@@ -161,7 +162,7 @@ public class ScreenTests
         Tap(oven.Tips_BuildPanel);
         Assert.False(screen.IsVisible);
         f.Step();
-        Assert.Matches("^The Test Oven is ready in (29|30)s$", UIManager.GetPanel<UI_TipsPnael>().Txt_Tips.Text);
+        Assert.Matches("^The Test Oven is ready in (9|10)s$", UIManager.GetPanel<UI_TipsPnael>().Txt_Tips.Text);
     }
 
     [Theory]
