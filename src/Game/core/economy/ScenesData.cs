@@ -256,8 +256,7 @@ public sealed class ScenesData
 
     public void SetEquipmentLevel(int id, int level)
     {
-        SaveData.EquipmentLevel[id] = level;
-        Saver.MarkDirty();
+        SaveData.SetLevel(id, level);
     }
 
     public void SetShelveProductNum(int id, int num) => SaveData.ShelveProductNum[id] = num;

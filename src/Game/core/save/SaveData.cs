@@ -56,6 +56,7 @@ public sealed class SaveData
     public Dictionary<int, float> ProtedctIncome = new();
     [JsonPropertyName("FinishStrengthen")]
     public List<int> FinishStrengthen = new();
+    /// <summary>Each equipment's level (a running build: minus the seconds left); written in play through <see cref="SetLevel"/>, which tells the change.</summary>
     [JsonPropertyName("EquipmentLevel")]
     public Dictionary<int, int> EquipmentLevel = new();
     [JsonPropertyName("ShelveProductNum")]
@@ -102,6 +103,13 @@ public sealed class SaveData
     [JsonPropertyName("Diamonds")]
     public int Diamonds;
 
+    /// <summary>Stores an equipment's level and tells it through <see cref="Changes"/>.</summary>
+    public void SetLevel(int id, int level)
+    {
+        EquipmentLevel[id] = level;
+        Changes.RaiseLevel();
+    }
+
     /// <summary>Who listens to the watched values; not in the file, and never replaced when a save is read into the record.</summary>
     [JsonIgnore]
     public SaveDataChanges Changes { get; } = new();
@@ -113,5 +121,9 @@ public sealed class SaveDataChanges
     /// <summary>After every write of <see cref="SaveData.Gold"/>, equal or not (a spend and an earning of the same amount both count).</summary>
     public event Action Gold;
 
+    /// <summary>After every <see cref="SaveData.SetLevel"/>: a build's countdown, a birth, a level-up.</summary>
+    public event Action Level;
+
     internal void RaiseGold() => Gold?.Invoke();
+    internal void RaiseLevel() => Level?.Invoke();
 }

@@ -72,6 +72,10 @@ public class BrokenContentTests
         { "a million baskets", c => c.Replace(Scene1, "basketStack pos=-4,0,-14.6 count=4", "basketStack pos=-4,0,-14.6 count=1000000"), new[] { "scenes/Scenes2001.scene", "count=\"1000000\" is out of range (0 to 1000)" } },
         { "footprint of three numbers", c => c.Replace(Scene1, "footprint=2.8,0.8", "footprint=2.8,0.8,1"), new[] { "scenes/Scenes2001.scene, line 62: footprint=\"2.8,0.8,1\" is not two finite numbers" } },
         { "camera size zero", c => c.Replace(Scene1, "distance=40 size=10", "distance=40 size=0"), new[] { "scenes/Scenes2001.scene, line 4: size=0 is not a size above 0" } },
+        // each value is read by its kind's own keys: the camera's size is one number, a machine's slots a count up to 100
+        { "camera size of a vector", c => c.Replace(Scene1, "distance=40 size=10", "distance=40 size=1,1,1"), new[] { "scenes/Scenes2001.scene, line 4: size=\"1,1,1\" is not a finite number" } },
+        { "slots of a thousand columns", c => c.Replace(Scene1, "slots star=0 from=-0.75,0.5,-0.6 step=0.5,0,0 cols=4 yaw=20", "slots star=0 from=-0.75,0.5,-0.6 step=0.5,0,0 cols=1000 yaw=20"),
+            new[] { "scenes/Scenes2001.scene, line 54: cols=\"1000\" is out of range (1 to 100)" } },
         { "scene value not a number", c => c.Replace(Scene1, "pos=-7,0,-11", "pos=-7,zero,-11"), new[] { "scenes/Scenes2001.scene, line 62: pos=\"-7,zero,-11\"" } },
         { "scene kind unlike the table", c => c.Replace(Scene1, "id=10004 kind=shelve", "id=10004 kind=production"), new[] { "scenes/Scenes2001.scene, line 62: kind=production does not match type 3" } },
         { "equipment placed twice", c => c.Replace(Scene1, "id=10003 kind=production", "id=10004 kind=shelve"), new[] { "scenes/Scenes2001.scene, line 71: equipment 10004 is placed twice (lines 62 and 71)" } },
