@@ -46,6 +46,7 @@ public sealed class GameRoot : Behaviour
         SaveController.Load(this);
         GlobalData.Init(Tables.Globals);
         ApplovinAdManager.Init(this, GAManager);
+        ApplovinAdManager.BreakChanged += MusicManager.SetAdBreak;
         Engine.SleepTimeout = -1;
         Engine.Quitting += OnApplicationQuit;
         Debugger = GameObject.AddComponent<Debugger>();
@@ -162,6 +163,9 @@ public sealed class GameRoot : Behaviour
         }
         PanelCalls.HideAll();
         PlayStatistics.Instance?.StoreFinished();
+        // the old store's music fades out under the move's sound; the new store's fades in when it opens
+        MusicManager.PlaySound("StoreMove");
+        MusicManager.StopBKMusic();
         SaveController.MoveToMap(mapID);
         PendingNotice = ArrivalText(Tables.Map(mapID).Name);
         PendingArrival = true;
@@ -170,7 +174,24 @@ public sealed class GameRoot : Behaviour
     }
 
     /// <summary>Reputation points a renovation would give now, for the gold earned in this run.</summary>
-    public int RenovationPoints => StoreChain.RenovationPoints(GlobalData, SaveController.SaveData.RunGold);
+    public int RenovationPoints
+    {
+        get
+        {
+            // asked every frame while the New Store screen is open: the root of a big number allocates
+            var gold = SaveController.SaveData.RunGold;
+            if (gold != _pointsFor || !_pointsKnown)
+            {
+                _points = StoreChain.RenovationPoints(GlobalData, gold);
+                _pointsFor = gold;
+                _pointsKnown = true;
+            }
+            return _points;
+        }
+    }
+    System.Numerics.BigInteger _pointsFor;
+    int _points;
+    bool _pointsKnown;
 
     /// <summary>
     /// Starts the chain again at the first store for reputation: every level, upgrade and store of

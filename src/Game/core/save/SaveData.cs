@@ -102,6 +102,12 @@ public sealed class SaveData
     /// <summary>Diamonds in hand: paid by milestones and achievements, spent where an advertisement would pay. Older saves: none.</summary>
     [JsonPropertyName("Diamonds")]
     public int Diamonds;
+    /// <summary>Minutes the upgrades added to the offline cap, kept from store to store. Older saves: none.</summary>
+    [JsonPropertyName("OfflineCapBonus")]
+    public int OfflineCapBonus;
+    /// <summary>Share the upgrades added to the offline income, kept from store to store. Older saves: none.</summary>
+    [JsonPropertyName("OfflineShareBonus")]
+    public float OfflineShareBonus;
 
     /// <summary>Stores an equipment's level and tells it through <see cref="Changes"/>.</summary>
     public void SetLevel(int id, int level)
