@@ -27,6 +27,8 @@ public sealed class PlayerSettings
     public NumberFormat NumberFormat;
     /// <summary>Off: time away earns nothing and no welcome-back offer is made.</summary>
     public bool OfflineIncome = true;
+    /// <summary>Off: no analytics events are written to the data folder.</summary>
+    public bool Analytics = true;
 
     /// <summary>The settings in force; defaults until a file is read.</summary>
     public static PlayerSettings Current { get; private set; } = new();

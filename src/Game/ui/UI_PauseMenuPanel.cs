@@ -48,5 +48,6 @@ public sealed class UI_PauseMenuPanel : StorePanel
         UIManager.HidePanel<UI_SettingsPanel>();
         UIManager.HidePanel<UI_StatisticsPanel>();
         UIManager.HidePanel<UI_KeysPanel>();
+        UIManager.HidePanel<UI_NewGamePanel>();
     }
 }

@@ -5,15 +5,15 @@ namespace Supermarket.Game;
 
 /// <summary>
 /// The settings: music and sound volumes with mute, full screen, picture quality, the frame
-/// counter, the number format and offline income. Every change is applied and stored at once
+/// counter, the number format, offline income and the play records, and a new game (asked first). Every change is applied and stored at once
 /// (a slider's when it is let go).
 /// </summary>
 public sealed class UI_SettingsPanel : StorePanel
 {
     public UISlider Slider_Music, Slider_Sound;
     public UIText Txt_MusicValue, Txt_SoundValue;
-    public UIButton Btn_MusicMute, Btn_SoundMute, Btn_FullScreen, Btn_Quality, Btn_Fps, Btn_Numbers, Btn_Offline, Btn_Close;
-    UIText _musicMute, _soundMute, _fullScreen, _quality, _fps, _numbers, _offline;
+    public UIButton Btn_MusicMute, Btn_SoundMute, Btn_FullScreen, Btn_Quality, Btn_Fps, Btn_Numbers, Btn_Offline, Btn_Analytics, Btn_NewGame, Btn_Close;
+    UIText _musicMute, _soundMute, _fullScreen, _quality, _fps, _numbers, _offline, _analytics;
 
     static readonly Color OnColor = Color.FromHex("#2ECC71");
     static readonly Color OffColor = Color.FromHex("#A89A8A");
@@ -34,6 +34,8 @@ public sealed class UI_SettingsPanel : StorePanel
         Btn_Fps = Bind<UIButton>("Btn_Fps");
         Btn_Numbers = Bind<UIButton>("Btn_Numbers");
         Btn_Offline = Bind<UIButton>("Btn_Offline");
+        Btn_Analytics = Bind<UIButton>("Btn_Analytics");
+        Btn_NewGame = Bind<UIButton>("Btn_NewGame");
         Btn_Close = Bind<UIButton>("Btn_Close");
         _musicMute = Bind<UIText>("Txt_MusicMute");
         _soundMute = Bind<UIText>("Txt_SoundMute");
@@ -42,6 +44,7 @@ public sealed class UI_SettingsPanel : StorePanel
         _fps = Bind<UIText>("Txt_Fps");
         _numbers = Bind<UIText>("Txt_Numbers");
         _offline = Bind<UIText>("Txt_Offline");
+        _analytics = Bind<UIText>("Txt_Analytics");
     }
 
     protected override void OnInit(UIPanelData data)
@@ -68,6 +71,9 @@ public sealed class UI_SettingsPanel : StorePanel
         Press(Btn_Numbers, () => Change(() =>
             S.NumberFormat = S.NumberFormat == NumberFormat.Suffix ? NumberFormat.Scientific : NumberFormat.Suffix));
         Press(Btn_Offline, () => Change(() => S.OfflineIncome = !S.OfflineIncome));
+        Press(Btn_Analytics, () => Change(() => S.Analytics = !S.Analytics));
+        // asked first: nothing is replaced by one press
+        Press(Btn_NewGame, () => MenuPanels.OpenNewGame());
         Press(Btn_Close, HideUI);
     }
 
@@ -113,6 +119,7 @@ public sealed class UI_SettingsPanel : StorePanel
         Btn_Numbers.Color = ChoiceColor;
         _numbers.Text = S.NumberFormat == NumberFormat.Suffix ? "1.23M" : "1.23e6";
         Toggle(Btn_Offline, _offline, S.OfflineIncome);
+        Toggle(Btn_Analytics, _analytics, S.Analytics);
     }
 
     static string Percent(float v) => ((int)MathF.Round(v * 100)).ToString(CultureInfo.InvariantCulture) + "%";

@@ -60,9 +60,32 @@ public sealed class SaveController
         Engine.FocusChanged -= OnFocus;
         Engine.FocusChanged += OnFocus;
         var file = FileName;
+        if (game.IsNewGame) KeepReplaced();
         bool loaded = !game.IsNewGame && LoadFrom(file);
         if (!loaded) LoadMap(game.StartMapID);
         game.LoadScene("Scenes" + SaveData.MapID.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>A new game over this one: what is written is written, the files are kept beside it, and the record starts on the start map.</summary>
+    public void StartOver()
+    {
+        Flush();
+        KeepReplaced();
+        LoadMap(Game.StartMapID);
+        MarkDirty();
+    }
+
+    // the game a new one replaces is kept, and the player is told where
+    void KeepReplaced()
+    {
+        var file = FileName;
+        var kept = SaveFile.KeepReplaced(file);
+        var state = SaveFile.StateOf(file);
+        if (state.Held)
+            PlayerNotices.Post("The save " + state.Path + " could not be copied before the new game, so it is left untouched; the new game is saved to "
+                + state.Path + SaveFile.PendingSuffix + ".", isError: true);
+        else if (kept.Count > 0)
+            PlayerNotices.Post("A new game started. The previous save is kept as " + kept[0] + ".");
     }
 
     // Reads the record; whatever went wrong is kept aside and told to the player.
