@@ -16,6 +16,7 @@ public static class DesktopHost
 
     public static int Run(DesktopOptions o)
     {
+        bool player = o.Frames == 0 && o.Play == null && !o.Bench;
         bool game = !o.DevScene && !o.BareLoop;
         if (game)
         {
@@ -30,13 +31,12 @@ public static class DesktopHost
         catch (Exception e) { Console.Error.WriteLine("data folder unavailable: " + e.Message); }
 
         string noDisplay = DisplayCheck.Problem();
-        if (noDisplay != null) { Console.Error.WriteLine(noDisplay); Log.CloseFile(); return 2; }
+        if (noDisplay != null) { StartProblem.Tell(noDisplay, player); Log.CloseFile(); return 2; }
         // the font loader crashes on a broken file, and without the font no message can be drawn
         string fontPath = Path.Combine(Resources.Root, "fonts", "Inter-SemiBold.otf");
         if (!o.BareLoop && FontCheck.Problem(fontPath) is { } badFont)
         {
-            Console.Error.WriteLine("Supermarket could not start: " + fontPath + " " + badFont);
-            Log.Error("font " + fontPath + " " + badFont);
+            StartProblem.Tell("Supermarket could not start: " + fontPath + " " + badFont, player);
             Log.CloseFile();
             return 1;
         }
@@ -46,7 +46,8 @@ public static class DesktopHost
         int height = o.Height ?? placement?.Height ?? 720;
         if (!OpenWindow(width, height, vsync: !o.Bench))
         {
-            Console.Error.WriteLine("No display: the window could not be opened.");
+            StartProblem.Tell("No display: the window could not be opened.", player);
+            Log.CloseFile();
             return 2;
         }
         // a remembered or default size larger than this screen would put the HUD's buttons out of reach
@@ -105,6 +106,8 @@ public static class DesktopHost
         // no multisampling here: the renderer multisamples the scene itself at the quality that wants it
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
+        // a Retina screen draws at its own pixels, not at points scaled up (the bundle's Info.plist asks for the same)
+        if (OperatingSystem.IsMacOS()) flags |= ConfigFlags.HighDpiWindow;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, Title);
         return Raylib.IsWindowReady();
@@ -273,7 +276,7 @@ public static class DesktopHost
         if (fatal != null)
         {
             // the game has logged the cause; this line is the program's verdict
-            Console.Error.WriteLine("Supermarket could not start: " + fatal);
+            StartProblem.Tell("Supermarket could not start: " + fatal, o.Frames == 0 && o.Play == null, log: false);
             return _play?.Abandon("the game could not start") ?? 1;
         }
         if (_play != null) return _play.ExitCode ?? _play.Abandon("the window closed before the script ended");

@@ -15,6 +15,12 @@ public static class Program
             using var signals = QuitSignals.Install();
             return Supermarket.Game.SimulateCommand.Run(args[1..]);
         }
+        // `icons DIR`: the window icon as files for the packages (tools/package.sh)
+        if (args.Length > 0 && args[0] == "icons")
+        {
+            if (args.Length != 2) { Console.Error.WriteLine("icons needs one folder: icons DIR"); return 1; }
+            return IconFiles.Write(args[1]);
+        }
 
         var frames = new Option<int>("--frames") { Description = "Run this many frames, then exit (0: until the window closes)", CustomParser = r => WholeNumber(r, "--frames", "a number of frames") ?? 0 };
         var screenshot = new Option<string>("--screenshot") { Description = "Save the last frame as a PNG file" };
@@ -44,6 +50,7 @@ public static class Program
             if (o is VersionOption v) v.Action = new PrintVersion();
         // taken before the parser sees the line (it has options of its own); listed here for --help
         root.Subcommands.Add(new Command("simulate", "Play the game headless with the player bot and print its figures (simulate --help for its options)"));
+        root.Subcommands.Add(new Command("icons", "icons DIR: write the window icon as PNGs of 16 to 512 pixels, a .ico and a .icns (for the packages)"));
         root.SetAction(r =>
         {
             var opts = new DesktopOptions
