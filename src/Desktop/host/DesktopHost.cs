@@ -22,13 +22,21 @@ public static class DesktopHost
         {
             string data0 = GameBoot.Prepare(o, out string optionError);
             if (optionError != null) { Console.Error.WriteLine(optionError); return 1; }
-            HeadlessGame.UseDataFolder(data0);
+            GameBoot.UseFolders();
         }
         else if (o.DataDir != null) HeadlessGame.UseDataFolder(Path.GetFullPath(o.DataDir));
-        string data = SaveFile.DataFolder;
+        string data = SaveFile.DataFolder, state = AppFolders.State;
+        // the files older versions kept beside the save move to their own folders, once
+        var moved = game && GameBoot.UsualFolders ? FolderMove.Run(data, AppFolders.Config, state) : null;
+        // settings that could not leave are read where they are, not lost to the defaults
+        if (moved != null && File.Exists(Path.Combine(data, PlayerSettings.FileName)) && !File.Exists(Path.Combine(AppFolders.Config, PlayerSettings.FileName)))
+            GameBoot.KeepSettingsIn(data);
         Log.ToConsole = true;
-        try { Directory.CreateDirectory(data); Log.OpenFile(Path.Combine(data, "supermarket.log")); }
+        try { Directory.CreateDirectory(data); Directory.CreateDirectory(state); Log.OpenFile(Path.Combine(state, "supermarket.log")); }
         catch (Exception e) { Console.Error.WriteLine("data folder unavailable: " + e.Message); }
+        if (moved != null)
+            foreach (var (error, line) in moved)
+                if (error) Log.Error(line); else Log.Info(line);
 
         string noDisplay = DisplayCheck.Problem();
         if (noDisplay != null) { StartProblem.Tell(noDisplay, player); Log.CloseFile(); return 2; }
@@ -41,7 +49,7 @@ public static class DesktopHost
             return 1;
         }
 
-        var placement = WindowPlacement.Load(data);
+        var placement = WindowPlacement.Load(state);
         int width = o.Width ?? placement?.Width ?? 1280;
         int height = o.Height ?? placement?.Height ?? 720;
         if (!OpenWindow(width, height, vsync: !o.Bench))
@@ -87,7 +95,7 @@ public static class DesktopHost
         {
             if (QuitSignals.Last is { } signal) Log.Info("quit on " + signal);
             if (!o.Bench) Engine.NotifyQuit();
-            SavePlacement(data);
+            SavePlacement(state);
             awake.Dispose();
             _awake = null;
             QuitSignals.QuitDone();

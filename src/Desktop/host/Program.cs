@@ -28,7 +28,7 @@ public static class Program
         var noGuide = new Option<bool>("--no-guide") { Description = "A new game starts with the tutorial finished" };
         var test = new Option<bool>("--test") { Description = "Test mode: a separate save file and the debug console" };
         var startMap = new Option<int?>("--start-map") { Description = "Map id of a new game", CustomParser = r => WholeNumber(r, "--start-map", "a map id (like 2001)") };
-        var dataDir = new Option<string>("--data-dir") { Description = "Folder for the save, the log and the window placement" };
+        var dataDir = new Option<string>("--data-dir") { Description = "One folder for the save, the settings, the log and the window placement (else the platform's folders)" };
         var contentDir = new Option<string>("--content-dir") { Description = "Folder holding the game's content (tables, scenes, UI, fonts) instead of content/ beside the program" };
         var width = new Option<int?>("--width") { Description = "Window width in pixels", CustomParser = r => WholeNumber(r, "--width", "a width in pixels") };
         var height = new Option<int?>("--height") { Description = "Window height in pixels", CustomParser = r => WholeNumber(r, "--height", "a height in pixels") };

@@ -45,7 +45,7 @@ public static class GameHost
         var content = string.IsNullOrEmpty(settings.ContentDir) ? Path.Combine(AppContext.BaseDirectory, "content") : settings.ContentDir;
         Resources.Root = content;
         SaveFile.ClearCache();
-        if (settings.WriteLogFile) Log.OpenFile(Path.Combine(SaveFile.DataFolder, "supermarket.log"));
+        if (settings.WriteLogFile) Log.OpenFile(Path.Combine(AppFolders.State, "supermarket.log"));
         SceneManager.Source = new SceneFileSource(static () => GameRoot.Instance);
         foreach (var problem in settings.Problems) Log.Error(problem);
 
