@@ -260,8 +260,9 @@ public static class DesktopHost
             TrackPlacement();
             TrackFocus();
             // the device counts its presses; a script's key only goes down
-            bool f11 = Raw.Keys[(int)Key.F11] && !_f11Held;
-            _f11Held = Raw.Keys[(int)Key.F11];
+            bool fullKey = KeyBindings.DownIn(Raw.Keys, GameAction.FullScreen);
+            bool f11 = fullKey && !_f11Held;
+            _f11Held = fullKey;
             if (Raw.FullScreenPresses > 0 | f11 | Screen.TakeFullScreenToggle()) ToggleFullScreen();
             fatal ??= o.DevScene ? null : GameBoot.FatalError;
             int steps = StepsThisFrame?.Invoke() ?? 1;

@@ -29,6 +29,8 @@ public sealed class PlayerSettings
     public bool OfflineIncome = true;
     /// <summary>Off: no analytics events are written to the data folder.</summary>
     public bool Analytics = true;
+    /// <summary>The keys the player bound on the Keys page, by action (two each, "None" for an empty one); actions not named keep their defaults.</summary>
+    public Dictionary<string, string[]> Keys;
 
     /// <summary>The settings in force; defaults until a file is read.</summary>
     public static PlayerSettings Current { get; private set; } = new();
@@ -109,6 +111,7 @@ public sealed class PlayerSettings
         music?.SetMusicVolume(MusicVolume, MusicMuted);
         music?.SetSoundVolume(SoundVolume, SoundMuted);
         MyTool.Format = NumberFormat;
+        foreach (var problem in KeyBindings.FromNames(Keys)) Log.Warning("settings: keys: " + problem + "; that action keeps its default keys");
         int q = QualityIndex();
         if (q >= 0) QualitySettings.Level = q;
         else if (!string.IsNullOrEmpty(Quality)) Log.Warning("settings: unknown quality level '" + Quality + "', keeping " + QualitySettings.Name);

@@ -2,44 +2,167 @@ using Supermarket.Platform;
 
 namespace Supermarket.Game;
 
-/// <summary>Every key and mouse action of the game, one row each.</summary>
+/// <summary>
+/// Every key and mouse action of the game, one row each. Each action's two keys are buttons: a press
+/// waits for the next key, which is then bound (Esc gives up); "Default keys" puts them all back. The
+/// choice is kept in settings.json.
+/// </summary>
 public sealed class UI_KeysPanel : StorePanel
 {
-    /// <summary>The keys or mouse action, and what it does.</summary>
-    public static readonly (string Keys, string Action)[] Rows =
+    /// <summary>What each action does, as its row says.</summary>
+    public static readonly (GameAction Action, string Text)[] Actions =
     {
-        ("Left mouse drag", "Move around the store"),
-        ("Arrow keys / W A S D", "Move around the store"),
-        ("Mouse wheel", "Zoom in and out"),
-        ("Left click", "Build, upgrade, press buttons, tap the VIP"),
-        ("Esc", "Close the top screen, or open this menu"),
-        ("F11", "Full screen on and off"),
-        ("F1 or `", "Debug console (test mode only)"),
+        (GameAction.PanLeft, "Move the view left"),
+        (GameAction.PanRight, "Move the view right"),
+        (GameAction.PanUp, "Move the view up"),
+        (GameAction.PanDown, "Move the view down"),
+        (GameAction.Back, "Close a screen, or open the menu"),
+        (GameAction.FullScreen, "Full screen on and off"),
+        (GameAction.DebugConsole, "Debug console (test mode only)"),
     };
 
+    /// <summary>The mouse's actions, which are not bound to keys.</summary>
+    public static readonly (string Keys, string Action)[] MouseRows =
+    {
+        ("Left mouse drag", "Move around the store"),
+        ("Mouse wheel", "Zoom in and out"),
+        ("Left click", "Build, upgrade, press buttons, tap the VIP"),
+    };
+
+    public const string Waiting = "Press a key";
+
     public UIScrollView Scroll_Keys;
-    public UIButton Btn_Close;
+    public UIButton Btn_Close, Btn_ResetKeys;
     readonly List<UINode> _rows = new();
+    readonly UIButton[] _keyButtons = new UIButton[Actions.Length * KeyBindings.Slots];
+    readonly UIText[] _keyTexts = new UIText[Actions.Length * KeyBindings.Slots];
+    int _waiting = -1, _shownVersion = -1;
 
     protected override void BindComponents()
     {
         Scroll_Keys = Bind<UIScrollView>("Scroll_Keys");
         Btn_Close = Bind<UIButton>("Btn_Close");
+        Btn_ResetKeys = Bind<UIButton>("Btn_ResetKeys");
     }
 
     protected override void OnInit(UIPanelData data)
     {
         Press(Btn_Close, HideUI);
-        for (int i = 0; i < Rows.Length; i++)
+        Press(Btn_ResetKeys, () =>
+        {
+            _waiting = -1;
+            KeyBindings.ResetToDefaults();
+            Keep();
+        });
+        for (int i = 0; i < Actions.Length; i++)
+        {
+            var row = Instantiate("BindRow", Scroll_Keys.Content);
+            row.Name = "Row_" + Actions[i].Action;
+            row.FindDeep<UIText>("Txt_Action").Text = Actions[i].Text;
+            for (int slot = 0; slot < KeyBindings.Slots; slot++)
+            {
+                int at = i * KeyBindings.Slots + slot;
+                var b = row.FindDeep<UIButton>("Btn_Key" + slot);
+                _keyButtons[at] = b;
+                _keyTexts[at] = b.FindDeep<UIText>("Txt_Key");
+                Press(b, () => { _waiting = _waiting == at ? -1 : at; _shownVersion = -1; });
+            }
+            _rows.Add(row);
+        }
+        for (int i = 0; i < MouseRows.Length; i++)
         {
             var row = Instantiate("KeyRow", Scroll_Keys.Content);
-            row.FindDeep<UIText>("Txt_Key").Text = Rows[i].Keys;
-            row.FindDeep<UIText>("Txt_Action").Text = Rows[i].Action;
+            row.FindDeep<UIText>("Txt_Key").Text = MouseRows[i].Keys;
+            row.FindDeep<UIText>("Txt_Action").Text = MouseRows[i].Action;
             _rows.Add(row);
         }
     }
 
     public int RowCount => _rows.Count;
 
-    protected override void OnOpen(UIPanelData data) => Animation.Play("Show");
+    /// <summary>The button of an action's key (slot 0 or 1).</summary>
+    public UIButton KeyButton(GameAction a, int slot) => _keyButtons[IndexOf(a) * KeyBindings.Slots + slot];
+
+    static int IndexOf(GameAction a)
+    {
+        for (int i = 0; i < Actions.Length; i++) if (Actions[i].Action == a) return i;
+        throw new ArgumentException("no row for " + a);
+    }
+
+    protected override void OnOpen(UIPanelData data)
+    {
+        _waiting = -1;
+        _shownVersion = -1;
+        Refresh();
+        Animation.Play("Show");
+    }
+
+    // while a key is awaited, Esc gives up on it instead of closing the page
+    protected override bool OnEscape()
+    {
+        if (_waiting < 0) return base.OnEscape();
+        _waiting = -1;
+        _shownVersion = -1;
+        return true;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_waiting >= 0)
+        {
+            for (int k = 1; k < (int)Key.Count; k++)
+            {
+                var key = (Key)k;
+                if (key == Key.Escape || !Input.GetKeyDown(key)) continue;
+                var action = Actions[_waiting / KeyBindings.Slots].Action;
+                KeyBindings.Set(action, _waiting % KeyBindings.Slots, key);
+                _waiting = -1;
+                Keep();
+                break;
+            }
+        }
+        if (_shownVersion != KeyBindings.Version) Refresh();
+    }
+
+    // the choice lives in the settings file
+    void Keep()
+    {
+        PlayerSettings.Current.Keys = KeyBindings.ToNames();
+        Store.SaveSettings();
+        Refresh();
+    }
+
+    void Refresh()
+    {
+        _shownVersion = KeyBindings.Version;
+        for (int i = 0; i < _keyTexts.Length; i++)
+        {
+            if (_keyTexts[i] == null) continue;
+            var key = KeyBindings.Get(Actions[i / KeyBindings.Slots].Action, i % KeyBindings.Slots);
+            _keyTexts[i].Text = i == _waiting ? Waiting : KeyName(key);
+            _keyButtons[i].Color = i == _waiting ? WaitingColor : KeyColor;
+        }
+    }
+
+    static readonly Color KeyColor = Color.FromHex("#16324F"), WaitingColor = Color.FromHex("#FF9F1C");
+
+    /// <summary>A key as its row shows it.</summary>
+    public static string KeyName(Key k) => k switch
+    {
+        Key.None => "(none)",
+        Key.Escape => "Esc",
+        Key.Grave => "`",
+        >= Key.D0 and <= Key.D9 => ((char)('0' + (k - Key.D0))).ToString(),
+        Key.Minus => "-",
+        Key.Equal => "=",
+        Key.LeftBracket => "[",
+        Key.RightBracket => "]",
+        Key.Semicolon => ";",
+        Key.Apostrophe => "'",
+        Key.Comma => ",",
+        Key.Period => ".",
+        Key.Slash => "/",
+        Key.Backslash => "\\",
+        _ => k.ToString(),
+    };
 }

@@ -137,7 +137,7 @@ public static class UIManager
     /// <summary>The Esc key of this frame: the top panel takes it, else <see cref="EscapeUnhandled"/> is raised.</summary>
     internal static void HandleEscapeKey()
     {
-        if (!Input.GetKeyDown(Key.Escape)) return;
+        if (!KeyBindings.Pressed(GameAction.Back)) return;
         if (HideTop()) return;
         try { EscapeUnhandled?.Invoke(); }
         catch (Exception e) { Log.Exception(e); }
