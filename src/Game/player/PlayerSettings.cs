@@ -29,6 +29,13 @@ public sealed class PlayerSettings
     public bool OfflineIncome = true;
     /// <summary>Off: no analytics events are written to the data folder.</summary>
     public bool Analytics = true;
+    /// <summary>The size of the whole UI in per cent, 75 to 150.</summary>
+    public int UiScale = 100;
+    /// <summary>Texts drawn larger, where their boxes leave room.</summary>
+    public bool LargeText;
+    /// <summary>The steps the Settings button goes through.</summary>
+    public static readonly int[] UiScaleSteps = { 75, 100, 125, 150 };
+    public const float LargeTextScale = 1.25f;
     /// <summary>The keys the player bound on the Keys page, by action (two each, "None" for an empty one); actions not named keep their defaults.</summary>
     public Dictionary<string, string[]> Keys;
 
@@ -79,6 +86,7 @@ public sealed class PlayerSettings
         MusicVolume = float.IsFinite(MusicVolume) ? Math.Clamp(MusicVolume, 0f, 1f) : 1f;
         SoundVolume = float.IsFinite(SoundVolume) ? Math.Clamp(SoundVolume, 0f, 1f) : 1f;
         if (!Enum.IsDefined(NumberFormat)) NumberFormat = NumberFormat.Suffix;
+        UiScale = Math.Clamp(UiScale, 75, 150);
     }
 
     /// <summary>Writes the file atomically; false (and logged) when it could not be written.</summary>
@@ -111,6 +119,8 @@ public sealed class PlayerSettings
         music?.SetMusicVolume(MusicVolume, MusicMuted);
         music?.SetSoundVolume(SoundVolume, SoundMuted);
         MyTool.Format = NumberFormat;
+        UICanvas.UserScale = UiScale / 100f;
+        UICanvas.TextScale = LargeText ? LargeTextScale : 1f;
         foreach (var problem in KeyBindings.FromNames(Keys)) Log.Warning("settings: keys: " + problem + "; that action keeps its default keys");
         int q = QualityIndex();
         if (q >= 0) QualitySettings.Level = q;

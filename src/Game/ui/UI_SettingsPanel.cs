@@ -12,8 +12,8 @@ public sealed class UI_SettingsPanel : StorePanel
 {
     public UISlider Slider_Music, Slider_Sound;
     public UIText Txt_MusicValue, Txt_SoundValue;
-    public UIButton Btn_MusicMute, Btn_SoundMute, Btn_FullScreen, Btn_Quality, Btn_Fps, Btn_Numbers, Btn_Offline, Btn_Analytics, Btn_NewGame, Btn_Close;
-    UIText _musicMute, _soundMute, _fullScreen, _quality, _fps, _numbers, _offline, _analytics;
+    public UIButton Btn_MusicMute, Btn_SoundMute, Btn_FullScreen, Btn_Quality, Btn_Fps, Btn_Numbers, Btn_Offline, Btn_Analytics, Btn_NewGame, Btn_UiScale, Btn_LargeText, Btn_Close;
+    UIText _musicMute, _soundMute, _fullScreen, _quality, _fps, _numbers, _offline, _analytics, _uiScale, _largeText;
 
     static readonly Color OnColor = Color.FromHex("#2ECC71");
     static readonly Color OffColor = Color.FromHex("#A89A8A");
@@ -36,6 +36,10 @@ public sealed class UI_SettingsPanel : StorePanel
         Btn_Offline = Bind<UIButton>("Btn_Offline");
         Btn_Analytics = Bind<UIButton>("Btn_Analytics");
         Btn_NewGame = Bind<UIButton>("Btn_NewGame");
+        Btn_UiScale = Bind<UIButton>("Btn_UiScale");
+        Btn_LargeText = Bind<UIButton>("Btn_LargeText");
+        _uiScale = Bind<UIText>("Txt_UiScale");
+        _largeText = Bind<UIText>("Txt_LargeText");
         Btn_Close = Bind<UIButton>("Btn_Close");
         _musicMute = Bind<UIText>("Txt_MusicMute");
         _soundMute = Bind<UIText>("Txt_SoundMute");
@@ -72,6 +76,14 @@ public sealed class UI_SettingsPanel : StorePanel
             S.NumberFormat = S.NumberFormat == NumberFormat.Suffix ? NumberFormat.Scientific : NumberFormat.Suffix));
         Press(Btn_Offline, () => Change(() => S.OfflineIncome = !S.OfflineIncome));
         Press(Btn_Analytics, () => Change(() => S.Analytics = !S.Analytics));
+        Press(Btn_UiScale, () => Change(() =>
+        {
+            var steps = PlayerSettings.UiScaleSteps;
+            int next = 0;
+            while (next < steps.Length && steps[next] <= S.UiScale) next++;
+            S.UiScale = steps[next % steps.Length];
+        }));
+        Press(Btn_LargeText, () => Change(() => S.LargeText = !S.LargeText));
         // asked first: nothing is replaced by one press
         Press(Btn_NewGame, () => MenuPanels.OpenNewGame());
         Press(Btn_Close, HideUI);
@@ -95,6 +107,8 @@ public sealed class UI_SettingsPanel : StorePanel
         act();
         ApplyAudio();
         MyTool.Format = S.NumberFormat;
+        UICanvas.UserScale = S.UiScale / 100f;
+        UICanvas.TextScale = S.LargeText ? PlayerSettings.LargeTextScale : 1f;
         SaveSettings();
         Refresh();
     }
@@ -120,6 +134,9 @@ public sealed class UI_SettingsPanel : StorePanel
         _numbers.Text = S.NumberFormat == NumberFormat.Suffix ? "1.23M" : "1.23e6";
         Toggle(Btn_Offline, _offline, S.OfflineIncome);
         Toggle(Btn_Analytics, _analytics, S.Analytics);
+        Btn_UiScale.Color = ChoiceColor;
+        _uiScale.Text = S.UiScale.ToString(CultureInfo.InvariantCulture) + "%";
+        Toggle(Btn_LargeText, _largeText, S.LargeText);
     }
 
     static string Percent(float v) => ((int)MathF.Round(v * 100)).ToString(CultureInfo.InvariantCulture) + "%";

@@ -37,12 +37,25 @@ public static class UICanvas
     /// <summary>A press that began on the UI is still held.</summary>
     public static bool PressOnUI => _pressed != null;
 
-    /// <summary>Window pixels per canvas unit: the reference size fits inside the window.</summary>
+    public const float MinUserScale = 0.75f, MaxUserScale = 1.5f;
+    static float _userScale = 1f;
+
+    /// <summary>The player's UI scale, 0.75 to 1.5: the whole UI is drawn that much larger (a pop-up's box still fits the window).</summary>
+    public static float UserScale
+    {
+        get => _userScale;
+        set { _userScale = float.IsFinite(value) ? Math.Clamp(value, MinUserScale, MaxUserScale) : 1f; _invalid = true; }
+    }
+
+    /// <summary>Texts drawn this much larger (the larger-text setting), each shrunk back toward its own size where it would leave its box.</summary>
+    public static float TextScale { get; set; } = 1f;
+
+    /// <summary>Window pixels per canvas unit: the reference size fits inside the window, times the player's UI scale.</summary>
     public static float ScaleFactor
     {
         get
         {
-            float s = MathF.Min(Screen.Width / ReferenceWidth, Screen.Height / ReferenceHeight);
+            float s = MathF.Min(Screen.Width / ReferenceWidth, Screen.Height / ReferenceHeight) * _userScale;
             return s > 1e-4f ? s : 1e-4f;
         }
     }
@@ -108,6 +121,8 @@ public static class UICanvas
         UIManager.Reset();
         _layers.Clear();
         _invalid = true;
+        _userScale = 1f;
+        TextScale = 1f;
         _pressed = null; _dragging = false; _wasDown = false;
         _pressedWorld = null; _pressedCollider = null;
         PointerOverUI = false;

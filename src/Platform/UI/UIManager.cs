@@ -189,6 +189,8 @@ public static class UIManager
             UILayoutBuilder.ApplyPreset(root, "stretch");
         }
         root.Name = name;
+        // a pop-up's box stays inside the window whatever the UI scale
+        if (root.Find("panel_Box") is { } box) box.FitInParent = true;
         root.Owner = panel;
         root.ActiveSelf = false;
         panel.Root = root;
