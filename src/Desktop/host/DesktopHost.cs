@@ -275,7 +275,8 @@ public static class DesktopHost
                 fatal = o.DevScene ? null : GameBoot.FatalError;
             }
             Raylib.BeginDrawing();
-            if (fatal != null) renderer.DrawMessage("The game could not start", fatal);
+            // the tables may be what failed: then the title is the English one
+            if (fatal != null) renderer.DrawMessage(Strings.Has("error.title") ? Strings.Get("error.title") : "The game could not start", fatal);
             else renderer.DrawFrame();
             if (fatal == null) AfterDraw?.Invoke();
             if (last && o.Screenshot != null) SaveScreenshot(o.Screenshot);

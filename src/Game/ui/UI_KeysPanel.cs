@@ -9,34 +9,32 @@ namespace Supermarket.Game;
 /// </summary>
 public sealed class UI_KeysPanel : StorePanel
 {
-    /// <summary>What each action does, as its row says.</summary>
+    /// <summary>What each action does, as its row says (string-table keys).</summary>
     public static readonly (GameAction Action, string Text)[] Actions =
     {
-        (GameAction.PanLeft, "Move the view left"),
-        (GameAction.PanRight, "Move the view right"),
-        (GameAction.PanUp, "Move the view up"),
-        (GameAction.PanDown, "Move the view down"),
-        (GameAction.Back, "Close a screen, or open the menu"),
-        (GameAction.FullScreen, "Full screen on and off"),
-        (GameAction.DebugConsole, "Debug console (test mode only)"),
+        (GameAction.PanLeft, "keys.pan_left"),
+        (GameAction.PanRight, "keys.pan_right"),
+        (GameAction.PanUp, "keys.pan_up"),
+        (GameAction.PanDown, "keys.pan_down"),
+        (GameAction.Back, "keys.back"),
+        (GameAction.FullScreen, "keys.fullscreen"),
+        (GameAction.DebugConsole, "keys.console"),
     };
 
-    /// <summary>The mouse's actions, which are not bound to keys.</summary>
+    /// <summary>The mouse's actions, which are not bound to keys (string-table keys).</summary>
     public static readonly (string Keys, string Action)[] MouseRows =
     {
-        ("Left mouse drag", "Move around the store"),
-        ("Mouse wheel", "Zoom in and out"),
-        ("Left click", "Build, upgrade, press buttons, tap the VIP"),
+        ("keys.mouse_drag", "keys.mouse_drag_does"),
+        ("keys.wheel", "keys.wheel_does"),
+        ("keys.click", "keys.click_does"),
     };
-
-    public const string Waiting = "Press a key";
 
     public UIScrollView Scroll_Keys;
     public UIButton Btn_Close, Btn_ResetKeys;
     readonly List<UINode> _rows = new();
     readonly UIButton[] _keyButtons = new UIButton[Actions.Length * KeyBindings.Slots];
     readonly UIText[] _keyTexts = new UIText[Actions.Length * KeyBindings.Slots];
-    int _waiting = -1, _shownVersion = -1;
+    int _waiting = -1, _shownVersion = -1, _shownStrings = -1;
 
     protected override void BindComponents()
     {
@@ -58,7 +56,9 @@ public sealed class UI_KeysPanel : StorePanel
         {
             var row = Instantiate("BindRow", Scroll_Keys.Content);
             row.Name = "Row_" + Actions[i].Action;
-            row.FindDeep<UIText>("Txt_Action").Text = Actions[i].Text;
+            var action = row.FindDeep<UIText>("Txt_Action");
+            action.TextKey = Actions[i].Text;
+            action.Text = Strings.Get(Actions[i].Text);
             for (int slot = 0; slot < KeyBindings.Slots; slot++)
             {
                 int at = i * KeyBindings.Slots + slot;
@@ -72,8 +72,12 @@ public sealed class UI_KeysPanel : StorePanel
         for (int i = 0; i < MouseRows.Length; i++)
         {
             var row = Instantiate("KeyRow", Scroll_Keys.Content);
-            row.FindDeep<UIText>("Txt_Key").Text = MouseRows[i].Keys;
-            row.FindDeep<UIText>("Txt_Action").Text = MouseRows[i].Action;
+            var keys = row.FindDeep<UIText>("Txt_Key");
+            var does = row.FindDeep<UIText>("Txt_Action");
+            keys.TextKey = MouseRows[i].Keys;
+            does.TextKey = MouseRows[i].Action;
+            keys.Text = Strings.Get(keys.TextKey);
+            does.Text = Strings.Get(does.TextKey);
             _rows.Add(row);
         }
     }
@@ -121,7 +125,7 @@ public sealed class UI_KeysPanel : StorePanel
                 break;
             }
         }
-        if (_shownVersion != KeyBindings.Version) Refresh();
+        if (_shownVersion != KeyBindings.Version || _shownStrings != Strings.Version) Refresh();
     }
 
     // the choice lives in the settings file
@@ -135,11 +139,12 @@ public sealed class UI_KeysPanel : StorePanel
     void Refresh()
     {
         _shownVersion = KeyBindings.Version;
+        _shownStrings = Strings.Version;
         for (int i = 0; i < _keyTexts.Length; i++)
         {
             if (_keyTexts[i] == null) continue;
             var key = KeyBindings.Get(Actions[i / KeyBindings.Slots].Action, i % KeyBindings.Slots);
-            _keyTexts[i].Text = i == _waiting ? Waiting : KeyName(key);
+            _keyTexts[i].Text = i == _waiting ? Strings.Get("keys.waiting") : KeyName(key);
             _keyButtons[i].Color = i == _waiting ? WaitingColor : KeyColor;
         }
     }
@@ -149,7 +154,7 @@ public sealed class UI_KeysPanel : StorePanel
     /// <summary>A key as its row shows it.</summary>
     public static string KeyName(Key k) => k switch
     {
-        Key.None => "(none)",
+        Key.None => Strings.Get("keys.none"),
         Key.Escape => "Esc",
         Key.Grave => "`",
         >= Key.D0 and <= Key.D9 => ((char)('0' + (k - Key.D0))).ToString(),

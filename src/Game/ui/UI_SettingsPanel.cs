@@ -12,8 +12,8 @@ public sealed class UI_SettingsPanel : StorePanel
 {
     public UISlider Slider_Music, Slider_Sound;
     public UIText Txt_MusicValue, Txt_SoundValue;
-    public UIButton Btn_MusicMute, Btn_SoundMute, Btn_FullScreen, Btn_Quality, Btn_Fps, Btn_Numbers, Btn_Offline, Btn_Analytics, Btn_NewGame, Btn_UiScale, Btn_LargeText, Btn_Close;
-    UIText _musicMute, _soundMute, _fullScreen, _quality, _fps, _numbers, _offline, _analytics, _uiScale, _largeText;
+    public UIButton Btn_MusicMute, Btn_SoundMute, Btn_FullScreen, Btn_Quality, Btn_Fps, Btn_Numbers, Btn_Offline, Btn_Analytics, Btn_NewGame, Btn_UiScale, Btn_LargeText, Btn_Language, Btn_Close;
+    UIText _musicMute, _soundMute, _fullScreen, _quality, _fps, _numbers, _offline, _analytics, _uiScale, _largeText, _language;
 
     static readonly Color OnColor = Color.FromHex("#2ECC71");
     static readonly Color OffColor = Color.FromHex("#A89A8A");
@@ -38,6 +38,8 @@ public sealed class UI_SettingsPanel : StorePanel
         Btn_NewGame = Bind<UIButton>("Btn_NewGame");
         Btn_UiScale = Bind<UIButton>("Btn_UiScale");
         Btn_LargeText = Bind<UIButton>("Btn_LargeText");
+        Btn_Language = Bind<UIButton>("Btn_Language");
+        _language = Bind<UIText>("Txt_Language");
         _uiScale = Bind<UIText>("Txt_UiScale");
         _largeText = Bind<UIText>("Txt_LargeText");
         Btn_Close = Bind<UIButton>("Btn_Close");
@@ -84,6 +86,16 @@ public sealed class UI_SettingsPanel : StorePanel
             S.UiScale = steps[next % steps.Length];
         }));
         Press(Btn_LargeText, () => Change(() => S.LargeText = !S.LargeText));
+        // the next language loaded; the screens change at once
+        Press(Btn_Language, () => Change(() =>
+        {
+            var all = Strings.Languages;
+            int at = -1;
+            for (int i = 0; i < all.Count; i++) if (all[i] == Strings.Language) at = i;
+            if (all.Count == 0) return;
+            S.Language = all[(at + 1) % all.Count];
+            Strings.Use(S.Language);
+        }));
         // asked first: nothing is replaced by one press
         Press(Btn_NewGame, () => MenuPanels.OpenNewGame());
         Press(Btn_Close, HideUI);
@@ -128,7 +140,7 @@ public sealed class UI_SettingsPanel : StorePanel
         Mute(Btn_SoundMute, _soundMute, S.SoundMuted);
         Toggle(Btn_FullScreen, _fullScreen, Screen.FullScreen);
         Btn_Quality.Color = ChoiceColor;
-        _quality.Text = QualitySettings.Name;
+        _quality.Text = QualityText(QualitySettings.Name);
         Toggle(Btn_Fps, _fps, S.ShowFps);
         Btn_Numbers.Color = ChoiceColor;
         _numbers.Text = S.NumberFormat == NumberFormat.Suffix ? "1.23M" : "1.23e6";
@@ -137,10 +149,16 @@ public sealed class UI_SettingsPanel : StorePanel
         Btn_UiScale.Color = ChoiceColor;
         _uiScale.Text = S.UiScale.ToString(CultureInfo.InvariantCulture) + "%";
         Toggle(Btn_LargeText, _largeText, S.LargeText);
+        Btn_Language.Color = ChoiceColor;
+        _language.Text = Strings.Get(StringTables.LanguageName);
     }
 
     static string Percent(float v) => ((int)MathF.Round(v * 100)).ToString(CultureInfo.InvariantCulture) + "%";
-    static string OnOff(bool on) => on ? "On" : "Off";
+    static string OnOff(bool on) => Strings.Get(on ? "common.on" : "common.off");
+
+    // a quality's name as the player's language writes it
+    static string QualityText(string name) =>
+        Strings.Has("quality." + name.ToLowerInvariant()) ? Strings.Get("quality." + name.ToLowerInvariant()) : name;
 
     static void Toggle(UIButton b, UIText t, bool on)
     {
@@ -151,6 +169,6 @@ public sealed class UI_SettingsPanel : StorePanel
     static void Mute(UIButton b, UIText t, bool muted)
     {
         b.Color = muted ? OffColor : OnColor;
-        t.Text = muted ? "Muted" : "On";
+        t.Text = Strings.Get(muted ? "common.muted" : "common.on");
     }
 }

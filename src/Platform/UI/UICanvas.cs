@@ -106,6 +106,19 @@ public static class UICanvas
             if (_layers[i].Value.ActiveSelf) _layers[i].Value.Layout(r, Vector2.One, 1f);
     }
 
+    /// <summary>Puts the language's text into every text that came from a key, on every layer and template.</summary>
+    internal static void RetranslateTexts()
+    {
+        for (int i = 0; i < _layers.Count; i++) Retranslate(_layers[i].Value);
+        _invalid = true;
+    }
+
+    static void Retranslate(UINode n)
+    {
+        if (n is UIText t && t.TextKey != null) t.Text = Strings.Get(t.TextKey);
+        for (int i = 0; i < n.Children.Count; i++) Retranslate(n.Children[i]);
+    }
+
     public static UINode? HitTest(Vector2 canvasPoint)
     {
         for (int i = _layers.Count - 1; i >= 0; i--)

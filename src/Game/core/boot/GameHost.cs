@@ -68,6 +68,14 @@ public static class GameHost
             FatalError = check.Summary;
             return null;
         }
+        // the texts come before any screen is built: a layout's "@key" reads them as it is built
+        var strings = StringTables.Load(content);
+        if (strings.Count > 0)
+        {
+            foreach (var e in strings) Log.Error(e);
+            FatalError = strings[0] + (strings.Count > 1 ? " (and " + (strings.Count - 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + " more in the log)" : "");
+            return null;
+        }
         var parsed = GameTables.Parse(cells[0], cells[1], cells[2], cells[3]);
         if (parsed == null || TableErrors.Any) { FatalError = TableErrors.First; return null; }
 
