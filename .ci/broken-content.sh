@@ -63,6 +63,9 @@ run huge-grid 1 'widthDensity=100000 is out of range' --content-dir "$c"
 c=$(content offline); set_cell "$c/tables/GlobalTable.csv" 9 2 lots
 run offline-global 1 'tables/GlobalTable.csv, line 9, column 2 (Value): "lots"' --content-dir "$c"
 
+c=$(content no-main-panel); rm "$c/UI/UI_MainPanel.json"
+run missing-main-panel 1 'UI/UI_MainPanel.json: missing (a panel the game opens)' --content-dir "$c"
+
 c=$(content font); head -c 5000 content/fonts/Inter-SemiBold.otf >"$c/fonts/Inter-SemiBold.otf"
 run cut-font 1 'Inter-SemiBold.otf is cut off' --content-dir "$c"
 

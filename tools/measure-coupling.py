@@ -8,7 +8,9 @@ Counts, over src/**/*.cs (bin/ and obj/ left out):
   edges (src/Desktop, GameHost.cs, GameRoot.cs, HeadlessGame.cs, the bot), and in src/Game/ui;
 - `Instance?.` null-guards;
 - cross-folder references inside src/Game: a file in one top folder (core, ui, ...) naming a type
-  declared in another. Comments and string literals are stripped; a type name declared in two
+  declared in another;
+- the largest loop of folders (every folder that holds files): folders that reach each other
+  through those references. Comments and string literals are stripped; a type name declared in two
   folders is left out; each (file, type) pair counts once.
 Compiler warnings need a build:  dotnet build Supermarket.slnx --no-incremental  ("N Warning(s)").
 """
@@ -53,7 +55,7 @@ def singletons(files):
 def cross_folder(files):
     game = {f[len('src/Game/'):]: strip(t) for f, t in files.items() if f.startswith('src/Game/')}
     folder = {f: f.split('/')[0] if '/' in f else '.' for f in game}
-    decl = re.compile(r'\b(?:class|struct|interface|enum|record|delegate\s+[\w<>\[\],.? ]+?)\s+([A-Za-z_]\w*)')
+    decl = re.compile(r'\b(?:record\s+(?:struct|class)|class|struct|interface|enum|record|delegate\s+[\w<>\[\],.? ]+?)\s+([A-Za-z_]\w*)')
     owners = collections.defaultdict(set)
     for f, t in game.items():
         for m in decl.finditer(t):
@@ -76,6 +78,53 @@ def cross_folder(files):
         print(a.ljust(w) + ' '.join(('-' if a == b else str(matrix.get((a, b), ''))).rjust(8) for b in folders))
 
 
+def largest_loop(files):
+    """The largest set of src/Game folders (each folder a file sits in) that reach each other through type references."""
+    game = {f[len('src/Game/'):]: strip(t) for f, t in files.items() if f.startswith('src/Game/')}
+
+    folder = {f: f.rsplit('/', 1)[0] if '/' in f else '.' for f in game}
+    decl = re.compile(r'\b(?:record\s+(?:struct|class)|class|struct|interface|enum|record|delegate\s+[\w<>\[\],.? ]+?)\s+([A-Za-z_]\w*)')
+    owners = collections.defaultdict(set)
+    for f, t in game.items():
+        for m in decl.finditer(t):
+            owners[m.group(1)].add(folder[f])
+    types = {t: next(iter(o)) for t, o in owners.items() if len(o) == 1}
+    edges = collections.defaultdict(set)
+    for f, t in game.items():
+        for ident in set(re.findall(r'\b[A-Za-z_]\w*\b', t)):
+            o = types.get(ident)
+            if o and o != folder[f]: edges[folder[f]].add(o)
+    nodes = sorted(set(folder.values()))
+    reach = {n: set() for n in nodes}
+    for n in nodes:
+        stack = [n]
+        while stack:
+            for m in edges[stack.pop()]:
+                if m not in reach[n]:
+                    reach[n].add(m)
+                    stack.append(m)
+    loops = {frozenset([n] + [m for m in nodes if m in reach[n] and n in reach[m]]) for n in nodes}
+    big = max(loops, key=len)
+    print(f'largest loop of folders in src/Game: {len(big)} of {len(nodes)} ({", ".join(sorted(big))})')
+
+
+def mutable_statics(files):
+    """Static fields that are neither const nor readonly, and static properties with a setter, per project."""
+    field = re.compile(r'^\s*(?:(?:public|internal|private|protected|new|volatile|unsafe)\s+)*static\s+(?!readonly\b|class\b|extern\b|partial\b)'
+                       r'[\w<>\[\],.?() ]+?\s+([A-Za-z_]\w*)\s*(?:=(?!>)[^;]*)?;', re.M)
+    prop = re.compile(r'^\s*(?:(?:public|internal|private|protected|new)\s+)*static\s+[\w<>\[\],.? ]+?\s+([A-Za-z_]\w*)\s*\{[^}]*\bset\b', re.M)
+    counts = collections.Counter()
+    for f, t in files.items():
+        t = strip(t)
+        # a method's parameter with a default value looks like a field: its type part opens a bracket it never closes
+        typed = lambda m: m.group(0)[:m.start(1) - m.start(0)]
+        n = sum(1 for m in field.finditer(t) if typed(m).count('(') == typed(m).count(')')) + len(prop.findall(t))
+        counts[f.split('/')[1]] += n
+    print('mutable statics: ' + ', '.join(f'{k} {v}' for k, v in sorted(counts.items())) + f'; all {sum(counts.values())}')
+
+
 files = dict(sources('src'))
 singletons(files)
+mutable_statics(files)
 cross_folder(files)
+largest_loop(files)

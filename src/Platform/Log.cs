@@ -43,18 +43,52 @@ public static class Log
                     catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Console.Error.WriteLine("previous log not kept: " + e.Message); }
                 }
                 _file = new StreamWriter(new FileStream(full, first ? FileMode.Create : FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+                _filePath = full;
             }
-            catch (Exception e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
                 _file = null;
-                Console.Error.WriteLine("log file unavailable: " + e.Message);
+                FileLost(path, e);
             }
         }
     }
 
     public static void CloseFile()
     {
-        lock (_lock) { _file?.Dispose(); _file = null; }
+        lock (_lock)
+        {
+            try { _file?.Dispose(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { FileLost(_filePath, e); }
+            _file = null;
+            _filePath = null;
+        }
+    }
+
+    static string? _filePath;
+
+    /// <summary>
+    /// Why the log file stopped being written (a full disk, a folder that cannot be written), until
+    /// <see cref="TakeFileProblem"/> takes it to tell the player. The game runs on without the file.
+    /// </summary>
+    public static string? FileProblem { get; private set; }
+
+    /// <summary>The log file's problem, once: null after the first call until it fails again.</summary>
+    public static string? TakeFileProblem()
+    {
+        lock (_lock)
+        {
+            var p = FileProblem;
+            FileProblem = null;
+            return p;
+        }
+    }
+
+    // the file is dropped, never retried: a full disk would fail every line
+    static void FileLost(string? path, Exception e)
+    {
+        FileProblem = "The log file cannot be written (" + e.Message + "); the game goes on without it.";
+        try { Console.Error.WriteLine(FileProblem); }
+        catch (IOException) { } // no console either: the player is still told on screen
     }
 
     public static void ResetCounts() { ErrorCount = 0; WarningCount = 0; }
@@ -108,9 +142,20 @@ public static class Log
             if (_keepBacklog && level != LogLevel.Info && _backlog.Count < BacklogLimit) _backlog.Add((level, message, stack));
             if (_file != null)
             {
-                _file.Write(level switch { LogLevel.Info => "[info] ", LogLevel.Warning => "[warn] ", LogLevel.Assert => "[assert] ", _ => "[error] " });
-                _file.WriteLine(message);
-                if (stack != null) _file.WriteLine(stack);
+                try
+                {
+                    _file.Write(level switch { LogLevel.Info => "[info] ", LogLevel.Warning => "[warn] ", LogLevel.Assert => "[assert] ", _ => "[error] " });
+                    _file.WriteLine(message);
+                    if (stack != null) _file.WriteLine(stack);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+                {
+                    var lost = _file;
+                    _file = null;
+                    // what the writer still holds cannot be written either
+                    try { lost.Dispose(); } catch (IOException) { }
+                    FileLost(_filePath, e);
+                }
             }
         }
         if (ToConsole && level != LogLevel.Info)

@@ -26,12 +26,15 @@ public static class DesktopHost
         }
         else if (o.DataDir != null) HeadlessGame.UseDataFolder(Path.GetFullPath(o.DataDir));
         string data = SaveFile.DataFolder, state = AppFolders.State;
-        // the files older versions kept beside the save move to their own folders, once
+        Log.ToConsole = true;
+        // before the log: a second copy must not even turn the first one's log over
+        using var held = HeadlessGame.LockDataFolder(data, out string elsewhere, WindowPlacement.FileName);
+        if (elsewhere != null) return AlreadyRunning(o, elsewhere);
+        // the files older versions kept beside the save move to their own folders, once, under the lock
         var moved = game && GameBoot.UsualFolders ? FolderMove.Run(data, AppFolders.Config, state) : null;
         // settings that could not leave are read where they are, not lost to the defaults
         if (moved != null && File.Exists(Path.Combine(data, PlayerSettings.FileName)) && !File.Exists(Path.Combine(AppFolders.Config, PlayerSettings.FileName)))
             GameBoot.KeepSettingsIn(data);
-        Log.ToConsole = true;
         try { Directory.CreateDirectory(data); Directory.CreateDirectory(state); Log.OpenFile(Path.Combine(state, "supermarket.log")); }
         catch (Exception e) { Console.Error.WriteLine("data folder unavailable: " + e.Message); }
         if (moved != null)
@@ -58,6 +61,12 @@ public static class DesktopHost
             Log.CloseFile();
             return 2;
         }
+        X11Errors.SaveNow = () =>
+        {
+            if (!o.Bench) Engine.NotifyQuit();
+            SavePlacement(state);
+        };
+        X11Errors.Install();
         // a remembered or default size larger than this screen would put the HUD's buttons out of reach
         bool shrunk = o.Width == null && o.Height == null && FitToMonitor(width, height);
         if (!shrunk && placement != null && o.Width == null && o.Height == null && OnSomeMonitor(placement))
@@ -76,7 +85,7 @@ public static class DesktopHost
             _play = new PlayRunner(o.Play, o.PlayOut ?? Path.Combine(Path.GetTempPath(), "supermarket-play"));
             _play.Install();
         }
-        int code;
+        int code = 0;
         using var signals = QuitSignals.Install();
         var awake = _awake = DisplayAwake.Start();
         var audio = o.BareLoop || o.Bench ? null : RaylibAudio.TryStart();
@@ -103,21 +112,57 @@ public static class DesktopHost
             audio?.Dispose();
             renderer?.Dispose();
             Raylib.CloseWindow();
+            if (X11Errors.Lost != null)
+            {
+                // the quit save above has run: the player lost nothing but the window
+                Console.Error.WriteLine("Supermarket stopped: " + X11Errors.Lost + "; the game was saved.");
+                code = code == 0 ? 1 : code;
+            }
             Log.CloseFile();
         }
         return code;
     }
 
+    /// <summary>Another copy plays on this data folder: said on the console and in a window of its own, touching none of the folder's files.</summary>
+    static int AlreadyRunning(DesktopOptions o, string why)
+    {
+        Console.Error.WriteLine(why);
+        if (DisplayCheck.Problem() != null || !OpenWindow(o.Width ?? 1280, o.Height ?? 720, vsync: true)) return 1;
+        string fontPath = Path.Combine(Resources.Root, "fonts", "Inter-SemiBold.otf");
+        Renderer renderer = FontCheck.Problem(fontPath) == null ? new Renderer(fontPath) : null;
+        try
+        {
+            for (int frame = 1; renderer != null && !Raylib.WindowShouldClose() && !Engine.QuitRequested; frame++)
+            {
+                Raylib.BeginDrawing();
+                renderer.DrawMessage("The game is already running", why + ". Close this window and play in the other one.");
+                bool last = o.Frames > 0 && frame >= o.Frames;
+                if (last && o.Screenshot != null) SaveScreenshot(o.Screenshot);
+                Raylib.EndDrawing();
+                if (last) break;
+            }
+        }
+        finally
+        {
+            renderer?.Dispose();
+            Raylib.CloseWindow();
+        }
+        return 1;
+    }
+
     static bool OpenWindow(int width, int height, bool vsync)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibTrace.Install();
         // no multisampling here: the renderer multisamples the scene itself at the quality that wants it
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         // a Retina screen draws at its own pixels, not at points scaled up (the bundle's Info.plist asks for the same)
         if (OperatingSystem.IsMacOS()) flags |= ConfigFlags.HighDpiWindow;
         Raylib.SetConfigFlags(flags);
+        RaylibTrace.Opening = true;
         Raylib.InitWindow(width, height, Title);
+        RaylibTrace.Opening = false;
         return Raylib.IsWindowReady();
     }
 
@@ -276,7 +321,8 @@ public static class DesktopHost
             }
             Raylib.BeginDrawing();
             // the tables may be what failed: then the title is the English one
-            if (fatal != null) renderer.DrawMessage(Strings.Has("error.title") ? Strings.Get("error.title") : "The game could not start", fatal);
+            if (fatal != null) renderer.DrawMessage(GameBoot.Game.Stopped ? "The game stopped"
+                : Strings.Has("error.title") ? Strings.Get("error.title") : "The game could not start", fatal);
             else renderer.DrawFrame();
             if (fatal == null) AfterDraw?.Invoke();
             if (last && o.Screenshot != null) SaveScreenshot(o.Screenshot);
@@ -286,7 +332,7 @@ public static class DesktopHost
         if (fatal != null)
         {
             // the game has logged the cause; this line is the program's verdict
-            StartProblem.Tell("Supermarket could not start: " + fatal, o.Frames == 0 && o.Play == null, log: false);
+            StartProblem.Tell((GameBoot.Game.Stopped ? "Supermarket stopped: " : "Supermarket could not start: ") + fatal, o.Frames == 0 && o.Play == null, log: false);
             return _play?.Abandon("the game could not start") ?? 1;
         }
         if (_play != null) return _play.ExitCode ?? _play.Abandon("the window closed before the script ended");

@@ -19,7 +19,7 @@ public sealed class WindowPlacement
         try
         {
             if (!File.Exists(path)) return null;
-            var p = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path));
+            var p = JsonSerializer.Deserialize<WindowPlacement>(FileGuard.ReadAllText(path, SaveFile.MaxFileBytes));
             if (p == null || p.Width < 320 || p.Height < 240 || p.Width > 16384 || p.Height > 16384) return null;
             return p;
         }
@@ -36,10 +36,7 @@ public sealed class WindowPlacement
         try
         {
             Directory.CreateDirectory(folder);
-            var path = Path.Combine(folder, FileName);
-            var tmp = path + ".tmp";
-            File.WriteAllText(tmp, JsonSerializer.Serialize(this));
-            File.Move(tmp, path, true);
+            Supermarket.Game.DataFiles.WriteAtomic(Path.Combine(folder, FileName), JsonSerializer.SerializeToUtf8Bytes(this));
         }
         catch (Exception e) { Log.Warning("window placement not saved: " + e.Message); }
     }

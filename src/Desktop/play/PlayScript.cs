@@ -65,7 +65,7 @@ public sealed class PlayScript
     public static PlayScript Load(string path)
     {
         var script = new PlayScript(path);
-        var lines = System.IO.File.ReadAllLines(path);
+        var lines = FileGuard.ReadAllText(path, FileGuard.MaxContentBytes).Split('\n').Select(l => l.TrimEnd('\r')).ToArray();
         for (int i = 0; i < lines.Length; i++)
         {
             var text = lines[i].Trim();

@@ -29,7 +29,6 @@ public sealed unsafe class SdfFont : IDisposable
     readonly Dictionary<int, int> _high = new();
     readonly int _fallback;
     public Texture2D Atlas { get; }
-    public int GlyphCount => _glyphs.Length;
 
     static readonly int[] Punctuation = { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x221E };
 
@@ -45,7 +44,7 @@ public sealed unsafe class SdfFont : IDisposable
 
     public SdfFont(string path, int[] codepoints)
     {
-        byte[] file = File.ReadAllBytes(path);
+        byte[] file = FileGuard.ReadAllBytes(path, FontCheck.MaxBytes);
         if (FontCheck.Problem(file) is { } broken) throw new InvalidDataException("font " + path + " " + broken);
         int hiSize = BaseSize * Oversample;
         int pad = Spread * Oversample;

@@ -26,8 +26,14 @@ public sealed class SpriteCache : IDisposable
         }
         else
         {
-            tex = Raylib.LoadTexture(file);
-            if (tex.Id == 0) Log.Warning("sprite unreadable: " + path);
+            // through the guard: raylib would block on a pipe and read a device without end
+            if (FileGuard.TryRead(file, FileGuard.MaxContentBytes, out var bytes, out var why, "a picture") == GuardedRead.Read)
+            {
+                var img = Raylib.LoadImageFromMemory(".png", bytes);
+                tex = img.Width > 0 ? Raylib.LoadTextureFromImage(img) : default;
+                Raylib.UnloadImage(img);
+            }
+            if (tex.Id == 0) Log.Warning("sprite unreadable: " + path + (why != null ? " (" + why + ")" : ""));
             else
             {
                 Raylib.GenTextureMipmaps(ref tex);

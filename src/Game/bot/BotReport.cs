@@ -33,7 +33,7 @@ public static class BotReport
     public static void Summary(TextWriter o, PlayerBot bot)
     {
         o.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"simulated {bot.Minutes} min in {bot.RealSeconds:F2} s of real time: {bot.SpeedRatio:F0}x faster than real time; builds {bot.Builds}, level-ups {bot.LevelUps}, strengthens {bot.Strengthens}, map moves {bot.MapMoves}, served {bot.Served}, saves {bot.Saves}"));
+            $"simulated {bot.Minutes} min in {bot.RealSeconds:F2} s of real time: {bot.SpeedRatio:F0}x faster than real time; builds {bot.Builds}, level-ups {bot.LevelUps}, strengthens {bot.Strengthens}, milestones {bot.MilestoneClaims}, bought with diamonds {bot.DiamondBuys}, map moves {bot.MapMoves}, served {bot.Served}, saves {bot.Saves}"));
         double start = 0;
         for (int i = 0; i < bot.MapsComplete.Count; i++)
         {
@@ -41,6 +41,20 @@ public static class BotReport
             o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"map {map} complete at minute {minute:F1} ({minute - start:F1} min on the map)"));
             start = minute;
         }
+        var stores = new StringBuilder("stores: ");
+        for (int i = 0; i < bot.StoresReached.Count; i++)
+        {
+            if (i > 0) stores.Append(", ");
+            var (map, minute) = bot.StoresReached[i];
+            stores.Append(string.Create(CultureInfo.InvariantCulture, $"{map} at {minute:F1}"));
+        }
+        o.WriteLine(stores.ToString());
+        o.WriteLine("renovations: " + bot.Renovations.ToString(CultureInfo.InvariantCulture));
+        var stats = PlayStatistics.Instance;
+        int achievements = bot.Game.Root?.Tables?.Achievements.Count ?? 0;
+        o.WriteLine("achievements: " + (stats?.Achieved.Count ?? 0).ToString(CultureInfo.InvariantCulture) + " of " + achievements.ToString(CultureInfo.InvariantCulture));
+        o.WriteLine("diamonds earned: " + (stats?.All.Diamonds ?? 0).ToString(CultureInfo.InvariantCulture));
+        o.WriteLine(string.Create(CultureInfo.InvariantCulture, $"longest wait between decisions: {bot.LongestWait:F0} s (minute {bot.LongestWaitMinute:F1})"));
         GoldSources(o, PlayStatistics.Instance?.All, bot.AdsWatched);
     }
 

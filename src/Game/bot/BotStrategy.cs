@@ -25,9 +25,11 @@ public sealed class BotStrategy
         if (Scene == null) return;
         if (_bot.WatchAds && AdBusy()) return;
         if (_bot.MoveToNextMap && TryNextMap()) return;
+        if (_bot.MoveToNextMap && TryRenovate()) return;
         if (_bot.WatchAds && TryAds()) return;
         // every equipment has the promotion level: save up for the move instead of levelling on
         if (_bot.MoveToNextMap && SavingForNextMap()) return;
+        if (TryClaimMilestone()) return;
         if (TryBuild()) return;
         if (_bot.BuyStrengthens && TryStrengthen()) return;
         TryLevelUp();
@@ -50,21 +52,27 @@ public sealed class BotStrategy
     }
 
     /// <summary>Taps the build sign of the cheapest affordable equipment and confirms on its build screen.</summary>
-    bool TryBuild()
+    bool TryBuild() => Perform(BotChoices.CheapestBuild(Scene));
+
+    /// <summary>Taps the cheapest affordable equipment, presses the level button of its upgrade screen and closes it.</summary>
+    bool TryLevelUp() => Perform(BotChoices.CheapestLevelUp(Scene));
+
+    /// <summary>Opens the upgrade list, presses the cheapest affordable gold upgrade and closes the list.</summary>
+    bool TryStrengthen() => Perform(BotChoices.CheapestStrengthen(Scene, _bot.WatchAds && Ads.IsRewardAdReady(),
+        // without advertisements, diamonds buy what an advertisement would
+        !_bot.WatchAds && Scene.ScenesData.SaveData.Diamonds >= StoreChain.DiamondPrice(_bot.Game.Root.GlobalData, GlobalID.DiamondUpgradePrice)));
+
+    /// <summary>Carries a move out through the screens, as a player's taps would; true when it took.</summary>
+    bool Perform(BotMove move) => move.Kind switch
     {
-        BaseEquipmentController best = null;
-        BigInteger bestPrice = 0;
-        var list = Scene.EquipmentControllers;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var e = list[i];
-            if (e.IsBorn || !e.CanBuild || e.BuildTimer >= 0 || e.Tips_BuildPanel == null) continue;
-            if (!BigInteger.TryParse(e.Data.UnlockSpend, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var price)) continue;
-            // the build button works only with strictly more gold than the price
-            if (price >= Gold) continue;
-            if (best == null || price < bestPrice) { best = e; bestPrice = price; }
-        }
-        if (best == null) return false;
+        BotMoveKind.Build => Build(move.Equipment),
+        BotMoveKind.LevelUp => LevelUp(move.Equipment),
+        BotMoveKind.Strengthen => Strengthen(move.StrengthenID, move.ByDiamonds),
+        _ => false,
+    };
+
+    bool Build(BaseEquipmentController best)
+    {
         Spend(() =>
         {
             Tap(best.Tips_BuildPanel);
@@ -78,21 +86,8 @@ public sealed class BotStrategy
         return built;
     }
 
-    /// <summary>Taps the cheapest affordable equipment, presses the level button of its upgrade screen and closes it.</summary>
-    bool TryLevelUp()
+    bool LevelUp(BaseEquipmentController best)
     {
-        BaseEquipmentController best = null;
-        BigInteger bestCost = 0;
-        var list = Scene.EquipmentControllers;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var e = list[i];
-            if (!e.IsBorn || e.Level >= e.MaxLevel) continue;
-            var cost = e.GetCost();
-            if (cost > Gold) continue;
-            if (best == null || cost < bestCost) { best = e; bestCost = cost; }
-        }
-        if (best == null) return false;
         var tap = TapArea(best);
         if (tap == null) return false;
         int level = best.Level;
@@ -121,27 +116,8 @@ public sealed class BotStrategy
         return t;
     }
 
-    /// <summary>Opens the upgrade list, presses the cheapest affordable gold upgrade and closes the list.</summary>
-    bool TryStrengthen()
+    bool Strengthen(int bestID, bool bestByDiamonds)
     {
-        var wait = Scene.StrengthenManager.GetWaitStrengthen();
-        int bestID = 0;
-        BigInteger bestPrice = 0;
-        bool found = false;
-        for (int i = 0; i < wait.Count; i++)
-        {
-            var row = wait[i];
-            BigInteger price;
-            if (row.Unlock == "-1")
-            {
-                // paid by an advertisement: free for a bot that watches them
-                if (!_bot.WatchAds || !Ads.IsRewardAdReady()) continue;
-                price = 0;
-            }
-            else if (!BigInteger.TryParse(row.Unlock, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out price) || price > Gold) continue;
-            if (!found || price < bestPrice) { bestID = row.ID; bestPrice = price; found = true; }
-        }
-        if (!found) return false;
         int before = Scene.ScenesData.SaveData.FinishStrengthen.Count;
         Spend(() =>
         {
@@ -150,26 +126,31 @@ public sealed class BotStrategy
             if (panel == null || !panel.IsVisible) return;
             var rows = panel.Strengthens;
             for (int i = 0; i < rows.Count; i++)
-                if (rows[i].StrengthenData.ID == bestID) { rows[i].Btn_Strengthen.Click(); break; }
+                if (rows[i].StrengthenData.ID == bestID)
+                {
+                    if (bestByDiamonds) rows[i].Btn_Diamond.Click();
+                    else rows[i].Btn_Strengthen.Click();
+                    break;
+                }
             if (panel.IsVisible) panel.HideSelf();
         });
         // an advertisement's upgrade is bought when its break ends
         if (_bot.WatchAds && Ads.Network.IsShowing) { _bot.AdsWatched++; _bot.Strengthens++; return true; }
         bool bought = Scene.ScenesData.SaveData.FinishStrengthen.Count > before;
         if (bought) _bot.Strengthens++;
+        if (bought && bestByDiamonds) _bot.DiamondBuys++;
         return bought;
     }
 
     bool SavingForNextMap()
     {
         var sd = Scene.ScenesData;
-        var map = sd.MapData;
-        if (!Scene.EquipmentManager.AllEquipmentLevelMax(map.NextMapPromote)) return false;
-        if (BigInteger.TryParse(map.NextMapCost, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var cost) && cost <= Gold)
+        if (!Scene.EquipmentManager.AllEquipmentLevelMax(sd.MapData.NextMapPromote)) return false;
+        if (BotChoices.CanMoveOn(Scene))
         {
             int id = sd.SaveData.MapID;
             bool seen = false;
-            for (int i = 0; i < _bot.MapsComplete.Count; i++) if (_bot.MapsComplete[i].Map == id) seen = true;
+            for (int i = _bot.RunStart; i < _bot.MapsComplete.Count; i++) if (_bot.MapsComplete[i].Map == id) seen = true;
             if (!seen) _bot.MapsComplete.Add((id, _bot.GameSeconds / 60.0));
             // the last map has nowhere to go: once complete, play on
             return false;
@@ -193,8 +174,7 @@ public sealed class BotStrategy
             _nextSceneExists = Resources.FindFile("scenes/Scenes" + next.ToString(CultureInfo.InvariantCulture), ".scene") != null;
         }
         if (!_nextSceneExists) return false;
-        if (!Scene.EquipmentManager.AllEquipmentLevelMax(map.NextMapPromote)) return false;
-        if (!BigInteger.TryParse(map.NextMapCost, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var cost) || cost > Gold) return false;
+        if (!BotChoices.CanMoveOn(Scene)) return false;
         int mapID = sd.SaveData.MapID;
         PanelCalls.OpenNext();
         var panel = UIManager.GetPanel<UI_NextPanel>();
@@ -204,6 +184,66 @@ public sealed class BotStrategy
         _bot.MapMoveMinutes.Add(_bot.GameSeconds / 60.0);
         _bot.MapsComplete.Add((mapID, _bot.GameSeconds / 60.0));
         return true;
+    }
+
+    /// <summary>
+    /// A renovation pays once its points raise the reputation's income factor by a quarter: the
+    /// run's gold grows the points as a square root, so waiting longer gives less and less.
+    /// </summary>
+    public const float RenovationGain = 1.25f;
+
+    /// <summary>Renovates through the New Store screen and its confirm screen when renovation is open (or the last store complete) and it pays.</summary>
+    bool TryRenovate()
+    {
+        var root = _bot.Game.Root;
+        var sd = Scene.ScenesData;
+        var d = sd.SaveData;
+        bool last = StoreChain.IsLastStore(d.MapID);
+        if (!d.RenovationOpen && !(last && Scene.EquipmentManager.AllEquipmentLevelMax(sd.MapData.NextMapPromote) && sd.MapData.NextMapCost <= Gold)) return false;
+        int points = root.RenovationPoints;
+        float now = StoreChain.ReputationFactor(root.GlobalData, d.Reputation);
+        float after = StoreChain.ReputationFactor(root.GlobalData, d.Reputation + points);
+        if (points <= 0 || after < now * RenovationGain) return false;
+        PanelCalls.OpenNext();
+        var panel = UIManager.GetPanel<UI_NextPanel>();
+        if (panel == null || !panel.IsVisible) return false;
+        // the screen's first frame marks renovation open on a complete last store
+        panel.Refresh();
+        panel.Btn_Renovate.Click();
+        var confirm = UIManager.GetPanel<UI_RenovatePanel>();
+        if (confirm == null || !confirm.IsVisible) { panel.HideSelf(); return false; }
+        int renovations = d.Renovations, left = d.MapID;
+        confirm.Btn_Confirm.Click();
+        var after2 = root.SaveController.SaveData;
+        if (after2.Renovations == renovations)
+        {
+            if (confirm.IsVisible) confirm.HideSelf();
+            if (panel.IsVisible) panel.HideSelf();
+            return false;
+        }
+        _bot.Renovations++;
+        bool seen = false;
+        for (int i = _bot.RunStart; i < _bot.MapsComplete.Count; i++) if (_bot.MapsComplete[i].Map == left) seen = true;
+        if (!seen) _bot.MapsComplete.Add((left, _bot.GameSeconds / 60.0));
+        _bot.RunStart = _bot.MapsComplete.Count;
+        Forget();
+        return true;
+    }
+
+    /// <summary>Opens the Goals screen and claims the first milestone reached, as a player does when the dot shows.</summary>
+    bool TryClaimMilestone()
+    {
+        if (Scene.MilestoneManager.Claimable == 0) return false;
+        var panel = UI_MilestonesPanel.Open();
+        if (panel == null || !panel.IsVisible) return false;
+        int before = Scene.ScenesData.SaveData.Milestones.Count;
+        var rows = panel.Rows;
+        for (int i = 0; i < rows.Count; i++)
+            if (rows[i].Btn_Claim.ActiveSelf) { rows[i].Btn_Claim.Click(); break; }
+        panel.HideSelf();
+        bool claimed = Scene.ScenesData.SaveData.Milestones.Count > before;
+        if (claimed) _bot.MilestoneClaims++;
+        return claimed;
     }
 
     ApplovinAdManager Ads => _bot.Game.Root.ApplovinAdManager;

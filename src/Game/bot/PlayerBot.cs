@@ -58,8 +58,22 @@ public sealed class PlayerBot
     public double SpeedRatio => RealSeconds > 0 ? GameSeconds / RealSeconds : 0;
     /// <summary>Game minute (from the start) at which each map was complete: every equipment at the promotion level and the price in hand.</summary>
     public readonly List<(int Map, double Minute)> MapsComplete = new();
+    /// <summary>Each store as it was reached, with the game minute (the first at the start, again after each renovation).</summary>
+    public readonly List<(int Map, double Minute)> StoresReached = new();
+    public int Renovations { get; internal set; }
+    public int MilestoneClaims { get; internal set; }
+    /// <summary>Upgrades bought with diamonds (a bot that watches no advertisement).</summary>
+    public int DiamondBuys { get; internal set; }
+    /// <summary>The longest stretch of game time without a decision (build, level-up, upgrade, renovation), and the minute it ended.</summary>
+    public double LongestWait { get; private set; }
+    public double LongestWaitMinute { get; private set; }
+    double _lastDecision;
+    // where the current run's entries of MapsComplete begin
+    internal int RunStart;
 
     public const int MaxMinutes = 100000;
+    /// <summary>Longest time away <c>--away</c> takes: ten years, far past any cap on offline income, and within the clock's range.</summary>
+    public const int MaxAwayMinutes = 10 * 365 * 24 * 60;
     public const float MinFrameTime = 0.001f;
 
     /// <summary>The game the bot plays.</summary>
@@ -79,6 +93,13 @@ public sealed class PlayerBot
         bool tempData = string.IsNullOrEmpty(DataDir);
         string data = tempData ? Path.Combine(Path.GetTempPath(), "supermarket-bot-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")) : DataDir;
         Directory.CreateDirectory(data);
+        var held = HeadlessGame.LockDataFolder(data, out string elsewhere);
+        if (elsewhere != null)
+        {
+            // the other copy's save is left alone: nothing here is started
+            (ReferenceEquals(Out, Console.Out) ? Console.Error : Out).WriteLine("simulate: " + elsewhere);
+            return false;
+        }
         try
         {
             Game.Reset(Seed);
@@ -97,6 +118,7 @@ public sealed class PlayerBot
         finally
         {
             Game.Quit();
+            held?.Dispose();
             if (tempData) try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
     }
@@ -119,7 +141,7 @@ public sealed class PlayerBot
     bool MoveSaveBack()
     {
         var path = Path.Combine(_data, "supermarket.save");
-        var doc = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(path));
+        var doc = System.Text.Json.Nodes.JsonNode.Parse(FileGuard.ReadAllText(path, SaveFile.MaxFileBytes));
         var record = doc?["saveData"];
         if (record == null) return false;
         var left = DateTime.UtcNow.AddMinutes(-AwayMinutes - 0.5);
@@ -133,8 +155,9 @@ public sealed class PlayerBot
 
     bool Play()
     {
-        long frames = (long)Math.Round(Minutes * 60.0 / FrameTime);
         long framesPerMinute = (long)Math.Round(60.0 / FrameTime);
+        // whole minutes of frames: a row for every minute asked for, whatever the frame time
+        long frames = Minutes * framesPerMinute;
         long framesPerThink = Math.Max(1, (long)Math.Round(ThinkTime / FrameTime));
         BigInteger lastGold = 0, lastSpent = 0;
         bool haveLast = false;
@@ -154,6 +177,11 @@ public sealed class PlayerBot
             }
             Game.Step(FrameTime);
             GameSeconds += FrameTime;
+            if (Game.FatalError != null)
+            {
+                (ReferenceEquals(Out, Console.Out) ? Console.Error : Out).WriteLine("simulate: the game stopped: " + Game.FatalError);
+                return false;
+            }
             if (!SceneReady()) continue;
             if (f % framesPerThink == 0) Think();
             if (f % framesPerMinute == 0)
@@ -184,6 +212,7 @@ public sealed class PlayerBot
         {
             if (_scene != null) _servedBefore += ServedIn(_scene);
             _scene = s;
+            StoresReached.Add((s.ScenesData.SaveData.MapID, GameSeconds / 60.0));
             TakeOffline();
         }
         Served = _servedBefore + ServedIn(_scene);
@@ -217,5 +246,24 @@ public sealed class PlayerBot
     }
 
     /// <summary>One decision: the next map when allowed, else a build, else a gold upgrade, else the cheapest level.</summary>
-    public void Think() => _strategy?.Think();
+    public void Think()
+    {
+        if (_strategy == null) return;
+        int before = Builds + LevelUps + Strengthens + Renovations + MilestoneClaims;
+        _strategy.Think();
+        if (Builds + LevelUps + Strengthens + Renovations + MilestoneClaims != before) Decided();
+        else if (GameSeconds - _lastDecision > LongestWait)
+        {
+            // the wait so far counts even when the run ends inside it
+            LongestWait = GameSeconds - _lastDecision;
+            LongestWaitMinute = GameSeconds / 60.0;
+        }
+    }
+
+    void Decided()
+    {
+        double wait = GameSeconds - _lastDecision;
+        if (wait > LongestWait) { LongestWait = wait; LongestWaitMinute = GameSeconds / 60.0; }
+        _lastDecision = GameSeconds;
+    }
 }

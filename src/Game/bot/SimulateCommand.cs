@@ -38,6 +38,16 @@ public static class SimulateCommand
             Console.Error.WriteLine("simulate: --dt must be from 0.001 to 0.333 seconds");
             return 2;
         }
+        if (bot.AwayAfter is not (>= 0 and <= PlayerBot.MaxMinutes))
+        {
+            Console.Error.WriteLine("simulate: --away-after must be from 0 (never) to " + PlayerBot.MaxMinutes.ToString(CultureInfo.InvariantCulture) + " minutes");
+            return 2;
+        }
+        if (bot.AwayMinutes is < 0 or > PlayerBot.MaxAwayMinutes)
+        {
+            Console.Error.WriteLine("simulate: --away must be from 0 to " + PlayerBot.MaxAwayMinutes.ToString(CultureInfo.InvariantCulture) + " minutes (ten years)");
+            return 2;
+        }
         if (!string.IsNullOrEmpty(bot.DataDir) && DataDirProblem(bot.DataDir) is { } bad)
         {
             Console.Error.WriteLine("simulate: --data-dir " + bot.DataDir + ": " + bad);
@@ -148,6 +158,9 @@ public static class SimulateCommand
         if (Given(result, dt)) bot.FrameTime = result.GetValue(dt);
         if (Given(result, dataDir)) bot.DataDir = result.GetValue(dataDir);
         if (Given(result, content)) bot.ContentDir = result.GetValue(content);
+        // an empty folder name would quietly play in a temporary folder and throw the save away
+        if (Given(result, dataDir) && string.IsNullOrWhiteSpace(bot.DataDir)) { error = "--data-dir needs a folder"; return false; }
+        if (Given(result, content) && string.IsNullOrWhiteSpace(bot.ContentDir)) { error = "--content needs a folder"; return false; }
         if (Given(result, awayAfter)) bot.AwayAfter = result.GetValue(awayAfter);
         if (Given(result, away)) bot.AwayMinutes = result.GetValue(away);
         if (Given(result, cont)) bot.Continue = true;

@@ -65,15 +65,11 @@ public class BaseCharacterController : Behaviour
 
     /// <summary>Current walking speed.</summary>
     public float CurrentSpeed => _speed;
-    /// <summary>Direction to face when the walk ends.</summary>
-    public Vector3 WaitDir => _waitDir;
     /// <summary>Way points still to walk, next on top; null before the first walk.</summary>
     public Stack<Vector3> Way => _way;
     public ParamAnimator Anim => _anim;
     /// <summary>The carried products, bottom of the stack first (read only by convention).</summary>
     public IReadOnlyList<GameProduct> Products => _productList;
-    /// <summary>The state copy refreshed every frame.</summary>
-    public string LastState => _characterState;
 
     // ---- slot 1-4 ----
 

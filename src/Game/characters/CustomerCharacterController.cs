@@ -43,8 +43,6 @@ public class CustomerCharacterController : BaseCharacterController
     public bool IsVIP => _isVIP;
     /// <summary>The customer has finished and is leaving.</summary>
     public bool IsShoppingOver => _isShoppingOver;
-    /// <summary>Entries still to do, first = next (read only by convention).</summary>
-    public IReadOnlyList<ShoppingList> RemainingList => _shoppingList;
     public ProductIncomePanel IncomePanel => _productIncomePanel;
 
     CustomerManager Manager => Scene.CustomerManager;

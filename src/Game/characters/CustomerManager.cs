@@ -45,7 +45,6 @@ public sealed class CustomerManager
     readonly List<ShoppingList> _list = new(4);
     readonly List<int> _candidates = new(64);
 
-    public List<StaffCharacterController> Staffs => _staffs;
     /// <summary>Ordinary customers present in the scene (read only by convention).</summary>
     public List<CustomerCharacterController> Customers => _customers;
     /// <summary>The VIP present, or none.</summary>
@@ -56,7 +55,7 @@ public sealed class CustomerManager
 
     /// <summary>Customers sent in since the scene started.</summary>
     public int SpawnedCount { get; private set; }
-    /// <summary>Customers that reached a checkout and started paying.</summary>
+    /// <summary>Customers that reached a checkout and started paying (a counter's completed checkouts are its <see cref="CashierComputer.BookedCount"/>).</summary>
     public int PaidCount { get; private set; }
     /// <summary>Customers that left through the return point (or vanished where their way ended).</summary>
     public int LeftCount { get; private set; }
@@ -310,9 +309,6 @@ public sealed class CustomerManager
         }
         return sprite;
     }
-
-    /// <summary>Sends a staff member to the machine with that id.</summary>
-    public void AssignStaffAction(StaffCharacterController staff, int ID) => staff.GotoProduction(ID);
 
     // ---- the door line ----
 

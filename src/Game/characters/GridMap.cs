@@ -334,9 +334,6 @@ public sealed class GridMap
     /// <summary>Queue the search on the binary heap even where buckets are safe (tests compare both).</summary>
     internal bool ForceHeap { get; set; }
 
-    /// <summary>Whether this grid is small enough for the bucket queue.</summary>
-    internal bool BucketsSafe => _bucketsSafe;
-
     void Push(ulong item)
     {
         ulong[] heap = _queue;

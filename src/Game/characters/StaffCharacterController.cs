@@ -26,7 +26,6 @@ public class StaffCharacterController : BaseCharacterController
     public int ProductionID => _productionID;
     /// <summary>Home spot: where it was born.</summary>
     public Vector3 BornPos => _bornPos;
-    public float BornTimer => _bornTimer;
 
     SaveData Save => Scene.ScenesData.SaveData;
 

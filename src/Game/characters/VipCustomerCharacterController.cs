@@ -35,12 +35,8 @@ public class VipCustomerCharacterController : CustomerCharacterController
     protected List<ShoppingList> _vipList = new(4);
     float _sparkleTimer;
 
-    /// <summary>Sent to its place and not tapped yet.</summary>
-    public bool WaitPlayAD => _waitPlayAD;
     /// <summary>Seconds spent waiting for the player.</summary>
     public float WaitTimer => _waitTimer;
-    /// <summary>The list the manager handed over (never walked).</summary>
-    public IReadOnlyList<ShoppingList> StoredList => _vipList;
 
     ScenesData Scenes => Scene.ScenesData;
 

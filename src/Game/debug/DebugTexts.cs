@@ -23,6 +23,7 @@ public static class DebugTexts
     internal const string CheatGold = "当前金钱*10", CheatAddCustomer = "增加一名顾客", CheatRemoveCustomer = "减少一名顾客";
     internal const string CheatAddStaff = "增加一名搬运工", CheatSpeed2 = "游戏双倍速率", CheatSpeed3 = "游戏三倍速率";
     internal const string CheatSpeed1 = "游戏速率恢复", CheatNextMap = "下一关";
+    internal const string StoreStart = "Start the store", StoreRestore = "Restore";
 
     internal static readonly string[] PageNames = { "Console", "Memory", "System", "Screen", "Quality", "Environment", "GameMessage", "GoldFinger" };
 

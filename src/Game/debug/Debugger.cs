@@ -113,9 +113,6 @@ public sealed class Debugger : Behaviour, IGuiDrawer
     /// <summary>"Faults [n]: " and each source's count.</summary>
     internal string FaultsText() => _pages.FaultsText();
 
-    /// <summary>The texts of the page as last built (tests read what the page shows).</summary>
-    internal ReadOnlySpan<string> PageTexts => _pages.Lines;
-
     // ---- the window ----
 
     public void OnGUI()
@@ -326,5 +323,28 @@ public sealed class Debugger : Behaviour, IGuiDrawer
         if (Gui.Button(CheatSpeed3, 0, 80)) DebugCheats.SetGameSpeed(3);
         if (Gui.Button(CheatSpeed1, 0, 80)) DebugCheats.SetGameSpeed(1);
         if (Gui.Button(CheatNextMap, 0, 80)) DebugCheats.NextMap(_root);
+        StoreRow();
+    }
+
+    static readonly string[] BuyTexts = { "Buy 1", "Buy 2", "Buy 3", "Buy 4", "Buy 5" };
+
+    // Nothing in the game sells: the store service is started and tried only here, by a tester,
+    // whose console then shows its IAP------ lines.
+    void StoreRow()
+    {
+        var iap = _root?.IAPManager;
+        if (iap == null) return;
+        Gui.BeginHorizontal();
+        if (!iap.IsInitialized())
+        {
+            if (Gui.Button(StoreStart, 0, 60)) iap.Init();
+        }
+        else
+        {
+            for (int i = 0; i < BuyTexts.Length; i++)
+                if (Gui.Button(BuyTexts[i], 0, 60)) iap.BuyProductByID(IAPManager.ProductIds[i]);
+            if (Gui.Button(StoreRestore, 0, 60)) iap.RestorePurchases();
+        }
+        Gui.EndHorizontal();
     }
 }

@@ -6,14 +6,15 @@ namespace Supermarket.Game;
 // Building: paying, the countdown and its badge, and the birth at level 1 or at the saved level.
 public abstract partial class BaseEquipmentController
 {
+    /// <summary>The gold covers the build price (the badge's marker, the build screen's button and <see cref="Build"/> agree).</summary>
+    public bool CanAffordBuild => StoreRules.CanAfford(_data.UnlockSpend, Gold);
+
+    /// <summary>Unlocked, not built, not building, and the price in hand: what a press of the build button would start.</summary>
+    public bool CanStartBuild => !_isBorn && _canBuild && _buildTimer < 0 && CanAffordBuild;
+
     public virtual bool Build()
     {
-        if (!_unlockSpendRead)
-        {
-            Log.Error("equipment " + _equipmentID.ToString(CultureInfo.InvariantCulture) + ": build price '" + _data.UnlockSpend + "' is not a whole number");
-            return false;
-        }
-        if (!(_unlockSpend < Gold) || _buildTimer >= 0) return false;
+        if (!CanAffordBuild || _buildTimer >= 0) return false;
         Scenes.SubGold(_data.UnlockSpend);
         _buildTimer = 0;
         if (Tips_BuildPanel != null)
@@ -38,6 +39,7 @@ public abstract partial class BaseEquipmentController
         {
             Calls.PlaySound("Levelup");
             FX_LevelUp?.Play();
+            PopModel(BuildPop);
         }
     }
 
@@ -53,10 +55,12 @@ public abstract partial class BaseEquipmentController
                 {
                     _canBuild = true;
                     ShowBuildPanel(true);
+                    NoteSignShown();
                 }
                 if (!_canBuild) return;
             }
-            Tips_BuildPanel?.SetCanBuild(_unlockSpendRead && _unlockSpend <= Gold);
+            BringSignIntoView();
+            Tips_BuildPanel?.SetCanBuild(CanAffordBuild);
             return;
         }
         _buildTimer += Time.DeltaTime;

@@ -12,14 +12,12 @@ public abstract partial class BaseEquipmentController
     BigInteger _income;
     int _incomeLevel = int.MinValue, _incomeMul = int.MinValue;
 
-    /// <summary><c>UpgradeBase</c> × <c>UpgradeUp</c>^(level − 1); 0 when the base price does not read.</summary>
+    /// <summary><c>UpgradeBase</c> × <c>UpgradeUp</c>^(level − 1); 0 when that overflows.</summary>
     public BigInteger GetCost()
     {
         if (_costLevel == _level) return _cost;
         _costLevel = _level;
-        _cost = TryParseGold(_data.UpgradeBase, out var b)
-            ? SafeMul(b, MathF.Pow(_data.UpgradeUp, Math.Max(_level - 1, 0)))
-            : BigInteger.Zero;
+        _cost = SafeMul(_data.UpgradeBase, MathF.Pow(_data.UpgradeUp, Math.Max(_level - 1, 0)));
         return _cost;
     }
 
@@ -29,19 +27,12 @@ public abstract partial class BaseEquipmentController
         catch (OverflowException) { return BigInteger.Zero; }
     }
 
-    /// <summary>
-    /// <c>IncomeBase</c> × the whole part of the income factor × <c>IncomeUp</c>^(level − 1) × 2^star.
-    /// An unreadable base income logs one error for this equipment and counts as 0.
-    /// </summary>
+    /// <summary><c>IncomeBase</c> × the whole part of the income factor × <c>IncomeUp</c>^(level − 1) × 2^star.</summary>
     public BigInteger GetIncome()
     {
         int m = (int)Scenes.GetProtedctIncome(_equipmentID);
         if (_incomeLevel == _level && _incomeMul == m) return _income;
-        if (!TryParseGold(_data.IncomeBase, out var v))
-        {
-            Faults.Report(FaultSource, "income '" + _data.IncomeBase + "' is not a whole number; it earns nothing");
-            return BigInteger.Zero;
-        }
+        var v = _data.IncomeBase;
         _incomeLevel = _level;
         _incomeMul = m;
         v *= m;
@@ -50,7 +41,4 @@ public abstract partial class BaseEquipmentController
         _income = v;
         return v;
     }
-
-    protected static bool TryParseGold(string text, out BigInteger value) =>
-        BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
 }

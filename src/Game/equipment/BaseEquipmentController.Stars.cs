@@ -17,12 +17,15 @@ public abstract partial class BaseEquipmentController
         for (int i = 0; i < _products.Count; i++) _products[i].Transform.Position = SlotPosition(_products[i].Index);
     }
 
+    /// <summary>Below the highest level and the cost in hand (the marker, the upgrade screen's button and <see cref="LevelUp"/> agree).</summary>
+    public bool CanLevelUp => _level < _maxLevel && StoreRules.CanAfford(GetCost(), Gold);
+
     public virtual void LevelUp()
     {
         var cost = GetCost();
-        if (!(Gold >= cost) || _level >= _maxLevel) return;
+        if (!CanLevelUp) return;
         int oldStar = GetStar();
-        Scenes.SubGold(cost.ToString(CultureInfo.InvariantCulture));
+        Scenes.SubGold(cost);
         _level += 1;
         Scenes.SetEquipmentLevel(_equipmentID, _level);
         int newStar = GetStar();
@@ -54,6 +57,6 @@ public abstract partial class BaseEquipmentController
     public virtual void UpdateLevelUI()
     {
         if (Tips_LevelUp == null) return;
-        Tips_LevelUp.SetActive(_level < _maxLevel && Gold >= GetCost());
+        Tips_LevelUp.SetActive(CanLevelUp);
     }
 }

@@ -17,15 +17,6 @@ public abstract partial class BaseEquipmentController
 
     public bool CanGetProduct() => CanRemoveProduct(1);
 
-    /// <summary>Positions in the stock of the settled products (a reused list).</summary>
-    public List<int> GetCanRemoveProductIDs()
-    {
-        _canRemoveIDs.Clear();
-        for (int i = 0; i < _products.Count; i++)
-            if (!_products[i].IsPlaying) _canRemoveIDs.Add(i);
-        return _canRemoveIDs;
-    }
-
     /// <summary>The lowest slot no stocked product uses; 0 when every slot is taken.</summary>
     public int GetIdelProduct()
     {

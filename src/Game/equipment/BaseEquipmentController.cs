@@ -36,8 +36,6 @@ public abstract partial class BaseEquipmentController : Behaviour
     protected internal int _productNum;
     protected internal bool isInit;
 
-    BigInteger _unlockSpend;
-    bool _unlockSpendRead;
     int _savedBuildLeft = int.MinValue;
     readonly List<int> _canRemoveIDs = new();
     Action _openBuildPanel, _openExpeditePanel;
@@ -81,25 +79,31 @@ public abstract partial class BaseEquipmentController : Behaviour
         ModelRoot?.GameObject.SetActive(false);
         Tips_LevelUp?.SetActive(false);
         _products = new List<GameProduct>();
+        SetUpParts();
         _isBorn = false;
         if (Scenes.SaveData.EquipmentLevel.TryGetValue(_equipmentID, out int entry))
         {
-            if (entry < 0)
-            {
-                // a build was under way: the entry is minus the whole seconds that remained
-                _canBuild = true;
-                ShowBuildPanel(true);
-                _buildTimer = MathF.Max(0f, _buildTime + entry);
-                if (Tips_BuildPanel != null)
-                {
-                    Tips_BuildPanel.ClearAction();
-                    Tips_BuildPanel.SetCallback(_openExpeditePanel);
-                }
-            }
+            if (entry < 0) ResumeBuild(entry);
             else Born(entry);
         }
         if (!_isBorn && _data.Front.ID == -1) Born(0);
         isInit = true;
+    }
+
+    /// <summary>A kind's own parts, set up after the common ones and before the saved level is applied (the cashier's counters).</summary>
+    protected virtual void SetUpParts() { }
+
+    /// <summary>A build was under way when the game was saved: the entry is minus the whole seconds that remained.</summary>
+    protected virtual void ResumeBuild(int entry)
+    {
+        _canBuild = true;
+        ShowBuildPanel(true);
+        _buildTimer = MathF.Max(0f, _buildTime + entry);
+        if (Tips_BuildPanel != null)
+        {
+            Tips_BuildPanel.ClearAction();
+            Tips_BuildPanel.SetCallback(_openExpeditePanel);
+        }
     }
 
     /// <summary>Copies the table row; without one the equipment stays out of play (one error in the log).</summary>
@@ -118,7 +122,6 @@ public abstract partial class BaseEquipmentController : Behaviour
             return false;
         }
         _data = row.Value;
-        _unlockSpendRead = TryParseGold(_data.UnlockSpend, out _unlockSpend);
         return true;
     }
 
@@ -148,7 +151,7 @@ public abstract partial class BaseEquipmentController : Behaviour
         Tips_ProgressBar?.Show(false);
         if (Tips_BuildPanel != null) Tips_BuildPanel.Calls = Calls;
         Tips_BuildPanel?.WaitBuild(_openBuildPanel);
-        Tips_BuildPanel?.SetInfo(_data.Name, _unlockSpendRead ? MyTool.GetStrNum(_unlockSpend) : _data.UnlockSpend);
+        Tips_BuildPanel?.SetInfo(_data.Name, MyTool.GetStrNum(_data.UnlockSpend));
         if (_data.Type == EquipementType.Cashier) return;
         _buildTime = _data.UnlockCD;
         _buildTimer = -1;

@@ -13,6 +13,31 @@ public sealed class CashierComputer : Behaviour
     public List<Transform> _productPoints = new();
     public EquipmentProgressBar ProgressBar;
     public GameObject _fx_Income;
+    // the sale's "+N" rises while it shows
+    internal float _riseTime;
+    Vector3 _incomeBase;
+    bool _incomeBaseKnown;
+    public const float RiseSpeed = 1.2f;
+
+    // "+N" texts by amount, built once each: a busy store pays the same few amounts over and over
+    readonly Dictionary<System.Numerics.BigInteger, string> _plusTexts = new();
+
+    internal string PlusText(System.Numerics.BigInteger amount)
+    {
+        if (_plusTexts.TryGetValue(amount, out var text)) return text;
+        if (_plusTexts.Count >= 64) _plusTexts.Clear();
+        return _plusTexts[amount] = "+" + MyTool.GetStrNum(amount);
+    }
+
+    public override void Update()
+    {
+        if (_fx_Income == null) return;
+        var t = _fx_Income.Transform;
+        if (!_incomeBaseKnown) { _incomeBase = t.LocalPosition; _incomeBaseKnown = true; }
+        if (!_fx_Income.ActiveSelf) return;
+        _riseTime += Time.DeltaTime;
+        t.LocalPosition = _incomeBase + new Vector3(0, RiseSpeed * _riseTime, 0);
+    }
     public WorldWidget _incomeNum;
     public List<GameObject> Models = new();
     public CashierController Cashier;
@@ -25,8 +50,8 @@ public sealed class CashierComputer : Behaviour
 
     public IReadOnlyList<GameProduct> Products => _products;
     public PackingBox Box => _packingBox;
-    /// <summary>Checkouts completed (the gold was booked).</summary>
-    public int PaidCount { get; private set; }
+    /// <summary>Checkouts this counter completed (the gold was booked); the customers' own count is <see cref="CustomerManager.PaidCount"/>.</summary>
+    public int BookedCount { get; private set; }
     public bool IsOpen { get; private set; }
 
     public void Init(CashierController cashier, BaseEquipmentController.CharacterLine line)
@@ -144,9 +169,11 @@ public sealed class CashierComputer : Behaviour
                 case 1:
                 {
                     float boostMul = _scenes.GetIncomeExpediteMul();
-                    _income = customer.GetIncome(c.Cashier.GetCashierIncome() * boostMul);
+                    // the finished stores and reputation raise every sale
+                    float factor = c.Cashier.GetCashierIncome() * _scenes.ChainFactor;
+                    _income = customer.GetIncome(factor * boostMul);
                     // what the advertised boost added, for the statistics' sources of gold
-                    _boost = boostMul > 1f ? _income - customer.GetIncome(c.Cashier.GetCashierIncome()) : BigInteger.Zero;
+                    _boost = boostMul > 1f ? _income - customer.GetIncome(factor) : BigInteger.Zero;
                     c.Cashier.Scene.Events.RaiseProductsPaid(customer.Products);
                     while (customer.CanGetProduct()) c.AddProduct(customer.GetProduct());
                     return Yield(2, Wait05);
@@ -186,13 +213,15 @@ public sealed class CashierComputer : Behaviour
                     c._fx_GetMoney?.Play();
                     _scenes.AddGold(_income, true);
                     c.Cashier.Scene.Events.RaiseSaleBooked(_income, _boost);
-                    c.PaidCount++;
+                    c.BookedCount++;
                     c.ProgressBar?.Show(false);
                     if (_box != null) customer.AddProduct(_box);
                     c._packingBox = null;
                     c._fx_Income?.SetActive(true);
-                    if (c._incomeNum != null) c._incomeNum.Text = MyTool.GetStrNumCached(_income);
+                    if (c._incomeNum != null) c._incomeNum.Text = c.PlusText(_income);
                     var calls = c.Cashier.Scene.Calls;
+                    c._riseTime = 0f;
+                    calls.ShowSaleCoins(c._fx_Income != null ? c._fx_Income.Transform.Position : c.Transform.Position);
                     var cam = calls.CameraPoint();
                     float d = cam.HasValue ? Vector3.Distance(cam.Value, c.Transform.Position) : 0f;
                     calls.PlaySound("Getmoney", PayVolume(d));

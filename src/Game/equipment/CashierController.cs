@@ -11,8 +11,6 @@ public class CashierController : BaseEquipmentController
     protected internal float _PayTime;
     protected internal Pool _packingBoxPool;
     protected internal List<CashierComputer> _cashierComputers = new();
-    float _incomeBase;
-    bool _incomeBaseRead;
 
     public int CounterCount => _cashierComputers.Count;
     public CashierComputer GetCounter(int i) => _cashierComputers[i];
@@ -21,29 +19,15 @@ public class CashierController : BaseEquipmentController
     /// <summary>Open counters that exist in the scene and have a line.</summary>
     int OpenCount => Math.Min(ComputerNum, Math.Min(_cashierComputers.Count, _characterLines.Count));
 
-    public override void Init(ScenesRoot scene)
+    protected override void SetUpParts()
     {
-        Scene = scene;
-        if (!LoadData()) return;
-        _incomeBaseRead = float.TryParse(_data.IncomeBase, NumberStyles.Float, CultureInfo.InvariantCulture, out _incomeBase);
-        InitPool();
-        InitLine();
-        InitUI();
-        ModelRoot?.GameObject.SetActive(false);
-        Tips_LevelUp?.SetActive(false);
-        _products = new List<GameProduct>();
-        isInit = true;
         ComputerNum = Scenes.SaveData.CashierComputerNum;
         InitComputer();
         InitPackingBoxPool();
-        _isBorn = false;
-        if (Scenes.SaveData.EquipmentLevel.TryGetValue(_equipmentID, out int entry))
-        {
-            if (entry >= 0) Born(entry);
-            else ShowBuildPanel(true);
-        }
-        if (!_isBorn && _data.Front.ID == -1) Born(0);
     }
+
+    // the cashier has no countdown: a saved build shows its panel and waits
+    protected override void ResumeBuild(int entry) => ShowBuildPanel(true);
 
     public void InitComputer()
     {
@@ -95,12 +79,7 @@ public class CashierController : BaseEquipmentController
     /// <summary><c>IncomeBase</c> (a factor) × the income multiplier × <c>IncomeUp</c>^(level − 1).</summary>
     public float GetCashierIncome()
     {
-        if (!_incomeBaseRead)
-        {
-            Faults.Report(FaultSource, "income factor '" + _data.IncomeBase + "' is not a number; checkouts earn nothing");
-            return 0f;
-        }
-        return _incomeBase * Scenes.GetProtedctIncome(_equipmentID) * MathF.Pow(_data.IncomeUp, Math.Max(_level - 1, 0));
+        return _data.IncomeFactor * Scenes.GetProtedctIncome(_equipmentID) * MathF.Pow(_data.IncomeUp, Math.Max(_level - 1, 0));
     }
 
     public PackingBox GetPackingBox()

@@ -34,7 +34,6 @@ public sealed class EquipmentBulidPanel : Behaviour, ITapHandler
     public static readonly Color BuildPlateColor = Color.FromHex("#f2994a"), BuildOutline = Color.FromHex("#9a4f12");
     const float NameSize = 0.48f, PriceSize = 0.6f, CoinSize = 0.54f, Pad = 0.3f;
 
-    public bool HasAction => buildaction != null;
     public bool IsDown => _isDown;
     /// <summary>The badge shows the look of an affordable build.</summary>
     public bool LooksAffordable => _canBuildShown == 1;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Supermarket.Platform;
 
 namespace Supermarket.Game;
 
@@ -59,6 +60,79 @@ public sealed class EquipmentCalls
 
     public const float PanelGlideSpeed = 7f;
 
+    /// <summary>
+    /// The camera for a screen opened beside an equipment: the player's zoom is kept, and the view
+    /// moves only as far as brings the equipment inside the kept part of the window (the screen
+    /// places itself beside it). The tutorial still takes the camera to its steps.
+    /// </summary>
+    public void ShowPanelCamera(Vector3 equipment, float ahead)
+    {
+        var cam = _scene.CameraController;
+        if (cam == null) return;
+        var save = _scene.ScenesData?.SaveData;
+        bool guide = save != null && save.Guide < Guide.GuideOver;
+        if (guide)
+        {
+            cam.SetTargetPos(equipment + new Vector3(0, 0, ahead), PanelGlideSpeed);
+            cam.TargetSizeForNormal();
+            return;
+        }
+        if (GlideIntoView(equipment, out var shift) && cam.CameraPoint != null)
+            cam.SetTargetPos(cam.CameraPoint.Position + shift, PanelGlideSpeed);
+    }
+
+    /// <summary>
+    /// How far the camera must move (on the ground) to bring <paramref name="world"/> just inside
+    /// the kept part of the window; false when it is inside already. The view is orthographic, so
+    /// ground offsets map to canvas offsets linearly: two projected unit steps give that map.
+    /// </summary>
+    static bool GlideIntoView(Vector3 world, out Vector3 shift)
+    {
+        shift = default;
+        var cam = Camera.Main;
+        if (cam == null) return false;
+        var canvas = UICanvas.Size;
+        var p = MyTool.WorldToUIPosition(canvas, cam, world);
+        float hx = canvas.X * 0.5f * KeepViewX, hy = canvas.Y * 0.5f * KeepViewY;
+        var want = new Vector2(Math.Clamp(p.X, -hx, hx), Math.Clamp(p.Y, -hy, hy));
+        var off = p - want;
+        if (off.LengthSquared() < 1e-6f) return false;
+        var ex = MyTool.WorldToUIPosition(canvas, cam, world + Vector3.UnitX) - p;
+        var ez = MyTool.WorldToUIPosition(canvas, cam, world + Vector3.UnitZ) - p;
+        float det = ex.X * ez.Y - ez.X * ex.Y;
+        if (MathF.Abs(det) < 1e-6f) return false;
+        // ground step (a along x, b along z) whose picture is the offset: moving the camera by it moves the point back by as much
+        float a = (off.X * ez.Y - ez.X * off.Y) / det;
+        float b = (ex.X * off.Y - off.X * ex.Y) / det;
+        shift = new Vector3(a, 0, b);
+        return true;
+    }
+
+    /// <summary>
+    /// A new sign is glided into view when it came up under a main-screen button or the edge of the
+    /// window; never during the tutorial, which steers the camera itself.
+    /// </summary>
+    public void BringIntoView(Vector3 world)
+    {
+        var cam = _scene.CameraController;
+        if (cam == null || cam.CameraPoint == null) return;
+        var save = _scene.ScenesData?.SaveData;
+        if (save != null && save.Guide < Guide.GuideOver) return;
+        if (GlideIntoView(world, out var shift)) cam.SetTargetPos(cam.CameraPoint.Position + shift, PanelGlideSpeed);
+    }
+
+    /// <summary>A screen beside an equipment is open: the view belongs to it.</summary>
+    public bool EquipmentScreenShown =>
+        Shown(UIManager.GetPanel<UI_EquipmentUp>()) || Shown(UIManager.GetPanel<UI_EquipmentBuildPanel>()) ||
+        Shown(UIManager.GetPanel<UI_EquipmentBuildExpeditePanel>()) || Shown(UIManager.GetPanel<UI_StrengthenPanel>());
+
+    static bool Shown(UIPanel p) => p != null && p.IsVisible;
+
+    /// <summary>Share of the window's half-width and half-height an equipment may stand from the middle and stay where it is.</summary>
+    public const float KeepViewX = 0.7f, KeepViewY = 0.6f;
+
+
+
     public void CameraNormalSize() => _scene.CameraController?.TargetSizeForNormal();
 
     public void InputLock(bool locked) => _scene.InputManger?.InputLock(locked);
@@ -78,6 +152,9 @@ public sealed class EquipmentCalls
     public void OpenBuildExpeditePanel(BaseEquipmentController equipment) => _scene.Ui.OpenBuildExpeditePanel(equipment);
 
     public void OpenUpgradePanel(BaseEquipmentController equipment) => _scene.Ui.OpenUpgradePanel(equipment);
+
+    /// <summary>The picture of a sale: coins from the checkout to the gold counter (the sound is played apart).</summary>
+    public void ShowSaleCoins(Vector3 world) => _scene.Ui.ShowSaleCoins(world);
 
     public void EquipmentProgression(int id, int level, bool isMax) =>
         _scene.Game?.GAManager?.SetEquipmentProgression(id, level, isMax);

@@ -34,8 +34,6 @@ public sealed class EquipmentManager
         _registered.Clear();
     }
 
-    /// <summary>Every id asked for through <see cref="GetDataByID"/>, in first-request order.</summary>
-    public IReadOnlyList<int> AllEquipmentIDs => _allEquipmentIDs;
     /// <summary>The registered equipment in registration order.</summary>
     public IReadOnlyList<BaseEquipmentController> Registered => _registered;
 

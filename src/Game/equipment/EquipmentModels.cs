@@ -42,7 +42,7 @@ public static class EquipmentModels
         "cake" => new Palette("#fff0d9", "#ff6f8e", "#d7263d", "#ffd6df"),
         "sundae" => new Palette("#a46cff", "#ffffff", "#e0112b", "#efe6ff"),
         "checkout" => new Palette("#4f6d8f", "#f2f2f2", "#2ecc71"),
-        _ => new Palette("#b8c0c8", "#5c8dd6", "#ffffff"),
+        _ => ChainModels.TryPalette(model, out var later) ? later : new Palette("#b8c0c8", "#5c8dd6", "#ffffff"),
     };
 
     /// <summary>The product a machine model makes, for its sign.</summary>
@@ -54,9 +54,6 @@ public static class EquipmentModels
     public static Color Trim(Color accent, int star) => star >= 3 ? Gold : Color.Lerp(accent, Silver, 0.2f * star);
 
     public static float ScaleOf(int star) => 1f + 0.06f * star;
-
-    /// <summary>Height of a machine's top, where its upper product slots stand.</summary>
-    public static float MachineTop(int star) => 1.3f * ScaleOf(star) + 0.08f;
 
     static MeshRenderer Part(Transform parent, string name, Primitive shape, Color color, Vector3 pos, Vector3 size, Vector3 euler = default)
     {
@@ -189,6 +186,7 @@ public static class EquipmentModels
                 Part(model, "BowlFill", Primitive.Sphere, p.Accent, at + new Vector3(0, 0.22f, 0), new Vector3(0.42f, 0.18f, 0.42f));
                 break;
             default:
+                if (ChainModels.KindPart(model, kind, p, at, s)) break;
                 Part(model, "Dome", Primitive.Sphere, Glass, at + new Vector3(0, 0.18f, 0), new Vector3(0.45f, 0.36f, 0.45f));
                 break;
         }
@@ -207,7 +205,7 @@ public static class EquipmentModels
         float w = (footprint.X - 0.1f) * s, d = footprint.Y - 0.1f;
         float top = 0.25f + boardStep * boards;
         var trim = Trim(p.Accent, star);
-        var wood = kind == "icecream" || kind == "sundae" ? Color.FromHex("#d7f1ff") : Color.FromHex("#e9cf9f");
+        var wood = kind is "icecream" or "sundae" or "soda" ? Color.FromHex("#d7f1ff") : Color.FromHex("#e9cf9f");
         var panel = Color.Lerp(p.Body, Color.White, 0.15f);
         float boardDepth = shift > 0 ? MathF.Max(0.34f, shift * 2f) : d;
         float z0 = -(boards - 1) * shift * 0.5f;
@@ -338,15 +336,25 @@ public static class EquipmentModels
         return conveyor;
     }
 
-    /// <summary>The green arrow shown while a level-up is affordable.</summary>
+    /// <summary>Drawn on the level-up marker: an arrow up.</summary>
+    public const string LevelUpGlyph = "↑";
+
+    /// <summary>
+    /// The badge shown while a level-up is affordable: a green tile with a white arrow, facing the
+    /// camera (a cone and a shaft seen from above read as a small tree).
+    /// </summary>
     public static GameObject LevelUpMarker(Transform parent, Vector3 pos)
     {
         var root = new GameObject("Tips_LevelUp", parent);
         root.Transform.LocalPosition = pos;
-        var green = Color.FromHex("#2fd673");
-        // it floats high over the model: a shadow would land far from it as a stray smudge on the floor
-        Part(root.Transform, "Head", Primitive.Cone, green, new Vector3(0, 0.28f, 0), new Vector3(0.66f, 0.46f, 0.66f)).CastShadow = false;
-        Part(root.Transform, "Shaft", Primitive.Box, green, new Vector3(0, -0.14f, 0), new Vector3(0.26f, 0.42f, 0.26f)).CastShadow = false;
+        var badge = WorldWidget.Add(root.Transform, "Badge", WidgetKind.Image, Vector3.Zero, new Vector2(0.9f, 0.9f));
+        badge.Color = Color.FromHex("#2fd673");
+        var arrow = WorldWidget.Add(root.Transform, "Arrow", WidgetKind.Text, Vector3.Zero, new Vector2(0.9f, 0.9f));
+        arrow.Text = LevelUpGlyph;
+        arrow.FontSize = 0.8f;
+        arrow.Color = Color.White;
+        arrow.BackColor = Color.FromHex("#14803f");
+        arrow.Order = badge.Order + 1;
         root.AddComponent<Bobbing>();
         return root;
     }

@@ -73,6 +73,14 @@ public static class EquipmentSceneBuilder
             Footprint(t, "Footprint", Vector3.Zero, footprint);
             marker = EquipmentModels.FloorMarker(t, "BuildMarker", Vector3.Zero, footprint);
             marker.Equipment = eq;
+            // a tap on the padlock says what opens it; the area goes with the padlock
+            var lockTap = new GameObject("LockTap", marker.Lock.Transform);
+            lockTap.Layer = Layers.Tap;
+            var lockBox = lockTap.AddComponent<BoxCollider>();
+            var scale = marker.Lock.Transform.LocalScale;
+            lockBox.Center = new Vector3(0, 0.5f / scale.Y, 0);
+            lockBox.Size = new Vector3(footprint.X / scale.X, 1f / scale.Y, footprint.Y / scale.Z);
+            lockTap.AddComponent<LockTap>().Equipment = eq;
         }
 
         // models, one per star, under one model root

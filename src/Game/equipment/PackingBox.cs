@@ -15,5 +15,4 @@ public class PackingBox : GameProduct
         _animator?.SetTrigger("Close");
     }
 
-    public void ClearProduct() { }
 }

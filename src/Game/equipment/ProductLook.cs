@@ -41,6 +41,15 @@ public readonly struct ProductLook
         new("icecream", "Ice Cream", "#5fd6b0", "#d9a066", "Ic"),
         new("cake", "Cake", "#ff6f8e", "#fff0d9", "Ca"),
         new("sundae", "Sundae", "#a46cff", "#e0112b", "Su"),
+        new("soda", "Soda", "#e0283c", "#f4f4f4", "So"),
+        new("pizza", "Pizza", "#f0c27a", "#3f8a3a", "Pi"),
+        new("sandwich", "Sandwich", "#e2b36b", "#5fae4a", "Sa"),
+        new("tea", "Tea", "#6fbf73", "#fff7e0", "Te"),
+        new("sushi", "Sushi", "#f26b4f", "#f7f7f2", "Sh"),
+        new("bento", "Bento", "#c0392b", "#1e1e1e", "Be"),
+        new("candy", "Candy", "#ff5fa2", "#5ad1e6", "Cy"),
+        new("chocolate", "Chocolate", "#6b3a22", "#e7b86a", "Ct"),
+        new("hamper", "Hamper", "#c8995a", "#d7263d", "Ha"),
     };
 
     // by kind and by template name ("Product_" + kind), filled once so look-ups allocate nothing

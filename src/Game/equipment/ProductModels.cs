@@ -13,7 +13,8 @@ public static class ProductModels
     public const string BoxTemplateName = "PackingBox";
 
     /// <summary>The kinds the scenes use.</summary>
-    public static readonly string[] Kinds = { "bread", "milk", "juice", "cheese", "coffee", "donut", "icecream", "cake", "sundae" };
+    public static readonly string[] Kinds = { "bread", "milk", "juice", "cheese", "coffee", "donut", "icecream", "cake", "sundae",
+        "soda", "pizza", "sandwich", "tea", "sushi", "bento", "candy", "chocolate", "hamper" };
 
     static readonly Dictionary<string, ObjectTemplate> _templates = new(StringComparer.Ordinal);
 
@@ -39,7 +40,7 @@ public static class ProductModels
     }
 
     /// <summary>Kinds that lie turned in their machine's slot and straighten when they jump.</summary>
-    static bool Turns(string kind) => kind is "bread" or "donut" or "cheese";
+    static bool Turns(string kind) => kind is "bread" or "donut" or "cheese" or "pizza" or "chocolate";
 
     static Color C(string hex) => Color.FromHex(hex);
 
@@ -124,6 +125,8 @@ public static class ProductModels
                 Part(parent, Primitive.Sphere, look.Accent, new Vector3(0, 0.42f, 0), new Vector3(0.06f));
                 return 0.45f;
             default:
+                float later = ChainModels.AddShapes(parent, kind, look);
+                if (later >= 0) return later;
                 Part(parent, Primitive.Box, main, new Vector3(0, 0.15f, 0), new Vector3(0.25f, 0.3f, 0.25f));
                 return 0.3f;
         }

@@ -33,6 +33,14 @@ public sealed class StatTotals
     /// <summary>The second half of a doubled offline payout (an advertisement's).</summary>
     public BigInteger OfflineDouble;
 
+    /// <summary>Diamonds earned from milestones and achievements.</summary>
+    public long Diamonds;
+    /// <summary>Upgrades bought (strengthens, with gold or an advertisement).</summary>
+    public long Upgrades;
+    /// <summary>Stores finished: moves on to the next store, and last stores left by a renovation.</summary>
+    public long Stores;
+    public long Renovations;
+
     /// <summary>Gold that an advertisement earned: the boost's share, VIP bonuses and offline doubling.</summary>
     public BigInteger AdGold => SalesBoost + VipBonus + OfflineDouble;
 
@@ -108,14 +116,15 @@ public sealed class PlayStatistics : IDisposable
         {
             try
             {
-                s = JsonSerializer.Deserialize<PlayStatistics>(File.ReadAllBytes(path), Json) ?? throw new JsonException("empty");
+                s = JsonSerializer.Deserialize<PlayStatistics>(PlayerSettings.ReadDataFile(path), Json) ?? throw new JsonException("empty");
                 s.Map ??= new StatTotals();
                 s.All ??= new StatTotals();
+                s.Achieved ??= new List<int>();
                 s.Map.Clean();
                 s.All.Clean();
                 if (!float.IsFinite(s.MinuteSeconds) || s.MinuteSeconds < 0) s.MinuteSeconds = 0;
             }
-            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or FormatException)
+            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or FormatException or InvalidOperationException)
             {
                 s = new PlayStatistics();
                 keptAside = DataFiles.KeepAside(path, e.Message);
@@ -234,6 +243,14 @@ public sealed class PlayStatistics : IDisposable
     }
 
     public void AdWatched() { Map.Ads++; All.Ads++; }
+
+    /// <summary>Achievements reached, by id, in the order they were reached.</summary>
+    public List<int> Achieved = new();
+
+    public void Diamonds(long n) { Map.Diamonds += n; All.Diamonds += n; }
+    public void Upgrade() { Map.Upgrades++; All.Upgrades++; }
+    public void StoreFinished() { Map.Stores++; All.Stores++; }
+    public void Renovated() { Map.Renovations++; All.Renovations++; }
 
     void Earn(BigInteger amount, bool inPlay)
     {

@@ -66,10 +66,10 @@ public sealed class PlayerSettings
         {
             try
             {
-                s = JsonSerializer.Deserialize<PlayerSettings>(File.ReadAllBytes(path), Json) ?? throw new JsonException("empty");
+                s = JsonSerializer.Deserialize<PlayerSettings>(ReadDataFile(path), Json) ?? throw new JsonException("empty");
                 s.Clean();
             }
-            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or InvalidOperationException)
             {
                 s = new PlayerSettings();
                 keptAside = DataFiles.KeepAside(path, e.Message);
@@ -77,6 +77,15 @@ public sealed class PlayerSettings
         }
         Current = s;
         return s;
+    }
+
+    /// <summary>A small file of the data folder through the guard: plain, at most a save's size, UTF-8 text (an <see cref="IOException"/> says why not).</summary>
+    internal static byte[] ReadDataFile(string path)
+    {
+        var bytes = FileGuard.ReadAllBytes(path, SaveFile.MaxFileBytes);
+        if (bytes.Length == 0) throw new IOException("the file is empty or not a plain file");
+        if (!System.Text.Unicode.Utf8.IsValid(bytes)) throw new IOException("byte " + FileGuard.FirstInvalid(bytes) + " is not text: the file is damaged");
+        return bytes;
     }
 
     /// <summary>Makes <paramref name="s"/> the settings in force (tests, and a reset to defaults).</summary>
@@ -159,17 +168,35 @@ public static class DataFiles
     /// <summary>Temporary file beside the target, flushed to disk, then renamed over it.</summary>
     public static void WriteAtomic(string path, ReadOnlySpan<byte> bytes)
     {
-        var tmp = path + ".tmp";
-        try { WriteFlushed(tmp, bytes); }
-        catch (DirectoryNotFoundException)
+        // a file linked from elsewhere is written where the link leads, and the link stays
+        path = FileGuard.WriteTarget(path);
+        var tmp = path + SaveFile.TmpSuffix;
+        try
         {
-            // the folder is made only when missing: looking for it each time allocates
-            var dir = Path.GetDirectoryName(path);
-            if (string.IsNullOrEmpty(dir)) throw;
-            Directory.CreateDirectory(dir);
-            WriteFlushed(tmp, bytes);
+            try { WriteFlushed(tmp, bytes); }
+            catch (DirectoryNotFoundException)
+            {
+                // the folder is made only when missing: looking for it each time allocates
+                var dir = Path.GetDirectoryName(path);
+                if (string.IsNullOrEmpty(dir)) throw;
+                Directory.CreateDirectory(dir);
+                WriteFlushed(tmp, bytes);
+            }
+            File.Move(tmp, path, true);
         }
-        File.Move(tmp, path, true);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // a full disk leaves an empty temporary file behind: it goes, the caller hears why
+            RemoveTemporary(tmp);
+            throw;
+        }
+    }
+
+    /// <summary>Removes a temporary file a failed write left; a failure to is logged.</summary>
+    public static void RemoveTemporary(string tmp)
+    {
+        try { File.Delete(tmp); }
+        catch (Exception d) when (d is IOException or UnauthorizedAccessException) { Log.Warning("the temporary file " + tmp + " was not removed: " + d.Message); }
     }
 
     // a bare handle: no FileStream, strategy and buffer left behind by each write

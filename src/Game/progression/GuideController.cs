@@ -87,10 +87,10 @@ public sealed class GuideController
         _scene.SetCameraTarget(OpeningCameraPos);
         _scene.PlaceCameraPoint(OpeningCameraPos);
         Begin().SetInstruction(TextWelcome);
-        yield return new WaitForSeconds(1.5f);
+        yield return OnlyBuildPanel(1.5f);
         if (_scene.TryGetEquipment(IntroEquipmentID, out var shelf, out _)) _scene.TweenCameraTarget(shelf, 3f);
         _scene.Guide = Guide.UnlockFirstEquipment;
-        yield return new WaitForSeconds(3f);
+        yield return OnlyBuildPanel(3f);
         GuideOver();
     }
 
@@ -98,12 +98,13 @@ public sealed class GuideController
     {
         var overlay = Begin();
         _scene.TweenCameraTarget(FirstEquipmentPos, 2.5f);
-        yield return new WaitForSeconds(3f);
+        yield return OnlyBuildPanel(3f);
         overlay.SetHandTargetOfWorld(FirstEquipmentPos);
         string sign = Text(TextBuildSign), press = Text(TextBuildButton), building = Text(TextBuilding);
         bool onPanel = false;
         while (true)
         {
+            CloseUpgradePanel();
             if (_scene.BuildPanelShown(out var button))
             {
                 // the pointer appears afresh on the panel: ring at once, hand after its delay
@@ -133,6 +134,23 @@ public sealed class GuideController
             yield return null;
         }
         GuideOver();
+    }
+
+    // until the first machine stands only its build screen belongs to the tutorial: an upgrade screen
+    // opened on the free shelf would sit under the hand, and a tap where it points would buy a level
+    void CloseUpgradePanel()
+    {
+        if (_scene.UpgradePanelShown(out _)) _scene.HideUpgradePanel();
+    }
+
+    IEnumerator OnlyBuildPanel(float seconds)
+    {
+        double end = Time.TimeAsDouble + seconds;
+        while (Time.TimeAsDouble < end)
+        {
+            CloseUpgradePanel();
+            yield return null;
+        }
     }
 
     IEnumerator Guide_UpdateFirstEquipment()

@@ -36,27 +36,33 @@ public sealed class StrengthenManager
         var scenes = _scene.ScenesData;
         var save = scenes.SaveData;
         if (!DatasDic.TryGetValue(id, out var row) || save.FinishStrengthen.Contains(id)) return;
-        if (!BigInteger.TryParse(row.Unlock, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var price)) return;
-        if (price > save.Gold) return;
-        if (row.Unlock != "-1") scenes.SubGold(row.Unlock);
-        float n = row.StrengthenNum;
-        int whole = (int)n;
-        switch (row.Type)
-        {
-            case StrengthenType.CharacterNum:
-                if (row.Aim == 1) save.CustomerMaxNum += whole;
-                else if (row.Aim == 2) save.StaffMaxNum += whole;
-                break;
-            case StrengthenType.ProductTime: scenes.SetProtedctTime(row.Aim, n); break;
-            case StrengthenType.ProductIncome: scenes.SetProtedctIncome(row.Aim, n); break;
-            case StrengthenType.Staff: save.StaffPower += whole; break;
-            case StrengthenType.StaffSpeed: save.StaffSpeed += whole; break;
-            case StrengthenType.ProductNum: scenes.SetCustomerProductNum(row.Aim, whole); break;
-            case StrengthenType.CashierComputerNum: scenes.SetCashierComputerNum(whole); break;
-        }
+        if (!StoreRules.CanAfford(row.Unlock, save.Gold)) return;
+        if (!row.PaidByAd) scenes.SubGold(row.Unlock);
+        Apply(scenes, row.Type, row.Aim, row.StrengthenNum);
         scenes.SetFinishStrengthen(id);
+        PlayStatistics.Instance?.Upgrade();
         _scene.Game.GAManager.SetStrengthenProgression(id);
         // the scene's listeners show the row's tip
         _scene.Events.RaiseStrengthened(row);
+    }
+
+    /// <summary>What an upgrade of <paramref name="type"/> does to the save: also the reward of a milestone.</summary>
+    public static void Apply(ScenesData scenes, StrengthenType type, int aim, float n)
+    {
+        var save = scenes.SaveData;
+        int whole = (int)n;
+        switch (type)
+        {
+            case StrengthenType.CharacterNum:
+                if (aim == 1) save.CustomerMaxNum += whole;
+                else if (aim == 2) save.StaffMaxNum += whole;
+                break;
+            case StrengthenType.ProductTime: scenes.SetProtedctTime(aim, n); break;
+            case StrengthenType.ProductIncome: scenes.SetProtedctIncome(aim, n); break;
+            case StrengthenType.Staff: save.StaffPower += whole; break;
+            case StrengthenType.StaffSpeed: save.StaffSpeed += whole; break;
+            case StrengthenType.ProductNum: scenes.SetCustomerProductNum(aim, whole); break;
+            case StrengthenType.CashierComputerNum: scenes.SetCashierComputerNum(whole); break;
+        }
     }
 }

@@ -75,6 +75,8 @@ public static class DrawnIcon
             case 2001: return Color.FromHex("#FF8C42");
             case 2002: return Color.FromHex("#3D9DFF");
             case 2003: return Color.FromHex("#9B5DE5");
+            case 2004: return Color.FromHex("#2EC4B6");
+            case 2005: return Color.FromHex("#F15BB5");
             default: return Color.FromHex("#9AA5B1");
         }
     }

@@ -22,6 +22,7 @@ public sealed class GameMenu : Behaviour
     bool _fullScreenSeen;
     const int FullScreenFrames = 30;
     const string StatsNotice = "statistics-write";
+    float _achievementTimer;
 
     public override void Awake()
     {
@@ -81,6 +82,12 @@ public sealed class GameMenu : Behaviour
         FollowFullScreen();
         if (!InStore(out var scene)) return;
         Statistics?.Tick(Time.DeltaTime, scene.ScenesData.SaveData.MapID);
+        _achievementTimer += Time.DeltaTime;
+        if (_achievementTimer >= MilestoneManager.CheckPeriod)
+        {
+            _achievementTimer = 0;
+            Achievements.Check(_root.Tables?.Achievements, Statistics, scene);
+        }
 
         // the corner button lives with the main screen
         var main = UIManager.GetPanel<UI_MainPanel>();

@@ -14,6 +14,8 @@ public interface IMainPanelModel
     int Guide { get; }
     /// <summary>The saved gold.</summary>
     BigInteger Gold { get; }
+    /// <summary>After each change of <see cref="Gold"/>.</summary>
+    event Action GoldChanged;
     /// <summary>Seconds of income expedite left; 0 when none runs.</summary>
     float ExpediteTimer { get; }
     /// <summary>Seconds until a new expedite can be had after the last one ended; 0 when it can.</summary>
@@ -22,12 +24,12 @@ public interface IMainPanelModel
     int MapID { get; }
     /// <summary><c>NextMapPromote</c> of the current map record.</summary>
     int NextMapPromote { get; }
-    /// <summary><c>NextMapCost</c> of the current map record, decimal text.</summary>
-    string NextMapCost { get; }
+    /// <summary><c>NextMapCost</c> of the current map record.</summary>
+    BigInteger NextMapCost { get; }
     /// <summary>How many strengthens of the map are not bought yet.</summary>
     int WaitStrengthenCount { get; }
-    /// <summary>Price text (<c>Unlock</c>) of the i-th strengthen not bought yet, table order; "-1" for one paid by advertisement.</summary>
-    string GetWaitStrengthenUnlock(int index);
+    /// <summary>Price (<c>Unlock</c>) of the i-th strengthen not bought yet, table order; <see cref="StrengthenData.AdPrice"/> for one paid by advertisement.</summary>
+    BigInteger GetWaitStrengthenUnlock(int index);
     /// <summary>Every equipment of the scene is built and at least at this level.</summary>
     bool AllEquipmentLevelMax(int level);
     /// <summary>How many equipment the scene has, built or not.</summary>
@@ -40,8 +42,19 @@ public interface IMainPanelModel
     /// <summary>Starts an income expedite (the timer back to its full length).</summary>
     void IncomeExpedite();
     void PlayUIClickSound();
+    /// <summary>A short message over the store.</summary>
+    void ShowTip(string message) => PanelCalls.OpenTips(message);
     /// <summary>Opens the strengthen screen (single, its catalogue entry, no record).</summary>
     void OpenStrengthenPanel();
     /// <summary>Opens the next-map screen (single, its catalogue entry, no record).</summary>
     void OpenNextPanel();
+
+    /// <summary>The lasting income factor of the finished stores and reputation (1 on a first store never renovated).</summary>
+    float ChainFactor => 1f;
+    /// <summary>Diamonds in hand.</summary>
+    int Diamonds => 0;
+    /// <summary>Milestones of the store reached and not claimed yet.</summary>
+    int ClaimableMilestones => 0;
+    /// <summary>Opens the milestones screen.</summary>
+    void OpenMilestonesPanel() { }
 }

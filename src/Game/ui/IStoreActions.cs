@@ -12,6 +12,8 @@ public interface IStoreActions
 {
     /// <summary>A map scene is up.</summary>
     bool HasScene { get; }
+    /// <summary>The running map scene, or null (a screen shown with no store behind it).</summary>
+    ScenesRoot Scene => null;
     /// <summary>The save of the running game, or null without one.</summary>
     SaveData Save { get; }
     /// <summary>The saved gold; 0 without a game.</summary>
@@ -33,7 +35,7 @@ public interface IStoreActions
     /// <summary>Seconds of income expedite left, and until a new one can be had; 0 when none.</summary>
     float ExpediteTimer { get; }
     float ExpediteRest { get; }
-    /// <summary>The income earned while the game was closed, and over how many seconds.</summary>
+    /// <summary>The income earned while the game was closed, and over how many minutes (capped by the global table).</summary>
     BigInteger OfflineIncome { get; }
     int OfflineTime { get; }
     /// <summary>A value of the global table, or null without a game.</summary>
@@ -59,6 +61,8 @@ public interface IStoreActions
     void ApplyOfflineIncome(bool doubled);
     /// <summary>Moves to the map one higher; false, with nothing changed, when there is none.</summary>
     bool NextMap();
+    /// <summary>Renovates: the chain starts again at the first store for reputation; false when closed.</summary>
+    bool Renovate();
     /// <summary>Gives the player's volumes to the music and sounds.</summary>
     void ApplyAudio(PlayerSettings settings);
     /// <summary>Asks the window for full screen or a window.</summary>

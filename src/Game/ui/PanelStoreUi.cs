@@ -20,6 +20,7 @@ public sealed class PanelStoreUi : IStoreUi
         UIName.UI_EQUIPMENT_UP_PANEL.Open<UI_EquipmentUp>(new UI_EquipmentUpData { Equipment = equipment });
 
     public void OpenIncomeFx(string text, int coins) => PanelCalls.OpenIncomeFx(text, coins);
+    public void ShowSaleCoins(System.Numerics.Vector3 world) => Supermarket.Platform.UIManager.GetPanel<UI_MainPanel>()?.FlyCoins(world);
     public void OpenSponsorTips(VipCustomerCharacterController vip) => PanelCalls.OpenSponsorTips(vip);
     public void HideSponsorTips() => PanelCalls.HideSponsorTips();
     public UI_SponsorPanel OpenSponsorPanel(VipCustomerCharacterController vip) => PanelCalls.OpenSponsorPanel(vip);

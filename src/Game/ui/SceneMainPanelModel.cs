@@ -11,13 +11,21 @@ public sealed class SceneMainPanelModel : IMainPanelModel
 
     public int Guide => (int)(_store.Save?.Guide ?? 0);
     public BigInteger Gold => _store.Gold;
+
+    // the record is the game's for its whole run: a screen that follows it follows every map
+    public event Action GoldChanged
+    {
+        add { if (_store.Save is { } s) s.Changes.Gold += value; }
+        remove { if (_store.Save is { } s) s.Changes.Gold -= value; }
+    }
     public float ExpediteTimer => _store.ExpediteTimer;
     public float ExpediteRest => _store.ExpediteRest;
     public int MapID => _store.HasScene ? _store.Map.ID : _store.Save?.MapID ?? 0;
     public int NextMapPromote => _store.Map.NextMapPromote;
-    public string NextMapCost => _store.HasScene ? _store.Map.NextMapCost : null;
+    // without a scene the dot needs every equipment, of which there is none
+    public BigInteger NextMapCost => _store.Map.NextMapCost;
     public int WaitStrengthenCount => Wait()?.Count ?? 0;
-    public string GetWaitStrengthenUnlock(int index) => Wait()[index].Unlock;
+    public BigInteger GetWaitStrengthenUnlock(int index) => Wait()[index].Unlock;
 
     // the screen asks for the count and then each price every frame: gather the list once a frame
     List<StrengthenData> _wait;
@@ -33,6 +41,10 @@ public sealed class SceneMainPanelModel : IMainPanelModel
         return _wait;
     }
     public bool AllEquipmentLevelMax(int level) => _store.AllEquipmentLevelMax(level);
+    public float ChainFactor => _store.Scene?.ScenesData.ChainFactor ?? 1f;
+    public int Diamonds => _store.Save?.Diamonds ?? 0;
+    public int ClaimableMilestones => _store.Scene?.MilestoneManager.Claimable ?? 0;
+    public void OpenMilestonesPanel() => UI_MilestonesPanel.Open();
     public int EquipmentCount => _store.Equipment.Count;
     public int EquipmentAtLevelCount(int level) => _store.EquipmentAtLevelCount(level);
 

@@ -81,6 +81,7 @@ public sealed class StoreActions : IStoreActions
     public void IncomeExpedite() => Scene?.ScenesData.IncomeExpedite();
     public void ApplyOfflineIncome(bool doubled) => Scene?.ScenesData.ApplyOfflineIncome(doubled);
     public bool NextMap() => _root != null && _root.NextMap();
+    public bool Renovate() => _root != null && _root.Renovate();
 
     public void ApplyAudio(PlayerSettings settings)
     {

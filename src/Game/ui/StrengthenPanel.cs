@@ -11,7 +11,6 @@ namespace Supermarket.Game;
 public sealed class StrengthenPanel
 {
     public const string SpritePath = "Sprite/Strengthen/";
-    const string AdPrice = "-1";
     /// <summary>What the button of a row paid by advertisement says (beside its ad badge).</summary>
     public const string WatchText = "Watch";
     const string AdPlacement = "Strengthen";
@@ -24,6 +23,12 @@ public sealed class StrengthenPanel
     public UIImage Img_BtnMask;
     public UIImage Img_Ad;
     public UIImage Img_Icon;
+    /// <summary>On a row paid by advertisement: the same upgrade for diamonds.</summary>
+    public UIButton Btn_Diamond;
+    UIText _diamondText;
+    UIImage _diamondMask;
+    int _diamondPrice = int.MaxValue;
+    float _desWidth;
     UIText _iconGlyph;
     UIImage _coin;
     UI_StrengthenPanel _panel;
@@ -47,7 +52,14 @@ public sealed class StrengthenPanel
         Img_Icon = Find<UIImage>("Img_Icon");
         _iconGlyph = root.FindDeep<UIText>("Txt_Icon");
         _coin = root.FindDeep<UIImage>("Img_Coin");
+        Btn_Diamond = root.FindDeep<UIButton>("Btn_Diamond");
+        _diamondText = root.FindDeep<UIText>("Txt_Diamond");
+        _diamondMask = root.FindDeep<UIImage>("Img_DiamondMask");
+        _desWidth = Txt_Des.SizeDelta.X;
     }
+
+    /// <summary>How wide the description may be beside the diamond button.</summary>
+    public const float DescriptionBesideDiamonds = 320f;
 
     T Find<T>(string name) where T : UINode
     {
@@ -61,12 +73,8 @@ public sealed class StrengthenPanel
     {
         _strengthenData = strengthenData;
         _panel = panel;
-        bool ad = strengthenData.Unlock == AdPrice;
-        if (!BigInteger.TryParse(strengthenData.Unlock, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _price))
-        {
-            Log.Error("strengthen " + strengthenData.ID.ToString(CultureInfo.InvariantCulture) + ": price '" + strengthenData.Unlock + "' is not an integer");
-            _price = -1;
-        }
+        bool ad = strengthenData.PaidByAd;
+        _price = strengthenData.Unlock;
         Txt_Name.Text = strengthenData.Name ?? "";
         Txt_Des.Text = strengthenData.Describle ?? "";
         // an advertisement row has no gold price: it says what the press does (the main screen's
@@ -79,6 +87,18 @@ public sealed class StrengthenPanel
         DrawnIcon.Apply(Img_Icon, _iconGlyph, SpritePath + strengthenData.IconName, color, glyph);
         Btn_Strengthen.RemoveAllListeners();
         panel.Press(Btn_Strengthen, OnClick);
+        if (Btn_Diamond != null)
+        {
+            var game = panel.Store.Game;
+            _diamondPrice = ad && game != null ? StoreChain.DiamondPrice(game.GlobalData, GlobalID.DiamondUpgradePrice) : int.MaxValue;
+            Btn_Diamond.SetActive(ad);
+            Txt_Des.SizeDelta = new Vector2(ad ? DescriptionBesideDiamonds : _desWidth, Txt_Des.SizeDelta.Y);
+            if (ad && _diamondText != null) _diamondText.Text = DiamondText(_diamondPrice);
+            Btn_Diamond.RemoveAllListeners();
+            panel.Press(Btn_Diamond, OnDiamondClick);
+        }
+        // the masks follow the prices just set
+        UpdateAffordable();
     }
 
     /// <summary>Once per frame: the mask, the price colour and the button follow the gold.</summary>
@@ -87,10 +107,30 @@ public sealed class StrengthenPanel
     void UpdateAffordable()
     {
         var save = _panel?.Store.Save;
-        bool can = save != null && _price <= save.Gold;
+        bool can = save != null && StoreRules.CanAfford(_price, save.Gold);
         Img_BtnMask.SetActive(!can);
         Txt_Num.Color = can ? PriceWhite : PriceRed;
         Btn_Strengthen.Interactable = can;
+        if (Btn_Diamond != null && _strengthenData.PaidByAd)
+        {
+            bool gems = save != null && save.Diamonds >= _diamondPrice;
+            _diamondMask?.SetActive(!gems);
+            Btn_Diamond.Interactable = gems;
+        }
+    }
+
+    /// <summary>"8 diamonds", "1 diamond".</summary>
+    public static string DiamondText(int n) => n.ToString(CultureInfo.InvariantCulture) + (n == 1 ? " diamond" : " diamonds");
+
+    void OnDiamondClick()
+    {
+        var store = _panel.Store;
+        var scene = store.Scene;
+        if (scene == null || !_strengthenData.PaidByAd) return;
+        int id = _strengthenData.ID;
+        // the diamonds go only when the upgrade is there to buy
+        if (scene.ScenesData.SaveData.FinishStrengthen.Contains(id) || !scene.ScenesData.SpendDiamonds(_diamondPrice)) return;
+        Buy(id, _panel);
     }
 
     void OnClick()
@@ -100,7 +140,7 @@ public sealed class StrengthenPanel
         // the row may be recycled while the advertisement plays: remember which one was pressed
         int id = _strengthenData.ID;
         var panel = _panel;
-        if (_strengthenData.Unlock == AdPrice)
+        if (_strengthenData.PaidByAd)
             store.ShowRewardAd(() => Buy(id, panel), AdPlacement);
         else Buy(id, panel);
     }

@@ -11,6 +11,16 @@ public sealed class UIData
 
     public UIData(string resourcePath, int level) { ResourcePath = resourcePath; Level = level; }
 
+    /// <summary>Every entry the game declares (the static fields of its catalogues), in a stable order: the panels it can open.</summary>
+    public static List<UIData> Catalogue()
+    {
+        var all = new List<UIData>();
+        foreach (var t in typeof(UIData).Assembly.GetTypes().OrderBy(t => t.FullName, StringComparer.Ordinal))
+            foreach (var f in t.GetFields(System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic))
+                if (f.FieldType == typeof(UIData) && f.GetValue(null) is UIData d) all.Add(d);
+        return all;
+    }
+
     /// <summary>Opens <typeparamref name="T"/> with exactly this entry's path and layer.</summary>
     public T Open<T>(UIPanelData data = null, PanelOpenType mode = PanelOpenType.Single) where T : UIPanel, new() =>
         UIManager.OpenPanel<T>(Level, data, ResourcePath, mode);

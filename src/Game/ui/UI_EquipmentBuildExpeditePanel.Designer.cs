@@ -19,18 +19,4 @@ public partial class UI_EquipmentBuildExpeditePanel
         Txt_Reduce = Bind<UIText>("Txt_Reduce");
         Txt_Time = Bind<UIText>("Txt_Time");
     }
-
-    /// <summary>Drops every layout reference and the record.</summary>
-    public void ClearUIComponents()
-    {
-        Btn_Hide = null;
-        panel_UnLock = null;
-        Bnt_Unlock = null;
-        Txt_Reduce = null;
-        Txt_Time = null;
-        mData = null;
-    }
-
-    /// <summary>Panel messages are not used by this game.</summary>
-    public void ProcessMsg(int eventId, object msg) => throw new NotImplementedException();
 }

@@ -24,7 +24,34 @@ public partial class UI_EquipmentBuildExpeditePanel : StorePanel<UI_EquipmentBui
 
     public BaseEquipmentController Equipment => _equipment;
 
-    protected override void OnInit(UIPanelData data) => Press(Bnt_Unlock, OnUnlockClick);
+    /// <summary>The same cut for diamonds.</summary>
+    public UIButton Btn_Diamond;
+    UIImage _diamondMask;
+    int _diamondPrice = int.MaxValue;
+
+    protected override void OnInit(UIPanelData data)
+    {
+        Press(Bnt_Unlock, OnUnlockClick);
+        Btn_Diamond = Root.FindDeep<UIButton>("Btn_Diamond");
+        _diamondMask = Root.FindDeep<UIImage>("Img_DiamondMask");
+        if (Btn_Diamond == null) return;
+        var game = Store.Game;
+        _diamondPrice = game != null ? StoreChain.DiamondPrice(game.GlobalData, GlobalID.DiamondExpeditePrice) : int.MaxValue;
+        var text = Btn_Diamond.FindDeep<UIText>("Txt_Diamond");
+        if (text != null) text.Text = "-5min: " + StrengthenPanel.DiamondText(_diamondPrice);
+        Press(Btn_Diamond, OnDiamondClick);
+    }
+
+    /// <summary>Diamonds for the cut, when there are enough.</summary>
+    public void OnDiamondClick()
+    {
+        var equipment = _equipment;
+        var scene = equipment?.Scene;
+        if (scene == null || equipment.BuildTimer < 0) return;
+        if (!scene.ScenesData.SpendDiamonds(_diamondPrice)) return;
+        equipment.BuildExpedite(ExpediteSeconds);
+        HideSelf();
+    }
 
     /// <summary>The button's handler: a rewarded advertisement whose reward cuts the construction short.</summary>
     public void OnUnlockClick()
@@ -42,8 +69,7 @@ public partial class UI_EquipmentBuildExpeditePanel : StorePanel<UI_EquipmentBui
     {
         _equipment = mData.Equipment;
         if (_equipment == null) return;
-        Calls?.SetPanelCameraTarget(_equipment.Transform.Position + new Vector3(0, 0, UI_EquipmentBuildPanel.CameraAhead));
-        Calls?.CameraNormalSize();
+        Calls?.ShowPanelCamera(_equipment.Transform.Position, UI_EquipmentBuildPanel.CameraAhead);
         _shownTime = int.MinValue;
         OnUpdate();
         Animation.Play("Show");
@@ -54,6 +80,12 @@ public partial class UI_EquipmentBuildExpeditePanel : StorePanel<UI_EquipmentBui
         if (_equipment == null || _equipment.GameObject.IsDestroyed) return;
         var at = _equipment.Transform.Position;
         WorldPanelPlacement.Follow(panel_UnLock, at, at, UI_EquipmentBuildPanel.Lift, 0f);
+        if (Btn_Diamond != null)
+        {
+            bool gems = Store.Save != null && Store.Save.Diamonds >= _diamondPrice;
+            _diamondMask?.SetActive(!gems);
+            Btn_Diamond.Interactable = gems;
+        }
         int t = (int)(_equipment.BuildTime - _equipment.BuildTimer);
         // the last seconds are not offered: the screen leaves by its clip
         if (t < 3 && !Animation.IsPlaying("Hide")) HideUI();

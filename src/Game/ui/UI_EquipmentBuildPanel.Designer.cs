@@ -21,19 +21,4 @@ public partial class UI_EquipmentBuildPanel
         Img_BtnMask = Bind<UIImage>("Img_BtnMask");
         Txt_Title = Bind<UIText>("Txt_Title");
     }
-
-    /// <summary>Drops every layout reference and the record.</summary>
-    public void ClearUIComponents()
-    {
-        Btn_Hide = null;
-        panel_UnLock = null;
-        Bnt_Unlock = null;
-        Txt_GoldNum = null;
-        Img_BtnMask = null;
-        Txt_Title = null;
-        mData = null;
-    }
-
-    /// <summary>Panel messages are not used by this game.</summary>
-    public void ProcessMsg(int eventId, object msg) => throw new NotImplementedException();
 }

@@ -36,24 +36,21 @@ public partial class UI_EquipmentBuildPanel : StorePanel<UI_EquipmentBuildPanelD
     {
         _equipment = mData.Equipment;
         if (_equipment == null) return;
-        if (!BigInteger.TryParse(_equipment.Data.UnlockSpend, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _price)) _price = BigInteger.Zero;
+        _price = _equipment.Data.UnlockSpend;
         Txt_GoldNum.Text = MyTool.GetStrNum(_price);
         SetTitle(_equipment.Data.Name);
-        Calls?.SetPanelCameraTarget(_equipment.Transform.Position + new Vector3(0, 0, CameraAhead));
-        Calls?.CameraNormalSize();
-        Img_BtnMask.SetActive(Gold < _price);
+        Calls?.ShowPanelCamera(_equipment.Transform.Position, CameraAhead);
+        Img_BtnMask.SetActive(!_equipment.CanAffordBuild);
         OnUpdate();
         Animation.Play("Show");
     }
-
-    BigInteger Gold => Store.HasScene ? Store.Gold : BigInteger.Zero;
 
     protected override void OnUpdate()
     {
         if (_equipment == null || _equipment.GameObject.IsDestroyed) return;
         var at = _equipment.Transform.Position;
         WorldPanelPlacement.Follow(panel_UnLock, at, at, Lift, 0f);
-        bool can = Gold >= _price;
+        bool can = _equipment.CanAffordBuild;
         Img_BtnMask.SetActive(!can);
         Txt_GoldNum.Color = can ? Color.White : Color.Red;
         Bnt_Unlock.Interactable = can;

@@ -21,6 +21,9 @@ public partial class UI_EquipmentUp
     public UINode panel_ShelveMessage;
     public UIText Txt_SHelveIncome;
     public UIImage Panel_StarUp;
+    public UIText Txt_IncomeNext;
+    public UIText Txt_SHelveNext;
+    public UIText Txt_NextStar;
 
     protected override void BindComponents()
     {
@@ -40,30 +43,8 @@ public partial class UI_EquipmentUp
         panel_ShelveMessage = Bind<UINode>("panel_ShelveMessage");
         Txt_SHelveIncome = Bind<UIText>("Txt_SHelveIncome");
         Panel_StarUp = Bind<UIImage>("Panel_StarUp");
+        Txt_IncomeNext = Bind<UIText>("Txt_IncomeNext");
+        Txt_SHelveNext = Bind<UIText>("Txt_SHelveNext");
+        Txt_NextStar = Bind<UIText>("Txt_NextStar");
     }
-
-    /// <summary>Drops every layout reference and the record.</summary>
-    public void ClearUIComponents()
-    {
-        Btn_Hide = null;
-        panel_UnLock = null;
-        Bnt_Unlock = null;
-        Img_BtnMask = null;
-        Txt_GoldNum = null;
-        Txt_Name = null;
-        StarRoot = null;
-        Txt_Level = null;
-        Bar_Exp = null;
-        Txt_Percentage = null;
-        panel_IncomeMessage = null;
-        Txt_Income = null;
-        Txt_Time = null;
-        panel_ShelveMessage = null;
-        Txt_SHelveIncome = null;
-        Panel_StarUp = null;
-        mData = null;
-    }
-
-    /// <summary>Panel messages are not used by this game.</summary>
-    public void ProcessMsg(int eventId, object msg) => throw new NotImplementedException();
 }

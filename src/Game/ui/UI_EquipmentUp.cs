@@ -42,14 +42,12 @@ public partial class UI_EquipmentUp : StorePanel<UI_EquipmentUpData>
         if (_equipment == null) return;
         ShowEquipmentMessage();
         Panel_StarUp.SetActive(false);
-        Calls?.SetPanelCameraTarget(_equipment.Transform.Position + new Vector3(0, 0, CameraAhead));
-        Calls?.CameraNormalSize();
+        Calls?.ShowPanelCamera(_equipment.Transform.Position, CameraAhead);
         Calls?.InputLock(true);
         OnUpdate();
         Animation.Play("Show");
     }
 
-    BigInteger Gold => Store.HasScene ? Store.Gold : BigInteger.Zero;
 
     /// <summary>Fills every text, the bar and the star row from the equipment.</summary>
     public void ShowEquipmentMessage()
@@ -59,19 +57,30 @@ public partial class UI_EquipmentUp : StorePanel<UI_EquipmentUpData>
         var data = e.Data;
         Txt_Name.Text = data.Name;
         Txt_Level.Text = "Lv." + e.Level.ToString(CultureInfo.InvariantCulture);
+        bool atMax = e.Level >= e.MaxLevel;
+        Txt_NextStar.Text = NextStarText(e);
         if (data.Type == EquipementType.Shelve)
         {
             panel_IncomeMessage.SetActive(false);
             panel_ShelveMessage.SetActive(true);
             Txt_SHelveIncome.Text = "+" + MyTool.GetStrNum(e.GetIncome());
+            Txt_SHelveNext.Text = atMax ? "" : "→ +" + MyTool.GetStrNum(e.IncomeAt(e.Level + 1));
         }
         else
         {
             panel_IncomeMessage.SetActive(true);
             panel_ShelveMessage.SetActive(false);
-            Txt_Income.Text = data.Type == EquipementType.Cashier && e is CashierController cashier
-                ? ((int)(cashier.GetCashierIncome() * 100f)).ToString(CultureInfo.InvariantCulture) + "%"
-                : MyTool.GetStrNum(e.GetIncome());
+            if (data.Type == EquipementType.Cashier && e is CashierController cashier)
+            {
+                float share = cashier.GetCashierIncome();
+                Txt_Income.Text = Percent(share);
+                Txt_IncomeNext.Text = atMax ? "" : "→ " + Percent(share * data.IncomeUp);
+            }
+            else
+            {
+                Txt_Income.Text = MyTool.GetStrNum(e.GetIncome());
+                Txt_IncomeNext.Text = atMax ? "" : "→ " + MyTool.GetStrNum(e.IncomeAt(e.Level + 1));
+            }
             Txt_Time.Text = e.GetTime().ToString(CultureInfo.InvariantCulture) + "s";
         }
         Txt_GoldNum.Text = MyTool.GetStrNum(e.GetCost());
@@ -82,12 +91,23 @@ public partial class UI_EquipmentUp : StorePanel<UI_EquipmentUpData>
 
         ShowStars(e.GetStar(), e.GetMaxStar());
 
-        Img_BtnMask.SetActive(Gold < e.GetCost());
+        Img_BtnMask.SetActive(!e.CanLevelUp);
         if (e.Level == e.MaxLevel)
         {
             Txt_GoldNum.Text = "MAX";
             Img_BtnMask.SetActive(true);
         }
+    }
+
+    static string Percent(float share) => ((int)(share * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
+
+    /// <summary>What the next star brings: machines and shelves earn twice as much from it; a checkout only changes its look.</summary>
+    public static string NextStarText(BaseEquipmentController e)
+    {
+        int at = e.NextStarLevel();
+        if (at <= 0) return "Every star earned";
+        string level = at.ToString(CultureInfo.InvariantCulture);
+        return e.Data.Type == EquipementType.Cashier ? "Next star at level " + level : "Next star: ×2 at level " + level;
     }
 
     /// <summary>Progress from the last star level to the next, 0 to 1; full at the maximum level.</summary>
@@ -112,6 +132,9 @@ public partial class UI_EquipmentUp : StorePanel<UI_EquipmentUpData>
         return (first, Math.Min(first + StarsPerTier - 1, maxStar), (first - 1) / StarsPerTier);
     }
 
+    // built on open and after a purchase only, never per frame
+    static string StarLevelText(int level) => "Lv." + level.ToString(CultureInfo.InvariantCulture);
+
     void ShowStars(int f, int m)
     {
         while (StarRoot.Children.Count > 0) _starPool.SetPool(StarRoot.Children[^1]);
@@ -119,8 +142,13 @@ public partial class UI_EquipmentUp : StorePanel<UI_EquipmentUpData>
         for (int i = first; i <= last; i++)
         {
             var star = _starPool.GetPool();
-            for (int c = 0; c < star.Children.Count; c++) star.Children[c].SetActive(false);
-            if (f >= i && tier < star.Children.Count) star.Children[tier].SetActive(true);
+            // the tiers, then the level label, which stays
+            int tiers = star.Children.Count - 1;
+            for (int c = 0; c < tiers; c++) star.Children[c].SetActive(false);
+            if (f >= i && tier < tiers) star.Children[tier].SetActive(true);
+            var label = star.Children[tiers] as UIText;
+            var levels = _equipment.Data.Star;
+            if (label != null && levels != null && i - 1 < levels.Length) label.Text = StarLevelText(levels[i - 1]);
             StarRoot.Add(star);
             star.Scale = Vector2.One;
             star.AnchoredPosition = Vector2.Zero;
@@ -133,7 +161,9 @@ public partial class UI_EquipmentUp : StorePanel<UI_EquipmentUpData>
         var e = _equipment;
         if (e == null) return;
         int star = e.GetStar();
+        int level = e.Level;
         e.LevelUp();
+        if (e.Level > level) LevelBought(e, e.GetStar() > star);
         if (e.GetStar() > star && e.Data.Type != EquipementType.Cashier)
         {
             Panel_StarUp.SetActive(false);
@@ -145,6 +175,18 @@ public partial class UI_EquipmentUp : StorePanel<UI_EquipmentUpData>
         ShowEquipmentMessage();
     }
 
+    // a level bought answers on the model and on the level line; a new star bursts as well
+    void LevelBought(BaseEquipmentController e, bool newStar)
+    {
+        e.PopModel(newStar ? BaseEquipmentController.StarPop : BaseEquipmentController.LevelPop);
+        if (newStar && e.FX_LevelUp != null && !e.FX_LevelUp.IsPlaying) e.FX_LevelUp.Play();
+        Tweens.Kill(Txt_Level);
+        Txt_Level.Scale = new Vector2(LevelPunch);
+        Txt_Level.DOScale(1f, BaseEquipmentController.PopTime);
+    }
+
+    const float LevelPunch = 1.35f;
+
     protected override void OnUpdate()
     {
         var e = _equipment;
@@ -152,7 +194,7 @@ public partial class UI_EquipmentUp : StorePanel<UI_EquipmentUpData>
         var anchor = e.UIPoint != null ? e.UIPoint.Position : e.Transform.Position;
         // the "New star!" banner above the box counts as part of it
         WorldPanelPlacement.Follow(panel_UnLock, anchor, e.Transform.Position, 0f, WorldPanelPlacement.ReachAbove(panel_UnLock));
-        bool can = Gold >= e.GetCost();
+        bool can = e.CanLevelUp;
         Img_BtnMask.SetActive(!can);
         Txt_GoldNum.Color = can ? Color.White : Color.Red;
         Bnt_Unlock.Interactable = can;

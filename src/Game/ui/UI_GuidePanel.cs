@@ -34,22 +34,6 @@ public partial class UI_GuidePanel : UIPanel<UI_GuidePanelData>
         _handBase = img_hand.AnchoredPosition;
     }
 
-    /// <summary>Drops every layout reference and the record.</summary>
-    public void ClearUIComponents()
-    {
-        img_Mask = null;
-        trans_mask = null;
-        TipCircle = null;
-        img_hand = null;
-        img_hand2 = null;
-        Img_Instruction = null;
-        Txt_Instruction = null;
-        mData = null;
-    }
-
-    /// <summary>Panel messages are not used by this game.</summary>
-    public void ProcessMsg(int eventId, object msg) => throw new NotImplementedException();
-
     protected override void OnOpen(UIPanelData data)
     {
         img_Mask.SetActive(true);
@@ -224,8 +208,6 @@ public partial class UI_GuidePanel : UIPanel<UI_GuidePanelData>
         trans_mask.SetActive(false);
         img_hand2.SetActive(true);
     }
-
-    public void HideTipCircle() => TipCircle.HideSelf();
 
     // an earlier target's delay must not show the hand early at this one
     void RestartHandDelay()

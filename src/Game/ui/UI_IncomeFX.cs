@@ -36,18 +36,6 @@ public partial class UI_IncomeFX : StorePanel<UI_IncomeFXData>
         Txt_Income = Bind<UIText>("Txt_Income");
     }
 
-    /// <summary>Drops every layout reference and the record.</summary>
-    public void ClearUIComponents()
-    {
-        Trans_MoneyRoot = null;
-        Trans_MoneyPoint = null;
-        Txt_Income = null;
-        mData = null;
-    }
-
-    /// <summary>Panel messages are not used by this game.</summary>
-    public void ProcessMsg(int eventId, object msg) => throw new NotImplementedException();
-
     protected override void OnInit(UIPanelData data)
     {
         var poolRoot = Root.Add(new UINode("money") { ActiveSelf = false });

@@ -82,17 +82,6 @@ public sealed class UI_KeysPanel : StorePanel
         }
     }
 
-    public int RowCount => _rows.Count;
-
-    /// <summary>The button of an action's key (slot 0 or 1).</summary>
-    public UIButton KeyButton(GameAction a, int slot) => _keyButtons[IndexOf(a) * KeyBindings.Slots + slot];
-
-    static int IndexOf(GameAction a)
-    {
-        for (int i = 0; i < Actions.Length; i++) if (Actions[i].Action == a) return i;
-        throw new ArgumentException("no row for " + a);
-    }
-
     protected override void OnOpen(UIPanelData data)
     {
         _waiting = -1;

@@ -11,14 +11,4 @@ public partial class UI_LoadProgress
     {
         img_Progress = Bind<UIImage>("img_Progress");
     }
-
-    /// <summary>Drops every layout reference and the record.</summary>
-    public void ClearUIComponents()
-    {
-        img_Progress = null;
-        mData = null;
-    }
-
-    /// <summary>Panel messages are not used by this game.</summary>
-    public void ProcessMsg(int eventId, object msg) => throw new NotImplementedException();
 }

@@ -18,9 +18,15 @@ public partial class UI_MainPanel
     public UIImage panel_HideAD;
     public UINode Panel_Expedite;
     public UIText Txt_SpeedNum;
+    public UIText Txt_ExpediteLabel;
+    public UIImage Panel_Gold;
     public UIImage Img_BostTip;
     public UINode point_Center;
     public UINode point_Gold;
+    public UIImage Img_Bonus;
+    public UIText Txt_Bonus;
+    public UIButton Btn_Milestones;
+    public UIImage Img_MilestonesRedPoint;
 
     protected override void BindComponents()
     {
@@ -37,33 +43,14 @@ public partial class UI_MainPanel
         panel_HideAD = Bind<UIImage>("panel_HideAD");
         Panel_Expedite = Bind<UINode>("Panel_Expedite");
         Txt_SpeedNum = Bind<UIText>("Txt_SpeedNum");
+        Txt_ExpediteLabel = Bind<UIText>("Txt_ExpediteLabel");
+        Panel_Gold = Bind<UIImage>("Panel_Gold");
         Img_BostTip = Bind<UIImage>("Img_BostTip");
         point_Center = Bind<UINode>("point_Center");
         point_Gold = Bind<UINode>("point_Gold");
+        Img_Bonus = Bind<UIImage>("Img_Bonus");
+        Txt_Bonus = Bind<UIText>("Txt_Bonus");
+        Btn_Milestones = Bind<UIButton>("Btn_Milestones");
+        Img_MilestonesRedPoint = Bind<UIImage>("Img_MilestonesRedPoint");
     }
-
-    /// <summary>Drops every layout reference and the record.</summary>
-    public void ClearUIComponents()
-    {
-        Txt_Gold = null;
-        Txt_Expedite = null;
-        Btn_Strengthen = null;
-        Img_StrengthenRedPoint = null;
-        Btn_Scenes = null;
-        Img_ScenesRedPoint = null;
-        Img_ScenesProgress = null;
-        Txt_ScenesProgress = null;
-        Btn_Expedite = null;
-        panel_ShowAD = null;
-        panel_HideAD = null;
-        Panel_Expedite = null;
-        Txt_SpeedNum = null;
-        Img_BostTip = null;
-        point_Center = null;
-        point_Gold = null;
-        mData = null;
-    }
-
-    /// <summary>Panel messages are not used by this game.</summary>
-    public void ProcessMsg(int eventId, object msg) => throw new NotImplementedException();
 }

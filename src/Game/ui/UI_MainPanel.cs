@@ -18,20 +18,135 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
     // tutorial steps that switch parts of the screen on
     const int GuideIncomeExpedite = 3;
     const int GuideStrengthen = 4;
-    /// <summary>The only map whose screen offers the next map.</summary>
-    const int NextMapMapID = 2001;
     const string ExpeditePlacement = "Income_Expedite";
 
     Action _startExpedite;
-    BigInteger _shownGold;
-    bool _goldShown;
+    // the gold text follows the model's gold changes; redrawn on the frame after one
+    Action _goldChanged;
+    IMainPanelModel _watched;
+    bool _goldStale = true;
 
     protected override void OnInit(UIPanelData data)
     {
         _startExpedite = StartExpedite;
+        _goldChanged = () => _goldStale = true;
         Btn_Strengthen.AddListener(OnStrengthenClick);
         Btn_Scenes.AddListener(OnScenesClick);
         Btn_Expedite.AddListener(OnExpediteClick);
+        Btn_Milestones.AddListener(OnMilestonesClick);
+        for (int i = 0; i < _coins.Length; i++)
+        {
+            var coin = new UIImage("SaleCoin" + i)
+            {
+                Color = Color.FromHex("#FFC928"), OutlineColor = Color.FromHex("#E08A00"), OutlineWidth = 4f,
+                CornerRadius = CoinSize * 0.5f, SizeDelta = new Vector2(CoinSize), RaycastTarget = false, ActiveSelf = false,
+            };
+            Root.Add(coin);
+            _coins[i] = coin;
+        }
+    }
+
+    // ---- a sale's coins fly to the gold counter, which pulses as each lands ----
+    const int CoinCount = 12;
+    const float CoinSize = 44f;
+    /// <summary>Seconds a coin takes from the checkout to the counter.</summary>
+    public const float CoinFlight = 0.7f;
+    const float PulseTime = 0.25f;
+    const float PulseScale = 0.14f;
+    readonly UIImage[] _coins = new UIImage[CoinCount];
+    readonly Vector2[] _coinFrom = new Vector2[CoinCount];
+    readonly float[] _coinAge = new float[CoinCount];
+    int _nextCoin;
+    float _pulse = -1f;
+
+    /// <summary>Coins in flight now.</summary>
+    public int CoinsFlying
+    {
+        get { int n = 0; for (int i = 0; i < _coins.Length; i++) if (_coins[i] != null && _coins[i].ActiveSelf) n++; return n; }
+    }
+
+    /// <summary>How far the gold counter is blown up by its pulse now (1 at rest).</summary>
+    public float GoldPulse => Panel_Gold.Scale.X;
+
+    /// <summary>Sends a coin from the world point to the gold counter; the oldest in flight is reused when all are out.</summary>
+    public void FlyCoins(Vector3 world)
+    {
+        if (IsClosed || Camera.Main == null) return;
+        var canvas = UICanvas.Size;
+        var from = MyTool.WorldToUIPosition(canvas, Camera.Main, world) + canvas * 0.5f;
+        int i = _nextCoin;
+        _nextCoin = (_nextCoin + 1) % _coins.Length;
+        _coinFrom[i] = from;
+        _coinAge[i] = 0f;
+        _coins[i].SetActive(true);
+        _coins[i].CanvasPosition = from;
+        _coins[i].Scale = Vector2.One;
+    }
+
+    void UpdateCoins()
+    {
+        float dt = Time.DeltaTime;
+        var to = point_Gold.CanvasPosition;
+        for (int i = 0; i < _coins.Length; i++)
+        {
+            var coin = _coins[i];
+            if (coin == null || !coin.ActiveSelf) continue;
+            _coinAge[i] += dt;
+            float k = _coinAge[i] / CoinFlight;
+            if (k >= 1f)
+            {
+                coin.SetActive(false);
+                _pulse = 0f;
+                continue;
+            }
+            // eased toward the counter, on an arc that first lifts the coin
+            float e = k * k * (3f - 2f * k);
+            var p = Vector2.Lerp(_coinFrom[i], to, e);
+            p.Y += MathF.Sin(k * MathF.PI) * 90f;
+            coin.CanvasPosition = p;
+            coin.Scale = new Vector2(1f - 0.35f * k);
+        }
+        if (_pulse >= 0f)
+        {
+            _pulse += dt;
+            float s = _pulse >= PulseTime ? 0f : MathF.Sin(_pulse / PulseTime * MathF.PI);
+            Panel_Gold.Scale = new Vector2(1f + PulseScale * s);
+            if (_pulse >= PulseTime) _pulse = -1f;
+        }
+    }
+
+    void OnMilestonesClick()
+    {
+        var m = Model;
+        if (m == null) return;
+        m.PlayUIClickSound();
+        m.OpenMilestonesPanel();
+    }
+
+    float _shownFactor = -1;
+    int _shownDiamonds = -1;
+
+    /// <summary>The lasting bonus and the diamonds, written only when they change.</summary>
+    void UpdateBonus()
+    {
+        var m = Model;
+        float factor = m.ChainFactor;
+        int diamonds = m.Diamonds;
+        Img_MilestonesRedPoint.SetActive(m.ClaimableMilestones > 0);
+        if (factor == _shownFactor && diamonds == _shownDiamonds) return;
+        _shownFactor = factor;
+        _shownDiamonds = diamonds;
+        bool show = factor > 1f || diamonds > 0;
+        Img_Bonus.SetActive(show);
+        if (show) Txt_Bonus.Text = BonusText(factor, diamonds);
+    }
+
+    /// <summary>"Income x3 for good   12 diamonds": what the bonus strip says.</summary>
+    public static string BonusText(float factor, int diamonds)
+    {
+        string income = factor > 1f ? "Income " + StoreChain.FactorText(factor) + " for good" : "";
+        string gems = diamonds > 0 ? diamonds.ToString(System.Globalization.CultureInfo.InvariantCulture) + (diamonds == 1 ? " diamond" : " diamonds") : "";
+        return income.Length > 0 && gems.Length > 0 ? income + "   " + gems : income + gems;
     }
 
     protected override void OnOpen(UIPanelData data)
@@ -39,8 +154,11 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         var m = Model;
         if (m == null) { Log.Error("UI_MainPanel opened without a model"); return; }
         int guide = m.Guide;
-        Btn_Scenes.SetActive(m.MapID == NextMapMapID && guide > GuideStrengthen);
+        // every store of the chain leads on: to the next store, or from the last to renovation
+        Btn_Scenes.SetActive(guide > GuideStrengthen);
         Btn_Strengthen.SetActive(guide > GuideIncomeExpedite);
+        // the goals come with the upgrades, once the tutorial has shown the first steps
+        Btn_Milestones.SetActive(guide > GuideIncomeExpedite);
     }
 
     protected override void OnUpdate()
@@ -48,12 +166,15 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         var m = Model;
         if (m == null) return;
         UpdateExpdite();
+        UpdateCoins();
         UpdateRedPoint();
+        UpdateBonus();
         UpdateAD();
     }
 
     protected override void OnHide()
     {
+        Unwatch();
         // hiding stops the flight routine; the picture must not stay visible where it was cut off
         Tweens.Kill(Img_BostTip);
         Img_BostTip.Alpha = 0f;
@@ -82,6 +203,14 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
     {
         var m = Model;
         if (m == null) return;
+        // a resting boost says when it is back rather than ignore the tap
+        float rest = m.ExpediteRest;
+        if (rest > 0 && m.ExpediteTimer <= 0)
+        {
+            m.PlayUIClickSound();
+            m.ShowTip(RestTip(rest));
+            return;
+        }
         // in the tutorial the first expedite is free; afterwards it costs an advertisement
         if (m.Guide > GuideIncomeExpedite) m.ShowRewardAd(_startExpedite, ExpeditePlacement);
         else StartExpedite();
@@ -99,17 +228,28 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
     /// <summary>Canvas centre of <c>Btn_Expedite</c>, where the tutorial points.</summary>
     public Vector3 GetExpediteBtnPos() => UICentre.Of(Btn_Expedite);
 
+    void Unwatch()
+    {
+        if (_watched != null) _watched.GoldChanged -= _goldChanged;
+        _watched = null;
+    }
+
     public void UpdateExpdite()
     {
         var m = Model;
         if (m == null) return;
         // the gold shows in every tutorial step: the first steps are about spending it
-        var gold = m.Gold;
-        if (!_goldShown || gold != _shownGold)
+        if (m != _watched)
         {
-            Txt_Gold.Text = MyTool.GetStrNum(gold);
-            _shownGold = gold;
-            _goldShown = true;
+            Unwatch();
+            _watched = m;
+            m.GoldChanged += _goldChanged;
+            _goldStale = true;
+        }
+        if (_goldStale)
+        {
+            _goldStale = false;
+            Txt_Gold.Text = MyTool.GetStrNum(m.Gold);
         }
         if (m.Guide < GuideIncomeExpedite)
         {
@@ -130,10 +270,21 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
             Txt_Expedite.SetActive(false);
             Panel_Expedite.SetActive(false);
             Btn_Expedite.SetActive(true);
-            // greyed while the boost rests after running
-            Btn_Expedite.Interactable = m.ExpediteRest <= 0;
+            // grey while the boost rests after running, with the time left where its name was;
+            // it still takes a tap, to say so
+            float rest = m.ExpediteRest;
+            bool resting = rest > 0;
+            Btn_Expedite.Color = resting ? RestingColor : ReadyColorExpedite;
+            Txt_ExpediteLabel.Text = resting ? GetSpeedNumText(rest) : ExpediteLabel;
         }
     }
+
+    const string ExpediteLabel = "Income";
+    static readonly Color RestingColor = Color.FromHex("#8A939E");
+    static readonly Color ReadyColorExpedite = Color.FromHex("#2ECC71");
+
+    /// <summary>The tip a tap on the resting boost shows.</summary>
+    public static string RestTip(float rest) => "The x2 boost is resting: ready again in " + GetSpeedNumText(rest);
 
     public void UpdateRedPoint()
     {
@@ -145,12 +296,12 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         for (int i = 0; i < n && !strengthen; i++)
         {
             var price = m.GetWaitStrengthenUnlock(i);
-            if (price == "-1") continue; // bought by advertisement, never by gold
-            strengthen = TryPrice(price, out var p) && p <= gold;
+            if (price == StrengthenData.AdPrice) continue; // bought by advertisement, never by gold
+            strengthen = StoreRules.CanAfford(price, gold);
         }
         Img_StrengthenRedPoint.SetActive(strengthen);
 
-        bool next = m.AllEquipmentLevelMax(m.NextMapPromote) && TryPrice(m.NextMapCost, out var cost) && cost <= gold;
+        bool next = m.AllEquipmentLevelMax(m.NextMapPromote) && StoreRules.CanAfford(m.NextMapCost, gold);
         Img_ScenesRedPoint.SetActive(next);
         UpdateScenesProgress(m);
     }
@@ -181,7 +332,8 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         if (m == null) return;
         bool ad = m.Guide > GuideIncomeExpedite;
         panel_HideAD.SetActive(!ad);
-        panel_ShowAD.SetActive(ad);
+        // no advertisement is offered while the boost rests
+        panel_ShowAD.SetActive(ad && !(m.ExpediteRest > 0 && m.ExpediteTimer <= 0));
     }
 
     /// <summary>The boost picture flies from the expedite button to the middle of the screen, then into the gold.</summary>
@@ -221,27 +373,6 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         if (t >= 60) text += (t / 60).ToString(CultureInfo.InvariantCulture) + "m";
         if (t % 60 > 0 || t < 60) text += (t % 60).ToString(CultureInfo.InvariantCulture) + "s";
         return text;
-    }
-
-    // prices come from the tables as decimal text; each is read once
-    static readonly Dictionary<string, BigInteger> _prices = new();
-    static readonly HashSet<string> _badPrices = new();
-
-    static bool TryPrice(string text, out BigInteger value)
-    {
-        value = default;
-        if (text == null) return false;
-        if (_prices.TryGetValue(text, out value)) return true;
-        if (_badPrices.Contains(text)) return false;
-        if (BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value))
-        {
-            _prices[text] = value;
-            return true;
-        }
-        // an unreadable price is never affordable; say so once rather than every frame
-        _badPrices.Add(text);
-        Log.Error("UI_MainPanel: price '" + text + "' is not an integer");
-        return false;
     }
 
 }

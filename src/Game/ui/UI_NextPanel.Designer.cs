@@ -16,7 +16,12 @@ public partial class UI_NextPanel
     public UIText Txt_NextScenesName;
     public UIImage Img_NextScenes;
     public UINode EquipmentLevelRoot;
+    public UINode ChainRoot;
+    public UIButton Btn_Renovate;
+    public UIImage Img_RenovateMask;
     UIText _txtUpgrade, _nowGlyph, _nextGlyph;
+    /// <summary>Name of the chain's store template in the layout.</summary>
+    public const string ChainStoreTemplate = "ChainStore";
     /// <summary>Name of the line template in the layout.</summary>
     public const string EquipmentLevelPanelTemplate = "EquipmentLevelPanel";
 
@@ -33,29 +38,11 @@ public partial class UI_NextPanel
         Txt_NextScenesName = Bind<UIText>("Txt_NextScenesName");
         Img_NextScenes = Bind<UIImage>("Img_NextScenes");
         EquipmentLevelRoot = Bind<UINode>("EquipmentLevelRoot");
+        ChainRoot = Bind<UINode>("ChainRoot");
+        Btn_Renovate = Bind<UIButton>("Btn_Renovate");
+        Img_RenovateMask = Bind<UIImage>("Img_RenovateMask");
         _txtUpgrade = Bind<UIText>("Txt_Upgrade");
         _nowGlyph = Bind<UIText>("Txt_NowGlyph");
         _nextGlyph = Bind<UIText>("Txt_NextGlyph");
     }
-
-    /// <summary>Drops every layout reference and the record.</summary>
-    public void ClearUIComponents()
-    {
-        Bnt_Next = null;
-        Img_BtnMask = null;
-        panel_gold = null;
-        Txt_GoldNum = null;
-        Img_Upgrade = null;
-        Btn_Close = null;
-        Txt_NowScenesName = null;
-        Img_NowScenes = null;
-        Txt_NextScenesName = null;
-        Img_NextScenes = null;
-        EquipmentLevelRoot = null;
-        _txtUpgrade = _nowGlyph = _nextGlyph = null;
-        mData = null;
-    }
-
-    /// <summary>Panel messages are not used by this game.</summary>
-    public void ProcessMsg(int eventId, object msg) => throw new NotImplementedException();
 }

@@ -5,9 +5,11 @@ using Supermarket.Platform;
 namespace Supermarket.Game;
 
 /// <summary>
-/// The move to the next map: both maps, one level line per equipment, and the price. The move is
-/// allowed once every equipment has the promotion level and the gold reaches the price; the price
-/// is a threshold and is not taken (the next map starts with its own gold).
+/// The move to the next map: the chain of stores, both maps, one level line per equipment, the
+/// price and the progress toward it. The move is allowed once every equipment has the promotion
+/// level and the gold reaches the price; the price is a threshold and is not taken (the next map
+/// starts with its own gold). On the last store the same goal opens renovation, which stays open
+/// from then on on every store.
 /// </summary>
 public partial class UI_NextPanel : StorePanel<UI_NextPanelData>
 {
@@ -18,7 +20,6 @@ public partial class UI_NextPanel : StorePanel<UI_NextPanelData>
     List<EquipmentLevelPanel> _equipmentLevels;
     readonly List<UINode> _lineNodes = new();
     BigInteger _cost;
-    string _costText;
     GoldCounter _gold;
 
     /// <summary>The gold shown over the dim.</summary>
@@ -29,17 +30,29 @@ public partial class UI_NextPanel : StorePanel<UI_NextPanelData>
     /// <summary>No map follows this one: the screen says so and offers no move.</summary>
     public bool LastMap => _lastMap;
 
-    public const string TextLastStore = "This is the last store for now";
-    public const string TextComingSoon = "Coming soon";
+    public const string TextLastStore = "Complete the last store to renovate";
+    public const string TextComingSoon = "Renovation";
+    public const string TextAllReady = "Every machine is ready";
+    public const string TextStoreComplete = "Store complete: renovate for reputation";
+
+    /// <summary>One store of the chain: its pill and the two texts on it.</summary>
+    public readonly record struct ChainStore(int MapID, UIImage Pill, UIText Name, UIText State);
+    readonly List<ChainStore> _chain = new();
+    public IReadOnlyList<ChainStore> Chain => _chain;
+    bool _complete;
+    /// <summary>Every equipment has the promotion level and the gold reaches the price.</summary>
+    public bool Complete => _complete;
     public IReadOnlyList<EquipmentLevelPanel> EquipmentLevels => _equipmentLevels;
 
     protected override void OnInit(UIPanelData data)
     {
         Press(Btn_Close, HideUI);
         Press(Bnt_Next, OnNextClick);
+        Press(Btn_Renovate, OnRenovateClick);
         _gold = new GoldCounter(Root.FindDeep<UIText>("Txt_Gold"), Store);
         _equipmentLevels = new List<EquipmentLevelPanel>();
         if (!Store.HasScene) return;
+        BuildChain();
         var list = Store.Equipment;
         for (int i = 0; i < list.Count; i++)
         {
@@ -67,37 +80,90 @@ public partial class UI_NextPanel : StorePanel<UI_NextPanelData>
         Animation.Play("Show");
     }
 
-    protected override void OnHide() => Store.LockCamera(false);
+    protected override void OnHide()
+    {
+        _gold.Stop();
+        Store.LockCamera(false);
+    }
 
     protected override void OnClose()
     {
         for (int i = _lineNodes.Count - 1; i >= 0; i--) _lineNodes[i].RemoveFromParent();
         _lineNodes.Clear();
+        for (int i = _chain.Count - 1; i >= 0; i--) _chain[i].Pill.RemoveFromParent();
+        _chain.Clear();
         _equipmentLevels?.Clear();
     }
+
+    /// <summary>What the next frame would show, at once (the bot presses right after opening).</summary>
+    public void Refresh() => OnUpdate();
 
     protected override void OnUpdate()
     {
         var save = Store.Save;
         if (save == null) return;
         _gold.Update();
-        if (_lastMap)
+        // the price and the progress are shown from the start, so the goal is known early
+        panel_gold.SetActive(true);
+        Img_Upgrade.SetActive(true);
+        _complete = _canNext && _cost <= save.Gold;
+        if (_lastMap && _complete && !save.RenovationOpen)
         {
-            panel_gold.SetActive(false);
-            Img_Upgrade.SetActive(true);
-            Img_BtnMask.SetActive(true);
+            save.RenovationOpen = true;
+            Store.Game?.SaveController.MarkDirty();
         }
-        else if (_canNext)
+        Bnt_Next.SetActive(!_lastMap);
+        Img_BtnMask.SetActive(_lastMap || !_complete);
+        bool renovate = save.RenovationOpen || _lastMap;
+        Btn_Renovate.SetActive(renovate);
+        bool can = CanRenovate;
+        Img_RenovateMask.SetActive(!can);
+        Btn_Renovate.Interactable = can;
+        if (_lastMap && _canNext) _txtUpgrade.Text = _complete ? TextStoreComplete : TextLastStore;
+    }
+
+    /// <summary>Renovation is open and would give at least one point.</summary>
+    public bool CanRenovate
+    {
+        get
         {
-            panel_gold.SetActive(true);
-            Img_Upgrade.SetActive(false);
-            Img_BtnMask.SetActive(_cost > save.Gold);
+            var root = Store.Game;
+            return root != null && root.SaveController.SaveData.RenovationOpen && root.RenovationPoints > 0;
         }
-        else
+    }
+
+    void BuildChain()
+    {
+        var root = Store.Game;
+        if (root == null || ChainRoot == null) return;
+        var maps = StoreChain.Maps(root.StartMapID);
+        for (int i = 0; i < maps.Count; i++)
         {
-            panel_gold.SetActive(false);
-            Img_Upgrade.SetActive(true);
-            Img_BtnMask.SetActive(true);
+            var node = Instantiate(ChainStoreTemplate, ChainRoot);
+            node.Scale = System.Numerics.Vector2.One;
+            var store = new ChainStore(maps[i], (UIImage)node, node.FindDeep<UIText>("Txt_ChainName"), node.FindDeep<UIText>("Txt_ChainState"));
+            store.Name.Text = root.Tables.Map(maps[i]).Name ?? "";
+            _chain.Add(store);
+        }
+    }
+
+    static readonly Color DoneColor = Color.FromHex("#2ECC71"), HereColor = Color.FromHex("#3D9DFF"),
+        NextColor = Color.FromHex("#FF8C42"), LaterColor = Color.FromHex("#B8C0CC");
+
+    /// <summary>Each store of the chain: done, here, next (with what it needs) or later.</summary>
+    void UpdateChain(int current, in MapData map)
+    {
+        for (int i = 0; i < _chain.Count; i++)
+        {
+            var c = _chain[i];
+            if (c.MapID < current) { c.Pill.Color = DoneColor; c.State.Text = "Done"; }
+            else if (c.MapID == current) { c.Pill.Color = HereColor; c.State.Text = "You are here"; }
+            else if (c.MapID == current + 1)
+            {
+                c.Pill.Color = NextColor;
+                c.State.Text = "Lv " + map.NextMapPromote.ToString(CultureInfo.InvariantCulture) + " + " + MyTool.GetStrNum(_cost);
+            }
+            else { c.Pill.Color = LaterColor; c.State.Text = "Later"; }
         }
     }
 
@@ -110,17 +176,23 @@ public partial class UI_NextPanel : StorePanel<UI_NextPanelData>
         var now = root.Tables.Map(id);
         // asked before loading: a map that does not exist is no error here, just the end of the road
         _lastMap = !GameHost.IsKnownMap(id + 1);
-        var next = _lastMap ? default : root.Tables.Map(id + 1);
+        // after the last store the chain starts again at the first
+        int nextID = _lastMap ? root.StartMapID : id + 1;
+        var next = root.Tables.Map(nextID);
         Txt_NowScenesName.Text = now.Name ?? "";
         Txt_NextScenesName.Text = _lastMap ? TextComingSoon : next.Name ?? "";
         DrawMap(Img_NowScenes, _nowGlyph, id, now.ID != 0);
-        DrawMap(Img_NextScenes, _nextGlyph, id + 1, next.ID != 0);
+        DrawMap(Img_NextScenes, _nextGlyph, nextID, next.ID != 0);
 
         ref readonly var map = ref Store.Map;
-        ReadCost(map.NextMapCost);
+        _cost = map.NextMapCost;
         Txt_GoldNum.Text = MyTool.GetStrNum(_cost);
-        _txtUpgrade.Text = _lastMap ? TextLastStore : "Every machine to level " + map.NextMapPromote.ToString(CultureInfo.InvariantCulture);
         _canNext = Store.AllEquipmentLevelMax(map.NextMapPromote);
+        int ready = Store.EquipmentAtLevelCount(map.NextMapPromote), total = Store.Equipment.Count;
+        string progress = ready.ToString(CultureInfo.InvariantCulture) + "/" + total.ToString(CultureInfo.InvariantCulture) + " machines at level " + map.NextMapPromote.ToString(CultureInfo.InvariantCulture);
+        if (_lastMap) _txtUpgrade.Text = _canNext ? TextLastStore : progress + " to renovate";
+        else _txtUpgrade.Text = _canNext ? TextAllReady : progress;
+        UpdateChain(id, map);
     }
 
     public void UpdateEquipmentLevel()
@@ -136,17 +208,10 @@ public partial class UI_NextPanel : StorePanel<UI_NextPanelData>
         DrawnIcon.Apply(image, glyph, path, color, exists ? (id % 1000).ToString(CultureInfo.InvariantCulture) : "?");
     }
 
-    // the cost is the map's and does not change while the map is played: read it once per text
-    void ReadCost(string text)
+    void OnRenovateClick()
     {
-        if (text == _costText) return;
-        _costText = text;
-        if (!BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _cost))
-        {
-            Log.Error("UI_NextPanel: next map cost '" + text + "' is not an integer");
-            // an unreadable price can never be met
-            _cost = BigInteger.Pow(10, 300);
-        }
+        if (!CanRenovate) return; // masked: the progress line says what is missing
+        UI_RenovatePanel.Open();
     }
 
     void OnNextClick()
@@ -156,8 +221,8 @@ public partial class UI_NextPanel : StorePanel<UI_NextPanelData>
         var map = Store.Map;
         _canNext = Store.AllEquipmentLevelMax(map.NextMapPromote);
         if (!_canNext) return;
-        ReadCost(map.NextMapCost);
-        if (_cost > Store.Gold) return;
+        _cost = map.NextMapCost;
+        if (!StoreRules.CanAfford(_cost, Store.Gold)) return;
         CloseSelf();
         Store.NextMap();
     }

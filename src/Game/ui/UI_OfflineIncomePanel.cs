@@ -31,22 +31,6 @@ public partial class UI_OfflineIncomePanel : StorePanel<UI_OfflineIncomePanelDat
         Txt_Gold = Bind<UIText>("Txt_Gold");
     }
 
-    /// <summary>Drops every layout reference and the record.</summary>
-    public void ClearUIComponents()
-    {
-        Bar_Time = null;
-        Txt_Time = null;
-        Txt_MaxTime = null;
-        Btn_WatchAD = null;
-        Text_DoubleIncome = null;
-        Btn_Close = null;
-        Txt_Gold = null;
-        mData = null;
-    }
-
-    /// <summary>Panel messages are not used by this game.</summary>
-    public void ProcessMsg(int eventId, object msg) => throw new NotImplementedException();
-
     protected override void OnInit(UIPanelData data)
     {
         _onAdReward = OnAdReward;

@@ -2,16 +2,17 @@ using Supermarket.Platform;
 
 namespace Supermarket.Game;
 
-/// <summary>The pause menu. The store keeps running behind it; Esc or Resume closes it.</summary>
+/// <summary>The menu. The store keeps running behind it (its header says so); Esc or Resume closes it.</summary>
 public sealed class UI_PauseMenuPanel : StorePanel
 {
-    public UIButton Btn_Resume, Btn_Settings, Btn_Statistics, Btn_Keys, Btn_Quit;
+    public UIButton Btn_Resume, Btn_Settings, Btn_Statistics, Btn_Achievements, Btn_Keys, Btn_Quit;
 
     protected override void BindComponents()
     {
         Btn_Resume = Bind<UIButton>("Btn_Resume");
         Btn_Settings = Bind<UIButton>("Btn_Settings");
         Btn_Statistics = Bind<UIButton>("Btn_Statistics");
+        Btn_Achievements = Bind<UIButton>("Btn_Achievements");
         Btn_Keys = Bind<UIButton>("Btn_Keys");
         Btn_Quit = Bind<UIButton>("Btn_Quit");
     }
@@ -21,6 +22,7 @@ public sealed class UI_PauseMenuPanel : StorePanel
         Press(Btn_Resume, HideUI);
         Press(Btn_Settings, () => MenuPanels.OpenSettings());
         Press(Btn_Statistics, () => MenuPanels.OpenStatistics());
+        Press(Btn_Achievements, () => MenuPanels.OpenAchievements());
         Press(Btn_Keys, () => MenuPanels.OpenKeys());
         // the host saves the game on its way out
         Press(Btn_Quit, Engine.RequestQuit);
@@ -49,5 +51,6 @@ public sealed class UI_PauseMenuPanel : StorePanel
         UIManager.HidePanel<UI_StatisticsPanel>();
         UIManager.HidePanel<UI_KeysPanel>();
         UIManager.HidePanel<UI_NewGamePanel>();
+        UIManager.HidePanel<UI_AchievementsPanel>();
     }
 }

@@ -35,19 +35,6 @@ public partial class UI_SponsorPanel : StorePanel<UI_SponsorPanelData>
         Btn_Close = Bind<UIButton>("Btn_Close");
     }
 
-    /// <summary>Drops every layout reference and the record.</summary>
-    public void ClearUIComponents()
-    {
-        Bnt_Next = null;
-        Txt_GoldNum = null;
-        Txt_IncomeNum = null;
-        Btn_Close = null;
-        mData = null;
-    }
-
-    /// <summary>Panel messages are not used by this game.</summary>
-    public void ProcessMsg(int eventId, object msg) => throw new NotImplementedException();
-
     protected override void OnInit(UIPanelData data)
     {
         _onAdReward = OnAdReward;

@@ -19,16 +19,6 @@ public partial class UI_SponsorTipsPanel : StorePanel<UI_SponsorTipsPanelData>
 
     protected override void BindComponents() => Btn_Sponsor = Bind<UIButton>("Btn_Sponsor");
 
-    /// <summary>Drops every layout reference and the record.</summary>
-    public void ClearUIComponents()
-    {
-        Btn_Sponsor = null;
-        mData = null;
-    }
-
-    /// <summary>Panel messages are not used by this game.</summary>
-    public void ProcessMsg(int eventId, object msg) => throw new NotImplementedException();
-
     protected override void OnInit(UIPanelData data) => Btn_Sponsor.AddListener(OnSponsorClick);
 
     protected override void OnOpen(UIPanelData data)

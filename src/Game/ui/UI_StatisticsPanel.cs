@@ -49,6 +49,9 @@ public sealed class UI_StatisticsPanel : StorePanel
         Txt_NoShares = Bind<UIText>("Txt_NoShares");
         Chart_Bars = Bind<UINode>("Chart_Bars");
         Scroll_Shares = Bind<UIScrollView>("Scroll_Shares");
+        // the legend's swatches are the bars' own colours
+        Bind<UIImage>("Img_LegendMinute").Color = BarColor;
+        Bind<UIImage>("Img_LegendBest").Color = BestBarColor;
     }
 
     protected override void OnInit(UIPanelData data)

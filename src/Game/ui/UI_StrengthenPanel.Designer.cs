@@ -20,17 +20,4 @@ public partial class UI_StrengthenPanel
         Btn_Close = Bind<UIButton>("Btn_Close");
         Txt_AllBought = Bind<UIText>("Txt_AllBought");
     }
-
-    /// <summary>Drops every layout reference and the record.</summary>
-    public void ClearUIComponents()
-    {
-        ScrollView = null;
-        StrengthenRoot = null;
-        Btn_Close = null;
-        Txt_AllBought = null;
-        mData = null;
-    }
-
-    /// <summary>Panel messages are not used by this game.</summary>
-    public void ProcessMsg(int eventId, object msg) => throw new NotImplementedException();
 }

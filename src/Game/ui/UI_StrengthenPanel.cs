@@ -44,6 +44,7 @@ public partial class UI_StrengthenPanel : StorePanel<UI_StrengthenPanelData>
 
     protected override void OnHide()
     {
+        _gold.Stop();
         ReturnRows();
         Store.LockCamera(false);
     }

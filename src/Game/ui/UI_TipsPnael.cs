@@ -28,7 +28,13 @@ public partial class UI_TipsPnael : UIPanel<UI_TipsPnaelData>
     protected override void OnOpen(UIPanelData data)
     {
         Txt_Tips.Text = mData?.Message ?? "";
+        // one line: a long message is set smaller rather than run past its box
+        float width = EquipmentBulidPanel.TextWidth(Txt_Tips.Text, 1f);
+        float room = Txt_Tips.Parent != null ? Txt_Tips.Parent.SizeDelta.X + Txt_Tips.SizeDelta.X : 0f;
+        Txt_Tips.FontSize = width <= 0 || room <= 0 ? TipSize : MathF.Min(TipSize, room / width);
     }
+
+    const float TipSize = 46f;
 
     protected override void OnShow()
     {
@@ -41,12 +47,29 @@ public partial class UI_TipsPnael : UIPanel<UI_TipsPnaelData>
             _shown.RemoveAt(0);
             oldest.CloseSelf();
         }
+        // over the Upgrades list a tip would hide its first rows (the one just bought among them):
+        // there they stand at the foot of the window and stack upward
+        var list = UIManager.GetPanel<UI_StrengthenPanel>();
+        bool low = list != null && list.IsVisible;
+        float foot = low ? FootOffset() : 0f;
         for (int i = 0; i < _shown.Count; i++)
-            _shown[i].Root.AnchoredPosition = new Vector2(0, -RowHeight * (_shown.Count - 1 - i));
+        {
+            float row = RowHeight * (_shown.Count - 1 - i);
+            _shown[i].Root.AnchoredPosition = new Vector2(0, low ? foot + row : -row);
+        }
         Animation.Play("Show");
     }
 
     protected override void OnHide() => _shown.Remove(this);
+
+    // from the tip's own place to one whose box stands on the window's foot
+    float FootOffset()
+    {
+        var box = Root.Find("panel_Tips");
+        if (box == null) return 0f;
+        float half = UICanvas.Size.Y * 0.5f;
+        return -half + WorldPanelPlacement.Margin + box.SizeDelta.Y * 0.5f - box.AnchoredPosition.Y;
+    }
 
     /// <summary>A tip is information only: Esc goes to the screen under it.</summary>
     protected override bool OnEscape() => false;

@@ -20,6 +20,8 @@ public static class WorldPanelPlacement
     public const float TopReserve = 150f;
     /// <summary>Kept free at the other edges, canvas units.</summary>
     public const float Margin = 16f;
+    /// <summary>Widths of the main screen's button columns at the left and right edges, canvas units, margins included.</summary>
+    public const float LeftColumn = 260f, RightColumn = 350f;
     /// <summary>Gap between the equipment's foot and a panel opened below it.</summary>
     public const float BelowGap = 20f;
     /// <summary>Distance from the equipment's foot to the near edge of a panel opened beside it.</summary>
@@ -35,6 +37,9 @@ public static class WorldPanelPlacement
     {
         float halfW = canvas.X * 0.5f, halfH = canvas.Y * 0.5f;
         float minX = -halfW + Margin + size.X * 0.5f, maxX = halfW - Margin - size.X * 0.5f;
+        // off the main screen's side columns (the boost; Upgrade, New Store and the machines-ready
+        // line) wherever the window is wide enough for that
+        if (minX + LeftColumn <= maxX - RightColumn) { minX += LeftColumn; maxX -= RightColumn; }
         float x = minX > maxX ? 0f : Math.Clamp(over.X, minX, maxX);
         float minY = -halfH + Margin;
         float maxY = halfH - TopReserve - size.Y - above;

@@ -71,7 +71,7 @@ public static class Engine
         {
             var b = _behaviours[i];
             if (!b.Started || !b.IsActiveAndEnabled) continue;
-            try { b.Update(); } catch (Exception e) { Log.Exception(e); }
+            try { b.Update(); } catch (Exception e) { Faulted(b, e); }
         }
 
         Routines.Step();
@@ -84,6 +84,42 @@ public static class Engine
         if (_dirty) Compact();
     }
 
+    /// <summary>Consecutive frames, and seconds of them, a behaviour's frame must fail the same way before the game is stopped.</summary>
+    public const int StopAfterFrames = 10;
+    public const double StopAfterSeconds = 2;
+
+    /// <summary>
+    /// Why the game was stopped while it ran (a behaviour whose every frame fails the same way:
+    /// playing on would only fill the log), or null. The host leaves its loop and shows it.
+    /// </summary>
+    public static string? StoppedBy { get; private set; }
+
+    sealed class Repeat
+    {
+        public string Text = "";
+        public long LastFrame;
+        public int Frames;
+        public double Since;
+    }
+    // per behaviour that threw: its last fault and how long it has repeated on every frame
+    static readonly Dictionary<Behaviour, Repeat> _repeats = new();
+
+    static void Faulted(Behaviour b, Exception e)
+    {
+        Log.Exception(e);
+        string text = e.GetType().Name + ": " + e.Message;
+        if (!_repeats.TryGetValue(b, out var r)) _repeats[b] = r = new Repeat();
+        if (r.LastFrame == Time.FrameCount - 1 && r.Text == text) r.Frames++;
+        else { r.Text = text; r.Frames = 1; r.Since = Time.RealTimeSinceStart; }
+        r.LastFrame = Time.FrameCount;
+        if (StoppedBy == null && r.Frames >= StopAfterFrames && Time.RealTimeSinceStart - r.Since >= StopAfterSeconds)
+        {
+            string owner = b.GameObject != null ? b.GameObject.Name : "?";
+            StoppedBy = b.GetType().Name + " on " + owner + " failed on every frame for " + r.Frames + " frames: " + text;
+            Log.Error("game stopped: " + StoppedBy);
+        }
+    }
+
     static void Compact()
     {
         _dirty = false;
@@ -94,6 +130,8 @@ public static class Engine
             if (!b.Destroyed) _behaviours[w++] = b;
         }
         _behaviours.RemoveRange(w, _behaviours.Count - w);
+        if (_repeats.Count > 0)
+            foreach (var b in _repeats.Keys.ToList()) if (b.Destroyed) _repeats.Remove(b);
     }
 
     /// <summary>Tells every listener the application quits (final saves).</summary>
@@ -109,6 +147,8 @@ public static class Engine
         _behaviours.Clear();
         _nextIndex = 0;
         _dirty = false;
+        _repeats.Clear();
+        StoppedBy = null;
         Routines.Reset();
         Tweens.Reset();
         Time.Reset();

@@ -77,9 +77,6 @@ public static class MathG
 
     static float Wrap360(float a) { a %= 360f; if (a < 0) a += 360f; return a; }
 
-    /// <summary>Right of a horizontal forward: (f.z, 0, -f.x).</summary>
-    public static Vector3 RightOf(Vector3 f) => new(f.Z, 0, -f.X);
-
     /// <summary>Unsigned angle in degrees between two directions.</summary>
     public static float Angle(Vector3 a, Vector3 b)
     {

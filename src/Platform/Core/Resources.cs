@@ -59,7 +59,7 @@ public static class Resources
         if (ResolvePath(path) == null) { Log.Error("resource path outside content: " + path); return null; }
         var full = FindFile(path);
         if (full == null) { Log.Error("resource not found: " + path); return null; }
-        try { return File.ReadAllText(full); }
+        try { return FileGuard.ReadAllText(full, FileGuard.MaxContentBytes); }
         catch (Exception e) { Log.Error("resource unreadable: " + path + " (" + e.Message + ")"); return null; }
     }
 

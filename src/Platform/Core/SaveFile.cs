@@ -11,6 +11,9 @@ public sealed class SaveFileState
     public string Path = null!;
     // the neighbours' names, made once: a write allocates as little as it can
     internal string? Folder;
+    // where the save itself is written: the file a link names, so the link stays a link
+    internal string WritePath = null!;
+    internal string? WriteFolder;
     internal string TmpPath = null!, BackupPath = null!, BackupTmpPath = null!, PendingPath = null!, PendingTmpPath = null!;
     // when a held file may next be tried again (a lock is not lifted every second)
     internal long NextMoveTry;
@@ -43,6 +46,8 @@ public static class SaveFile
     public const int MaxFileBytes = 4 << 20;
     public const string BackupSuffix = ".bak";
     public const string PendingSuffix = ".new";
+    /// <summary>What a temporary file's name adds to its target's: this process's own, so no other copy's write ever meets it.</summary>
+    public static readonly string TmpSuffix = ".tmp-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture);
     /// <summary>Seconds between two refreshes of the backup while playing.</summary>
     public static double BackupPeriod { get; set; } = 30;
 
@@ -133,50 +138,35 @@ public static class SaveFile
 
     enum ReadOutcome { Missing, Read, Bad }
 
-    // Reads a whole file of records, refusing what is not a plain file of sensible size.
+    // Reads a whole file of records, refusing what is not a plain file of sensible size. Whatever
+    // goes wrong past the guard (JSON cut short, bytes that are not text, a name that does not
+    // decode) makes a damaged file: never an exception to the caller.
     static ReadOutcome TryReadFile(string path, out Dictionary<string, ReadOnlyMemory<byte>>? keys, out byte[]? bytes, out string? why)
     {
-        keys = null; bytes = null; why = null;
+        keys = null;
+        var got = FileGuard.TryRead(path, MaxFileBytes, out bytes, out why, "a save");
+        if (got == GuardedRead.Missing) return ReadOutcome.Missing;
+        if (got == GuardedRead.Refused) { bytes = null; return ReadOutcome.Bad; }
+        if (bytes!.Length == 0) { why = "the file is empty or not a plain file"; bytes = null; return ReadOutcome.Bad; }
+        if (!System.Text.Unicode.Utf8.IsValid(bytes))
+        {
+            why = "byte " + FileGuard.FirstInvalid(bytes) + " of the file is not text: the file is damaged";
+            return ReadOutcome.Bad;
+        }
         try
         {
-            if (Directory.Exists(path)) { why = "a folder stands where the file belongs"; return ReadOutcome.Bad; }
-            var info = new FileInfo(path);
-            if (!info.Exists) return ReadOutcome.Missing;
-            // FIFOs and devices report no length: they are never opened (a FIFO would block, /dev/zero never ends)
-            long length = info.Length;
-            if (length == 0) { why = "the file is empty or not a plain file"; return ReadOutcome.Bad; }
-            if (length > MaxFileBytes) { why = "the file is " + length + " bytes, more than a save can be"; return ReadOutcome.Bad; }
-            using (var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1))
-            {
-                bytes = new byte[length];
-                int n = 0;
-                while (n < bytes.Length)
-                {
-                    int r = fs.Read(bytes, n, bytes.Length - n);
-                    if (r <= 0) break;
-                    n += r;
-                }
-                if (n != bytes.Length) { why = "the file shrank while it was read"; return ReadOutcome.Bad; }
-                if (fs.ReadByte() >= 0) { why = "the file grew while it was read"; return ReadOutcome.Bad; }
-            }
-            keys = new Dictionary<string, ReadOnlyMemory<byte>>();
+            var found = new Dictionary<string, ReadOnlyMemory<byte>>();
             using var doc = JsonDocument.Parse(bytes);
             if (doc.RootElement.ValueKind != JsonValueKind.Object) { why = "not a JSON object"; return ReadOutcome.Bad; }
             foreach (var p in doc.RootElement.EnumerateObject())
-                keys[p.Name] = System.Text.Encoding.UTF8.GetBytes(p.Value.GetRawText());
+                found[p.Name] = JsonMarshal.GetRawUtf8Value(p.Value).ToArray();
+            keys = found;
             return ReadOutcome.Read;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Log.Warning("save file " + path + ": " + e.Message);
+            Log.Warning("save file " + path + ": " + e.GetType().Name + ": " + e.Message);
             why = "the file is damaged or cut short";
-            keys = null;
-            return ReadOutcome.Bad;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
-        {
-            why = e.Message;
-            keys = null;
             return ReadOutcome.Bad;
         }
     }
@@ -187,9 +177,9 @@ public static class SaveFile
         var path = PathOf(fileName);
         var state = new SaveFileState
         {
-            Path = path, Folder = System.IO.Path.GetDirectoryName(path), TmpPath = path + ".tmp",
-            BackupPath = path + BackupSuffix, BackupTmpPath = path + BackupSuffix + ".tmp",
-            PendingPath = path + PendingSuffix, PendingTmpPath = path + PendingSuffix + ".tmp",
+            Path = path, WritePath = path, Folder = System.IO.Path.GetDirectoryName(path), WriteFolder = System.IO.Path.GetDirectoryName(path), TmpPath = path + TmpSuffix,
+            BackupPath = path + BackupSuffix, BackupTmpPath = path + BackupSuffix + TmpSuffix,
+            PendingPath = path + PendingSuffix, PendingTmpPath = path + PendingSuffix + TmpSuffix,
         };
         _states[fileName] = state;
         var keys = new Dictionary<string, ReadOnlyMemory<byte>>();
@@ -230,6 +220,15 @@ public static class SaveFile
         }
         else if (main == ReadOutcome.Read)
         {
+            // a save linked from elsewhere is read through the link, and written there too
+            var target = FileGuard.WriteTarget(path);
+            if (target != path)
+            {
+                state.WritePath = target;
+                state.TmpPath = target + TmpSuffix;
+                state.WriteFolder = System.IO.Path.GetDirectoryName(target);
+                Log.Info("save " + path + " is a link to " + target + ": written there");
+            }
             SetGood(fileName, mb!, mb!.Length); // read: the records and bytes are there
             if (state.LoadedFrom == null) keys = mk!;
         }
@@ -269,7 +268,7 @@ public static class SaveFile
     }
 
     /// <summary>Copies the file the records came from (it read back only in part) beside the save, before anything overwrites it; the copy's path, or null.</summary>
-    public static string? CopyAside(string fileName, string why)
+    public static string? CopyAside(string fileName, string why, string tag = ".incomplete-")
     {
         var path = PathOf(fileName);
         Read(fileName);
@@ -277,7 +276,7 @@ public static class SaveFile
         var from = state.LoadedFrom ?? path;
         try
         {
-            var aside = FreeAsideName(path, ".incomplete-");
+            var aside = FreeAsideName(path, tag);
             File.Copy(from, aside, false);
             SyncFolder(DataFolder);
             Log.Error("save file " + from + " did not read back whole (" + why + "); a copy is kept as " + aside);
@@ -522,7 +521,7 @@ public static class SaveFile
         if (!state.Held && !Directory.Exists(path))
         {
             bool hadGood = _goodLength.TryGetValue(fileName, out int goodLength) && goodLength > 0;
-            if (WriteAtomically(path, state.TmpPath, state.Folder, _buffer.GetBuffer(), length, out error))
+            if (WriteAtomically(state.WritePath, state.TmpPath, state.WriteFolder, _buffer.GetBuffer(), length, out error))
             {
                 long now = Environment.TickCount64;
                 // the version this write replaced becomes the backup: at once after a start, then every so often
@@ -570,7 +569,7 @@ public static class SaveFile
     static bool WriteAtomically(string path, string tmp, string? folder, byte[] bytes, int length, out string? error)
     {
         error = null;
-        if (Directory.Exists(tmp)) tmp = path + ".tmp-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (Directory.Exists(tmp)) tmp += "-1";
         try
         {
             // a bare handle: a FileStream and its strategy are garbage at every write

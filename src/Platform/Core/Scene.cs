@@ -10,9 +10,6 @@ public sealed class Scene
     internal void AddRoot(GameObject go) { if (!Roots.Contains(go)) Roots.Add(go); }
     internal void RemoveRoot(GameObject go) => Roots.Remove(go);
 
-    public int RootCount => Roots.Count;
-    public GameObject GetRoot(int i) => Roots[i];
-
     internal void DestroyAll()
     {
         for (int i = Roots.Count - 1; i >= 0; i--)

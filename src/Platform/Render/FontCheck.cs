@@ -20,10 +20,12 @@ public static class FontCheck
         byte[] data;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return "missing";
+            var info = FileGuard.Resolve(path, out var bad);
+            if (info == null) return bad != null ? "unreadable (" + bad + ")" : "missing";
             if (info.Length > MaxBytes) return "too large for a font (" + info.Length + " bytes)";
-            data = File.ReadAllBytes(path);
+            var got = FileGuard.TryRead(path, MaxBytes, out var bytes, out var why, "a font");
+            if (got != GuardedRead.Read) return got == GuardedRead.Missing ? "missing" : "unreadable (" + why + ")";
+            data = bytes!;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return "unreadable (" + e.Message + ")"; }
         return Problem(data);

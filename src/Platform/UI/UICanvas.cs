@@ -65,7 +65,6 @@ public static class UICanvas
     public static Vector2 ScreenToCanvas(Vector2 screen) => screen / ScaleFactor;
 
     public static int LayerCount => _layers.Count;
-    public static int LayerId(int i) => _layers[i].Key;
     public static UINode LayerRoot(int i) => _layers[i].Value;
 
     /// <summary>The full-canvas root of a layer, created on first use.</summary>

@@ -77,13 +77,38 @@ public class UIScrollView : UINode
     /// <summary>Canvas units per wheel unit of "Mouse ScrollWheel".</summary>
     public float WheelSpeed = 600f;
 
+    /// <summary>The thumb at the right edge, shown while the content is taller than the view: where it is and how much more there is.</summary>
+    public readonly UIImage Scrollbar;
+    public const float ScrollbarWidth = 10f, ScrollbarMinLength = 36f, ScrollbarInset = 4f;
+
     public UIScrollView(string name = "Scroll") : base(name)
     {
         ClipChildren = true;
         RaycastTarget = true;
         Content = Add(new UINode("Content") { AnchorMin = new Vector2(0, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(0.5f, 1), SizeDelta = Vector2.Zero });
+        Scrollbar = Add(new UIImage("Scrollbar")
+        {
+            RaycastTarget = false, ActiveSelf = false, Color = new Color(0.1f, 0.12f, 0.16f, 0.45f), CornerRadius = ScrollbarWidth * 0.5f,
+            AnchorMin = new Vector2(1, 1), AnchorMax = new Vector2(1, 1), Pivot = new Vector2(1, 1),
+        });
         Drag += d => ScrollBy(d);
         Scroll += s => ScrollBy(new Vector2(0, -s * WheelSpeed));
+    }
+
+    protected override void OnLayout()
+    {
+        if (!Vertical) { Scrollbar.ActiveSelf = false; return; }
+        float view = Rect.H / MathF.Max(WorldScale.Y, 1e-6f);
+        float content = Content.SizeDelta.Y;
+        bool scrolls = content > view + 0.5f && view > 0f;
+        Scrollbar.ActiveSelf = scrolls;
+        if (!scrolls) return;
+        float track = view - 2f * ScrollbarInset;
+        float length = MathF.Max(ScrollbarMinLength, track * view / content);
+        float range = content - view;
+        float at = range > 0 ? MathG.Clamp(Content.AnchoredPosition.Y / range, 0f, 1f) : 0f;
+        Scrollbar.SizeDelta = new Vector2(ScrollbarWidth, length);
+        Scrollbar.AnchoredPosition = new Vector2(-ScrollbarInset, -ScrollbarInset - (track - length) * at);
     }
 
     /// <summary>Moves the content, kept inside its range.</summary>

@@ -49,7 +49,7 @@ public class UINode : IAlphaTarget
     public Vector2 WorldScale = Vector2.One;
     public float WorldAlpha = 1f;
 
-    public event Action? PointerDown, PointerUp, PointerClick, PointerExit;
+    public event Action? PointerDown, PointerUp, PointerClick;
     public event Action<Vector2>? Drag;
     public event Action<float>? Scroll;
 
@@ -139,6 +139,7 @@ public class UINode : IAlphaTarget
         if (h < 0) { y += h; h = -h; }
         Rect = new UIRect(x, y, w, h);
         WorldAlpha = parentAlpha * Alpha;
+        OnLayout();
         for (int i = 0; i < Children.Count; i++)
         {
             var c = Children[i];
@@ -188,11 +189,13 @@ public class UINode : IAlphaTarget
     internal void RaisePointerDown() => PointerDown?.Invoke();
     internal void RaisePointerUp() => PointerUp?.Invoke();
     internal void RaiseClick() => OnClick();
-    internal void RaiseExit() => PointerExit?.Invoke();
     internal void RaiseDrag(Vector2 d) => Drag?.Invoke(d);
     internal void RaiseScroll(float s) => Scroll?.Invoke(s);
     internal bool HasScroll => Scroll != null;
     internal bool HasDrag => Drag != null;
 
     protected virtual void OnClick() => PointerClick?.Invoke();
+
+    /// <summary>Runs once this node's rectangle is known and before its children are laid out.</summary>
+    protected virtual void OnLayout() { }
 }

@@ -50,7 +50,7 @@ public abstract class UIPanel
         return true;
     }
 
-    /// <summary>Looks up the layout elements the class uses (the generated part of each panel).</summary>
+    /// <summary>Looks up the layout elements the class uses: each panel's bindings, kept by hand in step with its layout.</summary>
     protected internal virtual void BindComponents() { }
 
     /// <summary>Takes the opener's record before <see cref="OnInit"/> and <see cref="OnOpen"/>.</summary>
@@ -126,9 +126,6 @@ public abstract class UIPanel
         parent?.Add(n);
         return n;
     }
-
-    /// <summary>Canvas position of an element as a 3-vector (depth 0), for the tutorial's hand.</summary>
-    public static Vector3 PositionOf(UINode n) => n == null ? Vector3.Zero : new Vector3(n.CanvasPosition, 0);
 
     public override string? ToString() => PanelName;
 }

@@ -132,6 +132,26 @@ public class UILayoutTests : IDisposable
         Assert.Equal(5 + 40 + 10 + 60 + 5, s.Content.SizeDelta.Y);
     }
 
+    [Theory]
+    // view height, content height, scrolled -> thumb shown, its length and its top below the view's top
+    [InlineData(100f, 100f, 0f, false, 0f, 0f)]
+    [InlineData(100f, 400f, 0f, true, 36f, 4f)]       // a quarter of the 92 track is shorter than the least length
+    [InlineData(200f, 400f, 0f, true, 96f, 4f)]
+    [InlineData(200f, 400f, 200f, true, 96f, 100f)]   // at the end: the thumb's foot on the track's foot
+    [InlineData(200f, 400f, 100f, true, 96f, 52f)]
+    public void AScrollViewShowsAThumbForWhereItIsAndHowMuchMoreThereIs(float view, float content, float scrolled, bool shown, float length, float top)
+    {
+        var s = new UIScrollView("S") { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Pivot = Vector2.Zero, SizeDelta = new Vector2(300, view) };
+        s.Content.SizeDelta = new Vector2(0, content);
+        s.ScrollBy(new Vector2(0, scrolled));
+        s.Layout(new UIRect(0, 0, 1920, 1080), Vector2.One, 1f);
+        Assert.Equal(shown, s.Scrollbar.ActiveSelf);
+        if (!shown) return;
+        Assert.Equal(length, s.Scrollbar.Rect.H, 2);
+        Assert.Equal(top, s.Rect.Y + s.Rect.H - (s.Scrollbar.Rect.Y + s.Scrollbar.Rect.H), 2);
+        Assert.Equal(s.Rect.X + s.Rect.W - UIScrollView.ScrollbarInset, s.Scrollbar.Rect.X + s.Scrollbar.Rect.W, 2);
+    }
+
     [Fact]
     public void MistakesInsideALayoutAreLoggedAndSkipped()
     {

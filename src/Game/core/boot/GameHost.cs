@@ -9,7 +9,6 @@ public static class GameHost
     /// <summary>Why the game could not start (a table that does not parse), or null.</summary>
     public static string FatalError { get; private set; }
 
-    public static readonly string[] TableNames = { "MapTable", "EquipmentTable", "StrengthenTable", "GlobalTable" };
 
     /// <summary>Map ids whose row and scene passed the content check at boot.</summary>
     public static IReadOnlySet<int> KnownMaps => _knownMaps;
@@ -49,18 +48,20 @@ public static class GameHost
         SceneManager.Source = new SceneFileSource(static () => GameRoot.Instance);
         foreach (var problem in settings.Problems) Log.Error(problem);
 
-        var tables = new string[4];
-        for (int i = 0; i < 4; i++)
+        var schemas = GameTables.Schemas;
+        var tables = new string[schemas.Count];
+        for (int i = 0; i < tables.Length; i++)
         {
-            tables[i] = Resources.LoadText("tables/" + TableNames[i]);
-            if (tables[i] == null) { FatalError = "tables/" + TableNames[i] + ".csv is missing from " + content; Log.Error(FatalError); return null; }
+            tables[i] = Resources.LoadText(Path.ChangeExtension(schemas[i].File, null));
+            if (tables[i] == null) { FatalError = schemas[i].File + " is missing from " + content; Log.Error(FatalError); return null; }
         }
         // The content is checked as a whole up front, so a broken file stops the start with its
         // reason instead of breaking the game during play.
-        // read once: the check and the loaders share the cells
+        // read once: the check reads the rows the game then keeps
         var cells = Array.ConvertAll(tables, TableCells.Parse);
         var check = ContentCheck.Run(cells, settings.StartMapID, SceneText);
         check.CheckLayouts(Path.Combine(content, "UI"));
+        RequirePanels(check);
         _knownMaps = check.Maps;
         if (!check.Ok)
         {
@@ -76,8 +77,7 @@ public static class GameHost
             FatalError = strings[0] + (strings.Count > 1 ? " (and " + (strings.Count - 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + " more in the log)" : "");
             return null;
         }
-        var parsed = GameTables.Parse(cells[0], cells[1], cells[2], cells[3]);
-        if (parsed == null || TableErrors.Any) { FatalError = TableErrors.First; return null; }
+        var parsed = GameTables.From(check.Tables);
 
         var root = new GameRoot
         {
@@ -99,11 +99,20 @@ public static class GameHost
         return FatalError == null ? root : null;
     }
 
+    // A panel the game opens but cannot find would start a game without its gold counter or its
+    // screens, and fail again each time it is asked for: its layout is required up front.
+    static void RequirePanels(ContentCheck check)
+    {
+        foreach (var panel in UIData.Catalogue())
+            if (Resources.FindFile(panel.ResourcePath) == null)
+                check.Errors.Add(panel.ResourcePath + ".json: missing (a panel the game opens)");
+    }
+
     static string SceneText(string sceneName)
     {
         var path = Resources.FindFile("scenes/" + sceneName, ".scene");
         if (path == null) return null;
-        try { return File.ReadAllText(path); }
+        try { return FileGuard.ReadAllText(path, FileGuard.MaxContentBytes); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 }

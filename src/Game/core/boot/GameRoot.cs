@@ -77,6 +77,11 @@ public sealed class GameRoot : Behaviour
 
     /// <summary>What the player must be told once the map scene is up (a save that could not be continued), or null.</summary>
     public string PendingNotice;
+    /// <summary>The next scene was reached by a move or a renovation: it opens with its arrival (a banner and a look over the floor).</summary>
+    public bool PendingArrival;
+
+    /// <summary>The banner of a store reached by a move or a renovation.</summary>
+    public static string ArrivalText(string storeName) => "Welcome to " + storeName + "!";
     bool _firstLoadStarted;
 
     public void LoadScene(string sceneName)
@@ -92,8 +97,13 @@ public sealed class GameRoot : Behaviour
                 string kept = KeepSaveAside(saved);
                 SaveController.LoadMap(StartMapID);
                 sceneName = "Scenes" + StartMapID.ToString(CultureInfo.InvariantCulture);
-                // short enough for the tips strip; the log line below has the whole story
-                PendingNotice = "Map " + saved.ToString(CultureInfo.InvariantCulture) + " unknown: new game" + (kept != null ? ", old save kept" : "");
+                // the player's progress: told until the player closes it
+                string file = IsTest ? "test.save" : "supermarket.save";
+                // never written over uncopied: progress goes to the pending file while it stands
+                if (kept == null && File.Exists(SaveFile.PathOf(file))) SaveFile.StateOf(file).Held = true;
+                PlayerNotices.Post("Your save is on map " + saved.ToString(CultureInfo.InvariantCulture) + ", which this version of the game does not have: a new game started on map "
+                    + StartMapID.ToString(CultureInfo.InvariantCulture) + ". " + (kept != null ? "The old save is kept as " + kept + "."
+                    : "The old save could not be copied: it is left untouched and progress is saved to " + SaveFile.PathOf(file) + SaveFile.PendingSuffix + "."), isError: true);
                 Log.Error("save names map " + saved.ToString(CultureInfo.InvariantCulture) + ", which has no row or scene; new game on map " + StartMapID.ToString(CultureInfo.InvariantCulture)
                     + (kept != null ? ", old save kept as " + kept : ", and the old save could not be copied"));
             }
@@ -166,8 +176,45 @@ public sealed class GameRoot : Behaviour
             return false;
         }
         PanelCalls.HideAll();
+        PlayStatistics.Instance?.StoreFinished();
         SaveController.MoveToMap(mapID);
+        PendingNotice = ArrivalText(Tables.Map(mapID).Name);
+        PendingArrival = true;
         LoadScene("Scenes" + mapID.ToString(CultureInfo.InvariantCulture));
+        return true;
+    }
+
+    /// <summary>Reputation points a renovation would give now, for the gold earned in this run.</summary>
+    public int RenovationPoints => StoreChain.RenovationPoints(GlobalData, SaveController.SaveData.RunGold);
+
+    /// <summary>
+    /// Starts the chain again at the first store for reputation: every level, upgrade and store of
+    /// the run is reset, the points are kept for good. False, with nothing changed, while
+    /// renovation is closed or would give no point.
+    /// </summary>
+    public bool Renovate()
+    {
+        var d = SaveController.SaveData;
+        int points = RenovationPoints;
+        if (!d.RenovationOpen || points <= 0 || !GameHost.IsKnownMap(StartMapID)) return false;
+        PanelCalls.HideAll();
+        d.Reputation = (int)Math.Min((long)d.Reputation + points, SaveDataCheck.MaxReputation);
+        d.Renovations = Math.Min(d.Renovations + 1, SaveDataCheck.MaxReputation);
+        d.RunGold = 0;
+        var stats = PlayStatistics.Instance;
+        if (stats != null)
+        {
+            // the last store, left complete, counts as finished
+            if (StoreChain.IsLastStore(d.MapID)) stats.StoreFinished();
+            stats.Renovated();
+        }
+        SaveController.MoveToMap(StartMapID);
+        // the tutorial was played on the first run
+        d.Guide = Guide.GuideOver;
+        Log.Info("renovation " + d.Renovations.ToString(CultureInfo.InvariantCulture) + ": +" + points.ToString(CultureInfo.InvariantCulture) + " reputation, now " + d.Reputation.ToString(CultureInfo.InvariantCulture));
+        PendingNotice = ArrivalText(Tables.Map(StartMapID).Name) + " Income " + StoreChain.FactorText(StoreChain.ReputationFactor(GlobalData, d.Reputation)) + " for good";
+        PendingArrival = true;
+        LoadScene("Scenes" + StartMapID.ToString(CultureInfo.InvariantCulture));
         return true;
     }
 }

@@ -54,7 +54,7 @@ public sealed class GameSettings
         JsonDocument doc = null;
         try
         {
-            doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            doc = JsonDocument.Parse(Supermarket.Platform.FileGuard.ReadAllText(path, Supermarket.Platform.FileGuard.MaxContentBytes), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {

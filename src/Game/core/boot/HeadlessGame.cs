@@ -19,7 +19,9 @@ public sealed class HeadlessGame
     /// <summary>The map scene the game is in, once one is loaded.</summary>
     public ScenesRoot Scene => ScenesRoot.Instance;
     /// <summary>Why the game could not start or stopped, or null.</summary>
-    public string FatalError => GameHost.FatalError;
+    public string FatalError => GameHost.FatalError ?? Engine.StoppedBy;
+    /// <summary>The game started and was then stopped by a fault that repeated on every frame.</summary>
+    public bool Stopped => GameHost.FatalError == null && Engine.StoppedBy != null;
     /// <summary>Frames stepped since the last boot.</summary>
     public long Frames { get; private set; }
 
@@ -88,6 +90,22 @@ public sealed class HeadlessGame
         AppFolders.Config = !string.IsNullOrEmpty(config) ? config : usual ? AppFolders.DefaultConfigFolder() : SaveFile.DataFolder;
         AppFolders.State = !string.IsNullOrEmpty(state) ? state : usual ? AppFolders.DefaultStateFolder() : SaveFile.DataFolder;
         return SaveFile.DataFolder;
+    }
+
+    /// <summary>The files the game keeps in its data folder (their backups, pending and temporary files go with them).</summary>
+    public static readonly string[] DataFileNames =
+        { "supermarket.save", "test.save", PlayerSettings.FileName, PlayStatistics.FileNameFor(false), PlayStatistics.FileNameFor(true) };
+
+    /// <summary>
+    /// Takes the data folder for this process (the window, <c>simulate</c>) and tidies what a killed
+    /// run left there; null with <paramref name="heldElsewhere"/> set when another copy of the game
+    /// runs on it. <paramref name="moreFiles"/> names the host's own files.
+    /// </summary>
+    public static DataFolderLock LockDataFolder(string dir, out string heldElsewhere, params string[] moreFiles)
+    {
+        var held = DataFolderLock.Take(dir, out heldElsewhere);
+        held?.RemoveStaleTemporaries(new HashSet<string>(DataFileNames.Concat(moreFiles), StringComparer.Ordinal));
+        return held;
     }
 
     /// <summary>Builds the game from settings (the engine as it stands: reset it first for a fresh start); null when it could not start.</summary>

@@ -54,27 +54,58 @@ public sealed class ScenesData
             SaveData.OfflineIncome = 0;
             SaveData.OfflineIncomeMap = SaveData.MapID;
         }
+        UpdateChainFactor();
         GetOfflineIncome();
+        RestoreExpedite();
     }
 
-    static bool TryParse(string gold, out BigInteger v)
+    // A boost paid for with an advertisement is owed its time: what was left runs on from where
+    // it stopped. Its rest is a wait in the player's time, so the time away counts toward it.
+    void RestoreExpedite()
     {
-        if (BigInteger.TryParse(gold, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out v)) return true;
-        Faults.Report("gold", "'" + gold + "' is not a gold amount; nothing changed");
-        return false;
+        _expediteTimer = Math.Clamp(SaveData.ExpediteTimer, 0f, ExpediteTime);
+        float rest = Math.Clamp(SaveData.ExpediteRest, 0f, ExpediteTime * ExpediteRestFactor);
+        if (rest > 0f)
+        {
+            int away = MyTool.MinutesAway(SaveData.SaveTimeUtc, SaveData.GameTime, DateTime.UtcNow);
+            if (away > 0) rest = MathF.Max(0f, rest - away * 60f);
+        }
+        _expediteRest = _expediteTimer > 0f ? 0f : rest;
+        KeepExpedite();
     }
 
-    public void AddGold(string gold, bool isAverage)
+    // the save holds the boost as it stands; written with the next save
+    void KeepExpedite()
     {
-        // an amount that does not read changes nothing, and so is not saved either
-        if (TryParse(gold, out var amount)) AddGold(amount, isAverage);
+        SaveData.ExpediteTimer = _expediteTimer;
+        SaveData.ExpediteRest = _expediteRest;
     }
 
-    /// <summary>Adds gold already worked out as a number (a payment), without a text to parse.</summary>
+    /// <summary>Stores finished before this one in the run.</summary>
+    public int StoresDone { get; private set; }
+    /// <summary>The lasting income factor of the finished stores.</summary>
+    public float StoreFactor { get; private set; } = 1f;
+    /// <summary>The lasting income factor of reputation.</summary>
+    public float ReputationFactor { get; private set; } = 1f;
+    /// <summary>Both lasting factors together: what every sale is multiplied by.</summary>
+    public float ChainFactor => StoreFactor * ReputationFactor;
+
+    /// <summary>Works the lasting factors out again from the map and the reputation (at set-up, after a renovation).</summary>
+    public void UpdateChainFactor()
+    {
+        int start = Saver.Game?.StartMapID ?? SaveData.MapID;
+        StoresDone = StoreChain.StoresDone(SaveData.MapID, start);
+        StoreFactor = StoreChain.StoreFactor(_globals, StoresDone);
+        ReputationFactor = StoreChain.ReputationFactor(_globals, SaveData.Reputation);
+    }
+
+    /// <summary>Adds gold earned; <paramref name="isAverage"/> counts it in the income per minute.</summary>
     public void AddGold(BigInteger amount, bool isAverage)
     {
         SaveData.Gold += amount;
-        Saver.MarkDirty();
+        // no more than a save can hold and read back
+        if (SaveData.Gold > BigIntegerJsonConverter.MaxValue) SaveData.Gold = BigIntegerJsonConverter.MaxValue;
+        if (amount > 0) SaveData.RunGold += amount;
         if (isAverage)
         {
             _averageIncome += _expediteTimer > 0 ? MyTool.BigIntegerMulFloat(amount, ExpediteAverageFactor) : amount;
@@ -82,9 +113,9 @@ public sealed class ScenesData
         }
     }
 
-    public void SubGold(string gold)
+    /// <summary>Takes <paramref name="amount"/> when the balance covers it; the save follows the gold, as it does for an earning.</summary>
+    public void SubGold(BigInteger amount)
     {
-        if (!TryParse(gold, out var amount)) return;
         if (amount <= SaveData.Gold) SaveData.Gold -= amount;
     }
 
@@ -117,6 +148,8 @@ public sealed class ScenesData
     {
         _expediteTimer = ExpediteTime;
         _expediteRest = 0;
+        KeepExpedite();
+        Saver.MarkDirty();
     }
 
     public float GetIncomeExpediteMul() => _expediteTimer > 0 ? ExpediteMul : 1f;
@@ -137,6 +170,7 @@ public sealed class ScenesData
             _expediteRest -= dt;
             if (_expediteRest < 0) _expediteRest = 0;
         }
+        KeepExpedite();
         _averageIncomeTimer += dt;
         if (_averageIncomeTimer >= IncomeWindow)
         {
@@ -187,6 +221,24 @@ public sealed class ScenesData
     {
         SaveData.CustomerProductNum[id] = GetCustomerProductNum(id) + num;
         Saver.MarkDirty();
+    }
+
+    /// <summary>Diamonds earned (a milestone, an achievement); counted in the statistics.</summary>
+    public void AddDiamonds(int n)
+    {
+        if (n <= 0) return;
+        SaveData.Diamonds = (int)Math.Min((long)SaveData.Diamonds + n, SaveDataCheck.MaxReputation);
+        PlayStatistics.Instance?.Diamonds(n);
+        Saver.MarkDirty();
+    }
+
+    /// <summary>Takes <paramref name="n"/> diamonds when there are as many; false, with nothing taken, when there are not.</summary>
+    public bool SpendDiamonds(int n)
+    {
+        if (n <= 0 || SaveData.Diamonds < n) return false;
+        SaveData.Diamonds -= n;
+        Saver.MarkDirty();
+        return true;
     }
 
     public void SetFinishStrengthen(int id)

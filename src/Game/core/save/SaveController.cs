@@ -63,6 +63,9 @@ public sealed class SaveController
         if (game.IsNewGame) KeepReplaced();
         bool loaded = !game.IsNewGame && LoadFrom(file);
         if (!loaded) LoadMap(game.StartMapID);
+        // from here on every change of the gold (earned, spent, a cheat) is written within the interval
+        SaveData.Changes.Gold -= _markDirty;
+        SaveData.Changes.Gold += _markDirty;
         game.LoadScene("Scenes" + SaveData.MapID.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -140,10 +143,37 @@ public sealed class SaveController
                 }
             }
             else if (found.Count > 0) problems.AddRange(found);
+            if (!KnowsVersion(SaveData.Version)) KeepNewerAside(file, copied);
             SaveDataUpgrade();
         }
         TellLoad(file, problems, loaded);
         return loaded;
+    }
+
+    /// <summary>Whether this version reads a save of <paramref name="version"/> as it was meant: its own, or one the upgrade chain walks up.</summary>
+    public bool KnowsVersion(string version) => version == AppVersion || version is "" or "1.0.0" or "1.0.1" or "1.0.2" or "1.0.3" or "1.0.4";
+
+    // A save of a later version (or of one this version never heard of) is written over in this
+    // version's format at the first save: what only the later version knew would be lost, so the
+    // file is copied first and the player told where.
+    void KeepNewerAside(string file, bool copiedAlready)
+    {
+        string version = SaveData.Version;
+        var state = SaveFile.StateOf(file);
+        string aside;
+        if (copiedAlready && state.SetAside.Count > 0) aside = state.SetAside[^1];
+        else
+        {
+            aside = SaveFile.CopyAside(file, "written by version " + version + ", which this version " + AppVersion + " does not know", ".version-");
+            // told here, not among the files that did not read
+            if (aside != null) state.SetAside.Remove(aside);
+        }
+        string newer = System.Version.TryParse(version, out var v) && System.Version.TryParse(AppVersion, out var mine) && v > mine
+            ? "a newer version of the game (" + version + ")" : "a version of the game this one does not know (\"" + version + "\")";
+        PlayerNotices.Post("Your save was written by " + newer + ". This version " + AppVersion + " plays it and saves it in its own format; "
+            + (aside != null ? "the save as it was is kept as " + aside + "." : "the save as it was could not be copied and is left untouched; progress is saved to "
+            + SaveFile.PathOf(file) + SaveFile.PendingSuffix + "."), isError: aside == null);
+        SaveData.Version = AppVersion;
     }
 
     static void TellLoad(string file, List<string> problems, bool loaded)
@@ -199,6 +229,7 @@ public sealed class SaveController
         d.ProtedctIncome = new();
         d.ShelveProductNum = new();
         d.FinishStrengthen = new();
+        d.Milestones = new();
         d.EquipmentLevel = new();
         d.CustomerProductNum = new();
         d.Version = AppVersion;
@@ -222,6 +253,10 @@ public sealed class SaveController
 
     /// <summary>The record changed: it is written within <see cref="WriteInterval"/>.</summary>
     public void MarkDirty() => _dirty = true;
+
+    Action _markDirty;
+
+    public SaveController() => _markDirty = MarkDirty;
 
     /// <summary>Writes now when changes wait (quit, map move, focus lost).</summary>
     public void Flush()
@@ -287,25 +322,15 @@ public sealed class SaveController
         if (!focused) Flush();
     }
 
+    // The record's fields have not changed since 1.0.0, so an older save needs no conversion: a
+    // known version only steps its text up the chain, stopping at this build's version.
+    static readonly string[] Versions = { "1.0.0", "1.0.1", "1.0.2", "1.0.3", "1.0.4", "1.0.5" };
+
+    /// <summary>Brings a save of a known older version up to <see cref="AppVersion"/>; an unknown version is left as it is.</summary>
     public void SaveDataUpgrade()
     {
-        while (SaveData.Version != AppVersion)
-        {
-            switch (SaveData.Version)
-            {
-                case "1.0.0": Ver1_0_0ToVer1_0_1(); break;
-                case "1.0.1": Ver1_0_1ToVer1_0_2(); break;
-                case "1.0.2": Ver1_0_2ToVer1_0_3(); break;
-                case "1.0.3": Ver1_0_3ToVer1_0_4(); break;
-                case "1.0.4": Ver1_0_4ToVer1_0_5(); break;
-                default: return;
-            }
-        }
+        int i = Array.IndexOf(Versions, SaveData.Version);
+        if (i < 0) return;
+        while (SaveData.Version != AppVersion && i + 1 < Versions.Length) SaveData.Version = Versions[++i];
     }
-
-    void Ver1_0_0ToVer1_0_1() => SaveData.Version = "1.0.1";
-    void Ver1_0_1ToVer1_0_2() => SaveData.Version = "1.0.2";
-    void Ver1_0_2ToVer1_0_3() => SaveData.Version = "1.0.3";
-    void Ver1_0_3ToVer1_0_4() => SaveData.Version = "1.0.4";
-    void Ver1_0_4ToVer1_0_5() => SaveData.Version = "1.0.5";
 }

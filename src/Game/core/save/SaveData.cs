@@ -21,10 +21,21 @@ public enum Guide
 /// </summary>
 public sealed class SaveData
 {
-    [JsonPropertyName("MapID")]
+    // the gold is a property, which the writer puts before the fields: the map id stays first in the file
+    [JsonPropertyName("MapID"), JsonPropertyOrder(-1)]
     public int MapID;
+    /// <summary>The live gold: every change is told through <see cref="Changes"/> (the save marks itself dirty, counters redraw).</summary>
     [JsonPropertyName("Gold")]
-    public BigInteger Gold;
+    public BigInteger Gold
+    {
+        get => _gold;
+        set
+        {
+            _gold = value;
+            Changes.RaiseGold();
+        }
+    }
+    BigInteger _gold;
     [JsonPropertyName("CustomerMaxNum")]
     public int CustomerMaxNum;
     [JsonPropertyName("StaffMaxNum")]
@@ -64,6 +75,43 @@ public sealed class SaveData
     public string SaveTimeUtc = "";
     [JsonPropertyName("Guide")]
     public Guide Guide = Guide.WaitCustomer;
+    /// <summary>Seconds left of a running income expedite; 0 when none runs (older saves).</summary>
+    [JsonPropertyName("ExpediteTimer")]
+    public float ExpediteTimer;
+    /// <summary>Seconds until an expedite can be had again; 0 when it is ready (older saves).</summary>
+    [JsonPropertyName("ExpediteRest")]
+    public float ExpediteRest;
     [JsonPropertyName("Version")]
     public string Version = "v1.0.0";
+    /// <summary>Renovations done: each starts the chain again at the first store. Older saves: none.</summary>
+    [JsonPropertyName("Renovations")]
+    public int Renovations;
+    /// <summary>Reputation points from renovations, each a lasting share of income everywhere. Older saves: none.</summary>
+    [JsonPropertyName("Reputation")]
+    public int Reputation;
+    /// <summary>Gold earned since the run began (the first start or the last renovation): what the next renovation's points grow with.</summary>
+    [JsonPropertyName("RunGold")]
+    public BigInteger RunGold;
+    /// <summary>The last store was once complete: renovation stays open from then on, on any run.</summary>
+    [JsonPropertyName("RenovationOpen")]
+    public bool RenovationOpen;
+    /// <summary>Milestones of the current store whose reward was claimed (a new store, or a renovation, starts none). Older saves: none.</summary>
+    [JsonPropertyName("Milestones")]
+    public List<int> Milestones = new();
+    /// <summary>Diamonds in hand: paid by milestones and achievements, spent where an advertisement would pay. Older saves: none.</summary>
+    [JsonPropertyName("Diamonds")]
+    public int Diamonds;
+
+    /// <summary>Who listens to the watched values; not in the file, and never replaced when a save is read into the record.</summary>
+    [JsonIgnore]
+    public SaveDataChanges Changes { get; } = new();
+}
+
+/// <summary>The changes of a <see cref="SaveData"/> that others follow instead of polling it.</summary>
+public sealed class SaveDataChanges
+{
+    /// <summary>After every write of <see cref="SaveData.Gold"/>, equal or not (a spend and an earning of the same amount both count).</summary>
+    public event Action Gold;
+
+    internal void RaiseGold() => Gold?.Invoke();
 }

@@ -14,12 +14,20 @@ public static class SaveDataCheck
     public const float MinFactor = 1e-6f, MaxFactor = 1e9f;
     /// <summary>Highest walking speed accepted from a save.</summary>
     public const float MaxSpeed = 1000f;
+    /// <summary>Most renovations and reputation points accepted from a save.</summary>
+    public const int MaxReputation = 1_000_000;
 
     /// <summary>Fixes <paramref name="d"/> in place; the names of the fields that were changed (empty when it was sound).</summary>
     public static List<string> Fix(SaveData d, GameTables tables)
     {
         var fixedFields = new List<string>();
         FiniteChecks(d, fixedFields);
+        // a million points would already multiply income by a hundred thousand: more is no play
+        Clamp(ref d.Renovations, 0, MaxReputation, "Renovations", fixedFields);
+        Clamp(ref d.Reputation, 0, MaxReputation, "Reputation", fixedFields);
+        if (d.RunGold < 0) { d.RunGold = 0; fixedFields.Add("RunGold"); }
+        Clamp(ref d.Diamonds, 0, MaxReputation, "Diamonds", fixedFields);
+        d.Milestones ??= new();
         // without the map's row there is nothing to measure the counts against (the start moves such a save aside)
         if (!GameHost.IsKnownMap(d.MapID)) return fixedFields;
         var map = tables.Map(d.MapID);
@@ -46,6 +54,16 @@ public static class SaveDataCheck
                 }
             }
 
+        // milestones reward the same kinds of upgrade
+        foreach (var m in tables.MilestonesOf(d.MapID))
+        {
+            int whole = (int)m.RewardNum;
+            if (m.Reward == StrengthenType.CharacterNum && m.Aim == 1) addCustomers += whole;
+            else if (m.Reward == StrengthenType.CharacterNum && m.Aim == 2) addStaff += whole;
+            else if (m.Reward == StrengthenType.Staff) addPower += whole;
+            else if (m.Reward == StrengthenType.CashierComputerNum) addCounters += whole;
+            else if (m.Reward == StrengthenType.ProductNum) addProductNum[m.Aim] = addProductNum.GetValueOrDefault(m.Aim) + whole;
+        }
         Clamp(ref d.CustomerMaxNum, 0, map.CustomerNum + addCustomers, "CustomerMaxNum", fixedFields);
         Clamp(ref d.StaffMaxNum, 0, map.StaffNum + addStaff, "StaffMaxNum", fixedFields);
         Clamp(ref d.StaffPower, 0, Math.Max(1, map.StaffPow + addPower), "StaffPower", fixedFields);
@@ -90,12 +108,17 @@ public static class SaveDataCheck
     }
 
     // Values that would break the game (or every later save) whatever the tables say.
+    const float MaxExpedite = 86400f;
+
     static void FiniteChecks(SaveData d, List<string> fixedFields)
     {
         Factors(d.ProtedctTime, "ProtedctTime", fixedFields);
         Factors(d.ProtedctIncome, "ProtedctIncome", fixedFields);
         if (!float.IsFinite(d.StaffSpeed) || d.StaffSpeed < 0 || d.StaffSpeed > MaxSpeed) { d.StaffSpeed = 10; Note("StaffSpeed", fixedFields); }
         if (!float.IsFinite(d.CustomerSpeed) || d.CustomerSpeed < 0 || d.CustomerSpeed > MaxSpeed) { d.CustomerSpeed = 10; Note("CustomerSpeed", fixedFields); }
+        // the longest boost the settings allow is a day, and its rest four days
+        if (!float.IsFinite(d.ExpediteTimer) || d.ExpediteTimer < 0 || d.ExpediteTimer > MaxExpedite) { d.ExpediteTimer = 0; Note("ExpediteTimer", fixedFields); }
+        if (!float.IsFinite(d.ExpediteRest) || d.ExpediteRest < 0 || d.ExpediteRest > MaxExpedite * ScenesData.ExpediteRestFactor) { d.ExpediteRest = 0; Note("ExpediteRest", fixedFields); }
         // an upgrade bought twice, or one the table does not have, changes nothing: drop repeats
         var seen = new HashSet<int>();
         if (d.FinishStrengthen.RemoveAll(id => !seen.Add(id)) > 0) Note("FinishStrengthen", fixedFields);

@@ -15,6 +15,8 @@ public interface IStoreUi
     void OpenBuildExpeditePanel(BaseEquipmentController equipment);
     void OpenUpgradePanel(BaseEquipmentController equipment);
     void OpenIncomeFx(string text, int coins);
+    /// <summary>A sale's coins fly from this world point to the gold counter, which pulses as they land.</summary>
+    void ShowSaleCoins(System.Numerics.Vector3 world);
     /// <summary>Announces a VIP customer waiting in front of the store.</summary>
     void OpenSponsorTips(VipCustomerCharacterController vip);
     void HideSponsorTips();

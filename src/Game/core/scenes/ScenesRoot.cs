@@ -21,6 +21,7 @@ public sealed class ScenesRoot : Behaviour
     public CustomerManager CustomerManager = new();
     public MapController MapController = new();
     public StrengthenManager StrengthenManager = new();
+    public MilestoneManager MilestoneManager = new();
     public PasserManager PasserManager = new();
     public CameraController CameraController;
     public InputManager InputManger;
@@ -84,6 +85,7 @@ public sealed class ScenesRoot : Behaviour
             try { EquipmentControllers[i].Init(this); }
             catch (Exception e) { Faults.Report("equipment " + EquipmentControllers[i].EquipmentID.ToString(System.Globalization.CultureInfo.InvariantCulture) + " set-up", e); }
         }
+        MilestoneManager.Init(this);
         Game.MusicManager?.PlayBkMusic("BGM");
         if (ScenesData.OfflineIncome > 0) Ui.OpenOfflineIncomePanel();
         GuideController.StartGuide();
@@ -92,6 +94,12 @@ public sealed class ScenesRoot : Behaviour
         {
             Game.PendingNotice = null;
             Ui.OpenTips(notice);
+        }
+        if (Game.PendingArrival)
+        {
+            // a store reached by a move or a renovation opens with a look over its floor
+            Game.PendingArrival = false;
+            StartCoroutine(ArrivalTour());
         }
         FirstFrameDone = true;
     }
@@ -106,6 +114,7 @@ public sealed class ScenesRoot : Behaviour
         CameraController.OnUpdate();
         ScenesData.OnUpdate(dt);
         PasserManager.OnUpdate();
+        MilestoneManager.OnUpdate(dt);
     }
 
     public override void OnDestroy()
@@ -146,5 +155,18 @@ public sealed class ScenesRoot : Behaviour
         root.CameraController.InputManager = root.InputManger;
         SceneConfig.Apply(root, ctx);
         rootGo.AddComponent(root);
+    }
+
+    /// <summary>How far up the floor the arrival's look goes, and its legs' seconds.</summary>
+    public const float TourReach = 12f, TourOut = 1.6f, TourHold = 0.8f, TourBack = 1.4f;
+
+    System.Collections.IEnumerator ArrivalTour()
+    {
+        var cam = CameraController;
+        if (cam == null) yield break;
+        var start = cam.TargetPos;
+        cam.SetTargetTweenPos(start + new System.Numerics.Vector3(0, 0, TourReach), TourOut);
+        yield return new WaitForSeconds(TourOut + TourHold);
+        cam.SetTargetTweenPos(start, TourBack);
     }
 }

@@ -33,24 +33,38 @@ public sealed class ContentCheck
     sealed class Equip
     {
         public int ID, Map, Type, Line, LinkID, MaxLevel;
-        public string Front;
+        public FrontEquipment Front;
         public int[] Matter;
     }
 
-    /// <summary>Checks the four table texts (map, equipment, strengthen, global) and each map's scene text.</summary>
+    /// <summary>The tables as read, for <see cref="GameTables"/> once the check has passed.</summary>
+    internal readonly TableSet Tables = new();
+
+    TableRead<MapData> _maps;
+    TableRead<EquipmentData> _equipmentRows;
+
+    /// <summary>Checks the table texts (in the order of <see cref="GameTables.Schemas"/>) and each map's scene text.</summary>
     /// <param name="sceneText">The text of a scene by name, or null when there is no such scene.</param>
     public static ContentCheck Run(string[] tables, int startMapID, Func<string, string> sceneText) =>
         Run(Array.ConvertAll(tables, TableCells.Parse), startMapID, sceneText);
 
-    /// <summary>As <see cref="Run(string[], int, Func{string, string})"/>, from the cells the boot read once for the check and the loaders.</summary>
+    /// <summary>As <see cref="Run(string[], int, Func{string, string})"/>, from the cells the boot read once.</summary>
     internal static ContentCheck Run(TableCells[] tables, int startMapID, Func<string, string> sceneText)
     {
         var c = new ContentCheck();
-        c.CheckMaps(tables[0]);
-        c.CheckEquipment(tables[1]);
-        c.CheckMapReferences();
-        c.CheckStrengthens(tables[2]);
-        c.CheckGlobals(tables[3]);
+        for (int i = 0; i < GameTables.Schemas.Count; i++)
+        {
+            var schema = GameTables.Schemas[i];
+            var read = schema.Read(i < tables.Length ? tables[i] : null, c.Errors);
+            if (read == null) continue;
+            c.Tables.Add(read);
+            // the four first tables' checks look at each other in this order
+            if (read is TableRead<MapData> maps) c.CheckMaps(maps);
+            else if (read is TableRead<EquipmentData> equipment) { c.CheckEquipment(equipment); c.CheckMapReferences(); }
+            else if (read is TableRead<StrengthenData> strengthens) c.CheckStrengthens(strengthens);
+            else if (read is TableRead<GlobalRow> globals) c.CheckGlobals(globals);
+            else read.Check(c.Tables);
+        }
         if (!c._mapLines.ContainsKey(startMapID))
             c.Fail(MapFile + ": the start map " + Num(startMapID) + " has no row (maps: " + string.Join(", ", c._mapLines.Keys) + ")");
         foreach (var map in c._mapLines.Keys)
@@ -73,200 +87,22 @@ public sealed class ContentCheck
 
     static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
 
-    // ---- tables ----
+    // ---- tables: each cell's type and range is declared with its row type; here the checks across rows and tables ----
 
-    // Each table's columns as the checks below number them (the shipped order); the file may order
-    // them as it likes, as they are found by name. Null: a designer's column nobody reads, which may be left out.
-    static readonly string[] MapColumns =
+    readonly List<(TableRecord<MapData> row, int map, int unlock)> _sponsorUnlocks = new();
+    readonly List<(TableRecord<MapData> row, int map, int level)> _promotes = new();
+
+    void CheckMaps(TableRead<MapData> maps)
     {
-        "ID", "Name", null, "Gold", "StaffNum", "StaffPow", "StafSpeed", "CustomerNum", "CustomerSkin", "CustomerBugType",
-        "CustomerSpeed", "SponsorTime", "SponsorWaitTime", "SponsorIncome", "CashierComputerNum", null, "SponsorUnlock", "NextMapPromote", "NextMapCost",
-    };
-    static readonly string[] EquipmentColumns =
-    {
-        "ID", "Map", "Type", "Name", "Description", "Front", "LinkID", "UnlockSpend", "UpgradeBase", "UpgradeUp",
-        "IncomeBase", "IncomeUp", "Star", "Time", "Matter", "Produce", "UnlockCD", "ExpediteType",
-    };
-    static readonly string[] StrengthenColumns = { "ID", "Map", "Name", null, "Describle", null, "Aim", "IconName", "Type", "StrengthenNum", "Unlock" };
-    static readonly string[] GlobalColumns = { "ID", null, "Value" };
-
-    /// <summary>One data row's cells in the checks' column order, with the file's column of each for the messages.</summary>
-    sealed class Row
-    {
-        readonly ContentCheck _c;
-        readonly string _file;
-        readonly string[] _names;
-        readonly int[] _fileColumns;
-        public readonly string[] Cells;
-        public readonly int Line;
-        public bool Bad;
-
-        public Row(ContentCheck c, string file, string[] names, int[] fileColumns, string[] cells, int line)
+        _maps = maps;
+        foreach (var r in maps.Records)
         {
-            _c = c; _file = file; _names = names; _fileColumns = fileColumns; Cells = cells; Line = line;
-        }
-
-        public string Where(int column) => Place(_file, Line, _fileColumns[column], _names);
-
-        /// <summary>A cell's place: file, line and the file's column, with its header name.</summary>
-        public static string Place(string file, int line, int fileColumn, string[] names)
-        {
-            string name = names != null && fileColumn < names.Length && names[fileColumn].Length > 0 ? " (" + names[fileColumn] + ")" : "";
-            return file + ", line " + Num(line) + ", column " + Num(fileColumn) + name;
-        }
-
-        public void Fail(int column, string problem)
-        {
-            Bad = true;
-            string cell = column < Cells.Length ? Cells[column] : null;
-            _c.Fail(Where(column) + ": " + (cell == null ? "" : "\"" + cell + "\" ") + problem);
-        }
-
-        public string Text(int column) => column < Cells.Length ? Cells[column] : null;
-
-        public int Int(int column, int min, int max)
-        {
-            string cell = Text(column);
-            if (cell == null) return 0;
-            if (!int.TryParse(cell, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)) { Fail(column, "is not a whole number"); return 0; }
-            if (v < min || v > max) { Fail(column, "is out of range (" + Num(min) + " to " + Num(max) + ")"); return 0; }
-            return v;
-        }
-
-        public float Float(int column, float min, float max, bool minExclusive = false)
-        {
-            string cell = Text(column);
-            if (cell == null) return 0;
-            if (!float.TryParse(cell, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v)) { Fail(column, "is not a finite number"); return 0; }
-            if (v < min || v > max || minExclusive && v == min)
-            {
-                Fail(column, "is out of range (" + (minExclusive ? "above " : "") + min.ToString(CultureInfo.InvariantCulture) + " to " + max.ToString(CultureInfo.InvariantCulture) + ")");
-                return 0;
-            }
-            return v;
-        }
-
-        /// <summary>A gold amount: decimal digits, at least <paramref name="min"/>, at most 69 digits (the display's range).</summary>
-        public void Gold(int column, int min = 0)
-        {
-            string cell = Text(column);
-            if (cell == null) return;
-            if (cell.Length > 70 || !BigInteger.TryParse(cell, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v)) { Fail(column, "is not a gold amount"); return; }
-            if (v < min) Fail(column, "is below " + Num(min));
-        }
-
-        /// <summary>An integer list: "#" empty, else pieces cut at "|", each a whole number.</summary>
-        public int[] List(int column)
-        {
-            string cell = Text(column);
-            if (cell == null) return Array.Empty<int>();
-            if (cell == "#") return Array.Empty<int>();
-            var pieces = cell.Split('|');
-            var v = new int[pieces.Length];
-            for (int i = 0; i < pieces.Length; i++)
-                if (!int.TryParse(pieces[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out v[i])) { Fail(column, "is not a list of whole numbers (like 1|2|3, or # for none)"); return null; }
-            return v;
-        }
-    }
-
-    /// <summary>
-    /// The data rows of a table with their cells in the order of <paramref name="columns"/>, or null after
-    /// a file-level error (a missing or repeated column among them); rows with too few cells are reported here.
-    /// </summary>
-    List<Row> Rows(string file, TableCells cells, string[] columns, bool needRows)
-    {
-        if (cells == null) { Fail(file + ": missing"); return null; }
-        var lines = cells.Lines;
-        var rows = cells.Rows;
-        if (rows.Count < TableText.HeaderRows)
-        {
-            Fail(file + ": " + (cells.Blank ? "is empty" : "has " + rows.Count + " of its 3 header rows and no data"));
-            return null;
-        }
-        var names = rows[0];
-        var fileColumns = FileColumns(file, lines[0], names, columns);
-        if (fileColumns == null) return null;
-        // a row must reach the last column read
-        int needed = 0;
-        foreach (int c in fileColumns) needed = Math.Max(needed, c + 1);
-        var result = new List<Row>();
-        for (int r = TableText.HeaderRows; r < rows.Count; r++)
-        {
-            var row = rows[r];
-            if (row.Length == 0) { Fail(file + ", line " + Num(lines[r]) + ": empty line among the data rows"); continue; }
-            if (row.Length < needed)
-            {
-                Fail(Row.Place(file, lines[r], row.Length, names) + ": missing cell (the row has " + row.Length + " of " + needed + "; a cut-off line?)");
-                continue;
-            }
-            var ordered = new string[columns.Length];
-            for (int c = 0; c < columns.Length; c++) ordered[c] = fileColumns[c] >= 0 ? row[fileColumns[c]] : "";
-            result.Add(new Row(this, file, names, fileColumns, ordered, lines[r]));
-        }
-        if (needRows && result.Count == 0 && rows.Count == TableText.HeaderRows) Fail(file + ": has no data rows");
-        return result;
-    }
-
-    /// <summary>The file's column of each of <paramref name="columns"/> (-1 for one nobody reads and the file lacks), or null after naming each one missing or repeated.</summary>
-    int[] FileColumns(string file, int headerLine, string[] names, string[] columns)
-    {
-        var result = new int[columns.Length];
-        bool ok = true;
-        for (int c = 0; c < columns.Length; c++)
-        {
-            result[c] = -1;
-            if (columns[c] == null) continue;
-            int first = Array.IndexOf(names, columns[c]);
-            if (first < 0) { Fail(file + ", line " + Num(headerLine) + ": no column \"" + columns[c] + "\" in the header (a missing or misspelt name?)"); ok = false; continue; }
-            int again = Array.IndexOf(names, columns[c], first + 1);
-            if (again >= 0) { Fail(file + ", line " + Num(headerLine) + ": column \"" + columns[c] + "\" is in the header twice (columns " + Num(first) + " and " + Num(again) + ")"); ok = false; continue; }
-            result[c] = first;
-        }
-        return ok ? result : null;
-    }
-
-    /// <summary>First line of each id; a repeat names both lines.</summary>
-    static void Unique(Dictionary<int, int> seen, Row row, int id)
-    {
-        if (seen.TryGetValue(id, out int first)) row.Fail(0, "repeats the id of line " + Num(first) + " (lines " + Num(first) + " and " + Num(row.Line) + ")");
-        else seen[id] = row.Line;
-    }
-
-    readonly List<(Row row, int map, int unlock)> _sponsorUnlocks = new();
-    readonly List<(Row row, int map, int level)> _promotes = new();
-
-    void CheckMaps(TableCells cells)
-    {
-        var rows = Rows(MapFile, cells, MapColumns, needRows: true);
-        if (rows == null) return;
-        foreach (var r in rows)
-        {
-            int id = r.Int(0, 1, int.MaxValue);
-            r.Int(3, 0, int.MaxValue);                 // Gold
-            r.Int(4, 0, MaxPeople);                    // StaffNum
-            r.Int(5, 1, 1000);                         // StaffPow
-            r.Int(6, 1, 1000);                         // StafSpeed
-            r.Int(7, 0, MaxPeople);                    // CustomerNum
-            var skins = r.List(8);
-            if (skins != null)
-            {
-                if (skins.Length == 0) r.Fail(8, "names no customer look");
-                else foreach (var s in skins) if (s < 1) { r.Fail(8, "has a look below 1 (looks count from 1)"); break; }
-            }
-            r.Int(9, 1, 1000);                         // CustomerBugType
-            r.Int(10, 1, 1000);                        // CustomerSpeed
-            r.Int(11, 1, int.MaxValue);                // SponsorTime
-            r.Int(12, 1, int.MaxValue);                // SponsorWaitTime
-            r.Float(13, 0, 1e6f);                      // SponsorIncome
-            r.Int(14, 0, 100);                         // CashierComputerNum
-            int unlock = r.Int(16, 0, int.MaxValue);   // SponsorUnlock, checked once the equipment is known
-            int promote = r.Int(17, 0, 100000);        // NextMapPromote, likewise
-            r.Gold(18);                                // NextMapCost
+            int id = r.Row.ID;
             if (id == 0) continue;
-            if (_mapLines.TryGetValue(id, out int first)) { r.Fail(0, "repeats the id of line " + Num(first) + " (lines " + Num(first) + " and " + Num(r.Line) + ")"); continue; }
+            if (_mapLines.TryGetValue(id, out int first)) { maps.Fail(r, "ID", "repeats the id of line " + Num(first) + " (lines " + Num(first) + " and " + Num(r.Line) + ")"); continue; }
             _mapLines[id] = r.Line;
-            if (unlock != 0) _sponsorUnlocks.Add((r, id, unlock));
-            _promotes.Add((r, id, promote));
+            if (r.Row.SponsorUnlock != 0) _sponsorUnlocks.Add((r, id, r.Row.SponsorUnlock));
+            _promotes.Add((r, id, r.Row.NextMapPromote));
         }
     }
 
@@ -274,7 +110,7 @@ public sealed class ContentCheck
     {
         foreach (var (row, map, unlock) in _sponsorUnlocks)
             if (!_equipment.TryGetValue(unlock, out var e) || e.Map != map)
-                row.Fail(16, "is no equipment of this map");
+                _maps.Fail(row, "SponsorUnlock", "is no equipment of this map");
         // every equipment must be able to reach the level the next map asks for, or the move never opens
         foreach (var (row, map, level) in _promotes)
         {
@@ -282,7 +118,7 @@ public sealed class ContentCheck
             foreach (var e in _equipment.Values)
                 if (e.Map == map && e.MaxLevel > 0 && e.MaxLevel < level)
                 {
-                    row.Fail(17, "is above the highest level of equipment " + Num(e.ID) + " (" + Num(e.MaxLevel) + "): the next map could never open");
+                    _maps.Fail(row, "NextMapPromote", "is above the highest level of equipment " + Num(e.ID) + " (" + Num(e.MaxLevel) + "): the next map could never open");
                     break;
                 }
         }
@@ -294,49 +130,19 @@ public sealed class ContentCheck
         }
     }
 
-    void CheckEquipment(TableCells cells)
+    void CheckEquipment(TableRead<EquipmentData> rows)
     {
-        var rows = Rows(EquipmentFile, cells, EquipmentColumns, needRows: true);
-        if (rows == null) return;
+        _equipmentRows = rows;
         var seen = new Dictionary<int, int>();
-        var checkedRows = new List<(Row row, Equip e)>();
-        foreach (var r in rows)
+        var checkedRows = new List<(TableRecord<EquipmentData> row, Equip e)>();
+        foreach (var r in rows.Records)
         {
-            var e = new Equip { Line = r.Line };
-            e.ID = r.Int(0, 1, int.MaxValue);
-            e.Map = r.Int(1, 1, int.MaxValue);
-            e.Type = r.Int(2, 1, 4);
-            e.Front = r.Text(5);
-            e.LinkID = r.Int(6, 0, int.MaxValue);
-            r.Gold(7);                                  // UnlockSpend
-            r.Gold(8);                                  // UpgradeBase
-            r.Float(9, 0, 1000, minExclusive: true);    // UpgradeUp
-            if (e.Type == (int)EquipementType.Cashier) r.Float(10, 0, 1e6f); // the cashier's income factor
-            else r.Gold(10);                            // IncomeBase
-            r.Float(11, 0, 1000, minExclusive: true);   // IncomeUp
-            var star = r.List(12);
-            if (star != null)
-            {
-                if (star.Length == 0) r.Fail(12, "has no star level (the last one is the highest level)");
-                for (int i = 0; i < star.Length; i++)
-                    if (star[i] < 1 || star[i] > 100000 || i > 0 && star[i] <= star[i - 1]) { r.Fail(12, "must rise from 1 to at most 100000"); break; }
-                e.MaxLevel = star.Length > 0 ? star[^1] : 0;
-            }
-            bool works = e.Type != (int)EquipementType.Shelve;
-            r.Float(13, 0, 1e6f, minExclusive: works);  // Time: machines and the cashier need a positive time
-            e.Matter = r.List(14);
-            var produce = r.List(15);
-            if (produce != null && star != null && produce.Length != star.Length + 1)
-                r.Fail(15, "needs " + (star.Length + 1) + " capacities (one per star count, from 0 stars), not " + produce.Length);
-            else if (produce != null)
-                foreach (var p in produce) if (p < 0 || p > 10000) { r.Fail(15, "has a capacity out of range (0 to 10000)"); break; }
-            r.Float(16, 0, 1e7f);                       // UnlockCD
-            r.Int(17, 0, 2);                            // ExpediteType
+            var d = r.Row;
+            var e = new Equip { Line = r.Line, ID = d.ID, Map = d.Map, Type = (int)d.Type, Front = d.Front, LinkID = d.LinkID, MaxLevel = d.MaxLevel, Matter = d.Matter };
             // a row with a bad cell still counts as present, so its bad cell is the only message
             if (e.ID == 0) continue;
-            if (seen.TryGetValue(e.ID, out int first)) { r.Fail(0, "repeats the id of line " + Num(first) + " (lines " + Num(first) + " and " + Num(r.Line) + ")"); continue; }
-            seen[e.ID] = r.Line;
-            if (!_mapLines.ContainsKey(e.Map)) r.Fail(1, "is no map of " + MapFile);
+            if (!rows.Unique(seen, r, e.ID)) continue;
+            if (!_mapLines.ContainsKey(e.Map)) rows.Fail(r, "Map", "is no map of " + MapFile);
             _equipment[e.ID] = e;
             checkedRows.Add((r, e));
         }
@@ -344,62 +150,50 @@ public sealed class ContentCheck
         foreach (var (r, e) in checkedRows)
         {
             Equip Other(int id) => _equipment.TryGetValue(id, out var o) && o.Map == e.Map && o.ID != e.ID ? o : null;
-            if (e.Front != "-1" && e.Front != "0" && e.Front != "#")
+            if (e.Front.ID > 0)
             {
-                var pieces = e.Front.Split('|');
-                if (pieces.Length != 2 || !int.TryParse(pieces[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int fid)
-                    || !int.TryParse(pieces[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int flevel))
-                    r.Fail(5, "is not a prerequisite (id|level, -1 for built at start, 0 for none)");
-                else if (Other(fid) is not { } front) r.Fail(5, "needs equipment " + Num(fid) + ", which is not on this map");
-                else if (flevel < 1 || flevel > front.MaxLevel) r.Fail(5, "asks for level " + Num(flevel) + " of " + Num(fid) + " (1 to " + Num(front.MaxLevel) + ")");
+                if (Other(e.Front.ID) is not { } front) rows.Fail(r, "Front", "needs equipment " + Num(e.Front.ID) + ", which is not on this map");
+                else if (e.Front.Level < 1 || e.Front.Level > front.MaxLevel) rows.Fail(r, "Front", "asks for level " + Num(e.Front.Level) + " of " + Num(e.Front.ID) + " (1 to " + Num(front.MaxLevel) + ")");
             }
             switch ((EquipementType)e.Type)
             {
                 case EquipementType.Production:
                 case EquipementType.Processing:
-                    if (Other(e.LinkID) is not { Type: (int)EquipementType.Shelve }) r.Fail(6, "is no shelf of this map (a machine links to the shelf it fills)");
+                    if (Other(e.LinkID) is not { Type: (int)EquipementType.Shelve }) rows.Fail(r, "LinkID", "is no shelf of this map (a machine links to the shelf it fills)");
                     break;
                 case EquipementType.Shelve:
-                    if (Other(e.LinkID) is not { Type: (int)EquipementType.Production or (int)EquipementType.Processing }) r.Fail(6, "is no machine of this map (a shelf links to the machine that fills it)");
+                    if (Other(e.LinkID) is not { Type: (int)EquipementType.Production or (int)EquipementType.Processing }) rows.Fail(r, "LinkID", "is no machine of this map (a shelf links to the machine that fills it)");
                     break;
             }
             if (e.Type == (int)EquipementType.Processing && e.Matter != null)
             {
-                if (e.Matter.Length != 2) r.Fail(14, "needs the source machine and the raw count (like 10003|3)");
-                else if (Other(e.Matter[0]) is not { Type: (int)EquipementType.Production or (int)EquipementType.Processing }) r.Fail(14, "takes from " + Num(e.Matter[0]) + ", which is no machine of this map");
-                else if (e.Matter[1] < 1 || e.Matter[1] > 1000) r.Fail(14, "needs a raw count from 1 to 1000");
+                if (e.Matter.Length != 2) rows.Fail(r, "Matter", "needs the source machine and the raw count (like 10003|3)");
+                else if (Other(e.Matter[0]) is not { Type: (int)EquipementType.Production or (int)EquipementType.Processing }) rows.Fail(r, "Matter", "takes from " + Num(e.Matter[0]) + ", which is no machine of this map");
+                else if (e.Matter[1] < 1 || e.Matter[1] > 1000) rows.Fail(r, "Matter", "needs a raw count from 1 to 1000");
             }
         }
     }
 
-    void CheckStrengthens(TableCells cells)
+    void CheckStrengthens(TableRead<StrengthenData> rows)
     {
-        var rows = Rows(StrengthenFile, cells, StrengthenColumns, needRows: false);
-        if (rows == null) return;
         var seen = new Dictionary<int, int>();
-        foreach (var r in rows)
+        foreach (var r in rows.Records)
         {
-            int id = r.Int(0, 1, int.MaxValue);
-            int map = r.Int(1, 1, int.MaxValue);
-            int aim = r.Int(6, int.MinValue, int.MaxValue);
-            int type = r.Int(8, 1, 7);
-            bool factor = type == (int)StrengthenType.ProductTime || type == (int)StrengthenType.ProductIncome;
-            r.Float(9, factor ? 0 : -1000, 1000, minExclusive: factor);
-            r.Gold(10, min: -1);                          // -1: paid by an advertisement
-            if (r.Bad || id == 0) continue;
-            Unique(seen, r, id);
-            if (!_mapLines.ContainsKey(map)) { r.Fail(1, "is no map of " + MapFile); continue; }
-            switch ((StrengthenType)type)
+            var d = r.Row;
+            if (r.Bad || d.ID == 0) continue;
+            rows.Unique(seen, r, d.ID);
+            if (!_mapLines.ContainsKey(d.Map)) { rows.Fail(r, "Map", "is no map of " + MapFile); continue; }
+            switch (d.Type)
             {
                 case StrengthenType.CharacterNum:
-                    if (aim != 1 && aim != 2) r.Fail(6, "must be 1 (customers) or 2 (staff)");
+                    if (d.Aim != 1 && d.Aim != 2) rows.Fail(r, "Aim", "must be 1 (customers) or 2 (staff)");
                     break;
                 case StrengthenType.ProductTime:
                 case StrengthenType.ProductIncome:
-                    if (!_equipment.TryGetValue(aim, out var e) || e.Map != map) r.Fail(6, "is no equipment of this map");
+                    if (!_equipment.TryGetValue(d.Aim, out var e) || e.Map != d.Map) rows.Fail(r, "Aim", "is no equipment of this map");
                     break;
                 case StrengthenType.ProductNum:
-                    if (!_equipment.TryGetValue(aim, out var s) || s.Map != map || s.Type != (int)EquipementType.Shelve) r.Fail(6, "is no shelf of this map");
+                    if (!_equipment.TryGetValue(d.Aim, out var s) || s.Map != d.Map || s.Type != (int)EquipementType.Shelve) rows.Fail(r, "Aim", "is no shelf of this map");
                     break;
             }
         }
@@ -413,31 +207,48 @@ public sealed class ContentCheck
         (GlobalID.CameraMinSize, "CameraMinSize", false, 0.01f, 10000),
         (GlobalID.CameraNormalSize, "CameraNormalSize", false, 0.01f, 10000),
         (GlobalID.OfflineMaxTime, "OfflineMaxTime", true, 0, 60 * 24 * 365),
+        (GlobalID.StoreBonus, "StoreBonus", false, 0, 1000),
+        (GlobalID.RenovationBase, "RenovationBase", false, 1, 1e30f),
+        (GlobalID.ReputationShare, "ReputationShare", false, 0, 1000),
+        (GlobalID.DiamondUpgradePrice, "DiamondUpgradePrice", true, 1, 1_000_000),
+        (GlobalID.DiamondExpeditePrice, "DiamondExpeditePrice", true, 1, 1_000_000),
     };
 
-    void CheckGlobals(TableCells cells)
+    void CheckGlobals(TableRead<GlobalRow> rows)
     {
-        var rows = Rows(GlobalFile, cells, GlobalColumns, needRows: false);
-        if (rows == null) return;
         var seen = new Dictionary<int, int>();
-        var byId = new Dictionary<int, Row>();
-        foreach (var r in rows)
+        var byId = new Dictionary<int, TableRecord<GlobalRow>>();
+        foreach (var r in rows.Records)
         {
-            int id = r.Int(0, int.MinValue, int.MaxValue);
             if (r.Bad) continue;
-            Unique(seen, r, id);
-            byId[id] = r;
+            rows.Unique(seen, r, r.Row.ID);
+            byId[r.Row.ID] = r;
         }
         var values = new Dictionary<int, float>();
         foreach (var g in Globals)
         {
             if (!byId.TryGetValue(g.id, out var r)) { Fail(GlobalFile + ": no row for " + Num(g.id) + " (" + g.name + ")"); continue; }
-            float v = g.whole ? r.Int(2, (int)g.min, g.max >= int.MaxValue ? int.MaxValue : (int)g.max) : r.Float(2, g.min, g.max);
-            if (!r.Bad) values[g.id] = v;
+            if (GlobalValue(rows, r, g.whole, g.min, g.max) is float v) values[g.id] = v;
         }
         if (values.TryGetValue(GlobalID.CameraMinSize, out float min) && values.TryGetValue(GlobalID.CameraNormalSize, out float normal)
             && values.TryGetValue(GlobalID.CameraMaxSize, out float max) && !(min <= normal && normal <= max))
-            byId[GlobalID.CameraNormalSize].Fail(2, "must lie between CameraMinSize and CameraMaxSize");
+            rows.Fail(byId[GlobalID.CameraNormalSize], "Value", "must lie between CameraMinSize and CameraMaxSize");
+    }
+
+    // A global's value is text in the table; its type and range belong to its id.
+    static float? GlobalValue(TableRead<GlobalRow> rows, TableRecord<GlobalRow> r, bool whole, float min, float max)
+    {
+        string text = r.Row.Value;
+        if (whole)
+        {
+            int imax = max >= int.MaxValue ? int.MaxValue : (int)max;
+            if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)) { rows.Fail(r, "Value", "is not a whole number"); return null; }
+            if (n < (int)min || n > imax) { rows.Fail(r, "Value", "is out of range (" + Num((int)min) + " to " + Num(imax) + ")"); return null; }
+            return n;
+        }
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v)) { rows.Fail(r, "Value", "is not a finite number"); return null; }
+        if (v < min || v > max) { rows.Fail(r, "Value", "is out of range (" + min.ToString(CultureInfo.InvariantCulture) + " to " + max.ToString(CultureInfo.InvariantCulture) + ")"); return null; }
+        return v;
     }
 
     // ---- panel layouts ----
@@ -450,7 +261,7 @@ public sealed class ContentCheck
         {
             string name = "UI/" + Path.GetFileName(file);
             string text;
-            try { text = File.ReadAllText(file); }
+            try { text = Supermarket.Platform.FileGuard.ReadAllText(file, Supermarket.Platform.FileGuard.MaxContentBytes); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Fail(name + ": unreadable (" + e.Message + ")"); continue; }
             string why = null;
             Supermarket.Platform.Log.Listener listen = (level, message, _) => why ??= message;

@@ -1,37 +1,15 @@
 namespace Supermarket.Game;
 
-/// <summary>Loader of the global table.</summary>
+/// <summary>Loader of the global table on its own (the boot reads it with the others in <see cref="GameTables"/>).</summary>
 public static class GlobalDataLoad
 {
-    /// <summary>Value text by id; null, after an error in the log, when the table is unreadable.</summary>
-    public static Dictionary<int, string> Load(string globalCsv) => FromCells(TableCells.Parse(globalCsv));
-
-    /// <summary>As <see cref="Load(string)"/>, from cells already read.</summary>
-    internal static Dictionary<int, string> FromCells(TableCells cells)
+    /// <summary>Value text by id (a later repeat replaces an earlier one); null, after each bad cell in the log, when the table does not read.</summary>
+    public static Dictionary<int, string> Load(string globalCsv)
     {
-        try
-        {
-            return ReadAll(cells);
-        }
-        catch (TableFormatException e)
-        {
-            TableErrors.Report(e.Message);
-            return null;
-        }
-    }
-
-    static Dictionary<int, string> ReadAll(TableCells cells)
-    {
-        var rows = TableText.Rows("global", cells, out List<int> lines);
+        var rows = GameTables.Load(GlobalRow.Schema, globalCsv);
+        if (rows == null) return null;
         var values = new Dictionary<int, string>();
-        if (rows.Count <= TableText.HeaderRows) return values;
-        var c = TableText.Columns("global", rows, lines);
-        int id = c["ID"], value = c["Value"];
-        for (int r = TableText.HeaderRows; r < rows.Count; r++)
-        {
-            var row = new TableRow("global", lines[r], rows[r]);
-            values[row.Int(id)] = row.Text(value);
-        }
+        foreach (var r in rows) values[r.ID] = r.Value;
         return values;
     }
 }

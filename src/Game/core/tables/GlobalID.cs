@@ -15,4 +15,14 @@ public static class GlobalID
     public const int CameraNormalSize = 60005;
     /// <summary>Integer: most offline minutes that earn income.</summary>
     public const int OfflineMaxTime = 60006;
+    /// <summary>Float: share of income added for every store finished in the chain before the current one.</summary>
+    public const int StoreBonus = 60007;
+    /// <summary>Float: gold earned in a run per reputation point squared (points are the square root of gold over this).</summary>
+    public const int RenovationBase = 60008;
+    /// <summary>Float: share of income added everywhere by each reputation point.</summary>
+    public const int ReputationShare = 60009;
+    /// <summary>Integer: diamonds an upgrade otherwise paid by an advertisement costs.</summary>
+    public const int DiamondUpgradePrice = 60010;
+    /// <summary>Integer: diamonds a build expedite otherwise paid by an advertisement costs.</summary>
+    public const int DiamondExpeditePrice = 60011;
 }

@@ -1,7 +1,7 @@
 namespace Supermarket.Game;
 
 /// <summary>The cells of one table text, each row with the file line it starts on: read once at boot for both the content check and the loader.</summary>
-internal sealed class TableCells
+public sealed class TableCells
 {
     public readonly List<string[]> Rows;
     public readonly List<int> Lines = new();
@@ -18,19 +18,9 @@ internal sealed class TableCells
     public static TableCells Parse(string text) => text == null ? null : new TableCells(text);
 }
 
-/// <summary>The data rows of a table text, each with the file line it starts on.</summary>
+/// <summary>The layout every table text shares.</summary>
 internal static class TableText
 {
+    /// <summary>Column names, types, descriptions: the data starts after them.</summary>
     public const int HeaderRows = 3;
-
-    /// <summary>The rows of the cells; <paramref name="lines"/> receives each row's 1-based file line.</summary>
-    public static List<string[]> Rows(string table, TableCells cells, out List<int> lines)
-    {
-        if (cells == null) throw new TableFormatException(table + " table: no text");
-        lines = cells.Lines;
-        return cells.Rows;
-    }
-
-    /// <summary>The column names of the first row; call only when there are data rows (a table of headers alone reads as empty).</summary>
-    public static TableColumns Columns(string table, List<string[]> rows, List<int> lines) => new(table, lines[0], rows[0]);
 }

@@ -33,7 +33,7 @@ public static class AudioClipLoader
     {
         try
         {
-            var bytes = File.ReadAllBytes(file);
+            var bytes = FileGuard.ReadAllBytes(file, FileGuard.MaxContentBytes);
             if (Is(bytes, 0, "RIFF") && Is(bytes, 8, "WAVE")) return WavLength(bytes);
             if (Is(bytes, 0, "OggS")) return OggLength(bytes);
             return Mp3Length(bytes);

@@ -78,7 +78,6 @@ public sealed class MusicManager : Behaviour
     }
 
     // the platform has no pause: a paused track would restart from the top anyway
-    public void PauseBKMusic() => bkMusic?.Stop();
 
     public void StopBKMusic() => bkMusic?.Stop();
 

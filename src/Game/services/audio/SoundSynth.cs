@@ -214,14 +214,6 @@ public static class SoundSynth
 
     // ---- files for listening ----
 
-    /// <summary>Writes every synthesised clip as a 16-bit WAV file into <paramref name="folder"/>.</summary>
-    public static void WriteAllWav(string folder)
-    {
-        Directory.CreateDirectory(folder);
-        for (int i = 0; i < Names.Length; i++)
-            WriteWav(Create(Names[i]), Path.Combine(folder, Names[i] + ".wav"));
-    }
-
     /// <summary>Writes a sample clip as a 16-bit mono PCM WAV file.</summary>
     public static void WriteWav(AudioClip clip, string path)
     {

@@ -6,7 +6,8 @@ namespace Supermarket.Game;
 /// Store purchases: declares the five consumable products, starts the store service on request,
 /// buys, confirms pending purchases, restores on Apple systems, and logs every step with the
 /// prefix "IAP------". A purchase grants nothing: it is accepted and finished, and no game state
-/// changes. No game code starts the service or a purchase by itself; screens may call these.
+/// changes. No game code starts the service or a purchase by itself: the debug console's GoldFinger
+/// page is where a tester starts it, buys each product and restores.
 /// </summary>
 public sealed class IAPManager : IStoreListener
 {

@@ -31,8 +31,6 @@ public sealed class LocalStore : IStoreService, IStoreController, IStoreExtensio
     int _transactions;
 
     public IReadOnlyList<StoreProduct> Products => _products;
-    /// <summary>Purchases answered Pending and not yet confirmed.</summary>
-    public IReadOnlyList<StoreProduct> PendingPurchases => _pending;
     public int PurchaseCount => _transactions;
 
     public void Initialize(IStoreListener listener, StoreConfiguration configuration)

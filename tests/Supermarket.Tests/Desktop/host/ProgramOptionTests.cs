@@ -47,7 +47,7 @@ public sealed class ProgramOptionTests : IDisposable
         { new[] { "--width", "16385", "--height", "720" }, "--width and --height" },
         { new[] { "--start-map", "0" }, "--start-map must be a map id" },
         { new[] { "--start-map", "-2001" }, "--start-map must be a map id" },
-        { new[] { "--start-map", "2003" }, "--start-map 2003: no such map in tables/MapTable.csv (maps: 2001, 2002)" },
+        { new[] { "--start-map", "2006" }, "--start-map 2006: no such map in tables/MapTable.csv (maps: 2001, 2002, 2003, 2004, 2005)" },
         { new[] { "--test", "--debug-page", "Nowhere" }, "--debug-page Nowhere: no such page (Console, " },
         // an enum's number is not a page name
         { new[] { "--test", "--debug-page", "2" }, "--debug-page 2: no such page" },
@@ -109,7 +109,7 @@ public sealed class ProgramOptionTests : IDisposable
         var content = Path.Combine(_dir, "content");
         TestGame.CopyTree(TestGame.Content, content);
         var table = Path.Combine(content, "tables", "MapTable.csv");
-        var lines = File.ReadAllLines(table).Where(l => !l.StartsWith("2002", StringComparison.Ordinal)).ToArray();
+        var lines = File.ReadAllLines(table).Where(l => !l.StartsWith("200", StringComparison.Ordinal) || l.StartsWith("2001", StringComparison.Ordinal)).ToArray();
         File.WriteAllLines(table, lines);
 
         var (code, error) = Run("--content-dir", content, "--start-map", "2002");

@@ -26,7 +26,16 @@ public class PlayerBotTests
         Assert.True(bot.Spent > 0);
         Assert.StartsWith("    8  2001", lines[8]);
         Assert.Contains("faster than real time", lines[summary]);
-        Assert.StartsWith("gold earned ", lines[summary + 1]);
+        // the chain's lines: where the run went, and the longest stretch without a decision
+        Assert.Equal("stores: 2001 at 0.0", lines[summary + 1]);
+        Assert.Equal("renovations: 0", lines[summary + 2]);
+        // eight minutes in: the first customers and the first sale, the first level ten
+        Assert.Matches(@"^achievements: [1-9]\d* of 30$", lines[summary + 3]);
+        Assert.Matches(@"^diamonds earned: [1-9]\d*$", lines[summary + 4]);
+        Assert.Matches(@"^longest wait between decisions: \d+ s \(minute \d+\.\d\)$", lines[summary + 5]);
+        Assert.True(bot.LongestWait > 0 && bot.LongestWait < 8 * 60);
+        Assert.True(bot.MilestoneClaims >= 1);
+        Assert.StartsWith("gold earned ", lines[summary + 6]);
         Assert.Contains(lines, l => l.StartsWith("  sales ", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.StartsWith("  VIP and ads together 0.0%", StringComparison.Ordinal));
     }

@@ -21,11 +21,34 @@ public class SimulateOptionTests
     [InlineData("--minutes 0", "--minutes must be from 1")]
     [InlineData("--minutes 100001", "--minutes must be from 1 to 100000")]
     [InlineData("--content /nonexistent-supermarket", "no such folder")]
+    [InlineData("--away-after 1 --away 2147483647", "--away must be from 0 to 5256000 minutes")]  // past the clock's range
+    [InlineData("--away-after 1 --away 5256001", "--away must be from 0 to 5256000 minutes")]
+    [InlineData("--away-after 1 --away -5", "--away must be from 0 to")]
+    [InlineData("--away-after -1", "--away-after must be from 0 (never) to 100000 minutes")]
+    [InlineData("--away-after NaN", "--away-after must be from 0")]
+    [InlineData("--data-dir|", "--data-dir needs a folder")]                                         // an empty word: no quiet temporary folder
+    [InlineData("--data-dir| ", "--data-dir needs a folder")]
+    [InlineData("--content|", "--content needs a folder")]
     public void ImpossibleOptionsAreRefused(string args, string message)
     {
-        var (code, err) = Run(args.Split(' '));
+        var (code, err) = Run(args.Split(args.Contains('|') ? '|' : ' '));
         Assert.Equal(2, code);
         Assert.Contains(message, err);
+    }
+
+    // a frame time that does not divide a minute still gives a row for every minute asked for
+    [Theory]
+    [InlineData("0.0333")]
+    [InlineData("0.07")]
+    public void EveryMinuteAskedForHasItsRow(string dt)
+    {
+        var output = new StringWriter();
+        var old = Console.Out;
+        Console.SetOut(output);
+        try { Assert.Equal(0, Run("--minutes", "3", "--dt", dt).code); }
+        finally { Console.SetOut(old); }
+        var rows = output.ToString().Split('\n').Where(l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^ +\d+  2001 ")).Select(l => l.Trim().Split(' ')[0]);
+        Assert.Equal(new[] { "1", "2", "3" }, rows);
     }
 
     [Fact]

@@ -182,10 +182,12 @@ public class DebuggerTests : IDisposable
         Assert.Equal(2002, Save.MapID);
         Assert.Equal("Scenes2002", SceneManager.ActiveScene.Name);
 
+        // the last store of the chain has nowhere to go
+        Save.MapID = 2005;
         var gold = Save.Gold;
         int warnings = Log.WarningCount;
         Assert.False(DebugCheats.NextMap(_g.Root));
-        Assert.Equal(2002, Save.MapID);
+        Assert.Equal(2005, Save.MapID);
         Assert.Equal(gold, Save.Gold);
         Assert.Equal(warnings + 1, Log.WarningCount);
     }

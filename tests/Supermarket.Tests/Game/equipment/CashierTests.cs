@@ -40,14 +40,14 @@ public class CashierTests
         Assert.True(counter.Products.All(p => Math.Abs(p.Transform.LocalScale.X - 0.6f) < 1e-4f));
         Assert.Equal(100, (int)f.Save.Gold);
 
-        Assert.True(f.StepUntil(() => counter.PaidCount == 1, 240));
+        Assert.True(f.StepUntil(() => counter.BookedCount == 1, 240));
         Assert.Equal(100 + paid, (int)f.Save.Gold);
         Assert.Empty(counter.Products);
         Assert.Single(c.Products);
         Assert.IsType<PackingBox>(c.Products[0]);
         Assert.True(c.Products[0].GetComponent<BoxFlaps>().IsClosed);
         Assert.True(counter._fx_Income.ActiveSelf);
-        Assert.Equal(MyTool.GetStrNum(paid), counter._incomeNum.Text);
+        Assert.Equal("+" + MyTool.GetStrNum(paid), counter._incomeNum.Text);
         Assert.Equal("Getmoney", EquipmentCalls.LastSound);
         Assert.True(f.StepUntil(() => till.GetLine(0).Characters.Count == 0, 60));
         Assert.Null(counter.Customer);

@@ -12,21 +12,27 @@ public class EquipmentBaseTests
     static string OvenAndShelf => Machine(90001, OvenAt) + Shelf(90002, ShelfAt);
 
     [Fact]
-    public void GoldEqualToThePriceShowsTheMarkerButDoesNotBuild()
+    public void GoldEqualToThePriceLightsTheMarkerAndBuildsOneShortDoesNeither()
     {
-        using var f = Start(OvenAndShelf, s => s.Gold = 100);
+        using var f = Start(OvenAndShelf, s => s.Gold = 99);
         var oven = f.Eq<ProductionController>(90001);
         f.Step();
         Assert.True(oven.CanBuild);
-        Assert.True(oven.Tips_BuildPanel.Tips_up.ActiveSelf);
+        Assert.False(oven.Tips_BuildPanel.Tips_up.ActiveSelf);
+        Assert.False(oven.CanStartBuild);
         Assert.False(oven.Build());
         Assert.Equal(-1, oven.BuildTimer);
-        Assert.Equal(100, (int)f.Save.Gold);
+        Assert.Equal(99, (int)f.Save.Gold);
 
-        f.Save.Gold = 101;
+        // what the marker shows is what the press does: exactly the price is enough
+        f.Save.Gold = 100;
+        f.Step();
+        Assert.True(oven.Tips_BuildPanel.Tips_up.ActiveSelf);
+        Assert.True(oven.CanStartBuild);
         Assert.True(oven.Build());
-        Assert.Equal(1, (int)f.Save.Gold);
+        Assert.Equal(0, (int)f.Save.Gold);
         Assert.Equal(0, oven.BuildTimer);
+        Assert.False(oven.CanStartBuild);
         // a second press while building changes nothing
         f.Save.Gold = 1000;
         Assert.False(oven.Build());
@@ -46,8 +52,12 @@ public class EquipmentBaseTests
         var left = f.Save.EquipmentLevel[90001];
         Assert.InRange(left, -50, -49);
         Assert.Contains(oven.Tips_BuildPanel.Txt_Time.Text, new[] { "49s", "50s" });
-        f.StepSeconds(50.2f);
-        Assert.True(oven.IsBorn);
+        Assert.True(f.StepUntil(() => oven.IsBorn, 60 * 51));
+        // the finished build pops: it grows in from half its size and settles at its own
+        // (the frame that saw it born has run a frame of the growth)
+        Assert.InRange(oven.ModelPopScale, BaseEquipmentController.BuildPop, BaseEquipmentController.BuildPop + 0.1f);
+        f.StepSeconds(BaseEquipmentController.PopTime + 0.05f);
+        Assert.Equal(1f, oven.ModelPopScale);
         Assert.Equal(1, oven.Level);
         Assert.Equal(1, f.Save.EquipmentLevel[90001]);
         Assert.False(oven.Tips_BuildPanel.GameObject.ActiveSelf);
@@ -98,6 +108,39 @@ public class EquipmentBaseTests
         f.Step();
         Assert.True(locked.CanBuild);
         Assert.True(locked.Tips_BuildPanel.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void ASignThatAppearsOutOfViewIsBroughtIntoViewOnceNoScreenIsOpen()
+    {
+        using var f = Start(OvenAndShelf + Machine(90009, new Vector3(6, 0, 6)), s => { s.Gold = 100000; s.EquipmentLevel[90001] = 2; });
+        var locked = f.Eq<ProductionController>(90009);
+        var oven = f.Eq<ProductionController>(90001);
+        var cam = f.Scene.CameraController;
+        // the view off to the other side, the sign's place out of the kept part of the window
+        cam.CameraPoint.Position = cam.CheckPos(locked.Transform.Position + new Vector3(-30, 0, -30));
+        cam.TargetPos = cam.CameraPoint.Position;
+        f.Step(120);
+        var canvas = UICanvas.Size;
+        float hx = canvas.X * 0.5f * EquipmentCalls.KeepViewX, hy = canvas.Y * 0.5f * EquipmentCalls.KeepViewY;
+        bool Kept()
+        {
+            var p = MyTool.WorldToUIPosition(canvas, Supermarket.Platform.Camera.Main, locked.Tips_BuildPanel.Transform.Position);
+            return MathF.Abs(p.X) <= hx + 2f && MathF.Abs(p.Y) <= hy + 2f;
+        }
+        Assert.False(Kept());
+        // bought on the upgrade screen: the view stays while it is open
+        f.Scene.Calls.OpenUpgradePanel(oven);
+        var target = cam.TargetPos;
+        UIManager.GetPanel<UI_EquipmentUp>().Bnt_Unlock.Click();
+        f.Step(60);
+        Assert.True(locked.SignPending);
+        Assert.Equal(target, cam.TargetPos);
+        Assert.False(Kept());
+        UIManager.GetPanel<UI_EquipmentUp>().HideUI();
+        f.Step(150);
+        Assert.False(locked.SignPending);
+        Assert.True(Kept());
     }
 
     [Fact]
@@ -171,26 +214,6 @@ public class EquipmentBaseTests
         Assert.Equal(4, (int)oven.GetIncome());
         f.Scene.ScenesData.SetProtedctIncome(90001, 3f);
         Assert.Equal(12, (int)oven.GetIncome());
-    }
-
-    [Fact]
-    public void UnreadablePricesGiveNoCostAndLogOnceForThatEquipmentOnly()
-    {
-        using var f = Start(OvenAndShelf + Machine(90003, new Vector3(6, 0, 6)), s => { s.Gold = 1000; s.EquipmentLevel[90003] = 1; });
-        var broken = f.Eq<ProductionController>(90003);
-        Assert.Equal(0, (int)broken.GetCost());
-        Assert.Equal(0, (int)broken.GetIncome());
-        Assert.Equal(0, (int)broken.GetIncome());
-        Assert.Single(f.Errors, e => e.Contains("90003") && e.Contains("abc"));
-        // level-ups are free at cost 0 and the frame goes on for everything else
-        f.Step(10);
-        Assert.True(f.Eq<ShelveController>(90002).IsBorn);
-
-        using var g = Start(Machine(90003, new Vector3(6, 0, 6)), s => s.Gold = 1000);
-        var unbuilt = g.Eq<ProductionController>(90003);
-        Assert.False(unbuilt.Build());
-        Assert.Contains(g.Errors, e => e.Contains("90003") && e.Contains("12x"));
-        Assert.Equal(1000, (int)g.Save.Gold);
     }
 
     [Fact]

@@ -23,7 +23,7 @@ public sealed class EquipmentFixture : IDisposable
 
     /// <summary>
     /// Test rows (map 2001). 90001 machine (Star 2|4|6, capacity 2|2|3|4, build 60 s, price 100)
-    /// and its free shelf 90002; 90003 with unreadable prices; 90004 processing 3 of 90001 into
+    /// and its free shelf 90002; 90004 processing 3 of 90001 into
     /// one, with shelf 90005; 90006 a cashier (factor 1.5, pay time 1 s); 90007/90008 a second
     /// machine and shelf; 90009 a machine that needs 90001 at level 3; 90010 stars at 10, 25 and
     /// 50; 90011 a cashier whose factor is 0.999.
@@ -31,7 +31,6 @@ public sealed class EquipmentFixture : IDisposable
     public const string Rows =
         "90001,2001,1,Test Oven,,0,90002,100,10,1.5,4,1.1,2|4|6,2,#,2|2|3|4,60,0\n" +
         "90002,2001,3,Test Shelf,,-1,90001,0,20,1.5,3,1.1,2|4|6,0,#,3|4|5|6,0,0\n" +
-        "90003,2001,1,Broken,,0,0,12x,oops,1.5,abc,1.1,2|4|6,2,#,2|2|3|4,5,0\n" +
         "90004,2001,2,Test Mixer,,-1,90005,0,10,1.5,50,1.1,2|4|6,1,90001|3,1|2|3|4,0,0\n" +
         "90005,2001,3,Mixer Shelf,,-1,90004,0,20,1.5,3,1.1,2|4|6,0,#,3|4|5|6,0,0\n" +
         "90006,2001,4,Test Till,,-1,0,0,50,1.5,1.5,1.1,5|10,1,#,1|2|3,0,0\n" +

@@ -58,12 +58,15 @@ public class ScreenTests
 
     [Theory]
     [InlineData(99, false)]
-    [InlineData(100, true)]   // usable at the price, but the build itself wants more
+    [InlineData(100, true)]   // usable at the price, and the press builds: one rule for both
     [InlineData(101, true)]
-    public void TheBuildButtonIsUsableFromThePriceOn(int gold, bool usable)
+    public void TheBuildButtonIsUsableFromThePriceOnAndItsPressBuilds(int gold, bool usable)
     {
         using var f = Start(OvenAndShelf, s => s.Gold = gold);
         var oven = f.Eq<ProductionController>(90001);
+        var cam = f.Scene.CameraController;
+        var before = cam.TargetPos;
+        float size = cam.TargetSize;
         Tap(oven.Tips_BuildPanel);
         var screen = UIManager.GetPanel<UI_EquipmentBuildPanel>();
         Assert.NotNull(screen);
@@ -73,14 +76,14 @@ public class ScreenTests
         Assert.Equal(usable, screen.Bnt_Unlock.Interactable);
         Assert.Equal(!usable, screen.Img_BtnMask.ActiveSelf);
         Assert.Equal(usable ? Color.White : Color.Red, screen.Txt_GoldNum.Color);
-        // the camera looks 5 units beyond the equipment
-        var cam = f.Scene.CameraController;
-        Assert.Equal(cam.CheckPos(new Vector3(4, 0, 7)), cam.TargetPos);
+        // the oven stands well inside the window: the player's view and zoom stay
+        Assert.Equal(before, cam.TargetPos);
+        Assert.Equal(size, cam.TargetSize);
 
         screen.Bnt_Unlock.Click();
-        bool built = gold > 100;
-        Assert.Equal(built, oven.BuildTimer >= 0);
-        Assert.Equal(!built, screen.IsVisible);
+        Assert.Equal(usable, oven.BuildTimer >= 0);
+        Assert.Equal(!usable, screen.IsVisible);
+        Assert.Equal(usable ? gold - 100 : gold, (int)f.Save.Gold);
     }
 
     [Fact]
@@ -88,10 +91,27 @@ public class ScreenTests
     {
         using var f = Start(OvenAndShelf, s => s.Gold = 1000);
         var oven = f.Eq<ProductionController>(90001);
+        // the view off to one side: the camera glides only until the oven is inside the kept part of the window
+        var cam = f.Scene.CameraController;
+        float size = cam.TargetSize;
+        cam.CameraPoint.Position = cam.CheckPos(oven.Transform.Position + new Vector3(-30, 0, -30));
+        cam.TargetPos = cam.CameraPoint.Position;
+        f.Step(120);
+        var canvas = UICanvas.Size;
+        float hx = canvas.X * 0.5f * EquipmentCalls.KeepViewX, hy = canvas.Y * 0.5f * EquipmentCalls.KeepViewY;
+        var start = MyTool.WorldToUIPosition(canvas, Supermarket.Platform.Camera.Main, oven.Transform.Position);
+        Assert.True(MathF.Abs(start.X) > hx || MathF.Abs(start.Y) > hy, $"the oven starts in view at {start}");
         Tap(oven.Tips_BuildPanel);
         var screen = UIManager.GetPanel<UI_EquipmentBuildPanel>();
-        f.Step(30);
-        var expected = MyTool.WorldToUIPosition(UICanvas.Size, Supermarket.Platform.Camera.Main, oven.Transform.Position) + new Vector2(0, 30);
+        f.Step(120);
+        // inside the kept part, and on its edge: no further than needed; the zoom kept
+        var seen = MyTool.WorldToUIPosition(canvas, Supermarket.Platform.Camera.Main, oven.Transform.Position);
+        Assert.True(MathF.Abs(seen.X) <= hx + 2f && MathF.Abs(seen.Y) <= hy + 2f, $"the oven ends at {seen}");
+        Assert.True(MathF.Abs(seen.X) >= hx - 2f || MathF.Abs(seen.Y) >= hy - 2f, $"the camera went further than needed: {seen}");
+        Assert.Equal(size, cam.TargetSize);
+        // the screen stands 30 units over the oven's point, as far as the window lets it
+        var at = MyTool.WorldToUIPosition(UICanvas.Size, Supermarket.Platform.Camera.Main, oven.Transform.Position);
+        var expected = WorldPanelPlacement.Place(at + new Vector2(0, 30), at, screen.panel_UnLock.SizeDelta, 0f, UICanvas.Size);
         Assert.True(Vector2.Distance(expected, screen.panel_UnLock.AnchoredPosition) < 1e-3f);
         // the point is in canvas units from the centre: the camera's own point sits at the middle
         var centre = Supermarket.Platform.Camera.Main.Transform.Position + Supermarket.Platform.Camera.Main.Transform.Forward * 40f;
@@ -145,12 +165,17 @@ public class ScreenTests
         var oven = f.Eq<ProductionController>(90001);
         var tap = oven.GetComponentInChildren<LevelUpCollder>();
         f.Step();
+        var targetBefore = f.Scene.CameraController.TargetPos;
         Tap(tap);
         var screen = UIManager.GetPanel<UI_EquipmentUp>();
         Assert.Same(oven, screen.Equipment);
         Assert.Equal("Test Oven", screen.Txt_Name.Text);
         Assert.Equal("Lv.1", screen.Txt_Level.Text);
         Assert.Equal("4", screen.Txt_Income.Text);
+        // the next level earns the first star: its income doubles, as it is paid (whole)
+        Assert.Equal("→ 8", screen.Txt_IncomeNext.Text);
+        Assert.Equal("Next star: ×2 at level 2", screen.Txt_NextStar.Text);
+        Assert.Equal(new[] { "Lv.2", "Lv.4", "Lv.6" }, screen.StarRoot.Children.Select(c => ((UIText)c.Children[^1]).Text).ToArray());
         Assert.Equal("2s", screen.Txt_Time.Text);
         Assert.Equal("10", screen.Txt_GoldNum.Text);
         Assert.Equal("50%", screen.Txt_Percentage.Text);
@@ -160,15 +185,24 @@ public class ScreenTests
         var stars = screen.StarRoot.Children.ToList();
         Assert.True(f.Scene.InputManger.IsInputLocked);
         var cam = f.Scene.CameraController;
-        Assert.Equal(cam.CheckPos(OvenAt + new Vector3(0, 0, 6)), cam.TargetPos);
+        // the oven is in view: the camera stays where the player left it
+        Assert.Equal(targetBefore, cam.TargetPos);
         f.Step();
         // gold equal to the price: usable and white
         Assert.True(screen.Bnt_Unlock.Interactable);
         Assert.Equal(Color.White, screen.Txt_GoldNum.Color);
 
+        int bursts = oven.FX_LevelUp.PlayCount;
         screen.Bnt_Unlock.Click();
         Assert.Equal(2, oven.Level);
+        // the level earns a star: the model pops up large, the burst plays, the level line punches
+        Assert.Equal(BaseEquipmentController.StarPop, oven.ModelPopScale);
+        Assert.Equal(bursts + 1, oven.FX_LevelUp.PlayCount);
+        Assert.True(screen.Txt_Level.Scale.X > 1.3f);
         Assert.Equal("Lv.2", screen.Txt_Level.Text);
+        Assert.Equal("8", screen.Txt_Income.Text);
+        Assert.Equal("→ 8", screen.Txt_IncomeNext.Text);
+        Assert.Equal("Next star: ×2 at level 4", screen.Txt_NextStar.Text);
         Assert.True(screen.Panel_StarUp.ActiveSelf);
         Assert.Equal(1, screen.StarRoot.Children.Count(s => s.Children[0].ActiveSelf));
         Assert.Equal("0%", screen.Txt_Percentage.Text);
@@ -202,6 +236,8 @@ public class ScreenTests
         Assert.Equal(lv, screen.Txt_Level.Text);
         bool max = level == 50;
         Assert.Equal(max ? "MAX" : MyTool.GetStrNum(e.GetCost()), screen.Txt_GoldNum.Text);
+        Assert.Equal(max ? "Every star earned" : "Next star: ×2 at level " + (level < 25 ? 25 : 50), screen.Txt_NextStar.Text);
+        Assert.Equal(max ? "" : "→ " + MyTool.GetStrNum(e.IncomeAt(level + 1)), screen.Txt_IncomeNext.Text);
         if (max)
         {
             f.Save.Gold = 1000000;
@@ -210,6 +246,26 @@ public class ScreenTests
             Assert.True(screen.Img_BtnMask.ActiveSelf);
             Assert.Equal("MAX", screen.Txt_GoldNum.Text);
         }
+    }
+
+    [Theory]
+    // canvas width, where the equipment stands (x from the middle), the room each side must keep
+    [InlineData(1920f, 700f, true)]
+    [InlineData(1920f, -700f, true)]
+    [InlineData(1920f, 0f, true)]
+    [InlineData(1000f, 400f, false)]   // too narrow for the columns: only the window's edges count
+    public void ScreensBesideAnEquipmentKeepOffTheMainScreensSideColumns(float width, float x, bool columns)
+    {
+        var canvas = new Vector2(width, 1080f);
+        var size = new Vector2(560f, 560f);
+        var at = WorldPanelPlacement.Place(new Vector2(x, -200f), new Vector2(x, -230f), size, 0f, canvas);
+        float left = at.X - size.X * 0.5f, right = at.X + size.X * 0.5f;
+        float keepL = -width * 0.5f + WorldPanelPlacement.Margin + (columns ? WorldPanelPlacement.LeftColumn : 0f);
+        float keepR = width * 0.5f - WorldPanelPlacement.Margin - (columns ? WorldPanelPlacement.RightColumn : 0f);
+        Assert.InRange(left, keepL - 0.01f, keepR);
+        Assert.InRange(right, keepL, keepR + 0.01f);
+        // as near its equipment as that allows
+        Assert.Equal(Math.Clamp(x, keepL + size.X * 0.5f, keepR - size.X * 0.5f), at.X, 3);
     }
 
     [Theory]
@@ -231,12 +287,15 @@ public class ScreenTests
         Assert.False(screen.panel_IncomeMessage.ActiveSelf);
         Assert.True(screen.panel_ShelveMessage.ActiveSelf);
         Assert.Equal("+3", screen.Txt_SHelveIncome.Text);
+        Assert.Equal("→ +6", screen.Txt_SHelveNext.Text);
 
         var till = f.Eq<CashierController>(90011);
         f.Scene.Calls.OpenUpgradePanel(till);
         Assert.Same(till, screen.Equipment);
         Assert.True(screen.panel_IncomeMessage.ActiveSelf);
         Assert.Equal(((int)(till.GetCashierIncome() * 100f)) + "%", screen.Txt_Income.Text);
+        Assert.Equal("→ " + ((int)(till.GetCashierIncome() * till.Data.IncomeUp * 100f)) + "%", screen.Txt_IncomeNext.Text);
+        Assert.Equal("Next star at level 5", screen.Txt_NextStar.Text);
         screen.Bnt_Unlock.Click(); // level 5: a star
         Assert.Equal(1, till.GetStar());
         Assert.False(screen.Panel_StarUp.ActiveSelf);

@@ -22,6 +22,7 @@ public class TwoScenesTests
         public void OpenBuildExpeditePanel(BaseEquipmentController equipment) => Calls.Add("expedite " + equipment.EquipmentID);
         public void OpenUpgradePanel(BaseEquipmentController equipment) => Calls.Add("upgrade " + equipment.EquipmentID);
         public void OpenIncomeFx(string text, int coins) => Calls.Add("income " + text);
+        public void ShowSaleCoins(System.Numerics.Vector3 world) => Calls.Add("coins");
         public void OpenSponsorTips(VipCustomerCharacterController vip) => Calls.Add("sponsor tips");
         public void HideSponsorTips() => Calls.Add("hide sponsor tips");
         public UI_SponsorPanel OpenSponsorPanel(VipCustomerCharacterController vip) { Calls.Add("sponsor"); return null; }
@@ -58,7 +59,7 @@ public class TwoScenesTests
 
         // its rules ask its own screens, in order: the upgrade applied, then its tip
         f.Save.Gold = 1_000_000;
-        var row = new StrengthenData { ID = 77, Map = 2001, Type = StrengthenType.ProductTime, Aim = 90001, StrengthenNum = 0.5f, Unlock = "10", Describle = "faster ovens" };
+        var row = new StrengthenData { ID = 77, Map = 2001, Type = StrengthenType.ProductTime, Aim = 90001, StrengthenNum = 0.5f, Unlock = 10, Describle = "faster ovens" };
         first.StrengthenManager.Datas = new List<StrengthenData> { row };
         first.StrengthenManager.DatasDic = new Dictionary<int, StrengthenData> { [77] = row };
         float before = oven._productTime;

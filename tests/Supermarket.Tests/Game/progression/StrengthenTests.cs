@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Numerics;
 using Supermarket.Game;
 using Xunit;
 
@@ -26,7 +28,7 @@ public class StrengthenTests : IDisposable
     }
 
     static StrengthenData Row(int id, StrengthenType type, int aim, float n, string price) =>
-        new() { ID = id, Map = 2001, Type = type, Aim = aim, StrengthenNum = n, Unlock = price, Describle = "d" + id };
+        new() { ID = id, Map = 2001, Type = type, Aim = aim, StrengthenNum = n, Unlock = BigInteger.Parse(price, CultureInfo.InvariantCulture), Describle = "d" + id };
 
     [Fact]
     public void TheShippedMapHasRowsAndNoneAreBoughtAtStart()

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Numerics;
 using Supermarket.Game;
 using Supermarket.Platform;
 
@@ -60,7 +62,7 @@ sealed class ScreenGame : IDisposable
     }
 
     public static StrengthenData Row(int id, string price, StrengthenType type = StrengthenType.Staff, string icon = "icon_power") =>
-        new() { ID = id, Map = 2001, Name = "Row " + id, Describle = "Does " + id, Type = type, Aim = 0, StrengthenNum = 1, Unlock = price, IconName = icon };
+        new() { ID = id, Map = 2001, Name = "Row " + id, Describle = "Does " + id, Type = type, Aim = 0, StrengthenNum = 1, Unlock = BigInteger.Parse(price, CultureInfo.InvariantCulture), IconName = icon };
 
     public void Dispose() => G.Dispose();
 }

@@ -103,7 +103,7 @@ public class SponsorAndNextScreenTests : IDisposable
         Assert.Equal(_g.G.Root.Tables.Map(map.ID + 1).Name, p.Txt_NextScenesName.Text);
         Assert.Equal("Sprite/Map/2001", p.Img_NowScenes.Sprite);
         Assert.Equal("Sprite/Map/2002", p.Img_NextScenes.Sprite);
-        Assert.Equal(MyTool.GetStrNum(BigInteger.Parse(map.NextMapCost, CultureInfo.InvariantCulture)), p.Txt_GoldNum.Text);
+        Assert.Equal(MyTool.GetStrNum(map.NextMapCost), p.Txt_GoldNum.Text);
         Assert.Equal(_g.Scene.EquipmentControllers.Count, p.EquipmentLevels.Count);
         Assert.True(_g.Scene.CameraController.IsLocked);
         Assert.Equal(0, Log.ErrorCount);
@@ -118,7 +118,10 @@ public class SponsorAndNextScreenTests : IDisposable
         var p = UIName.UI_NEXT_PANEL.Open<UI_NextPanel>();
         _g.Step();
         Assert.True(p.Img_Upgrade.ActiveSelf);
-        Assert.False(p.panel_gold.ActiveSelf);
+        // the price is shown from the start, beside the progress toward the promotion level
+        Assert.True(p.panel_gold.ActiveSelf);
+        Assert.Equal("0/9 machines at level 20", p.Root.FindDeep<UIText>("Txt_Upgrade").Text);
+        Assert.Equal("60.0K", p.Txt_GoldNum.Text);
         Assert.True(p.Img_BtnMask.ActiveSelf);
         int map = _g.Save.MapID;
         p.Bnt_Next.Click();
@@ -148,7 +151,7 @@ public class SponsorAndNextScreenTests : IDisposable
     [Fact]
     public void PromotedWithExactlyTheCostAPressMovesOnAndTheNewMapKeepsItsOwnGold()
     {
-        var cost = BigInteger.Parse(_g.Scene.ScenesData.MapData.NextMapCost, CultureInfo.InvariantCulture);
+        var cost = _g.Scene.ScenesData.MapData.NextMapCost;
         var p = UIName.UI_NEXT_PANEL.Open<UI_NextPanel>();
         _g.Step();
         // promoted while open: the hint stays until a press or the next open looks again
@@ -176,19 +179,25 @@ public class SponsorAndNextScreenTests : IDisposable
     {
         PromoteEverything();
         _g.Save.Gold = BigInteger.Pow(10, 30);
-        _g.Save.MapID = 2002; // no map follows it
+        _g.Save.MapID = 2005; // no map follows it
+        Assert.False(_g.Save.RenovationOpen);
         var p = UIName.UI_NEXT_PANEL.Open<UI_NextPanel>();
         _g.Step();
         Assert.True(p.LastMap);
         Assert.Equal(UI_NextPanel.TextComingSoon, p.Txt_NextScenesName.Text);
         Assert.True(p.Img_Upgrade.ActiveSelf);
-        Assert.Equal(UI_NextPanel.TextLastStore, p.Root.FindDeep<UIText>("Txt_Upgrade").Text);
-        Assert.False(p.panel_gold.ActiveSelf);
+        Assert.Equal(UI_NextPanel.TextStoreComplete, p.Root.FindDeep<UIText>("Txt_Upgrade").Text);
+        // the price is the goal of the last store too, and meeting it opens renovation for good
+        Assert.True(p.panel_gold.ActiveSelf);
+        Assert.True(p.Complete);
+        Assert.True(_g.Save.RenovationOpen);
+        Assert.False(p.Bnt_Next.ActiveSelf);
         Assert.True(p.Img_BtnMask.ActiveSelf);
+        Assert.True(p.Btn_Renovate.ActiveSelf);
         p.Bnt_Next.Click();
         _g.Step();
         Assert.True(p.IsVisible);
-        Assert.Equal(2002, _g.Save.MapID);
+        Assert.Equal(2005, _g.Save.MapID);
         Assert.Equal(0, Log.ErrorCount);
         Assert.Equal(0, Log.WarningCount);
     }

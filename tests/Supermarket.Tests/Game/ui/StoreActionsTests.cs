@@ -40,6 +40,7 @@ public class StoreActionsTests
         public void IncomeExpedite() => inner.IncomeExpedite();
         public void ApplyOfflineIncome(bool doubled) => inner.ApplyOfflineIncome(doubled);
         public bool NextMap() => inner.NextMap();
+        public bool Renovate() => inner.Renovate();
         public void ApplyAudio(PlayerSettings settings) => inner.ApplyAudio(settings);
         public void RequestFullScreen(bool on) => inner.RequestFullScreen(on);
         public void SaveSettings() => inner.SaveSettings();

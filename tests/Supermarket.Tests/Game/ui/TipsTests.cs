@@ -1,3 +1,4 @@
+using System.Numerics;
 using Supermarket.Game;
 using Supermarket.Platform;
 using Xunit;
@@ -30,6 +31,44 @@ public class TipsTests : IDisposable
         Assert.True(tip.IsClosed);
         Assert.Empty(Shown());
         Assert.Equal(0, Log.ErrorCount);
+    }
+
+    [Fact]
+    public void OverTheUpgradesListTipsStandAtTheFootOfTheWindowClearOfItsRows()
+    {
+        PanelCalls.OpenStrengthen();
+        _g.StepSeconds(0.5f);
+        PanelCalls.OpenTips("Bread earns twice as much");
+        _g.StepSeconds(0.1f);
+        PanelCalls.OpenTips("Milk earns twice as much");
+        _g.Step();
+        UICanvas.Layout();
+        var list = UIManager.GetPanel<UI_StrengthenPanel>().ScrollView.Rect;
+        foreach (var tip in Shown())
+        {
+            var box = tip.Root.Find("panel_Tips").Rect;
+            Assert.True(box.Y + box.H <= UICanvas.Size.Y && box.Y >= 0, "a tip leaves the window");
+            // the newest may not cover the list; older ones stack up from it
+            if (tip == Shown()[^1]) Assert.True(box.Y >= list.Y + list.H || box.Y + box.H <= list.Y, $"the tip {box.Y}..{box.Y + box.H} covers the list {list.Y}..{list.Y + list.H}");
+        }
+        // with the list gone, tips take their place in the middle again
+        UIManager.HidePanel<UI_StrengthenPanel>();
+        PanelCalls.OpenTips("third");
+        _g.Step();
+        Assert.Equal(Vector2.Zero, Shown()[^1].Root.AnchoredPosition);
+    }
+
+    [Theory]
+    [InlineData("Ads not ready yet.", 46f)]
+    [InlineData("The Milk Machine opens when the Bread Oven reaches level 5 and the Juice Press after it", 0f)]
+    public void ATipIsSetSmallerRatherThanRunPastItsBox(string message, float size)
+    {
+        PanelCalls.OpenTips(message);
+        var tip = Shown().Single();
+        var box = tip.Root.Find("panel_Tips").SizeDelta.X;
+        if (size > 0) Assert.Equal(size, tip.Txt_Tips.FontSize);
+        else Assert.True(tip.Txt_Tips.FontSize < 46f);
+        Assert.True(EquipmentBulidPanel.TextWidth(message, tip.Txt_Tips.FontSize) <= box - 40f, "the line runs past its box");
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Supermarket.Game;
 using Supermarket.Platform;
@@ -12,11 +13,21 @@ public class UIMainPanelTests : IDisposable
     sealed class FakeModel : IMainPanelModel
     {
         public int Guide { get; set; } = 6;
-        public BigInteger Gold { get; set; } = 1000;
+        BigInteger _gold = 1000;
+        Action _goldChanged;
+        public int GoldListeners;
+        public BigInteger Gold { get => _gold; set { _gold = value; _goldChanged?.Invoke(); } }
+        public event Action GoldChanged
+        {
+            add { _goldChanged += value; GoldListeners++; }
+            remove { _goldChanged -= value; GoldListeners--; }
+        }
+        /// <summary>Changes the gold without telling anyone: what a polled copy would still see.</summary>
+        public void SetGoldQuietly(BigInteger gold) => _gold = gold;
         public float ExpediteTimer { get; set; }
         public int MapID { get; set; } = 2001;
         public int NextMapPromote { get; set; } = 20;
-        public string NextMapCost { get; set; } = "5000";
+        public BigInteger NextMapCost { get; set; } = 5000;
         public string[] Prices = Array.Empty<string>();
         public bool AllMax;
         public int AllMaxAskedWith = -1;
@@ -24,7 +35,7 @@ public class UIMainPanelTests : IDisposable
         public Action PendingReward;
 
         public int WaitStrengthenCount => Prices.Length;
-        public string GetWaitStrengthenUnlock(int index) => Prices[index];
+        public BigInteger GetWaitStrengthenUnlock(int index) => BigInteger.Parse(Prices[index], CultureInfo.InvariantCulture);
         public bool AllEquipmentLevelMax(int level) { AllMaxAskedWith = level; return AllMax; }
         public int[] Levels = Array.Empty<int>();
         public int EquipmentCount => Levels.Length;
@@ -74,8 +85,8 @@ public class UIMainPanelTests : IDisposable
     [InlineData(4, 2001, true, false, true, true)]
     [InlineData(5, 2001, true, true, true, true)]
     [InlineData(6, 2001, true, true, true, true)]
-    [InlineData(6, 2002, true, false, true, true)]
-    [InlineData(5, 2002, true, false, true, true)]
+    [InlineData(6, 2002, true, true, true, true)]
+    [InlineData(5, 2002, true, true, true, true)]
     public void WhatTheScreenShowsAtEachGuideStep(int guide, int map, bool strengthen, bool scenes, bool expedite, bool adFace)
     {
         _m.Guide = guide;
@@ -137,7 +148,7 @@ public class UIMainPanelTests : IDisposable
     public void TheNextMapDotNeedsEveryLevelAndTheCost(bool allMax, string cost, long gold, int map, bool lit)
     {
         _m.AllMax = allMax;
-        _m.NextMapCost = cost;
+        _m.NextMapCost = BigInteger.Parse(cost, CultureInfo.InvariantCulture);
         _m.Gold = gold;
         _m.MapID = map;
         _m.NextMapPromote = 25;
@@ -178,14 +189,21 @@ public class UIMainPanelTests : IDisposable
     }
 
     [Fact]
-    public void AnUnreadablePriceNeverLightsTheDotAndIsLoggedOnce()
+    public void TheGoldTextIsRedrawnOnlyAfterAToldChangeAndAHiddenScreenStopsListening()
     {
-        _m.Prices = new[] { "12a" };
+        _m.Gold = 700;
         var p = Open();
+        Assert.Equal("700", p.Txt_Gold.Text);
+        Assert.Equal(1, _m.GoldListeners);
+        // a value nobody announced is not drawn: the text follows the changes, not a copy
+        _m.SetGoldQuietly(800);
         Engine.Step(Frame);
+        Assert.Equal("700", p.Txt_Gold.Text);
+        _m.Gold = 900;
         Engine.Step(Frame);
-        Assert.False(p.Img_StrengthenRedPoint.ActiveSelf);
-        Assert.Equal(1, Log.ErrorCount);
+        Assert.Equal("900", p.Txt_Gold.Text);
+        UIManager.HidePanel(p);
+        Assert.Equal(0, _m.GoldListeners);
     }
 
     [Theory]

@@ -150,14 +150,14 @@ public class BootFlowTests
         g.Boot();
         var scene = g.RunUntilScene();
         var save = g.Root.SaveController.SaveData;
-        save.MapID = 2002;
+        save.MapID = 2005;
         var gold = save.Gold;
         var load = g.Root.CurrentLoad;
-        Assert.False(g.Root.NextMap()); // 2003 has no row and no scene
+        Assert.False(g.Root.NextMap()); // 2006 has no row and no scene
         g.Step(10);
         Assert.Same(load, g.Root.CurrentLoad);
         Assert.Same(scene, ScenesRoot.Instance);
-        Assert.Equal(2002, save.MapID);
+        Assert.Equal(2005, save.MapID);
         Assert.Equal(gold, save.Gold);
     }
 

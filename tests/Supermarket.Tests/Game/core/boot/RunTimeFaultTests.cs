@@ -51,27 +51,39 @@ public class RunTimeFaultTests : IDisposable
         Assert.Equal("Faults [31]: equipment 10004 x31", g.Root.Debugger.FaultsText());
     }
 
-    [Fact]
-    public void GoldTextThatDoesNotReadChangesNothingAndIsNotSaved()
+    sealed class Broken : Behaviour
+    {
+        public int Every = 1;
+        int _n;
+        public override void Update()
+        {
+            if (_n++ % Every == 0) throw new InvalidOperationException("broken frame");
+        }
+    }
+
+    // a fault on every frame stops the game after the same two seconds at any frame rate; one that skips frames never does
+    [Theory]
+    [InlineData(1f / 60, 1)]
+    [InlineData(1f / 20, 1)]
+    [InlineData(1f / 60, 2)]
+    public void ABehaviourThatFailsTheSameWayOnEveryFrameStopsTheGameWithItsMessage(float dt, int every)
     {
         using var g = new TestGame();
         g.Boot();
-        var scene = g.RunUntilScene();
-        var data = scene.ScenesData;
-        var gold = data.SaveData.Gold;
-        var before = File.ReadAllBytes(g.SavePath);
-        int saves = g.Root.SaveController.SaveCount;
-
-        data.AddGold("12x", true);
-        data.SubGold("");
-        Assert.Equal(gold, data.SaveData.Gold);
-        Assert.Equal(saves, g.Root.SaveController.SaveCount);
-        Assert.Equal(before, File.ReadAllBytes(g.SavePath));
-        Assert.Equal(2, Assert.Single(Faults.Entries).Count);
-        Assert.Contains(_errors, m => m == "gold: '12x' is not a gold amount; nothing changed");
-
-        data.AddGold("5", true);
-        Assert.Equal(gold + 5, data.SaveData.Gold);
+        g.RunUntilScene();
+        new GameObject("broken thing").AddComponent(new Broken { Every = every });
+        g.Step((int)(1.9f / dt), dt);
+        Assert.Null(g.Game.FatalError);
+        g.Step((int)(0.3f / dt), dt);
+        if (every > 1)
+        {
+            g.Step((int)(10f / dt), dt);
+            Assert.Null(g.Game.FatalError);
+            return;
+        }
+        Assert.True(g.Game.Stopped);
+        Assert.Equal("Broken on broken thing failed on every frame for " + (int)Math.Ceiling(2f / dt + 0.01f) + " frames: InvalidOperationException: broken frame", g.Game.FatalError);
+        Assert.Single(_errors, m => m.StartsWith("game stopped: Broken on broken thing", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -27,10 +27,10 @@ public class EconomyTests : IDisposable
     public void Dispose() => _g.Dispose();
 
     [Theory]
-    [InlineData(100, "100", 0)]
-    [InlineData(100, "40", 60)]
-    [InlineData(100, "101", 100)]
-    public void SubGoldTakesOnlyWhatTheBalanceCovers(int balance, string spend, int left)
+    [InlineData(100, 100, 0)]
+    [InlineData(100, 40, 60)]
+    [InlineData(100, 101, 100)]
+    public void SubGoldTakesOnlyWhatTheBalanceCovers(int balance, int spend, int left)
     {
         _save.Gold = balance;
         _data.SubGold(spend);
@@ -38,20 +38,34 @@ public class EconomyTests : IDisposable
     }
 
     [Fact]
+    public void SpendingMarksTheSaveAsEarningDoes()
+    {
+        _save.Gold = 100;
+        _g.Step(130); // past the coalescing windows of the start's writes and of this set-up's gold
+        Assert.False(_g.Root.SaveController.IsDirty);
+        int saves = _g.Root.SaveController.SaveCount;
+        _data.SubGold(40);
+        Assert.True(_g.Root.SaveController.IsDirty);
+        _g.Step(1);
+        Assert.Equal(saves + 1, _g.Root.SaveController.SaveCount);
+        Assert.Equal(60, (int)_save.Gold);
+    }
+
+    [Fact]
     public void AddGoldSavesAndCountsTheIncomeWindow()
     {
         _save.Gold = 0;
-        _g.Step(70); // past the coalescing window of the start's writes
+        _g.Step(130); // past the coalescing windows of the start's writes and of this set-up's gold
         int saves = _g.Root.SaveController.SaveCount;
-        _data.AddGold("1000", true);
-        _data.AddGold("5", false);
+        _data.AddGold(1000, true);
+        _data.AddGold(5, false);
         Assert.Equal(1005, (int)_save.Gold);
         Assert.True(_g.Root.SaveController.IsDirty);
         _g.Step(1);
         Assert.Equal(saves + 1, _g.Root.SaveController.SaveCount); // both additions in one write
         Assert.Equal(1000, (int)_data.AverageIncome);
         _data.IncomeExpedite();
-        _data.AddGold("1000", true);
+        _data.AddGold(1000, true);
         Assert.Equal(1500, (int)_data.AverageIncome); // halved while the expedite runs
     }
 
@@ -59,7 +73,7 @@ public class EconomyTests : IDisposable
     public void TheIncomeWindowBecomesTheOfflineRateEveryMinute()
     {
         float t0 = _data.AverageIncomeTimer;
-        _data.AddGold("300", true);
+        _data.AddGold(300, true);
         _g.Step((int)((60 - t0) * 60) + 2);
         Assert.Equal(300, (int)_save.OfflineIncome);
         Assert.Equal(0, (int)_data.AverageIncome);
@@ -94,10 +108,48 @@ public class EconomyTests : IDisposable
         float rest = 10 * ScenesData.ExpediteRestFactor;
         Assert.InRange(_data.ExpediteRest, rest - 1.5f, rest);
         var main = UIManager.GetPanel<UI_MainPanel>();
-        if (_save.Guide >= Guide.IncomeExpedite) Assert.False(main.Btn_Expedite.Interactable);
+        if (_save.Guide >= Guide.IncomeExpedite)
+        {
+            // grey, with the time left where its name was; a tap says when it is back and starts nothing
+            Assert.Equal(Color.FromHex("#8A939E"), main.Btn_Expedite.Color);
+            Assert.Equal(UI_MainPanel.GetSpeedNumText(_data.ExpediteRest), main.Txt_ExpediteLabel.Text);
+            Assert.EndsWith("s", main.Txt_ExpediteLabel.Text);
+            Assert.False(main.panel_ShowAD.ActiveSelf);
+            main.Btn_Expedite.Click();
+            _g.Step(1);
+            Assert.Equal(0f, _data.ExpediteTimer);
+            Assert.StartsWith("The x2 boost is resting: ready again in ", UIManager.GetPanel<UI_TipsPnael>().Txt_Tips.Text);
+        }
         _g.Step((int)(60 * (rest + 1)));
         Assert.Equal(0f, _data.ExpediteRest);
-        if (_save.Guide >= Guide.IncomeExpedite) Assert.True(main.Btn_Expedite.Interactable);
+        if (_save.Guide >= Guide.IncomeExpedite)
+        {
+            Assert.Equal("Income", main.Txt_ExpediteLabel.Text);
+            Assert.Equal(Color.FromHex("#2ECC71"), main.Btn_Expedite.Color);
+        }
+    }
+
+    [Theory]
+    // boost left, rest left, minutes away -> boost, rest after the start
+    [InlineData(120f, 0f, 30.0, 120f, 0f)]     // a boost is owed its time, however long away
+    [InlineData(0f, 600f, 5.5, 0f, 300f)]      // the rest counts the whole minutes away
+    [InlineData(0f, 600f, 60.0, 0f, 0f)]
+    [InlineData(500f, 0f, 0.0, 180f, 0f)]      // never more than one boost's length
+    [InlineData(0f, 5000f, 0.0, 0f, 720f)]     // nor more than its rest
+    public void TheBoostAndItsRestComeBackFromTheSave(float timer, float rest, double minutesAway, float timerAfter, float restAfter)
+    {
+        _data.ExpediteTime = 180;
+        _save.ExpediteTimer = timer;
+        _save.ExpediteRest = rest;
+        _save.GameTime = Ago(minutesAway);
+        _save.SaveTimeUtc = "";
+        InitAgain();
+        Assert.Equal(timerAfter, _data.ExpediteTimer);
+        Assert.Equal(restAfter, _data.ExpediteRest);
+        // and the save holds what runs now
+        _g.Step(60);
+        Assert.Equal(_data.ExpediteTimer, _save.ExpediteTimer);
+        Assert.Equal(_data.ExpediteRest, _save.ExpediteRest);
     }
 
     [Fact]
@@ -115,8 +167,8 @@ public class EconomyTests : IDisposable
         Assert.Equal(BigInteger.Zero, _save.OfflineIncome);
         Assert.Equal(2002, _save.OfflineIncomeMap);
 
-        _data.AddGold("40", true);
-        _data.AddGold("2", true);
+        _data.AddGold(40, true);
+        _data.AddGold(2, true);
         Assert.Equal(new BigInteger(42), _save.OfflineIncome);
         // the game closed now and opened later: its first minute's income is the rate
         _save.GameTime = Ago(95.5);
@@ -125,7 +177,7 @@ public class EconomyTests : IDisposable
         Assert.Equal(new BigInteger(42 * 95 / 2), _data.OfflineIncome);
         Assert.Equal(new BigInteger(42), _save.OfflineIncome);
         // after that the ordinary rule: a sale does not move the rate until the minute is full
-        _data.AddGold("7", true);
+        _data.AddGold(7, true);
         Assert.Equal(new BigInteger(42), _save.OfflineIncome);
     }
 
@@ -178,7 +230,7 @@ public class EconomyTests : IDisposable
     {
         _save.Gold = 0;
         _data.OfflineIncome = waiting;
-        _g.Step(70);
+        _g.Step(130); // past the coalescing windows of the start's writes and of this set-up's gold
         int saves = _g.Root.SaveController.SaveCount;
         _data.ApplyOfflineIncome(isDouble);
         Assert.Equal(new BigInteger(paid), _save.Gold);

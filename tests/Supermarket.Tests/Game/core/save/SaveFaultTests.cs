@@ -100,6 +100,33 @@ public class SaveFaultTests : IDisposable
         Assert.Equal(new[] { SaveController.Key }, SaveFile.KeysOf("supermarket.save"));
     }
 
+    // a high bit flipped in a field name, in a text value, in the record's key: not text any more
+    [Theory]
+    [InlineData("\"Gold\"", 2)]
+    [InlineData("\"GameTime\":\"", 12)]
+    [InlineData("\"saveData\"", 3)]
+    public void AByteThatIsNotTextIsADamagedSaveAndTheBackupIsPlayed(string near, int offset)
+    {
+        var bytes = Encoding.UTF8.GetBytes(GoodSave(500).Replace("\"GameTime\":\"\"", "\"GameTime\":\"2026-01-02 10:00:00\""));
+        int at = Encoding.UTF8.GetString(bytes).IndexOf(near, StringComparison.Ordinal) + offset;
+        bytes[at] |= 0x80;
+        File.WriteAllBytes(Save, bytes);
+        File.WriteAllText(Bak, GoodSave(300));
+
+        Assert.NotNull(Start());
+        Assert.Null(_g.Game.FatalError);
+        Assert.Equal(300, (int)_g.Root.SaveController.SaveData.Gold);
+        var aside = Aside("unreadable");
+        Assert.NotNull(aside);
+        Assert.Equal(bytes, File.ReadAllBytes(aside));
+        Assert.Contains(aside, Notices());
+        Assert.Contains(Bak, Notices());
+        // and the game goes on saving
+        _g.Root.SaveController.SaveData.Gold = 301;
+        _g.Root.SaveController.Save();
+        Assert.Contains("\"301\"", File.ReadAllText(Save));
+    }
+
     [Fact]
     public void AWholeSaveStartsWithoutANoticeAndItsBackupIsThePreviousGoodVersion()
     {
@@ -135,7 +162,7 @@ public class SaveFaultTests : IDisposable
         File.WriteAllText(Save, save);
         Start();
         var d = _g.Root.SaveController.SaveData;
-        var value = typeof(SaveData).GetField(field).GetValue(d);
+        var value = typeof(SaveData).GetField(field)?.GetValue(d) ?? typeof(SaveData).GetProperty(field).GetValue(d);
         var shown = Convert.ToString(value is Enum ? (int)value : value, CultureInfo.InvariantCulture);
         if (expected != "") Assert.Equal(expected, shown);
         else
@@ -146,6 +173,9 @@ public class SaveFaultTests : IDisposable
             foreach (var rows in _g.Root.Tables.Strengthens.Values)
                 foreach (var r in rows)
                     if (r.Map == 2001 && r.Type == StrengthenType.CharacterNum && r.Aim == (field == "StaffMaxNum" ? 2 : 1)) most += (int)r.StrengthenNum;
+            // and every milestone's reward of the same kind
+            foreach (var m in _g.Root.Tables.MilestonesOf(2001))
+                if (m.Reward == StrengthenType.CharacterNum && m.Aim == (field == "StaffMaxNum" ? 2 : 1)) most += (int)m.RewardNum;
             Assert.Equal(most, (int)value);
         }
         Assert.Contains(field, Notices());
@@ -203,6 +233,29 @@ public class SaveFaultTests : IDisposable
         Assert.Equal(0, (int)_g.Root.SaveController.SaveData.Gold);
         Assert.Contains("too long", Notices());
         Assert.Equal(save.Length, new FileInfo(Aside("incomplete")).Length);
+    }
+
+    [Fact]
+    public void GoldPastWhatASaveCanHoldStopsAtTheLargestItReadsBack()
+    {
+        var scene = Start();
+        var max = BigIntegerJsonConverter.MaxValue;
+        Assert.Equal(BigIntegerJsonConverter.MaxDigits, max.ToString(CultureInfo.InvariantCulture).Length);
+        // in play: a payment past the largest amount stops there
+        scene.ScenesData.SaveData.Gold = max - 5;
+        scene.ScenesData.AddGold(10, false);
+        Assert.Equal(max, scene.ScenesData.SaveData.Gold);
+        // what is written reads back, even a number larger still put in the record
+        scene.ScenesData.SaveData.OfflineIncome = max * 10 + 9;
+        _g.Root.SaveController.Save();
+        Assert.Equal(0, _g.Root.SaveController.FailedCount);
+        _g.Crash();
+        Start();
+        var d = _g.Root.SaveController.SaveData;
+        Assert.Equal(max, d.Gold);
+        Assert.Equal(max, d.OfflineIncome);
+        Assert.Null(Aside("incomplete"));
+        Assert.Empty(PlayerNotices.Items);
     }
 
     [Fact]

@@ -26,7 +26,8 @@ public sealed class SaveFormatTests : IDisposable
         "\"CustomerSpeed\":3.25,\"ProtedctTime\":{\"20002\":1.5},\"ProtedctIncome\":{\"20002\":2.75,\"20004\":8}," +
         "\"FinishStrengthen\":[30001,30004],\"EquipmentLevel\":{\"20001\":31,\"20005\":1},\"ShelveProductNum\":{\"20006\":12}," +
         "\"CashierComputerNum\":2,\"OfflineIncome\":\"98765\",\"OfflineIncomeMap\":2002,\"GameTime\":\"12/24/2026 10:11:12\"," +
-        "\"SaveTimeUtc\":\"2026-12-24T10:11:12.0000000Z\",\"Guide\":5,\"Version\":\"1.0.5\"}}";
+        "\"SaveTimeUtc\":\"2026-12-24T10:11:12.0000000Z\",\"Guide\":5,\"ExpediteTimer\":95.5,\"ExpediteRest\":0,\"Version\":\"1.0.5\"," +
+        "\"Renovations\":2,\"Reputation\":17,\"RunGold\":\"5000000000000000001\",\"RenovationOpen\":true,\"Milestones\":[70001,70004],\"Diamonds\":41}}";
 
     readonly ScratchSaveFolder _folder = new("format");
     string _dir => _folder.Dir;
@@ -55,7 +56,14 @@ public sealed class SaveFormatTests : IDisposable
         GameTime = "12/24/2026 10:11:12",
         SaveTimeUtc = "2026-12-24T10:11:12.0000000Z",
         Guide = Guide.NextMap,
+        ExpediteTimer = 95.5f,
         Version = "1.0.5",
+        Renovations = 2,
+        Reputation = 17,
+        RunGold = BigInteger.Parse("5000000000000000001", CultureInfo.InvariantCulture),
+        RenovationOpen = true,
+        Milestones = new() { 70001, 70004 },
+        Diamonds = 41,
     };
 
     [Theory]
@@ -70,8 +78,23 @@ public sealed class SaveFormatTests : IDisposable
         Assert.Null(why);
         var expected = Expected();
         expected.OfflineIncomeMap = offlineIncomeMap;
+        if (offlineIncomeMap == 0)
+        {
+            // an older save has never renovated
+            expected.Renovations = 0;
+            expected.Reputation = 0;
+            expected.RunGold = 0;
+            expected.RenovationOpen = false;
+            expected.Milestones = new();
+            expected.Diamonds = 0;
+            // nor a boost: it reads as none
+            expected.ExpediteTimer = 0;
+        }
         foreach (var f in typeof(SaveData).GetFields())
             Assert.True(Same(f.GetValue(expected), f.GetValue(read)), f.Name + ": " + f.GetValue(read));
+        // the gold is a property (its changes are told)
+        foreach (var p in typeof(SaveData).GetProperties().Where(p => p.CanWrite))
+            Assert.True(Same(p.GetValue(expected), p.GetValue(read)), p.Name + ": " + p.GetValue(read));
     }
 
     [Fact]

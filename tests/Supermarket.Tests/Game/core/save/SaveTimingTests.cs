@@ -38,7 +38,7 @@ public class SaveTimingTests : IDisposable
         // a payment every frame for ten seconds: a store far busier than any
         for (int f = 0; f < (int)MathF.Round(10f / dt); f++)
         {
-            data.AddGold("3", true);
+            data.AddGold(3, true);
             history.Add((Time.RealTimeSinceStart, data.SaveData.Gold));
             _g.Step(1, dt);
             if (sc.SaveCount != last)
@@ -69,7 +69,7 @@ public class SaveTimingTests : IDisposable
         sc.Clock = () => wall;
         sc.Save();
         int writes = sc.SaveCount;
-        for (int f = 0; f < 600; f++) { scene.ScenesData.AddGold("3", true); _g.Step(1); wall += 0.0001; }
+        for (int f = 0; f < 600; f++) { scene.ScenesData.AddGold(3, true); _g.Step(1); wall += 0.0001; }
         // ten game seconds, 0.06 s of wall: no write of changes (the auto-save period is longer)
         Assert.Equal(writes, sc.SaveCount);
         wall += 1.0;
@@ -85,19 +85,19 @@ public class SaveTimingTests : IDisposable
         var scene = _g.RunUntilScene();
         _g.Step(120);
         var sc = _g.Root.SaveController;
-        scene.ScenesData.AddGold("11", false);
+        scene.ScenesData.AddGold(11, false);
         Engine.NotifyFocus(false);
         Assert.False(sc.IsDirty);
         Assert.Equal(sc.SaveData.Gold, GoldOnDisk());
 
-        scene.ScenesData.AddGold("11", false);
+        scene.ScenesData.AddGold(11, false);
         Time.TimeScale = 0f; // a pause
         _g.Step(1);
         Assert.False(sc.IsDirty);
         Assert.Equal(sc.SaveData.Gold, GoldOnDisk());
         Time.TimeScale = 1f;
 
-        scene.ScenesData.AddGold("11", false);
+        scene.ScenesData.AddGold(11, false);
         var before = sc.SaveData.Gold;
         _g.Root.NextMap();
         // what was played on the old map is on disk before the record is reset

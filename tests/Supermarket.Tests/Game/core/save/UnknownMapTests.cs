@@ -22,7 +22,7 @@ public class UnknownMapTests
     [Fact]
     public void ASaveOnAnUnknownMapIsKeptAsideAndANewGameStartsOnTheStartMap()
     {
-        var bad = SaveOnMap(2005);
+        var bad = SaveOnMap(2009);
         using var g = new TestGame();
         File.WriteAllBytes(g.SavePath, bad);
         g.Boot();
@@ -33,11 +33,16 @@ public class UnknownMapTests
         Assert.Equal("Scenes2001", SceneManager.ActiveScene.Name);
         Assert.Equal(2001, g.Root.SaveController.SaveData.MapID);
         // the game that cannot be continued is kept byte for byte beside the save, and the player is told
-        var aside = Assert.Single(Directory.GetFiles(g.DataDir, "supermarket.save.map-2005-*"));
+        var aside = Assert.Single(Directory.GetFiles(g.DataDir, "supermarket.save.map-2009-*"));
         Assert.Equal(bad, File.ReadAllBytes(aside));
-        var tips = UIManager.GetPanel<UI_TipsPnael>();
-        Assert.NotNull(tips);
-        Assert.Equal("Map 2005 unknown: new game, old save kept", tips.Txt_Tips.Text);
+        // the player's progress: the notice stays until closed
+        g.Step(60 * 20);
+        var told = Assert.Single(PlayerNotices.Items);
+        Assert.Equal("Your save is on map 2009, which this version of the game does not have: a new game started on map 2001. The old save is kept as " + aside + ".", told.Text);
+        Assert.True(told.IsError);
+        Assert.True(UIManager.GetPanel<UI_NoticePanel>().IsVisible);
+        PlayerNotices.Dismiss(told);
+        Assert.Empty(PlayerNotices.Items);
 
         Engine.NotifyQuit();
         var saved = JsonNode.Parse(File.ReadAllText(g.SavePath))!;
@@ -57,14 +62,42 @@ public class UnknownMapTests
         Assert.Null(UIManager.GetPanel<UI_TipsPnael>());
     }
 
+    [Theory]
+    [InlineData("1.0.9", "a newer version of the game (1.0.9)")]
+    [InlineData("2.0", "a newer version of the game (2.0)")]
+    [InlineData("beta", "a version of the game this one does not know (\"beta\")")]
+    public void ASaveOfANewerVersionIsKeptAsideBeforeItIsWrittenOverInThisOnesFormat(string version, string told)
+    {
+        var json = JsonNode.Parse(SaveOnMap(2001))!;
+        json["saveData"]!["Version"] = version;
+        json["saveData"]!["Gold"] = "4321";
+        var newer = System.Text.Encoding.UTF8.GetBytes(json.ToJsonString());
+        using var g = new TestGame();
+        File.WriteAllBytes(g.SavePath, newer);
+        g.Boot();
+        g.RunUntilScene();
+        Assert.Equal(4321, (int)g.Root.SaveController.SaveData.Gold);
+        var aside = Assert.Single(Directory.GetFiles(g.DataDir, "supermarket.save.version-*"));
+        Assert.Equal(newer, File.ReadAllBytes(aside));
+        var notice = Assert.Single(PlayerNotices.Items);
+        Assert.Equal("Your save was written by " + told + ". This version 1.0.5 plays it and saves it in its own format; the save as it was is kept as " + aside + ".", notice.Text);
+
+        g.Root.SaveController.Save();
+        Assert.Equal("1.0.5", (string)JsonNode.Parse(File.ReadAllText(g.SavePath))!["saveData"]!["Version"]);
+        Assert.Equal(newer, File.ReadAllBytes(aside));
+        // this version's own save and the older ones are no news
+        g.Restart();
+        Assert.Empty(PlayerNotices.Items);
+    }
+
     [Fact]
     public void AStartMapWithoutARowStopsTheStart()
     {
         using var g = new TestGame();
         var s = g.NewSettings(newGame: true);
-        s.StartMapID = 2005;
+        s.StartMapID = 2009;
         Assert.Null(g.Boot(s));
-        Assert.Contains("the start map 2005 has no row (maps: 2001, 2002)", GameHost.FatalError);
+        Assert.Contains("the start map 2009 has no row (maps: 2001, 2002, 2003, 2004, 2005)", GameHost.FatalError);
         Assert.Empty(Directory.GetFiles(g.DataDir));
     }
 }

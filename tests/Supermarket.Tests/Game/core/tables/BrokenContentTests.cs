@@ -34,7 +34,7 @@ public class BrokenContentTests
         { "map table of headers only", c => c.KeepLines(Map, 3), new[] { "tables/MapTable.csv: has no data rows" } },
         { "map table cut inside a row", c => c.Write(Map, string.Join("\n", File.ReadAllLines(c.PathOf(Map))[..4]) + "\n2002,City Supermarket,The sec"),
             new[] { "tables/MapTable.csv, line 5, column 3", "missing cell" } },
-        { "start map without a row", c => c.Replace("game.json", "\"StartMapID\": 2001", "\"StartMapID\": 2005"), new[] { "tables/MapTable.csv: the start map 2005 has no row" } },
+        { "start map without a row", c => c.Replace("game.json", "\"StartMapID\": 2001", "\"StartMapID\": 2009"), new[] { "tables/MapTable.csv: the start map 2009 has no row" } },
         { "duplicate map id", c => c.Cell(Map, 5, 0, "2001"), new[] { "tables/MapTable.csv, line 5, column 0 (ID)", "lines 4 and 5" } },
         { "decimal in a whole-number speed", c => c.Cell(Map, 4, 6, "2.5"), new[] { "tables/MapTable.csv, line 4, column 6 (StafSpeed): \"2.5\" is not a whole number" } },
         { "next map out of reach", c => c.Cell(Map, 4, 17, "25"), new[] { "tables/MapTable.csv, line 4, column 17 (NextMapPromote): \"25\" is above the highest level of equipment 10002 (20)" } },
@@ -59,6 +59,8 @@ public class BrokenContentTests
         { "offline cap not a number", c => c.Cell(Global, 9, 2, "lots"), new[] { "tables/GlobalTable.csv, line 9, column 2 (Value): \"lots\" is not a whole number" } },
         { "offline cap missing", c => c.KeepLines(Global, 8), new[] { "tables/GlobalTable.csv: no row for 60006 (OfflineMaxTime)" } },
         { "offline ratio NaN", c => c.Cell(Global, 5, 2, "NaN"), new[] { "tables/GlobalTable.csv, line 5, column 2 (Value): \"NaN\" is not a finite number" } },
+        { "renovation base below one", c => c.Cell(Global, 11, 2, "0.5"), new[] { "tables/GlobalTable.csv, line 11, column 2 (Value): \"0.5\" is out of range (1 to 1E+30)" } },
+        { "reputation share missing", c => c.KeepLines(Global, 11), new[] { "tables/GlobalTable.csv: no row for 60009 (ReputationShare)" } },
         { "panel layout not JSON", c => c.Write("UI/UI_MainPanel.json", "{ garbage"), new[] { "UI layout UI/UI_MainPanel.json unreadable" } },
         { "panel layout with a misspelt key", c => c.Replace("UI/UI_TipsPnael.json", "\"anchor\"", "\"anchr\""), new[] { "UI layout UI/UI_TipsPnael.json unreadable", "anchr" } },
         { "missing scene", c => c.Delete(Scene2), new[] { "scenes/Scenes2002.scene: missing" } },
@@ -110,7 +112,7 @@ public class BrokenContentTests
         using var g = new TestGame();
         Assert.NotNull(g.Boot());
         Assert.Null(GameHost.FatalError);
-        Assert.Equal(new[] { 2001, 2002 }, GameHost.KnownMaps.OrderBy(m => m));
+        Assert.Equal(new[] { 2001, 2002, 2003, 2004, 2005 }, GameHost.KnownMaps.OrderBy(m => m));
     }
 
     static readonly System.Text.Json.JsonSerializerOptions WithFields = new() { IncludeFields = true };

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Numerics;
 using Supermarket.Game;
 using Xunit;
 
@@ -20,11 +22,11 @@ public class ShippedTablesTests
         Assert.False(TableErrors.Any, TableErrors.First);
 
         var start = MapDataLord.Load(Read("MapTable.csv"), 2001);
-        Assert.True(int.Parse(equipment[10001].UnlockSpend, CultureInfo.InvariantCulture) < start.Gold, "10001 must be cheaper than the start gold");
+        Assert.True(equipment[10001].UnlockSpend < start.Gold, "10001 must be cheaper than the start gold");
         Assert.Equal((EquipementType.Production, 0), (equipment[10001].Type, equipment[10001].Front.ID));
         Assert.Equal((EquipementType.Shelve, -1, 10001), (equipment[10004].Type, equipment[10004].Front.ID, equipment[10004].LinkID));
 
-        Assert.Equal(new[] { 60001, 60002, 60003, 60004, 60005, 60006 }, globals.Keys.Order());
+        Assert.Equal(new[] { 60001, 60002, 60003, 60004, 60005, 60006, 60007, 60008, 60009, 60010, 60011 }, globals.Keys.Order());
         Assert.Equal("20", globals[GlobalID.CustomerWaitTime]);
 
         foreach (int id in Maps)
@@ -61,8 +63,8 @@ public class ShippedTablesTests
 
             var kinds = strengthens[id].Select(s => (int)s.Type).Distinct().Order();
             Assert.Equal(Enumerable.Range(1, 7), kinds);
-            Assert.Contains(strengthens[id], s => s.Unlock == "-1");
-            Assert.Contains(strengthens[id], s => s.Unlock != "-1");
+            Assert.Contains(strengthens[id], s => s.PaidByAd);
+            Assert.Contains(strengthens[id], s => !s.PaidByAd);
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Globalization;
 using Supermarket.Game;
 using Supermarket.Platform;
@@ -7,8 +8,6 @@ namespace Supermarket.Tests;
 
 public class TableLoaderTests : IDisposable
 {
-    // Header rows that name no column: a table of these alone still reads as empty.
-    const string Header = "name\ntype\ndescription\n";
     // The shipped header names; the loaders find each column by them.
     const string MapHeader = "ID,Name,Describe,Gold,StaffNum,StaffPow,StafSpeed,CustomerNum,CustomerSkin,CustomerBugType,CustomerSpeed,SponsorTime,SponsorWaitTime,SponsorIncome,CashierComputerNum,Note,SponsorUnlock,NextMapPromote,NextMapCost\ntype\ndescription\n";
     const string EquipmentHeader = "ID,Map,Type,Name,Description,Front,LinkID,UnlockSpend,UpgradeBase,UpgradeUp,IncomeBase,IncomeUp,Star,Time,Matter,Produce,UnlockCD,ExpediteType\ntype\ndescription\n";
@@ -58,22 +57,19 @@ public class TableLoaderTests : IDisposable
         Assert.Equal((2001, "Corner", 100, 1, 2, 4f, 5), (map.ID, map.Name, map.Gold, map.StaffNum, map.StaffPow, map.StafSpeed, map.CustomerNum));
         Assert.Equal(new[] { 1, 2 }, map.CustomerSkin);
         Assert.Equal((2, 3f, 90, 30, 1.5f), (map.CustomerBugType, map.CustomerSpeed, map.SponsorTime, map.SponsorWaitTime, map.SponsorIncome));
-        Assert.Equal((1, 10005, 20, "60000"), (map.CashierComputerNum, map.SponsorUnlock, map.NextMapPromote, map.NextMapCost));
+        Assert.Equal((1, 10005, 20, new BigInteger(60000)), (map.CashierComputerNum, map.SponsorUnlock, map.NextMapPromote, map.NextMapCost));
         Assert.Empty(Errors());
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]   // a table with only its header rows knows no map
-    public void Missing_map_logs_its_id_and_gives_the_zero_record(bool headerOnly)
+    [Fact]
+    public void Missing_map_logs_its_id_and_gives_the_zero_record()
     {
-        string csv = headerOnly ? Header : Table(MapHeader, MapRow);
-        MapData map = MapDataLord.Load(csv, headerOnly ? 2001 : 9999);
+        MapData map = MapDataLord.Load(Table(MapHeader, MapRow), 9999);
 
         Assert.Equal(0, map.ID);
         Assert.Null(map.Name);
         Assert.Null(map.CustomerSkin);
-        Assert.Equal(new[] { "读取地图错误,ID:" + (headerOnly ? 2001 : 9999) }, Errors());
+        Assert.Equal(new[] { "读取地图错误,ID:9999" }, Errors());
         Assert.False(TableErrors.Any);   // a missing row is not a broken table
     }
 
@@ -89,14 +85,20 @@ public class TableLoaderTests : IDisposable
     [InlineData("-1", -1, 0)]
     [InlineData("#", 0, 0)]
     [InlineData("0", 0, 0)]
-    [InlineData("7", 0, 0)]
-    [InlineData(" -1", 0, 0)]      // only the exact text -1 means "free at start"
     [InlineData("12|3", 12, 3)]
-    [InlineData("12|3|9", 12, 3)]
-    public void Front_cell(string cell, int id, int level)
+    [InlineData("7", 0, 0, "is not a prerequisite")]
+    [InlineData(" -1", 0, 0, "is not a prerequisite")]      // only the exact text -1 means "free at start"
+    [InlineData("12|3|9", 0, 0, "is not a prerequisite")]
+    [InlineData("-1|3", 0, 0, "needs equipment -1")]          // a pair always names an equipment
+    public void Front_cell(string cell, int id, int level, string problem = null)
     {
-        var data = EquipmentDataLoad.Load(Table(EquipmentHeader, With(EquipmentRow, 5, cell)))[10001];
-        Assert.Equal((id, level), (data.Front.ID, data.Front.Level));
+        var rows = EquipmentDataLoad.Load(Table(EquipmentHeader, With(EquipmentRow, 5, cell)));
+        if (problem == null) Assert.Equal((id, level), (rows[10001].Front.ID, rows[10001].Front.Level));
+        else
+        {
+            Assert.Null(rows);
+            Assert.StartsWith("tables/EquipmentTable.csv, line 4, column 5 (Front): \"" + cell + "\" " + problem, Assert.Single(Errors()));
+        }
     }
 
     [Theory]
@@ -106,16 +108,15 @@ public class TableLoaderTests : IDisposable
     [InlineData(" 3 |-4", new[] { 3, -4 })]
     public void Integer_list_cell(string cell, int[] expected)
     {
-        var data = EquipmentDataLoad.Load(Table(EquipmentHeader, With(EquipmentRow, 12, cell)))[10001];
-        Assert.Equal(expected, data.Star);
-        Assert.Equal(expected, MapDataLord.Load(Table(MapHeader, With(MapRow, 8, cell)), 2001).CustomerSkin);
+        var data = EquipmentDataLoad.Load(Table(EquipmentHeader, With(EquipmentRow, 14, cell)))[10001];
+        Assert.Equal(expected, data.Matter);
     }
 
     [Fact]
     public void Equipment_row_reads_types_lists_and_floats()
     {
         var data = EquipmentDataLoad.Load(Table(EquipmentHeader, EquipmentRow))[10001];
-        Assert.Equal((EquipementType.Processing, 10004, "10", "20", 1.15f, "4", 1.08f), (data.Type, data.LinkID, data.UnlockSpend, data.UpgradeBase, data.UpgradeUp, data.IncomeBase, data.IncomeUp));
+        Assert.Equal((EquipementType.Processing, 10004, new BigInteger(10), new BigInteger(20), 1.15f, new BigInteger(4), 1.08f), (data.Type, data.LinkID, data.UnlockSpend, data.UpgradeBase, data.UpgradeUp, data.IncomeBase, data.IncomeUp));
         Assert.Equal((2.5f, 5f, ExpediteType.WatchAd), (data.Time, data.UnlockCD, data.ExpediteType));
         Assert.Equal(new[] { 10003, 3 }, data.Matter);
         Assert.Equal(new[] { 4, 6, 8, 10 }, data.Produce);
@@ -143,18 +144,20 @@ public class TableLoaderTests : IDisposable
         return new TheoryData<string, string, string>
         {
             // table, text, expected message
-            { "equipment", Table(EquipmentHeader, With(EquipmentRow, 12, "4|")), "equipment table, line 4, column 12: \"4|\" is not an integer list" },
-            { "equipment", Table(EquipmentHeader, With(EquipmentRow, 15, "")), "equipment table, line 4, column 15: \"\" is not an integer" },
-            { "equipment", Table(EquipmentHeader, With(EquipmentRow, 5, "12|x")), "equipment table, line 4, column 5: \"12|x\" is not an integer list" },
-            { "equipment", EquipmentHeader + goodFirst + string.Join(",", With(EquipmentRow, 13, "fast")) + "\n", "equipment table, line 6, column 13: \"fast\" is not a number" },
-            { "equipment", Table(EquipmentHeader, EquipmentRow, EquipmentRow[..10]), "equipment table, line 5, column 10: missing cell (the row has 10)" },
-            { "equipment", EquipmentHeader + string.Join(",", EquipmentRow) + "\n\n" + string.Join(",", EquipmentRow), "equipment table, line 5, column 0: missing cell (the row has 0)" },
-            { "map", Table(MapHeader, With(MapRow, 6, "2.5")), "map table, line 4, column 6: \"2.5\" is not an integer" },
-            { "map", Table(MapHeader, With(MapRow, 3, "lots")), "map table, line 4, column 3: \"lots\" is not an integer" },
-            { "strengthen", Table(StrengthenHeader, StrengthenRow, With(StrengthenRow, 9, "\"1,5\"")), "strengthen table, line 5, column 9: \"1,5\" is not a number" },
-            { "strengthen", Table(StrengthenHeader, With(StrengthenRow, 8, "x")), "strengthen table, line 4, column 8: \"x\" is not an integer" },
-            { "global", GlobalHeader + "60001,CustomerWaitTime,20\nabc,x,1\n", "global table, line 5, column 0: \"abc\" is not an integer" },
-            { "global", GlobalHeader + "60001,CustomerWaitTime\n", "global table, line 4, column 2: missing cell (the row has 2)" },
+            // table, text, expected message: the content check's, as the same reader gives both
+            { "equipment", Table(EquipmentHeader, With(EquipmentRow, 12, "4|")), "tables/EquipmentTable.csv, line 4, column 12 (Star): \"4|\" is not a list of whole numbers (like 1|2|3, or # for none)" },
+            { "equipment", Table(EquipmentHeader, With(EquipmentRow, 15, "")), "tables/EquipmentTable.csv, line 4, column 15 (Produce): \"\" is not a list of whole numbers (like 1|2|3, or # for none)" },
+            { "equipment", Table(EquipmentHeader, With(EquipmentRow, 5, "12|x")), "tables/EquipmentTable.csv, line 4, column 5 (Front): \"12|x\" is not a prerequisite (id|level, -1 for built at start, 0 for none)" },
+            { "equipment", EquipmentHeader + goodFirst + string.Join(",", With(EquipmentRow, 13, "fast")) + "\n", "tables/EquipmentTable.csv, line 6, column 13 (Time): \"fast\" is not a finite number" },
+            { "equipment", Table(EquipmentHeader, EquipmentRow, EquipmentRow[..10]), "tables/EquipmentTable.csv, line 5, column 10 (IncomeBase): missing cell (the row has 10 of 18; a cut-off line?)" },
+            { "equipment", EquipmentHeader + string.Join(",", EquipmentRow) + "\n\n" + string.Join(",", EquipmentRow), "tables/EquipmentTable.csv, line 5: empty line among the data rows" },
+            { "equipment", Table(EquipmentHeader, With(EquipmentRow, 7, "12x")), "tables/EquipmentTable.csv, line 4, column 7 (UnlockSpend): \"12x\" is not a gold amount" },
+            { "map", Table(MapHeader, With(MapRow, 6, "2.5")), "tables/MapTable.csv, line 4, column 6 (StafSpeed): \"2.5\" is not a whole number" },
+            { "map", Table(MapHeader, With(MapRow, 3, "lots")), "tables/MapTable.csv, line 4, column 3 (Gold): \"lots\" is not a whole number" },
+            { "strengthen", Table(StrengthenHeader, StrengthenRow, With(StrengthenRow, 9, "\"1,5\"")), "tables/StrengthenTable.csv, line 5, column 9 (StrengthenNum): \"1,5\" is not a finite number" },
+            { "strengthen", Table(StrengthenHeader, With(StrengthenRow, 8, "x")), "tables/StrengthenTable.csv, line 4, column 8 (Type): \"x\" is not a whole number" },
+            { "global", GlobalHeader + "60001,CustomerWaitTime,20\nabc,x,1\n", "tables/GlobalTable.csv, line 5, column 0 (ID): \"abc\" is not a whole number" },
+            { "global", GlobalHeader + "60001,CustomerWaitTime\n", "tables/GlobalTable.csv, line 4, column 2 (Value): missing cell (the row has 2 of 3; a cut-off line?)" },
         };
     }
 
@@ -176,25 +179,41 @@ public class TableLoaderTests : IDisposable
     }
 
     [Fact]
+    public void Every_bad_cell_of_a_row_is_named_and_gold_reads_as_a_whole_number()
+    {
+        Assert.Null(EquipmentDataLoad.Load(Table(EquipmentHeader, With(With(With(EquipmentRow, 7, "12x"), 8, "oops"), 10, "1.5"))));
+        Assert.Equal(new[]
+        {
+            "tables/EquipmentTable.csv, line 4, column 7 (UnlockSpend): \"12x\" is not a gold amount",
+            "tables/EquipmentTable.csv, line 4, column 8 (UpgradeBase): \"oops\" is not a gold amount",
+            "tables/EquipmentTable.csv, line 4, column 10 (IncomeBase): \"1.5\" is not a gold amount",
+        }, Errors());
+        // the cashier's income base is a factor
+        Assert.Equal(1.5f, EquipmentDataLoad.Load(Table(EquipmentHeader, With(With(With(EquipmentRow, 2, "4"), 10, "1.5"), 6, "0")))[10001].IncomeFactor);
+    }
+
+    [Fact]
     public void First_error_is_kept_until_reset()
     {
         EquipmentDataLoad.Load(Table(EquipmentHeader, With(EquipmentRow, 0, "a")));
         GlobalDataLoad.Load(null);
 
         Assert.Equal(2, Errors().Length);
-        Assert.StartsWith("equipment table, line 4, column 0", TableErrors.First);
+        Assert.StartsWith("tables/EquipmentTable.csv, line 4, column 0 (ID)", TableErrors.First);
         TableErrors.Reset();
         Assert.False(TableErrors.Any);
     }
 
     [Fact]
-    public void Header_only_tables_give_empty_results()
+    public void Header_only_tables_are_empty_where_rows_may_be_missing()
     {
-        Assert.Empty(EquipmentDataLoad.Load(Header));
-        Assert.Empty(EquipmentDataLoad.Load("a\nb"));
-        Assert.Empty(StrengthenDataLord.Load(Header));
-        Assert.Empty(GlobalDataLoad.Load(Header));
+        Assert.Empty(StrengthenDataLord.Load(StrengthenHeader));
+        Assert.Empty(GlobalDataLoad.Load(GlobalHeader));
         Assert.Empty(Errors());
+        // the maps and the equipment must have rows; two header rows are a cut-off table
+        Assert.Null(EquipmentDataLoad.Load(EquipmentHeader));
+        Assert.Null(EquipmentDataLoad.Load("a\nb"));
+        Assert.Equal(new[] { "tables/EquipmentTable.csv: has no data rows", "tables/EquipmentTable.csv: has 2 of its 3 header rows and no data" }, Errors());
     }
 
     [Fact]
@@ -209,7 +228,7 @@ public class TableLoaderTests : IDisposable
         Assert.Equal(new[] { 40001 }, byMap[2002].Select(s => s.ID));
         var first = byMap[2001][0];
         Assert.Equal(("Crowd", "More people", 1, StrengthenType.CharacterNum, "icon_customer", 2f, "-1"),
-            (first.Name, first.Describle, first.Aim, first.Type, first.IconName, first.StrengthenNum, first.Unlock));
+            (first.Name, first.Describle, first.Aim, first.Type, first.IconName, first.StrengthenNum, first.Unlock.ToString(CultureInfo.InvariantCulture)));
     }
 
     [Fact]
@@ -251,16 +270,15 @@ public class TableLoaderTests : IDisposable
         Assert.Empty(Errors());
         // a cell's place is still its column in the file
         EquipmentDataLoad.Load(Reversed(EquipmentHeader, With(EquipmentRow, 13, "fast")));
-        Assert.Equal("equipment table, line 4, column 4: \"fast\" is not a number", TableErrors.First);
+        Assert.Equal("tables/EquipmentTable.csv, line 4, column 4 (Time): \"fast\" is not a finite number", TableErrors.First);
     }
 
     public static TheoryData<string, string, string> BrokenHeaders() => new()
     {
-        { "map", MapHeader.Replace("StafSpeed", "StaffSpeed"), "map table, line 1: no column \"StafSpeed\" in the header" },
-        { "equipment", EquipmentHeader.Replace(",Time,", ",,"), "equipment table, line 1: no column \"Time\" in the header" },
-        { "equipment", EquipmentHeader.Replace(",Matter,", ",Time,"), "equipment table, line 1: column \"Time\" is in the header twice (columns 13 and 14)" },
-        { "strengthen", StrengthenHeader.Replace("Describle", "Describe"), "strengthen table, line 1: no column \"Describle\" in the header" },
-        { "global", GlobalHeader.Replace("Value", "value"), "global table, line 1: no column \"Value\" in the header" },
+        { "map", MapHeader.Replace("StafSpeed", "StaffSpeed"), "tables/MapTable.csv, line 1: no column \"StafSpeed\" in the header (a missing or misspelt name?)" },
+        { "equipment", EquipmentHeader.Replace(",Time,", ",,"), "tables/EquipmentTable.csv, line 1: no column \"Time\" in the header (a missing or misspelt name?)" },
+        { "strengthen", StrengthenHeader.Replace("Describle", "Describe"), "tables/StrengthenTable.csv, line 1: no column \"Describle\" in the header (a missing or misspelt name?)" },
+        { "global", GlobalHeader.Replace("Value", "value"), "tables/GlobalTable.csv, line 1: no column \"Value\" in the header (a missing or misspelt name?)" },
     };
 
     [Theory]
@@ -276,6 +294,17 @@ public class TableLoaderTests : IDisposable
         };
         Assert.True(noTable);
         Assert.Equal(new[] { message }, Errors());
+    }
+
+    [Fact]
+    public void A_repeated_column_is_named_with_both_places()
+    {
+        Assert.Null(EquipmentDataLoad.Load(Table(EquipmentHeader.Replace(",Matter,", ",Time,"), EquipmentRow)));
+        Assert.Equal(new[]
+        {
+            "tables/EquipmentTable.csv, line 1: column \"Time\" is in the header twice (columns 13 and 14)",
+            "tables/EquipmentTable.csv, line 1: no column \"Matter\" in the header (a missing or misspelt name?)",
+        }, Errors());
     }
 
     [Fact]
@@ -308,6 +337,6 @@ public class TableLoaderTests : IDisposable
     {
         var tables = GameTables.Parse(Table(MapHeader, MapRow), Table(EquipmentHeader, With(EquipmentRow, 13, "fast")), Table(StrengthenHeader, StrengthenRow), null);
         Assert.Null(tables);
-        Assert.Equal(new[] { "equipment table, line 4, column 13: \"fast\" is not a number", "global table: no text" }, Errors());
+        Assert.Equal(new[] { "tables/EquipmentTable.csv, line 4, column 13 (Time): \"fast\" is not a finite number", "tables/GlobalTable.csv: missing" }, Errors());
     }
 }

@@ -1,0 +1,123 @@
+using System.Globalization;
+using System.Numerics;
+using Supermarket.Platform;
+
+namespace Supermarket.Game;
+
+/// <summary>The achievements, one row each: name and goal, progress over all-time play, and the diamonds paid.</summary>
+public sealed class UI_AchievementsPanel : StorePanel
+{
+    public const string RowTemplate = "AchievementRow";
+
+    /// <summary>One achievement's row.</summary>
+    public sealed class Row
+    {
+        public int ID;
+        public UINode Node;
+        public UIText Txt_Name, Txt_Progress, Txt_Diamonds;
+        public UIBar Bar_Progress;
+        internal BigInteger Shown = -1;
+    }
+
+    public UIScrollView Scroll_Rows;
+    public UIButton Btn_Close;
+    public UIText Txt_Summary;
+    readonly List<Row> _rows = new();
+    public IReadOnlyList<Row> Rows => _rows;
+
+    static readonly Color DoneColor = Color.FromHex("#FFF3C4"), OpenColor = Color.FromHex("#FFFFFF");
+
+    protected override void BindComponents()
+    {
+        Scroll_Rows = Bind<UIScrollView>("Scroll_Rows");
+        Btn_Close = Bind<UIButton>("Btn_Close");
+        Txt_Summary = Bind<UIText>("Txt_Summary");
+    }
+
+    IReadOnlyList<AchievementData> Data => Store.Game?.Tables?.Achievements ?? Array.Empty<AchievementData>();
+
+    protected override void OnInit(UIPanelData data)
+    {
+        Press(Btn_Close, HideUI);
+        var rows = Data;
+        for (int i = 0; i < rows.Count; i++)
+        {
+            var node = Instantiate(RowTemplate, Scroll_Rows.Content);
+            var row = new Row
+            {
+                ID = rows[i].ID,
+                Node = node,
+                Txt_Name = node.FindDeep<UIText>("Txt_Name"),
+                Txt_Progress = node.FindDeep<UIText>("Txt_Progress"),
+                Txt_Diamonds = node.FindDeep<UIText>("Txt_Diamonds"),
+                Bar_Progress = node.FindDeep<UIBar>("Bar_Progress"),
+            };
+            row.Txt_Name.Text = rows[i].Name + ": " + GoalText(rows[i]);
+            row.Txt_Diamonds.Text = "+" + StrengthenPanel.DiamondText(rows[i].Diamonds);
+            _rows.Add(row);
+        }
+    }
+
+    /// <summary>What an achievement asks, in words.</summary>
+    public static string GoalText(in AchievementData a)
+    {
+        string n = a.Stat == AchievementStat.GoldEarned ? MyTool.GetStrNum(a.Target) : a.Target.ToString(CultureInfo.InvariantCulture);
+        bool one = a.Target == 1;
+        return a.Stat switch
+        {
+            AchievementStat.GoldEarned => "earn " + n + " gold",
+            AchievementStat.Customers => "serve " + n + (one ? " customer" : " customers"),
+            AchievementStat.Vips => "pay " + n + (one ? " VIP" : " VIPs"),
+            AchievementStat.StoresFinished => "finish " + n + (one ? " store" : " stores"),
+            AchievementStat.Renovations => "renovate " + (one ? "once" : n + " times"),
+            AchievementStat.MinutesPlayed => "play " + n + " minutes",
+            _ => "buy " + n + (one ? " upgrade" : " upgrades"),
+        };
+    }
+
+    protected override void OnOpen(UIPanelData data)
+    {
+        Refresh();
+        Animation.Play("Show");
+    }
+
+    protected override void OnUpdate() => Refresh();
+
+    protected override void OnClose()
+    {
+        for (int i = _rows.Count - 1; i >= 0; i--) _rows[i].Node.RemoveFromParent();
+        _rows.Clear();
+    }
+
+    int _shownDone = -1;
+
+    public void Refresh()
+    {
+        var stats = PlayStatistics.Instance;
+        var data = Data;
+        if (stats == null) return;
+        int done = 0;
+        for (int i = 0; i < _rows.Count && i < data.Count; i++)
+        {
+            var row = _rows[i];
+            var a = data[i];
+            bool reached = stats.Achieved.Contains(a.ID);
+            if (reached) done++;
+            var figure = Achievements.Figure(stats, a.Stat);
+            if (figure > a.Target) figure = a.Target;
+            row.Bar_Progress.Value = reached ? 1f : (float)UI_StatisticsPanel.Fraction(figure, a.Target);
+            if (figure != row.Shown)
+            {
+                row.Shown = figure;
+                row.Txt_Progress.Text = (a.Stat == AchievementStat.GoldEarned ? MyTool.GetStrNum(figure) + "/" + MyTool.GetStrNum(a.Target)
+                    : figure.ToString(CultureInfo.InvariantCulture) + "/" + a.Target.ToString(CultureInfo.InvariantCulture));
+            }
+            ((UIImage)row.Node).Color = reached ? DoneColor : OpenColor;
+        }
+        if (done != _shownDone)
+        {
+            _shownDone = done;
+            Txt_Summary.Text = done.ToString(CultureInfo.InvariantCulture) + " of " + _rows.Count.ToString(CultureInfo.InvariantCulture) + " reached";
+        }
+    }
+}
