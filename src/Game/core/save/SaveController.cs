@@ -85,10 +85,10 @@ public sealed class SaveController
         var kept = SaveFile.KeepReplaced(file);
         var state = SaveFile.StateOf(file);
         if (state.Held)
-            PlayerNotices.Post("The save " + state.Path + " could not be copied before the new game, so it is left untouched; the new game is saved to "
-                + state.Path + SaveFile.PendingSuffix + ".", isError: true);
+            PlayerNotices.Post(Strings.Get("notice.new_game_held")
+                .Replace("{0}", state.Path, StringComparison.Ordinal).Replace("{1}", state.Path + SaveFile.PendingSuffix, StringComparison.Ordinal), isError: true);
         else if (kept.Count > 0)
-            PlayerNotices.Post("A new game started. The previous save is kept as " + kept[0] + ".");
+            PlayerNotices.Post(Strings.Get("notice.new_game_kept").Replace("{0}", kept[0], StringComparison.Ordinal));
     }
 
     // Reads the record; whatever went wrong is kept aside and told to the player.

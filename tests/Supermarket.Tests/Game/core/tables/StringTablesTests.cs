@@ -109,7 +109,8 @@ public sealed class StringTablesTests : IDisposable
             var text = File.ReadAllText(f);
             foreach (System.Text.RegularExpressions.Match m in System.Text.RegularExpressions.Regex.Matches(text, "\"([a-z0-9]+(?:\\.[a-z0-9_]+)+)\""))
                 if (m.Groups[1].Value.StartsWith("keys.", StringComparison.Ordinal) || m.Groups[1].Value.StartsWith("common.", StringComparison.Ordinal)
-                    || m.Groups[1].Value.StartsWith("settings.", StringComparison.Ordinal) || m.Groups[1].Value.StartsWith("error.", StringComparison.Ordinal))
+                    || m.Groups[1].Value.StartsWith("settings.", StringComparison.Ordinal) || m.Groups[1].Value.StartsWith("error.", StringComparison.Ordinal)
+                    || m.Groups[1].Value.StartsWith("notice.", StringComparison.Ordinal))
                     if (!m.Groups[1].Value.EndsWith(".json", StringComparison.Ordinal)) named.Add(Path.GetFileName(f) + ": " + m.Groups[1].Value);
         }
         Assert.NotEmpty(named);
