@@ -76,7 +76,7 @@ run garbled-font 1 "Inter-SemiBold.otf has a broken 'CFF ' table" --content-dir 
 c=$(content nofont); rm "$c/fonts/Inter-SemiBold.otf"
 run missing-font 1 'Inter-SemiBold.otf missing' --content-dir "$c"
 
-run unknown-start-map 1 '--start-map 2005: no such map' --new-game --start-map 2005
+run unknown-start-map 1 '--start-map 2009: no such map' --new-game --start-map 2009
 touch "$work/a-file"; got=0
 xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$dll" --frames 30 --data-dir "$work/a-file" 2>"$work/err-file" >/dev/null || got=$?
 check data-dir-is-a-file 1 "$got" "is a file, not a folder" "$work/err-file"

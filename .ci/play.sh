@@ -42,9 +42,12 @@ for f in "${scripts[@]}"; do
     # the program's own exit code, kept apart from xvfb-run's (which fails now and then in its clean-up)
     rcfile="$data.rc"
     rm -f "$rcfile"
+    # "#window-manager": openbox runs on the virtual screen first (minimise and focus need one)
+    wm=""
+    grep -q '^#window-manager' "$f" && wm='openbox >/dev/null 2>&1 & wm=$!; sleep 1; '
     # shellcheck disable=SC2086
     timeout 600 xvfb-run -a -s "-screen 0 1920x1200x24" \
-      sh -c 'dotnet "$@"; echo $? >"'"$rcfile"'"' sh "$dll" $args --data-dir "$data" --play "$f" --play-out "$out" >>"$log" 2>&1
+      sh -c "$wm"'dotnet "$@"; echo $? >"'"$rcfile"'"; [ -z "$wm" ] || kill $wm' sh "$dll" $args --data-dir "$data" --play "$f" --play-out "$out" >>"$log" 2>&1
     rc=$?
     if [ -s "$rcfile" ]; then
       prog=$(cat "$rcfile")

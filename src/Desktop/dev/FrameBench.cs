@@ -42,6 +42,8 @@ public static class FrameBench
         }
 
         if (o.Quality != null) QualitySettings.Level = Program.QualityLevel(o.Quality);
+        // the frames timed are drawn ones, with every look a drawn frame has
+        Screen.Drawn = true;
         var levels = new List<int>();
         if (o.Quality != null) levels.Add(QualitySettings.Level);
         else for (int l = 0; l < QualitySettings.LevelCount; l++) levels.Add(l);

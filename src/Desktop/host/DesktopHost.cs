@@ -96,7 +96,7 @@ public static class DesktopHost
             if (o.BareLoop) code = BareLoop(o);
             else
             {
-                renderer = new Renderer(fontPath);
+                renderer = new Renderer(fontPath, Path.Combine(data, "cache"));
                 code = o.Bench ? FrameBench.Run(renderer, o) : GameLoop(renderer, o);
             }
         }
@@ -155,7 +155,8 @@ public static class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         RaylibTrace.Install();
         // no multisampling here: the renderer multisamples the scene itself at the quality that wants it
-        var flags = ConfigFlags.ResizableWindow;
+        // minimised, raylib would wait for window events instead of letting the store run on
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         // a Retina screen draws at its own pixels, not at points scaled up (the bundle's Info.plist asks for the same)
         if (OperatingSystem.IsMacOS()) flags |= ConfigFlags.HighDpiWindow;
@@ -296,29 +297,61 @@ public static class DesktopHost
         // the player's settings were put in at the boot; a quality on the command line still wins
         if (o.Quality != null) QualitySettings.Level = Program.QualityLevel(o.Quality);
         int frame = 0;
+        var pacing = new FramePacing();
+        Span<float> steps = stackalloc float[64];
+        bool uncapped = o.Play != null;
+        pacing.TakeElapsed();
         while (!Raylib.WindowShouldClose() && !Engine.QuitRequested)
         {
             _awake?.Tick();
+            TrackFocus();
+            pacing.Apply(PlayerSettings.Current, _focused, uncapped);
+            if (FramePacing.WindowHidden && fatal == null && o.Frames == 0)
+            {
+                // nobody can see the store: step it on, draw nothing, and sleep most of the time
+                double woke = pacing.Now;
+                Raylib.PollInputEvents();
+                int n = pacing.Split(pacing.TakeElapsed(), FixedStep, steps);
+                Screen.Drawn = false;
+                for (int s = 0; s < n && fatal == null && !Engine.QuitRequested; s++)
+                {
+                    FeedInput();
+                    GameBoot.Game.Step(steps[s]);
+                    fatal = o.DevScene ? null : GameBoot.FatalError;
+                }
+                AudioSource.Backend?.Update();
+                pacing.RestHidden(woke);
+                continue;
+            }
             frame++;
             bool last = o.Frames > 0 && frame >= o.Frames;
             FeedInput();
             TrackPlacement();
-            TrackFocus();
             // the device counts its presses; a script's key only goes down
             bool fullKey = KeyBindings.DownIn(Raw.Keys, GameAction.FullScreen);
             bool f11 = fullKey && !_f11Held;
             _f11Held = fullKey;
             if (Raw.FullScreenPresses > 0 | f11 | Screen.TakeFullScreenToggle()) ToggleFullScreen();
             fatal ??= o.DevScene ? null : GameBoot.FatalError;
-            int steps = StepsThisFrame?.Invoke() ?? 1;
-            for (int s = 0; s < steps && fatal == null && !Engine.QuitRequested; s++)
+            double real = pacing.TakeElapsed();
+            int count;
+            if (StepsThisFrame != null || FixedStep > 0)
+            {
+                // a play script's fixed steps, as many as it asks for this frame
+                count = Math.Min(StepsThisFrame?.Invoke() ?? 1, steps.Length);
+                for (int s = 0; s < count; s++) steps[s] = FixedStep > 0 ? FixedStep : (float)real;
+            }
+            else if ((count = pacing.Split(real, 0, steps)) == 0) { steps[0] = 0; count = 1; }
+            pacing.Settle();
+            Screen.Drawn = true;
+            for (int s = 0; s < count && fatal == null && !Engine.QuitRequested; s++)
             {
                 if (s > 0) FeedInput();
-                GameBoot.Game.Step(FixedStep > 0 ? FixedStep : Raylib.GetFrameTime());
+                GameBoot.Game.Step(steps[s]);
                 BuiltStore.Update();
-                AudioSource.Backend?.Update();
                 fatal = o.DevScene ? null : GameBoot.FatalError;
             }
+            AudioSource.Backend?.Update();
             Raylib.BeginDrawing();
             // the tables may be what failed: then the title is the English one
             if (fatal != null) renderer.DrawMessage(GameBoot.Game.Stopped ? "The game stopped"
@@ -327,6 +360,7 @@ public static class DesktopHost
             if (fatal == null) AfterDraw?.Invoke();
             if (last && o.Screenshot != null) SaveScreenshot(o.Screenshot);
             Raylib.EndDrawing();
+            if (!_storeDrawn && fatal == null && GameBoot.Game.SceneReady) StoreDrawn();
             if (last) break;
         }
         if (fatal != null)
@@ -337,6 +371,16 @@ public static class DesktopHost
         }
         if (_play != null) return _play.ExitCode ?? _play.Abandon("the window closed before the script ended");
         return 0;
+    }
+
+    static bool _storeDrawn;
+
+    // how long a player waits for the store, from the process's start
+    static void StoreDrawn()
+    {
+        _storeDrawn = true;
+        var since = DateTime.UtcNow - System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        Log.Info("store drawn " + ((int)since.TotalMilliseconds).ToString(System.Globalization.CultureInfo.InvariantCulture) + " ms after the start");
     }
 
     static int BareLoop(DesktopOptions o)

@@ -41,7 +41,7 @@ public static unsafe class Gl
     public const uint ColorAttachment0 = 0x8CE0, DepthAttachment = 0x8D00;
     public const uint Rgba8 = 0x8058, DepthComponent24 = 0x81A6;
     public const uint FramebufferComplete = 0x8CD5, MaxSamples = 0x8D57;
-    public const uint ColorBufferBit = 0x4000, Nearest = 0x2600;
+    public const uint ColorBufferBit = 0x4000, DepthBufferBit = 0x0100, Nearest = 0x2600;
 
     static IntPtr _lib;
     static delegate* unmanaged<byte*, IntPtr> _getProc;
@@ -152,4 +152,15 @@ public static unsafe class Gl
     public static void AttachRenderbuffer(uint attachment, uint id) => _framebufferRenderbuffer(Framebuffer, attachment, Renderbuffer, id);
     public static bool Complete() => _checkFramebuffer(Framebuffer) == FramebufferComplete;
     public static void Blit(int w, int h) => _blit(0, 0, w, h, 0, 0, w, h, ColorBufferBit, Nearest);
+    /// <summary>Copies the depths of one framebuffer into another of the same size and leaves the second bound; false without the entry points.</summary>
+    public static bool CopyDepth(uint from, uint to, int w, int h)
+    {
+        Load();
+        if (_blit == null || _bindFramebuffer == null) return false;
+        _bindFramebuffer(ReadFramebuffer, from);
+        _bindFramebuffer(DrawFramebuffer, to);
+        _blit(0, 0, w, h, 0, 0, w, h, DepthBufferBit, Nearest);
+        _bindFramebuffer(Framebuffer, to);
+        return true;
+    }
 }

@@ -288,6 +288,9 @@ public sealed partial class PlayRunner
             case StepKind.Autoplay:
                 foreach (var w in Autoplay(s)) yield return w;
                 break;
+            case StepKind.Minimise:
+                foreach (var w in Minimise(s.Seconds)) yield return w;
+                break;
             case StepKind.PanTo:
             {
                 foreach (var w in BringIntoView(s.Target)) yield return w;
@@ -295,6 +298,57 @@ public sealed partial class PlayRunner
                 break;
             }
         }
+    }
+
+    /// <summary>
+    /// The store earns for the given game time in view, then as long in wall-clock time
+    /// minimised: hidden, the game clock must keep pace with the wall clock, the gold rise at the
+    /// rate it rose in view, and the save be written on. Needs a window manager (one that really
+    /// minimises).
+    /// </summary>
+    static IEnumerable<Wait> Minimise(float seconds)
+    {
+        var game = GameBoot.Game;
+        if (game.Scene == null) Fail("no store to minimise");
+        var gold0 = game.Scene.ScenesData.SaveData.Gold;
+        double until = Time.RealTimeSinceStart + seconds;
+        while (Time.RealTimeSinceStart < until - 1e-6) yield return Wait.Input;
+        var gold1 = game.Scene.ScenesData.SaveData.Gold;
+        Raylib.MinimizeWindow();
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        while (!FramePacing.WindowHidden)
+        {
+            if (wall.Elapsed.TotalSeconds > 5) Fail("the window did not minimise (is a window manager running?)");
+            yield return Wait.Input;
+        }
+        wall.Restart();
+        double game2 = Time.RealTimeSinceStart;
+        var gold2 = game.Scene.ScenesData.SaveData.Gold;
+        int saves2 = game.Root.SaveController.SaveCount;
+        while (wall.Elapsed.TotalSeconds < seconds) yield return Wait.Input;
+        double hiddenWall = wall.Elapsed.TotalSeconds, hiddenGame = Time.RealTimeSinceStart - game2;
+        var gold3 = game.Scene.ScenesData.SaveData.Gold;
+        int saves3 = game.Root.SaveController.SaveCount;
+        Raylib.RestoreWindow();
+        wall.Restart();
+        while (FramePacing.WindowHidden)
+        {
+            if (wall.Elapsed.TotalSeconds > 5) Fail("the window did not come back from minimised");
+            yield return Wait.Input;
+        }
+        yield return Wait.Draw;
+        var inView = gold1 - gold0;
+        var hidden = gold3 - gold2;
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(inv, $"  minimised {hiddenWall:0.00} s: game time {hiddenGame:0.00} s, gold +{hidden} (in view, {seconds:0.##} s: +{inView}), saves {saves3 - saves2}"));
+        if (hiddenGame < 0.9 * hiddenWall || hiddenGame > 1.1 * hiddenWall)
+            Fail(string.Create(inv, $"minimised for {hiddenWall:0.00} s the game ran {hiddenGame:0.00} s"));
+        if (inView <= 0) Fail("the store earned nothing in view, so there is nothing to compare with");
+        // customers come one by one: the same rate within a factor of two over the same time
+        double rate = (double)hidden / hiddenGame / ((double)inView / seconds);
+        if (rate < 0.5 || rate > 2)
+            Fail(string.Create(inv, $"minimised the store earned {hidden} in {hiddenGame:0.00} s, in view {inView} in {seconds:0.##} s ({rate:0.00} of the rate)"));
+        if (saves3 <= saves2) Fail("nothing was saved while minimised");
     }
 
     // ---- targets ----

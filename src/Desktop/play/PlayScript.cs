@@ -11,7 +11,7 @@ public sealed class PlayScript
 {
     static readonly System.Buffers.SearchValues<char> PathSeparators = System.Buffers.SearchValues.Create("/\\");
 
-    public enum StepKind { Speed, WaitFrames, WaitSeconds, WaitUntil, Expect, Click, Hold, Move, Wheel, Drag, Press, HoldKey, Resize, Screenshot, Autoplay, PanTo, Tap, NoteCamera }
+    public enum StepKind { Speed, WaitFrames, WaitSeconds, WaitUntil, Expect, Click, Hold, Move, Wheel, Drag, Press, HoldKey, Resize, Screenshot, Autoplay, PanTo, Tap, NoteCamera, Minimise }
     public enum TargetKind { Element, Equipment, Vip, Point }
     public enum CondKind { Shown, Hidden, Text, TextHas, Color, Inside, Visible, Usable, Present, Drawn, WorldDrawn, WorldApart, Guide, NoErrors, CameraMoved, CameraZoomed, FullScreen, Window, Apart }
 
@@ -196,6 +196,10 @@ public sealed class PlayScript
             case "click": s.Kind = StepKind.Click; s.Target = ParseTarget(r); break;
             case "tap": s.Kind = StepKind.Tap; s.Target = ParseTarget(r); break;
             case "note-camera": s.Kind = StepKind.NoteCamera; break;
+            case "minimise":
+                s.Kind = StepKind.Minimise; s.Seconds = r.Seconds();
+                if (s.Seconds < 2) throw new FormatException("minimise for 2 s or more, so the store earns something meanwhile");
+                break;
             case "move": s.Kind = StepKind.Move; s.Target = ParseTarget(r); break;
             case "pan-to":
                 s.Kind = StepKind.PanTo; s.Target = ParseTarget(r);

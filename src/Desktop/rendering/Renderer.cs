@@ -29,11 +29,14 @@ public sealed class Renderer : IDisposable
     SdfFont _languageFont;
     string _languageFontFor;
     int _languageFontVersion = -1;
+    readonly string _atlasFolder;
 
-    public Renderer(string fontPath)
+    /// <param name="atlasFolder">where the font's atlas is kept between runs; null builds it every time</param>
+    public Renderer(string fontPath, string atlasFolder = null)
     {
         _fontDir = Path.GetDirectoryName(fontPath) ?? "";
-        Font = new SdfFont(fontPath, SdfFont.DefaultCodepoints());
+        _atlasFolder = atlasFolder;
+        Font = new SdfFont(fontPath, SdfFont.DefaultCodepoints(), atlasFolder);
         Scene = new SceneRenderer();
         Painter = new Painter2D(Font);
         Sprites = new SpriteCache();
@@ -81,7 +84,7 @@ public sealed class Renderer : IDisposable
             var all = basic.Concat(Strings.Characters(lang).Where(c => Array.IndexOf(basic, c) < 0)).ToArray();
             SdfFont font = null;
             if (FontCheck.Problem(path) is { } bad) Log.Error("font " + path + " " + bad + ": " + lang + " is drawn in the game's font");
-            else font = new SdfFont(path, all);
+            else font = new SdfFont(path, all, _atlasFolder);
             Painter.Font = Font;
             _languageFont?.Dispose();
             _languageFont = font;

@@ -22,7 +22,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly Mesh[] _meshes = new Mesh[MeshCount], _simple = new Mesh[MeshCount];
     // the set this frame draws with: the simple one has fewer sides to its round shapes
     Mesh[] _use;
-    readonly Batch[] _opaque = NewBatches(), _seeThrough = NewBatches(), _casters = NewBatches();
+    readonly Batch[] _opaque = NewBatches(), _seeThrough = NewBatches(), _casters = NewBatches(), _stillCasters = NewBatches();
     readonly Shader _depth;
     Material _depthMat;
     readonly Lit _full, _simple1;
@@ -54,6 +54,16 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
     readonly RenderTexture2D _shadowTarget;
     readonly bool _shadows;
+    // the depths of what has stood still, drawn again only when that changes or the light's box
+    // moves (a pan, a zoom, something built); each frame starts the shadow map from a copy of it
+    // and adds what moves (people, products on their way)
+    readonly RenderTexture2D _stillTarget;
+    bool _stillCache;
+    ulong _stillKey;
+    /// <summary>Frames a caster keeps its place before it counts as still.</summary>
+    const int StillAfter = 30;
+    /// <summary>Times the still casters' depths were drawn again (the bench reads it).</summary>
+    public int StillRedraws;
 
     /// <summary>Direction the sunlight travels, in the game's frame: from the viewer's upper left, so shadows fall back and to the right.</summary>
     public Vector3 SunDirection = Vector3.Normalize(new Vector3(0.55f, -1.3f, 0.6f));
@@ -102,6 +112,26 @@ public sealed unsafe class SceneRenderer : IDisposable
             Depth = new Texture2D { Id = depthTex, Width = ShadowSize, Height = ShadowSize, Mipmaps = 1, Format = (PixelFormat)19 },
         };
         if (!_shadows) Log.Warning("shadow map unavailable; drawing without shadows");
+        _stillTarget = DepthTarget(out _stillCache);
+        if (_shadows && !_stillCache) Log.Info("second shadow map unavailable; every caster is drawn each frame");
+    }
+
+    static RenderTexture2D DepthTarget(out bool ok)
+    {
+        ok = false;
+        uint fbo = Rlgl.LoadFramebuffer();
+        uint depthTex = Rlgl.LoadTextureDepth(ShadowSize, ShadowSize, false);
+        if (fbo != 0 && depthTex != 0)
+        {
+            Rlgl.FramebufferAttach(fbo, depthTex, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+            ok = Rlgl.FramebufferComplete(fbo);
+        }
+        return new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = 0, Width = ShadowSize, Height = ShadowSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+            Depth = new Texture2D { Id = depthTex, Width = ShadowSize, Height = ShadowSize, Mipmaps = 1, Format = (PixelFormat)19 },
+        };
     }
 
     /// <summary>raylib's camera for the game's camera: mirrored frame, full-height fovy.</summary>
@@ -259,12 +289,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             Projection = CameraProjection.Orthographic,
         };
 
-        Raylib.BeginTextureMode(_shadowTarget);
-        Rlgl.ClearScreenBuffers();
-        Raylib.BeginMode3D(lightCam);
-        var view = Rlgl.GetMatrixModelview();
-        var proj = Rlgl.GetMatrixProjection();
-        Clear(_casters);
+        Clear(_casters); Clear(_stillCasters);
+        // what the still casters' depths depend on: the light's box, the shapes' detail and every still caster
+        ulong key = Mix(Mix(Mix(14695981039346656037UL, a), Mix(b, c)), Mix(extent, _use == _meshes ? 1f : 0f));
+        int still = 0;
         for (int i = 0; i < _itemCount; i++)
         {
             var r = _items[i];
@@ -273,12 +301,64 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (!InLightBox(m, focus, lr, lu, extent)) continue;
             // a caster well outside the view throws no shadow into it
             if (!InView(m, camPos, right, up, fwd, halfW + ShadowReach, halfH + ShadowReach, cam.FarClip + ShadowReach)) continue;
-            AddShape(_casters, r.Shape, m, r.Color);
+            if (r.SeenWorld == m) { if (r.StillFrames < StillAfter) r.StillFrames++; }
+            else { r.SeenWorld = m; r.StillFrames = 0; }
+            if (_stillCache && r.StillFrames >= StillAfter)
+            {
+                AddShape(_stillCasters, r.Shape, m, r.Color);
+                key = MixPlace(Mix(key, (float)r.Shape), m);
+                still++;
+            }
+            else AddShape(_casters, r.Shape, m, r.Color);
         }
+        key = Mix(key, (ulong)still);
+
+        if (_stillCache && key != _stillKey)
+        {
+            _stillKey = key;
+            StillRedraws++;
+            Raylib.BeginTextureMode(_stillTarget);
+            Rlgl.ClearScreenBuffers();
+            Raylib.BeginMode3D(lightCam);
+            DrawBatches(_stillCasters, _depthMat);
+            Raylib.EndMode3D();
+            Raylib.EndTextureMode();
+        }
+
+        Raylib.BeginTextureMode(_shadowTarget);
+        Rlgl.ClearScreenBuffers();
+        bool stillCopied = false;
+        if (_stillCache)
+        {
+            Rlgl.DrawRenderBatchActive();
+            stillCopied = Gl.CopyDepth(_stillTarget.Id, _shadowTarget.Id, ShadowSize, ShadowSize);
+            if (!stillCopied)
+            {
+                _stillCache = false;
+                _stillKey = 0;
+                Log.Warning("depths cannot be copied between shadow maps; every caster is drawn each frame");
+            }
+        }
+        Raylib.BeginMode3D(lightCam);
+        var view = Rlgl.GetMatrixModelview();
+        var proj = Rlgl.GetMatrixProjection();
         DrawBatches(_casters, _depthMat);
+        if (!stillCopied) DrawBatches(_stillCasters, _depthMat);
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
         return Raymath.MatrixMultiply(view, proj);
+    }
+
+    static ulong Mix(ulong h, float v) => (h ^ (uint)BitConverter.SingleToInt32Bits(v)) * 1099511628211UL;
+    static ulong Mix(float x, float y) => Mix(Mix(14695981039346656037UL, x), y);
+    static ulong Mix(ulong h, ulong v) => (h ^ v) * 1099511628211UL + (v >> 29);
+
+    static ulong MixPlace(ulong h, in Matrix4x4 m)
+    {
+        h = Mix(Mix(Mix(h, m.M11), m.M12), m.M13);
+        h = Mix(Mix(Mix(h, m.M21), m.M22), m.M23);
+        h = Mix(Mix(Mix(h, m.M31), m.M32), m.M33);
+        return Mix(Mix(Mix(h, m.M41), m.M42), m.M43);
     }
 
     bool _compare;
@@ -406,5 +486,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadShader(_full.Shader); Raylib.UnloadShader(_simple1.Shader); Raylib.UnloadShader(_depth);
         if (_shadowTarget.Id != 0) Rlgl.UnloadFramebuffer(_shadowTarget.Id);
         if (_shadowTarget.Depth.Id != 0) Rlgl.UnloadTexture(_shadowTarget.Depth.Id);
+        if (_stillTarget.Id != 0) Rlgl.UnloadFramebuffer(_stillTarget.Id);
+        if (_stillTarget.Depth.Id != 0) Rlgl.UnloadTexture(_stillTarget.Depth.Id);
     }
 }

@@ -8,7 +8,9 @@ namespace Supermarket.Desktop;
 /// <summary>
 /// A font turned into one signed-distance atlas at start-up, so text stays sharp at every size
 /// and can take an outline or a heavier weight from the same glyphs. Glyphs are rasterised at
-/// twice the atlas size, their distance fields computed exactly and halved.
+/// twice the atlas size, their distance fields computed exactly and halved. Building the fields is
+/// a good part of the start, so the atlas is kept in a file of the data folder, under a key made
+/// of the font's bytes, the codepoints and the atlas's make: a changed font builds it anew.
 /// </summary>
 public sealed unsafe class SdfFont : IDisposable
 {
@@ -42,10 +44,121 @@ public sealed unsafe class SdfFont : IDisposable
         return list.ToArray();
     }
 
-    public SdfFont(string path, int[] codepoints)
+    // bump when the atlas's make changes (packing, field, layout of the file)
+    const int CacheVersion = 1;
+    static readonly byte[] CacheMagic = "SDFATLAS"u8.ToArray();
+
+    /// <summary>Whether the atlas came from the cache file rather than being built.</summary>
+    public bool FromCache { get; }
+
+    public SdfFont(string path, int[] codepoints, string cacheFolder = null)
     {
         byte[] file = FileGuard.ReadAllBytes(path, FontCheck.MaxBytes);
         if (FontCheck.Problem(file) is { } broken) throw new InvalidDataException("font " + path + " " + broken);
+        byte[] key = CacheKey(file, codepoints);
+        string cache = cacheFolder == null ? null : Path.Combine(cacheFolder, Path.GetFileNameWithoutExtension(path) + ".atlas");
+        if (cache != null && TryRead(cache, key, codepoints.Length, out _glyphs, out int cw, out int ch, out byte[] pixels))
+        {
+            FromCache = true;
+            fixed (byte* px = pixels) Atlas = Upload(px, cw, ch);
+        }
+        else
+        {
+            Atlas = Build(file, path, codepoints, out _glyphs, out int aw, out int ah, out byte[] built);
+            if (cache != null) Write(cache, key, _glyphs, aw, ah, built);
+        }
+        Array.Fill(_low, -1);
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            int cp = codepoints[i];
+            if (cp < 256) _low[cp] = i; else _high[cp] = i;
+        }
+        _fallback = _low['?'] >= 0 ? _low['?'] : 0;
+    }
+
+    static Texture2D Upload(byte* atlas, int w, int h)
+    {
+        var img = new Image { Data = atlas, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        var tex = Raylib.LoadTextureFromImage(img);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        return tex;
+    }
+
+    /// <summary>What a kept atlas must have been made from: the font's bytes, the codepoints and the atlas's make.</summary>
+    public static byte[] CacheKey(byte[] font, int[] codepoints)
+    {
+        using var h = System.Security.Cryptography.IncrementalHash.CreateHash(System.Security.Cryptography.HashAlgorithmName.SHA256);
+        h.AppendData(font);
+        h.AppendData(MemoryMarshal.AsBytes(codepoints.AsSpan()));
+        Span<int> make = stackalloc int[] { CacheVersion, BaseSize, Spread, Oversample };
+        h.AppendData(MemoryMarshal.AsBytes(make));
+        return h.GetHashAndReset();
+    }
+
+    /// <summary>Reads a kept atlas made under <paramref name="key"/>; false when there is none, and logged when it is for another key or damaged.</summary>
+    // the file: magic, key, glyph count, atlas width and height, the glyphs, the atlas's bytes
+    public static bool TryRead(string path, byte[] key, int count, out Glyph[] glyphs, out int w, out int h, out byte[] pixels)
+    {
+        glyphs = null; w = h = 0; pixels = null;
+        if (!File.Exists(path)) return false;
+        try
+        {
+            byte[] data = File.ReadAllBytes(path);
+            int head = CacheMagic.Length + key.Length + 12;
+            int glyphBytes = count * Marshal.SizeOf<Glyph>();
+            if (data.Length < head || !data.AsSpan(0, CacheMagic.Length).SequenceEqual(CacheMagic)
+                || !data.AsSpan(CacheMagic.Length, key.Length).SequenceEqual(key))
+            {
+                Log.Info("font atlas " + path + " is for another font or make: building it again");
+                return false;
+            }
+            int at = CacheMagic.Length + key.Length;
+            int n = BitConverter.ToInt32(data, at);
+            w = BitConverter.ToInt32(data, at + 4);
+            h = BitConverter.ToInt32(data, at + 8);
+            if (n != count || w <= 0 || h <= 0 || w > 4096 || h > 4096 || data.Length != head + glyphBytes + (long)w * h)
+            {
+                Log.Warning("font atlas " + path + " is cut short or damaged: building it again");
+                return false;
+            }
+            glyphs = MemoryMarshal.Cast<byte, Glyph>(data.AsSpan(head, glyphBytes)).ToArray();
+            pixels = data.AsSpan(head + glyphBytes).ToArray();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("font atlas " + path + " could not be read (" + e.Message + "): building it again");
+            return false;
+        }
+    }
+
+    /// <summary>Keeps an atlas for the next start (temporary file, then renamed); a failure is logged and costs only the time to build it again.</summary>
+    public static void Write(string path, byte[] key, Glyph[] glyphs, int w, int h, byte[] pixels)
+    {
+        var tmp = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            using (var f = new FileStream(tmp, FileMode.Create, FileAccess.Write))
+            {
+                f.Write(CacheMagic);
+                f.Write(key);
+                Span<int> sizes = stackalloc int[] { glyphs.Length, w, h };
+                f.Write(MemoryMarshal.AsBytes(sizes));
+                f.Write(MemoryMarshal.AsBytes(glyphs.AsSpan()));
+                f.Write(pixels);
+            }
+            File.Move(tmp, path, true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // the next start builds it again; nothing the player has is lost
+            Log.Warning("font atlas not kept in " + path + ": " + e.Message);
+        }
+    }
+
+    static Texture2D Build(byte[] file, string path, int[] codepoints, out Glyph[] glyphs, out int atlasW, out int atlasH, out byte[] pixels)
+    {
         int hiSize = BaseSize * Oversample;
         int pad = Spread * Oversample;
         GlyphInfo* infos;
@@ -57,7 +170,7 @@ public sealed unsafe class SdfFont : IDisposable
         var cells = new byte[codepoints.Length][];
         var cellW = new int[codepoints.Length];
         var cellH = new int[codepoints.Length];
-        _glyphs = new Glyph[codepoints.Length];
+        glyphs = new Glyph[codepoints.Length];
         var field = new DistanceField();
         for (int i = 0; i < codepoints.Length; i++)
         {
@@ -70,7 +183,7 @@ public sealed unsafe class SdfFont : IDisposable
                 empty = true;
                 for (int k = 0; k < w * h; k++) if (px[k] >= 128) { empty = false; break; }
             }
-            ref var g = ref _glyphs[i];
+            ref var g = ref glyphs[i];
             g.Advance = gi.AdvanceX / (float)Oversample;
             if (empty) continue;
             // padded, even-sized grid at the oversampled resolution
@@ -86,7 +199,7 @@ public sealed unsafe class SdfFont : IDisposable
         Raylib.UnloadFontData(infos, codepoints.Length);
 
         // shelf packing into a fixed-width atlas
-        const int atlasW = 1024;
+        atlasW = 1024;
         int x = 1, y = 1, shelf = 0;
         var pos = new (int X, int Y)[codepoints.Length];
         for (int i = 0; i < codepoints.Length; i++)
@@ -97,7 +210,7 @@ public sealed unsafe class SdfFont : IDisposable
             x += cellW[i] + 1;
             if (cellH[i] > shelf) shelf = cellH[i];
         }
-        int atlasH = 64;
+        atlasH = 64;
         while (atlasH < y + shelf + 1) atlasH *= 2;
         byte* atlas = (byte*)NativeMemory.AllocZeroed((nuint)(atlasW * atlasH));
         for (int i = 0; i < codepoints.Length; i++)
@@ -107,22 +220,14 @@ public sealed unsafe class SdfFont : IDisposable
             for (int r = 0; r < cellH[i]; r++)
                 for (int c = 0; c < cellW[i]; c++)
                     atlas[(py0 + r) * atlasW + px0 + c] = cells[i][r * cellW[i] + c];
-            ref var g = ref _glyphs[i];
+            ref var g = ref glyphs[i];
             g.U0 = px0 / (float)atlasW; g.V0 = py0 / (float)atlasH;
             g.U1 = (px0 + cellW[i]) / (float)atlasW; g.V1 = (py0 + cellH[i]) / (float)atlasH;
         }
-        var img = new Image { Data = atlas, Width = atlasW, Height = atlasH, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
-        Atlas = Raylib.LoadTextureFromImage(img);
+        var tex = Upload(atlas, atlasW, atlasH);
+        pixels = new Span<byte>(atlas, atlasW * atlasH).ToArray();
         NativeMemory.Free(atlas);
-        Raylib.SetTextureFilter(Atlas, TextureFilter.Bilinear);
-
-        Array.Fill(_low, -1);
-        for (int i = 0; i < codepoints.Length; i++)
-        {
-            int cp = codepoints[i];
-            if (cp < 256) _low[cp] = i; else _high[cp] = i;
-        }
-        _fallback = _low['?'] >= 0 ? _low['?'] : 0;
+        return tex;
     }
 
     public ref readonly Glyph GetGlyph(int codepoint)

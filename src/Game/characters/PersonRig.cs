@@ -26,7 +26,8 @@ public sealed class PersonRig : Behaviour
 
     public override void Update()
     {
-        if (Animator == null) return;
+        // the swing is only a look: nothing reads the limbs back
+        if (Animator == null || !Screen.Drawn) return;
         float speed = Animator.GetFloat("Speed");
         bool holding = Animator.GetBool("IsDish");
         float k = MathG.Clamp01(speed / FullSwingSpeed);

@@ -40,6 +40,17 @@ public sealed class PlayerSettings
     public string Language;
     /// <summary>The keys the player bound on the Keys page, by action (two each, "None" for an empty one); actions not named keep their defaults.</summary>
     public Dictionary<string, string[]> Keys;
+    /// <summary>Frames wait for the screen's refresh.</summary>
+    public bool VSync = true;
+    /// <summary>Frames a second at most while the window is in front; 0 is no limit.</summary>
+    public int FrameCap = 60;
+    /// <summary>Unfocused, the window draws only <see cref="BackgroundFps"/> frames a second (the store runs on).</summary>
+    public bool RestInBackground = true;
+
+    /// <summary>The frame caps the settings screen offers, in the order it steps through them.</summary>
+    public static readonly int[] FrameCaps = { 30, 60, 120, 0 };
+    /// <summary>Frames a second drawn while the window is not in front and resting.</summary>
+    public const int BackgroundFps = 10;
 
     /// <summary>The settings in force; defaults until a file is read.</summary>
     public static PlayerSettings Current { get; private set; } = new();
@@ -97,6 +108,7 @@ public sealed class PlayerSettings
         MusicVolume = float.IsFinite(MusicVolume) ? Math.Clamp(MusicVolume, 0f, 1f) : 1f;
         SoundVolume = float.IsFinite(SoundVolume) ? Math.Clamp(SoundVolume, 0f, 1f) : 1f;
         if (!Enum.IsDefined(NumberFormat)) NumberFormat = NumberFormat.Suffix;
+        if (Array.IndexOf(FrameCaps, FrameCap) < 0) FrameCap = 60;
         UiScale = Math.Clamp(UiScale, 75, 150);
     }
 
@@ -133,6 +145,12 @@ public sealed class PlayerSettings
             return false;
         }
     }
+
+    /// <summary>The cap after <see cref="FrameCap"/> in the order the settings screen offers them.</summary>
+    public int NextFrameCap() => FrameCaps[(Array.IndexOf(FrameCaps, FrameCap) + 1) % FrameCaps.Length];
+
+    /// <summary>The frame cap as the settings screen writes it.</summary>
+    public static string FrameCapText(int cap) => cap > 0 ? cap.ToString(System.Globalization.CultureInfo.InvariantCulture) + " fps" : "Unlimited";
 
     /// <summary>The index of <see cref="Quality"/> among the quality levels, or -1 when unset or unknown.</summary>
     public int QualityIndex()

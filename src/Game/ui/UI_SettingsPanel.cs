@@ -5,7 +5,9 @@ namespace Supermarket.Game;
 
 /// <summary>
 /// The settings: music and sound volumes with mute, full screen, picture quality, the frame
-/// counter, the number format, offline income and the play records, and a new game (asked first). Every change is applied and stored at once
+/// counter, the number format, offline income, the frame rate (vsync, the cap, resting while
+/// not in view), the UI size, larger text, the language, the play records, and a new game (asked
+/// first). Every change is applied and stored at once
 /// (a slider's when it is let go).
 /// </summary>
 public sealed class UI_SettingsPanel : StorePanel
@@ -13,7 +15,9 @@ public sealed class UI_SettingsPanel : StorePanel
     public UISlider Slider_Music, Slider_Sound;
     public UIText Txt_MusicValue, Txt_SoundValue;
     public UIButton Btn_MusicMute, Btn_SoundMute, Btn_FullScreen, Btn_Quality, Btn_Fps, Btn_Numbers, Btn_Offline, Btn_Analytics, Btn_NewGame, Btn_UiScale, Btn_LargeText, Btn_Language, Btn_Close;
+    public UIButton Btn_VSync, Btn_FrameCap, Btn_Background;
     UIText _musicMute, _soundMute, _fullScreen, _quality, _fps, _numbers, _offline, _analytics, _uiScale, _largeText, _language;
+    UIText _vsync, _frameCap, _background;
 
     static readonly Color OnColor = Color.FromHex("#2ECC71");
     static readonly Color OffColor = Color.FromHex("#A89A8A");
@@ -51,6 +55,12 @@ public sealed class UI_SettingsPanel : StorePanel
         _numbers = Bind<UIText>("Txt_Numbers");
         _offline = Bind<UIText>("Txt_Offline");
         _analytics = Bind<UIText>("Txt_Analytics");
+        Btn_VSync = Bind<UIButton>("Btn_VSync");
+        Btn_FrameCap = Bind<UIButton>("Btn_FrameCap");
+        Btn_Background = Bind<UIButton>("Btn_Background");
+        _vsync = Bind<UIText>("Txt_VSync");
+        _frameCap = Bind<UIText>("Txt_FrameCap");
+        _background = Bind<UIText>("Txt_Background");
     }
 
     protected override void OnInit(UIPanelData data)
@@ -98,6 +108,10 @@ public sealed class UI_SettingsPanel : StorePanel
         }));
         // asked first: nothing is replaced by one press
         Press(Btn_NewGame, () => MenuPanels.OpenNewGame());
+        // the window reads these each frame
+        Press(Btn_VSync, () => Change(() => S.VSync = !S.VSync));
+        Press(Btn_FrameCap, () => Change(() => S.FrameCap = S.NextFrameCap()));
+        Press(Btn_Background, () => Change(() => S.RestInBackground = !S.RestInBackground));
         Press(Btn_Close, HideUI);
     }
 
@@ -151,6 +165,14 @@ public sealed class UI_SettingsPanel : StorePanel
         Toggle(Btn_LargeText, _largeText, S.LargeText);
         Btn_Language.Color = ChoiceColor;
         _language.Text = Strings.Get(StringTables.LanguageName);
+        Btn_VSync.Color = S.VSync ? OnColor : OffColor;
+        _vsync.Text = S.VSync ? "VSync On" : "VSync Off";
+        Btn_FrameCap.Color = ChoiceColor;
+        _frameCap.Text = PlayerSettings.FrameCapText(S.FrameCap);
+        Btn_Background.Color = S.RestInBackground ? OnColor : OffColor;
+        _background.Text = S.RestInBackground
+            ? "Away " + PlayerSettings.BackgroundFps.ToString(CultureInfo.InvariantCulture) + " fps"
+            : "Away full";
     }
 
     static string Percent(float v) => ((int)MathF.Round(v * 100)).ToString(CultureInfo.InvariantCulture) + "%";

@@ -12,6 +12,8 @@ public abstract class Behaviour : Component
     internal bool Started;
     internal bool Destroyed;
     internal long CreationIndex;
+    internal bool HasUpdate;
+    internal int Generation;
 
     public bool Enabled
     {
@@ -39,6 +41,7 @@ public abstract class Behaviour : Component
     {
         if (Destroyed) return;
         Destroyed = true;
+        Engine.Unregister(this);
         Routines.StopAll(this);
         try { OnDestroy(); } catch (Exception e) { Log.Exception(e); }
     }

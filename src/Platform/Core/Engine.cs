@@ -6,8 +6,15 @@ namespace Supermarket.Platform;
 /// </summary>
 public static class Engine
 {
-    static readonly List<Behaviour> _behaviours = new(1024);
+    // behaviours not started yet, and started ones with an Update of their own, each in creation order;
+    // most behaviours have no per-frame work, and the step never visits them once started
+    static readonly List<Behaviour> _pending = new(256);
+    static readonly List<Behaviour> _updating = new(1024);
+    static readonly Dictionary<Type, bool> _hasUpdate = new();
     static long _nextIndex;
+    static int _count;
+    // a behaviour of an engine since reset is counted out by nothing
+    static int _generation;
     static bool _dirty;
 
     /// <summary>Runs before behaviours each frame (the UI's pointer dispatch).</summary>
@@ -38,10 +45,43 @@ public static class Engine
     internal static void Register(Behaviour b)
     {
         b.CreationIndex = _nextIndex++;
-        _behaviours.Add(b);
+        b.HasUpdate = HasOwnUpdate(b.GetType());
+        b.Generation = _generation;
+        _pending.Add(b);
+        _count++;
     }
 
-    public static int BehaviourCount => _behaviours.Count;
+    internal static void Unregister(Behaviour b)
+    {
+        if (b.Generation != _generation) return;
+        _count--;
+        _dirty = true;
+    }
+
+    /// <summary>Behaviours alive (not destroyed).</summary>
+    public static int BehaviourCount => _count;
+
+    static bool HasOwnUpdate(Type t)
+    {
+        if (_hasUpdate.TryGetValue(t, out bool has)) return has;
+        has = t.GetMethod(nameof(Behaviour.Update), Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
+        _hasUpdate[t] = has;
+        return has;
+    }
+
+    // started in creation order among the others, whenever its start came
+    static void AddUpdating(Behaviour b)
+    {
+        int n = _updating.Count;
+        if (n == 0 || _updating[n - 1].CreationIndex < b.CreationIndex) { _updating.Add(b); return; }
+        int lo = 0, hi = n;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (_updating[mid].CreationIndex < b.CreationIndex) lo = mid + 1; else hi = mid;
+        }
+        _updating.Insert(lo, b);
+    }
 
     public static void Step(float realDelta)
     {
@@ -58,19 +98,27 @@ public static class Engine
         UIManager.HandleEscapeKey();
         BeforeUpdate?.Invoke();
 
-        int count = _behaviours.Count;
-        for (int i = 0; i < count; i++)
+        // what is made during this frame's starts and updates waits for the next frame
+        long made = _nextIndex;
+        int pending = _pending.Count, w = 0;
+        for (int r = 0; r < pending; r++)
         {
-            var b = _behaviours[i];
-            if (b.Destroyed) { _dirty = true; continue; }
-            if (b.Started || !b.IsActiveAndEnabled) continue;
+            var b = _pending[r];
+            if (b.Destroyed) continue;
+            if (b.CreationIndex >= made || !b.IsActiveAndEnabled) { _pending[w++] = b; continue; }
             b.Started = true;
+            if (b.HasUpdate) AddUpdating(b);
             try { b.Start(); } catch (Exception e) { Log.Exception(e); }
         }
+        // those a start made were added behind the ones looked at
+        for (int r = pending; r < _pending.Count; r++) _pending[w++] = _pending[r];
+        _pending.RemoveRange(w, _pending.Count - w);
+
+        int count = _updating.Count;
         for (int i = 0; i < count; i++)
         {
-            var b = _behaviours[i];
-            if (!b.Started || !b.IsActiveAndEnabled) continue;
+            var b = _updating[i];
+            if (!b.IsActiveAndEnabled) continue;
             try { b.Update(); } catch (Exception e) { Faulted(b, e); }
         }
 
@@ -124,12 +172,12 @@ public static class Engine
     {
         _dirty = false;
         int w = 0;
-        for (int r = 0; r < _behaviours.Count; r++)
+        for (int r = 0; r < _updating.Count; r++)
         {
-            var b = _behaviours[r];
-            if (!b.Destroyed) _behaviours[w++] = b;
+            var b = _updating[r];
+            if (!b.Destroyed) _updating[w++] = b;
         }
-        _behaviours.RemoveRange(w, _behaviours.Count - w);
+        _updating.RemoveRange(w, _updating.Count - w);
         if (_repeats.Count > 0)
             foreach (var b in _repeats.Keys.ToList()) if (b.Destroyed) _repeats.Remove(b);
     }
@@ -144,7 +192,11 @@ public static class Engine
     public static void Reset()
     {
         SceneManager.Reset();
-        _behaviours.Clear();
+        _pending.Clear();
+        _updating.Clear();
+        _hasUpdate.Clear();
+        _count = 0;
+        _generation++;
         _nextIndex = 0;
         _dirty = false;
         _repeats.Clear();

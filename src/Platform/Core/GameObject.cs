@@ -9,6 +9,8 @@ public sealed class GameObject
     public int Layer;
     public string Tag = "";
     bool _activeSelf = true;
+    // kept up to date on every change of the flag, the parent or a destroy: read by every behaviour every step
+    bool _activeInHierarchy = true;
     internal readonly List<Component> Components = new(4);
     public readonly Transform Transform;
     public bool IsDestroyed { get; private set; }
@@ -25,20 +27,25 @@ public sealed class GameObject
 
     public bool ActiveSelf => _activeSelf;
 
-    public bool ActiveInHierarchy
+    /// <summary>Active itself, not destroyed, and so is every parent up the tree.</summary>
+    public bool ActiveInHierarchy => _activeInHierarchy;
+
+    /// <summary>Works the cached state out again from the parent's, and hands a change down to the children.</summary>
+    internal void RefreshActive()
     {
-        get
-        {
-            for (var t = Transform; t != null; t = t.Parent)
-                if (!t.GameObject._activeSelf || t.GameObject.IsDestroyed) return false;
-            return true;
-        }
+        var parent = Transform.Parent;
+        bool active = _activeSelf && !IsDestroyed && (parent == null || parent.GameObject._activeInHierarchy);
+        if (active == _activeInHierarchy) return;
+        _activeInHierarchy = active;
+        var kids = Transform.ChildList;
+        for (int i = 0; i < kids.Count; i++) kids[i].GameObject.RefreshActive();
     }
 
     public void SetActive(bool value)
     {
         if (_activeSelf == value) return;
         _activeSelf = value;
+        RefreshActive();
         for (int i = 0; i < Components.Count; i++)
             if (Components[i] is Behaviour b && b.Enabled && !b.Destroyed)
             {
@@ -140,6 +147,7 @@ public sealed class GameObject
         for (int i = kids.Count - 1; i >= 0; i--) kids[i].GameObject.DestroyRecursive();
         for (int i = 0; i < Components.Count; i++) Components[i].DetachInternal();
         IsDestroyed = true;
+        _activeInHierarchy = false;
     }
 
     public static GameObject Instantiate(ObjectTemplate template, Transform? parent = null)

@@ -33,12 +33,14 @@ public static class Screen
     public static int Height { get; set; } = 720;
     public static float Dpi { get; set; } = 96;
     public static bool FullScreen { get; set; }
+    /// <summary>The host draws this frame: looks nobody sees (a walk's swing) are left out when not, headless or minimised.</summary>
+    public static bool Drawn { get; set; }
 
     static bool _toggleRequested;
 
     internal static void Reset()
     {
-        Width = 1280; Height = 720; Dpi = 96; FullScreen = false;
+        Width = 1280; Height = 720; Dpi = 96; FullScreen = false; Drawn = false;
         _toggleRequested = false;
     }
 

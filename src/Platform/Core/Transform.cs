@@ -37,6 +37,7 @@ public sealed class Transform
             GameObject.Scene = parent.GameObject.Scene;
         }
         else GameObject.Scene?.AddRoot(GameObject);
+        GameObject.RefreshActive();
         if (worldPositionStays)
         {
             Position = wp; Rotation = wr;

@@ -39,6 +39,86 @@ public class EngineTests
         Assert.Contains("r2", p.Trace);
     }
 
+    // one trace for many behaviours: the order the engine calls them in
+    sealed class Named : Behaviour
+    {
+        public static readonly List<string> Calls = new();
+        public string Id;
+        public Func<Behaviour> OnStart;
+        public override void Start() { Calls.Add(Id + ".start"); OnStart?.Invoke(); }
+        public override void Update() => Calls.Add(Id + ".update");
+    }
+
+    sealed class StartOnly : Behaviour
+    {
+        public int Starts;
+        public override void Start() => Starts++;
+    }
+
+    [Fact]
+    public void UpdatesRunInCreationOrderWhenStartsCameLateAndWhatAStartMakesWaitsAFrame()
+    {
+        Engine.Reset();
+        Named.Calls.Clear();
+        var sleeper = new GameObject("a");
+        sleeper.SetActive(false);
+        var a = sleeper.AddComponent<Named>(); a.Id = "a";
+        var b = new GameObject("b").AddComponent<Named>(); b.Id = "b";
+        // b's start makes c: c neither starts nor updates in this frame
+        b.OnStart = () => { var c = new GameObject("c").AddComponent<Named>(); c.Id = "c"; return c; };
+        var quiet = new GameObject("q").AddComponent<StartOnly>();
+        Engine.Step(0.1f);
+        Assert.Equal(new[] { "b.start", "b.update" }, Named.Calls);
+        Assert.Equal(1, quiet.Starts);
+        Named.Calls.Clear();
+        // a, made first, starts late yet updates before b and c
+        sleeper.SetActive(true);
+        Engine.Step(0.1f);
+        Assert.Equal(new[] { "a.start", "c.start", "a.update", "b.update", "c.update" }, Named.Calls);
+        Named.Calls.Clear();
+        GameObject.Destroy(b.GameObject);
+        Engine.Step(0.1f);
+        Assert.Equal(new[] { "a.update", "c.update" }, Named.Calls);
+        Assert.Equal(1, quiet.Starts);
+        Assert.Equal(3, Engine.BehaviourCount);
+        Engine.Reset();
+        Assert.Equal(0, Engine.BehaviourCount);
+        // an object of the engine before the reset does not count against the new one
+        GameObject.Destroy(a.GameObject);
+        Assert.Equal(0, Engine.BehaviourCount);
+    }
+
+    [Fact]
+    public void ActiveInHierarchyFollowsTheFlagTheParentAMoveAndADestroy()
+    {
+        Engine.Reset();
+        var root = new GameObject("root");
+        var mid = new GameObject("mid", root.Transform);
+        var leaf = new GameObject("leaf", mid.Transform);
+        var other = new GameObject("other");
+        Assert.True(leaf.ActiveInHierarchy);
+        root.SetActive(false);
+        Assert.False(mid.ActiveInHierarchy);
+        Assert.False(leaf.ActiveInHierarchy);
+        // the leaf's own flag stays on while its parent hides it
+        Assert.True(leaf.ActiveSelf);
+        leaf.Transform.SetParent(other.Transform);
+        Assert.True(leaf.ActiveInHierarchy);
+        other.SetActive(false);
+        leaf.SetActive(false);
+        other.SetActive(true);
+        Assert.False(leaf.ActiveInHierarchy);
+        leaf.SetActive(true);
+        Assert.True(leaf.ActiveInHierarchy);
+        leaf.Transform.SetParent(mid.Transform);
+        Assert.False(leaf.ActiveInHierarchy);
+        root.SetActive(true);
+        Assert.True(leaf.ActiveInHierarchy);
+        GameObject.Destroy(mid);
+        Assert.False(leaf.ActiveInHierarchy);
+        Assert.True(root.ActiveInHierarchy);
+    }
+
     [Fact]
     public void RoutinesStopWithTheirOwner()
     {

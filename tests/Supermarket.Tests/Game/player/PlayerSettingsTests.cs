@@ -70,6 +70,31 @@ public class PlayerSettingsTests : IDisposable
         Assert.Equal(0f, s.SoundVolume);
     }
 
+    [Theory]
+    [InlineData(45, 60)]   // not a cap the screen offers
+    [InlineData(-1, 60)]
+    [InlineData(0, 0)]     // unlimited stays
+    [InlineData(120, 120)]
+    public void AFrameCapTheScreenDoesNotOfferIsSetBackTo60(int written, int read)
+    {
+        File.WriteAllText(Path_, "{ \"FrameCap\": " + written + ", \"VSync\": false, \"RestInBackground\": false }");
+        var s = PlayerSettings.Load(_dir, out _);
+        Assert.Equal(read, s.FrameCap);
+        Assert.False(s.VSync);
+        Assert.False(s.RestInBackground);
+    }
+
+    [Fact]
+    public void TheFrameCapStepsThrough30_60_120AndUnlimitedAndRoundAgain()
+    {
+        var s = new PlayerSettings();
+        Assert.True(s.VSync);
+        Assert.True(s.RestInBackground);
+        var seen = new List<string>();
+        for (int i = 0; i < 5; i++) { s.FrameCap = s.NextFrameCap(); seen.Add(PlayerSettings.FrameCapText(s.FrameCap)); }
+        Assert.Equal(new[] { "120 fps", "Unlimited", "30 fps", "60 fps", "120 fps" }, seen);
+    }
+
     [Fact]
     public void AQualityNameIsMatchedAmongTheLevelsAndAnUnknownOneKeepsTheCurrentLevel()
     {
