@@ -63,6 +63,12 @@ run huge-grid 1 'widthDensity=100000 is out of range' --content-dir "$c"
 c=$(content offline); set_cell "$c/tables/GlobalTable.csv" 9 2 lots
 run offline-global 1 'tables/GlobalTable.csv, line 9, column 2 (Value): "lots"' --content-dir "$c"
 
+c=$(content milestone-aim); set_cell "$c/tables/MilestoneTable.csv" 6 6 20001
+run milestone-aim 1 'tables/MilestoneTable.csv, line 6, column 6 (Aim): "20001" is no equipment of map 2001' --content-dir "$c"
+
+c=$(content achievements-gone); rm "$c/tables/AchievementTable.csv"
+run achievements-missing 1 'tables/AchievementTable.csv is missing' --content-dir "$c"
+
 c=$(content no-main-panel); rm "$c/UI/UI_MainPanel.json"
 run missing-main-panel 1 'UI/UI_MainPanel.json: missing (a panel the game opens)' --content-dir "$c"
 

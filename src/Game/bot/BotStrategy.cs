@@ -180,6 +180,8 @@ public sealed class BotStrategy
         var panel = UIManager.GetPanel<UI_NextPanel>();
         if (panel != null && panel.IsVisible) panel.Bnt_Next.Click();
         if (_bot.Game.Root.SaveController.SaveData.MapID == mapID) return false;
+        // the old store's tap areas would keep its whole scene alive
+        Forget();
         _bot.MapMoves++;
         _bot.MapMoveMinutes.Add(_bot.GameSeconds / 60.0);
         _bot.MapsComplete.Add((mapID, _bot.GameSeconds / 60.0));

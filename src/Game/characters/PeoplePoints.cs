@@ -53,9 +53,10 @@ public sealed class PeoplePoints : Component
             p.SupermarketDoor = Named(ctx, "SupermarketDoor");
             p.BasketPoint = Named(ctx, "BasketPoint");
             p.BasketReturnPoint = Named(ctx, "BasketReturnPoint");
-        });
-        SceneBuilder.Register("staffBorn", (e, ctx, parent) => AddPoint(e, ctx, parent, staff: true));
-        SceneBuilder.Register("customerBorn", (e, ctx, parent) => AddPoint(e, ctx, parent, staff: false));
+        }, SceneKey.NodeAnd(SceneKey.Text("staffTemplate"), SceneKey.Text("customerTemplate"), SceneKey.Text("vipTemplate"),
+            SceneKey.Text("basketTemplate"), SceneKey.Text("incomeTemplate")));
+        SceneBuilder.Register("staffBorn", (e, ctx, parent) => AddPoint(e, ctx, parent, staff: true), SceneKey.Node);
+        SceneBuilder.Register("customerBorn", (e, ctx, parent) => AddPoint(e, ctx, parent, staff: false), SceneKey.Node);
         SceneBuilder.Register("basketStack", (e, ctx, parent) =>
         {
             var go = SceneBuilder.NewNode(e, ctx, parent);
@@ -65,7 +66,7 @@ public sealed class PeoplePoints : Component
                 var b = PeopleModels.BuildBasket(go.Transform);
                 b.Transform.LocalPosition = new System.Numerics.Vector3(0, i * 0.12f, 0);
             }
-        });
+        }, SceneKey.NodeAnd(SceneKey.Count("count", 0, 1000)));
         SceneBuilder.Register("passers", (e, ctx, parent) =>
         {
             var go = SceneBuilder.NewNode(e, ctx, parent);
@@ -79,7 +80,8 @@ public sealed class PeoplePoints : Component
             s.PasserSpeed = e.Float("speed", s.PasserSpeed);
             s.PasserWidth = e.Float("width", s.PasserWidth);
             s.PasserHeight = e.Float("height", s.PasserHeight);
-        });
+        }, SceneKey.NodeAnd(SceneKey.Text("template"), SceneKey.Number("time"), SceneKey.Count("max", 0, 1000), SceneKey.Number("speed"),
+            SceneKey.Number("width"), SceneKey.Number("height")));
     }
 
     static Transform Named(SceneContext ctx, string name) => ctx.Find(name)?.Transform;

@@ -29,7 +29,17 @@ public static class EquipmentSceneBuilder
     {
         if (_registered) return;
         _registered = true;
-        SceneBuilder.Register("equipment", Build);
+        SceneBuilder.Register("equipment", Build, SceneKey.NodeAnd(SceneKey.Whole("id"), SceneKey.Text("kind"), SceneKey.Text("model"),
+            SceneKey.Text("product"), SceneKey.Pair("footprint"), SceneKey.Pair("area"), SceneKey.Vector("panel")));
+        // the entries under a machine, read by its builder
+        SceneBuilder.Declare("pick", SceneKey.Vector("pos"), SceneKey.Vector("dir"));
+        SceneBuilder.Declare("ui", SceneKey.Vector("pos"));
+        SceneBuilder.Declare("slots", SceneKey.Count("star", 0, 100), SceneKey.Vector("from"), SceneKey.Vector("step"), SceneKey.Count("cols", 1, 100),
+            SceneKey.Count("rows", 1, 100), SceneKey.Count("levels", 1, 100), SceneKey.Number("yaw"), SceneKey.Number("levelShift"));
+        SceneBuilder.Declare("conveyor", SceneKey.Vector("from"), SceneKey.Vector("to"), SceneKey.Number("width"), SceneKey.Number("trim"),
+            SceneKey.Number("pullTime"), SceneKey.Number("moveTime"));
+        SceneBuilder.Declare("counter", SceneKey.Vector("pos"), SceneKey.Number("turn"), SceneKey.Vector("footprintAt"), SceneKey.Pair("footprint"),
+            SceneKey.Vector("box"), SceneKey.Count("points", 1, 100), SceneKey.Vector("productFrom"));
         ProductModels.BoxTemplate();
         for (int i = 0; i < ProductModels.Kinds.Length; i++) ProductModels.Template(ProductModels.Kinds[i]);
     }

@@ -63,6 +63,8 @@ public sealed class StrengthenManager
             case StrengthenType.StaffSpeed: save.StaffSpeed += whole; break;
             case StrengthenType.ProductNum: scenes.SetCustomerProductNum(aim, whole); break;
             case StrengthenType.CashierComputerNum: scenes.SetCashierComputerNum(whole); break;
+            case StrengthenType.OfflineTime: save.OfflineCapBonus = Math.Clamp(save.OfflineCapBonus + whole, 0, SaveDataCheck.MaxOfflineBonusMinutes); break;
+            case StrengthenType.OfflineShare: save.OfflineShareBonus = Math.Clamp(save.OfflineShareBonus + n, 0f, SaveDataCheck.MaxOfflineShareBonus); break;
         }
     }
 }

@@ -63,6 +63,7 @@ public static class DrawnIcon
             case "icon_speed": color = Color.FromHex("#06BFA8"); glyph = ">>>"; break;
             case "icon_product": color = Color.FromHex("#57C84D"); glyph = "+P"; break;
             case "icon_cashier": color = Color.FromHex("#5C7CFA"); glyph = "[+]"; break;
+            case "icon_offline": color = Color.FromHex("#16324F"); glyph = "Zz"; break;
             default: color = Color.FromHex("#9AA5B1"); glyph = "?"; break;
         }
     }

@@ -86,6 +86,7 @@ public sealed class GameMenu : Behaviour
         if (_achievementTimer >= MilestoneManager.CheckPeriod)
         {
             _achievementTimer = 0;
+            // a toast stacks over the tips already shown
             Achievements.Check(_root.Tables?.Achievements, Statistics, scene);
         }
 

@@ -21,15 +21,16 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
     const string ExpeditePlacement = "Income_Expedite";
 
     Action _startExpedite;
-    // the gold text follows the model's gold changes; redrawn on the frame after one
-    Action _goldChanged;
+    // the gold text and the machines-ready line follow the model's changes; redrawn on the frame after one
+    Action _goldChanged, _levelsChanged;
     IMainPanelModel _watched;
-    bool _goldStale = true;
+    bool _goldStale = true, _progressStale = true;
 
     protected override void OnInit(UIPanelData data)
     {
         _startExpedite = StartExpedite;
         _goldChanged = () => _goldStale = true;
+        _levelsChanged = () => _progressStale = true;
         Btn_Strengthen.AddListener(OnStrengthenClick);
         Btn_Scenes.AddListener(OnScenesClick);
         Btn_Expedite.AddListener(OnExpediteClick);
@@ -159,6 +160,7 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         Btn_Strengthen.SetActive(guide > GuideIncomeExpedite);
         // the goals come with the upgrades, once the tutorial has shown the first steps
         Btn_Milestones.SetActive(guide > GuideIncomeExpedite);
+        _progressStale = true;
     }
 
     protected override void OnUpdate()
@@ -230,7 +232,11 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
 
     void Unwatch()
     {
-        if (_watched != null) _watched.GoldChanged -= _goldChanged;
+        if (_watched != null)
+        {
+            _watched.GoldChanged -= _goldChanged;
+            _watched.LevelsChanged -= _levelsChanged;
+        }
         _watched = null;
     }
 
@@ -244,7 +250,9 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
             Unwatch();
             _watched = m;
             m.GoldChanged += _goldChanged;
+            m.LevelsChanged += _levelsChanged;
             _goldStale = true;
+            _progressStale = true;
         }
         if (_goldStale)
         {
@@ -306,17 +314,14 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         UpdateScenesProgress(m);
     }
 
-    int _readyShown = -1, _countShown = -1;
-
     /// <summary>Under the next-map button: how many machines have the level the move needs ("6/9 machines ready").</summary>
     void UpdateScenesProgress(IMainPanelModel m)
     {
         if (Img_ScenesProgress == null || Txt_ScenesProgress == null) return;
+        if (!_progressStale) return;
+        _progressStale = false;
         int count = m.EquipmentCount;
         int ready = m.EquipmentAtLevelCount(m.NextMapPromote);
-        if (ready == _readyShown && count == _countShown) return;
-        _readyShown = ready;
-        _countShown = count;
         Txt_ScenesProgress.Text = ScenesProgressText(ready, count);
         Txt_ScenesProgress.Color = ready >= count ? ReadyColor : Color.White;
     }

@@ -12,6 +12,7 @@ public partial class UI_OfflineIncomePanel : StorePanel<UI_OfflineIncomePanelDat
     public UIBar Bar_Time;
     public UIText Txt_Time;
     public UIText Txt_MaxTime;
+    public UIText Txt_Info;
     public UIButton Btn_WatchAD;
     public UIText Text_DoubleIncome;
     public UIButton Btn_Close;
@@ -25,6 +26,7 @@ public partial class UI_OfflineIncomePanel : StorePanel<UI_OfflineIncomePanelDat
         Bar_Time = Bind<UIBar>("Bar_Time");
         Txt_Time = Bind<UIText>("Txt_Time");
         Txt_MaxTime = Bind<UIText>("Txt_MaxTime");
+        Txt_Info = Bind<UIText>("Txt_Info");
         Btn_WatchAD = Bind<UIButton>("Btn_WatchAD");
         Text_DoubleIncome = Bind<UIText>("Text_DoubleIncome");
         Btn_Close = Bind<UIButton>("Btn_Close");
@@ -45,7 +47,9 @@ public partial class UI_OfflineIncomePanel : StorePanel<UI_OfflineIncomePanelDat
         if (!store.HasScene) return;
         Txt_Gold.Text = MyTool.GetStrNum(store.OfflineIncome);
         Text_DoubleIncome.Text = MyTool.GetStrNum(store.OfflineIncome * 2);
-        int max = OfflineMaxTime();
+        var scenes = store.Scene?.ScenesData;
+        int max = scenes?.OfflineCap ?? OfflineMaxTime();
+        if (Txt_Info != null && scenes != null) Txt_Info.Text = PaidText(store.OfflineTime, scenes.MinutesAway, scenes.OfflineShare);
         Txt_Time.Text = MyTool.IntToTimeStr(store.OfflineTime);
         Txt_MaxTime.Text = "max " + MyTool.IntToTimeStr(max);
         // a cap of 0 minutes earns nothing and cannot be divided by
@@ -62,6 +66,14 @@ public partial class UI_OfflineIncomePanel : StorePanel<UI_OfflineIncomePanelDat
         Store.PlayClick();
         TakePlain();
         return true;
+    }
+
+    /// <summary>"Paid for 2h of 5h30min away, at 50% of your income": how much of the time away paid.</summary>
+    public static string PaidText(int paid, int away, float share)
+    {
+        string rate = ", at " + Math.Round(share * 100).ToString(CultureInfo.InvariantCulture) + "% of your income";
+        return paid >= away ? "Paid for all " + MyTool.IntToTimeStr(away) + " away" + rate
+            : "Paid for " + MyTool.IntToTimeStr(paid) + " of " + MyTool.IntToTimeStr(away) + " away" + rate;
     }
 
     int OfflineMaxTime()

@@ -14,6 +14,14 @@ public sealed class UI_StatisticsPanel : StorePanel
     public UIButton Btn_ThisMap, Btn_AllTime, Btn_Close;
     public UIText Txt_Gold, Txt_Customers, Txt_Vips, Txt_Ads, Txt_Time, Txt_Best;
     public UIText Txt_AxisMax, Txt_AxisMid, Txt_AxisZero, Txt_NoData, Txt_NoShares;
+    public UIText Txt_ChainBonus;
+    float _shownStore = -1, _shownReputation = -1;
+
+    /// <summary>"Lasting bonus x3: 2 stores finished x3, 0 reputation x1".</summary>
+    public static string ChainBonusText(int stores, float storeFactor, int reputation, float reputationFactor) =>
+        "Lasting bonus on every sale " + StoreChain.FactorText(storeFactor * reputationFactor) + ": "
+        + stores.ToString(System.Globalization.CultureInfo.InvariantCulture) + (stores == 1 ? " store" : " stores") + " finished " + StoreChain.FactorText(storeFactor)
+        + ", " + reputation.ToString(System.Globalization.CultureInfo.InvariantCulture) + " reputation " + StoreChain.FactorText(reputationFactor);
     public UINode Chart_Bars;
     public UIScrollView Scroll_Shares;
     /// <summary>The chart's bars, oldest minute first; the last is the latest minute.</summary>
@@ -47,6 +55,7 @@ public sealed class UI_StatisticsPanel : StorePanel
         Txt_AxisZero = Bind<UIText>("Txt_AxisZero");
         Txt_NoData = Bind<UIText>("Txt_NoData");
         Txt_NoShares = Bind<UIText>("Txt_NoShares");
+        Txt_ChainBonus = Bind<UIText>("Txt_ChainBonus");
         Chart_Bars = Bind<UINode>("Chart_Bars");
         Scroll_Shares = Bind<UIScrollView>("Scroll_Shares");
         // the legend's swatches are the bars' own colours
@@ -109,6 +118,17 @@ public sealed class UI_StatisticsPanel : StorePanel
         Txt_Ads.Text = Count(t.Ads);
         Txt_Time.Text = PlayTime(t.Seconds);
         Txt_Best.Text = MyTool.GetStrNum(t.BestPerMinute);
+        var scene = Store.Scene;
+        if (Txt_ChainBonus != null && scene != null)
+        {
+            var sd = scene.ScenesData;
+            if (sd.StoreFactor != _shownStore || sd.ReputationFactor != _shownReputation)
+            {
+                _shownStore = sd.StoreFactor;
+                _shownReputation = sd.ReputationFactor;
+                Txt_ChainBonus.Text = ChainBonusText(sd.StoresDone, sd.StoreFactor, sd.SaveData.Reputation, sd.ReputationFactor);
+            }
+        }
         Chart(t.Minutes);
         Shares(t.EquipmentIncome);
     }

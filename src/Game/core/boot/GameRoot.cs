@@ -185,7 +185,24 @@ public sealed class GameRoot : Behaviour
     }
 
     /// <summary>Reputation points a renovation would give now, for the gold earned in this run.</summary>
-    public int RenovationPoints => StoreChain.RenovationPoints(GlobalData, SaveController.SaveData.RunGold);
+    public int RenovationPoints
+    {
+        get
+        {
+            // asked every frame while the New Store screen is open: the root of a big number allocates
+            var gold = SaveController.SaveData.RunGold;
+            if (gold != _pointsFor || !_pointsKnown)
+            {
+                _points = StoreChain.RenovationPoints(GlobalData, gold);
+                _pointsFor = gold;
+                _pointsKnown = true;
+            }
+            return _points;
+        }
+    }
+    System.Numerics.BigInteger _pointsFor;
+    int _points;
+    bool _pointsKnown;
 
     /// <summary>
     /// Starts the chain again at the first store for reputation: every level, upgrade and store of

@@ -158,7 +158,9 @@ public static class MyTool
     {
         if (!TryReadLocalTime(lastTime, out DateTime last) || !TryReadLocalTime(nowTime, out DateTime now))
             throw new FormatException("not a date and time: '" + (TryReadLocalTime(lastTime, out _) ? nowTime : lastTime) + "'");
-        return (int)(now - last).Duration().TotalMinutes;
+        // time before the last save is no time away: a clock set back counts nothing
+        var away = now - last;
+        return away < TimeSpan.Zero ? 0 : (int)away.TotalMinutes;
     }
 
     // Cultures whose "G" texts a save may hold when the player's culture changed since it was written.
@@ -210,7 +212,20 @@ public static class MyTool
             && DateTime.TryParse(savedUtc, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out last)) { }
         else if (TryReadLocalTime(savedLocal, out var local)) last = local.ToUniversalTime();
         else return 0;
-        double minutes = Math.Abs((utcNow - last).TotalMinutes);
+        // a save dated after now (a clock set back) was away for no time
+        double minutes = (utcNow - last).TotalMinutes;
+        if (minutes <= 0) return 0;
         return minutes >= int.MaxValue ? int.MaxValue : (int)minutes;
+    }
+
+    /// <summary>The save's time lies after <paramref name="utcNow"/>: the clock was set back since it was written.</summary>
+    public static bool SavedInTheFuture(string savedUtc, string savedLocal, DateTime utcNow)
+    {
+        DateTime last;
+        if (!string.IsNullOrEmpty(savedUtc) && savedUtc.Length <= 64
+            && DateTime.TryParse(savedUtc, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out last)) { }
+        else if (TryReadLocalTime(savedLocal, out var local)) last = local.ToUniversalTime();
+        else return false;
+        return last > utcNow;
     }
 }

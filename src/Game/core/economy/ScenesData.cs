@@ -129,12 +129,30 @@ public sealed class ScenesData
         }
         int minutes = MyTool.MinutesAway(SaveData.SaveTimeUtc, SaveData.GameTime, DateTime.UtcNow);
         if (minutes < 0) minutes = 0;
-        int cap = int.Parse(_globals.GetGlobal(GlobalID.OfflineMaxTime), CultureInfo.InvariantCulture);
+        // a save dated after now (a clock set back) paid nothing: it is written again at once, dated now
+        if (MyTool.SavedInTheFuture(SaveData.SaveTimeUtc, SaveData.GameTime, DateTime.UtcNow)) Saver.MarkDirty();
+        MinutesAway = minutes;
+        int cap = OfflineCap;
         OfflineTime = minutes > cap ? cap : minutes;
         OfflineIncome = OfflineTime * SaveData.OfflineIncome;
-        float ratio = float.Parse(_globals.GetGlobal(GlobalID.OfflineIncomeRatio), CultureInfo.InvariantCulture);
-        OfflineIncome = MyTool.BigIntegerMulFloat(OfflineIncome, ratio);
+        OfflineIncome = MyTool.BigIntegerMulFloat(OfflineIncome, OfflineShare);
     }
+
+    /// <summary>The whole time away at the start, paid or not.</summary>
+    public int MinutesAway { get; private set; }
+
+    /// <summary>Most offline minutes that pay: the global cap and what the upgrades added.</summary>
+    public int OfflineCap
+    {
+        get
+        {
+            long cap = (long)int.Parse(_globals.GetGlobal(GlobalID.OfflineMaxTime), CultureInfo.InvariantCulture) + SaveData.OfflineCapBonus;
+            return cap > int.MaxValue ? int.MaxValue : (int)cap;
+        }
+    }
+
+    /// <summary>The share of the income per minute an offline minute pays: the global share and what the upgrades added.</summary>
+    public float OfflineShare => float.Parse(_globals.GetGlobal(GlobalID.OfflineIncomeRatio), CultureInfo.InvariantCulture) + SaveData.OfflineShareBonus;
 
     public void ApplyOfflineIncome(bool isDouble)
     {
@@ -256,8 +274,7 @@ public sealed class ScenesData
 
     public void SetEquipmentLevel(int id, int level)
     {
-        SaveData.EquipmentLevel[id] = level;
-        Saver.MarkDirty();
+        SaveData.SetLevel(id, level);
     }
 
     public void SetShelveProductNum(int id, int num) => SaveData.ShelveProductNum[id] = num;

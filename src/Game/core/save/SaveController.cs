@@ -63,9 +63,11 @@ public sealed class SaveController
         if (game.IsNewGame) KeepReplaced();
         bool loaded = !game.IsNewGame && LoadFrom(file);
         if (!loaded) LoadMap(game.StartMapID);
-        // from here on every change of the gold (earned, spent, a cheat) is written within the interval
+        // from here on every change of the gold (earned, spent, a cheat) and of a level is written within the interval
         SaveData.Changes.Gold -= _markDirty;
         SaveData.Changes.Gold += _markDirty;
+        SaveData.Changes.Level -= _markDirty;
+        SaveData.Changes.Level += _markDirty;
         game.LoadScene("Scenes" + SaveData.MapID.ToString(CultureInfo.InvariantCulture));
     }
 

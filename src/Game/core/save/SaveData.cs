@@ -56,6 +56,7 @@ public sealed class SaveData
     public Dictionary<int, float> ProtedctIncome = new();
     [JsonPropertyName("FinishStrengthen")]
     public List<int> FinishStrengthen = new();
+    /// <summary>Each equipment's level (a running build: minus the seconds left); written in play through <see cref="SetLevel"/>, which tells the change.</summary>
     [JsonPropertyName("EquipmentLevel")]
     public Dictionary<int, int> EquipmentLevel = new();
     [JsonPropertyName("ShelveProductNum")]
@@ -101,6 +102,19 @@ public sealed class SaveData
     /// <summary>Diamonds in hand: paid by milestones and achievements, spent where an advertisement would pay. Older saves: none.</summary>
     [JsonPropertyName("Diamonds")]
     public int Diamonds;
+    /// <summary>Minutes the upgrades added to the offline cap, kept from store to store. Older saves: none.</summary>
+    [JsonPropertyName("OfflineCapBonus")]
+    public int OfflineCapBonus;
+    /// <summary>Share the upgrades added to the offline income, kept from store to store. Older saves: none.</summary>
+    [JsonPropertyName("OfflineShareBonus")]
+    public float OfflineShareBonus;
+
+    /// <summary>Stores an equipment's level and tells it through <see cref="Changes"/>.</summary>
+    public void SetLevel(int id, int level)
+    {
+        EquipmentLevel[id] = level;
+        Changes.RaiseLevel();
+    }
 
     /// <summary>Who listens to the watched values; not in the file, and never replaced when a save is read into the record.</summary>
     [JsonIgnore]
@@ -113,5 +127,9 @@ public sealed class SaveDataChanges
     /// <summary>After every write of <see cref="SaveData.Gold"/>, equal or not (a spend and an earning of the same amount both count).</summary>
     public event Action Gold;
 
+    /// <summary>After every <see cref="SaveData.SetLevel"/>: a build's countdown, a birth, a level-up.</summary>
+    public event Action Level;
+
     internal void RaiseGold() => Gold?.Invoke();
+    internal void RaiseLevel() => Level?.Invoke();
 }

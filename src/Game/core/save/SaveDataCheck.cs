@@ -16,6 +16,9 @@ public static class SaveDataCheck
     public const float MaxSpeed = 1000f;
     /// <summary>Most renovations and reputation points accepted from a save.</summary>
     public const int MaxReputation = 1_000_000;
+    /// <summary>Most minutes and share the upgrades may add to offline income (a year; ten times the income).</summary>
+    public const int MaxOfflineBonusMinutes = 60 * 24 * 365;
+    public const float MaxOfflineShareBonus = 10f;
 
     /// <summary>Fixes <paramref name="d"/> in place; the names of the fields that were changed (empty when it was sound).</summary>
     public static List<string> Fix(SaveData d, GameTables tables)
@@ -27,6 +30,12 @@ public static class SaveDataCheck
         Clamp(ref d.Reputation, 0, MaxReputation, "Reputation", fixedFields);
         if (d.RunGold < 0) { d.RunGold = 0; fixedFields.Add("RunGold"); }
         Clamp(ref d.Diamonds, 0, MaxReputation, "Diamonds", fixedFields);
+        Clamp(ref d.OfflineCapBonus, 0, MaxOfflineBonusMinutes, "OfflineCapBonus", fixedFields);
+        if (!(d.OfflineShareBonus >= 0 && d.OfflineShareBonus <= MaxOfflineShareBonus))
+        {
+            d.OfflineShareBonus = float.IsNaN(d.OfflineShareBonus) || d.OfflineShareBonus < 0 ? 0 : MaxOfflineShareBonus;
+            fixedFields.Add("OfflineShareBonus");
+        }
         d.Milestones ??= new();
         // without the map's row there is nothing to measure the counts against (the start moves such a save aside)
         if (!GameHost.IsKnownMap(d.MapID)) return fixedFields;

@@ -26,29 +26,54 @@ public static class SceneBuilder
     public delegate void EntryBuilder(SceneEntry entry, SceneContext ctx, Transform parent);
 
     static readonly Dictionary<string, EntryBuilder> _builders = new();
+    static readonly Dictionary<string, Dictionary<string, SceneKey>> _keys = new();
 
-    public static void Register(string kind, EntryBuilder b) => _builders[kind] = b;
+    /// <summary>Builds entries of <paramref name="kind"/> with <paramref name="b"/>, which reads <paramref name="keys"/>.</summary>
+    public static void Register(string kind, EntryBuilder b, params SceneKey[] keys)
+    {
+        _builders[kind] = b;
+        Declare(kind, keys);
+    }
+
+    /// <summary>The keys an entry kind reads that its parent's builder reads for it (a machine's pick points, slots, ...).</summary>
+    public static void Declare(string kind, params SceneKey[] keys)
+    {
+        if (!_keys.TryGetValue(kind, out var known)) _keys[kind] = known = new Dictionary<string, SceneKey>();
+        foreach (var k in keys) known[k.Name] = k;
+    }
 
     /// <summary>Whether some part of the game builds entries of this kind.</summary>
     public static bool IsRegistered(string kind) => _builders.ContainsKey(kind);
 
+    /// <summary>How entries of <paramref name="kind"/> read <paramref name="key"/>; false for a key no builder reads.</summary>
+    public static bool TryKey(string kind, string key, out SceneKey k)
+    {
+        k = default;
+        return _keys.TryGetValue(kind, out var known) && known.TryGetValue(key, out k);
+    }
+
     static SceneBuilder()
     {
-        Register("scene", (e, ctx, p) => ctx.Header = e);
-        Register("node", (e, ctx, p) => BuildChildren(e, ctx, NewNode(e, ctx, p).Transform));
-        Register("box", (e, ctx, p) => Shape(e, ctx, p, Primitive.Box));
-        Register("cylinder", (e, ctx, p) => Shape(e, ctx, p, Primitive.Cylinder));
-        Register("sphere", (e, ctx, p) => Shape(e, ctx, p, Primitive.Sphere));
-        Register("capsule", (e, ctx, p) => Shape(e, ctx, p, Primitive.Capsule));
-        Register("cone", (e, ctx, p) => Shape(e, ctx, p, Primitive.Cone));
+        // the header's values are read by the scene root when it sets up the map
+        Register("scene", (e, ctx, p) => ctx.Header = e,
+            SceneKey.Whole("map"), SceneKey.Number("customerTime"), SceneKey.Count("expediteTime", 1, 86400), SceneKey.Number("expediteMul"));
+        Register("node", (e, ctx, p) => BuildChildren(e, ctx, NewNode(e, ctx, p).Transform), SceneKey.Node);
+        var shape = SceneKey.NodeAnd(SceneKey.Vector("size"), SceneKey.Colour("color"), SceneKey.Flag("shadow"), SceneKey.Flag("solid"));
+        Register("box", (e, ctx, p) => Shape(e, ctx, p, Primitive.Box), shape);
+        Register("cylinder", (e, ctx, p) => Shape(e, ctx, p, Primitive.Cylinder), shape);
+        Register("sphere", (e, ctx, p) => Shape(e, ctx, p, Primitive.Sphere), shape);
+        Register("capsule", (e, ctx, p) => Shape(e, ctx, p, Primitive.Capsule), shape);
+        Register("cone", (e, ctx, p) => Shape(e, ctx, p, Primitive.Cone), shape);
         Register("obstacle", (e, ctx, p) =>
         {
             var go = NewNode(e, ctx, p);
             go.Layer = Layers.Obstacle;
             var c = go.AddComponent<BoxCollider>();
             c.Size = e.Vec3("size", Vector3.One);
-        });
-        Register("grid", (e, ctx, p) => { var go = NewNode(e, ctx, p); go.Name = "Map"; ctx.Named["Map"] = go; });
+        }, SceneKey.NodeAnd(SceneKey.Vector("size")));
+        // the grid's values are read by the map controller (SceneConfig)
+        Register("grid", (e, ctx, p) => { var go = NewNode(e, ctx, p); go.Name = "Map"; ctx.Named["Map"] = go; },
+            SceneKey.NodeAnd(SceneKey.Number("widthStep"), SceneKey.Number("heightStep"), SceneKey.Whole("widthDensity"), SceneKey.Whole("heightDensity")));
         // camera: the pan rectangle (centre pos, area w,d), the anchor that pans, the rig's tilt and the camera
         Register("camera", (e, ctx, p) =>
         {
@@ -71,8 +96,9 @@ public static class SceneBuilder
             cam.Background = e.Color("background", cam.Background);
             ctx.Named["Main Camera"] = camGo;
             Camera.Main = cam;
-        });
-        Register("point", (e, ctx, p) => BuildChildren(e, ctx, NewNode(e, ctx, p).Transform));
+        }, SceneKey.Vector("pos"), SceneKey.Pair("area"), SceneKey.Vector("start"), SceneKey.Vector("rot"), SceneKey.Number("distance"),
+            SceneKey.Number("size"), SceneKey.Colour("background"));
+        Register("point", (e, ctx, p) => BuildChildren(e, ctx, NewNode(e, ctx, p).Transform), SceneKey.Node);
     }
 
     /// <summary>An empty object placed by pos/rot(/turn)/scale, remembered by its name.</summary>

@@ -27,7 +27,7 @@ public struct MilestoneData
         .Column("Name", (c, ref d) => d.Name = c.Text)
         .Column("Goal", (c, ref d) => d.Goal = (MilestoneGoal)c.Int(1, 4))
         .Column("Target", (c, ref d) => d.Target = c.Int(1, 10_000_000))
-        .Column("Reward", (c, ref d) => d.Reward = (StrengthenType)c.Int(1, 7))
+        .Column("Reward", (c, ref d) => d.Reward = (StrengthenType)c.Int(1, 9))
         .Column("Aim", (c, ref d) => d.Aim = c.Int())
         // time and income are factors above 0; the others whole counts
         .Column("RewardNum", (c, ref d) => d.RewardNum = d.Reward is StrengthenType.ProductTime or StrengthenType.ProductIncome

@@ -12,10 +12,10 @@ public struct StrengthenData
         .Column("Describle", (c, ref d) => d.Describle = c.Text)
         .Column("Aim", (c, ref d) => d.Aim = c.Int())
         .Column("IconName", (c, ref d) => d.IconName = c.Text)
-        .Column("Type", (c, ref d) => d.Type = (StrengthenType)c.Int(1, 7))
+        .Column("Type", (c, ref d) => d.Type = (StrengthenType)c.Int(1, 9))
         // time and income are factors above 0; the others whole counts
         .Column("StrengthenNum", (c, ref d) => d.StrengthenNum = d.Type is StrengthenType.ProductTime or StrengthenType.ProductIncome
-            ? c.Float(0, 1000, minExclusive: true) : c.Float(-1000, 1000))
+            ? c.Float(0, 1000, minExclusive: true) : d.Type == StrengthenType.OfflineShare ? c.Float(0, 10) : c.Float(-1000, 1000))
         // -1: paid by an advertisement
         .Column("Unlock", (c, ref d) => d.Unlock = c.Gold(min: -1));
 

@@ -10,4 +10,8 @@ public enum StrengthenType
     StaffSpeed = 5,
     ProductNum = 6,
     CashierComputerNum = 7,
+    /// <summary>Minutes added to the offline cap, for good.</summary>
+    OfflineTime = 8,
+    /// <summary>Share added to the offline income's share, for good.</summary>
+    OfflineShare = 9,
 }

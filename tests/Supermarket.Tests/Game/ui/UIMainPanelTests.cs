@@ -37,7 +37,10 @@ public class UIMainPanelTests : IDisposable
         public int WaitStrengthenCount => Prices.Length;
         public BigInteger GetWaitStrengthenUnlock(int index) => BigInteger.Parse(Prices[index], CultureInfo.InvariantCulture);
         public bool AllEquipmentLevelMax(int level) { AllMaxAskedWith = level; return AllMax; }
-        public int[] Levels = Array.Empty<int>();
+        int[] _levels = Array.Empty<int>();
+        public int[] Levels { get => _levels; set { _levels = value; LevelsChanged?.Invoke(); } }
+        public event Action LevelsChanged;
+        public void SetLevelsQuietly(int[] levels) => _levels = levels;
         public int EquipmentCount => Levels.Length;
         public int EquipmentAtLevelCount(int level) { int n = 0; foreach (int l in Levels) if (l >= level) n++; return n; }
         public void ShowRewardAd(Action onReward, string placement) { Calls.Add("ad:" + placement); PendingReward = onReward; }
@@ -204,6 +207,21 @@ public class UIMainPanelTests : IDisposable
         Assert.Equal("900", p.Txt_Gold.Text);
         UIManager.HidePanel(p);
         Assert.Equal(0, _m.GoldListeners);
+    }
+
+    [Fact]
+    public void TheMachinesReadyLineIsRedrawnAfterALevelChange()
+    {
+        _m.NextMapPromote = 20;
+        _m.Levels = new[] { 20, 3 };
+        var p = Open();
+        Assert.Equal("1/2 machines ready", p.Txt_ScenesProgress.Text);
+        _m.SetLevelsQuietly(new[] { 20, 20 });
+        Engine.Step(Frame);
+        Assert.Equal("1/2 machines ready", p.Txt_ScenesProgress.Text);
+        _m.Levels = new[] { 20, 20, 20 };
+        Engine.Step(Frame);
+        Assert.Equal("3/3 machines ready", p.Txt_ScenesProgress.Text);
     }
 
     [Theory]

@@ -193,12 +193,58 @@ public class EconomyTests : IDisposable
         Assert.Equal(new BigInteger(10), _save.OfflineIncome);
     }
 
+    // the upgrades' minutes and share on top of the global 120 minutes and 0.5
+    [Theory]
+    [InlineData(0, 0f, 300.5, 120, 600)]
+    [InlineData(60, 0f, 300.5, 180, 900)]
+    [InlineData(60, 0.25f, 300.5, 180, 1350)]
+    [InlineData(240, 0.5f, 300.5, 300, 3000)]
+    public void OfflineUpgradesRaiseTheCapAndTheShare(int capBonus, float shareBonus, double away, int paidMinutes, int income)
+    {
+        _save.OfflineIncome = 10;
+        _save.OfflineCapBonus = capBonus;
+        _save.OfflineShareBonus = shareBonus;
+        _save.GameTime = Ago(away);
+        _save.SaveTimeUtc = "";
+        _data.GetOfflineIncome();
+        Assert.Equal(paidMinutes, _data.OfflineTime);
+        Assert.Equal(300, _data.MinutesAway);
+        Assert.Equal(new BigInteger(income), _data.OfflineIncome);
+    }
+
+    [Fact]
+    public void ASaveDatedInTheFuturePaysNothingAndIsDatedAnew()
+    {
+        _save.OfflineIncome = 10;
+        var future = DateTime.UtcNow.AddHours(5);
+        _save.SaveTimeUtc = future.ToString("O", CultureInfo.InvariantCulture);
+        int saves = _g.Root.SaveController.SaveCount;
+        InitAgain();
+        Assert.Equal(0, _data.OfflineTime);
+        Assert.Equal(BigInteger.Zero, _data.OfflineIncome);
+        // written within a second, with the time of now
+        _g.Step((int)(1.5f / TestGame.Dt));
+        Assert.True(_g.Root.SaveController.SaveCount > saves);
+        var written = DateTime.Parse(_save.SaveTimeUtc, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal);
+        Assert.True(written <= DateTime.UtcNow.AddSeconds(1), _save.SaveTimeUtc);
+        // and switching the clock back again pays nothing a second time
+        InitAgain();
+        Assert.Equal(BigInteger.Zero, _data.OfflineIncome);
+    }
+
+    [Theory]
+    [InlineData(120, 300, 0.5f, "Paid for 2h of 5h away, at 50% of your income")]
+    [InlineData(45, 45, 0.75f, "Paid for all 45min away, at 75% of your income")]
+    public void TheWelcomeSaysHowMuchOfTheTimeAwayPaid(int paid, int away, float share, string text) =>
+        Assert.Equal(text, UI_OfflineIncomePanel.PaidText(paid, away, share));
+
     static string Ago(double minutes) => DateTime.Now.AddMinutes(-minutes).ToString("G", CultureInfo.CurrentCulture);
 
     [Theory]
     [InlineData(10, 90.5, 90, 450)]     // rate 10, 90 min away, ratio 0.5
     [InlineData(10, 200.5, 120, 600)]   // capped at 120 minutes
-    [InlineData(10, -30.5, 30, 150)]    // clock set back: still 30 minutes
+    [InlineData(10, -30.5, 0, 0)]       // clock set back: the save lies in the future and nothing was away
+    [InlineData(10, -600.5, 0, 0)]
     [InlineData(0, 90.5, 90, 0)]
     [InlineData(10, 0.5, 0, 0)]
     public void OfflineIncome(int rate, double minutesAway, int expectedTime, int expectedIncome)

@@ -103,7 +103,8 @@ public class MyToolTests
     [Theory]
     [InlineData(59, 0)]
     [InlineData(61, 1)]
-    [InlineData(-61, 1)]        // swapped arguments give the same count
+    [InlineData(-61, 0)]        // a clock set back: time before the last save counts nothing
+    [InlineData(-3 * 3600, 0)]
     [InlineData(3 * 3600 + 5, 180)]
     public void GetSubTime_m(int secondsApart, int expected)
     {

@@ -27,7 +27,7 @@ public sealed class SaveFormatTests : IDisposable
         "\"FinishStrengthen\":[30001,30004],\"EquipmentLevel\":{\"20001\":31,\"20005\":1},\"ShelveProductNum\":{\"20006\":12}," +
         "\"CashierComputerNum\":2,\"OfflineIncome\":\"98765\",\"OfflineIncomeMap\":2002,\"GameTime\":\"12/24/2026 10:11:12\"," +
         "\"SaveTimeUtc\":\"2026-12-24T10:11:12.0000000Z\",\"Guide\":5,\"ExpediteTimer\":95.5,\"ExpediteRest\":0,\"Version\":\"1.0.5\"," +
-        "\"Renovations\":2,\"Reputation\":17,\"RunGold\":\"5000000000000000001\",\"RenovationOpen\":true,\"Milestones\":[70001,70004],\"Diamonds\":41}}";
+        "\"Renovations\":2,\"Reputation\":17,\"RunGold\":\"5000000000000000001\",\"RenovationOpen\":true,\"Milestones\":[70001,70004],\"Diamonds\":41,\"OfflineCapBonus\":180,\"OfflineShareBonus\":0.25}}";
 
     readonly ScratchSaveFolder _folder = new("format");
     string _dir => _folder.Dir;
@@ -64,6 +64,8 @@ public sealed class SaveFormatTests : IDisposable
         RenovationOpen = true,
         Milestones = new() { 70001, 70004 },
         Diamonds = 41,
+        OfflineCapBonus = 180,
+        OfflineShareBonus = 0.25f,
     };
 
     [Theory]
@@ -87,6 +89,8 @@ public sealed class SaveFormatTests : IDisposable
             expected.RenovationOpen = false;
             expected.Milestones = new();
             expected.Diamonds = 0;
+            expected.OfflineCapBonus = 0;
+            expected.OfflineShareBonus = 0;
             // nor a boost: it reads as none
             expected.ExpediteTimer = 0;
         }

@@ -11,6 +11,7 @@ namespace Supermarket.Tests;
 public class BrokenContentTests
 {
     const string Map = "tables/MapTable.csv", Equipment = "tables/EquipmentTable.csv", Strengthen = "tables/StrengthenTable.csv";
+    const string Milestones = "tables/MilestoneTable.csv", Achievements = "tables/AchievementTable.csv";
     const string Global = "tables/GlobalTable.csv", Scene1 = "scenes/Scenes2001.scene", Scene2 = "scenes/Scenes2002.scene";
 
     static byte[] _save;
@@ -59,6 +60,13 @@ public class BrokenContentTests
         { "offline cap not a number", c => c.Cell(Global, 9, 2, "lots"), new[] { "tables/GlobalTable.csv, line 9, column 2 (Value): \"lots\" is not a whole number" } },
         { "offline cap missing", c => c.KeepLines(Global, 8), new[] { "tables/GlobalTable.csv: no row for 60006 (OfflineMaxTime)" } },
         { "offline ratio NaN", c => c.Cell(Global, 5, 2, "NaN"), new[] { "tables/GlobalTable.csv, line 5, column 2 (Value): \"NaN\" is not a finite number" } },
+        { "milestone goal out of range", c => c.Cell(Milestones, 4, 3, "9"), new[] { "tables/MilestoneTable.csv, line 4, column 3 (Goal): \"9\" is out of range (1 to 4)" } },
+        { "milestone reward aimed at another map's equipment", c => c.Cell(Milestones, 6, 6, "20001"), new[] { "tables/MilestoneTable.csv, line 6, column 6 (Aim): \"20001\" is no equipment of map 2001 in tables/EquipmentTable.csv" } },
+        { "milestone of no map", c => c.Cell(Milestones, 4, 1, "2999"), new[] { "tables/MilestoneTable.csv, line 4, column 1 (Map): \"2999\" is no map of tables/MapTable.csv" } },
+        { "milestone table missing its Target column", c => c.Cell(Milestones, 1, 4, "Targets"), new[] { "tables/MilestoneTable.csv, line 1: no column \"Target\" in the header" } },
+        { "achievement id repeated", c => c.Cell(Achievements, 5, 0, "80001"), new[] { "tables/AchievementTable.csv, line 5, column 0 (ID): \"80001\" repeats the id of line 4 (lines 4 and 5)" } },
+        { "achievement target not gold", c => c.Cell(Achievements, 4, 3, "lots"), new[] { "tables/AchievementTable.csv, line 4, column 3 (Target): \"lots\" is not a gold amount" } },
+        { "empty achievement table", c => c.Write(Achievements, ""), new[] { "tables/AchievementTable.csv: is empty" } },
         { "renovation base below one", c => c.Cell(Global, 11, 2, "0.5"), new[] { "tables/GlobalTable.csv, line 11, column 2 (Value): \"0.5\" is out of range (1 to 1E+30)" } },
         { "reputation share missing", c => c.KeepLines(Global, 11), new[] { "tables/GlobalTable.csv: no row for 60009 (ReputationShare)" } },
         { "panel layout not JSON", c => c.Write("UI/UI_MainPanel.json", "{ garbage"), new[] { "UI layout UI/UI_MainPanel.json unreadable" } },
@@ -72,6 +80,10 @@ public class BrokenContentTests
         { "a million baskets", c => c.Replace(Scene1, "basketStack pos=-4,0,-14.6 count=4", "basketStack pos=-4,0,-14.6 count=1000000"), new[] { "scenes/Scenes2001.scene", "count=\"1000000\" is out of range (0 to 1000)" } },
         { "footprint of three numbers", c => c.Replace(Scene1, "footprint=2.8,0.8", "footprint=2.8,0.8,1"), new[] { "scenes/Scenes2001.scene, line 62: footprint=\"2.8,0.8,1\" is not two finite numbers" } },
         { "camera size zero", c => c.Replace(Scene1, "distance=40 size=10", "distance=40 size=0"), new[] { "scenes/Scenes2001.scene, line 4: size=0 is not a size above 0" } },
+        // each value is read by its kind's own keys: the camera's size is one number, a machine's slots a count up to 100
+        { "camera size of a vector", c => c.Replace(Scene1, "distance=40 size=10", "distance=40 size=1,1,1"), new[] { "scenes/Scenes2001.scene, line 4: size=\"1,1,1\" is not a finite number" } },
+        { "slots of a thousand columns", c => c.Replace(Scene1, "slots star=0 from=-0.75,0.5,-0.6 step=0.5,0,0 cols=4 yaw=20", "slots star=0 from=-0.75,0.5,-0.6 step=0.5,0,0 cols=1000 yaw=20"),
+            new[] { "scenes/Scenes2001.scene, line 54: cols=\"1000\" is out of range (1 to 100)" } },
         { "scene value not a number", c => c.Replace(Scene1, "pos=-7,0,-11", "pos=-7,zero,-11"), new[] { "scenes/Scenes2001.scene, line 62: pos=\"-7,zero,-11\"" } },
         { "scene kind unlike the table", c => c.Replace(Scene1, "id=10004 kind=shelve", "id=10004 kind=production"), new[] { "scenes/Scenes2001.scene, line 62: kind=production does not match type 3" } },
         { "equipment placed twice", c => c.Replace(Scene1, "id=10003 kind=production", "id=10004 kind=shelve"), new[] { "scenes/Scenes2001.scene, line 71: equipment 10004 is placed twice (lines 62 and 71)" } },

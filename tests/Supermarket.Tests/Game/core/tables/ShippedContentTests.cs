@@ -131,4 +131,24 @@ public class ShippedContentTests
             Assert.Equal(tables.Equipment.Values.Where(r => r.Map == map).Select(r => r.ID).Order(), placed.Select(e => e.Int("id")).Order());
         }
     }
+
+    // a key no builder reads is a misspelt or forgotten one: the value is quietly not used
+    [Fact]
+    public void EveryKeyOfTheShippedScenesIsOneItsKindReads()
+    {
+        var unread = new List<string>();
+        foreach (var file in Directory.GetFiles(Path.Combine(TestGame.Content, "scenes"), "*.scene").Order())
+        {
+            var entries = SceneFile.Parse(File.ReadAllText(file), Path.GetFileName(file));
+            var all = new Stack<SceneEntry>(entries);
+            while (all.Count > 0)
+            {
+                var e = all.Pop();
+                foreach (var c in e.Children) all.Push(c);
+                foreach (var key in e.Props.Keys)
+                    if (!SceneBuilder.TryKey(e.Kind, key, out _)) unread.Add(e.File + ", line " + e.Line + ": " + e.Kind + " " + key);
+            }
+        }
+        Assert.True(unread.Count == 0, string.Join("\n", unread));
+    }
 }

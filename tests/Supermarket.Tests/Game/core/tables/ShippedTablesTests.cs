@@ -62,7 +62,8 @@ public class ShippedTablesTests
             }
 
             var kinds = strengthens[id].Select(s => (int)s.Type).Distinct().Order();
-            Assert.Equal(Enumerable.Range(1, 7), kinds);
+            // every kind of the store's own upgrades; the offline ones come on later stores
+            Assert.Equal(Enumerable.Range(1, 7), kinds.Where(k => k <= 7));
             Assert.Contains(strengthens[id], s => s.PaidByAd);
             Assert.Contains(strengthens[id], s => !s.PaidByAd);
         }
