@@ -62,7 +62,9 @@ public sealed class GAManager
             // a few events a minute at most: asking the file's size each time costs nothing that matters
             var info = new FileInfo(path);
             if (info.Exists && info.Length + LastEvent.Length + 1 > MaxFileBytes) File.Move(path, path + ".1", true);
-            File.AppendAllText(path, LastEvent + "\n");
+            // a pipe in the file's place must not hold the game up
+            using var f = FileGuard.OpenForWrite(path, append: true);
+            f.Write(System.Text.Encoding.UTF8.GetBytes(LastEvent + "\n"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning("analytics not written to " + path + ": " + e.Message); }
     }
