@@ -19,48 +19,56 @@ public static class DesktopHost
 
     public static int Run(DesktopOptions o)
     {
+        bool player = o.Frames == 0 && o.Play == null && !o.Bench;
         bool game = !o.DevScene && !o.BareLoop;
         if (game)
         {
             string data0 = GameBoot.Prepare(o, out string optionError);
             if (optionError != null) { Console.Error.WriteLine(optionError); return 1; }
-            HeadlessGame.UseDataFolder(data0);
+            GameBoot.UseFolders();
         }
         else if (o.DataDir != null) HeadlessGame.UseDataFolder(Path.GetFullPath(o.DataDir));
-        string data = SaveFile.DataFolder;
+        string data = SaveFile.DataFolder, state = AppFolders.State;
         Log.ToConsole = true;
         // before the log: a second copy must not even turn the first one's log over
         using var held = HeadlessGame.LockDataFolder(data, out string elsewhere, WindowPlacement.FileName);
         if (elsewhere != null) return AlreadyRunning(o, elsewhere);
         held?.RemoveStaleTemporaries(new[] { Path.GetFileNameWithoutExtension(FontFile) + ".atlas" }, AtlasFolder);
-        try { Directory.CreateDirectory(data); Log.OpenFile(Path.Combine(data, "supermarket.log")); }
+        // the files older versions kept beside the save move to their own folders, once, under the lock
+        var moved = game && GameBoot.UsualFolders ? FolderMove.Run(data, AppFolders.Config, state) : null;
+        // settings that could not leave are read where they are, not lost to the defaults
+        if (moved != null && File.Exists(Path.Combine(data, PlayerSettings.FileName)) && !File.Exists(Path.Combine(AppFolders.Config, PlayerSettings.FileName)))
+            GameBoot.KeepSettingsIn(data);
+        try { Directory.CreateDirectory(data); Directory.CreateDirectory(state); Log.OpenFile(Path.Combine(state, "supermarket.log")); }
         catch (Exception e) { Console.Error.WriteLine("data folder unavailable: " + e.Message); }
+        if (moved != null)
+            foreach (var (error, line) in moved)
+                if (error) Log.Error(line); else Log.Info(line);
 
         string noDisplay = DisplayCheck.Problem();
-        if (noDisplay != null) { Console.Error.WriteLine(noDisplay); Log.CloseFile(); return 2; }
+        if (noDisplay != null) { StartProblem.Tell(noDisplay, player); Log.CloseFile(); return 2; }
         // the font loader crashes on a broken file, and without the font no message can be drawn
         string fontPath = Path.Combine(Resources.Root, "fonts", FontFile);
         if (!o.BareLoop && FontCheck.Problem(fontPath) is { } badFont)
         {
-            Console.Error.WriteLine("Supermarket could not start: " + fontPath + " " + badFont);
-            Log.Error("font " + fontPath + " " + badFont);
+            StartProblem.Tell("Supermarket could not start: " + fontPath + " " + badFont, player);
             Log.CloseFile();
             return 1;
         }
 
-        var placement = WindowPlacement.Load(data);
+        var placement = WindowPlacement.Load(state);
         int width = o.Width ?? placement?.Width ?? 1280;
         int height = o.Height ?? placement?.Height ?? 720;
         if (!OpenWindow(width, height, vsync: !o.Bench))
         {
-            Console.Error.WriteLine("No display: the window could not be opened.");
+            StartProblem.Tell("No display: the window could not be opened.", player);
             Log.CloseFile();
             return 2;
         }
         X11Errors.SaveNow = () =>
         {
             if (!o.Bench) Engine.NotifyQuit();
-            SavePlacement(data);
+            SavePlacement(state);
         };
         X11Errors.Install();
         // a remembered or default size larger than this screen would put the HUD's buttons out of reach
@@ -102,7 +110,7 @@ public static class DesktopHost
         {
             if (QuitSignals.Last is { } signal) Log.Info("quit on " + signal);
             if (!o.Bench) Engine.NotifyQuit();
-            SavePlacement(data);
+            SavePlacement(state);
             awake.Dispose();
             _awake = null;
             QuitSignals.QuitDone();
@@ -156,6 +164,8 @@ public static class DesktopHost
         // minimised, raylib would wait for window events instead of letting the store run on
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
+        // a Retina screen draws at its own pixels, not at points scaled up (the bundle's Info.plist asks for the same)
+        if (OperatingSystem.IsMacOS()) flags |= ConfigFlags.HighDpiWindow;
         Raylib.SetConfigFlags(flags);
         RaylibTrace.Opening = true;
         Raylib.InitWindow(width, height, Title);
@@ -344,8 +354,9 @@ public static class DesktopHost
             FeedInput();
             TrackPlacement();
             // the device counts its presses; a script's key only goes down
-            bool f11 = Raw.Keys[(int)Key.F11] && !_f11Held;
-            _f11Held = Raw.Keys[(int)Key.F11];
+            bool fullKey = KeyBindings.DownIn(Raw.Keys, GameAction.FullScreen);
+            bool f11 = fullKey && !_f11Held;
+            _f11Held = fullKey;
             if (Raw.FullScreenPresses > 0 | f11 | Screen.TakeFullScreenToggle()) ToggleFullScreen();
             fatal ??= o.DevScene ? null : GameBoot.FatalError;
             double real = pacing.TakeElapsed();
@@ -368,7 +379,9 @@ public static class DesktopHost
             }
             AudioSource.Backend?.Update();
             Raylib.BeginDrawing();
-            if (fatal != null) renderer.DrawMessage(GameBoot.Game.Stopped ? "The game stopped" : "The game could not start", fatal);
+            // the tables may be what failed: then the title is the English one
+            if (fatal != null) renderer.DrawMessage(GameBoot.Game.Stopped ? "The game stopped"
+                : Strings.Has("error.title") ? Strings.Get("error.title") : "The game could not start", fatal);
             else renderer.DrawFrame();
             if (fatal == null) AfterDraw?.Invoke();
             if (last && o.Screenshot != null) SaveScreenshot(o.Screenshot);
@@ -379,7 +392,7 @@ public static class DesktopHost
         if (fatal != null)
         {
             // the game has logged the cause; this line is the program's verdict
-            Console.Error.WriteLine((GameBoot.Game.Stopped ? "Supermarket stopped: " : "Supermarket could not start: ") + fatal);
+            StartProblem.Tell((GameBoot.Game.Stopped ? "Supermarket stopped: " : "Supermarket could not start: ") + fatal, o.Frames == 0 && o.Play == null, log: false);
             return _play?.Abandon("the game could not start") ?? 1;
         }
         if (_play != null) return _play.ExitCode ?? _play.Abandon("the window closed before the script ended");

@@ -148,106 +148,15 @@ public sealed class DisplayAwake : IDisposable
 
     // ---- Linux desktops: the session's screen-saver inhibit call over D-Bus ----
 
-    sealed class DBusHold : IHold
+    sealed class DBusHold(ScreenSaverInhibit inhibit) : IHold
     {
-        const string Lib = "libdbus-1.so.3";
-        const int SessionBus = 0, TypeString = 's', TypeUInt32 = 'u';
-        const string Service = "org.freedesktop.ScreenSaver", ObjectPath = "/org/freedesktop/ScreenSaver";
+        public string Name => ScreenSaverInhibit.Service;
 
-        [DllImport(Lib)] static extern void dbus_error_init(IntPtr error);
-        [DllImport(Lib)] static extern void dbus_error_free(IntPtr error);
-        [DllImport(Lib)] static extern uint dbus_error_is_set(IntPtr error);
-        [DllImport(Lib)] static extern IntPtr dbus_bus_get_private(int type, IntPtr error);
-        [DllImport(Lib)] static extern void dbus_connection_set_exit_on_disconnect(IntPtr conn, uint exit);
-        [DllImport(Lib)] static extern void dbus_connection_close(IntPtr conn);
-        [DllImport(Lib)] static extern void dbus_connection_unref(IntPtr conn);
-        [DllImport(Lib, BestFitMapping = false)] static extern IntPtr dbus_message_new_method_call(string dest, string path, string iface, string method);
-        [DllImport(Lib)] static extern void dbus_message_unref(IntPtr msg);
-        [DllImport(Lib)] static extern void dbus_message_iter_init_append(IntPtr msg, IntPtr iter);
-        [DllImport(Lib)] static extern uint dbus_message_iter_append_basic(IntPtr iter, int type, ref IntPtr value);
-        [DllImport(Lib)] static extern uint dbus_message_iter_append_basic(IntPtr iter, int type, ref uint value);
-        [DllImport(Lib)] static extern uint dbus_message_iter_init(IntPtr msg, IntPtr iter);
-        [DllImport(Lib)] static extern int dbus_message_iter_get_arg_type(IntPtr iter);
-        [DllImport(Lib)] static extern void dbus_message_iter_get_basic(IntPtr iter, out uint value);
-        [DllImport(Lib)] static extern IntPtr dbus_connection_send_with_reply_and_block(IntPtr conn, IntPtr msg, int timeoutMs, IntPtr error);
-
-        IntPtr _conn;
-        uint _cookie;
-        public string Name => Service;
-
-        public static DBusHold Make()
-        {
-            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS"))) return null;
-            var error = Marshal.AllocHGlobal(64);
-            var iter = Marshal.AllocHGlobal(256);
-            IntPtr conn = IntPtr.Zero, msg = IntPtr.Zero, reply = IntPtr.Zero;
-            var app = Marshal.StringToCoTaskMemUTF8("Supermarket");
-            var reason = Marshal.StringToCoTaskMemUTF8("Playing");
-            try
-            {
-                dbus_error_init(error);
-                conn = dbus_bus_get_private(SessionBus, error);
-                if (conn == IntPtr.Zero) throw Failure(error, "no session bus");
-                // a bus connection ends the process when the bus goes away, unless told otherwise
-                dbus_connection_set_exit_on_disconnect(conn, 0);
-                msg = dbus_message_new_method_call(Service, ObjectPath, Service, "Inhibit");
-                dbus_message_iter_init_append(msg, iter);
-                _ = dbus_message_iter_append_basic(iter, TypeString, ref app);
-                _ = dbus_message_iter_append_basic(iter, TypeString, ref reason);
-                reply = dbus_connection_send_with_reply_and_block(conn, msg, 2000, error);
-                if (reply == IntPtr.Zero) throw Failure(error, "no answer");
-                if (dbus_message_iter_init(reply, iter) == 0 || dbus_message_iter_get_arg_type(iter) != TypeUInt32)
-                    throw new InvalidOperationException("unexpected answer");
-                dbus_message_iter_get_basic(iter, out uint cookie);
-                var hold = new DBusHold { _conn = conn, _cookie = cookie };
-                conn = IntPtr.Zero;
-                return hold;
-            }
-            finally
-            {
-                if (reply != IntPtr.Zero) dbus_message_unref(reply);
-                if (msg != IntPtr.Zero) dbus_message_unref(msg);
-                if (conn != IntPtr.Zero) { dbus_connection_close(conn); dbus_connection_unref(conn); }
-                Marshal.FreeCoTaskMem(app); Marshal.FreeCoTaskMem(reason);
-                Marshal.FreeHGlobal(iter); Marshal.FreeHGlobal(error);
-            }
-        }
-
-        static InvalidOperationException Failure(IntPtr error, string what)
-        {
-            string text = what;
-            if (dbus_error_is_set(error) != 0)
-            {
-                var message = Marshal.ReadIntPtr(error, IntPtr.Size);
-                if (message != IntPtr.Zero) text += ": " + Marshal.PtrToStringUTF8(message);
-                dbus_error_free(error);
-            }
-            return new InvalidOperationException(text);
-        }
+        public static DBusHold Make() =>
+            ScreenSaverInhibit.Make(Environment.GetEnvironmentVariable("DBUS_SESSION_BUS_ADDRESS")) is { } i ? new DBusHold(i) : null;
 
         public void Refresh() { }
-
-        public void Release()
-        {
-            var iter = Marshal.AllocHGlobal(256);
-            var msg = dbus_message_new_method_call(Service, ObjectPath, Service, "UnInhibit");
-            try
-            {
-                dbus_message_iter_init_append(msg, iter);
-                uint cookie = _cookie;
-                _ = dbus_message_iter_append_basic(iter, TypeUInt32, ref cookie);
-                var reply = dbus_connection_send_with_reply_and_block(_conn, msg, 2000, IntPtr.Zero);
-                if (reply != IntPtr.Zero) dbus_message_unref(reply);
-            }
-            finally
-            {
-                dbus_message_unref(msg);
-                Marshal.FreeHGlobal(iter);
-                // closing the connection lets the inhibit go even if the call above failed
-                dbus_connection_close(_conn);
-                dbus_connection_unref(_conn);
-            }
-        }
+        public void Release() => inhibit.Release();
     }
 
     // ---- X11: suspend the screen saver (and display power saving) on a connection of our own ----

@@ -13,8 +13,9 @@ public static class GameBoot
     public static HeadlessGame Game { get; } = new();
 
     /// <summary>
-    /// Reads the author's settings and lays the command line over them; answers the data folder,
-    /// which the window's placement and the log share with the save.
+    /// Reads the author's settings and lays the command line over them; answers the data folder.
+    /// Without a folder given, the settings, the log and the window's placement go to the platform's
+    /// configuration and state folders (<see cref="UsualFolders"/>); a folder given holds them all.
     /// </summary>
     public static string Prepare(DesktopOptions o, out string optionError)
     {
@@ -32,7 +33,14 @@ public static class GameBoot
             if (DataDirProblem(o.DataDir) is { } bad) optionError ??= "--data-dir " + o.DataDir + ": " + bad;
         }
         if (o.DebugPage != null) settings.DebugConsolePage = o.DebugPage;
-        settings.DataDir = string.IsNullOrEmpty(settings.DataDir) ? SaveFile.DefaultDataFolder() : Path.GetFullPath(settings.DataDir);
+        UsualFolders = string.IsNullOrEmpty(settings.DataDir);
+        if (UsualFolders)
+        {
+            settings.DataDir = SaveFile.DefaultDataFolder();
+            settings.ConfigDir = AppFolders.DefaultConfigFolder();
+            settings.StateDir = AppFolders.DefaultStateFolder();
+        }
+        else settings.DataDir = Path.GetFullPath(settings.DataDir);
         // the program has the log file open already, from before the window
         settings.WriteLogFile = false;
         _settings = settings;
@@ -72,6 +80,19 @@ public static class GameBoot
         }
         return ids.Count == 0 ? null : string.Join(", ", ids);
     }
+
+    /// <summary>No folder was given: the platform's three folders are in use.</summary>
+    public static bool UsualFolders { get; private set; }
+
+    /// <summary>The settings stay in <paramref name="dir"/> this run (they could not be moved out of it).</summary>
+    public static void KeepSettingsIn(string dir)
+    {
+        _settings.ConfigDir = dir;
+        UseFolders();
+    }
+
+    /// <summary>Puts the folders <see cref="Prepare"/> chose in force.</summary>
+    public static void UseFolders() => HeadlessGame.UseFolders(_settings.DataDir, _settings.ConfigDir, _settings.StateDir);
 
     /// <summary>Builds the game; the message of a failure that stops it, or null.</summary>
     public static string Boot()

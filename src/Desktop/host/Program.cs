@@ -1,4 +1,6 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
 
 namespace Supermarket.Desktop;
 
@@ -13,22 +15,28 @@ public static class Program
             using var signals = QuitSignals.Install();
             return Supermarket.Game.SimulateCommand.Run(args[1..]);
         }
+        // `icons DIR`: the window icon as files for the packages (tools/package.sh)
+        if (args.Length > 0 && args[0] == "icons")
+        {
+            if (args.Length != 2) { Console.Error.WriteLine("icons needs one folder: icons DIR"); return 1; }
+            return IconFiles.Write(args[1]);
+        }
 
-        var frames = new Option<int>("--frames") { Description = "Run this many frames, then exit (0: until the window closes)" };
+        var frames = new Option<int>("--frames") { Description = "Run this many frames, then exit (0: until the window closes)", CustomParser = r => WholeNumber(r, "--frames", "a number of frames") ?? 0 };
         var screenshot = new Option<string>("--screenshot") { Description = "Save the last frame as a PNG file" };
-        var newGame = new Option<bool>("--new-game") { Description = "Ignore the existing save and start a new game" };
+        var newGame = new Option<bool>("--new-game") { Description = "Start a new game (the save it replaces is kept as supermarket.save.replaced-TIME)" };
         var noGuide = new Option<bool>("--no-guide") { Description = "A new game starts with the tutorial finished" };
         var test = new Option<bool>("--test") { Description = "Test mode: a separate save file and the debug console" };
-        var startMap = new Option<int?>("--start-map") { Description = "Map id of a new game" };
-        var dataDir = new Option<string>("--data-dir") { Description = "Folder for the save, the log and the window placement" };
+        var startMap = new Option<int?>("--start-map") { Description = "Map id of a new game", CustomParser = r => WholeNumber(r, "--start-map", "a map id (like 2001)") };
+        var dataDir = new Option<string>("--data-dir") { Description = "One folder for the save, the settings, the log and the window placement (else the platform's folders)" };
         var contentDir = new Option<string>("--content-dir") { Description = "Folder holding the game's content (tables, scenes, UI, fonts) instead of content/ beside the program" };
-        var width = new Option<int?>("--width") { Description = "Window width in pixels" };
-        var height = new Option<int?>("--height") { Description = "Window height in pixels" };
+        var width = new Option<int?>("--width") { Description = "Window width in pixels", CustomParser = r => WholeNumber(r, "--width", "a width in pixels") };
+        var height = new Option<int?>("--height") { Description = "Window height in pixels", CustomParser = r => WholeNumber(r, "--height", "a height in pixels") };
         var devScene = new Option<bool>("--dev-scene") { Description = "Show the renderer's test scene instead of the game" };
         var bareLoop = new Option<bool>("--bare-loop") { Description = "Only clear and swap the window each frame (a timing baseline)" };
         var debugPage = new Option<string>("--debug-page") { Description = "Test mode: open the debug console on this page (Console, Memory, System, Screen, Quality, Environment, GameMessage, GoldFinger)" };
         var quality = new Option<string>("--quality") { Description = "Picture quality: low, medium or high (default: chosen by the graphics found)" };
-        var builtStore = new Option<bool>("--built-store") { Description = "A new game with every equipment and upgrade of its map built (overwrites the save)" };
+        var builtStore = new Option<bool>("--built-store") { Description = "A new game with every equipment and upgrade of its map built (the save it replaces is kept beside it)" };
         var musicStart = new Option<float>("--music-start") { Description = "Start the store's music this many seconds into its loop (to hear the loop's seam soon)" };
         var bench = new Option<bool>("--bench") { Description = "Time frames of the scene against a bare loop in the same window, count allocations, print the figures" };
 
@@ -38,6 +46,12 @@ public static class Program
         var root = new RootCommand("Supermarket: an idle store-management game");
         foreach (var o in new Option[] { frames, screenshot, newGame, noGuide, test, startMap, dataDir, contentDir, width, height, devScene, bareLoop, bench, debugPage, play, playOut, quality, builtStore, musicStart })
             root.Options.Add(o);
+        // the program's own version, whoever hosts the assembly (the test runner prints its own otherwise)
+        foreach (var o in root.Options)
+            if (o is VersionOption v) v.Action = new PrintVersion();
+        // taken before the parser sees the line (it has options of its own); listed here for --help
+        root.Subcommands.Add(new Command("simulate", "Play the game headless with the player bot and print its figures (simulate --help for its options)"));
+        root.Subcommands.Add(new Command("icons", "icons DIR: write the window icon as PNGs of 16 to 512 pixels, a .ico and a .icns (for the packages)"));
         root.SetAction(r =>
         {
             var opts = new DesktopOptions
@@ -61,6 +75,11 @@ public static class Program
                 BuiltStore = r.GetValue(builtStore),
                 MusicStart = r.GetValue(musicStart),
             };
+            if (NeedsAnother(r, (debugPage, test), (screenshot, frames), (playOut, play)) is { } alone)
+            {
+                Console.Error.WriteLine(alone);
+                return 1;
+            }
             if (opts.BuiltStore) { opts.NewGame = true; opts.NoGuide = true; }
             if (opts.Quality != null && QualityLevel(opts.Quality) < 0)
             {
@@ -93,6 +112,39 @@ public static class Program
             return DesktopHost.Run(opts);
         });
         return root.Parse(args).Invoke();
+    }
+
+    /// <summary>The version the build took from content/game.json.</summary>
+    public static string Version =>
+        typeof(Program).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false) is [System.Reflection.AssemblyInformationalVersionAttribute a, ..]
+            ? a.InformationalVersion : "unknown";
+
+    sealed class PrintVersion : System.CommandLine.Invocation.SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            Console.Out.WriteLine(Version);
+            return 0;
+        }
+    }
+
+    // a number as the player typed it, or the option's name and what it expects
+    static int? WholeNumber(ArgumentResult r, string name, string expected)
+    {
+        if (r.Tokens.Count == 0) { r.AddError(name + " needs " + expected); return null; }
+        var text = r.Tokens[^1].Value;
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v)) return v;
+        r.AddError(name + " " + text + ": expected " + expected + ", a whole number");
+        return null;
+    }
+
+    // an option that means nothing without another one: the first such pair given alone, said as a line
+    static string NeedsAnother(ParseResult r, params (Option Option, Option Needs)[] pairs)
+    {
+        foreach (var (option, needs) in pairs)
+            if (r.GetResult(option) is { Implicit: false } && r.GetResult(needs) is null or { Implicit: true })
+                return option.Name + " needs " + needs.Name;
+        return null;
     }
 
     /// <summary>The quality level of a name as the command line gives it, or -1.</summary>

@@ -26,7 +26,7 @@ public sealed class RawInput
     public readonly bool[] Keys = new bool[(int)Key.Count];
     /// <summary>Presses per <see cref="Key"/> since the last frame, also those released again within it.</summary>
     public readonly int[] KeyPresses = new int[(int)Key.Count];
-    /// <summary>Presses of F11 seen this frame (the host toggles full screen on them).</summary>
+    /// <summary>Presses of the full-screen keys (F11 unless rebound) seen this frame (the host toggles full screen on them).</summary>
     public int FullScreenPresses;
 
     static readonly (Key Key, KeyboardKey A, KeyboardKey B)[] Map =
@@ -45,11 +45,31 @@ public sealed class RawInput
         (Key.Space, KeyboardKey.Space, KeyboardKey.Null),
         (Key.Enter, KeyboardKey.Enter, KeyboardKey.KpEnter),
         (Key.Grave, KeyboardKey.Grave, KeyboardKey.Null),
-        // the main screen's buttons and the view
-        (Key.U, KeyboardKey.U, KeyboardKey.Null),
-        (Key.X, KeyboardKey.X, KeyboardKey.Null),
-        (Key.N, KeyboardKey.N, KeyboardKey.Null),
-        (Key.C, KeyboardKey.C, KeyboardKey.Home),
+        (Key.B, KeyboardKey.B, KeyboardKey.Null), (Key.C, KeyboardKey.C, KeyboardKey.Null), (Key.E, KeyboardKey.E, KeyboardKey.Null),
+        (Key.F, KeyboardKey.F, KeyboardKey.Null), (Key.G, KeyboardKey.G, KeyboardKey.Null), (Key.H, KeyboardKey.H, KeyboardKey.Null),
+        (Key.I, KeyboardKey.I, KeyboardKey.Null), (Key.J, KeyboardKey.J, KeyboardKey.Null), (Key.K, KeyboardKey.K, KeyboardKey.Null),
+        (Key.L, KeyboardKey.L, KeyboardKey.Null), (Key.M, KeyboardKey.M, KeyboardKey.Null), (Key.N, KeyboardKey.N, KeyboardKey.Null),
+        (Key.O, KeyboardKey.O, KeyboardKey.Null), (Key.P, KeyboardKey.P, KeyboardKey.Null), (Key.Q, KeyboardKey.Q, KeyboardKey.Null),
+        (Key.R, KeyboardKey.R, KeyboardKey.Null), (Key.T, KeyboardKey.T, KeyboardKey.Null), (Key.U, KeyboardKey.U, KeyboardKey.Null),
+        (Key.V, KeyboardKey.V, KeyboardKey.Null), (Key.X, KeyboardKey.X, KeyboardKey.Null), (Key.Y, KeyboardKey.Y, KeyboardKey.Null),
+        (Key.Z, KeyboardKey.Z, KeyboardKey.Null),
+        (Key.D0, KeyboardKey.Zero, KeyboardKey.Kp0), (Key.D1, KeyboardKey.One, KeyboardKey.Kp1), (Key.D2, KeyboardKey.Two, KeyboardKey.Kp2),
+        (Key.D3, KeyboardKey.Three, KeyboardKey.Kp3), (Key.D4, KeyboardKey.Four, KeyboardKey.Kp4), (Key.D5, KeyboardKey.Five, KeyboardKey.Kp5),
+        (Key.D6, KeyboardKey.Six, KeyboardKey.Kp6), (Key.D7, KeyboardKey.Seven, KeyboardKey.Kp7), (Key.D8, KeyboardKey.Eight, KeyboardKey.Kp8),
+        (Key.D9, KeyboardKey.Nine, KeyboardKey.Kp9),
+        (Key.F2, KeyboardKey.F2, KeyboardKey.Null), (Key.F3, KeyboardKey.F3, KeyboardKey.Null), (Key.F4, KeyboardKey.F4, KeyboardKey.Null),
+        (Key.F5, KeyboardKey.F5, KeyboardKey.Null), (Key.F6, KeyboardKey.F6, KeyboardKey.Null), (Key.F7, KeyboardKey.F7, KeyboardKey.Null),
+        (Key.F8, KeyboardKey.F8, KeyboardKey.Null), (Key.F9, KeyboardKey.F9, KeyboardKey.Null), (Key.F10, KeyboardKey.F10, KeyboardKey.Null),
+        (Key.F12, KeyboardKey.F12, KeyboardKey.Null),
+        (Key.Tab, KeyboardKey.Tab, KeyboardKey.Null), (Key.Backspace, KeyboardKey.Backspace, KeyboardKey.Null),
+        (Key.Insert, KeyboardKey.Insert, KeyboardKey.Null), (Key.Delete, KeyboardKey.Delete, KeyboardKey.Null),
+        (Key.Home, KeyboardKey.Home, KeyboardKey.Null), (Key.End, KeyboardKey.End, KeyboardKey.Null),
+        (Key.PageUp, KeyboardKey.PageUp, KeyboardKey.Null), (Key.PageDown, KeyboardKey.PageDown, KeyboardKey.Null),
+        (Key.Minus, KeyboardKey.Minus, KeyboardKey.KpSubtract), (Key.Equal, KeyboardKey.Equal, KeyboardKey.KpAdd),
+        (Key.LeftBracket, KeyboardKey.LeftBracket, KeyboardKey.Null), (Key.RightBracket, KeyboardKey.RightBracket, KeyboardKey.Null),
+        (Key.Semicolon, KeyboardKey.Semicolon, KeyboardKey.Null), (Key.Apostrophe, KeyboardKey.Apostrophe, KeyboardKey.Null),
+        (Key.Comma, KeyboardKey.Comma, KeyboardKey.Null), (Key.Period, KeyboardKey.Period, KeyboardKey.KpDecimal),
+        (Key.Slash, KeyboardKey.Slash, KeyboardKey.KpDivide), (Key.Backslash, KeyboardKey.Backslash, KeyboardKey.Null),
     };
 
     /// <summary>Reads this frame's state from the window.</summary>
@@ -88,7 +108,7 @@ public sealed class RawInput
             var key = ToKey(rk);
             if (key != Key.None) KeyPresses[(int)key]++;
         }
-        FullScreenPresses = KeyPresses[(int)Key.F11];
+        FullScreenPresses = KeyBindings.PressesIn(KeyPresses, GameAction.FullScreen);
     }
 
     static Key ToKey(KeyboardKey rk)

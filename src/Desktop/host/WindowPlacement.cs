@@ -3,7 +3,7 @@ using Supermarket.Platform;
 
 namespace Supermarket.Desktop;
 
-/// <summary>The window's size and place, kept between runs in a small file in the data folder.</summary>
+/// <summary>The window's size and place, kept between runs in a small file in the state folder.</summary>
 public sealed class WindowPlacement
 {
     public const string FileName = "window.json";

@@ -87,7 +87,7 @@ public sealed partial class PlayRunner
         _wheel = 0;
         Array.Copy(_keys, raw.Keys, _keys.Length);
         // the host toggles full screen on presses of F11, as it counts them from the window
-        bool f11 = _keys[(int)Key.F11];
+        bool f11 = KeyBindings.DownIn(_keys, GameAction.FullScreen);
         raw.FullScreenPresses = f11 && !_f11Down ? 1 : 0;
         _f11Down = f11;
     }
@@ -580,6 +580,14 @@ public sealed partial class PlayRunner
                 if (!CameraNow(out var anchor, out float size)) { why = "no map camera"; return false; }
                 float d = c.Kind == CondKind.CameraMoved ? Vector3.Distance(anchor, _notedAnchor) : MathF.Abs(size - _notedSize);
                 if (d < 0.01f) why = c.Kind == CondKind.CameraMoved ? "the camera is where it was noted" : "the view size is " + size.ToString("0.###", CultureInfo.InvariantCulture) + " as noted";
+                else if (c.Kind == CondKind.CameraMoved && c.Text != null)
+                {
+                    var m = anchor - _notedAnchor;
+                    float along = c.Text switch { "left" => -m.X, "right" => m.X, "up" => m.Z, _ => -m.Z };
+                    float across = c.Text is "left" or "right" ? MathF.Abs(m.Z) : MathF.Abs(m.X);
+                    if (along < 0.01f || along < across)
+                        why = "the camera moved by (" + m.X.ToString("0.##", CultureInfo.InvariantCulture) + ", " + m.Z.ToString("0.##", CultureInfo.InvariantCulture) + "), not " + c.Text;
+                }
                 return why == null;
             }
             case CondKind.FullScreen:
@@ -641,6 +649,8 @@ public sealed partial class PlayRunner
                 return CheckVisible(n, c.Path, out why);
             case CondKind.Present:
                 return true;
+            case CondKind.Apart:
+                return CheckApart(n, c.Path, out why);
             case CondKind.Usable:
                 if (n is UIButton b && b.Interactable) return true;
                 why = c.Path + (n is UIButton ? " cannot be used now" : " is not a button");
@@ -778,6 +788,50 @@ public sealed partial class PlayRunner
             b = Clipped(r.X, r.Y, r.W, r.H, r.ClipX, r.ClipY, r.ClipW, r.ClipH);
         }
     }
+
+    /// <summary>
+    /// No two texts of the element overlap, and no shape of it drawn later covers a text it does not
+    /// hold (a label run under a button): what a scroll view clips away does not count.
+    /// </summary>
+    static bool CheckApart(UINode n, string path, out string why)
+    {
+        why = null;
+        const float Slack = 2f;
+        for (int i = 0; i < DrawnUI.RunCount; i++)
+        {
+            ref readonly var a = ref DrawnUI.GetRun(i);
+            if (!IsUnder(a.Node, n) || a.Color.A < 0.3f) continue;
+            var ab = Clipped(a.X, a.Y, a.W, a.H, a.ClipX, a.ClipY, a.ClipW, a.ClipH);
+            if (ab.Empty) continue;
+            for (int j = i + 1; j < DrawnUI.RunCount; j++)
+            {
+                ref readonly var b = ref DrawnUI.GetRun(j);
+                if (b.Node == a.Node || !IsUnder(b.Node, n) || b.Color.A < 0.3f) continue;
+                var bb = Clipped(b.X, b.Y, b.W, b.H, b.ClipX, b.ClipY, b.ClipW, b.ClipH);
+                if (Overlap(ab, bb) > Slack)
+                {
+                    why = "\"" + a.Text + "\" (" + NodePath(a.Node) + ") and \"" + b.Text + "\" (" + NodePath(b.Node) + ") overlap at " + Px(MathF.Max(ab.X0, bb.X0), MathF.Max(ab.Y0, bb.Y0));
+                    return false;
+                }
+            }
+            for (int j = 0; j < DrawnUI.ShapeCount; j++)
+            {
+                ref readonly var s = ref DrawnUI.GetShape(j);
+                if (s.Order <= a.Order || s.Alpha < 0.6f || !IsUnder(s.Node, n) || IsUnder(a.Node, s.Node)) continue;
+                var sb = Clipped(s.X, s.Y, s.W, s.H, s.ClipX, s.ClipY, s.ClipW, s.ClipH);
+                if (Overlap(ab, sb) > Slack)
+                {
+                    why = "\"" + a.Text + "\" (" + NodePath(a.Node) + ") runs under " + NodePath(s.Node) + " at " + Px(MathF.Max(ab.X0, sb.X0), MathF.Max(ab.Y0, sb.Y0));
+                    return false;
+                }
+            }
+        }
+        return true;
+    }
+
+    // how far two boxes overlap: the smaller of the overlap's width and height, 0 when apart
+    static float Overlap(in Box a, in Box b) =>
+        MathF.Max(0, MathF.Min(MathF.Min(a.X1, b.X1) - MathF.Max(a.X0, b.X0), MathF.Min(a.Y1, b.Y1) - MathF.Max(a.Y0, b.Y0)));
 
     /// <summary>Drawn, inside the window, and nothing outside the element drawn over it.</summary>
     static bool CheckVisible(UINode n, string path, out string why)

@@ -13,7 +13,7 @@ public sealed class PlayScript
 
     public enum StepKind { Speed, WaitFrames, WaitSeconds, WaitUntil, Expect, Click, Hold, Move, Wheel, Drag, Press, HoldKey, Resize, Screenshot, Autoplay, PanTo, Tap, NoteCamera, Minimise }
     public enum TargetKind { Element, Equipment, Vip, Point }
-    public enum CondKind { Shown, Hidden, Text, TextHas, Color, Inside, Visible, Usable, Present, Drawn, WorldDrawn, WorldApart, Guide, NoErrors, CameraMoved, CameraZoomed, FullScreen, Window }
+    public enum CondKind { Shown, Hidden, Text, TextHas, Color, Inside, Visible, Usable, Present, Drawn, WorldDrawn, WorldApart, Guide, NoErrors, CameraMoved, CameraZoomed, FullScreen, Window, Apart }
 
     public sealed class Target
     {
@@ -294,6 +294,7 @@ public sealed class PlayScript
             case "visible": c.Kind = CondKind.Visible; c.Path = Panel(r); break;
             case "usable": c.Kind = CondKind.Usable; c.Path = Panel(r); break;
             case "present": c.Kind = CondKind.Present; c.Path = Panel(r); break;
+            case "apart": c.Kind = CondKind.Apart; c.Path = Panel(r); break;
             case "drawn": c.Kind = CondKind.Drawn; c.Text = r.Quoted(); break;
             case "world-drawn": c.Kind = CondKind.WorldDrawn; c.Text = r.Quoted(); break;
             case "world-apart": c.Kind = CondKind.WorldApart; c.Text = r.Quoted(); break;
@@ -302,7 +303,12 @@ public sealed class PlayScript
                 if (!Enum.TryParse<Supermarket.Game.Guide>(c.Guide, true, out _)) throw new FormatException("no tutorial step " + c.Guide);
                 break;
             case "no-errors": c.Kind = CondKind.NoErrors; break;
-            case "camera-moved": c.Kind = CondKind.CameraMoved; break;
+            case "camera-moved":
+                c.Kind = CondKind.CameraMoved;
+                // an optional direction: the way the view went, in the store's frame (+x right, +z up the screen)
+                foreach (var dir in new[] { "left", "right", "up", "down" })
+                    if (r.Take(dir)) c.Text = dir;
+                break;
             case "camera-zoomed": c.Kind = CondKind.CameraZoomed; break;
             case "fullscreen": c.Kind = CondKind.FullScreen; break;
             case "window": c.Kind = CondKind.Window; c.W = (int)r.Number(); c.H = (int)r.Number(); break;

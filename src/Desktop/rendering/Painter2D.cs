@@ -17,7 +17,7 @@ public sealed unsafe partial class Painter2D : IDisposable
     readonly Shader _shape, _text;
     readonly int _sRect, _sRadius, _sSoft, _sOutlineW, _sOutlineC, _sFillM, _sFillA;
     readonly int _tOutlineC, _tOutlineW, _tThicken;
-    readonly SdfFont _font;
+    SdfFont _font;
     readonly uint _white;
 
     // last uniform values sent, to skip needless flushes
@@ -44,7 +44,18 @@ public sealed unsafe partial class Painter2D : IDisposable
 
     public int Height { get; private set; }
     public int Width { get; private set; }
-    public SdfFont Font => _font;
+    /// <summary>The font texts are drawn in; the renderer sets the one of the player's language before a frame.</summary>
+    public SdfFont Font
+    {
+        get => _font;
+        set
+        {
+            if (value == _font) return;
+            // glyphs batched so far belong to the old atlas
+            Flush();
+            _font = value;
+        }
+    }
 
     struct Rect { public int X, Y, W, H; }
 

@@ -23,9 +23,19 @@ public sealed class Renderer : IDisposable
     readonly List<string> _wrapped = new();
     float _wrapWidth;
 
+    // a language whose letters the game's font has not: its own font, cut to the table's characters
+    static readonly Dictionary<string, string> LanguageFonts = new() { ["zh-Hans"] = "NotoSansCJKsc-UI.otf" };
+    readonly string _fontDir;
+    SdfFont _languageFont;
+    string _languageFontFor;
+    int _languageFontVersion = -1;
+    readonly string _atlasFolder;
+
     /// <param name="atlasFolder">where the font's atlas is kept between runs; null builds it every time</param>
     public Renderer(string fontPath, string atlasFolder = null)
     {
+        _fontDir = Path.GetDirectoryName(fontPath) ?? "";
+        _atlasFolder = atlasFolder;
         Font = new SdfFont(fontPath, SdfFont.DefaultCodepoints(), atlasFolder);
         Scene = new SceneRenderer();
         Painter = new Painter2D(Font);
@@ -60,8 +70,31 @@ public sealed class Renderer : IDisposable
         _phase.Restart();
     }
 
+    /// <summary>The painter draws in the font of the language in force: the game's own, or one cut for the language.</summary>
+    void UseLanguageFont()
+    {
+        string lang = Strings.Language;
+        if (!LanguageFonts.TryGetValue(lang, out var file)) { Painter.Font = Font; return; }
+        if (_languageFontFor != lang || _languageFontVersion != Strings.Version)
+        {
+            _languageFontFor = lang;
+            _languageFontVersion = Strings.Version;
+            var path = Path.Combine(_fontDir, file);
+            var basic = SdfFont.DefaultCodepoints();
+            var all = basic.Concat(Strings.Characters(lang).Where(c => Array.IndexOf(basic, c) < 0)).ToArray();
+            SdfFont font = null;
+            if (FontCheck.Problem(path) is { } bad) Log.Error("font " + path + " " + bad + ": " + lang + " is drawn in the game's font");
+            else font = new SdfFont(path, all, _atlasFolder);
+            Painter.Font = Font;
+            _languageFont?.Dispose();
+            _languageFont = font;
+        }
+        Painter.Font = _languageFont ?? Font;
+    }
+
     public void DrawFrame()
     {
+        UseLanguageFont();
         int w = Screen.Width, h = Screen.Height;
         var cam = Camera.Main;
         bool has = Usable(cam);
@@ -223,5 +256,6 @@ public sealed class Renderer : IDisposable
         Painter.Dispose();
         Scene.Dispose();
         Font.Dispose();
+        _languageFont?.Dispose();
     }
 }

@@ -182,6 +182,23 @@ public sealed class UIRenderer
         if (lines == 0 || _spans.Count == 0) return;
         var font = _p.Font;
         if (_widths.Length < _spans.Count) Array.Resize(ref _widths, Math.Max(_spans.Count, _widths.Length * 2));
+        // larger text: grown, then brought back toward the layout's own size where a line would leave its box
+        float grow = UICanvas.TextScale;
+        if (grow > 1f)
+        {
+            float big = size * grow, widest = 0;
+            for (int line = 0, k = 0; line < lines; line++)
+            {
+                float lw = 0;
+                for (; k < _spans.Count && _spans[k].Line == line; k++) lw += font.MeasureLine(t.Text, _spans[k].Start, _spans[k].End, big);
+                widest = MathF.Max(widest, lw);
+            }
+            float byHeight = (lines * 1.08f) > 0 ? h / (lines * 1.08f) : big;
+            // a little short of the box: a line measured at one size is not quite a line drawn at another
+            float fit = widest > w * 0.96f && widest > 0 ? big * w * 0.96f / widest : big;
+            size = MathF.Max(size, MathF.Min(big, MathF.Min(fit, byHeight)));
+            ow = t.OutlineColor.A > 0 ? MathF.Max(1.2f, size * 0.09f) : 0f;
+        }
         float lineH = size * 1.08f;
         float blockH = size + (lines - 1) * lineH;
         // the first line's top in raylib's y-down pixels, the block centred in the rectangle

@@ -82,7 +82,7 @@ public sealed class Debugger : Behaviour, IGuiDrawer
     public override void Update()
     {
         if (!AllowDebugging) return;
-        if (Input.GetKeyDown(Key.F1) || Input.GetKeyDown(Key.Grave)) _visible = !_visible;
+        if (KeyBindings.Pressed(GameAction.DebugConsole)) _visible = !_visible;
         _frameNumber++;
         float now = (float)Time.RealTimeSinceStart;
         float passed = now - _lastShowFPSTime;

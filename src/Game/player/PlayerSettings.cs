@@ -27,6 +27,19 @@ public sealed class PlayerSettings
     public NumberFormat NumberFormat;
     /// <summary>Off: time away earns nothing and no welcome-back offer is made.</summary>
     public bool OfflineIncome = true;
+    /// <summary>Off: no analytics events are written to the data folder.</summary>
+    public bool Analytics = true;
+    /// <summary>The size of the whole UI in per cent, 75 to 150.</summary>
+    public int UiScale = 100;
+    /// <summary>Texts drawn larger, where their boxes leave room.</summary>
+    public bool LargeText;
+    /// <summary>The steps the Settings button goes through.</summary>
+    public static readonly int[] UiScaleSteps = { 75, 100, 125, 150 };
+    public const float LargeTextScale = 1.25f;
+    /// <summary>The language chosen in Settings ("en", "zh-Hans"); null follows the system's.</summary>
+    public string Language;
+    /// <summary>The keys the player bound on the Keys page, by action (two each, "None" for an empty one); actions not named keep their defaults.</summary>
+    public Dictionary<string, string[]> Keys;
     /// <summary>Frames wait for the screen's refresh.</summary>
     public bool VSync = true;
     /// <summary>Frames a second at most while the window is in front; 0 is no limit.</summary>
@@ -98,6 +111,26 @@ public sealed class PlayerSettings
         SoundVolume = float.IsFinite(SoundVolume) ? Math.Clamp(SoundVolume, 0f, 1f) : 1f;
         if (!Enum.IsDefined(NumberFormat)) NumberFormat = NumberFormat.Suffix;
         if (Array.IndexOf(FrameCaps, FrameCap) < 0) FrameCap = 60;
+        UiScale = Math.Clamp(UiScale, 75, 150);
+    }
+
+    /// <summary>The system's language as one of the string tables' names: Chinese in its simplified script, else English.</summary>
+    public static string SystemLanguage()
+    {
+#pragma warning disable RS0030 // the system's language, followed until the player chooses one
+        var name = System.Globalization.CultureInfo.CurrentUICulture.Name;
+#pragma warning restore RS0030
+        return LanguageFor(name);
+    }
+
+    /// <summary>A culture name ("zh-CN", "zh-Hant-TW", "fr-FR") to a table's language.</summary>
+    public static string LanguageFor(string culture)
+    {
+        if (string.IsNullOrEmpty(culture) || !culture.StartsWith("zh", StringComparison.OrdinalIgnoreCase)) return Strings.English;
+        // traditional script: no table of its own, and simplified is not what its readers chose
+        foreach (var t in new[] { "Hant", "TW", "HK", "MO" })
+            if (culture.Contains(t, StringComparison.OrdinalIgnoreCase)) return Strings.English;
+        return "zh-Hans";
     }
 
     /// <summary>Writes the file atomically; false (and logged) when it could not be written.</summary>
@@ -137,6 +170,13 @@ public sealed class PlayerSettings
         music?.SetSoundVolume(SoundVolume, SoundMuted);
         music?.SetMuteInBackground(MuteInBackground);
         MyTool.Format = NumberFormat;
+        UICanvas.UserScale = UiScale / 100f;
+        UICanvas.TextScale = LargeText ? LargeTextScale : 1f;
+        if (!Strings.Use(Language ?? SystemLanguage()))
+        {
+            if (Language != null) Log.Warning("settings: no string table for the language '" + Language + "'; using " + Strings.Language);
+        }
+        foreach (var problem in KeyBindings.FromNames(Keys)) Log.Warning("settings: keys: " + problem + "; that action keeps its default keys");
         int q = QualityIndex();
         if (q >= 0) QualitySettings.Level = q;
         else if (!string.IsNullOrEmpty(Quality)) Log.Warning("settings: unknown quality level '" + Quality + "', keeping " + QualitySettings.Name);

@@ -28,13 +28,13 @@ public sealed class GameMenu : Behaviour
     {
         // the menu lives on the game root's own object
         _root = GetComponent<GameRoot>();
-        _settingsFolder = SaveFile.DataFolder;
+        _settingsFolder = AppFolders.Config;
         var settings = PlayerSettings.Load(_settingsFolder, out string aside);
         if (aside != null) PlayerNotices.Post("Your settings could not be read and are back to the defaults; the old file is kept as " + Path.GetFileName(aside) + ".", isError: true);
         settings.Apply(_root?.MusicManager);
 
         bool test = _root != null && _root.IsTest;
-        var stats = PlayStatistics.Load(Path.Combine(_settingsFolder, PlayStatistics.FileNameFor(test)), out string statsAside);
+        var stats = PlayStatistics.Load(Path.Combine(SaveFile.DataFolder, PlayStatistics.FileNameFor(test)), out string statsAside);
         if (statsAside != null) PlayerNotices.Post("Your statistics could not be read and start over; the old file is kept as " + Path.GetFileName(statsAside) + ".", isError: true);
         // a new game starts this store's figures over; all time's stay
         if (_root != null && _root.IsNewGame) stats.StartMapOver();

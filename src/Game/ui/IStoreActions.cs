@@ -71,4 +71,6 @@ public interface IStoreActions
     void RequestFullScreen(bool on);
     /// <summary>Stores the settings in force; a failure is told to the player.</summary>
     void SaveSettings();
+    /// <summary>A new game on the start map; the current save is kept beside it and the player told where.</summary>
+    void StartNewGame();
 }

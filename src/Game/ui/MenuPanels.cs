@@ -12,11 +12,13 @@ public static class MenuPanels
     public static readonly UIData UI_SETTINGS = new("UI/UI_SettingsPanel", Layer);
     public static readonly UIData UI_STATISTICS = new("UI/UI_StatisticsPanel", Layer);
     public static readonly UIData UI_KEYS = new("UI/UI_KeysPanel", Layer);
+    public static readonly UIData UI_NEW_GAME = new("UI/UI_NewGamePanel", Layer);
     public static readonly UIData UI_ACHIEVEMENTS = new("UI/UI_AchievementsPanel", Layer);
 
     public static UI_PauseMenuPanel OpenPause() => StorePanels.Opened(UI_PAUSE_MENU.Open<UI_PauseMenuPanel>());
     public static UI_SettingsPanel OpenSettings() => StorePanels.Opened(UI_SETTINGS.Open<UI_SettingsPanel>());
     public static UI_StatisticsPanel OpenStatistics() => StorePanels.Opened(UI_STATISTICS.Open<UI_StatisticsPanel>());
     public static UI_KeysPanel OpenKeys() => StorePanels.Opened(UI_KEYS.Open<UI_KeysPanel>());
+    public static UI_NewGamePanel OpenNewGame() => StorePanels.Opened(UI_NEW_GAME.Open<UI_NewGamePanel>());
     public static UI_AchievementsPanel OpenAchievements() => StorePanels.Opened(UI_ACHIEVEMENTS.Open<UI_AchievementsPanel>());
 }

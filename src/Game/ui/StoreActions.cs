@@ -101,4 +101,5 @@ public sealed class StoreActions : IStoreActions
 
     public void RequestFullScreen(bool on) => _root?.Menu?.RequestFullScreen(on);
     public void SaveSettings() => _root?.Menu?.SaveSettings();
+    public void StartNewGame() => _root?.StartNewGame();
 }

@@ -248,11 +248,13 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         }
     }
 
-    // U, X and N press the buttons they name, C centres the view; only while the store itself is
-    // in front (no screen, menu, tutorial step or advertisement over it) and the button is there
+    // the Upgrade, boost and New Store keys press the buttons they name, the centre key centres the
+    // view; only while the store itself is in front (no screen, menu, tutorial step or advertisement
+    // over it) and the button is there
     void UpdateKeys()
     {
-        bool u = Input.GetKeyDown(Key.U), x = Input.GetKeyDown(Key.X), n = Input.GetKeyDown(Key.N), c = Input.GetKeyDown(Key.C);
+        bool u = KeyBindings.Pressed(GameAction.Upgrade), x = KeyBindings.Pressed(GameAction.Boost),
+            n = KeyBindings.Pressed(GameAction.NewStore), c = KeyBindings.Pressed(GameAction.CentreView);
         if (!(u || x || n || c) || !StoreInFront()) return;
         if (u && Usable(Btn_Strengthen)) OnStrengthenClick();
         else if (x && Usable(Btn_Expedite)) OnExpediteClick();

@@ -50,6 +50,7 @@ public sealed class UI_PauseMenuPanel : StorePanel
         UIManager.HidePanel<UI_SettingsPanel>();
         UIManager.HidePanel<UI_StatisticsPanel>();
         UIManager.HidePanel<UI_KeysPanel>();
+        UIManager.HidePanel<UI_NewGamePanel>();
         UIManager.HidePanel<UI_AchievementsPanel>();
     }
 }

@@ -6,16 +6,17 @@ namespace Supermarket.Game;
 /// <summary>
 /// The settings: music and sound volumes with mute, full screen, picture quality, the frame
 /// counter, the number format, offline income, the frame rate (vsync, the cap, resting while
-/// not in view) and silence in the background. Every change is applied and stored at once
+/// not in view), silence in the background, the UI size, larger text, the language, the play
+/// records, and a new game (asked first). Every change is applied and stored at once
 /// (a slider's when it is let go).
 /// </summary>
 public sealed class UI_SettingsPanel : StorePanel
 {
     public UISlider Slider_Music, Slider_Sound;
     public UIText Txt_MusicValue, Txt_SoundValue;
-    public UIButton Btn_MusicMute, Btn_SoundMute, Btn_FullScreen, Btn_Quality, Btn_Fps, Btn_Numbers, Btn_Offline, Btn_Close;
+    public UIButton Btn_MusicMute, Btn_SoundMute, Btn_FullScreen, Btn_Quality, Btn_Fps, Btn_Numbers, Btn_Offline, Btn_Analytics, Btn_NewGame, Btn_UiScale, Btn_LargeText, Btn_Language, Btn_Close;
     public UIButton Btn_VSync, Btn_FrameCap, Btn_Background, Btn_MuteAway;
-    UIText _musicMute, _soundMute, _fullScreen, _quality, _fps, _numbers, _offline;
+    UIText _musicMute, _soundMute, _fullScreen, _quality, _fps, _numbers, _offline, _analytics, _uiScale, _largeText, _language;
     UIText _vsync, _frameCap, _background, _muteAway;
 
     static readonly Color OnColor = Color.FromHex("#2ECC71");
@@ -37,6 +38,14 @@ public sealed class UI_SettingsPanel : StorePanel
         Btn_Fps = Bind<UIButton>("Btn_Fps");
         Btn_Numbers = Bind<UIButton>("Btn_Numbers");
         Btn_Offline = Bind<UIButton>("Btn_Offline");
+        Btn_Analytics = Bind<UIButton>("Btn_Analytics");
+        Btn_NewGame = Bind<UIButton>("Btn_NewGame");
+        Btn_UiScale = Bind<UIButton>("Btn_UiScale");
+        Btn_LargeText = Bind<UIButton>("Btn_LargeText");
+        Btn_Language = Bind<UIButton>("Btn_Language");
+        _language = Bind<UIText>("Txt_Language");
+        _uiScale = Bind<UIText>("Txt_UiScale");
+        _largeText = Bind<UIText>("Txt_LargeText");
         Btn_Close = Bind<UIButton>("Btn_Close");
         _musicMute = Bind<UIText>("Txt_MusicMute");
         _soundMute = Bind<UIText>("Txt_SoundMute");
@@ -45,6 +54,7 @@ public sealed class UI_SettingsPanel : StorePanel
         _fps = Bind<UIText>("Txt_Fps");
         _numbers = Bind<UIText>("Txt_Numbers");
         _offline = Bind<UIText>("Txt_Offline");
+        _analytics = Bind<UIText>("Txt_Analytics");
         Btn_VSync = Bind<UIButton>("Btn_VSync");
         Btn_FrameCap = Bind<UIButton>("Btn_FrameCap");
         Btn_Background = Bind<UIButton>("Btn_Background");
@@ -79,6 +89,27 @@ public sealed class UI_SettingsPanel : StorePanel
         Press(Btn_Numbers, () => Change(() =>
             S.NumberFormat = S.NumberFormat == NumberFormat.Suffix ? NumberFormat.Scientific : NumberFormat.Suffix));
         Press(Btn_Offline, () => Change(() => S.OfflineIncome = !S.OfflineIncome));
+        Press(Btn_Analytics, () => Change(() => S.Analytics = !S.Analytics));
+        Press(Btn_UiScale, () => Change(() =>
+        {
+            var steps = PlayerSettings.UiScaleSteps;
+            int next = 0;
+            while (next < steps.Length && steps[next] <= S.UiScale) next++;
+            S.UiScale = steps[next % steps.Length];
+        }));
+        Press(Btn_LargeText, () => Change(() => S.LargeText = !S.LargeText));
+        // the next language loaded; the screens change at once
+        Press(Btn_Language, () => Change(() =>
+        {
+            var all = Strings.Languages;
+            int at = -1;
+            for (int i = 0; i < all.Count; i++) if (all[i] == Strings.Language) at = i;
+            if (all.Count == 0) return;
+            S.Language = all[(at + 1) % all.Count];
+            Strings.Use(S.Language);
+        }));
+        // asked first: nothing is replaced by one press
+        Press(Btn_NewGame, () => MenuPanels.OpenNewGame());
         // the window reads these each frame
         Press(Btn_VSync, () => Change(() => S.VSync = !S.VSync));
         Press(Btn_FrameCap, () => Change(() => S.FrameCap = S.NextFrameCap()));
@@ -105,6 +136,8 @@ public sealed class UI_SettingsPanel : StorePanel
         act();
         ApplyAudio();
         MyTool.Format = S.NumberFormat;
+        UICanvas.UserScale = S.UiScale / 100f;
+        UICanvas.TextScale = S.LargeText ? PlayerSettings.LargeTextScale : 1f;
         SaveSettings();
         Refresh();
     }
@@ -124,11 +157,17 @@ public sealed class UI_SettingsPanel : StorePanel
         Mute(Btn_SoundMute, _soundMute, S.SoundMuted);
         Toggle(Btn_FullScreen, _fullScreen, Screen.FullScreen);
         Btn_Quality.Color = ChoiceColor;
-        _quality.Text = QualitySettings.Name;
+        _quality.Text = QualityText(QualitySettings.Name);
         Toggle(Btn_Fps, _fps, S.ShowFps);
         Btn_Numbers.Color = ChoiceColor;
         _numbers.Text = S.NumberFormat == NumberFormat.Suffix ? "1.23M" : "1.23e6";
         Toggle(Btn_Offline, _offline, S.OfflineIncome);
+        Toggle(Btn_Analytics, _analytics, S.Analytics);
+        Btn_UiScale.Color = ChoiceColor;
+        _uiScale.Text = S.UiScale.ToString(CultureInfo.InvariantCulture) + "%";
+        Toggle(Btn_LargeText, _largeText, S.LargeText);
+        Btn_Language.Color = ChoiceColor;
+        _language.Text = Strings.Get(StringTables.LanguageName);
         Toggle(Btn_MuteAway, _muteAway, S.MuteInBackground);
         Btn_VSync.Color = S.VSync ? OnColor : OffColor;
         _vsync.Text = S.VSync ? "VSync On" : "VSync Off";
@@ -141,7 +180,11 @@ public sealed class UI_SettingsPanel : StorePanel
     }
 
     static string Percent(float v) => ((int)MathF.Round(v * 100)).ToString(CultureInfo.InvariantCulture) + "%";
-    static string OnOff(bool on) => on ? "On" : "Off";
+    static string OnOff(bool on) => Strings.Get(on ? "common.on" : "common.off");
+
+    // a quality's name as the player's language writes it
+    static string QualityText(string name) =>
+        Strings.Has("quality." + name.ToLowerInvariant()) ? Strings.Get("quality." + name.ToLowerInvariant()) : name;
 
     static void Toggle(UIButton b, UIText t, bool on)
     {
@@ -152,6 +195,6 @@ public sealed class UI_SettingsPanel : StorePanel
     static void Mute(UIButton b, UIText t, bool muted)
     {
         b.Color = muted ? OffColor : OnColor;
-        t.Text = muted ? "Muted" : "On";
+        t.Text = Strings.Get(muted ? "common.muted" : "common.on");
     }
 }

@@ -218,6 +218,7 @@ public static class Engine
         Tweens.Reset();
         Time.Reset();
         Input.Reset();
+        Strings.Reset();
         BeforeUpdate = null; AfterUpdate = null; Quitting = null; FocusChanged = null;
         _quitRequested = false;
         SleepTimeout = -2;

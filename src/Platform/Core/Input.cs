@@ -14,7 +14,17 @@ public struct Touch
 }
 
 /// <summary>Keys the desktop game listens to.</summary>
-public enum Key { None, Escape, F1, F11, Left, Right, Up, Down, W, A, S, D, Space, Enter, Grave, U, X, N, C, Count }
+public enum Key
+{
+    None, Escape, F1, F11, Left, Right, Up, Down, W, A, S, D, Space, Enter, Grave,
+    // the rest of a keyboard, for keys the player binds
+    B, C, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, T, U, V, X, Y, Z,
+    D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
+    F2, F3, F4, F5, F6, F7, F8, F9, F10, F12,
+    Tab, Backspace, Insert, Delete, Home, End, PageUp, PageDown,
+    Minus, Equal, LeftBracket, RightBracket, Semicolon, Apostrophe, Comma, Period, Slash, Backslash,
+    Count,
+}
 
 /// <summary>Screen facts, set by the host each frame.</summary>
 public static class Screen
@@ -114,8 +124,8 @@ public static class Input
             case "Mouse X": return _mouseX;
             case "Mouse Y": return _mouseY;
             case "Mouse ScrollWheel": return _scroll;
-            case "Horizontal": return (GetKey(Key.Right) || GetKey(Key.D) ? 1 : 0) - (GetKey(Key.Left) || GetKey(Key.A) ? 1 : 0);
-            case "Vertical": return (GetKey(Key.Up) || GetKey(Key.W) ? 1 : 0) - (GetKey(Key.Down) || GetKey(Key.S) ? 1 : 0);
+            case "Horizontal": return (KeyBindings.Held(GameAction.PanRight) ? 1 : 0) - (KeyBindings.Held(GameAction.PanLeft) ? 1 : 0);
+            case "Vertical": return (KeyBindings.Held(GameAction.PanUp) ? 1 : 0) - (KeyBindings.Held(GameAction.PanDown) ? 1 : 0);
             default: return 0;
         }
     }
@@ -168,5 +178,6 @@ public static class Input
         _touchCount = 0; _mouse = _prevMouse = Vector2.Zero; _mouseFed = false;
         Array.Clear(_channels);
         _wheelNotches = 0; _mouseX = _mouseY = _scroll = 0;
+        KeyBindings.Reset();
     }
 }

@@ -294,6 +294,41 @@ public static class SaveFile
         }
     }
 
+    /// <summary>
+    /// Copies the file, its backup and its pending file beside it ("NAME.replaced-time",
+    /// "NAME.bak.replaced-time", "NAME.new.replaced-time") before a new game writes over them; the copies' paths. A file that cannot be copied is held (never written over) instead.
+    /// </summary>
+    public static List<string> KeepReplaced(string fileName)
+    {
+        var path = PathOf(fileName);
+        Read(fileName);
+        var state = _states[fileName];
+        var kept = new List<string>();
+        // the pending file is the newest progress when there is one, and a successful write removes it
+        foreach (var suffix in new[] { "", BackupSuffix, PendingSuffix })
+        {
+            var from = path + suffix;
+            if (!File.Exists(from)) continue;
+            try
+            {
+                var aside = FreeAsideName(path, suffix + ".replaced-");
+                File.Copy(from, aside, false);
+                kept.Add(aside);
+                Log.Info("a new game replaces " + from + "; it is kept as " + aside);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error("a new game would replace " + from + ", which could not be copied (" + e.Message + "); it is left untouched");
+                if (from == path) state.Held = true;
+            }
+        }
+        if (kept.Count > 0) SyncFolder(DataFolder);
+        // the replaced game's bytes are not the new game's backup
+        _good.Remove(fileName);
+        _goodLength.Remove(fileName);
+        return kept;
+    }
+
     /// <summary>Reads the record under a key from the file's backup into <paramref name="target"/>, changing nothing else.</summary>
     public static SaveRecordRead PeekBackup<T>(string key, string fileName, T target) where T : class
     {

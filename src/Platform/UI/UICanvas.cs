@@ -41,12 +41,25 @@ public static class UICanvas
     /// <summary>A press that began on the UI is still held.</summary>
     public static bool PressOnUI => _pressed != null;
 
-    /// <summary>Window pixels per canvas unit: the reference size fits inside the window.</summary>
+    public const float MinUserScale = 0.75f, MaxUserScale = 1.5f;
+    static float _userScale = 1f;
+
+    /// <summary>The player's UI scale, 0.75 to 1.5: the whole UI is drawn that much larger (a pop-up's box still fits the window).</summary>
+    public static float UserScale
+    {
+        get => _userScale;
+        set { _userScale = float.IsFinite(value) ? Math.Clamp(value, MinUserScale, MaxUserScale) : 1f; _invalid = true; }
+    }
+
+    /// <summary>Texts drawn this much larger (the larger-text setting), each shrunk back toward its own size where it would leave its box.</summary>
+    public static float TextScale { get; set; } = 1f;
+
+    /// <summary>Window pixels per canvas unit: the reference size fits inside the window, times the player's UI scale.</summary>
     public static float ScaleFactor
     {
         get
         {
-            float s = MathF.Min(Screen.Width / ReferenceWidth, Screen.Height / ReferenceHeight);
+            float s = MathF.Min(Screen.Width / ReferenceWidth, Screen.Height / ReferenceHeight) * _userScale;
             return s > 1e-4f ? s : 1e-4f;
         }
     }
@@ -96,6 +109,19 @@ public static class UICanvas
             if (_layers[i].Value.ActiveSelf) _layers[i].Value.Layout(r, Vector2.One, 1f);
     }
 
+    /// <summary>Puts the language's text into every text that came from a key, on every layer and template.</summary>
+    internal static void RetranslateTexts()
+    {
+        for (int i = 0; i < _layers.Count; i++) Retranslate(_layers[i].Value);
+        _invalid = true;
+    }
+
+    static void Retranslate(UINode n)
+    {
+        if (n is UIText t && t.TextKey != null) t.Text = Strings.Get(t.TextKey);
+        for (int i = 0; i < n.Children.Count; i++) Retranslate(n.Children[i]);
+    }
+
     public static UINode? HitTest(Vector2 canvasPoint)
     {
         for (int i = _layers.Count - 1; i >= 0; i--)
@@ -111,6 +137,8 @@ public static class UICanvas
         UIManager.Reset();
         _layers.Clear();
         _invalid = true;
+        _userScale = 1f;
+        TextScale = 1f;
         _pressed = null; _dragging = false; _wasDown = false;
         _pressedWorld = null; _pressedCollider = null;
         PointerOverUI = false;

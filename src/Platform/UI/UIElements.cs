@@ -25,6 +25,8 @@ public class UIImage : UINode, IColorTarget
 public class UIText : UINode, IColorTarget
 {
     public string Text = "";
+    /// <summary>The string-table key the text came from ("@key" in a layout); a change of language puts the new text in.</summary>
+    public string? TextKey;
     public float FontSize = 36;
     public Color Color { get; set; } = Color.White;
     public TextAlign Align = TextAlign.Center;

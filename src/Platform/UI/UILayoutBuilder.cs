@@ -131,7 +131,12 @@ public static class UILayoutBuilder
 
     static UIText ApplyText(UIText t, UILayoutNode d, string? path)
     {
-        if (d.Text != null) t.Text = d.Text;
+        if (d.Text != null && d.Text.Length > 1 && d.Text[0] == '@')
+        {
+            t.TextKey = d.Text[1..];
+            t.Text = Strings.Get(t.TextKey);
+        }
+        else if (d.Text != null) t.Text = d.Text;
         if (d.FontSize.HasValue) t.FontSize = d.FontSize.Value;
         if (d.Color != null) t.Color = ReadColor(d.Color, path, t.Name);
         if (d.Bold.HasValue) t.Bold = d.Bold.Value;

@@ -137,7 +137,7 @@ public static class UIManager
     /// <summary>The Esc key of this frame: the top panel takes it, else <see cref="EscapeUnhandled"/> is raised.</summary>
     internal static void HandleEscapeKey()
     {
-        if (!Input.GetKeyDown(Key.Escape)) return;
+        if (!KeyBindings.Pressed(GameAction.Back)) return;
         if (HideTop()) return;
         try { EscapeUnhandled?.Invoke(); }
         catch (Exception e) { Log.Exception(e); }
@@ -189,6 +189,8 @@ public static class UIManager
             UILayoutBuilder.ApplyPreset(root, "stretch");
         }
         root.Name = name;
+        // a pop-up's box stays inside the window whatever the UI scale
+        if (root.Find("panel_Box") is { } box) box.FitInParent = true;
         root.Owner = panel;
         root.ActiveSelf = false;
         panel.Root = root;

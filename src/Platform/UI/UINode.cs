@@ -30,6 +30,8 @@ public class UINode : IAlphaTarget
     /// <summary>Pivot's offset from the anchor point, canvas units.</summary>
     public Vector2 AnchoredPosition;
     public Vector2 Scale = Vector2.One;
+    /// <summary>Shrunk at layout, keeping its shape, so that it stays inside its parent with a margin (a pop-up's box under a large UI scale).</summary>
+    public bool FitInParent;
     /// <summary>Group opacity; children are drawn with the product of their ancestors'.</summary>
     public float Alpha { get; set; } = 1f;
     /// <summary>Takes the pointer (hit tests stop here).</summary>
@@ -109,6 +111,8 @@ public class UINode : IAlphaTarget
         return null;
     }
 
+    const float FitMargin = 0.86f;
+
     /// <summary>Places the node inside its parent's rectangle, then its children.</summary>
     public void Layout(in UIRect parent, Vector2 parentScale, float parentAlpha)
     {
@@ -121,6 +125,14 @@ public class UINode : IAlphaTarget
         // the anchors' span is already in the parent's scaled units; the size delta is local
         float w = (ax1 - ax0) * Scale.X + SizeDelta.X * WorldScale.X;
         float h = (ay1 - ay0) * Scale.Y + SizeDelta.Y * WorldScale.Y;
+        if (FitInParent && w > 0 && h > 0)
+        {
+            // room for what hangs over the edges (a header, a close button) and the offset from the anchor
+            float roomW = parent.W * FitMargin - 2 * MathF.Abs(px - (parent.X + parent.W * 0.5f));
+            float roomH = parent.H * FitMargin - 2 * MathF.Abs(py - (parent.Y + parent.H * 0.5f));
+            float k = MathF.Min(1f, MathF.Min(roomW / w, roomH / h));
+            if (k > 0 && k < 1f) { WorldScale *= k; w *= k; h *= k; }
+        }
         float x = px - w * Pivot.X, y = py - h * Pivot.Y;
         // a mirrored element (negative scale) keeps a positive rectangle; its children's offsets stay mirrored
         if (w < 0) { x += w; w = -w; }

@@ -44,7 +44,7 @@ public static class GameHost
         var content = string.IsNullOrEmpty(settings.ContentDir) ? Path.Combine(AppContext.BaseDirectory, "content") : settings.ContentDir;
         Resources.Root = content;
         SaveFile.ClearCache();
-        if (settings.WriteLogFile) Log.OpenFile(Path.Combine(SaveFile.DataFolder, "supermarket.log"));
+        if (settings.WriteLogFile) Log.OpenFile(Path.Combine(AppFolders.State, "supermarket.log"));
         SceneManager.Source = new SceneFileSource(static () => GameRoot.Instance);
         foreach (var problem in settings.Problems) Log.Error(problem);
 
@@ -67,6 +67,14 @@ public static class GameHost
         {
             foreach (var e in check.Errors) Log.Error(e);
             FatalError = check.Summary;
+            return null;
+        }
+        // the texts come before any screen is built: a layout's "@key" reads them as it is built
+        var strings = StringTables.Load(content);
+        if (strings.Count > 0)
+        {
+            foreach (var e in strings) Log.Error(e);
+            FatalError = strings[0] + (strings.Count > 1 ? " (and " + (strings.Count - 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + " more in the log)" : "");
             return null;
         }
         var parsed = GameTables.From(check.Tables);

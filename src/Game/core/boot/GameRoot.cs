@@ -151,6 +151,21 @@ public sealed class GameRoot : Behaviour
         }
     }
 
+    /// <summary>Starts a new game on the start map, the current one kept beside the save; false when the start map is unknown.</summary>
+    public bool StartNewGame()
+    {
+        if (!GameHost.IsKnownMap(StartMapID))
+        {
+            Log.Error("new game: the start map " + StartMapID.ToString(CultureInfo.InvariantCulture) + " has no row or scene; staying");
+            return false;
+        }
+        PanelCalls.HideAll();
+        SaveController.StartOver();
+        Menu?.Statistics?.StartMapOver();
+        LoadScene("Scenes" + StartMapID.ToString(CultureInfo.InvariantCulture));
+        return true;
+    }
+
     /// <summary>Moves to the map one higher; false, with nothing changed, when there is no such map.</summary>
     public bool NextMap()
     {

@@ -11,6 +11,8 @@ public sealed class GameSettings
     public bool IsTest;
     /// <summary>Folder for the save, the log and analytics; empty means the platform's usual place.</summary>
     public string DataDir = "";
+    /// <summary>Folders for the settings and for the log and window placement; empty means the same as <see cref="DataDir"/>.</summary>
+    public string ConfigDir = "", StateDir = "";
     /// <summary>Folder holding tables/, scenes/, UI/ ...; empty means content/ beside the program.</summary>
     public string ContentDir = "";
     public float SaveTime = 30f;
@@ -112,7 +114,7 @@ public sealed class GameSettings
         nameof(CustomerTime) => value is float c && float.IsFinite(c) && c > 0 && c <= 3600 ? null : "must be above 0 and at most 3600 seconds",
         nameof(AdLoadDelay) or nameof(AdBreakSeconds) => value is float a && float.IsFinite(a) && a >= 0 && a <= 600 ? null : "must be from 0 to 600 seconds",
         nameof(AdMode) => value is AdNetworkMode mode && Enum.IsDefined(mode) ? null : "is not a mode (Normal, NeverReady, FailLoad, CloseWithoutReward)",
-        nameof(Version) or nameof(AdUnitId) or nameof(AdSdkKey) or nameof(DataDir) or nameof(DebugConsolePage) => value is string ? null : "must be a text",
+        nameof(Version) or nameof(AdUnitId) or nameof(AdSdkKey) or nameof(DataDir) or nameof(ConfigDir) or nameof(StateDir) or nameof(DebugConsolePage) => value is string ? null : "must be a text",
         _ => null,
     };
 

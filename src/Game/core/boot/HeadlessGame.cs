@@ -76,10 +76,20 @@ public sealed class HeadlessGame
         return s;
     }
 
-    /// <summary>The folder for the save, the log and the window's placement; empty takes the platform's usual place. The only writer of <see cref="SaveFile.DataFolder"/>.</summary>
-    public static string UseDataFolder(string dir)
+    /// <summary>One folder for the save, the settings, the log and the window's placement; empty takes the platform's usual places.</summary>
+    public static string UseDataFolder(string dir) => UseFolders(dir, null, null);
+
+    /// <summary>
+    /// The data, configuration and state folders. An empty data folder takes the platform's usual
+    /// three; an empty configuration or state folder beside a data folder is the data folder. The only
+    /// writer of <see cref="SaveFile.DataFolder"/> and <see cref="AppFolders"/>.
+    /// </summary>
+    public static string UseFolders(string data, string config, string state)
     {
-        SaveFile.DataFolder = string.IsNullOrEmpty(dir) ? SaveFile.DefaultDataFolder() : dir;
+        bool usual = string.IsNullOrEmpty(data);
+        SaveFile.DataFolder = usual ? SaveFile.DefaultDataFolder() : data;
+        AppFolders.Config = !string.IsNullOrEmpty(config) ? config : usual ? AppFolders.DefaultConfigFolder() : SaveFile.DataFolder;
+        AppFolders.State = !string.IsNullOrEmpty(state) ? state : usual ? AppFolders.DefaultStateFolder() : SaveFile.DataFolder;
         return SaveFile.DataFolder;
     }
 
@@ -104,7 +114,7 @@ public sealed class HeadlessGame
     {
         Settings = settings;
         Frames = 0;
-        UseDataFolder(settings.DataDir);
+        UseFolders(settings.DataDir, settings.ConfigDir, settings.StateDir);
         Root = GameHost.Boot(settings);
         return Root;
     }

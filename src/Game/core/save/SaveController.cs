@@ -60,6 +60,7 @@ public sealed class SaveController
         Engine.FocusChanged -= OnFocus;
         Engine.FocusChanged += OnFocus;
         var file = FileName;
+        if (game.IsNewGame) KeepReplaced();
         bool loaded = !game.IsNewGame && LoadFrom(file);
         if (!loaded) LoadMap(game.StartMapID);
         // from here on every change of the gold (earned, spent, a cheat) and of a level is written within the interval
@@ -68,6 +69,28 @@ public sealed class SaveController
         SaveData.Changes.Level -= _markDirty;
         SaveData.Changes.Level += _markDirty;
         game.LoadScene("Scenes" + SaveData.MapID.ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>A new game over this one: what is written is written, the files are kept beside it, and the record starts on the start map.</summary>
+    public void StartOver()
+    {
+        Flush();
+        KeepReplaced();
+        LoadMap(Game.StartMapID);
+        MarkDirty();
+    }
+
+    // the game a new one replaces is kept, and the player is told where
+    void KeepReplaced()
+    {
+        var file = FileName;
+        var kept = SaveFile.KeepReplaced(file);
+        var state = SaveFile.StateOf(file);
+        if (state.Held)
+            PlayerNotices.Post(Strings.Get("notice.new_game_held")
+                .Replace("{0}", state.Path, StringComparison.Ordinal).Replace("{1}", state.Path + SaveFile.PendingSuffix, StringComparison.Ordinal), isError: true);
+        else if (kept.Count > 0)
+            PlayerNotices.Post(Strings.Get("notice.new_game_kept").Replace("{0}", kept[0], StringComparison.Ordinal));
     }
 
     // Reads the record; whatever went wrong is kept aside and told to the player.

@@ -8,6 +8,9 @@ namespace Supermarket.Game;
 public sealed class GAManager
 {
     public const string FileName = "analytics.jsonl";
+    /// <summary>The file is moved to "analytics.jsonl.1" (replacing the one there) when it reaches this size.</summary>
+    public const long MaxFileBytes = 1 << 20;
+    /// <summary>Off: events are counted but nothing is written (the player's setting is also asked).</summary>
     public bool Enabled = true;
     /// <summary>The last event written, for checks.</summary>
     public string LastEvent { get; private set; }
@@ -52,13 +55,17 @@ public sealed class GAManager
     {
         LastEvent = _sb.ToString();
         EventCount++;
-        if (!Enabled) return;
+        if (!Enabled || !PlayerSettings.Current.Analytics) return;
+        var path = Path.Combine(SaveFile.DataFolder, FileName);
         try
         {
+            // a few events a minute at most: asking the file's size each time costs nothing that matters
+            var info = new FileInfo(path);
+            if (info.Exists && info.Length + LastEvent.Length + 1 > MaxFileBytes) File.Move(path, path + ".1", true);
             // a pipe in the file's place must not hold the game up
-            using var f = FileGuard.OpenForWrite(Path.Combine(SaveFile.DataFolder, FileName), append: true);
+            using var f = FileGuard.OpenForWrite(path, append: true);
             f.Write(System.Text.Encoding.UTF8.GetBytes(LastEvent + "\n"));
         }
-        catch (Exception e) { Log.Warning("analytics not written: " + e.Message); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning("analytics not written to " + path + ": " + e.Message); }
     }
 }

@@ -41,16 +41,24 @@ public sealed class ProgramOptionTests : IDisposable
     public static TheoryData<string[], string> Wrong() => new()
     {
         { new[] { "--frames", "-1" }, "--frames must be 0 or more" },
-        { new[] { "--frames", "ten" }, "ten" },
+        { new[] { "--frames", "ten" }, "--frames ten: expected a number of frames, a whole number" },
         { new[] { "--width", "319" }, "--width and --height must be from 320 x 240" },
         { new[] { "--height", "239" }, "--width and --height must be from 320 x 240" },
         { new[] { "--width", "16385", "--height", "720" }, "--width and --height" },
         { new[] { "--start-map", "0" }, "--start-map must be a map id" },
         { new[] { "--start-map", "-2001" }, "--start-map must be a map id" },
         { new[] { "--start-map", "2006" }, "--start-map 2006: no such map in tables/MapTable.csv (maps: 2001, 2002, 2003, 2004, 2005)" },
-        { new[] { "--debug-page", "Nowhere" }, "--debug-page Nowhere: no such page (Console, " },
+        { new[] { "--test", "--debug-page", "Nowhere" }, "--debug-page Nowhere: no such page (Console, " },
         // an enum's number is not a page name
-        { new[] { "--debug-page", "2" }, "--debug-page 2: no such page" },
+        { new[] { "--test", "--debug-page", "2" }, "--debug-page 2: no such page" },
+        // a number that does not read names the option and what it expects, not a .NET type
+        { new[] { "--start-map", "abc" }, "--start-map abc: expected a map id (like 2001), a whole number" },
+        { new[] { "--width", "1e3" }, "--width 1e3: expected a width in pixels, a whole number" },
+        { new[] { "--frames", "" }, "--frames : expected a number of frames" },
+        // an option that means nothing alone
+        { new[] { "--debug-page", "Memory" }, "--debug-page needs --test" },
+        { new[] { "--screenshot", "x.png" }, "--screenshot needs --frames" },
+        { new[] { "--play-out", "shots" }, "--play-out needs --play" },
         { new[] { "--no-such-option" }, "--no-such-option" },
         { new[] { "--quality", "ultra" }, "--quality must be one of: low, medium, high" },
         // a level's number is not its name
@@ -160,6 +168,24 @@ public sealed class ProgramOptionTests : IDisposable
     [InlineData(null, -1)]
     [InlineData("hi", -1)]
     public void AQualityIsNamedInAnyCase(string name, int level) => Assert.Equal(level, Program.QualityLevel(name));
+
+    [Fact]
+    public void HelpListsSimulateAndTheVersionIsTheOneTheContentGives()
+    {
+        var old = Console.Out;
+        var outText = new StringWriter();
+        Console.SetOut(outText);
+        try
+        {
+            Assert.Equal(0, Program.Main(new[] { "--help" }));
+            Assert.Matches(@"\n\s+simulate\s+Play the game headless", outText.ToString());
+            outText.GetStringBuilder().Clear();
+            Assert.Equal(0, Program.Main(new[] { "--version" }));
+        }
+        finally { Console.SetOut(old); }
+        var version = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(TestGame.Content, "game.json"))).RootElement.GetProperty("Version").GetString();
+        Assert.Equal(version, outText.ToString().Trim());
+    }
 
     [Fact]
     public void SimulateRunsWithoutAWindowAndKeepsItsOwnExitCodes()

@@ -106,7 +106,7 @@ public sealed class PlayScriptTests : IDisposable
     [InlineData("expect \"shown\" UI_A", "a word was expected, not the quoted \"shown\"")]
     [InlineData("expect glowing UI_A", "unknown condition 'glowing'")]
     [InlineData("expect color UI_A \"x\" mauvish", "a colour name or #rrggbb was expected, not mauvish")]
-    [InlineData("press Q", "unknown key Q (keys: ")]
+    [InlineData("press Hyper", "unknown key Hyper (keys: ")]
     [InlineData("press None", "unknown key None")]
     [InlineData("resize 319 240", "the window is at least 320 x 240")]
     [InlineData("minimise 1.5s", "minimise for 2 s or more")]

@@ -45,6 +45,7 @@ public class StoreActionsTests
         public void ApplyAudio(PlayerSettings settings) => inner.ApplyAudio(settings);
         public void RequestFullScreen(bool on) => inner.RequestFullScreen(on);
         public void SaveSettings() => inner.SaveSettings();
+        public void StartNewGame() => inner.StartNewGame();
     }
 
     static CountingStore Count(IStorePanel panel)

@@ -12,6 +12,8 @@ public class HeadlessGameTests
     static readonly Dictionary<string, string> Lifelong = new()
     {
         ["Supermarket.Platform.SaveFile.<DataFolder>k__BackingField"] = "the host's choice, set before every boot",
+        ["Supermarket.Platform.AppFolders.<Config>k__BackingField"] = "the host's choice, set with the data folder before every boot",
+        ["Supermarket.Platform.AppFolders.<State>k__BackingField"] = "the host's choice, set with the data folder before every boot",
         ["Supermarket.Platform.AppInfo.<Version>k__BackingField"] = "the build's version, set at every boot",
         ["Supermarket.Platform.SaveFile._writer"] = "a pooled JSON writer",
         ["Supermarket.Platform.SaveFile._valueWriter"] = "a pooled JSON writer",
