@@ -107,7 +107,7 @@ public sealed class FolderMoveTests : IDisposable
             Resources.Root = TestGame.Content;
             Environment.SetEnvironmentVariable("XDG_DATA_HOME", Path.Combine(_root, "xd"));
             Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", Path.Combine(_root, "xc"));
-            // a relative XDG path is not taken (the specification says to ignore it)
+            // a relative XDG path is not taken: XDG says to ignore one
             Environment.SetEnvironmentVariable("XDG_STATE_HOME", "relative/state");
             Assert.Equal(Path.Combine(_root, "xd", "supermarket"), GameBoot.Prepare(new DesktopOptions(), out var error));
             Assert.Null(error);
