@@ -23,4 +23,6 @@ public sealed class DesktopOptions
     public PlayScript Play;
     /// <summary>Folder for the play script's screenshots.</summary>
     public string PlayOut;
+    /// <summary>Seconds into its loop the first music starts.</summary>
+    public float MusicStart;
 }

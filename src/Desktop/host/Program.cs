@@ -29,13 +29,14 @@ public static class Program
         var debugPage = new Option<string>("--debug-page") { Description = "Test mode: open the debug console on this page (Console, Memory, System, Screen, Quality, Environment, GameMessage, GoldFinger)" };
         var quality = new Option<string>("--quality") { Description = "Picture quality: low, medium or high (default: chosen by the graphics found)" };
         var builtStore = new Option<bool>("--built-store") { Description = "A new game with every equipment and upgrade of its map built (overwrites the save)" };
+        var musicStart = new Option<float>("--music-start") { Description = "Start the store's music this many seconds into its loop (to hear the loop's seam soon)" };
         var bench = new Option<bool>("--bench") { Description = "Time frames of the scene against a bare loop in the same window, count allocations, print the figures" };
 
         var play = new Option<string>("--play") { Description = "Play a script in the window (steps and expectations, see tests/play/README.md); exit 1 when an expectation fails" };
         var playOut = new Option<string>("--play-out") { Description = "With --play, the folder for its screenshots" };
 
         var root = new RootCommand("Supermarket: an idle store-management game");
-        foreach (var o in new Option[] { frames, screenshot, newGame, noGuide, test, startMap, dataDir, contentDir, width, height, devScene, bareLoop, bench, debugPage, play, playOut, quality, builtStore })
+        foreach (var o in new Option[] { frames, screenshot, newGame, noGuide, test, startMap, dataDir, contentDir, width, height, devScene, bareLoop, bench, debugPage, play, playOut, quality, builtStore, musicStart })
             root.Options.Add(o);
         root.SetAction(r =>
         {
@@ -58,6 +59,7 @@ public static class Program
                 PlayOut = r.GetValue(playOut),
                 Quality = r.GetValue(quality),
                 BuiltStore = r.GetValue(builtStore),
+                MusicStart = r.GetValue(musicStart),
             };
             if (opts.BuiltStore) { opts.NewGame = true; opts.NoGuide = true; }
             if (opts.Quality != null && QualityLevel(opts.Quality) < 0)
@@ -75,6 +77,7 @@ public static class Program
                 }
             }
             if (opts.Frames < 0) { Console.Error.WriteLine("--frames must be 0 or more"); return 1; }
+            if (!(opts.MusicStart >= 0 && opts.MusicStart <= 3600)) { Console.Error.WriteLine("--music-start must be from 0 to 3600 seconds"); return 1; }
             if (opts.Width is < 320 or > 16384 || opts.Height is < 240 or > 16384) { Console.Error.WriteLine("--width and --height must be from 320 x 240 to 16384 x 16384"); return 1; }
             if (opts.DebugPage != null && !(Enum.TryParse(opts.DebugPage, true, out Supermarket.Game.DebugType page) && Enum.IsDefined(page) && !int.TryParse(opts.DebugPage, out _)))
             {

@@ -69,6 +69,7 @@ public class StaffGiftBox : Behaviour, ITapHandler
     {
         if (name != OpenName) return;
         _opening = true;
+        _staff?.Scene?.Calls.PlaySound("Gift");
         if (_clips == null || !_clips.Play(OpenName)) SampleOpen(1f);
     }
 

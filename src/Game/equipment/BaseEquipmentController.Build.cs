@@ -16,6 +16,7 @@ public abstract partial class BaseEquipmentController
     {
         if (!CanAffordBuild || _buildTimer >= 0) return false;
         Scenes.SubGold(_data.UnlockSpend);
+        Calls.PlaySound("BuildStart");
         _buildTimer = 0;
         if (Tips_BuildPanel != null)
         {
@@ -37,7 +38,7 @@ public abstract partial class BaseEquipmentController
         _isBorn = true;
         if (level == 0)
         {
-            Calls.PlaySound("Levelup");
+            Calls.PlaySound("BuildDone");
             FX_LevelUp?.Play();
             PopModel(BuildPop);
         }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Supermarket.Platform;
 
 namespace Supermarket.Game;
 
@@ -32,14 +33,28 @@ public abstract partial class BaseEquipmentController
         if (newStar > oldStar)
         {
             ShowModel(newStar);
+            // every star is heard; the effect shows where the capacity grows
+            Calls.PlaySound("Levelup");
             var produce = _data.Produce;
             if (produce != null && newStar < produce.Length && oldStar < produce.Length && produce[oldStar] < produce[newStar])
-            {
-                Calls.PlaySound("Levelup");
                 FX_LevelUp?.Play();
-            }
         }
+        else Calls.PlaySound("Blip", 1f, BlipSemitones(_level, _data.Star));
         Calls.EquipmentProgression(_equipmentID, _level, _level == _maxLevel);
+    }
+
+    /// <summary>The plain level-up's pitch: up to an octave higher as the level nears the next star.</summary>
+    public static float BlipSemitones(int level, int[] stars)
+    {
+        if (stars == null || stars.Length == 0) return 0;
+        int prev = 0, next = -1;
+        for (int i = 0; i < stars.Length; i++)
+        {
+            if (stars[i] <= level) prev = stars[i];
+            else { next = stars[i]; break; }
+        }
+        if (next <= prev) return 12;
+        return 12f * MathG.Clamp01((float)(level - prev) / (next - prev));
     }
 
     /// <summary>How many star levels the current level has reached.</summary>

@@ -93,8 +93,9 @@ public sealed class CashierComputer : Behaviour
         Routines.Run(this, TakePayment(customer));
     }
 
-    /// <summary>Volume of the payment sound at a distance from the camera point: 1 there, 0.2 from 15 units on.</summary>
-    public static float PayVolume(float distance) => 0.2f + 0.8f * MathG.Clamp01(1f - distance / 15f);
+    /// <summary>Volume of the payment sound at a distance from the camera point: 1 there, 0.89 (-1 dB) from 15 units on.</summary>
+    // the far end stays loud enough to stand over the music at the default camera
+    public static float PayVolume(float distance) => 0.89f + 0.11f * MathG.Clamp01(1f - distance / 15f);
 
     // a payment's steps, reused: a busy counter takes one every few seconds, and the next customer
     // may be served while the last one's tail still runs
@@ -269,7 +270,7 @@ public sealed class CashierComputer : Behaviour
         calls.SetCameraTarget(Transform.Position);
         yield return Wait05;
         ShowModel(star);
-        calls.PlaySound("Levelup");
+        calls.PlaySound("BuildDone");
         _fx_Build?.Play();
         calls.InputLock(false);
     }

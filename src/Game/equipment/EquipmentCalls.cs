@@ -38,6 +38,13 @@ public sealed class EquipmentCalls
         Music?.PlaySound(name, volume);
     }
 
+    /// <summary>A sound at a factor of the player's volume, shifted by <paramref name="semitones"/>.</summary>
+    public void PlaySound(string name, float volume, float semitones)
+    {
+        Note(name, volume);
+        Music?.PlaySound(name, volume, semitones);
+    }
+
     public void PlayClick()
     {
         Note("Click", 1f);

@@ -38,6 +38,8 @@ public sealed class PlayerSettings
     public static readonly int[] FrameCaps = { 30, 60, 120, 0 };
     /// <summary>Frames a second drawn while the window is not in front and resting.</summary>
     public const int BackgroundFps = 10;
+    /// <summary>On: the music and the sounds fade out while the window is unfocused or minimised.</summary>
+    public bool MuteInBackground = true;
 
     /// <summary>The settings in force; defaults until a file is read.</summary>
     public static PlayerSettings Current { get; private set; } = new();
@@ -133,6 +135,7 @@ public sealed class PlayerSettings
     {
         music?.SetMusicVolume(MusicVolume, MusicMuted);
         music?.SetSoundVolume(SoundVolume, SoundMuted);
+        music?.SetMuteInBackground(MuteInBackground);
         MyTool.Format = NumberFormat;
         int q = QualityIndex();
         if (q >= 0) QualitySettings.Level = q;

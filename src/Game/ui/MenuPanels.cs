@@ -14,9 +14,9 @@ public static class MenuPanels
     public static readonly UIData UI_KEYS = new("UI/UI_KeysPanel", Layer);
     public static readonly UIData UI_ACHIEVEMENTS = new("UI/UI_AchievementsPanel", Layer);
 
-    public static UI_PauseMenuPanel OpenPause() => UI_PAUSE_MENU.Open<UI_PauseMenuPanel>();
-    public static UI_SettingsPanel OpenSettings() => UI_SETTINGS.Open<UI_SettingsPanel>();
-    public static UI_StatisticsPanel OpenStatistics() => UI_STATISTICS.Open<UI_StatisticsPanel>();
-    public static UI_KeysPanel OpenKeys() => UI_KEYS.Open<UI_KeysPanel>();
-    public static UI_AchievementsPanel OpenAchievements() => UI_ACHIEVEMENTS.Open<UI_AchievementsPanel>();
+    public static UI_PauseMenuPanel OpenPause() => StorePanels.Opened(UI_PAUSE_MENU.Open<UI_PauseMenuPanel>());
+    public static UI_SettingsPanel OpenSettings() => StorePanels.Opened(UI_SETTINGS.Open<UI_SettingsPanel>());
+    public static UI_StatisticsPanel OpenStatistics() => StorePanels.Opened(UI_STATISTICS.Open<UI_StatisticsPanel>());
+    public static UI_KeysPanel OpenKeys() => StorePanels.Opened(UI_KEYS.Open<UI_KeysPanel>());
+    public static UI_AchievementsPanel OpenAchievements() => StorePanels.Opened(UI_ACHIEVEMENTS.Open<UI_AchievementsPanel>());
 }

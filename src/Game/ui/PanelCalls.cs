@@ -21,8 +21,11 @@ public static class PanelCalls
     public static void HideLoadProgress(UI_LoadProgress panel) { if (panel != null) UIManager.HidePanel(panel); }
     public static void HideAll() => UIManager.HideAllPanel();
 
-    public static void OpenTips(string message) =>
+    public static void OpenTips(string message)
+    {
         UIName.UI_TIPS_PANEL.Open<UI_TipsPnael>(new UI_TipsPnaelData { Message = message }, PanelOpenType.Multiple);
+        _model.Store.PlaySound("Notice");
+    }
 
     public static void OpenIncomeFx(string text, int num) =>
         UIName.UI_INCOME_TIPS.Open<UI_IncomeFX>(new UI_IncomeFXData { Text = text, Num = num });
@@ -40,8 +43,8 @@ public static class PanelCalls
         return p != null && p.IsVisible;
     }
     public static void OpenOfflineIncomePanel() => UIName.UI_OFFLINE_INCOME_PANEL.Open<UI_OfflineIncomePanel>();
-    public static void OpenStrengthen() => UIName.UI_STRENGTHEN_PANEL.Open<UI_StrengthenPanel>();
-    public static void OpenNext() => UIName.UI_NEXT_PANEL.Open<UI_NextPanel>();
+    public static void OpenStrengthen() => StorePanels.Opened(UIName.UI_STRENGTHEN_PANEL.Open<UI_StrengthenPanel>());
+    public static void OpenNext() => StorePanels.Opened(UIName.UI_NEXT_PANEL.Open<UI_NextPanel>());
     /// <summary>Takes the upgrade screen away so the camera can show a new staff member or counter.</summary>
     public static void HideStrengthenPanel() => UIManager.HidePanel<UI_StrengthenPanel>();
     /// <summary>Destroys the equipment upgrade screen (the upgrade list replaces it).</summary>

@@ -9,6 +9,9 @@ public sealed class SceneMainPanelModel : IMainPanelModel
 
     public SceneMainPanelModel(IStoreActions store) { _store = store; }
 
+    /// <summary>The actions the model reads through.</summary>
+    public IStoreActions Store => _store;
+
     public int Guide => (int)(_store.Save?.Guide ?? 0);
     public BigInteger Gold => _store.Gold;
 

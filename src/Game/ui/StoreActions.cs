@@ -88,6 +88,7 @@ public sealed class StoreActions : IStoreActions
         var m = _root?.MusicManager;
         m?.SetMusicVolume(settings.MusicVolume, settings.MusicMuted);
         m?.SetSoundVolume(settings.SoundVolume, settings.SoundMuted);
+        m?.SetMuteInBackground(settings.MuteInBackground);
     }
 
     public void RequestFullScreen(bool on) => _root?.Menu?.RequestFullScreen(on);

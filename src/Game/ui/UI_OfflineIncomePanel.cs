@@ -55,6 +55,7 @@ public partial class UI_OfflineIncomePanel : StorePanel<UI_OfflineIncomePanelDat
         // a cap of 0 minutes earns nothing and cannot be divided by
         Bar_Time.Value = max > 0 ? (float)store.OfflineTime / max : 0f;
         Animation.Play("Show");
+        store.PlaySound("Offline");
         store.LockCamera(true);
     }
 

@@ -5,8 +5,8 @@ namespace Supermarket.Game;
 
 /// <summary>
 /// The settings: music and sound volumes with mute, full screen, picture quality, the frame
-/// counter, the number format, offline income and the frame rate (vsync, the cap, resting while
-/// not in view). Every change is applied and stored at once
+/// counter, the number format, offline income, the frame rate (vsync, the cap, resting while
+/// not in view) and silence in the background. Every change is applied and stored at once
 /// (a slider's when it is let go).
 /// </summary>
 public sealed class UI_SettingsPanel : StorePanel
@@ -14,9 +14,9 @@ public sealed class UI_SettingsPanel : StorePanel
     public UISlider Slider_Music, Slider_Sound;
     public UIText Txt_MusicValue, Txt_SoundValue;
     public UIButton Btn_MusicMute, Btn_SoundMute, Btn_FullScreen, Btn_Quality, Btn_Fps, Btn_Numbers, Btn_Offline, Btn_Close;
-    public UIButton Btn_VSync, Btn_FrameCap, Btn_Background;
+    public UIButton Btn_VSync, Btn_FrameCap, Btn_Background, Btn_MuteAway;
     UIText _musicMute, _soundMute, _fullScreen, _quality, _fps, _numbers, _offline;
-    UIText _vsync, _frameCap, _background;
+    UIText _vsync, _frameCap, _background, _muteAway;
 
     static readonly Color OnColor = Color.FromHex("#2ECC71");
     static readonly Color OffColor = Color.FromHex("#A89A8A");
@@ -51,6 +51,8 @@ public sealed class UI_SettingsPanel : StorePanel
         _vsync = Bind<UIText>("Txt_VSync");
         _frameCap = Bind<UIText>("Txt_FrameCap");
         _background = Bind<UIText>("Txt_Background");
+        Btn_MuteAway = Bind<UIButton>("Btn_MuteAway");
+        _muteAway = Bind<UIText>("Txt_MuteAway");
     }
 
     protected override void OnInit(UIPanelData data)
@@ -81,6 +83,7 @@ public sealed class UI_SettingsPanel : StorePanel
         Press(Btn_VSync, () => Change(() => S.VSync = !S.VSync));
         Press(Btn_FrameCap, () => Change(() => S.FrameCap = S.NextFrameCap()));
         Press(Btn_Background, () => Change(() => S.RestInBackground = !S.RestInBackground));
+        Press(Btn_MuteAway, () => Change(() => S.MuteInBackground = !S.MuteInBackground));
         Press(Btn_Close, HideUI);
     }
 
@@ -126,6 +129,7 @@ public sealed class UI_SettingsPanel : StorePanel
         Btn_Numbers.Color = ChoiceColor;
         _numbers.Text = S.NumberFormat == NumberFormat.Suffix ? "1.23M" : "1.23e6";
         Toggle(Btn_Offline, _offline, S.OfflineIncome);
+        Toggle(Btn_MuteAway, _muteAway, S.MuteInBackground);
         Btn_VSync.Color = S.VSync ? OnColor : OffColor;
         _vsync.Text = S.VSync ? "VSync On" : "VSync Off";
         Btn_FrameCap.Color = ChoiceColor;

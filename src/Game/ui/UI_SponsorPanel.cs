@@ -77,7 +77,7 @@ public partial class UI_SponsorPanel : StorePanel<UI_SponsorPanelData>
 
     void OnAdReward()
     {
-        Store.PlayClick();
+        Store.PlaySound("Till");
         _character?.WatchOver(true);
         HideUI();
     }

@@ -24,8 +24,8 @@ public partial class UI_SponsorTipsPanel : StorePanel<UI_SponsorTipsPanelData>
     protected override void OnOpen(UIPanelData data)
     {
         _customer = mData.Customer;
-        // the notice announces itself with the click
-        Store.PlayClick();
+        // the VIP at the door announces itself with the shop's chime
+        Store.PlaySound("Chime");
     }
 
     // the notice is not a dialog: Esc passes it by

@@ -8,15 +8,25 @@ public interface IAudioBackend
     void Stop(AudioSource source);
     bool IsPlaying(AudioSource source);
     void SetVolume(AudioSource source, float volume);
+    void SetPitch(AudioSource source, float pitch);
     void Update();
 }
 
-/// <summary>Plays one clip, once or looped, at a volume.</summary>
+/// <summary>
+/// Plays one clip, once or looped, at a volume and a pitch. A looped clip of samples is streamed:
+/// it fades in at <see cref="Play"/> and out at <see cref="Stop"/> over <see cref="FadeSeconds"/>,
+/// and its volume changes ramp over <see cref="VolumeRamp"/>.
+/// </summary>
 public sealed class AudioSource : Component
 {
     public AudioClip? Clip;
     public bool Loop;
+    /// <summary>Seconds of the fade in and out of a streamed loop; 0 starts and cuts at once.</summary>
+    public float FadeSeconds;
+    /// <summary>Seconds a streamed loop takes to reach a new volume.</summary>
+    public float VolumeRamp = 0.05f;
     float _volume = 1f;
+    float _pitch = 1f;
     bool _playing;
     double _startedAt;
     public object? BackendHandle;
@@ -30,6 +40,13 @@ public sealed class AudioSource : Component
         set { _volume = MathG.Clamp01(value); if (_playing) Backend?.SetVolume(this, _volume); }
     }
 
+    /// <summary>Playback speed and pitch as a factor (1: as made; 2: an octave up).</summary>
+    public float Pitch
+    {
+        get => _pitch;
+        set { _pitch = float.IsFinite(value) ? Math.Clamp(value, 0.25f, 4f) : 1f; if (_playing) Backend?.SetPitch(this, _pitch); }
+    }
+
     /// <summary>Playing, by the backend when it has a device, else by the clip's length on the clock.</summary>
     public bool IsPlaying
     {
@@ -38,7 +55,7 @@ public sealed class AudioSource : Component
             if (!_playing) return false;
             if (Backend != null && Backend.IsReady) return _playing = Backend.IsPlaying(this);
             if (Loop || Clip == null) return true;
-            if (Time.RealTimeSinceStart - _startedAt >= Clip.Length) _playing = false;
+            if (Time.RealTimeSinceStart - _startedAt >= Clip.Length / _pitch) _playing = false;
             return _playing;
         }
     }

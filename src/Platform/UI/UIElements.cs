@@ -40,6 +40,8 @@ public class UIButton : UIImage
     /// <summary>Held down under the pointer this frame (drawn darker).</summary>
     public bool IsPressed { get; internal set; }
     public event Action? OnClickEvent;
+    /// <summary>A press on the button while it is not <see cref="Interactable"/> (a price the player cannot pay).</summary>
+    public event Action? Refused;
     public UIButton(string name = "Button") : base(name) { }
 
     /// <summary>Adds a click handler.</summary>
@@ -48,7 +50,7 @@ public class UIButton : UIImage
 
     protected override void OnClick()
     {
-        if (!Interactable) return;
+        if (!Interactable) { Refused?.Invoke(); return; }
         base.OnClick();
         OnClickEvent?.Invoke();
     }

@@ -70,6 +70,8 @@ public static class GameHost
             return null;
         }
         var parsed = GameTables.From(check.Tables);
+        ScoreBook.StartMap = settings.StartMapID;
+        ScoreBook.Use(parsed.Rows(ScoreData.Schema));
 
         var root = new GameRoot
         {

@@ -46,6 +46,7 @@ public sealed class GameRoot : Behaviour
         SaveController.Load(this);
         GlobalData.Init(Tables.Globals);
         ApplovinAdManager.Init(this, GAManager);
+        ApplovinAdManager.BreakChanged += MusicManager.SetAdBreak;
         Engine.SleepTimeout = -1;
         Engine.Quitting += OnApplicationQuit;
         Debugger = GameObject.AddComponent<Debugger>();
@@ -162,6 +163,9 @@ public sealed class GameRoot : Behaviour
         }
         PanelCalls.HideAll();
         PlayStatistics.Instance?.StoreFinished();
+        // the old store's music fades out under the move's sound; the new store's fades in when it opens
+        MusicManager.PlaySound("StoreMove");
+        MusicManager.StopBKMusic();
         SaveController.MoveToMap(mapID);
         PendingNotice = ArrivalText(Tables.Map(mapID).Name);
         PendingArrival = true;

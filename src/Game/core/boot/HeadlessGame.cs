@@ -62,6 +62,7 @@ public sealed class HeadlessGame
         SaveFile.ClearCache();
         UI_TipsPnael.ResetShown();
         ProductIncomePanel.ResetAll();
+        ScoreBook.Reset();
     }
 
     /// <summary>Settings read from a content folder's game.json for a run without a window: no log file, no tutorial unless asked.</summary>

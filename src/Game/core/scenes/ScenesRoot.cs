@@ -86,7 +86,7 @@ public sealed class ScenesRoot : Behaviour
             catch (Exception e) { Faults.Report("equipment " + EquipmentControllers[i].EquipmentID.ToString(System.Globalization.CultureInfo.InvariantCulture) + " set-up", e); }
         }
         MilestoneManager.Init(this);
-        Game.MusicManager?.PlayBkMusic("BGM");
+        Game.MusicManager?.PlayBkMusic(ScoreBook.TrackOf(ScenesData.SaveData.MapID));
         if (ScenesData.OfflineIncome > 0) Ui.OpenOfflineIncomePanel();
         GuideController.StartGuide();
         var notice = Game.PendingNotice;

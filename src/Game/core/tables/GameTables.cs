@@ -15,6 +15,7 @@ public sealed class GameTables
     public static readonly IReadOnlyList<ITableSchema> Schemas = new ITableSchema[]
     {
         MapData.Schema, EquipmentData.Schema, StrengthenData.Schema, GlobalRow.Schema, MilestoneData.Schema, AchievementData.Schema,
+        ScoreData.Schema,
     };
 
     readonly TableSet _set;

@@ -24,6 +24,9 @@ public sealed class ApplovinAdManager
     /// <summary>Raised when an advertisement pays out, before the reward runs.</summary>
     public event Action Watched;
 
+    /// <summary>Raised as the full-screen break opens (true) and closes (false): the sound follows it.</summary>
+    public event Action<bool> BreakChanged;
+
     /// <summary>Starts the network; <paramref name="host"/> runs the retries, <paramref name="analytics"/> hears of every show.</summary>
     public void Init(Behaviour host, GAManager analytics)
     {
@@ -59,6 +62,7 @@ public sealed class ApplovinAdManager
     void OnHidden()
     {
         AdBreakOverlay.Close();
+        BreakChanged?.Invoke(false);
         LoadRewardedAd();
     }
 
@@ -78,6 +82,7 @@ public sealed class ApplovinAdManager
             _onRewardSuccess = onRewardSuccess;
             Network.ShowRewardedAd(adUnitId_Rewarded);
             AdBreakOverlay.Open(Network);
+            BreakChanged?.Invoke(true);
             _analytics?.OnRewardedADShow(LocalAdNetwork.SdkName, placement);
         }
         else PanelCalls.OpenTips(NotReadyText);

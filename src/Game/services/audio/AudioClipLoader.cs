@@ -11,6 +11,15 @@ public static class AudioClipLoader
     /// <summary>Makes <see cref="Resources"/> load audio clips through <see cref="Load"/>.</summary>
     public static void Register() => Resources.RegisterLoader<AudioClip>(Load);
 
+    /// <summary>Whether <paramref name="path"/> is answered by a store's score made in code (no file ships for it).</summary>
+    public static bool IsComposed(string path)
+    {
+        if (Resources.ResolvePath(path) == null || Resources.FindFile(path, Extensions) != null) return false;
+        int slash = path.LastIndexOfAny(Separators);
+        string name = slash < 0 ? path : path.Substring(slash + 1);
+        return name == "BGM" || name.StartsWith(ScoreComposer.Prefix, StringComparison.Ordinal);
+    }
+
     /// <summary>The clip at <paramref name="path"/>, or null (with a log line) when nothing answers it.</summary>
     public static AudioClip Load(string path)
     {

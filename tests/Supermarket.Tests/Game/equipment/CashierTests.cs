@@ -58,9 +58,9 @@ public class CashierTests
 
     [Theory]
     [InlineData(0f, 1f)]
-    [InlineData(7.5f, 0.6f)]
-    [InlineData(15f, 0.2f)]
-    [InlineData(40f, 0.2f)]
+    [InlineData(7.5f, 0.945f)]
+    [InlineData(15f, 0.89f)]
+    [InlineData(40f, 0.89f)]
     public void ThePaymentSoundFadesWithDistanceFromTheCamera(float distance, float volume) =>
         Assert.Equal(volume, CashierComputer.PayVolume(distance), 4);
 

@@ -144,7 +144,7 @@ public class EquipmentBaseTests
     }
 
     [Fact]
-    public void StarsSwitchTheModelAndOnlyAGrowingCapacityCelebrates()
+    public void StarsSwitchTheModelAndOnlyAGrowingCapacityCelebratesWhileEveryStarIsHeard()
     {
         using var f = Start(OvenAndShelf, s => { s.Gold = 100000; s.EquipmentLevel[90001] = 1; });
         var oven = f.Eq<ProductionController>(90001);
@@ -159,10 +159,12 @@ public class EquipmentBaseTests
         Assert.False(oven.Containers[0].GameObject.ActiveSelf);
         Assert.True(oven.Containers[1].GameObject.ActiveSelf);
         Assert.Equal(0, oven.FX_LevelUp.PlayCount);
-        Assert.Equal(sounds, EquipmentCalls.SoundCount);
+        Assert.Equal(sounds + 1, EquipmentCalls.SoundCount);
+        Assert.Equal("Levelup", EquipmentCalls.LastSound);
         Assert.Equal(2, oven.MaxProduct);
 
-        oven.LevelUp(); // level 3: no star
+        oven.LevelUp(); // level 3: no star, a blip
+        Assert.Equal("Blip", EquipmentCalls.LastSound);
         oven.LevelUp(); // level 4: star 2, capacity 2 -> 3
         Assert.Equal(2, oven.GetStar());
         Assert.True(oven.Containers[2].GameObject.ActiveSelf);

@@ -57,7 +57,8 @@ public sealed class MusicManagerTests : IDisposable
         Assert.True(again.IsPlaying);
         Assert.Equal(1, _mm.IdleCount);
         var more = new List<AudioSource>();
-        for (int i = 0; i < MusicManager.IdlePerClip + 2; i++) _mm.PlayUIClickSound(more.Add);
+        // a frame each: more than two starts of one sound in a frame are let go
+        for (int i = 0; i < MusicManager.IdlePerClip + 2; i++) { _mm.PlayUIClickSound(more.Add); Engine.Step(0.001f); }
         Assert.Equal(MusicManager.IdlePerClip + 2, more.Distinct().Count());
         Frames(4);
         Assert.Equal(MusicManager.IdlePerClip, _mm.IdleCount);
@@ -69,7 +70,7 @@ public sealed class MusicManagerTests : IDisposable
     public void LoopedSoundStaysUntilStoppedAndStrangersAreLeftAlone()
     {
         AudioSource loop = null;
-        _mm.PlaySound("Getmoney", true, s => loop = s);
+        _mm.PlaySound("Chime", true, s => loop = s);
         Frames(60);
         Assert.Single(_mm.soundList);
         Assert.True(loop.IsPlaying);
@@ -90,7 +91,7 @@ public sealed class MusicManagerTests : IDisposable
         Assert.Equal(1, _mm.IdleCount);
         // a stopped source comes back unlooped for a one-shot of its clip
         AudioSource shot = null;
-        _mm.PlaySound("Getmoney", false, s => shot = s);
+        _mm.PlaySound("Chime", false, s => shot = s);
         Assert.Same(loop, shot);
         Assert.False(shot.Loop);
     }
@@ -103,7 +104,7 @@ public sealed class MusicManagerTests : IDisposable
         _mm.ChangeSoundValue(0);
         Assert.Equal(0f, _mm.soundList[0].Volume);
 
-        _mm.PlaySound("Getmoney", false, s => s.Volume = s.Volume + 0.25f);
+        _mm.PlaySound("Blip", false, s => s.Volume = s.Volume + 0.25f);
         Frames(2);
         Assert.Equal(0.25f, _mm.soundList[1].Volume);
 
@@ -180,11 +181,12 @@ public sealed class MusicManagerTests : IDisposable
         var clip = Resources.Load<AudioClip>("Music/Sound/Click");
         Assert.Null(clip.Samples);
         Assert.EndsWith("Click.wav", clip.FilePath);
-        Assert.Equal(0.6f, clip.Length, 3);
+        Assert.Equal(SoundSynth.Create("Levelup").Length, clip.Length, 3);
 
         // nothing outside content is reached, whatever the name
         Assert.Null(AudioClipLoader.Load("../../Music/BGM"));
-        Assert.NotNull(AudioClipLoader.Load("Music/BK/BGM").Samples);
+        // while one inside is answered (the score by its length: no device plays here)
+        Assert.True(AudioClipLoader.Load("Music/BK/BGM").Length >= ScoreComposer.ShortestSeconds);
     }
 
     [Fact]
@@ -211,5 +213,166 @@ public sealed class MusicManagerTests : IDisposable
 
         File.WriteAllBytes(mp3File, new byte[100]);
         Assert.Equal(0f, AudioClipLoader.FileLength(mp3File));
+    }
+}
+
+public sealed class MusicMixTests : IDisposable
+{
+    const float Dt = 1f / 60f;
+    readonly MusicManager _mm;
+    readonly string _content = Path.Combine(Path.GetTempPath(), "sm-mix-" + Guid.NewGuid().ToString("N"));
+    readonly string _oldRoot = Resources.Root;
+
+    public MusicMixTests()
+    {
+        Engine.Reset();
+        AudioSource.Backend = null;
+        Directory.CreateDirectory(_content);
+        Resources.Root = _content;
+        var root = new GameObject("GameRoot");
+        GameObject.DontDestroyOnLoad(root);
+        _mm = root.AddComponent<MusicManager>();
+        _mm.Init();
+    }
+
+    public void Dispose()
+    {
+        Resources.Root = _oldRoot;
+        try { Directory.Delete(_content, true); } catch (IOException) { }
+    }
+
+    static void Frames(int n) { for (int i = 0; i < n; i++) Engine.Step(Dt); }
+
+    [Theory]
+    [InlineData(1f, 0.0)]
+    [InlineData(0.5f, -20.0)]
+    [InlineData(0.25f, -30.0)]
+    [InlineData(0.01f, -39.6)]
+    public void SlidersAreEvenInDecibels(float position, double db) =>
+        Assert.Equal(db, Loudness.Db(MusicManager.SliderGain(position)), 1);
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-3f)]
+    [InlineData(float.NaN)]
+    public void ASliderAtTheBottomIsSilence(float position) => Assert.Equal(0f, MusicManager.SliderGain(position));
+
+    [Fact]
+    public void SalesComeInTakesNeverTheSameTwiceSlightlyOffInPitchAndLevel()
+    {
+        var takes = new List<int>();
+        var pitches = new List<float>();
+        var volumes = new List<float>();
+        for (int i = 0; i < 60; i++)
+        {
+            _mm.PlaySound("Getmoney", 1f);
+            Frames(2);
+            var s = _mm.soundList[^1];
+            takes.Add(_mm.LastTake("Getmoney"));
+            Assert.Equal("Getmoney" + takes[^1], s.Clip.Name);
+            pitches.Add(s.Pitch);
+            volumes.Add(s.Volume);
+        }
+        for (int i = 1; i < takes.Count; i++) Assert.NotEqual(takes[i - 1], takes[i]);
+        Assert.Equal(new[] { 1, 2, 3, 4 }, takes.Distinct().Order());
+        // within a semitone and 1.5 dB either way, and spread over most of it
+        Assert.All(pitches, p => Assert.InRange(12 * Math.Log2(p), -1.0001, 1.0001));
+        Assert.All(volumes, v => Assert.InRange(Loudness.Db(v), -3.0001, 0.0001));
+        Assert.True(pitches.Max() / pitches.Min() > Math.Pow(2, 1.2 / 12), string.Join(" ", pitches));
+        Assert.True(volumes.Distinct().Count() > 30);
+    }
+
+    [Fact]
+    public void ADozenOfOneSoundInAFrameSoundAsTwo()
+    {
+        _mm.PlaySound("BuildDone");
+        _mm.PlaySound("Click");
+        Frames(2);
+        Assert.Empty(_mm.soundList.Where(s => s.Clip.Name == "Click" && s.IsPlaying).Skip(1));
+        Frames(4);
+        for (int i = 0; i < 12; i++) _mm.PlaySound("BuildDone");
+        _mm.PlaySound("Click");
+        Assert.Equal(2, _mm.soundList.Count(s => s.Clip.Name == "BuildDone" && s.IsPlaying) - 1);
+        Assert.Single(_mm.soundList, s => s.Clip.Name == "Click");
+        Frames(1);
+        _mm.PlaySound("BuildDone");
+        Assert.Equal(3, _mm.soundList.Count(s => s.Clip.Name == "BuildDone" && s.IsPlaying) - 1);
+    }
+
+    [Fact]
+    public void ASliderKeepsEachSourcesOwnFactor()
+    {
+        _mm.PlaySound("Blip", 0.5f);
+        _mm.PlaySound("Click", 1f);
+        Frames(2);
+        _mm.SetSoundVolume(0.5f, false);
+        float g = MusicManager.SliderGain(0.5f);
+        Assert.Equal(0.5f * g, _mm.soundList[0].Volume, 5);
+        Assert.Equal(g, _mm.soundList[1].Volume, 5);
+        _mm.SetSoundVolume(1f, false);
+        Assert.Equal(0.5f, _mm.soundList[0].Volume, 5);
+    }
+
+    [Fact]
+    public void TheMusicDucksUnderBigSoundsAndTheAdBreakAndComesBack()
+    {
+        _mm.PlayBkMusic("BGM");
+        Frames(2);
+        Assert.Equal(1f, _mm.bkMusic.Volume);
+        _mm.PlaySound("Levelup");
+        Frames(2);
+        SoundSynth.DuckOf("Levelup", out float db, out float seconds);
+        Assert.Equal(-db, Loudness.Db(_mm.bkMusic.Volume), 2);
+        // a small sound does not duck
+        _mm.PlayUIClickSound();
+        Assert.Equal(-db, Loudness.Db(_mm.bkMusic.Volume), 2);
+        Engine.Step(seconds + 0.1f);
+        Frames(2);
+        Assert.Equal(1f, _mm.bkMusic.Volume);
+
+        _mm.SetAdBreak(true);
+        Frames(2);
+        Assert.True(_mm.AdBreakOn);
+        Assert.Contains(_mm.soundList, s => s.Clip?.Name == MusicManager.AdBreakSound && s.Loop && s.IsPlaying);
+        Assert.Equal(-MusicManager.AdDuckDb, Loudness.Db(_mm.bkMusic.Volume), 2);
+        Engine.Step(5f);
+        Frames(2);
+        Assert.Equal(-MusicManager.AdDuckDb, Loudness.Db(_mm.bkMusic.Volume), 2);
+        _mm.SetAdBreak(false);
+        Frames(2);
+        Assert.DoesNotContain(_mm.soundList, s => s.Clip?.Name == MusicManager.AdBreakSound);
+        Assert.Equal(1f, _mm.bkMusic.Volume);
+    }
+
+    [Fact]
+    public void TheBackgroundSilencesMusicAndSoundsOnlyWhileTheSettingIsOn()
+    {
+        _mm.ChangeBKValue(0.7f);
+        _mm.PlayBkMusic("BGM");
+        _mm.PlaySound("Chime", true, null);
+        Frames(2);
+        Engine.NotifyFocus(false);
+        Assert.Equal(0f, _mm.bkMusic.Volume);
+        Assert.Equal(0f, _mm.soundList[0].Volume);
+        // the music's way down is a fade, not a cut
+        Assert.True(_mm.bkMusic.VolumeRamp >= 0.3f && _mm.bkMusic.VolumeRamp <= 0.5f);
+        _mm.SetMuteInBackground(false);
+        Assert.Equal(0.7f, _mm.bkMusic.Volume);
+        Assert.Equal(1f, _mm.soundList[0].Volume);
+        _mm.SetMuteInBackground(true);
+        Assert.Equal(0f, _mm.bkMusic.Volume);
+        Engine.NotifyFocus(true);
+        Assert.Equal(0.7f, _mm.bkMusic.Volume);
+        Assert.Equal(1f, _mm.soundList[0].Volume);
+    }
+
+    [Fact]
+    public void TheMusicFadesAtEveryChange()
+    {
+        _mm.PlayBkMusic(ScoreBook.TrackOf(2001));
+        Frames(2);
+        Assert.Equal("Score2001", _mm.bkMusic.Clip.Name);
+        Assert.InRange(_mm.bkMusic.FadeSeconds, 0.3f, 0.5f);
+        Assert.True(_mm.bkMusic.Loop);
     }
 }

@@ -13,7 +13,8 @@ public class FeedbackOverlayTests : IDisposable
     UI_IncomeFX OpenFx(int num, string text = "1.23K") =>
         UIName.UI_INCOME_TIPS.Open<UI_IncomeFX>(new UI_IncomeFXData { Text = text, Num = num });
 
-    bool Played(string sound) => _g.G.Root.MusicManager.soundList.Any(s => s.Clip != null && s.Clip.Name == sound);
+    // a sound played as one of its takes counts by its own name
+    bool Played(string sound) => _g.G.Root.MusicManager.soundList.Any(s => s.Clip != null && s.Clip.Name.TrimEnd('1', '2', '3', '4') == sound);
 
     [Fact]
     public void NoCoinsStillShowTheAmountPlayTheSoundAndHideAfterTheFullTime()

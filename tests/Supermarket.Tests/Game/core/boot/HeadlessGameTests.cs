@@ -24,6 +24,7 @@ public class HeadlessGameTests
         ["Supermarket.Platform.Tweens._freeRotations"] = "pooled tweens, emptied when freed",
         ["Supermarket.Game.SoundSynth._made"] = "generated sounds, the same in every run",
         ["Supermarket.Game.SoundSynth._window"] = "generated sounds, the same in every run",
+        ["Supermarket.Game.ScoreComposer._recent"] = "generated scores, the same for the same table row",
         ["Supermarket.Game.UI_MainPanel._prices"] = "parsed price texts",
         ["Supermarket.Game.MyTool._strNums"] = "number texts by value, for the format they were made in",
         ["Supermarket.Game.MyTool._others"] = "the cultures this machine has",
