@@ -58,7 +58,20 @@ public sealed class ModelMotion : Behaviour
         for (int i = 0; i < _parts.Count; i++) _colors[i] = _parts[i].Color;
         if (Glow != null) _glowCold = Glow.Color;
         if (Pump != null) _pumpBase = Pump.LocalPosition;
+        // what moves casts no shadow: the renderer keeps the shadows of what stands still, and a part
+        // that stops and starts with the work would make it draw them all again each time
+        NoShadow(Spin);
+        NoShadow(Pump);
+        NoShadow(Puff);
         if (Puff != null) { _puffBase = Puff.LocalPosition; _puffScale = Puff.LocalScale; }
+    }
+
+    void NoShadow(Transform t)
+    {
+        if (t == null) return;
+        for (int i = 0; i < _parts.Count; i++)
+            for (var p = _parts[i].Transform; p != null && p != Transform; p = p.Parent)
+                if (p == t) { _parts[i].CastShadow = false; break; }
     }
 
     bool UnderProducts(Transform t)
