@@ -84,6 +84,17 @@ public class PlayerBotTests
     }
 
     [Fact]
+    public void MovingFromStoreToStoreLeavesNoStoreBehindInTheHeap()
+    {
+        // minutes 150 to 450 take the bot through the later stores; a store left behind is megabytes
+        var heap = new HeapAtMinutes(150, 450);
+        var bot = new PlayerBot { Minutes = 450, Seed = 3, FrameTime = 1f / 3f, ContentDir = TestGame.Content, Out = heap };
+        Assert.True(bot.Run());
+        Assert.True(bot.MapMoves >= 3, "moves " + bot.MapMoves);
+        Assert.True(heap.Second - heap.First < 1024 * 1024, "the heap grew from " + heap.First / 1024 + " KB to " + heap.Second / 1024 + " KB");
+    }
+
+    [Fact]
     public void TheSameSeedPlaysTheSameGame()
     {
         var a = Play(4, 7).Lines;
