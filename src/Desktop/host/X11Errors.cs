@@ -31,6 +31,9 @@ public static unsafe class X11Errors
         public byte ErrorCode, RequestCode, MinorCode;
     }
 
+    // Xlib's codes of the errors that mean the window itself is gone
+    const byte BadWindow = 3, BadDrawable = 9;
+
     /// <summary>The X error that ended the game, or null.</summary>
     public static string Lost { get; private set; }
 
@@ -72,6 +75,15 @@ public static unsafe class X11Errors
             string name = Marshal.PtrToStringUTF8((IntPtr)text) ?? "error " + e->ErrorCode;
             Lost = Describe(name, e->RequestCode, e->MinorCode, e->ResourceId);
             Log.Error(Lost + "; the game saves and quits");
+            if (e->ErrorCode is BadWindow or BadDrawable)
+            {
+                // the window is gone: the rest of this frame would draw on nothing, and the driver
+                // may crash doing so, so the save is written now and the program ends here
+                SaveNow?.Invoke();
+                Console.Error.WriteLine("Supermarket stopped: " + Lost + "; the game was saved.");
+                Log.CloseFile();
+                Environment.Exit(1);
+            }
             Engine.RequestQuit();
         }
         catch (Exception ex)
