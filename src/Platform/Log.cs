@@ -42,7 +42,7 @@ public static class Log
                     try { File.Move(full, full + ".1", overwrite: true); }
                     catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Console.Error.WriteLine("previous log not kept: " + e.Message); }
                 }
-                _file = new StreamWriter(new FileStream(full, first ? FileMode.Create : FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+                _file = new StreamWriter(FileGuard.OpenForWrite(full, append: !first)) { AutoFlush = true };
                 _filePath = full;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

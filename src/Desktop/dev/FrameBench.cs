@@ -48,6 +48,12 @@ public static class FrameBench
         if (o.Quality != null) levels.Add(QualitySettings.Level);
         else for (int l = 0; l < QualitySettings.LevelCount; l++) levels.Add(l);
         int chosen = QualitySettings.Level;
+        // each quality also without the shadow map's copy of what stands still, to weigh it in the same blocks
+        var cached = new List<bool>();
+        int q = levels.Count;
+        for (int k = 0; k < q; k++) cached.Add(true);
+        if (renderer.Scene.CanCacheStill)
+            for (int k = 0; k < q; k++) { levels.Add(levels[k]); cached.Add(false); }
         int n = levels.Count;
 
         foreach (int l in levels)
@@ -79,6 +85,7 @@ public static class FrameBench
             for (int k = 0; k < n; k++)
             {
                 QualitySettings.Level = levels[k];
+                renderer.Scene.CacheStill = cached[k];
                 // the first frame after a change of quality may build its targets
                 SceneFrame(renderer);
                 long before = GC.GetAllocatedBytesForCurrentThread();
@@ -109,7 +116,7 @@ public static class FrameBench
             var s = scene[k];
             Array.Sort(s);
             double ms = s[frames / 2];
-            string name = QualitySettings.GetName(levels[k]) + (levels[k] == chosen ? " *" : "");
+            string name = QualitySettings.GetName(levels[k]) + (!cached[k] ? " uncached" : levels[k] == chosen ? " *" : "");
             Console.WriteLine(string.Create(inv, $"{name,-15} {ms,7:0.00} ms {s[frames * 9 / 10],6:0.00} ms {ms / mb,7:0.00} {(double)bytes[k] / frames,10:0.0} B   {drawn[k],6}  {draws[k],18} {flushes[k],11}"));
         }
         Console.WriteLine("(* the quality this run starts on)");
@@ -124,10 +131,12 @@ public static class FrameBench
         {
             int l = levels[k];
             QualitySettings.Level = l;
+            renderer.Scene.CacheStill = cached[k];
             SceneFrame(renderer);
             Array.Clear(renderer.PhaseMs);
             Array.Clear(renderer.PhaseBytes);
             renderer.Profile = true;
+            int redraws = renderer.Scene.StillRedraws;
             double update = 0, swap = 0;
             long updateBytes = 0, swapBytes = 0;
             for (int i = 0; i < Profiled; i++)
@@ -149,14 +158,16 @@ public static class FrameBench
             }
             renderer.Profile = false;
             double total = update + swap;
-            var line = string.Create(inv, $"{QualitySettings.GetName(l),-15} {update / Profiled,9:0.00}  ");
+            var line = string.Create(inv, $"{QualitySettings.GetName(l) + (cached[k] ? "" : " uncached"),-15} {update / Profiled,9:0.00}  ");
             foreach (var ph in renderer.PhaseMs) { line += string.Create(inv, $"{ph / Profiled,11:0.00}"); total += ph; }
-            Console.WriteLine(line + string.Create(inv, $" {swap / Profiled,10:0.00} {total / Profiled,10:0.00}"));
+            Console.WriteLine(line + string.Create(inv, $" {swap / Profiled,10:0.00} {total / Profiled,10:0.00}")
+                + (cached[k] && renderer.Scene.CanCacheStill ? string.Create(inv, $"   still casters drawn again in {renderer.Scene.StillRedraws - redraws} of {Profiled} frames") : ""));
             line = string.Create(inv, $"{"  bytes/frame",-15} {updateBytes / (double)Profiled,9:0.0}  ");
             foreach (var b in renderer.PhaseBytes) line += string.Create(inv, $"{b / (double)Profiled,11:0.0}");
             Console.WriteLine(line + string.Create(inv, $" {swapBytes / (double)Profiled,10:0.0}"));
         }
         QualitySettings.Level = chosen;
+        renderer.Scene.CacheStill = true;
 
         if (o.Screenshot != null)
         {

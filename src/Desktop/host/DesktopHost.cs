@@ -13,6 +13,9 @@ namespace Supermarket.Desktop;
 public static class DesktopHost
 {
     const string Title = "Supermarket";
+    const string FontFile = "Inter-SemiBold.otf";
+    // in the data folder: the font's atlas, kept between runs
+    const string AtlasFolder = "cache";
 
     public static int Run(DesktopOptions o)
     {
@@ -29,13 +32,14 @@ public static class DesktopHost
         // before the log: a second copy must not even turn the first one's log over
         using var held = HeadlessGame.LockDataFolder(data, out string elsewhere, WindowPlacement.FileName);
         if (elsewhere != null) return AlreadyRunning(o, elsewhere);
+        held?.RemoveStaleTemporaries(new[] { Path.GetFileNameWithoutExtension(FontFile) + ".atlas" }, AtlasFolder);
         try { Directory.CreateDirectory(data); Log.OpenFile(Path.Combine(data, "supermarket.log")); }
         catch (Exception e) { Console.Error.WriteLine("data folder unavailable: " + e.Message); }
 
         string noDisplay = DisplayCheck.Problem();
         if (noDisplay != null) { Console.Error.WriteLine(noDisplay); Log.CloseFile(); return 2; }
         // the font loader crashes on a broken file, and without the font no message can be drawn
-        string fontPath = Path.Combine(Resources.Root, "fonts", "Inter-SemiBold.otf");
+        string fontPath = Path.Combine(Resources.Root, "fonts", FontFile);
         if (!o.BareLoop && FontCheck.Problem(fontPath) is { } badFont)
         {
             Console.Error.WriteLine("Supermarket could not start: " + fontPath + " " + badFont);
@@ -50,6 +54,7 @@ public static class DesktopHost
         if (!OpenWindow(width, height, vsync: !o.Bench))
         {
             Console.Error.WriteLine("No display: the window could not be opened.");
+            Log.CloseFile();
             return 2;
         }
         X11Errors.SaveNow = () =>
@@ -88,7 +93,7 @@ public static class DesktopHost
             if (o.BareLoop) code = BareLoop(o);
             else
             {
-                renderer = new Renderer(fontPath, Path.Combine(data, "cache"));
+                renderer = new Renderer(fontPath, Path.Combine(data, AtlasFolder));
                 code = o.Bench ? FrameBench.Run(renderer, o) : GameLoop(renderer, o);
             }
         }
@@ -120,7 +125,7 @@ public static class DesktopHost
     {
         Console.Error.WriteLine(why);
         if (DisplayCheck.Problem() != null || !OpenWindow(o.Width ?? 1280, o.Height ?? 720, vsync: true)) return 1;
-        string fontPath = Path.Combine(Resources.Root, "fonts", "Inter-SemiBold.otf");
+        string fontPath = Path.Combine(Resources.Root, "fonts", FontFile);
         Renderer renderer = FontCheck.Problem(fontPath) == null ? new Renderer(fontPath) : null;
         try
         {

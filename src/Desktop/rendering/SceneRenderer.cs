@@ -64,6 +64,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     const int StillAfter = 30;
     /// <summary>Times the still casters' depths were drawn again (the bench reads it).</summary>
     public int StillRedraws;
+    /// <summary>Off: every caster is drawn into the shadow map each frame (the bench weighs the copy against it).</summary>
+    public bool CacheStill = true;
+    /// <summary>The graphics give the second shadow map the copy needs.</summary>
+    public bool CanCacheStill => _stillCache;
 
     /// <summary>Direction the sunlight travels, in the game's frame: from the viewer's upper left, so shadows fall back and to the right.</summary>
     public Vector3 SunDirection = Vector3.Normalize(new Vector3(0.55f, -1.3f, 0.6f));
@@ -290,6 +294,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         };
 
         Clear(_casters); Clear(_stillCasters);
+        bool useCache = _stillCache && CacheStill;
         // what the still casters' depths depend on: the light's box, the shapes' detail and every still caster
         ulong key = Mix(Mix(Mix(14695981039346656037UL, a), Mix(b, c)), Mix(extent, _use == _meshes ? 1f : 0f));
         int still = 0;
@@ -303,7 +308,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (!InView(m, camPos, right, up, fwd, halfW + ShadowReach, halfH + ShadowReach, cam.FarClip + ShadowReach)) continue;
             if (r.SeenWorld == m) { if (r.StillFrames < StillAfter) r.StillFrames++; }
             else { r.SeenWorld = m; r.StillFrames = 0; }
-            if (_stillCache && r.StillFrames >= StillAfter)
+            if (useCache && r.StillFrames >= StillAfter)
             {
                 AddShape(_stillCasters, r.Shape, m, r.Color);
                 key = MixPlace(Mix(key, (float)r.Shape), m);
@@ -313,7 +318,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         key = Mix(key, (ulong)still);
 
-        if (_stillCache && key != _stillKey)
+        if (useCache && key != _stillKey)
         {
             _stillKey = key;
             StillRedraws++;
@@ -328,7 +333,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginTextureMode(_shadowTarget);
         Rlgl.ClearScreenBuffers();
         bool stillCopied = false;
-        if (_stillCache)
+        if (useCache)
         {
             Rlgl.DrawRenderBatchActive();
             stillCopied = Gl.CopyDepth(_stillTarget.Id, _shadowTarget.Id, ShadowSize, ShadowSize);

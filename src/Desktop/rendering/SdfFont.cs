@@ -95,6 +95,9 @@ public sealed unsafe class SdfFont : IDisposable
         return h.GetHashAndReset();
     }
 
+    // the largest atlas (4096 x 4096) with its glyphs and header
+    const int MaxCacheBytes = 4096 * 4096 + (1 << 20);
+
     /// <summary>Reads a kept atlas made under <paramref name="key"/>; false when there is none, and logged when it is for another key or damaged.</summary>
     // the file: magic, key, glyph count, atlas width and height, the glyphs, the atlas's bytes
     public static bool TryRead(string path, byte[] key, int count, out Glyph[] glyphs, out int w, out int h, out byte[] pixels)
@@ -103,7 +106,8 @@ public sealed unsafe class SdfFont : IDisposable
         if (!File.Exists(path)) return false;
         try
         {
-            byte[] data = File.ReadAllBytes(path);
+            // through the guard: a pipe or a device in the data folder must not hold the start
+            byte[] data = FileGuard.ReadAllBytes(path, MaxCacheBytes);
             int head = CacheMagic.Length + key.Length + 12;
             int glyphBytes = count * Marshal.SizeOf<Glyph>();
             if (data.Length < head || !data.AsSpan(0, CacheMagic.Length).SequenceEqual(CacheMagic)
@@ -135,7 +139,7 @@ public sealed unsafe class SdfFont : IDisposable
     /// <summary>Keeps an atlas for the next start (temporary file, then renamed); a failure is logged and costs only the time to build it again.</summary>
     public static void Write(string path, byte[] key, Glyph[] glyphs, int w, int h, byte[] pixels)
     {
-        var tmp = path + ".tmp";
+        var tmp = path + SaveFile.TmpSuffix;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -154,6 +158,7 @@ public sealed unsafe class SdfFont : IDisposable
         {
             // the next start builds it again; nothing the player has is lost
             Log.Warning("font atlas not kept in " + path + ": " + e.Message);
+            Supermarket.Game.DataFiles.RemoveTemporary(tmp);
         }
     }
 

@@ -215,8 +215,10 @@ public class BaseCharacterController : Behaviour
     public virtual void UpdateAnim()
     {
         if (_anim == null) return;
-        _anim.SetFloat("Speed", MathG.Lerp(_anim.GetFloat("Speed"), _speed, Time.DeltaTime * 10f));
+        // eases toward the walking speed by the same share of the way per second at any frame rate
+        _anim.SetFloat("Speed", MathG.Lerp(_anim.GetFloat("Speed"), _speed, 1f - MathF.Exp(-10f * Time.DeltaTime)));
         _anim.SetBool("IsDish", ProductNum > 0);
+        _anim.SetBool("IsPay", CharacterState == CustomerFSMState.Pay);
     }
 
     // ---- non-virtual ----

@@ -129,6 +129,9 @@ public sealed class CustomerManager
         staff.Transform.Position = p;
         staff.Transform.Rotation = MathG.LookRotation(new Vector3(0, 0, -1));
         _staffs.Add(staff);
+        // the store's uniform, when its scene gives one
+        if (Root.Context != null && Root.Context.Palettes.TryGetValue(PeopleModels.UniformPalette, out var uniform))
+            PeopleModels.Dress(staff.GameObject, uniform.Body, uniform.Accent);
         staff.Init(Root);
         if (isStart)
         {

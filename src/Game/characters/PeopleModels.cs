@@ -27,9 +27,14 @@ public static class PeopleModels
         var model = new GameObject(name, parent);
         model.Transform.LocalScale = new Vector3(look.Scale <= 0 ? 1f : look.Scale);
         var anim = model.AddComponent<ParamAnimator>();
+        // the parameters the rig reads exist from the start: a look first worn in play then costs no allocation
+        anim.SetFloat("Speed", 0f);
+        anim.SetBool("IsDish", false);
+        anim.SetBool("IsPay", false);
         var rig = model.AddComponent<PersonRig>();
         rig.Animator = anim;
 
+        rig.LegLength = LegLength;
         rig.LegL = Leg(model.Transform, "LegL", -0.13f, look.Trousers);
         rig.LegR = Leg(model.Transform, "LegR", 0.13f, look.Trousers);
 
@@ -39,9 +44,15 @@ public static class PeopleModels
         MeshRenderer.AddPart(body, "Belt", Primitive.Box, look.Trousers * 0.8f, new Vector3(0, 0.8f, 0), new Vector3(0.57f, 0.08f, 0.33f));
         rig.ArmL = Arm(body, "ArmL", -0.36f, look);
         rig.ArmR = Arm(body, "ArmR", 0.36f, look);
+        // the card held out at the till
+        var card = MeshRenderer.AddPart(rig.ArmR, "Card", Primitive.Box, Color.FromHex("#3d7fd6"), new Vector3(0, -0.66f, 0.08f), new Vector3(0.04f, 0.18f, 0.26f));
+        card.CastShadow = false;
+        card.GameObject.SetActive(false);
+        rig.Card = card.GameObject;
 
         var head = new GameObject("Head", body).Transform;
         head.LocalPosition = new Vector3(0, 1.66f, 0);
+        rig.Head = head;
         MeshRenderer.AddPart(head, "Face", Primitive.Sphere, look.Skin, Vector3.Zero, new Vector3(0.42f));
         MeshRenderer.AddPart(head, "EyeL", Primitive.Sphere, Black, new Vector3(-0.08f, 0.03f, 0.19f), new Vector3(0.06f));
         MeshRenderer.AddPart(head, "EyeR", Primitive.Sphere, Black, new Vector3(0.08f, 0.03f, 0.19f), new Vector3(0.06f));
@@ -84,10 +95,13 @@ public static class PeopleModels
         if (pivot != null) MeshRenderer.AddPart(pivot, "Cuff", Primitive.Box, Gold, new Vector3(0, -0.53f, 0), new Vector3(0.165f, 0.06f, 0.175f));
     }
 
+    /// <summary>Hip to sole: the hip pivot's height, the sole at the floor.</summary>
+    public const float LegLength = 0.78f;
+
     static Transform Leg(Transform parent, string name, float x, Color trousers)
     {
         var pivot = new GameObject(name, parent).Transform;
-        pivot.LocalPosition = new Vector3(x, 0.78f, 0);
+        pivot.LocalPosition = new Vector3(x, LegLength, 0);
         MeshRenderer.AddPart(pivot, "Thigh", Primitive.Box, trousers, new Vector3(0, -0.37f, 0), new Vector3(0.18f, 0.74f, 0.2f));
         MeshRenderer.AddPart(pivot, "Shoe", Primitive.Box, Black, new Vector3(0, -0.74f, 0.04f), new Vector3(0.2f, 0.08f, 0.28f));
         return pivot;
@@ -123,11 +137,42 @@ public static class PeopleModels
                 MeshRenderer.AddPart(head, "Crown", Primitive.Cylinder, Black, new Vector3(0, 0.34f, 0), new Vector3(0.34f, 0.32f, 0.34f));
                 MeshRenderer.AddPart(head, "Band", Primitive.Cylinder, Gold, new Vector3(0, 0.23f, 0), new Vector3(0.355f, 0.07f, 0.355f));
                 break;
+            case HairStyle.Ponytail:
+                MeshRenderer.AddPart(head, "Hair", Primitive.Sphere, look.Hair, new Vector3(0, 0.07f, -0.03f), new Vector3(0.45f, 0.34f, 0.44f));
+                MeshRenderer.AddPart(head, "Tie", Primitive.Sphere, look.Shirt, new Vector3(0, 0.1f, -0.22f), new Vector3(0.1f));
+                MeshRenderer.AddPart(head, "Tail", Primitive.Capsule, look.Hair, new Vector3(0, -0.06f, -0.27f), new Vector3(0.13f, 0.3f, 0.13f)).Transform.LocalRotation = MathG.Euler(20, 0, 0);
+                break;
+            case HairStyle.Bald:
+                // a fringe of grey round the back and a beard
+                MeshRenderer.AddPart(head, "Hair", Primitive.Sphere, look.Hair, new Vector3(0, -0.02f, -0.05f), new Vector3(0.44f, 0.2f, 0.4f));
+                MeshRenderer.AddPart(head, "Beard", Primitive.Sphere, look.Hair, new Vector3(0, -0.13f, 0.1f), new Vector3(0.3f, 0.18f, 0.22f));
+                break;
+            case HairStyle.Beanie:
+                MeshRenderer.AddPart(head, "Beanie", Primitive.Sphere, look.Trousers, new Vector3(0, 0.1f, -0.01f), new Vector3(0.46f, 0.32f, 0.46f));
+                MeshRenderer.AddPart(head, "Fold", Primitive.Cylinder, look.Shirt, new Vector3(0, 0.03f, 0), new Vector3(0.47f, 0.08f, 0.47f));
+                MeshRenderer.AddPart(head, "Pompom", Primitive.Sphere, look.Shirt, new Vector3(0, 0.28f, 0), new Vector3(0.13f));
+                break;
             case HairStyle.Cap:
                 MeshRenderer.AddPart(head, "Cap", Primitive.Cylinder, look.Hair, new Vector3(0, 0.15f, 0), new Vector3(0.44f, 0.14f, 0.44f));
                 MeshRenderer.AddPart(head, "Peak", Primitive.Box, look.Hair, new Vector3(0, 0.1f, 0.22f), new Vector3(0.32f, 0.04f, 0.18f));
                 break;
         }
+    }
+
+    /// <summary>The palette entry of a scene that dresses its staff: body the shirt, accent the cap.</summary>
+    public const string UniformPalette = "staff";
+
+    /// <summary>Dresses every model of a staff member in a store's uniform: shirt and sleeves, cap and its peak. At a hire, not per frame.</summary>
+    public static void Dress(GameObject staff, Color shirt, Color cap)
+    {
+        var parts = new List<MeshRenderer>();
+        staff.GetComponentsInChildren(parts, includeInactive: true);
+        foreach (var r in parts)
+            switch (r.GameObject.Name)
+            {
+                case "Torso": case "Sleeve": r.Color = shirt; break;
+                case "Cap": case "Peak": r.Color = cap; break;
+            }
     }
 
     /// <summary>A shopping basket, its bottom at the origin.</summary>

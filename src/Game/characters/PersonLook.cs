@@ -32,13 +32,18 @@ public struct PersonLook
         new("#f5d6b8", "#d9a441", HairStyle.Cap, "#7bc46c", "#5a4636", 0.95f),
         new("#e0ac7e", "#8a4b2a", HairStyle.Long, "#b07cd8", "#33373f", 0.9f),
         new("#a8704a", "#2a2a2a", HairStyle.Short, "#f08a4b", "#2b3f6b", 1.05f),
+        new("#f2c9a0", "#c0392b", HairStyle.Ponytail, "#2fb5a3", "#f2efe6", 0.92f),
+        new("#6e4429", "#d9d9d9", HairStyle.Bald, "#8e6fbf", "#3b3b44", 1.08f),
+        new("#f5d6b8", "#f0d58a", HairStyle.Ponytail, "#ff6fa8", "#4a6fa5", 0.72f),
+        new("#c98e62", "#3a2416", HairStyle.Beanie, "#f4d03f", "#2c3e50", 1.0f),
     };
 
-    /// <summary>Staff looks: the store's green uniform over different people.</summary>
+    /// <summary>Staff looks: the store's green uniform and cap (the cap takes the hair colour slot: the uniform's) over different people.</summary>
     public static readonly PersonLook[] Staff =
     {
         new("#f0c7a0", "#4a3222", HairStyle.Cap, "#2e9e6a", "#2d3440"),
-        new("#b97d55", "#141414", HairStyle.Bun, "#2e9e6a", "#2d3440"),
+        new("#b97d55", "#141414", HairStyle.Cap, "#2e9e6a", "#2d3440"),
+        new("#8d5a3b", "#101010", HairStyle.Cap, "#2e9e6a", "#2d3440", 1.04f),
     };
 
     /// <summary>Sponsors: dark suits (the shirt colour is the jacket) with gold trimmings.</summary>
@@ -60,4 +65,4 @@ public struct PersonLook
 }
 
 /// <summary>The few hair shapes a procedural person can have.</summary>
-public enum HairStyle { Short, Long, Bun, Cap, TopHat }
+public enum HairStyle { Short, Long, Bun, Cap, TopHat, Ponytail, Bald, Beanie }

@@ -15,19 +15,22 @@ public static class EquipmentModels
     {
         public readonly Color Body, Accent, Detail, Top;
         public Palette(string body, string accent, string detail, string top = null)
+            : this(Color.FromHex(body), Color.FromHex(accent), Color.FromHex(detail), top != null ? Color.FromHex(top) : Color.Lerp(Color.FromHex(body), Color.White, 0.55f)) { }
+
+        public Palette(Color body, Color accent, Color detail, Color top)
         {
-            Body = Color.FromHex(body);
-            Accent = Color.FromHex(accent);
-            Detail = Color.FromHex(detail);
-            Top = top != null ? Color.FromHex(top) : Color.Lerp(Body, Color.White, 0.55f);
+            Body = body;
+            Accent = accent;
+            Detail = detail;
+            Top = top;
         }
     }
 
-    static readonly Color Gold = Color.FromHex("#ffcf3a");
-    static readonly Color Steel = Color.FromHex("#a7b0ba");
-    static readonly Color Dark = Color.FromHex("#3a3f47");
-    static readonly Color Plinth = Color.FromHex("#4a505b");
-    static readonly Color Glass = Color.FromHex("#cfe8f5");
+    internal static readonly Color Gold = Color.FromHex("#ffcf3a");
+    internal static readonly Color Steel = Color.FromHex("#a7b0ba");
+    internal static readonly Color Dark = Color.FromHex("#3a3f47");
+    internal static readonly Color Plinth = Color.FromHex("#4a505b");
+    internal static readonly Color Glass = Color.FromHex("#cfe8f5");
 
     public static Palette PaletteOf(string model) => model switch
     {
@@ -55,7 +58,7 @@ public static class EquipmentModels
 
     public static float ScaleOf(int star) => 1f + 0.06f * star;
 
-    static MeshRenderer Part(Transform parent, string name, Primitive shape, Color color, Vector3 pos, Vector3 size, Vector3 euler = default)
+    internal static MeshRenderer Part(Transform parent, string name, Primitive shape, Color color, Vector3 pos, Vector3 size, Vector3 euler = default)
     {
         var r = MeshRenderer.AddPart(parent, name, shape, color, pos, size);
         if (euler != default) r.Transform.LocalRotation = MathG.Euler(euler);
@@ -63,7 +66,7 @@ public static class EquipmentModels
     }
 
     /// <summary>A part that lies flat on another one: it casts no shadow (it would only speckle what it lies on).</summary>
-    static MeshRenderer Flat(Transform parent, string name, Color color, Vector3 pos, Vector3 size)
+    internal static MeshRenderer Flat(Transform parent, string name, Color color, Vector3 pos, Vector3 size)
     {
         var r = MeshRenderer.AddPart(parent, name, Primitive.Box, color, pos, size);
         r.CastShadow = false;
@@ -71,7 +74,7 @@ public static class EquipmentModels
     }
 
     /// <summary>A big copy of the product standing on <paramref name="pos"/>: what the equipment is about, readable from afar. Gives its height.</summary>
-    static float ProductSign(Transform parent, string product, Vector3 pos, float scale, float yaw = 0f)
+    internal static float ProductSign(Transform parent, string product, Vector3 pos, float scale, float yaw = 0f)
     {
         var sign = new GameObject("ProductSign", parent).Transform;
         sign.LocalPosition = pos;
@@ -96,9 +99,9 @@ public static class EquipmentModels
     /// back. Per star it grows and gains a stripe and side panel (1), a tank and lamps (2), a gold
     /// plinth and crown (3), and one gold stud per star under the window.
     /// </summary>
-    public static void Machine(Transform model, string kind, int star, Vector2 footprint, bool processing)
+    public static void Machine(Transform model, string kind, int star, Vector2 footprint, bool processing, Palette? palette = null)
     {
-        var p = PaletteOf(kind);
+        var p = palette ?? PaletteOf(kind);
         float s = ScaleOf(star);
         float w = (footprint.X - 0.3f) * s, d = (footprint.Y - 0.5f) * s, h = 1.3f * s;
         var trim = Trim(p.Accent, star);
@@ -112,9 +115,6 @@ public static class EquipmentModels
         Part(model, "Rim", Primitive.Box, trim, new Vector3(0, h + 0.03f, bz), new Vector3(w + 0.1f, 0.06f, d + 0.1f));
         Flat(model, "Top", p.Top, new Vector3(0, h + 0.04f, bz), new Vector3(w - 0.1f, 0.08f, d - 0.1f));
 
-        Part(model, "WindowFrame", Primitive.Box, Dark, new Vector3(0, h * 0.62f, front - 0.015f), new Vector3(w * 0.6f, h * 0.38f, 0.03f));
-        Part(model, "Window", Primitive.Box, p.Detail, new Vector3(0, h * 0.62f, front - 0.03f), new Vector3(w * 0.52f, h * 0.3f, 0.03f));
-        Part(model, "Knob", Primitive.Sphere, Dark, new Vector3(w * 0.4f, h * 0.62f, front - 0.05f), new Vector3(0.13f));
         Part(model, "Tray", Primitive.Box, Steel, new Vector3(0, 0.45f, front - 0.2f), new Vector3(w * 0.9f, 0.1f, 0.5f));
         Part(model, "TrayLip", Primitive.Box, Dark, new Vector3(0, 0.49f, front - 0.44f), new Vector3(w * 0.9f, 0.08f, 0.04f));
         // over the window, where the tray's products do not hide them
@@ -124,34 +124,33 @@ public static class EquipmentModels
         float backZ = back - 0.3f * s;
         var signAt = new Vector3(-w * 0.22f, top, backZ);
         float signH = ProductSign(model, ProductOf(kind), signAt, 1.7f + 0.1f * star, 20f);
-        if (processing)
-        {
-            // the turning drum shows the machine at work
-            if (model.GameObject.GetComponent<ParamAnimator>() == null) model.GameObject.AddComponent<ParamAnimator>();
-            var hub = new GameObject("Drum", model).Transform;
-            hub.LocalPosition = new Vector3(w * 0.25f, top + 0.14f, backZ);
-            Part(hub, "DrumBody", Primitive.Cylinder, trim, Vector3.Zero, new Vector3(0.55f, 0.28f, 0.55f));
-            Part(hub, "DrumBlade", Primitive.Box, Dark, new Vector3(0, 0.15f, 0), new Vector3(0.5f, 0.05f, 0.1f));
-            Part(hub, "DrumBlade", Primitive.Box, Dark, new Vector3(0, 0.15f, 0), new Vector3(0.1f, 0.05f, 0.5f));
-            var spin = model.GameObject.AddComponent<WorkSpinner>();
-            spin.Part = hub;
-        }
-        else KindPart(model, kind, p, new Vector3(w * 0.28f, top, backZ), s);
+        var motion = model.GameObject.AddComponent<ModelMotion>();
+        motion.BlinkOnMake = true;
+        var frame = new MachineModels.Frame { W = w, D = d, H = h, Front = front, Back = back, Top = top, BackZ = backZ, Scale = s, Star = star };
+        MachineModels.Build(model, kind, p, trim, frame, motion);
+        if (processing && model.GameObject.GetComponent<ParamAnimator>() == null) model.GameObject.AddComponent<ParamAnimator>();
 
         if (star >= 1)
         {
             Part(model, "Stripe", Primitive.Box, p.Accent, new Vector3(0, plinthH + 0.12f, bz), new Vector3(w + 0.02f, 0.1f, d + 0.02f));
             Part(model, "SidePanel", Primitive.Box, trim, new Vector3(w * 0.5f + 0.04f, h * 0.55f, bz), new Vector3(0.08f, h * 0.7f, d * 0.8f));
         }
-        if (star >= 2)
+        if (star >= 2 && kind != "milk")
         {
             // a tall tank in the back corner, standing out over the top
             float tankH = h * 1.2f;
             var tankAt = new Vector3(-w * 0.5f + 0.08f, 0, back - 0.12f);
             Part(model, "Tank", Primitive.Cylinder, p.Accent, tankAt + new Vector3(0, tankH * 0.5f, 0), new Vector3(0.4f, tankH, 0.4f));
             Part(model, "TankCap", Primitive.Sphere, trim, tankAt + new Vector3(0, tankH, 0), new Vector3(0.4f, 0.24f, 0.4f));
+        }
+        if (star >= 2)
+        {
             for (int side = -1; side <= 1; side += 2)
                 Part(model, "Lamp", Primitive.Sphere, p.Detail, new Vector3(side * (w * 0.5f - 0.02f), h + 0.12f, front + 0.02f), new Vector3(0.16f));
+            // a row of bulbs along the foot of the front: the machine is lit up
+            int bulbs = 3 + star;
+            for (int i = 0; i < bulbs; i++)
+                Part(model, "Bulb", Primitive.Sphere, Color.FromHex("#fff4c2"), new Vector3(-w * 0.42f + w * 0.84f * i / (bulbs - 1), plinthH + 0.05f, front - 0.03f), new Vector3(0.09f));
         }
         if (star >= 3)
         {
@@ -163,33 +162,7 @@ public static class EquipmentModels
                 Part(model, "CrownPoint", Primitive.Cone, Gold, crownAt + new Vector3(MathF.Cos(a) * 0.12f, 0.15f, MathF.Sin(a) * 0.12f), new Vector3(0.14f, 0.2f, 0.14f));
             }
         }
-    }
 
-    /// <summary>The part of the top that tells the machine's kind: a chimney, a tank, a dome, a spout.</summary>
-    static void KindPart(Transform model, string kind, Palette p, Vector3 at, float s)
-    {
-        switch (kind)
-        {
-            case "oven":
-            case "coffee":
-                Part(model, "Chimney", Primitive.Cylinder, Steel, at + new Vector3(0, 0.3f * s, 0), new Vector3(0.24f, 0.6f * s, 0.24f));
-                Part(model, "ChimneyCap", Primitive.Cylinder, Dark, at + new Vector3(0, 0.62f * s, 0), new Vector3(0.32f, 0.06f, 0.32f));
-                break;
-            case "milk":
-            case "icecream":
-                Part(model, "Churn", Primitive.Cylinder, p.Accent, at + new Vector3(0, 0.25f * s, 0), new Vector3(0.42f, 0.5f * s, 0.42f));
-                Part(model, "ChurnLid", Primitive.Sphere, p.Detail, at + new Vector3(0, 0.5f * s, 0), new Vector3(0.42f, 0.2f, 0.42f));
-                break;
-            case "juice":
-            case "donut":
-                Part(model, "Bowl", Primitive.Cylinder, Steel, at + new Vector3(0, 0.1f, 0), new Vector3(0.5f, 0.2f, 0.5f));
-                Part(model, "BowlFill", Primitive.Sphere, p.Accent, at + new Vector3(0, 0.22f, 0), new Vector3(0.42f, 0.18f, 0.42f));
-                break;
-            default:
-                if (ChainModels.KindPart(model, kind, p, at, s)) break;
-                Part(model, "Dome", Primitive.Sphere, Glass, at + new Vector3(0, 0.18f, 0), new Vector3(0.45f, 0.36f, 0.45f));
-                break;
-        }
     }
 
     /// <summary>
@@ -198,9 +171,9 @@ public static class EquipmentModels
     /// add boards (from the slots), then a coloured header (1), lamps (2), gold trim and crest (3),
     /// and one gold stud per star on the base.
     /// </summary>
-    public static void Shelf(Transform model, string kind, int star, Vector2 footprint, int boards, float boardStep, float shift)
+    public static void Shelf(Transform model, string kind, int star, Vector2 footprint, int boards, float boardStep, float shift, Palette? palette = null)
     {
-        var p = PaletteOf(kind);
+        var p = palette ?? PaletteOf(kind);
         float s = ScaleOf(star);
         float w = (footprint.X - 0.1f) * s, d = footprint.Y - 0.1f;
         float top = 0.25f + boardStep * boards;
@@ -250,9 +223,9 @@ public static class EquipmentModels
     /// A checkout counter: desk, till and screen, a clerk behind it facing the line; stars add a
     /// belt (1), a lamp sign (2), a gold edge (3), and one gold stud per star on the desk.
     /// </summary>
-    public static void Counter(Transform model, int star)
+    public static void Counter(Transform model, int star, Palette? palette = null, Palette? uniform = null)
     {
-        var p = PaletteOf("checkout");
+        var p = palette ?? PaletteOf("checkout");
         float s = ScaleOf(star);
         var trim = Trim(p.Detail, star);
         Part(model, "Desk", Primitive.Box, p.Body, new Vector3(0, 0.45f, 0), new Vector3(1.6f * s, 0.9f, 0.7f));
@@ -261,11 +234,13 @@ public static class EquipmentModels
         Part(model, "Screen", Primitive.Box, trim, new Vector3(0.55f * s, 1.3f, -0.2f), new Vector3(0.3f, 0.22f, 0.04f));
         if (star > 0) StarStuds(model, star, new Vector3(-0.2f, 0.55f, -0.36f), 0.1f);
         // the clerk stands on the floor behind the desk
-        var shirt = Color.FromHex("#2ecc71");
+        // the clerk wears the store's uniform (its staff palette), else the checkout's colour
+        var shirt = uniform?.Body ?? p.Detail;
+        var cap = uniform?.Accent ?? shirt;
         Part(model, "ClerkLegs", Primitive.Box, Color.FromHex("#34495e"), new Vector3(0, 0.3f, -0.75f), new Vector3(0.34f, 0.6f, 0.24f));
         Part(model, "Clerk", Primitive.Capsule, shirt, new Vector3(0, 0.88f, -0.75f), new Vector3(0.46f, 0.62f, 0.34f));
         Part(model, "ClerkHead", Primitive.Sphere, Color.FromHex("#f1c7a0"), new Vector3(0, 1.36f, -0.75f), new Vector3(0.34f));
-        Part(model, "ClerkCap", Primitive.Cylinder, shirt, new Vector3(0, 1.5f, -0.75f), new Vector3(0.36f, 0.08f, 0.36f));
+        Part(model, "ClerkCap", Primitive.Cylinder, cap, new Vector3(0, 1.5f, -0.75f), new Vector3(0.36f, 0.08f, 0.36f));
         if (star >= 1) Part(model, "Belt", Primitive.Box, Dark, new Vector3(-0.35f * s, 0.96f, 0.05f), new Vector3(0.8f * s, 0.03f, 0.5f));
         if (star >= 2)
         {
@@ -276,9 +251,9 @@ public static class EquipmentModels
     }
 
     /// <summary>The cashier area's own model: a floor mat with a border that grows fancier with the stars.</summary>
-    public static void CashierArea(Transform model, int star, Vector2 size)
+    public static void CashierArea(Transform model, int star, Vector2 size, Palette? palette = null)
     {
-        var p = PaletteOf("checkout");
+        var p = palette ?? PaletteOf("checkout");
         var mat = Color.Lerp(Color.FromHex("#c9d6e3"), Color.FromHex("#f3e2a6"), star / 3f);
         Flat(model, "Mat", mat, new Vector3(0, 0.008f, 0), new Vector3(size.X, 0.016f, size.Y));
         var border = star >= 2 ? Trim(p.Detail, star) : Color.Lerp(p.Body, Color.White, 0.35f);
@@ -334,6 +309,50 @@ public static class EquipmentModels
         }
         conveyor.Place();
         return conveyor;
+    }
+
+    /// <summary>
+    /// The scaffold over a footprint while it is built: poles, rails and planks, a hammer that
+    /// beats and a puff of dust. Hidden until a build starts.
+    /// </summary>
+    public static GameObject BuildSite(Transform parent, Vector2 footprint)
+    {
+        var root = new GameObject("BuildSite", parent);
+        var t = root.Transform;
+        var wood = Color.FromHex("#c8955a");
+        var pole = Color.FromHex("#f0a030");
+        float hx = footprint.X * 0.5f - 0.1f, hz = footprint.Y * 0.5f - 0.1f;
+        // tall enough to stand out over the build badge, which covers the footprint's middle
+        const float height = 3f, deck = 2.5f;
+        for (int x = -1; x <= 1; x += 2)
+            for (int z = -1; z <= 1; z += 2)
+                Part(t, "Pole", Primitive.Box, pole, new Vector3(x * hx, height * 0.5f, z * hz), new Vector3(0.09f, height, 0.09f));
+        for (int z = -1; z <= 1; z += 2)
+        {
+            Part(t, "Rail", Primitive.Box, pole, new Vector3(0, deck, z * hz), new Vector3(hx * 2, 0.07f, 0.07f));
+            Part(t, "Rail", Primitive.Box, pole, new Vector3(0, height, z * hz), new Vector3(hx * 2, 0.07f, 0.07f));
+            Part(t, "Brace", Primitive.Box, pole, new Vector3(0, deck * 0.5f, z * hz), new Vector3(0.06f, hx * 2.3f, 0.06f), new Vector3(0, 0, 55));
+        }
+        Part(t, "Plank", Primitive.Box, wood, new Vector3(0, deck + 0.05f, 0), new Vector3(hx * 2 + 0.15f, 0.06f, hz * 2 * 0.8f));
+        Part(t, "Crate", Primitive.Box, wood, new Vector3(-hx * 0.55f, deck + 0.25f, 0), new Vector3(0.45f, 0.36f, 0.4f));
+        Part(t, "Bricks", Primitive.Box, Color.FromHex("#c0603a"), new Vector3(hx * 0.7f, 0.12f, -hz - 0.35f), new Vector3(0.6f, 0.24f, 0.3f));
+        Part(t, "Flag", Primitive.Box, Color.FromHex("#e74c3c"), new Vector3(-hx + 0.2f, height - 0.15f, -hz), new Vector3(0.36f, 0.24f, 0.02f));
+        var motion = root.AddComponent<ModelMotion>();
+        motion.AlwaysWorking = true;
+        var hammer = new GameObject("Hammer", t).Transform;
+        hammer.LocalPosition = new Vector3(hx * 0.3f, deck + 0.15f, 0);
+        Part(hammer, "Handle", Primitive.Box, wood, new Vector3(0, 0.18f, 0), new Vector3(0.07f, 0.36f, 0.07f));
+        Part(hammer, "HammerHead", Primitive.Box, Dark, new Vector3(0, 0.36f, 0), new Vector3(0.26f, 0.12f, 0.12f));
+        motion.Pump = hammer;
+        motion.PumpHeight = 0.3f;
+        motion.PumpRate = 9f;
+        var dust = Part(t, "Dust", Primitive.Sphere, Color.FromHex("#e6dccb").WithAlpha(0.8f), new Vector3(hx * 0.3f, deck + 0.2f, 0), new Vector3(0.6f, 0.36f, 0.6f));
+        dust.CastShadow = false;
+        motion.Puff = dust.Transform;
+        motion.PuffRise = 0.6f;
+        motion.PuffTime = 0.7f;
+        root.SetActive(false);
+        return root;
     }
 
     /// <summary>Drawn on the level-up marker: an arrow up.</summary>

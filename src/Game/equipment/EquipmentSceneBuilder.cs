@@ -115,16 +115,17 @@ public static class EquipmentSceneBuilder
                         shift = slots[0].Float("levelShift");
                     }
                     if (step <= 0) step = 0.55f;
-                    EquipmentModels.Shelf(m, product ?? "bread", s, footprint, boards, step, shift);
+                    EquipmentModels.Shelf(m, product ?? "bread", s, footprint, boards, step, shift, PaletteIn(ctx, product ?? "bread"));
                     shelfTop = MathF.Max(shelfTop, 0.25f + step * boards);
                     break;
                 case "cashier":
-                    EquipmentModels.CashierArea(m, s, e.Vec2("area", new Vector2(6, 2.4f)));
+                    EquipmentModels.CashierArea(m, s, e.Vec2("area", new Vector2(6, 2.4f)), PaletteIn(ctx, "checkout"));
                     break;
                 default:
-                    EquipmentModels.Machine(m, model, s, footprint, kind == "processing");
+                    EquipmentModels.Machine(m, model, s, footprint, kind == "processing", PaletteIn(ctx, model));
                     break;
             }
+            if (m.GameObject.GetComponent<ModelMotion>() == null) m.GameObject.AddComponent<ModelMotion>();
             var productRoot = new GameObject("ProductRoot", m).Transform;
             if (slots != null)
                 for (int k = 0; k < slots.Count; k++) AddSlots(productRoot, slots[k]);
@@ -169,8 +170,14 @@ public static class EquipmentSceneBuilder
         eq.Tips_LevelUp = EquipmentModels.LevelUpMarker(t, new Vector3(0, top + 0.7f, 0));
         if (kind != "shelve") eq.Tips_ProgressBar = EquipmentWidgets.ProgressBar(t, new Vector3(0, top + 0.2f, 0));
         go.AddComponent(eq);
+        var life = go.AddComponent<EquipmentLife>();
+        if (kind != "cashier") life.BuildSite = EquipmentModels.BuildSite(t, footprint);
         ctx.Equipment.Add(eq);
     }
+
+    /// <summary>The store's palette for a model (a shelf goes by its product), if its scene gives one.</summary>
+    static EquipmentModels.Palette? PaletteIn(SceneContext ctx, string model) =>
+        ctx.Palettes.TryGetValue(model, out var p) ? p : null;
 
     static List<SceneEntry>[] SlotEntries(SceneEntry e, int stars)
     {
@@ -275,7 +282,7 @@ public static class EquipmentSceneBuilder
         for (int s = 0; s < stars; s++)
         {
             var m = new GameObject("Star" + s, models);
-            EquipmentModels.Counter(m.Transform, s);
+            EquipmentModels.Counter(m.Transform, s, PaletteIn(ctx, "checkout"), PaletteIn(ctx, PeopleModels.UniformPalette));
             counter.Models.Add(m);
         }
         counter.PackingBoxPos = new GameObject("PackingBoxPos", t).Transform;

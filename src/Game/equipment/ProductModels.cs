@@ -140,7 +140,8 @@ public static class ProductModels
             float s = t < 0.6f ? 1.15f * (t / 0.6f) : 1.15f - 0.15f * ((t - 0.6f) / 0.4f);
             visual.LocalScale = new Vector3(MathF.Max(s, 0.01f));
         });
-        anim.AddClip("ShelveBorn", 0.3f, t => visual.LocalScale = new Vector3(0.5f + 0.5f * t));
+        // pops onto the shelf: up past its size and back
+        anim.AddClip("ShelveBorn", 0.3f, t => visual.LocalScale = new Vector3(t < 0.65f ? 0.4f + 0.8f * (t / 0.65f) : 1.2f - 0.2f * ((t - 0.65f) / 0.35f)));
         anim.AddClip("Jump", 0.3f, t => visual.LocalRotation = MathG.Euler(0, 360f * t, 0));
     }
 

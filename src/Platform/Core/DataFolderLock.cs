@@ -54,13 +54,16 @@ public sealed class DataFolderLock : IDisposable
     /// <summary>
     /// Removes the temporary files of <paramref name="names"/> (and of their backup and pending
     /// files) that writers killed mid-write left behind. Only the holder of the lock may: nobody
-    /// else writes there. Other files of the folder are never touched.
+    /// else writes there. Other files of the folder are never touched. <paramref name="under"/> names a
+    /// folder inside the data folder to tidy instead.
     /// </summary>
-    public void RemoveStaleTemporaries(IReadOnlyCollection<string> names)
+    public void RemoveStaleTemporaries(IReadOnlyCollection<string> names, string? under = null)
     {
+        var folder = under == null ? Folder : Path.Combine(Folder, under);
+        if (!Directory.Exists(folder)) return;
         try
         {
-            foreach (var f in Directory.EnumerateFiles(Folder, "*.tmp*"))
+            foreach (var f in Directory.EnumerateFiles(folder, "*.tmp*"))
             {
                 var name = Path.GetFileName(f);
                 int at = name.LastIndexOf(".tmp", StringComparison.Ordinal);

@@ -108,7 +108,7 @@ public static class Engine
             if (b.CreationIndex >= made || !b.IsActiveAndEnabled) { _pending[w++] = b; continue; }
             b.Started = true;
             if (b.HasUpdate) AddUpdating(b);
-            try { b.Start(); } catch (Exception e) { Log.Exception(e); }
+            try { b.Start(); } catch (Exception e) { SetUpFailed(b, e); }
         }
         // those a start made were added behind the ones looked at
         for (int r = pending; r < _pending.Count; r++) _pending[w++] = _pending[r];
@@ -152,6 +152,15 @@ public static class Engine
     // per behaviour that threw: its last fault and how long it has repeated on every frame
     static readonly Dictionary<Behaviour, Repeat> _repeats = new();
 
+    // per behaviour whose awake or start threw: the first such fault, the likely cause of what follows
+    static readonly Dictionary<Behaviour, string> _setUpFaults = new();
+
+    internal static void SetUpFailed(Behaviour b, Exception e)
+    {
+        Log.Exception(e);
+        _setUpFaults.TryAdd(b, e.GetType().Name + ": " + e.Message);
+    }
+
     static void Faulted(Behaviour b, Exception e)
     {
         Log.Exception(e);
@@ -163,7 +172,8 @@ public static class Engine
         if (StoppedBy == null && r.Frames >= StopAfterFrames && Time.RealTimeSinceStart - r.Since >= StopAfterSeconds)
         {
             string owner = b.GameObject != null ? b.GameObject.Name : "?";
-            StoppedBy = b.GetType().Name + " on " + owner + " failed on every frame for " + r.Frames + " frames: " + text;
+            StoppedBy = b.GetType().Name + " on " + owner + " failed on every frame for " + r.Frames + " frames: " + text
+                + (_setUpFaults.TryGetValue(b, out var first) ? " (after its set-up failed: " + first + ")" : "");
             Log.Error("game stopped: " + StoppedBy);
         }
     }
@@ -180,6 +190,8 @@ public static class Engine
         _updating.RemoveRange(w, _updating.Count - w);
         if (_repeats.Count > 0)
             foreach (var b in _repeats.Keys.ToList()) if (b.Destroyed) _repeats.Remove(b);
+        if (_setUpFaults.Count > 0)
+            foreach (var b in _setUpFaults.Keys.ToList()) if (b.Destroyed) _setUpFaults.Remove(b);
     }
 
     /// <summary>Tells every listener the application quits (final saves).</summary>
@@ -200,6 +212,7 @@ public static class Engine
         _nextIndex = 0;
         _dirty = false;
         _repeats.Clear();
+        _setUpFaults.Clear();
         StoppedBy = null;
         Routines.Reset();
         Tweens.Reset();

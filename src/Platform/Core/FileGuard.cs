@@ -1,4 +1,6 @@
+using System.Runtime.InteropServices;
 using System.Text;
+using Microsoft.Win32.SafeHandles;
 
 namespace Supermarket.Platform;
 
@@ -113,6 +115,28 @@ public static class FileGuard
         var span = bytes.AsSpan(start);
         if (System.Text.Unicode.Utf8.IsValid(span)) return StrictUtf8.GetString(span);
         throw new IOException(path + ": byte " + (start + FirstInvalid(span)) + " is not UTF-8 text");
+    }
+
+    [DllImport("libc", EntryPoint = "open", SetLastError = true, BestFitMapping = false)]
+    static extern int SysOpen([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
+
+    /// <summary>
+    /// Opens a file to write, made when missing, emptied or appended to. A pipe in its place would
+    /// block the opening until something reads it: on Linux the file is opened without waiting,
+    /// and a pipe nobody reads fails at once with an <see cref="IOException"/>.
+    /// </summary>
+    public static FileStream OpenForWrite(string path, bool append)
+    {
+        if (!OperatingSystem.IsLinux()) return new FileStream(path, append ? FileMode.Append : FileMode.Create, FileAccess.Write, FileShare.Read);
+        const int WriteOnly = 0x1, Create = 0x40, Truncate = 0x200, Append = 0x400, NonBlocking = 0x800, CloseOnExec = 0x80000;
+        int fd = SysOpen(path, WriteOnly | Create | NonBlocking | CloseOnExec | (append ? Append : Truncate), Convert.ToInt32("644", 8));
+        if (fd < 0)
+        {
+            int errno = Marshal.GetLastPInvokeError();
+            // ENXIO: a pipe with nothing reading it
+            throw new IOException(path + ": " + (errno == 6 ? "a pipe stands where the file belongs" : Marshal.GetPInvokeErrorMessage(errno)));
+        }
+        return new FileStream(new SafeFileHandle(fd, ownsHandle: true), FileAccess.Write, 1);
     }
 
     /// <summary>Offset of the first byte that is not part of valid UTF-8, or -1.</summary>

@@ -67,7 +67,7 @@ public sealed class GameObject
         c.AttachInternal();
         if (c is Behaviour b)
         {
-            try { b.Awake(); } catch (Exception e) { Log.Exception(e); }
+            try { b.Awake(); } catch (Exception e) { Engine.SetUpFailed(b, e); }
         }
         return c;
     }

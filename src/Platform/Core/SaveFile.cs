@@ -48,6 +48,8 @@ public static class SaveFile
     public const string PendingSuffix = ".new";
     /// <summary>What a temporary file's name adds to its target's: this process's own, so no other copy's write ever meets it.</summary>
     public static readonly string TmpSuffix = ".tmp-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>Milliseconds of the wall clock that the backup period and the retries are measured in; tests replace it.</summary>
+    public static Func<long> Clock { get; set; } = static () => Environment.TickCount64;
     /// <summary>Seconds between two refreshes of the backup while playing.</summary>
     public static double BackupPeriod { get; set; } = 30;
 
@@ -474,11 +476,11 @@ public static class SaveFile
         if (state.Held)
         {
             if (!File.Exists(path)) state.Held = Directory.Exists(path); // gone: nothing left to protect
-            else if (Environment.TickCount64 >= state.NextMoveTry)
+            else if (Clock() >= state.NextMoveTry)
             {
                 var aside = MoveAside(path, state.ReadProblem ?? "held");
                 if (aside != null) { state.SetAside.Add(aside); state.Held = false; }
-                else state.NextMoveTry = Environment.TickCount64 + 30_000;
+                else state.NextMoveTry = Clock() + 30_000;
             }
         }
 
@@ -488,7 +490,7 @@ public static class SaveFile
             bool hadGood = _goodLength.TryGetValue(fileName, out int goodLength) && goodLength > 0;
             if (WriteAtomically(state.WritePath, state.TmpPath, state.WriteFolder, _buffer.GetBuffer(), length, out error))
             {
-                long now = Environment.TickCount64;
+                long now = Clock();
                 // the version this write replaced becomes the backup: at once after a start, then every so often
                 if (hadGood && (!_backupAt.TryGetValue(fileName, out long at) || now - at >= BackupPeriod * 1000))
                 {

@@ -129,8 +129,9 @@ public sealed class SaveController
         return loaded;
     }
 
-    /// <summary>Whether this version reads a save of <paramref name="version"/> as it was meant: its own, or one the upgrade chain walks up.</summary>
-    public bool KnowsVersion(string version) => version == AppVersion || version is "" or "1.0.0" or "1.0.1" or "1.0.2" or "1.0.3" or "1.0.4";
+    /// <summary>Whether this version reads a save of <paramref name="version"/> as it was meant: its own or an older one (the upgrade chain walks it up; none is older saves').</summary>
+    public bool KnowsVersion(string version) => version == AppVersion || version == ""
+        || System.Version.TryParse(version, out var v) && System.Version.TryParse(AppVersion, out var mine) && v <= mine;
 
     // A save of a later version (or of one this version never heard of) is written over in this
     // version's format at the first save: what only the later version knew would be lost, so the

@@ -16,6 +16,8 @@ public sealed class SceneContext
     public SceneEntry Header;
     /// <summary>First top-level entry of each kind (grid, camera, ...).</summary>
     public readonly Dictionary<string, SceneEntry> Entries = new();
+    /// <summary>The store's own colours of equipment models, from its palette entries.</summary>
+    public readonly Dictionary<string, EquipmentModels.Palette> Palettes = new(StringComparer.Ordinal);
 
     public GameObject Find(string name) => name != null && Named.TryGetValue(name, out var g) ? g : null;
 }

@@ -80,6 +80,16 @@ public sealed partial class ContentCheck
                     if (e.Has(key) && !(float.TryParse(e.Str(key), NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && v > 0 && v <= 10000))
                         Fail(at + ": " + key + "=" + Clip(e.Str(key)) + " is not a size above 0");
                 break;
+            case "decor":
+                if (!DecorModels.Kinds.ContainsKey(e.Str("kind", ""))) Fail(at + ": decor kind=\"" + Clip(e.Str("kind", "")) + "\" is none of " + string.Join(", ", DecorModels.Kinds.Keys));
+                break;
+            case "floor":
+                if (Array.IndexOf(SceneDecor.FloorKinds, e.Str("kind", "")) < 0) Fail(at + ": floor kind=\"" + Clip(e.Str("kind", "")) + "\" is none of " + string.Join(", ", SceneDecor.FloorKinds));
+                break;
+            case "palette":
+                if (counts.ContainsKey("equipment")) Fail(at + ": palette comes after equipment; list it before the first equipment it colours");
+                else if (Array.IndexOf(SceneDecor.PaletteModels, e.Str("model", "")) < 0) Fail(at + ": palette model=\"" + Clip(e.Str("model", "")) + "\" is none of " + string.Join(", ", SceneDecor.PaletteModels));
+                break;
             case "equipment":
                 int id = e.Int("id");
                 string kind = e.Str("kind", "production");

@@ -53,7 +53,12 @@ public sealed class GAManager
         LastEvent = _sb.ToString();
         EventCount++;
         if (!Enabled) return;
-        try { File.AppendAllText(Path.Combine(SaveFile.DataFolder, FileName), LastEvent + "\n"); }
+        try
+        {
+            // a pipe in the file's place must not hold the game up
+            using var f = FileGuard.OpenForWrite(Path.Combine(SaveFile.DataFolder, FileName), append: true);
+            f.Write(System.Text.Encoding.UTF8.GetBytes(LastEvent + "\n"));
+        }
         catch (Exception e) { Log.Warning("analytics not written: " + e.Message); }
     }
 }

@@ -43,7 +43,8 @@ public static class ScoreComposer
     static readonly Partial[] Bass = { new(1, 1), new(2, 0.25, 1.5) };
     static readonly Partial[] Arp = { new(1, 1), new(2, 0.35, 1.8), new(3, 0.12, 2.6) };
 
-    // the last two scores made: a store move needs its own and perhaps the one it left
+    // the last score made ("BGM" and the start store's track are one); stores only move forward,
+    // so an older one is not asked for again
     static readonly List<(string Name, float[] Samples)> _recent = new();
 
     /// <summary>The samples of track <paramref name="name"/> ("BGM" or "Score" + map id); null for another name.</summary>
@@ -59,7 +60,7 @@ public static class ScoreComposer
             foreach (var r in _recent) if (r.Name == key) return r.Samples;
             var made = Compose(spec);
             _recent.Add((key, made));
-            if (_recent.Count > 2) _recent.RemoveAt(0);
+            if (_recent.Count > 1) _recent.RemoveAt(0);
             return made;
         }
     }

@@ -72,8 +72,9 @@ public sealed class PlayScriptTests : IDisposable
             "wait-until not shown UI_TipsPnael timeout 3s",
             "expect text UI_MainPanel/Txt_Gold \"say \\\"100\\\"\\nnow\"",
             "press esc",
-            "expect text-has UI_A \"shown\""));
-        Assert.Equal(new[] { 3, 4, 5, 6, 7, 8, 9, 10 }, s.Steps.Select(x => x.Line));
+            "expect text-has UI_A \"shown\"",
+            "minimise 20s"));
+        Assert.Equal(new[] { 3, 4, 5, 6, 7, 8, 9, 10, 11 }, s.Steps.Select(x => x.Line));
         Assert.Equal(4, s.Steps[0].Number);
         Assert.Equal(2.5f, s.Steps[1].Seconds);
         Assert.Equal("UI_MainPanel/Btn_Build[2]", s.Steps[2].Target.Path);
@@ -86,6 +87,7 @@ public sealed class PlayScriptTests : IDisposable
         Assert.Equal(Key.Escape, s.Steps[6].Key);
         // a quoted keyword is text, not a keyword
         Assert.Equal("shown", s.Steps[7].Cond.Text);
+        Assert.Equal((PlayScript.StepKind.Minimise, 20f), (s.Steps[8].Kind, s.Steps[8].Seconds));
     }
 
     [Theory]
@@ -107,6 +109,8 @@ public sealed class PlayScriptTests : IDisposable
     [InlineData("press Q", "unknown key Q (keys: ")]
     [InlineData("press None", "unknown key None")]
     [InlineData("resize 319 240", "the window is at least 320 x 240")]
+    [InlineData("minimise 1.5s", "minimise for 2 s or more")]
+    [InlineData("minimise 20", "seconds such as 2.5s were expected, not 20")]
     [InlineData("screenshot ../up.png", "a screenshot is a plain file name")]
     [InlineData("screenshot a/b.png", "a screenshot is a plain file name")]
     [InlineData("drag UI_A UI_B", "drag A to B")]

@@ -53,6 +53,47 @@ public class PlayerBotTests
         Assert.Contains("  offline income " + MyTool.GetStrNum(bot.OfflineTaken), output);
     }
 
+    // weighs the live heap (after a full collection) at two minutes of the run, by the minute lines printed
+    sealed class HeapAtMinutes : StringWriter
+    {
+        readonly int _first, _second;
+        int _lines;
+        public long First, Second;
+        public HeapAtMinutes(int first, int second) { _first = first; _second = second; }
+        public override void WriteLine(string value)
+        {
+            // the header, then one line a minute
+            _lines++;
+            if (_lines == _first + 1) First = GC.GetTotalMemory(true);
+            if (_lines == _second + 1) Second = GC.GetTotalMemory(true);
+        }
+    }
+
+    [Fact]
+    public void TheHeapStaysFlatOverHoursOfPlayInAFinishedStore()
+    {
+        // the coarsest frame the bot takes keeps hours of play to seconds; the first store is
+        // finished by minute 60 and the bot stays in it, so nothing new is built after that
+        var heap = new HeapAtMinutes(60, 360);
+        var bot = new PlayerBot { Minutes = 360, Seed = 3, FrameTime = 1f / 3f, MoveToNextMap = false, ContentDir = TestGame.Content, Out = heap };
+        Assert.True(bot.Run());
+        Assert.True(bot.Served > 1500, "served " + bot.Served);
+        Assert.True(heap.First > 0 && heap.Second > 0);
+        // five hours of customers, products, saves and statistics leave nothing behind
+        Assert.True(heap.Second - heap.First < 256 * 1024, "the heap grew from " + heap.First / 1024 + " KB to " + heap.Second / 1024 + " KB");
+    }
+
+    [Fact]
+    public void MovingFromStoreToStoreLeavesNoStoreBehindInTheHeap()
+    {
+        // minutes 150 to 450 take the bot through the later stores; a store left behind is megabytes
+        var heap = new HeapAtMinutes(150, 450);
+        var bot = new PlayerBot { Minutes = 450, Seed = 3, FrameTime = 1f / 3f, ContentDir = TestGame.Content, Out = heap };
+        Assert.True(bot.Run());
+        Assert.True(bot.MapMoves >= 3, "moves " + bot.MapMoves);
+        Assert.True(heap.Second - heap.First < 1024 * 1024, "the heap grew from " + heap.First / 1024 + " KB to " + heap.Second / 1024 + " KB");
+    }
+
     [Fact]
     public void TheSameSeedPlaysTheSameGame()
     {

@@ -429,6 +429,24 @@ public class CameraInputTests
         Assert.Equal(9f, crossed.Cc.TargetSize);
     }
 
+    // at the limits themselves and a hair past them (bounds 7 and 15): a clamp off by a step or on the wrong side shows
+    [Theory]
+    [InlineData(15f, 15f)]
+    [InlineData(15.001f, 15f)]
+    [InlineData(14.999f, 14.999f)]
+    [InlineData(7f, 7f)]
+    [InlineData(6.999f, 7f)]
+    [InlineData(7.001f, 7.001f)]
+    public void TheSizeClampHoldsAtItsExactLimits(float asked, float kept)
+    {
+        using var rig = new Rig();
+        rig.Cc.SetTargetSize(asked);
+        rig.Frame();
+        Assert.Equal(kept, rig.Cc.TargetSize);
+        rig.Seconds(5f);
+        Assert.Equal(kept, rig.View.OrthographicSize);
+    }
+
     [Fact]
     public void InitOpensAtTheNormalSizeAndEasesToTheScenesSize()
     {

@@ -62,6 +62,14 @@ public class DataFolderLockTests : IDisposable
             var left = Directory.GetFiles(_dir).Select(Path.GetFileName).Where(n => n != DataFolderLock.FileName).Order(StringComparer.Ordinal);
             Assert.Equal(kept.Order(StringComparer.Ordinal), left);
         }
+        // a folder inside: the font atlas's
+        var cache = Path.Combine(_dir, "cache");
+        Directory.CreateDirectory(cache);
+        File.WriteAllText(Path.Combine(cache, "Inter-SemiBold.atlas.tmp-42"), "");
+        File.WriteAllText(Path.Combine(cache, "other.atlas.tmp-42"), "");
+        using (var held = DataFolderLock.Take(_dir, out _))
+            held.RemoveStaleTemporaries(new[] { "Inter-SemiBold.atlas" }, "cache");
+        Assert.Equal(new[] { "other.atlas.tmp-42" }, Directory.GetFiles(cache).Select(Path.GetFileName));
     }
 
     [Fact]

@@ -61,6 +61,25 @@ public class RunTimeFaultTests : IDisposable
         }
     }
 
+    sealed class BrokenAwake : Behaviour
+    {
+        // what the awake would have filled
+        readonly Dictionary<string, string> _made = new();
+        public override void Awake() => throw new IOException("the save could not be read");
+        public override void Update() => _ = _made["gold"];
+    }
+
+    [Fact]
+    public void TheStopNamesTheSetUpFaultThatCameFirst()
+    {
+        using var g = new TestGame();
+        g.Boot();
+        g.RunUntilScene();
+        new GameObject("half made").AddComponent(new BrokenAwake());
+        g.Step(3 * 60);
+        Assert.EndsWith("frames: KeyNotFoundException: The given key 'gold' was not present in the dictionary. (after its set-up failed: IOException: the save could not be read)", g.Game.FatalError);
+    }
+
     // a fault on every frame stops the game after the same two seconds at any frame rate; one that skips frames never does
     [Theory]
     [InlineData(1f / 60, 1)]

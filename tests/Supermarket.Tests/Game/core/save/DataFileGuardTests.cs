@@ -60,6 +60,45 @@ public class DataFileGuardTests : IDisposable
     }
 
     [Fact]
+    public void APipeWhereTheGameAppendsDoesNotHoldItUp()
+    {
+        var path = Path.Combine(_g.DataDir, GAManager.FileName);
+        Make("fifo", path);
+        var play = new Thread(() =>
+        {
+            _g.Boot();
+            _g.RunUntilScene();
+            _g.Root.GAManager.SetStrengthenProgression(90001);
+        });
+        play.Start();
+        if (!play.Join(TimeSpan.FromSeconds(20)))
+        {
+            File.ReadAllText(path); // a reader lets the stuck writer go
+            play.Join(TimeSpan.FromSeconds(5));
+            Assert.Fail("the game hangs on a pipe named " + GAManager.FileName);
+        }
+        Assert.Equal(1, _g.Root.GAManager.EventCount);
+        Assert.NotNull(_g.Game.Scene);
+    }
+
+    [Fact]
+    public void AFontAtlasThatIsAPipeIsBuiltAgainNotWaitedFor()
+    {
+        var path = Path.Combine(_g.DataDir, "Inter-SemiBold.atlas");
+        Make("fifo", path);
+        bool read = true;
+        var t = new Thread(() => read = Supermarket.Desktop.SdfFont.TryRead(path, new byte[32], 10, out _, out _, out _, out _));
+        t.Start();
+        if (!t.Join(TimeSpan.FromSeconds(20)))
+        {
+            File.WriteAllText(path, "x");
+            t.Join(TimeSpan.FromSeconds(5));
+            Assert.Fail("the font atlas read hangs on a pipe");
+        }
+        Assert.False(read);
+    }
+
+    [Fact]
     public void ASaveAndSettingsLinkedFromElsewhereAreReadAndWrittenThroughTheirLinks()
     {
         var elsewhere = Path.Combine(_g.DataDir, "elsewhere");

@@ -19,6 +19,7 @@ public class SaveFaultTests : IDisposable
     public void Dispose()
     {
         SaveFile.MoveFault = null;
+        SaveFile.Clock = static () => Environment.TickCount64;
         _g.Dispose();
     }
 
@@ -256,6 +257,54 @@ public class SaveFaultTests : IDisposable
         Assert.Equal(max, d.OfflineIncome);
         Assert.Null(Aside("incomplete"));
         Assert.Empty(PlayerNotices.Items);
+    }
+
+    [Fact]
+    public void TheBackupKeepsTheSaveOfAPeriodAgoNotTheLastWrite()
+    {
+        long now = 1_000_000;
+        SaveFile.Clock = () => now;
+        File.WriteAllText(Save, GoodSave(500));
+        Start();
+        var sc = _g.Root.SaveController;
+        string Gold() => (string)System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Bak))!["saveData"]!["Gold"];
+        void WriteAt(double seconds, int gold)
+        {
+            now = 1_000_000 + (long)(seconds * 1000);
+            sc.SaveData.Gold = gold;
+            sc.Save();
+        }
+        // the first write of a run keeps the save it found
+        WriteAt(0, 501);
+        Assert.Equal("500", Gold());
+        // writes within the period leave the backup alone, up to a millisecond before its end
+        WriteAt(1, 502);
+        WriteAt(SaveFile.BackupPeriod - 0.001, 503);
+        Assert.Equal("500", Gold());
+        // once the period is over, the save this write replaces becomes the backup
+        WriteAt(SaveFile.BackupPeriod, 504);
+        Assert.Equal("503", Gold());
+        WriteAt(SaveFile.BackupPeriod + 1, 505);
+        Assert.Equal("503", Gold());
+        Assert.Contains("\"505\"", File.ReadAllText(Save));
+    }
+
+    [Fact]
+    public void APendingFileBeatsAnOlderReadableSaveAtStart()
+    {
+        // the save could not be written for a while: the pending file holds what came after it
+        File.WriteAllText(Save, GoodSave(100));
+        File.SetLastWriteTimeUtc(Save, DateTime.UtcNow.AddMinutes(-10));
+        File.WriteAllText(Pending, GoodSave(250));
+        Start();
+        var sc = _g.Root.SaveController;
+        Assert.Equal(250, (int)sc.SaveData.Gold);
+        Assert.Contains("continues from " + Pending, Notices());
+        // the first write puts it where it belongs and the pending file goes
+        sc.Save();
+        Assert.Contains("\"250\"", File.ReadAllText(Save));
+        Assert.False(File.Exists(Pending));
+        Assert.Contains("\"100\"", File.ReadAllText(Bak));
     }
 
     [Fact]

@@ -66,6 +66,7 @@ public class UnknownMapTests
     [InlineData("1.0.9", "a newer version of the game (1.0.9)")]
     [InlineData("2.0", "a newer version of the game (2.0)")]
     [InlineData("beta", "a version of the game this one does not know (\"beta\")")]
+    [InlineData("1.0.5.1", "a newer version of the game (1.0.5.1)")]
     public void ASaveOfANewerVersionIsKeptAsideBeforeItIsWrittenOverInThisOnesFormat(string version, string told)
     {
         var json = JsonNode.Parse(SaveOnMap(2001))!;
@@ -89,6 +90,18 @@ public class UnknownMapTests
         g.Restart();
         Assert.Empty(PlayerNotices.Items);
     }
+
+    // by number, not by text: 1.0.10 comes after 1.0.5
+    [Theory]
+    [InlineData("1.0.5", true)]
+    [InlineData("1.0.4", true)]
+    [InlineData("1.0.0", true)]
+    [InlineData("", true)]                // saves from before versions were written
+    [InlineData("1.0.10", false)]
+    [InlineData("1.1", false)]
+    [InlineData("1.0.5-beta", false)]
+    public void OlderVersionsAreReadAsTheyWereMeantAndLaterOnesAreNot(string version, bool known) =>
+        Assert.Equal(known, new SaveController { AppVersion = "1.0.5" }.KnowsVersion(version));
 
     [Fact]
     public void AStartMapWithoutARowStopsTheStart()

@@ -86,6 +86,11 @@ public class BrokenContentTests
             new[] { "scenes/Scenes2001.scene, line 54: cols=\"1000\" is out of range (1 to 100)" } },
         { "scene value not a number", c => c.Replace(Scene1, "pos=-7,0,-11", "pos=-7,zero,-11"), new[] { "scenes/Scenes2001.scene, line 62: pos=\"-7,zero,-11\"" } },
         { "scene kind unlike the table", c => c.Replace(Scene1, "id=10004 kind=shelve", "id=10004 kind=production"), new[] { "scenes/Scenes2001.scene, line 62: kind=production does not match type 3" } },
+        { "decor of a kind nobody builds", c => c.Replace(Scene1, "decor kind=bench", "decor kind=fountain"), new[] { "scenes/Scenes2001.scene, line ", "decor kind=\"fountain\" is none of plant, tree" } },
+        { "decor colour that does not read", c => c.Replace(Scene1, "colorB=#c0603a", "colorB=brownish"), new[] { "scenes/Scenes2001.scene, line ", "colorB=\"brownish\" is not a colour" } },
+        { "floor pattern nobody lays", c => c.Replace(Scene1, "floor kind=planks", "floor kind=marble"), new[] { "floor kind=\"marble\" is none of planks, tiles" } },
+        { "palette of an unknown model", c => c.Replace(Scene2, "palette model=checkout", "palette model=toaster"), new[] { "scenes/Scenes2002.scene, line 45: palette model=\"toaster\" is none of" } },
+        { "palette after the equipment", c => c.Write(Scene2, File.ReadAllText(c.PathOf(Scene2)) + "palette model=donut body=#ffffff\n"), new[] { "scenes/Scenes2002.scene, line ", "palette comes after equipment" } },
         { "equipment placed twice", c => c.Replace(Scene1, "id=10003 kind=production", "id=10004 kind=shelve"), new[] { "scenes/Scenes2001.scene, line 71: equipment 10004 is placed twice (lines 62 and 71)" } },
     };
 
