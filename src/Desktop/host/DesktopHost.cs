@@ -67,6 +67,7 @@ public static class DesktopHost
         bool shrunk = o.Width == null && o.Height == null && FitToMonitor(width, height);
         if (!shrunk && placement != null && o.Width == null && o.Height == null && OnSomeMonitor(placement))
             Raylib.SetWindowPosition(placement.X, placement.Y);
+        KeepReadableSize();
         var icon = WindowIcon.Make();
         Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);
@@ -180,6 +181,26 @@ public static class DesktopHost
         if (focused == _focused) return;
         _focused = focused;
         Engine.NotifyFocus(focused);
+    }
+
+    /// <summary>
+    /// The least window whose smallest texts stay readable (the canvas is scaled to fit 1920x1080,
+    /// so 800x450 draws its smallest 24-unit text 10 pixels tall); a screen smaller than that sets
+    /// the limit to itself.
+    /// </summary>
+    public const int MinWidth = 800, MinHeight = 450;
+
+    static void KeepReadableSize()
+    {
+        int m = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(m), mh = Raylib.GetMonitorHeight(m);
+        int minW = mw > 0 ? Math.Min(MinWidth, mw) : MinWidth, minH = mh > 0 ? Math.Min(MinHeight, mh) : MinHeight;
+        Raylib.SetWindowMinSize(minW, minH);
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w >= minW && h >= minH) return;
+        int nw = Math.Max(w, minW), nh = Math.Max(h, minH);
+        Raylib.SetWindowSize(nw, nh);
+        Log.Info("window " + w + "x" + h + " is smaller than the least readable size: opened at " + nw + "x" + nh);
     }
 
     /// <summary>Shrinks the window, keeping its shape, to nine tenths of its monitor when it is larger, and centres it.</summary>

@@ -45,6 +45,11 @@ public sealed class RawInput
         (Key.Space, KeyboardKey.Space, KeyboardKey.Null),
         (Key.Enter, KeyboardKey.Enter, KeyboardKey.KpEnter),
         (Key.Grave, KeyboardKey.Grave, KeyboardKey.Null),
+        // the main screen's buttons and the view
+        (Key.U, KeyboardKey.U, KeyboardKey.Null),
+        (Key.X, KeyboardKey.X, KeyboardKey.Null),
+        (Key.N, KeyboardKey.N, KeyboardKey.Null),
+        (Key.C, KeyboardKey.C, KeyboardKey.Home),
     };
 
     /// <summary>Reads this frame's state from the window.</summary>

@@ -37,6 +37,10 @@ public sealed class UIRenderer
     {
         UICanvas.Layout();
         _scale = UICanvas.ScaleFactor;
+        // the button under the mouse, once a frame
+        _hoverButton = null;
+        for (var h = UICanvas.Hover; h != null; h = h.Parent)
+            if (h is UIButton hb) { _hoverButton = hb; break; }
         _rec = DrawnUI.Recording;
         _height = Screen.Height;
         _clipDepth = 0;
@@ -70,6 +74,9 @@ public sealed class UIRenderer
         return SceneRenderer.ToRl(c);
     }
 
+    UIButton _hoverButton;
+    const float HoverGrow = 1.04f, HoverLight = 1.1f;
+
     void DrawNode(UINode n, Look look)
     {
         float alpha = n.WorldAlpha;
@@ -78,6 +85,14 @@ public sealed class UIRenderer
         if (n is UIButton b)
         {
             if (!b.Interactable) look.Grey = true;
+            else if (b == _hoverButton && !b.IsPressed)
+            {
+                // under the mouse: a touch larger and lighter, so it reads as the one a click will press
+                Place(n.Rect, look, out float hx, out float hy, out float hw, out float hh);
+                look.Cx = hx + hw * 0.5f; look.Cy = hy + hh * 0.5f;
+                look.K *= HoverGrow;
+                look.Shade *= HoverLight;
+            }
             else if (b.IsPressed)
             {
                 Place(n.Rect, look, out float bx, out float by, out float bw, out float bh);

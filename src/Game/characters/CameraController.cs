@@ -38,9 +38,22 @@ public sealed class CameraController : Behaviour
         Init(ParseSize(maxSize, sceneSize), ParseSize(minSize, sceneSize), ParseSize(normalSize, sceneSize));
     }
 
+    /// <summary>Where the view opened: "centre the view" goes back there.</summary>
+    public Vector3 HomePos => _homePos;
+    Vector3 _homePos;
+
+    /// <summary>Back to the view the store opened with, at the normal size; nothing while the camera is locked (the tutorial, a screen).</summary>
+    public void CentreView(float minSpeed)
+    {
+        if (_lockCamera) return;
+        SetTargetPos(_homePos, minSpeed);
+        TargetSizeForNormal();
+    }
+
     public void Init(float maxSize, float minSize, float normalSize)
     {
         var cam = Camera.Main;
+        _homePos = _targetPos;
         _targetSize = cam != null ? cam.OrthographicSize : normalSize;
         if (CameraPoint != null) CameraPoint.Position = _targetPos;
         _lockCamera = false;

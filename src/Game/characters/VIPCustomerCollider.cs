@@ -23,14 +23,25 @@ public sealed class VIPCustomerCollider : Behaviour, ITapHandler
             _customer = t.GameObject.GetComponent<VipCustomerCharacterController>();
     }
 
-    public void OnPointerDown() => _isDown = true;
+    public void OnPointerDown()
+    {
+        _isDown = true;
+        if (_customer == null) FindCustomer();
+        _customer?.HoldForTap(true);
+    }
 
-    public void OnPointerExit() => _isDown = false;
+    public void OnPointerExit() => Release();
+
+    void Release()
+    {
+        _isDown = false;
+        _customer?.HoldForTap(false);
+    }
 
     public void OnPointerUp()
     {
         if (!_isDown) return;
-        _isDown = false;
+        Release();
         if (_customer == null) FindCustomer();
         _customer?.Scene?.Calls?.PlayClick();
         _customer?.WatchAD();
@@ -43,6 +54,6 @@ public sealed class VIPCustomerCollider : Behaviour, ITapHandler
         if (!_isDown) return;
         if (_customer == null) FindCustomer();
         var input = _customer?.Scene?.InputManger;
-        if (input != null && (input.IsDragging || input.MouseDir.Length() > DragCancel)) _isDown = false;
+        if (input != null && (input.IsDragging || input.MouseDir.Length() > DragCancel)) Release();
     }
 }

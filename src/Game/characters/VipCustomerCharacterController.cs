@@ -35,6 +35,18 @@ public class VipCustomerCharacterController : CustomerCharacterController
     protected List<ShoppingList> _vipList = new(4);
     float _sparkleTimer;
 
+    bool _held;
+
+    /// <summary>The pointer is pressed on the VIP: it stands still, so the release lands on it as well.</summary>
+    public void HoldForTap(bool held) => _held = held;
+    public bool IsHeldForTap => _held;
+
+    public override void OnMoveStay()
+    {
+        if (_held && !_isShoppingOver) { _speed = 0f; return; }
+        base.OnMoveStay();
+    }
+
     /// <summary>Seconds spent waiting for the player.</summary>
     public float WaitTimer => _waitTimer;
 
@@ -65,6 +77,7 @@ public class VipCustomerCharacterController : CustomerCharacterController
     public override void OnBornEnter(string lastState, FSMInfo info)
     {
         _isVIP = true;
+        _held = false;
         base.OnBornEnter(lastState, info);
         if (VIPCollider != null) VIPCollider.SetActive(true);
         if (IncomeBubble != null) IncomeBubble.SetActive(true);

@@ -31,13 +31,32 @@ public abstract partial class BaseEquipmentController
     /// <summary>The shown model's size as a share of its own (1 at rest).</summary>
     public float ModelPopScale => _pop?.Scale ?? 1f;
 
+    /// <summary>The mouse is over the equipment: its model grows a touch while it stays.</summary>
+    public void SetHover(bool hovered)
+    {
+        if (!hovered && _pop == null) return;
+        var model = ShownModel(out var root);
+        if (model == null) return;
+        _pop ??= root.GameObject.GetComponent<ModelPop>() ?? root.GameObject.AddComponent<ModelPop>();
+        _pop.Attach(model);
+        _pop.Hovered = hovered;
+    }
+
+    /// <summary>How far the hover has grown the model (1 at rest).</summary>
+    public float HoverFactor => _pop?.HoverFactor ?? 1f;
+
+    Transform ShownModel(out Transform root)
+    {
+        root = ModelRoot;
+        if (root == null) return null;
+        int star = Math.Clamp(GetStar(), 0, Containers.Count - 1);
+        return Containers[star]?.Find("Model");
+    }
+
     /// <summary>Sets the shown model to <paramref name="from"/> times its size and eases it back.</summary>
     public void PopModel(float from)
     {
-        var root = ModelRoot;
-        if (root == null) return;
-        int star = Math.Clamp(GetStar(), 0, Containers.Count - 1);
-        var model = Containers[star]?.Find("Model");
+        var model = ShownModel(out var root);
         if (model == null) return;
         _pop ??= root.GameObject.GetComponent<ModelPop>() ?? root.GameObject.AddComponent<ModelPop>();
         _pop.Play(model, from);

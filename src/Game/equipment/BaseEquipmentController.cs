@@ -125,9 +125,13 @@ public abstract partial class BaseEquipmentController : Behaviour
         return true;
     }
 
+    // an advertisement is offered only while it saves more time than it takes to watch; a tap
+    // on a sign with less left says when the build is done
     void OpenExpediteWhenLong()
     {
-        if (_buildTime - _buildTimer > 3f) Calls.OpenBuildExpeditePanel(this);
+        float left = _buildTime - _buildTimer;
+        if (left >= UI_EquipmentBuildExpeditePanel.WorthSeconds) Calls.OpenBuildExpeditePanel(this);
+        else Calls.OpenTips(UI_EquipmentBuildExpeditePanel.AlmostReadyText(_data.Name, left));
     }
 
     public virtual void InitPool()

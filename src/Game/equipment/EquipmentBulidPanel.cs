@@ -179,6 +179,19 @@ public sealed class EquipmentBulidPanel : Behaviour, ITapHandler
         return em * size;
     }
 
+    BaseEquipmentController _owner;
+
+    /// <summary>The equipment this sign stands for: the nearest among its parents.</summary>
+    public BaseEquipmentController Equipment
+    {
+        get
+        {
+            for (var t = Transform.Parent; t != null && _owner == null; t = t.Parent)
+                _owner = t.GameObject.GetComponent<BaseEquipmentController>();
+            return _owner;
+        }
+    }
+
     public void OnPointerDown() => _isDown = true;
 
     public void OnPointerExit() => _isDown = false;

@@ -158,6 +158,8 @@ public sealed class EquipmentCalls
 
     public void OpenBuildExpeditePanel(BaseEquipmentController equipment) => _scene.Ui.OpenBuildExpeditePanel(equipment);
 
+    public void OpenTips(string message) => _scene.Ui.OpenTips(message);
+
     public void OpenUpgradePanel(BaseEquipmentController equipment) => _scene.Ui.OpenUpgradePanel(equipment);
 
     /// <summary>The picture of a sale: coins from the checkout to the gold counter (the sound is played apart).</summary>

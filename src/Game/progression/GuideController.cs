@@ -97,10 +97,12 @@ public sealed class GuideController
     IEnumerator Guide_UnlockFirstEquipment()
     {
         var overlay = Begin();
+        string sign = Text(TextBuildSign), press = Text(TextBuildButton), building = Text(TextBuilding);
+        // the line comes with the cover: the camera's way to the sign is no silent, dim pause
+        overlay.SetInstruction(sign);
         _scene.TweenCameraTarget(FirstEquipmentPos, 2.5f);
         yield return OnlyBuildPanel(3f);
         overlay.SetHandTargetOfWorld(FirstEquipmentPos);
-        string sign = Text(TextBuildSign), press = Text(TextBuildButton), building = Text(TextBuilding);
         bool onPanel = false;
         while (true)
         {
@@ -156,11 +158,12 @@ public sealed class GuideController
     IEnumerator Guide_UpdateFirstEquipment()
     {
         var overlay = Begin();
+        string tap = Text(TextUpgradeTap), up = Text(TextUpgradeButton);
+        overlay.SetInstruction(tap);
         _scene.TweenCameraTarget(FirstEquipmentPos, 1f);
         yield return new WaitForSeconds(1f);
         if (overlay.IsClosed) overlay = _scene.OpenOverlay();
         overlay.SetHandTargetOfWorld(FirstEquipmentPos);
-        string tap = Text(TextUpgradeTap), up = Text(TextUpgradeButton);
         bool onPanel = false;
         while (true)
         {
@@ -191,8 +194,9 @@ public sealed class GuideController
     {
         var overlay = Begin();
         _scene.ShowMainButton(GuideButton.Expedite);
+        overlay.SetInstruction(TextExpedite);
         yield return new WaitForSeconds(1f);
-        overlay.SetHandTargetOfUI(_scene.MainButtonPos(GuideButton.Expedite), false);
+        overlay.SetHandTargetOfUI(_scene.MainButtonPos(GuideButton.Expedite), false, fromAbove: true);
         overlay.SetInstruction(TextExpedite);
         // at this step the main screen starts the expedite at once, without an advertisement
         while (!(_scene.ExpediteTimer > 0f)) yield return null;
@@ -211,7 +215,7 @@ public sealed class GuideController
     {
         var overlay = Begin();
         _scene.ShowMainButton(GuideButton.Strengthen);
-        overlay.SetHandTargetOfUI(_scene.MainButtonPos(GuideButton.Strengthen), true);
+        overlay.SetHandTargetOfUI(_scene.MainButtonPos(GuideButton.Strengthen), true, fromAbove: true);
         overlay.SetInstruction(TextStrengthenButton);
         while (!_scene.StrengthenPanelShown) yield return null;
         overlay.HideHande();
@@ -242,7 +246,7 @@ public sealed class GuideController
         while (!_scene.AllEquipmentLevelMax(_scene.NextMapPromote)) yield return null;
         var overlay = Begin();
         _scene.HideUpgradePanel();
-        if (!_scene.NextPanelShown) overlay.SetHandTargetOfUI(_scene.MainButtonPos(GuideButton.Scenes), false);
+        if (!_scene.NextPanelShown) overlay.SetHandTargetOfUI(_scene.MainButtonPos(GuideButton.Scenes), false, fromAbove: true);
         overlay.SetInstruction(TextNextMap);
         while (true)
         {

@@ -50,6 +50,8 @@ public interface IMainPanelModel
     void OpenStrengthenPanel();
     /// <summary>Opens the next-map screen (single, its catalogue entry, no record).</summary>
     void OpenNextPanel();
+    /// <summary>The view back to where the store opened.</summary>
+    void CentreView();
 
     /// <summary>The lasting income factor of the finished stores and reputation (1 on a first store never renovated).</summary>
     float ChainFactor => 1f;

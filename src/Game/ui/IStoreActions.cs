@@ -53,6 +53,8 @@ public interface IStoreActions
     /// <summary>Shows a rewarded advertisement; runs <paramref name="onReward"/> only if it pays out.</summary>
     void ShowRewardAd(Action onReward, string placement);
     void LockCamera(bool locked);
+    /// <summary>The view back to where the store opened, at the normal size.</summary>
+    void CentreView();
     /// <summary>Buys the strengthen with this id.</summary>
     void Strengthen(int id);
     /// <summary>Starts an income expedite (the timer back to its full length).</summary>

@@ -62,4 +62,5 @@ public sealed class SceneMainPanelModel : IMainPanelModel
     public void PlayUIClickSound() => _store.PlayClick();
     public void OpenStrengthenPanel() => PanelCalls.OpenStrengthen();
     public void OpenNextPanel() => PanelCalls.OpenNext();
+    public void CentreView() => _store.CentreView();
 }

@@ -77,6 +77,14 @@ public sealed class StoreActions : IStoreActions
     public void PlaySound(string name) => _root?.MusicManager?.PlaySound(name);
     public void ShowRewardAd(Action onReward, string placement) => _root?.ApplovinAdManager.ShowRewardAd(onReward, placement);
     public void LockCamera(bool locked) => Scene?.CameraController?.SetLock(locked);
+
+    public void CentreView()
+    {
+        var scene = Scene;
+        // the tutorial, or a screen that holds the input, keeps the view
+        if (scene == null || scene.InputManger == null || scene.InputManger.IsInputLocked) return;
+        scene.CameraController?.CentreView(EquipmentCalls.PanelGlideSpeed);
+    }
     public void Strengthen(int id) => Scene?.StrengthenManager.Strengthen(id);
     public void IncomeExpedite() => Scene?.ScenesData.IncomeExpedite();
     public void ApplyOfflineIncome(bool doubled) => Scene?.ScenesData.ApplyOfflineIncome(doubled);

@@ -14,6 +14,20 @@ public partial class UI_EquipmentBuildExpeditePanelData
 public partial class UI_EquipmentBuildExpeditePanel : StorePanel<UI_EquipmentBuildExpeditePanelData>
 {
     public const int ExpediteSeconds = 300;
+    /// <summary>
+    /// The least build time left for which the advertisement is offered: twice the break's own
+    /// length (and 10 s at least), so watching saves more time than it takes.
+    /// </summary>
+    public static float WorthSeconds => MathF.Max(MinWorthSeconds, 2f * (GameHost.Settings?.AdBreakSeconds ?? DefaultBreak));
+    public const float MinWorthSeconds = 10f;
+    const float DefaultBreak = 5f;
+
+    /// <summary>"The Bread Oven is ready in 7s".</summary>
+    public static string AlmostReadyText(string name, float left)
+    {
+        int t = (int)MathF.Ceiling(left);
+        return t < 3 ? "The " + name + " is almost ready" : "The " + name + " is ready in " + TimeText(t);
+    }
     public const string Placement = "Equipment_Build_Expedite";
     static readonly WaitForSeconds DelayHideWait = new(0.2f);
 
@@ -88,7 +102,7 @@ public partial class UI_EquipmentBuildExpeditePanel : StorePanel<UI_EquipmentBui
         }
         int t = (int)(_equipment.BuildTime - _equipment.BuildTimer);
         // the last seconds are not offered: the screen leaves by its clip
-        if (t < 3 && !Animation.IsPlaying("Hide")) HideUI();
+        if (t < WorthSeconds && !Animation.IsPlaying("Hide")) HideUI();
         if (t == _shownTime) return;
         _shownTime = t;
         Txt_Time.Text = TimeText(t);

@@ -24,6 +24,8 @@ public partial class UI_EquipmentUp
     public UIText Txt_IncomeNext;
     public UIText Txt_SHelveNext;
     public UIText Txt_NextStar;
+    public UIButton Btn_Ten;
+    public UIButton Btn_Max;
 
     protected override void BindComponents()
     {
@@ -46,5 +48,7 @@ public partial class UI_EquipmentUp
         Txt_IncomeNext = Bind<UIText>("Txt_IncomeNext");
         Txt_SHelveNext = Bind<UIText>("Txt_SHelveNext");
         Txt_NextStar = Bind<UIText>("Txt_NextStar");
+        Btn_Ten = Bind<UIButton>("Btn_Ten");
+        Btn_Max = Bind<UIButton>("Btn_Max");
     }
 }

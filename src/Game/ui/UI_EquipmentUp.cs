@@ -34,6 +34,60 @@ public partial class UI_EquipmentUp : StorePanel<UI_EquipmentUpData>
         Root.Add(root);
         _starPool = new UIPool(this, StarTemplate, root);
         Press(Bnt_Unlock, OnUnlockClick);
+        Press(Btn_Ten, () => BuyLevels(10));
+        Press(Btn_Max, () => BuyLevels(int.MaxValue));
+    }
+
+    // ---- several levels: held down, ten at once, or as many as the gold pays for ----
+
+    /// <summary>Seconds the buy button is held before it repeats, and between repeats at first and at the fastest.</summary>
+    public const float HoldDelay = 0.45f, RepeatSlow = 0.15f, RepeatFast = 0.05f;
+    float _held;
+    float _repeatIn;
+    int _repeats;
+
+    /// <summary>Levels bought by the hold of the button now down (the release buys no more).</summary>
+    public int HeldRepeats => _repeats;
+
+    /// <summary>Buys up to <paramref name="count"/> levels, one after another, until one is refused; returns how many.</summary>
+    public int BuyLevels(int count)
+    {
+        var e = _equipment;
+        if (e == null) return 0;
+        int star = e.GetStar(), start = e.Level;
+        for (int i = 0; i < count; i++)
+        {
+            int before = e.Level;
+            e.LevelUp();
+            if (e.Level == before) break;
+        }
+        int bought = e.Level - start;
+        if (bought > 0) Bought(e, star);
+        return bought;
+    }
+
+    void UpdateHold()
+    {
+        if (!Bnt_Unlock.IsPressed || !Bnt_Unlock.Interactable)
+        {
+            // the release's click has been seen by now (input comes before this refresh)
+            _held = 0f;
+            _repeats = 0;
+            _repeatIn = 0f;
+            return;
+        }
+        float dt = Time.DeltaTime;
+        _held += dt;
+        if (_held < HoldDelay) return;
+        _repeatIn -= dt;
+        // the longer it is held, the faster it goes; a slow frame may buy several
+        while (_repeatIn <= 0f)
+        {
+            float period = _held > HoldDelay + 1.5f ? RepeatFast : RepeatSlow;
+            _repeatIn += period;
+            if (BuyLevels(1) == 0) { _repeatIn = 0f; break; }
+            _repeats++;
+        }
     }
 
     protected override void OnOpen(UIPanelData data)
@@ -160,11 +214,20 @@ public partial class UI_EquipmentUp : StorePanel<UI_EquipmentUpData>
     {
         var e = _equipment;
         if (e == null) return;
+        // a hold that bought levels ends with its release: that is not one more
+        if (_repeats > 0) { _repeats = 0; _repeatIn = 0f; return; }
         int star = e.GetStar();
         int level = e.Level;
         e.LevelUp();
-        if (e.Level > level) LevelBought(e, e.GetStar() > star);
-        if (e.GetStar() > star && e.Data.Type != EquipementType.Cashier)
+        if (e.Level > level) Bought(e, star);
+        else ShowEquipmentMessage();
+    }
+
+    // after one or more levels: the pop, the star banner when a star was earned, the texts
+    void Bought(BaseEquipmentController e, int starBefore)
+    {
+        LevelBought(e, e.GetStar() > starBefore);
+        if (e.GetStar() > starBefore && e.Data.Type != EquipementType.Cashier)
         {
             Panel_StarUp.SetActive(false);
             Panel_StarUp.SetActive(true);
@@ -198,6 +261,7 @@ public partial class UI_EquipmentUp : StorePanel<UI_EquipmentUpData>
         Img_BtnMask.SetActive(!can);
         Txt_GoldNum.Color = can ? Color.White : Color.Red;
         Bnt_Unlock.Interactable = can;
+        UpdateHold();
         if (e.Level == e.MaxLevel)
         {
             Bnt_Unlock.Interactable = false;
@@ -205,6 +269,11 @@ public partial class UI_EquipmentUp : StorePanel<UI_EquipmentUpData>
             Txt_GoldNum.Text = "MAX";
             Img_BtnMask.SetActive(true);
         }
+        // several at once go by the same rule as one; the tutorial asks for single levels
+        bool several = Store.Save == null || Store.Save.Guide >= Guide.GuideOver;
+        Btn_Ten.SetActive(several);
+        Btn_Max.SetActive(several);
+        Btn_Ten.Interactable = Btn_Max.Interactable = Bnt_Unlock.Interactable;
     }
 
     protected override void OnHide() => Calls?.InputLock(false);

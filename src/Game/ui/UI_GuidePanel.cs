@@ -88,10 +88,10 @@ public partial class UI_GuidePanel : UIPanel<UI_GuidePanelData>
     /// above the target where its own side has no room, and the group is pushed in from an edge
     /// the target is too close to.
     /// </summary>
-    void FitInWindow(Vector2 target, bool mirrored)
+    void FitInWindow(Vector2 target, bool mirrored, bool fromAbove = false)
     {
         var canvas = UICanvas.Size;
-        int sx = mirrored ? -1 : 1, sy = 1;
+        int sx = mirrored ? -1 : 1, sy = fromAbove ? -1 : 1;
         // how far the group would have to move in from the edges with the hand on a side
         float OverX(int side) { var e = Extents(side, 1); return MathF.Max(0, EdgeMargin - (target.X + e.X0)) + MathF.Max(0, target.X + e.X1 - (canvas.X - EdgeMargin)); }
         float OverY(int side) { var e = Extents(1, side); return MathF.Max(0, EdgeMargin - (target.Y + e.Y0)) + MathF.Max(0, target.Y + e.Y1 - (canvas.Y - EdgeMargin)); }
@@ -138,7 +138,9 @@ public partial class UI_GuidePanel : UIPanel<UI_GuidePanelData>
         var canvas = UICanvas.Size;
         float h = Img_Instruction.SizeDelta.Y;
         float top = canvas.Y - TopReserve - h;
-        Img_Instruction.AnchoredPosition = new Vector2(0, Blocked(BottomY, h) && !Blocked(top, h) ? top : BottomY);
+        // over the Upgrades list the line keeps to the window's very foot, under the list's last row
+        float bottom = ListShown() ? EdgeMargin : BottomY;
+        Img_Instruction.AnchoredPosition = new Vector2(0, Blocked(bottom, h) && !Blocked(top, h) ? top : bottom);
     }
 
     // whether a band of the window from y to y + h holds the pointer or a screen beside an equipment
@@ -152,6 +154,12 @@ public partial class UI_GuidePanel : UIPanel<UI_GuidePanelData>
         if (Covers(UIManager.GetPanel<UI_EquipmentBuildPanel>()?.panel_UnLock, y, h)) return true;
         if (Covers(UIManager.GetPanel<UI_EquipmentUp>()?.panel_UnLock, y, h)) return true;
         return false;
+    }
+
+    static bool ListShown()
+    {
+        var list = UIManager.GetPanel<UI_StrengthenPanel>();
+        return list != null && list.IsVisible;
     }
 
     static bool Covers(UINode n, float y, float h) =>
@@ -175,13 +183,17 @@ public partial class UI_GuidePanel : UIPanel<UI_GuidePanelData>
         BringToFront();
     }
 
-    /// <summary>Points at a screen element's canvas position; <paramref name="Reversal"/> mirrors the group left to right.</summary>
-    public void SetHandTargetOfUI(Vector3 position, bool Reversal)
+    /// <summary>
+    /// Points at a screen element's canvas position; <paramref name="Reversal"/> mirrors the group
+    /// left to right. With <paramref name="fromAbove"/> the hand comes from above where there is
+    /// room: a main-screen button's name is written along its foot, and a hand below would cover it.
+    /// </summary>
+    public void SetHandTargetOfUI(Vector3 position, bool Reversal, bool fromAbove = false)
     {
         trans_mask.Scale = Vector2.One;
         trans_mask.CanvasPosition = new Vector2(position.X, position.Y);
         if (Reversal) trans_mask.Scale = new Vector2(-1f, 1f);
-        FitInWindow(new Vector2(position.X, position.Y), Reversal);
+        FitInWindow(new Vector2(position.X, position.Y), Reversal, fromAbove);
         if (!trans_mask.ActiveSelf)
         {
             TipCircle.Show();

@@ -20,6 +20,8 @@ public partial class UI_MainPanel
     public UIText Txt_SpeedNum;
     public UIText Txt_ExpediteLabel;
     public UIImage Panel_Gold;
+    public UIImage Img_Tooltip;
+    public UIText Txt_Tooltip;
     public UIImage Img_BostTip;
     public UINode point_Center;
     public UINode point_Gold;
@@ -45,6 +47,8 @@ public partial class UI_MainPanel
         Txt_SpeedNum = Bind<UIText>("Txt_SpeedNum");
         Txt_ExpediteLabel = Bind<UIText>("Txt_ExpediteLabel");
         Panel_Gold = Bind<UIImage>("Panel_Gold");
+        Img_Tooltip = Bind<UIImage>("Img_Tooltip");
+        Txt_Tooltip = Bind<UIText>("Txt_Tooltip");
         Img_BostTip = Bind<UIImage>("Img_BostTip");
         point_Center = Bind<UINode>("point_Center");
         point_Gold = Bind<UINode>("point_Gold");

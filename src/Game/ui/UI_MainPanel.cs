@@ -172,6 +172,108 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         UpdateRedPoint();
         UpdateBonus();
         UpdateAD();
+        UpdateKeys();
+        UpdateHover();
+    }
+
+    // ---- the store under the mouse: the equipment grows a touch, and a tooltip says what it is ----
+
+    /// <summary>Seconds the mouse rests on a thing before its tooltip shows.</summary>
+    public const float TooltipDelay = 0.35f;
+    ITapHandler _hovered;
+    BaseEquipmentController _hoveredEquipment;
+    bool _hoveredArrow;
+    float _hoverTime;
+
+    void UpdateHover()
+    {
+        var h = StoreInFront() ? UICanvas.HoverWorld : null;
+        var eq = (h as LevelUpCollder)?.Equipment;
+        // the arrow may come or go under a resting mouse
+        bool arrow = eq != null && eq.Tips_LevelUp != null && eq.Tips_LevelUp.ActiveSelf;
+        if (h != _hovered || arrow != _hoveredArrow)
+        {
+            if (eq != _hoveredEquipment)
+            {
+                _hoveredEquipment?.SetHover(false);
+                eq?.SetHover(true);
+                _hoveredEquipment = eq;
+            }
+            if (h != _hovered) _hoverTime = 0f;
+            _hovered = h;
+            _hoveredArrow = arrow;
+            string tip = h != null ? TooltipText(h) : null;
+            if (tip != null) Txt_Tooltip.Text = tip;
+            else Img_Tooltip.SetActive(false);
+        }
+        if (_hovered == null) { Img_Tooltip.SetActive(false); return; }
+        _hoverTime += Time.DeltaTime;
+        bool show = _hoverTime >= TooltipDelay && Txt_Tooltip.Text.Length > 0;
+        Img_Tooltip.SetActive(show);
+        if (!show) return;
+        // beside the pointer, kept inside the window
+        float w = MathF.Max(200f, EquipmentBulidPanel.TextWidth(Txt_Tooltip.Text, Txt_Tooltip.FontSize) + 40f);
+        Img_Tooltip.SizeDelta = new Vector2(w, Img_Tooltip.SizeDelta.Y);
+        var canvas = UICanvas.Size;
+        var p = UICanvas.PointerPosition + new Vector2(24f, -Img_Tooltip.SizeDelta.Y - 24f);
+        p.X = Math.Clamp(p.X, 8f, MathF.Max(8f, canvas.X - w - 8f));
+        p.Y = Math.Clamp(p.Y, 8f, MathF.Max(8f, canvas.Y - Img_Tooltip.SizeDelta.Y - WorldPanelPlacement.TopReserve));
+        Img_Tooltip.AnchoredPosition = p;
+    }
+
+    /// <summary>What a tap area in the store is, in a line; built when the mouse comes to it.</summary>
+    public string TooltipText(ITapHandler h)
+    {
+        switch (h)
+        {
+            case LevelUpCollder lc when lc.Equipment != null:
+            {
+                var e = lc.Equipment;
+                string level = e.Data.Name + " Lv." + e.Level.ToString(CultureInfo.InvariantCulture);
+                if (e.Level >= e.MaxLevel) return level + ": every level bought";
+                return e.Tips_LevelUp != null && e.Tips_LevelUp.ActiveSelf
+                    ? level + ": the green arrow says the next level is affordable"
+                    : level + ": click to see its next level";
+            }
+            case LockTap lt when lt.Equipment != null && lt.Equipment.Scene != null:
+                return "Padlock: " + LockTap.LockedText(lt.Equipment, lt.Equipment.Scene.EquipmentControllers);
+            case VIPCustomerCollider:
+                return "VIP: click for a bonus offer";
+            case EquipmentBulidPanel sign when sign.Equipment != null:
+                return sign.Equipment.BuildTimer >= 0
+                    ? sign.Equipment.Data.Name + " is being built"
+                    : sign.Equipment.Data.Name + ": click to build it";
+            default:
+                return null;
+        }
+    }
+
+    // U, X and N press the buttons they name, C centres the view; only while the store itself is
+    // in front (no screen, menu, tutorial step or advertisement over it) and the button is there
+    void UpdateKeys()
+    {
+        bool u = Input.GetKeyDown(Key.U), x = Input.GetKeyDown(Key.X), n = Input.GetKeyDown(Key.N), c = Input.GetKeyDown(Key.C);
+        if (!(u || x || n || c) || !StoreInFront()) return;
+        if (u && Usable(Btn_Strengthen)) OnStrengthenClick();
+        else if (x && Usable(Btn_Expedite)) OnExpediteClick();
+        else if (n && Usable(Btn_Scenes)) OnScenesClick();
+        else if (c) Model?.CentreView();
+    }
+
+    static bool Usable(UIButton b) => b != null && b.ActiveInHierarchy && b.Interactable;
+
+    /// <summary>No screen stands between the player and the store: keys for the main screen apply.</summary>
+    public static bool StoreInFront()
+    {
+        if (AdBreakOverlay.IsOpen) return false;
+        for (int i = 0; i < UIManager.PanelCount; i++)
+        {
+            var p = UIManager.GetPanelAt(i);
+            if (p == null || !p.IsVisible) continue;
+            if (p is UI_MainPanel || p is UI_GameMenuHud || p is UI_TipsPnael || p is UI_SponsorTipsPanel || p is UI_IncomeFX || p is UI_NoticePanel) continue;
+            return false;
+        }
+        return true;
     }
 
     protected override void OnHide()

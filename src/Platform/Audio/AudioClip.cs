@@ -13,6 +13,8 @@ public sealed class AudioClip
 
     public AudioClip(string name, float[] samples, int sampleRate) { Name = name; Samples = samples; SampleRate = sampleRate; }
     public AudioClip(string name, string filePath, float length) { Name = name; FilePath = filePath; _fileLength = length; }
+    /// <summary>A clip with nothing to play: where no device can play a sound, its length is all that is needed.</summary>
+    public AudioClip(string name, float length) { Name = name; _fileLength = length; }
 
     readonly float _fileLength;
     public float Length => Samples != null ? (float)Samples.Length / SampleRate : _fileLength;

@@ -14,7 +14,7 @@ public struct Touch
 }
 
 /// <summary>Keys the desktop game listens to.</summary>
-public enum Key { None, Escape, F1, F11, Left, Right, Up, Down, W, A, S, D, Space, Enter, Grave, Count }
+public enum Key { None, Escape, F1, F11, Left, Right, Up, Down, W, A, S, D, Space, Enter, Grave, U, X, N, C, Count }
 
 /// <summary>Screen facts, set by the host each frame.</summary>
 public static class Screen

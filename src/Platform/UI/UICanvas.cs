@@ -32,6 +32,10 @@ public static class UICanvas
 
     /// <summary>The pointer is over a UI element this frame.</summary>
     public static bool PointerOverUI { get; private set; }
+    /// <summary>The element under a mouse that is not pressed (null under a touch or a press).</summary>
+    public static UINode? Hover { get; private set; }
+    /// <summary>The tap area in the world under a mouse that is not pressed, where no element lies over it.</summary>
+    public static ITapHandler? HoverWorld { get; private set; }
     /// <summary>The pointer's place on the canvas this frame (canvas units, origin bottom-left).</summary>
     public static Vector2 PointerPosition { get; private set; }
     /// <summary>A press that began on the UI is still held.</summary>
@@ -110,6 +114,8 @@ public static class UICanvas
         _pressed = null; _dragging = false; _wasDown = false;
         _pressedWorld = null; _pressedCollider = null;
         PointerOverUI = false;
+        Hover = null;
+        HoverWorld = null;
         PointerPosition = default; _pressPos = default; _lastPointer = default;
     }
 
@@ -138,6 +144,9 @@ public static class UICanvas
         bool overGui = Gui.IsOverWindow(screen);
         var hover = overGui ? null : HitTest(p);
         PointerOverUI = hover != null;
+        bool mouse = Input.TouchCount == 0;
+        Hover = mouse && !down ? hover : null;
+        HoverWorld = mouse && !down && hover == null && !overGui ? WorldUnder(screen) : null;
 
         float wheel = Input.GetAxis("Mouse ScrollWheel");
         if (wheel != 0 && hover != null)
@@ -196,6 +205,14 @@ public static class UICanvas
     {
         for (var n = hover; n != null; n = n.Parent) if (n == target) return true;
         return false;
+    }
+
+    static ITapHandler? WorldUnder(Vector2 screen)
+    {
+        var cam = Camera.Main;
+        if (cam == null || cam.GameObject.IsDestroyed) return null;
+        if (!Physics.Raycast(cam.ScreenPointToRay(screen), out var hit, 1000f, Physics.AllLayers)) return null;
+        return FindHandler(hit.Collider.GameObject);
     }
 
     static void PressWorld(Vector2 screen)

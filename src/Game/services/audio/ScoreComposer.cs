@@ -47,12 +47,25 @@ public static class ScoreComposer
     // so an older one is not asked for again
     static readonly List<(string Name, float[] Samples)> _recent = new();
 
+    static bool MapOf(string name, out int map)
+    {
+        map = 0;
+        if (name == "BGM") { map = ScoreBook.StartMap; return true; }
+        return name.StartsWith(Prefix, StringComparison.Ordinal) && int.TryParse(name.AsSpan(Prefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out map);
+    }
+
+    /// <summary>How long track <paramref name="name"/> lasts, without making it; 0 for another name.</summary>
+    public static double Seconds(string name)
+    {
+        if (!MapOf(name, out int map)) return 0;
+        int tempo = ScoreBook.For(map).Tempo;
+        return Form(tempo).Length * 8 * 4 * 60.0 / tempo;
+    }
+
     /// <summary>The samples of track <paramref name="name"/> ("BGM" or "Score" + map id); null for another name.</summary>
     public static float[] Track(string name)
     {
-        int map;
-        if (name == "BGM") map = ScoreBook.StartMap;
-        else if (!name.StartsWith(Prefix, StringComparison.Ordinal) || !int.TryParse(name.AsSpan(Prefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out map)) return null;
+        if (!MapOf(name, out int map)) return null;
         var plan = ScoreBook.For(map);
         string key = plan.ToString();
         lock (_recent)

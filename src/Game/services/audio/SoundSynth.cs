@@ -85,6 +85,12 @@ public static class SoundSynth
         if (name == null) return null;
         if (name == "BGM" || name.StartsWith(ScoreComposer.Prefix, StringComparison.Ordinal))
         {
+            // seconds of composing and megabytes of samples nobody would hear
+            if (AudioSource.Backend is not { IsReady: true })
+            {
+                double seconds = ScoreComposer.Seconds(name);
+                return seconds > 0 ? new AudioClip(name, (float)seconds) : null;
+            }
             var score = ScoreComposer.Track(name);
             return score == null ? null : new AudioClip(name, score, SampleRate);
         }

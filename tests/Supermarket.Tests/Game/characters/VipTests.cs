@@ -177,6 +177,38 @@ public class VipTests
     }
 
     [Fact]
+    public void AVipStillWalkingStandsStillWhilePressedSoTheReleaseLandsOnIt()
+    {
+        using var f = Start();
+        var cm = f.Scene.CustomerManager;
+        Assert.True(f.StepUntil(() => cm.VipCustomer != null, 60 * 5));
+        var vip = cm.VipCustomer;
+        // let it get going, on screen, out of the street's first steps
+        Assert.True(f.StepUntil(() => vip.CurrentSpeed > 1f, 60 * 10));
+        var cam = Supermarket.Platform.Camera.Main;
+        var box = vip.VIPCollider.GetComponent<BoxCollider>();
+        var s = cam.WorldToScreenPoint(vip.VIPCollider.Transform.Position + box.Center);
+        var at = new Vector2(s.X, s.Y);
+        Input.FeedMouse(at, false);
+        f.Step();
+        Input.FeedMouse(at, true);
+        f.Step();
+        Assert.True(vip.IsHeldForTap);
+        var held = vip.Transform.Position;
+        Assert.Equal("Move", vip.CharacterState);
+        f.StepSeconds(0.6f); // a slow press
+        Assert.True(Vector3.Distance(held, vip.Transform.Position) < 1e-3f, "the VIP walked on under the pointer");
+        Input.FeedMouse(at, false);
+        f.Step();
+        Assert.True(Offer() != null && Offer().IsVisible);
+        Assert.False(vip.IsHeldForTap);
+        // released, it goes on to its place
+        UIManager.HidePanel<UI_SponsorPanel>();
+        f.StepSeconds(0.5f);
+        Assert.True(Vector3.Distance(held, vip.Transform.Position) > 0.1f);
+    }
+
+    [Fact]
     public void OnlyAPressReleasedOnTheVipWithoutADragOpensTheOffer()
     {
         using var f = Start();

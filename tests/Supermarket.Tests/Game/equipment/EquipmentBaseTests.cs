@@ -111,6 +111,28 @@ public class EquipmentBaseTests
     }
 
     [Fact]
+    public void AHoveredModelGrowsATouchAndGoesBackToItsOwnSizeExactly()
+    {
+        using var f = Start(OvenAndShelf, s => s.EquipmentLevel[90001] = 1);
+        var oven = f.Eq<ProductionController>(90001);
+        f.Step();
+        var model = oven.Containers[oven.GetStar()].Find("Model");
+        var part = model.GetChild(0).Name == ModelPop.ProductRootName ? model.GetChild(1) : model.GetChild(0);
+        var rest = (part.LocalPosition, part.LocalScale);
+        var slot = oven.SlotPosition(0);
+        oven.SetHover(true);
+        f.StepSeconds(0.3f);
+        Assert.Equal(ModelPop.HoverScale, oven.HoverFactor);
+        Assert.Equal(rest.LocalScale * ModelPop.HoverScale, part.LocalScale);
+        // the products' places stay
+        Assert.Equal(slot, oven.SlotPosition(0));
+        oven.SetHover(false);
+        f.StepSeconds(0.3f);
+        Assert.Equal(1f, oven.HoverFactor);
+        Assert.Equal(rest, (part.LocalPosition, part.LocalScale));
+    }
+
+    [Fact]
     public void ASignThatAppearsOutOfViewIsBroughtIntoViewOnceNoScreenIsOpen()
     {
         using var f = Start(OvenAndShelf + Machine(90009, new Vector3(6, 0, 6)), s => { s.Gold = 100000; s.EquipmentLevel[90001] = 2; });

@@ -145,18 +145,32 @@ public class ScreenTests
     }
 
     [Fact]
-    public void TheExpediteScreenLeavesForTheLastSecondsAndIsNotOfferedThen()
+    public void TheExpediteScreenLeavesWhenWatchingWouldSaveTooLittleAndIsNotOfferedThen()
     {
-        using var f = Start(OvenAndShelf, s => { s.Gold = 1000; s.EquipmentLevel[90001] = -5; });
+        // 12 s left: offered; once under 10 s (twice a quick test break, and no less than 10) it leaves
+        Assert.Equal(UI_EquipmentBuildExpeditePanel.MinWorthSeconds, UI_EquipmentBuildExpeditePanel.WorthSeconds);
+        using var f = Start(OvenAndShelf, s => { s.Gold = 1000; s.EquipmentLevel[90001] = -12; });
         var oven = f.Eq<ProductionController>(90001);
         Tap(oven.Tips_BuildPanel);
         var screen = UIManager.GetPanel<UI_EquipmentBuildExpeditePanel>();
         Assert.True(screen.IsVisible);
-        f.StepSeconds(2.1f);
+        f.StepSeconds(1.5f);
+        Assert.True(screen.IsVisible);
+        f.StepSeconds(1f);
         Assert.True(f.StepUntil(() => !screen.IsVisible, 30));
+        // a tap now says when it is ready instead
         Tap(oven.Tips_BuildPanel);
         Assert.False(screen.IsVisible);
+        f.Step();
+        Assert.Matches("^The Test Oven is ready in (9|10)s$", UIManager.GetPanel<UI_TipsPnael>().Txt_Tips.Text);
     }
+
+    [Theory]
+    [InlineData(7f, "The Bread Oven is ready in 7s")]
+    [InlineData(0.2f, "The Bread Oven is almost ready")]
+    [InlineData(29.5f, "The Bread Oven is ready in 30s")]
+    public void AlmostReadyTextSaysTheTimeLeft(float left, string text) =>
+        Assert.Equal(text, UI_EquipmentBuildExpeditePanel.AlmostReadyText("Bread Oven", left));
 
     [Fact]
     public void TheUpgradeScreenShowsLevelProgressStarsAndBuysThroughItsButton()
@@ -220,6 +234,59 @@ public class ScreenTests
         Assert.Equal(3, screen.StarRoot.Children.Count);
         Assert.All(screen.StarRoot.Children, s => Assert.Contains(s, stars));
         Assert.Equal(0, screen.Stars.IdleCount);
+    }
+
+    [Theory]
+    // gold, the button, levels bought (the oven's levels cost 10, 15, 22.5, ... up to its last, 6)
+    [InlineData(1000, "ten", 5)]     // ten asked, the last level stops it
+    [InlineData(1000, "max", 5)]
+    [InlineData(30, "ten", 2)]       // 10 + 15 paid, 22 refused
+    [InlineData(30, "max", 2)]
+    [InlineData(9, "max", 0)]
+    public void TenAndMaxBuyLevelAfterLevelUntilOneIsRefused(int gold, string button, int bought)
+    {
+        using var f = Start(OvenAndShelf, s => { s.Gold = gold; s.EquipmentLevel[90001] = 1; });
+        var oven = f.Eq<ProductionController>(90001);
+        f.Scene.Calls.OpenUpgradePanel(oven);
+        var screen = UIManager.GetPanel<UI_EquipmentUp>();
+        f.Step();
+        Assert.True(screen.Btn_Ten.ActiveInHierarchy && screen.Btn_Max.ActiveInHierarchy);
+        Assert.Equal(gold >= 10, screen.Btn_Ten.Interactable);
+        if (gold >= 10) (button == "ten" ? screen.Btn_Ten : screen.Btn_Max).Click();
+        Assert.Equal(1 + bought, oven.Level);
+        Assert.Equal("Lv." + (1 + bought), screen.Txt_Level.Text);
+    }
+
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 20f)]
+    [InlineData(1f / 144f)]
+    public void HoldingTheBuyButtonRepeatsAtTheSamePaceAtAnyFrameRateAndTheReleaseBuysNoMore(float dt)
+    {
+        using var f = Start(Machine(90010, new Vector3(-10, 0, 0)) + Shelf(90002, new Vector3(-4, 0, 0)), s => { s.Gold = 1000000; s.EquipmentLevel[90010] = 1; });
+        var e = f.Eq<ProductionController>(90010);
+        f.Scene.Calls.OpenUpgradePanel(e);
+        var screen = UIManager.GetPanel<UI_EquipmentUp>();
+        f.StepSeconds(0.4f);
+        UICanvas.Layout();
+        var at = UICentre.Of(screen.Bnt_Unlock);
+        var p = new Vector2(at.X, at.Y) * UICanvas.ScaleFactor;
+        Input.FeedMouse(p, false);
+        f.Game.Step(1, dt);
+        Input.FeedMouse(p, true);
+        // 1.2 s held: repeats at 0.45 s and every 0.15 s after, 0.45 .. 1.2 -> 6
+        f.Game.Step((int)MathF.Round(1.2f / dt), dt);
+        Assert.InRange(e.Level, 1 + 5, 1 + 7);
+        int held = e.Level;
+        Input.FeedMouse(p, false);
+        f.Game.Step(3, dt);
+        Assert.Equal(held, e.Level);
+        // a plain click afterwards buys its one level
+        Input.FeedMouse(p, true);
+        f.Game.Step(2, dt);
+        Input.FeedMouse(p, false);
+        f.Game.Step(2, dt);
+        Assert.Equal(held + 1, e.Level);
     }
 
     [Theory]

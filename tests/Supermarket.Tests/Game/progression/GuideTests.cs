@@ -249,7 +249,8 @@ public class GuideTests : IDisposable
     {
         Start(Guide.Strengthen);
         Assert.Contains(GuideButton.Strengthen, _s.Shown);
-        Assert.Equal(new Vector2(-1, 1), Overlay.trans_mask.Scale); // the hand is mirrored toward the button
+        // the hand is mirrored toward the button, and comes from above, clear of the name along its foot
+        Assert.Equal(new Vector2(-1, -1), Overlay.trans_mask.Scale);
         Seconds(1f);
         _s.StrengthenPanelShown = true;
         Seconds(0.05f);

@@ -185,7 +185,8 @@ public sealed class MusicManagerTests : IDisposable
 
         // nothing outside content is reached, whatever the name
         Assert.Null(AudioClipLoader.Load("../../Music/BGM"));
-        Assert.NotNull(AudioClipLoader.Load("Music/BK/BGM").Samples);
+        // while one inside is answered (the score by its length: no device plays here)
+        Assert.True(AudioClipLoader.Load("Music/BK/BGM").Length >= ScoreComposer.ShortestSeconds);
     }
 
     [Fact]

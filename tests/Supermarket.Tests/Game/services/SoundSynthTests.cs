@@ -76,6 +76,8 @@ public class SoundSynthTests
             scores.Add(s);
             double seconds = (double)s.Length / SoundSynth.SampleRate;
             Assert.InRange(seconds, ScoreComposer.ShortestSeconds, ScoreComposer.LongestSeconds);
+            // the length told without composing is the length composed
+            Assert.Equal(seconds, ScoreComposer.Seconds(ScoreComposer.Prefix + map), 3);
             Assert.InRange(Loudness.Integrated(s, SoundSynth.SampleRate), SoundSynth.MusicLufs - 0.5, SoundSynth.MusicLufs + 0.5);
             Assert.True(Loudness.TruePeakDb(s) <= SoundSynth.PeakCeilingDb);
 
@@ -93,6 +95,17 @@ public class SoundSynthTests
         // keys, tempos or leads differ store to store, and the music itself does
         Assert.Equal(3, plans.Select(p => (p.Root, p.Mode, p.Tempo, p.Lead)).Distinct().Count());
         Assert.True(Difference(scores[0], scores[1]) > 0.5 && Difference(scores[1], scores[2]) > 0.5);
+
+        // with no device to play it (headless, or no sound card), a score is its length and no samples
+        var backend = AudioSource.Backend;
+        AudioSource.Backend = null;
+        try
+        {
+            var silent = SoundSynth.Create(ScoreComposer.Prefix + 2002);
+            Assert.Null(silent.Samples);
+            Assert.Equal((double)scores[1].Length / SoundSynth.SampleRate, silent.Length, 3);
+        }
+        finally { AudioSource.Backend = backend; }
         ScoreBook.Reset();
     }
 

@@ -36,6 +36,7 @@ public class StoreActionsTests
         public void PlaySound(string name) => inner.PlaySound(name);
         public void ShowRewardAd(Action onReward, string placement) => inner.ShowRewardAd(onReward, placement);
         public void LockCamera(bool locked) => inner.LockCamera(locked);
+        public void CentreView() => inner.CentreView();
         public void Strengthen(int id) => inner.Strengthen(id);
         public void IncomeExpedite() => inner.IncomeExpedite();
         public void ApplyOfflineIncome(bool doubled) => inner.ApplyOfflineIncome(doubled);

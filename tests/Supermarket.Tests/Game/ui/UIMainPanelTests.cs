@@ -48,6 +48,7 @@ public class UIMainPanelTests : IDisposable
         public void PlayUIClickSound() => Calls.Add("click");
         public void OpenStrengthenPanel() => Calls.Add("strengthen");
         public void OpenNextPanel() => Calls.Add("next");
+        public void CentreView() => Calls.Add("centre");
     }
 
     readonly FakeModel _m = new();
