@@ -189,11 +189,16 @@ public sealed class MusicManager : Behaviour
         bkMusic.FadeSeconds = MusicFade;
         string path = MusicPath + name;
         // a score takes most of a second to make: with a sound device it is made beside the game,
-        // which plays on (and the last track with it) until it is ready; silent, it is made at once
-        if (AudioSource.Backend is { IsReady: true } && AudioClipLoader.IsComposed(path))
+        // which plays on (and the last track with it) until it is ready; silent, it is made at once.
+        // Either way it bypasses the resource cache, which would keep every store's score for good.
+        if (AudioClipLoader.IsComposed(path))
         {
-            var job = Task.Run(() => AudioClipLoader.Load(path));
-            _composing = job;
+            if (AudioSource.Backend is { IsReady: true }) _composing = Task.Run(() => AudioClipLoader.Load(path));
+            else
+            {
+                _composing = null;
+                OnMusicLoaded(AudioClipLoader.Load(path));
+            }
             return;
         }
         _composing = null;

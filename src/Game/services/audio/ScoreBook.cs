@@ -1,7 +1,7 @@
 namespace Supermarket.Game;
 
 /// <summary>What a store's score is made of: its key, scale, tempo, lead instrument and the seed of its tunes.</summary>
-public readonly record struct ScoreSpec(int MapID, int Root, string Mode, int Tempo, string Lead, int Seed);
+public readonly record struct ScorePlan(int MapID, int Root, string Mode, int Tempo, string Lead, int Seed);
 
 /// <summary>
 /// Which score each store plays: a row of <c>tables/ScoreTable.csv</c> when the map has one, else
@@ -15,7 +15,7 @@ public static class ScoreBook
     static readonly string[] Keys = { "C", "C#", "D", "D#", "E", "F", "F#", "G", "G#", "A", "A#", "B" };
     public const int SlowestTempo = 72, FastestTempo = 132;
 
-    static Dictionary<int, ScoreSpec> _rows = new();
+    static Dictionary<int, ScorePlan> _rows = new();
 
     /// <summary>The store whose score "BGM" names.</summary>
     public static int StartMap { get; set; } = 2001;
@@ -30,23 +30,23 @@ public static class ScoreBook
     public static string TrackOf(int mapID) => ScoreComposer.Prefix + mapID.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The score of map <paramref name="mapID"/>: its row, or the rule.</summary>
-    public static ScoreSpec For(int mapID) => _rows.TryGetValue(mapID, out var s) ? s : Rule(mapID);
+    public static ScorePlan For(int mapID) => _rows.TryGetValue(mapID, out var s) ? s : Rule(mapID);
 
     /// <summary>Whether map <paramref name="mapID"/> has a row of its own.</summary>
     public static bool HasRow(int mapID) => _rows.ContainsKey(mapID);
 
     /// <summary>A map without a row: every choice stepped by the id, so neighbouring maps differ in all of them.</summary>
-    public static ScoreSpec Rule(int mapID)
+    public static ScorePlan Rule(int mapID)
     {
         int id = Math.Abs(mapID);
-        return new ScoreSpec(mapID, 48 + id * 5 % 12, Modes[id % Modes.Length], 80 + id * 7 % 45, Leads[id % Leads.Length], mapID);
+        return new ScorePlan(mapID, 48 + id * 5 % 12, Modes[id % Modes.Length], 80 + id * 7 % 45, Leads[id % Leads.Length], mapID);
     }
 
     /// <summary>The rows of the score table, checked at boot with the other tables.</summary>
     public static void Use(IReadOnlyList<ScoreData> rows)
     {
-        var byMap = new Dictionary<int, ScoreSpec>();
-        foreach (var r in rows) byMap[r.ID] = new ScoreSpec(r.ID, r.Root, r.Mode, r.Tempo, r.Lead, r.Seed);
+        var byMap = new Dictionary<int, ScorePlan>();
+        foreach (var r in rows) byMap[r.ID] = new ScorePlan(r.ID, r.Root, r.Mode, r.Tempo, r.Lead, r.Seed);
         _rows = byMap;
     }
 

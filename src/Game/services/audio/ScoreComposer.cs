@@ -6,7 +6,7 @@ using static Supermarket.Game.SoundSynth;
 namespace Supermarket.Game;
 
 /// <summary>
-/// A store's music, made in code from its <see cref="ScoreSpec"/>: sections A, B, A again and a
+/// A store's music, made in code from its <see cref="ScorePlan"/>: sections A, B, A again and a
 /// quieter C (more when the tempo is quick), 60 to 120 seconds in all, on the store's own key,
 /// scale, tempo and lead. Every tail runs on past the end into the start, so the loop is seamless.
 /// </summary>
@@ -43,7 +43,8 @@ public static class ScoreComposer
     static readonly Partial[] Bass = { new(1, 1), new(2, 0.25, 1.5) };
     static readonly Partial[] Arp = { new(1, 1), new(2, 0.35, 1.8), new(3, 0.12, 2.6) };
 
-    // the last two scores made: a store move needs its own and perhaps the one it left
+    // the last score made ("BGM" and the start store's track are one); stores only move forward,
+    // so an older one is not asked for again
     static readonly List<(string Name, float[] Samples)> _recent = new();
 
     static bool MapOf(string name, out int map)
@@ -65,14 +66,14 @@ public static class ScoreComposer
     public static float[] Track(string name)
     {
         if (!MapOf(name, out int map)) return null;
-        var spec = ScoreBook.For(map);
-        string key = spec.ToString();
+        var plan = ScoreBook.For(map);
+        string key = plan.ToString();
         lock (_recent)
         {
             foreach (var r in _recent) if (r.Name == key) return r.Samples;
-            var made = Compose(spec);
+            var made = Compose(plan);
             _recent.Add((key, made));
-            if (_recent.Count > 2) _recent.RemoveAt(0);
+            if (_recent.Count > 1) _recent.RemoveAt(0);
             return made;
         }
     }
@@ -87,18 +88,18 @@ public static class ScoreComposer
     }
 
     /// <summary>Renders a score at its loudness.</summary>
-    public static float[] Compose(ScoreSpec spec)
+    public static float[] Compose(ScorePlan plan)
     {
-        var scale = Scales[spec.Mode];
-        double beat = 60.0 / spec.Tempo, bar = 4 * beat;
-        string form = Form(spec.Tempo);
+        var scale = Scales[plan.Mode];
+        double beat = 60.0 / plan.Tempo, bar = 4 * beat;
+        string form = Form(plan.Tempo);
         var buf = new double[(int)Math.Round(form.Length * 8 * bar * SampleRate)];
         var tunes = new Dictionary<char, List<(double At, int Degree, double Beats)>>();
         for (int s = 0; s < form.Length; s++)
         {
             char part = form[s];
             var chords = Progressions[part];
-            if (!tunes.TryGetValue(part, out var tune)) tunes[part] = tune = Tune(spec.Seed * 31 + part, chords);
+            if (!tunes.TryGetValue(part, out var tune)) tunes[part] = tune = Tune(plan.Seed * 31 + part, chords);
             double t0 = s * 8 * bar;
             bool quiet = part == 'C';
             for (int b = 0; b < 8; b++)
@@ -106,11 +107,11 @@ public static class ScoreComposer
                 double at = t0 + b * bar;
                 int d = chords[b];
                 for (int n = 0; n < 3; n++)
-                    AddTone(buf, true, at, Hz(Note(spec.Root + 12, scale, d + 2 * n)), quiet ? 0.11 : 0.08, Pad, attack: 0.35, decay: 6, length: bar + 0.7, release: 1.0);
-                double root = Hz(Note(spec.Root - 12, scale, d));
+                    AddTone(buf, true, at, Hz(Note(plan.Root + 12, scale, d + 2 * n)), quiet ? 0.11 : 0.08, Pad, attack: 0.35, decay: 6, length: bar + 0.7, release: 1.0);
+                double root = Hz(Note(plan.Root - 12, scale, d));
                 if (part == 'B')
                     for (int q = 0; q < 4; q++)
-                        AddTone(buf, true, at + q * beat, Hz(Note(spec.Root - 12, scale, d + (q == 3 ? 4 : q == 2 ? 2 : 0))), 0.22, Bass, attack: 0.01, decay: 0.45, length: beat + 0.2, release: 0.15);
+                        AddTone(buf, true, at + q * beat, Hz(Note(plan.Root - 12, scale, d + (q == 3 ? 4 : q == 2 ? 2 : 0))), 0.22, Bass, attack: 0.01, decay: 0.45, length: beat + 0.2, release: 0.15);
                 else if (!quiet)
                 {
                     AddTone(buf, true, at, root, 0.28, Bass, attack: 0.012, decay: 0.7, length: 2 * beat + 0.2, release: 0.3);
@@ -118,14 +119,14 @@ public static class ScoreComposer
                 }
                 if (part != 'A')
                     for (int e = 0; e < 8; e++)
-                        AddTone(buf, true, at + e * beat * 0.5, Hz(Note(spec.Root + 24, scale, d + 2 * ArpSteps[e])), e % 2 == 0 ? 0.05 : 0.035, Arp, attack: 0.004, decay: 0.16, length: 0.6, release: 0.12);
+                        AddTone(buf, true, at + e * beat * 0.5, Hz(Note(plan.Root + 24, scale, d + 2 * ArpSteps[e])), e % 2 == 0 ? 0.05 : 0.035, Arp, attack: 0.004, decay: 0.16, length: 0.6, release: 0.12);
                 Drums(buf, at, beat, quiet);
             }
             foreach (var (at, degree, beats) in tune)
             {
                 // the quiet section plays only the tune's long notes, an octave down
                 if (quiet && beats < 2) continue;
-                Lead(buf, spec.Lead, t0 + at * beat, Hz(Note(spec.Root + (quiet ? 12 : 24), scale, degree)), beats * beat);
+                Lead(buf, plan.Lead, t0 + at * beat, Hz(Note(plan.Root + (quiet ? 12 : 24), scale, degree)), beats * beat);
             }
         }
         return FinishLoop(buf, MusicLufs);

@@ -14,7 +14,7 @@ public sealed class ScoreBookTests : IDisposable
     public void ARowGivesItsStoreItsScoreAndAStoreWithoutOneGetsItsOwnFromItsId()
     {
         ScoreBook.Use(new[] { new ScoreData { ID = 2001, Root = 51, Mode = "dorian", Tempo = 90, Lead = "flute", Seed = 7 } });
-        Assert.Equal(new ScoreSpec(2001, 51, "dorian", 90, "flute", 7), ScoreBook.For(2001));
+        Assert.Equal(new ScorePlan(2001, 51, "dorian", 90, "flute", 7), ScoreBook.For(2001));
         Assert.True(ScoreBook.HasRow(2001));
         Assert.False(ScoreBook.HasRow(2002));
         Assert.Equal(ScoreBook.Rule(2002), ScoreBook.For(2002));
@@ -39,8 +39,8 @@ public sealed class ScoreBookTests : IDisposable
         Assert.Contains(2001, maps);
         Assert.Contains(2002, maps);
         Assert.True(ScoreBook.HasRow(2001) && ScoreBook.HasRow(2002));
-        var specs = maps.Select(ScoreBook.For).ToList();
-        Assert.Equal(maps.Count, specs.Select(s => (s.Root, s.Mode, s.Tempo, s.Lead)).Distinct().Count());
+        var plans = maps.Select(ScoreBook.For).ToList();
+        Assert.Equal(maps.Count, plans.Select(s => (s.Root, s.Mode, s.Tempo, s.Lead)).Distinct().Count());
     }
 
     [Theory]

@@ -66,13 +66,13 @@ public class SoundSynthTests
         Assert.Empty(errors);
         ScoreBook.Use(read.Records.ConvertAll(r => r.Row));
         Assert.True(ScoreBook.HasRow(2001) && ScoreBook.HasRow(2002));
-        var specs = new List<ScoreSpec>();
+        var plans = new List<ScorePlan>();
         var scores = new List<float[]>();
         foreach (int map in new[] { 2001, 2002, 2003 })
         {
-            var spec = ScoreBook.For(map);
-            specs.Add(spec);
-            var s = ScoreComposer.Compose(spec);
+            var plan = ScoreBook.For(map);
+            plans.Add(plan);
+            var s = ScoreComposer.Compose(plan);
             scores.Add(s);
             double seconds = (double)s.Length / SoundSynth.SampleRate;
             Assert.InRange(seconds, ScoreComposer.ShortestSeconds, ScoreComposer.LongestSeconds);
@@ -88,12 +88,12 @@ public class SoundSynthTests
             Assert.True(Math.Abs(s[0] - s[^1]) <= steps[(int)(steps.Length * 0.99)], "a jump at the seam");
             Assert.True(Rms(s, 0, 2205) > 0.01 && Rms(s, s.Length - 2205, s.Length) > 0.01);
             // sections: the quiet part is quieter than the first section by a clear step
-            int bar = (int)(4 * 60.0 / spec.Tempo * SoundSynth.SampleRate);
-            int c = ScoreComposer.Form(spec.Tempo).IndexOf('C') * 8 * bar;
+            int bar = (int)(4 * 60.0 / plan.Tempo * SoundSynth.SampleRate);
+            int c = ScoreComposer.Form(plan.Tempo).IndexOf('C') * 8 * bar;
             Assert.True(Rms(s, c, c + 8 * bar) < 0.9 * Rms(s, 0, 8 * bar), "no quieter section");
         }
         // keys, tempos or leads differ store to store, and the music itself does
-        Assert.Equal(3, specs.Select(p => (p.Root, p.Mode, p.Tempo, p.Lead)).Distinct().Count());
+        Assert.Equal(3, plans.Select(p => (p.Root, p.Mode, p.Tempo, p.Lead)).Distinct().Count());
         Assert.True(Difference(scores[0], scores[1]) > 0.5 && Difference(scores[1], scores[2]) > 0.5);
 
         // with no device to play it (headless, or no sound card), a score is its length and no samples
