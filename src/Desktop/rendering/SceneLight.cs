@@ -1,0 +1,32 @@
+using System.Numerics;
+
+namespace Supermarket.Desktop;
+
+/// <summary>
+/// The store's light, the same at every quality: a warm sun from the viewer's upper left, a
+/// cooler sky for the shaded sides, and the soft contact shadows that set things on the floor.
+/// </summary>
+public static class SceneLight
+{
+    /// <summary>Direction the sunlight travels, in the game's frame: shadows fall back and to the right.</summary>
+    public static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(0.55f, -1.3f, 0.6f));
+    /// <summary>Late-afternoon warmth; its strength is <see cref="SunStrength"/>.</summary>
+    public static readonly Vector3 SunColor = new(1.06f, 0.90f, 0.70f);
+    public const float SunStrength = 0.47f;
+    /// <summary>Cooler than the sun, so shaded sides read blue-grey against the lit warm ones.</summary>
+    public static readonly Vector3 SkyColor = new(0.57f, 0.63f, 0.75f);
+    public static readonly Vector3 GroundColor = new(0.53f, 0.48f, 0.43f);
+
+    /// <summary>The contact shadow's colour: a cool dark, as shade under a warm light looks.</summary>
+    public static readonly Vector3 ContactColor = new(0.10f, 0.09f, 0.14f);
+    /// <summary>Its darkness at the centre: light where the shadow map also darkens the floor, fuller where it is the only shadow.</summary>
+    public const float ContactWithMap = 0.42f, ContactAlone = 0.6f;
+    /// <summary>How far past a part's footprint the shadow spreads, in world units, and in proportion to it.</summary>
+    public const float ContactPad = 0.3f, ContactScale = 1.2f;
+    /// <summary>A part whose bottom is within this of the floor stands on it.</summary>
+    public const float ContactReach = 0.15f;
+    /// <summary>Parts lower than this are floor (tiles, rugs, lines), and parts wider are walls and slabs.</summary>
+    public const float ContactMinHeight = 0.06f, ContactMaxWidth = 3.0f;
+    /// <summary>Height of the shadow above the floor, clear of its tiles.</summary>
+    public const float ContactLift = 0.012f;
+}
