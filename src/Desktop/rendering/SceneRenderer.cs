@@ -257,7 +257,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             ref var m = ref _world[i];
             if (!InView(m, camPos, right, up, fwd, halfW, halfH, cam.FarClip)) continue;
             AddShape(r.Color.A < 0.999f ? _seeThrough : _opaque, r.Shape, m, r.Color);
-            if (r.CastShadow && r.Color.A >= 0.5f) AddContact(_contacts, m, r.Shape, contactAlpha);
+            if (r.CastShadow && r.Color.A >= 0.5f && SceneLight.Contact(m, r.Shape, contactAlpha, out var disc, out float da))
+                _contacts.Add(disc, new Supermarket.Platform.Color(0f, 0f, 0f, da));
             drawn++;
         }
         Raylib.BeginMode3D(ToRaylibCamera(cam));
@@ -284,34 +285,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.ActiveTextureSlot(0);
         }
         DrawnLastFrame = drawn;
-    }
-
-    /// <summary>
-    /// Adds the contact shadow of a part standing on the floor: a soft disc over its footprint,
-    /// a little wider than it. Floor pieces, walls and parts above the floor have none.
-    /// </summary>
-    internal static bool AddContact(Batch to, in Matrix4x4 m, Primitive shape, float alpha)
-    {
-        if (shape == Primitive.Plane) return false;
-        // half extents of a unit shape's box under the world matrix
-        float hx = 0.5f * (MathF.Abs(m.M11) + MathF.Abs(m.M21) + MathF.Abs(m.M31));
-        float hy = 0.5f * (MathF.Abs(m.M12) + MathF.Abs(m.M22) + MathF.Abs(m.M32));
-        float hz = 0.5f * (MathF.Abs(m.M13) + MathF.Abs(m.M23) + MathF.Abs(m.M33));
-        float bottom = m.M42 - hy;
-        if (bottom > SceneLight.ContactReach || bottom < -SceneLight.ContactReach) return false;
-        if (2f * hy < SceneLight.ContactMinHeight) return false;
-        if (2f * hx > SceneLight.ContactMaxWidth || 2f * hz > SceneLight.ContactMaxWidth) return false;
-        float w = 2f * hx * SceneLight.ContactScale + SceneLight.ContactPad;
-        float d = 2f * hz * SceneLight.ContactScale + SceneLight.ContactPad;
-        // a part that floats a little above the floor throws a fainter contact
-        float a = alpha * (1f - MathF.Max(bottom, 0f) / SceneLight.ContactReach * 0.6f);
-        var world = new Matrix4x4(
-            w, 0, 0, 0,
-            0, 1, 0, 0,
-            0, 0, d, 0,
-            m.M41, SceneLight.ContactLift, m.M43, 1);
-        to.Add(world, new Supermarket.Platform.Color(0f, 0f, 0f, a));
-        return true;
     }
 
     // farther than a shadow falls from what throws it (the tallest parts are a few units high and
@@ -429,7 +402,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Instances of one mesh; the unused bottom row of each matrix carries its colour.</summary>
-    internal sealed class Batch
+    sealed class Batch
     {
         // sized for a built store's crowd, so a busy moment does not grow it mid-game
         public Matrix4x4[] Items = new Matrix4x4[512];
