@@ -12,11 +12,11 @@ public static class SceneLight
     /// <summary>Direction the sunlight travels, in the game's frame: shadows fall back and to the right.</summary>
     public static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(0.55f, -1.3f, 0.6f));
     /// <summary>Late-afternoon warmth; its strength is <see cref="SunStrength"/>.</summary>
-    public static readonly Vector3 SunColor = new(1.06f, 0.90f, 0.70f);
+    public static readonly Vector3 SunColor = new(1.12f, 0.88f, 0.62f);
     public const float SunStrength = 0.47f;
     /// <summary>Cooler than the sun, so shaded sides read blue-grey against the lit warm ones.</summary>
-    public static readonly Vector3 SkyColor = new(0.57f, 0.63f, 0.75f);
-    public static readonly Vector3 GroundColor = new(0.53f, 0.48f, 0.43f);
+    public static readonly Vector3 SkyColor = new(0.55f, 0.62f, 0.78f);
+    public static readonly Vector3 GroundColor = new(0.54f, 0.48f, 0.41f);
 
     /// <summary>The contact shadow's colour: a cool dark, as shade under a warm light looks.</summary>
     public static readonly Vector3 ContactColor = new(0.10f, 0.09f, 0.14f);
