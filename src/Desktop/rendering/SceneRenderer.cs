@@ -25,6 +25,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly Batch[] _opaque = NewBatches(), _seeThrough = NewBatches(), _casters = NewBatches(), _stillCasters = NewBatches();
     readonly Shader _depth;
     Material _depthMat;
+    // soft discs on the floor under what stands on it, one instance each
+    readonly Batch _contacts = new();
+    readonly Shader _contact;
+    Material _contactMat;
+    readonly int _contactColor;
+    /// <summary>Contact shadows drawn last frame.</summary>
+    public int ContactsLastFrame { get; private set; }
     readonly Lit _full, _simple1;
 
     /// <summary>A lit shader, its material and where its uniforms are.</summary>
@@ -70,10 +77,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     public bool CanCacheStill => _stillCache;
 
     /// <summary>Direction the sunlight travels, in the game's frame: from the viewer's upper left, so shadows fall back and to the right.</summary>
-    public Vector3 SunDirection = Vector3.Normalize(new Vector3(0.55f, -1.3f, 0.6f));
-    public Vector3 SunColor = new(1.0f, 0.95f, 0.86f);
-    public Vector3 SkyColor = new(0.60f, 0.62f, 0.69f);
-    public Vector3 GroundColor = new(0.52f, 0.49f, 0.46f);
+    public Vector3 SunDirection = SceneLight.SunDirection;
+    public Vector3 SunColor = SceneLight.SunColor;
+    public Vector3 SkyColor = SceneLight.SkyColor;
+    public Vector3 GroundColor = SceneLight.GroundColor;
     public bool ShadowsEnabled = true;
 
     public int DrawnLastFrame { get; private set; }
@@ -101,6 +108,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         _depth.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_depth, "instanceTransform");
         _depthMat = Raylib.LoadMaterialDefault();
         _depthMat.Shader = _depth;
+        _contact = Raylib.LoadShaderFromMemory(ShaderSources.ContactVertex, ShaderSources.ContactFragment);
+        _contact.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_contact, "instanceTransform");
+        _contactColor = Raylib.GetShaderLocation(_contact, "shadowColor");
+        _contactMat = Raylib.LoadMaterialDefault();
+        _contactMat.Shader = _contact;
 
         uint fbo = Rlgl.LoadFramebuffer();
         uint depthTex = Rlgl.LoadTextureDepth(ShadowSize, ShadowSize, false);
@@ -219,7 +231,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var sh = lit.Shader;
         Raylib.SetShaderValue(sh, lit.LightDir, sun, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(sh, lit.ViewDir, view, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(sh, lit.Sun, SunColor * 0.47f, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(sh, lit.Sun, SunColor * SceneLight.SunStrength, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(sh, lit.Sky, SkyColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(sh, lit.Ground, GroundColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(sh, lit.ShadowOn, shadows ? 1f : 0f, ShaderUniformDataType.Float);
@@ -236,6 +248,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         int drawn = 0;
         Clear(_opaque); Clear(_seeThrough);
+        _contacts.Count = 0;
+        float contactAlpha = shadows ? SceneLight.ContactWithMap : SceneLight.ContactAlone;
         for (int i = 0; i < _itemCount; i++)
         {
             var r = _items[i];
@@ -243,10 +257,22 @@ public sealed unsafe class SceneRenderer : IDisposable
             ref var m = ref _world[i];
             if (!InView(m, camPos, right, up, fwd, halfW, halfH, cam.FarClip)) continue;
             AddShape(r.Color.A < 0.999f ? _seeThrough : _opaque, r.Shape, m, r.Color);
+            if (r.CastShadow && r.Color.A >= 0.5f && SceneLight.Contact(m, r.Shape, contactAlpha, out var disc, out float da))
+                _contacts.Add(disc, new Supermarket.Platform.Color(0f, 0f, 0f, da));
             drawn++;
         }
         Raylib.BeginMode3D(ToRaylibCamera(cam));
         DrawBatches(_opaque, lit.Material);
+        if (_contacts.Count > 0)
+        {
+            // over the floor, under everything see-through; they darken, never hide, so no depth writes
+            Rlgl.DisableDepthMask();
+            Raylib.SetShaderValue(_contact, _contactColor, SceneLight.ContactColor, ShaderUniformDataType.Vec3);
+            fixed (Matrix4x4* p = _contacts.Items) Raylib.DrawMeshInstanced(_use[PlaneMesh], _contactMat, p, _contacts.Count);
+            DrawCalls++;
+            Rlgl.EnableDepthMask();
+        }
+        ContactsLastFrame = _contacts.Count;
         // see-through parts last, without depth writes
         Rlgl.DisableDepthMask();
         DrawBatches(_seeThrough, lit.Material);
@@ -488,7 +514,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (_simple[i].VaoId != _meshes[i].VaoId) Raylib.UnloadMesh(_simple[i]);
             Raylib.UnloadMesh(_meshes[i]);
         }
-        Raylib.UnloadShader(_full.Shader); Raylib.UnloadShader(_simple1.Shader); Raylib.UnloadShader(_depth);
+        Raylib.UnloadShader(_full.Shader); Raylib.UnloadShader(_simple1.Shader); Raylib.UnloadShader(_depth); Raylib.UnloadShader(_contact);
         if (_shadowTarget.Id != 0) Rlgl.UnloadFramebuffer(_shadowTarget.Id);
         if (_shadowTarget.Depth.Id != 0) Rlgl.UnloadTexture(_shadowTarget.Depth.Id);
         if (_stillTarget.Id != 0) Rlgl.UnloadFramebuffer(_stillTarget.Id);

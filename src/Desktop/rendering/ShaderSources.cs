@@ -149,6 +149,38 @@ public static class ShaderSources
         }
         """;
 
+    /// <summary>Contact shadows: a unit floor quad shaded as a soft disc, its darkness in the colour row's alpha.</summary>
+    public const string ContactVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        layout(location = 12) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec2 fragDisc;
+        out float fragAlpha;
+        void main()
+        {
+            mat4 m = instanceTransform;
+            fragAlpha = m[3][3];
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            fragDisc = vertexPosition.xz * 2.0;
+            gl_Position = mvp * m * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string ContactFragment = """
+        #version 330
+        in vec2 fragDisc;
+        in float fragAlpha;
+        uniform vec3 shadowColor;
+        out vec4 finalColor;
+        void main()
+        {
+            // darkest under the middle, fading to nothing at the rim: no edge to read as a stain
+            float a = 1.0 - smoothstep(0.25, 1.0, length(fragDisc));
+            finalColor = vec4(shadowColor, fragAlpha * a);
+        }
+        """;
+
     /// <summary>Shadow pass: depth only.</summary>
     public const string DepthVertex = """
         #version 330
