@@ -42,7 +42,7 @@ public sealed class UI_StatisticsPanel : StorePanel
     // and the best minute is outlined as well
     static readonly Color SafeBarColor = Color.FromHex("#2F6FD0");
     static readonly Color BestOutline = Color.FromHex("#3B2A1A");
-    const float BestOutlineWidth = 3f;
+    const float BestOutlineWidth = 2f;
     UIImage _legendMinute, _legendBest;
 
     protected override void BindComponents()
