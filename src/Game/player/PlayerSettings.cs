@@ -33,6 +33,8 @@ public sealed class PlayerSettings
     public int UiScale = 100;
     /// <summary>Texts drawn larger, where their boxes leave room.</summary>
     public bool LargeText;
+    /// <summary>Every state told by colour also gets a shape or word, and the chart's colours stay apart for colour-blind eyes.</summary>
+    public bool ColourBlindSafe;
     /// <summary>The steps the Settings button goes through.</summary>
     public static readonly int[] UiScaleSteps = { 75, 100, 125, 150 };
     public const float LargeTextScale = 1.25f;

@@ -79,7 +79,8 @@ public sealed class StrengthenPanel
         Txt_Des.Text = strengthenData.Describle ?? "";
         // an advertisement row has no gold price: it says what the press does (the main screen's
         // "FREE" means no advertisement at all)
-        Txt_Num.Text = ad ? WatchText : MyTool.GetStrNum(_price);
+        _priceText = ad ? WatchText : MyTool.GetStrNum(_price);
+        Txt_Num.Text = _priceText;
         _coin?.SetActive(!ad);
         UpdateAffordable();
         Img_Ad.SetActive(ad);
@@ -104,12 +105,16 @@ public sealed class StrengthenPanel
     /// <summary>Once per frame: the mask, the price colour and the button follow the gold.</summary>
     public void OnUpdate() => UpdateAffordable();
 
+    string _priceText;
+    readonly PriceMark _priceMark = new();
+
     void UpdateAffordable()
     {
         var save = _panel?.Store.Save;
         bool can = save != null && StoreRules.CanAfford(_price, save.Gold);
         Img_BtnMask.SetActive(!can);
         Txt_Num.Color = can ? PriceWhite : PriceRed;
+        if (!_strengthenData.PaidByAd) Txt_Num.Text = _priceMark.For(_priceText, can);
         Btn_Strengthen.Interactable = can;
         if (Btn_Diamond != null && _strengthenData.PaidByAd)
         {

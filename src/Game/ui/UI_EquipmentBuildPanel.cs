@@ -37,13 +37,17 @@ public partial class UI_EquipmentBuildPanel : StorePanel<UI_EquipmentBuildPanelD
         _equipment = mData.Equipment;
         if (_equipment == null) return;
         _price = _equipment.Data.UnlockSpend;
-        Txt_GoldNum.Text = MyTool.GetStrNum(_price);
+        _priceText = MyTool.GetStrNum(_price);
+        Txt_GoldNum.Text = _priceText;
         SetTitle(_equipment.Data.Name);
         Calls?.ShowPanelCamera(_equipment.Transform.Position, CameraAhead);
         Img_BtnMask.SetActive(!_equipment.CanAffordBuild);
         OnUpdate();
         Animation.Play("Show");
     }
+
+    string _priceText;
+    readonly PriceMark _priceMark = new();
 
     protected override void OnUpdate()
     {
@@ -53,6 +57,7 @@ public partial class UI_EquipmentBuildPanel : StorePanel<UI_EquipmentBuildPanelD
         bool can = _equipment.CanAffordBuild;
         Img_BtnMask.SetActive(!can);
         Txt_GoldNum.Color = can ? Color.White : Color.Red;
+        Txt_GoldNum.Text = _priceMark.For(_priceText, can);
         Bnt_Unlock.Interactable = can;
     }
 

@@ -137,7 +137,8 @@ public partial class UI_EquipmentUp : StorePanel<UI_EquipmentUpData>
             }
             Txt_Time.Text = e.GetTime().ToString(CultureInfo.InvariantCulture) + "s";
         }
-        Txt_GoldNum.Text = MyTool.GetStrNum(e.GetCost());
+        _priceText = MyTool.GetStrNum(e.GetCost());
+        Txt_GoldNum.Text = _priceText;
 
         float size = StarProgress(data.Star, e.Level, e.MaxLevel, e.GetStar());
         Bar_Exp.Value = size;
@@ -202,7 +203,9 @@ public partial class UI_EquipmentUp : StorePanel<UI_EquipmentUpData>
             if (f >= i && tier < tiers) star.Children[tier].SetActive(true);
             var label = star.Children[tiers] as UIText;
             var levels = _equipment.Data.Star;
-            if (label != null && levels != null && i - 1 < levels.Length) label.Text = StarLevelText(levels[i - 1]);
+            // with the colour-blind-safe setting an earned star is marked, not only lit
+            if (label != null && levels != null && i - 1 < levels.Length)
+                label.Text = f >= i && ColourSafe.On ? StarLevelText(levels[i - 1]) + ColourSafe.EarnedMark : StarLevelText(levels[i - 1]);
             StarRoot.Add(star);
             star.Scale = Vector2.One;
             star.AnchoredPosition = Vector2.Zero;
@@ -250,6 +253,9 @@ public partial class UI_EquipmentUp : StorePanel<UI_EquipmentUpData>
 
     const float LevelPunch = 1.35f;
 
+    string _priceText;
+    readonly PriceMark _priceMark = new();
+
     protected override void OnUpdate()
     {
         var e = _equipment;
@@ -260,6 +266,7 @@ public partial class UI_EquipmentUp : StorePanel<UI_EquipmentUpData>
         bool can = e.CanLevelUp;
         Img_BtnMask.SetActive(!can);
         Txt_GoldNum.Color = can ? Color.White : Color.Red;
+        Txt_GoldNum.Text = _priceMark.For(_priceText, can);
         Bnt_Unlock.Interactable = can;
         UpdateHold();
         if (e.Level == e.MaxLevel)

@@ -96,6 +96,9 @@ public partial class UI_NextPanel : StorePanel<UI_NextPanelData>
     }
 
     /// <summary>What the next frame would show, at once (the bot presses right after opening).</summary>
+    string _costText;
+    readonly PriceMark _costMark = new();
+
     public void Refresh() => OnUpdate();
 
     protected override void OnUpdate()
@@ -107,6 +110,7 @@ public partial class UI_NextPanel : StorePanel<UI_NextPanelData>
         panel_gold.SetActive(true);
         Img_Upgrade.SetActive(true);
         _complete = _canNext && _cost <= save.Gold;
+        Txt_GoldNum.Text = _costMark.For(_costText, _cost <= save.Gold);
         if (_lastMap && _complete && !save.RenovationOpen)
         {
             save.RenovationOpen = true;
@@ -186,7 +190,8 @@ public partial class UI_NextPanel : StorePanel<UI_NextPanelData>
 
         ref readonly var map = ref Store.Map;
         _cost = map.NextMapCost;
-        Txt_GoldNum.Text = MyTool.GetStrNum(_cost);
+        _costText = MyTool.GetStrNum(_cost);
+        Txt_GoldNum.Text = _costText;
         _canNext = Store.AllEquipmentLevelMax(map.NextMapPromote);
         int ready = Store.EquipmentAtLevelCount(map.NextMapPromote), total = Store.Equipment.Count;
         string progress = ready.ToString(CultureInfo.InvariantCulture) + "/" + total.ToString(CultureInfo.InvariantCulture) + " machines at level " + map.NextMapPromote.ToString(CultureInfo.InvariantCulture);

@@ -6,7 +6,7 @@ namespace Supermarket.Game;
 /// <summary>
 /// The settings: music and sound volumes with mute, full screen, picture quality, the frame
 /// counter, the number format, offline income, the frame rate (vsync, the cap, resting while
-/// not in view), silence in the background, the UI size, larger text, the language, the play
+/// not in view), silence in the background, the UI size, larger text, colour-blind-safe marks, the language, the play
 /// records, and a new game (asked first). Every change is applied and stored at once
 /// (a slider's when it is let go).
 /// </summary>
@@ -14,9 +14,9 @@ public sealed class UI_SettingsPanel : StorePanel
 {
     public UISlider Slider_Music, Slider_Sound;
     public UIText Txt_MusicValue, Txt_SoundValue;
-    public UIButton Btn_MusicMute, Btn_SoundMute, Btn_FullScreen, Btn_Quality, Btn_Fps, Btn_Numbers, Btn_Offline, Btn_Analytics, Btn_NewGame, Btn_UiScale, Btn_LargeText, Btn_Language, Btn_Close;
+    public UIButton Btn_MusicMute, Btn_SoundMute, Btn_FullScreen, Btn_Quality, Btn_Fps, Btn_Numbers, Btn_Offline, Btn_Analytics, Btn_NewGame, Btn_UiScale, Btn_LargeText, Btn_ColourSafe, Btn_Language, Btn_Close;
     public UIButton Btn_VSync, Btn_FrameCap, Btn_Background, Btn_MuteAway;
-    UIText _musicMute, _soundMute, _fullScreen, _quality, _fps, _numbers, _offline, _analytics, _uiScale, _largeText, _language;
+    UIText _musicMute, _soundMute, _fullScreen, _quality, _fps, _numbers, _offline, _analytics, _uiScale, _largeText, _colourSafe, _language;
     UIText _vsync, _frameCap, _background, _muteAway;
 
     static readonly Color OnColor = Color.FromHex("#2ECC71");
@@ -43,6 +43,8 @@ public sealed class UI_SettingsPanel : StorePanel
         Btn_UiScale = Bind<UIButton>("Btn_UiScale");
         Btn_LargeText = Bind<UIButton>("Btn_LargeText");
         Btn_Language = Bind<UIButton>("Btn_Language");
+        Btn_ColourSafe = Bind<UIButton>("Btn_ColourSafe");
+        _colourSafe = Bind<UIText>("Txt_ColourSafe");
         _language = Bind<UIText>("Txt_Language");
         _uiScale = Bind<UIText>("Txt_UiScale");
         _largeText = Bind<UIText>("Txt_LargeText");
@@ -98,6 +100,8 @@ public sealed class UI_SettingsPanel : StorePanel
             S.UiScale = steps[next % steps.Length];
         }));
         Press(Btn_LargeText, () => Change(() => S.LargeText = !S.LargeText));
+        // the screens read it as they draw: on at once
+        Press(Btn_ColourSafe, () => Change(() => S.ColourBlindSafe = !S.ColourBlindSafe));
         // the next language loaded; the screens change at once
         Press(Btn_Language, () => Change(() =>
         {
@@ -166,6 +170,7 @@ public sealed class UI_SettingsPanel : StorePanel
         Btn_UiScale.Color = ChoiceColor;
         _uiScale.Text = S.UiScale.ToString(CultureInfo.InvariantCulture) + "%";
         Toggle(Btn_LargeText, _largeText, S.LargeText);
+        Toggle(Btn_ColourSafe, _colourSafe, S.ColourBlindSafe);
         Btn_Language.Color = ChoiceColor;
         _language.Text = Strings.Get(StringTables.LanguageName);
         Toggle(Btn_MuteAway, _muteAway, S.MuteInBackground);

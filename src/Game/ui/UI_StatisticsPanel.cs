@@ -38,6 +38,12 @@ public sealed class UI_StatisticsPanel : StorePanel
     static readonly Color TabOff = Color.FromHex("#3D9DFF");
     static readonly Color BarColor = Color.FromHex("#2ECC71");
     static readonly Color BestBarColor = Color.FromHex("#FFC928");
+    // colour-blind safe: blue against yellow stays apart for red-green and most blue-yellow eyes,
+    // and the best minute is outlined as well
+    static readonly Color SafeBarColor = Color.FromHex("#2F6FD0");
+    static readonly Color BestOutline = Color.FromHex("#3B2A1A");
+    const float BestOutlineWidth = 2f;
+    UIImage _legendMinute, _legendBest;
 
     protected override void BindComponents()
     {
@@ -58,9 +64,8 @@ public sealed class UI_StatisticsPanel : StorePanel
         Txt_ChainBonus = Bind<UIText>("Txt_ChainBonus");
         Chart_Bars = Bind<UINode>("Chart_Bars");
         Scroll_Shares = Bind<UIScrollView>("Scroll_Shares");
-        // the legend's swatches are the bars' own colours
-        Bind<UIImage>("Img_LegendMinute").Color = BarColor;
-        Bind<UIImage>("Img_LegendBest").Color = BestBarColor;
+        _legendMinute = Bind<UIImage>("Img_LegendMinute");
+        _legendBest = Bind<UIImage>("Img_LegendBest");
     }
 
     protected override void OnInit(UIPanelData data)
@@ -155,6 +160,12 @@ public sealed class UI_StatisticsPanel : StorePanel
     void Chart(List<BigInteger> minutes)
     {
         var max = ChartMax(minutes);
+        bool safe = ColourSafe.On;
+        var barColor = safe ? SafeBarColor : BarColor;
+        // the legend's swatches are the bars' own look
+        _legendMinute.Color = barColor;
+        _legendBest.Color = BestBarColor;
+        Outline(_legendBest, safe);
         Txt_NoData.SetActive(minutes.Count == 0);
         Txt_AxisMax.Text = MyTool.GetStrNum(max);
         Txt_AxisMid.Text = MyTool.GetStrNum(max / 2);
@@ -169,8 +180,16 @@ public sealed class UI_StatisticsPanel : StorePanel
             float frac = max.IsZero ? 0f : Fraction(minutes[m], max);
             bar.SetActive(true);
             bar.AnchorMax = new System.Numerics.Vector2(bar.AnchorMax.X, MathF.Max(frac, 0.01f));
-            bar.Color = max > 0 && minutes[m] == max ? BestBarColor : BarColor;
+            bool best = max > 0 && minutes[m] == max;
+            bar.Color = best ? BestBarColor : barColor;
+            Outline(bar, best && safe);
         }
+    }
+
+    static void Outline(UIImage image, bool on)
+    {
+        image.OutlineColor = on ? BestOutline : Color.Clear;
+        image.OutlineWidth = on ? BestOutlineWidth : 0f;
     }
 
     /// <summary><paramref name="part"/> over <paramref name="whole"/> as a float, for amounts of any size.</summary>

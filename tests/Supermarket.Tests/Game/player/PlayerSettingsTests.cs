@@ -70,6 +70,35 @@ public class PlayerSettingsTests : IDisposable
         Assert.Equal(0f, s.SoundVolume);
     }
 
+    [Fact]
+    public void AFileFromBeforeTheColourBlindSettingReadsItAsOffAndOnComesBack()
+    {
+        File.WriteAllText(Path_, "{ \"MusicVolume\": 0.5, \"LargeText\": true }");
+        var s = PlayerSettings.Load(_dir, out var aside);
+        Assert.Null(aside);
+        Assert.False(s.ColourBlindSafe);
+        Assert.True(s.LargeText);
+        s.ColourBlindSafe = true;
+        Assert.True(s.Save(_dir));
+        Assert.True(PlayerSettings.Load(_dir, out _).ColourBlindSafe);
+    }
+
+    [Fact]
+    public void APriceIsCrossedOnlyWhileUnaffordableWithTheSettingOnAndIsBuiltOncePerPrice()
+    {
+        var mark = new PriceMark();
+        PlayerSettings.Use(new PlayerSettings());
+        Assert.Equal("500", mark.For("500", false));
+        PlayerSettings.Current.ColourBlindSafe = true;
+        Assert.Equal("500", mark.For("500", true));
+        var crossed = mark.For("500", false);
+        Assert.Equal("× 500", crossed);
+        // asked every frame: the same string, not a new one
+        Assert.Same(crossed, mark.For("500", false));
+        Assert.Equal("× 1.2K", mark.For("1.2K", false));
+        Assert.Null(mark.For(null, false));
+    }
+
     [Theory]
     [InlineData(45, 60)]   // not a cap the screen offers
     [InlineData(-1, 60)]
