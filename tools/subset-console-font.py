@@ -4,12 +4,9 @@ and every character outside ASCII that the console's source uses. Run it again a
 the console's texts. Needs the Debian packages fonts-noto-cjk and python3-fonttools."""
 import pathlib
 import re
-import sys
 
-from fontTools import subset
-from fontTools.ttLib import TTCollection
+from font_subset import ROOT, cut
 
-ROOT = pathlib.Path(__file__).resolve().parent.parent
 SOURCE = ROOT / "src/Game/debug/Debugger.cs"
 COLLECTION = pathlib.Path("/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc")
 OUT = ROOT / "content/fonts/NotoSansCJKsc-Console.otf"
@@ -18,20 +15,4 @@ text = SOURCE.read_text(encoding="utf-8")
 literals = "".join(re.findall(r'"((?:[^"\\]|\\.)*)"', text))
 wide = sorted({c for c in literals if ord(c) > 127})
 
-collection = TTCollection(str(COLLECTION))
-index = next(i for i, f in enumerate(collection.fonts) if f["name"].getDebugName(4) == "Noto Sans CJK SC")
-font = collection.fonts[index]
-
-options = subset.Options()
-options.layout_features = ["kern", "liga"]
-options.name_IDs = ["*"]
-options.notdef_outline = True
-options.hinting = False
-options.desubroutinize = True
-unicodes = list(range(0x20, 0x7F)) + list(range(0xA0, 0x100)) + [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026]
-unicodes += [ord(c) for c in wide]
-subsetter = subset.Subsetter(options)
-subsetter.populate(unicodes=unicodes)
-subsetter.subset(font)
-font.save(str(OUT))
-print(f"{OUT.relative_to(ROOT)}: {len(wide)} characters beyond ASCII from {SOURCE.name}, {OUT.stat().st_size} bytes", file=sys.stderr)
+cut(COLLECTION, "Noto Sans CJK SC", wide, OUT, SOURCE.name)

@@ -3,6 +3,7 @@ using System.Numerics;
 using Supermarket.Game;
 using Supermarket.Platform;
 using Xunit;
+using static Supermarket.Tests.ScreenGame;
 
 namespace Supermarket.Tests;
 
@@ -10,14 +11,6 @@ public class ChainScreenAllocationTests : IDisposable
 {
     readonly ScreenGame _g = new();
     public void Dispose() => _g.Dispose();
-
-    static long Allocated(Action frame, int frames)
-    {
-        frame(); // warm
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++) frame();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
-    }
 
     [Fact]
     public void TheChainsScreensAllocateNothingPerFrame()

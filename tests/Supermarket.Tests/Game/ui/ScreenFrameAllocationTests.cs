@@ -11,14 +11,6 @@ public class ScreenFrameAllocationTests : IDisposable
     readonly ScreenGame _g = new();
     public void Dispose() => _g.Dispose();
 
-    static long Allocated(Action frame, int frames)
-    {
-        frame(); // warm
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++) frame();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
-    }
-
     [Fact]
     public void TheScreensPerFrameWorkAllocatesNothing()
     {

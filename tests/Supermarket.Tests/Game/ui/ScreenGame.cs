@@ -27,6 +27,15 @@ sealed class ScreenGame : IDisposable
 
     public ApplovinAdManager Ads => G.Root.ApplovinAdManager;
 
+    /// <summary>Bytes this thread allocates over <paramref name="frames"/> calls of <paramref name="frame"/>, after one to warm up.</summary>
+    public static long Allocated(Action frame, int frames)
+    {
+        frame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++) frame();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
     public void Step(int frames = 1) => G.Step(frames);
 
     public void StepSeconds(float seconds) => G.Step((int)MathF.Ceiling(seconds / TestGame.Dt) + 1);
