@@ -135,7 +135,7 @@ public partial class UI_EquipmentUp : StorePanel<UI_EquipmentUpData>
                 Txt_Income.Text = MyTool.GetStrNum(e.GetIncome());
                 Txt_IncomeNext.Text = atMax ? "" : "→ " + MyTool.GetStrNum(e.IncomeAt(e.Level + 1));
             }
-            Txt_Time.Text = e.GetTime().ToString(CultureInfo.InvariantCulture) + "s";
+            Txt_Time.Text = e.GetTime().ToString(CultureInfo.InvariantCulture) + Strings.Get("time.s");
         }
         _priceText = MyTool.GetStrNum(e.GetCost());
         Txt_GoldNum.Text = _priceText;
