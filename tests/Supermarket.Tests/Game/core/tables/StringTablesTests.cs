@@ -119,7 +119,7 @@ public sealed class StringTablesTests : IDisposable
 
     // the first word of every key the code names; a literal of that shape is a key
     static readonly string[] Prefixes = { "keys.", "common.", "settings.", "error.", "notice.", "time.", "hud.", "tooltip.", "lock.", "arrival.",
-        "build.", "upgrade.", "strengthen.", "next.", "offline.", "sponsor.", "ad.", "menu.", "guide." };
+        "build.", "upgrade.", "strengthen.", "next.", "offline.", "sponsor.", "ad.", "menu.", "guide.", "load." };
 
     [Fact]
     public void EveryKeyTheCodeNamesHasAText()
