@@ -52,9 +52,19 @@ public sealed class UI_AchievementsPanel : StorePanel
                 Txt_Diamonds = node.FindDeep<UIText>("Txt_Diamonds"),
                 Bar_Progress = node.FindDeep<UIBar>("Bar_Progress"),
             };
-            row.Txt_Name.Text = Strings.Format("achievements.row", rows[i].Name, GoalText(rows[i]));
-            row.Txt_Diamonds.Text = "+" + StrengthenPanel.DiamondText(rows[i].Diamonds);
             _rows.Add(row);
+        }
+        WriteTexts(rows);
+    }
+
+    // the rows' fixed texts, again after a change of language (the screen is kept between opens)
+    void WriteTexts(IReadOnlyList<AchievementData> rows)
+    {
+        _textsVersion = Strings.Version;
+        for (int i = 0; i < _rows.Count && i < rows.Count; i++)
+        {
+            _rows[i].Txt_Name.Text = Strings.Format("achievements.row", rows[i].Name, GoalText(rows[i]));
+            _rows[i].Txt_Diamonds.Text = "+" + StrengthenPanel.DiamondText(rows[i].Diamonds);
         }
     }
 
@@ -90,13 +100,14 @@ public sealed class UI_AchievementsPanel : StorePanel
         _rows.Clear();
     }
 
-    int _shownDone = -1, _shownVersion = -1;
+    int _shownDone = -1, _shownVersion = -1, _textsVersion = -1;
 
     public void Refresh()
     {
         var stats = PlayStatistics.Instance;
         var data = Data;
         if (stats == null) return;
+        if (_textsVersion != Strings.Version) WriteTexts(data);
         int done = 0;
         for (int i = 0; i < _rows.Count && i < data.Count; i++)
         {
