@@ -34,7 +34,7 @@ public sealed class PanelStoreUi : IStoreUi
         var stats = PlayStatistics.Instance;
         if (stats != null)
         {
-            events.ProductsPaid += products => stats.Shares(products, scene.EquipmentManager);
+            events.IncomeShared += stats.Share;
             events.SaleBooked += stats.Sale;
             events.VipBonusPaid += stats.Vip;
             events.OfflineIncomeTaken += (income, extra, added) => stats.Offline(income, extra);

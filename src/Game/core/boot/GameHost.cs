@@ -11,18 +11,17 @@ public static class GameHost
 
 
     /// <summary>Map ids whose row and scene passed the content check at boot.</summary>
-    public static IReadOnlySet<int> KnownMaps => _knownMaps;
-    static HashSet<int> _knownMaps = new();
+    public static IReadOnlySet<int> KnownMaps => GameTables.KnownMaps;
 
     /// <summary>Whether a map can be played: a row in the map table and a scene, both checked at boot.</summary>
-    public static bool IsKnownMap(int mapID) => _knownMaps.Contains(mapID);
+    public static bool IsKnownMap(int mapID) => GameTables.IsKnownMap(mapID);
 
     /// <summary>Forgets the last boot's settings, verdict and maps (a reset between two runs).</summary>
     internal static void Reset()
     {
         Settings = null;
         FatalError = null;
-        _knownMaps = new();
+        GameTables.KnownMaps = new HashSet<int>();
     }
 
     /// <summary>Stops the game with a reason shown on the "could not start" screen (the first reason wins).</summary>
@@ -62,7 +61,7 @@ public static class GameHost
         var check = ContentCheck.Run(cells, settings.StartMapID, SceneText);
         check.CheckLayouts(Path.Combine(content, "UI"));
         RequirePanels(check);
-        _knownMaps = check.Maps;
+        GameTables.KnownMaps = check.Maps;
         if (!check.Ok)
         {
             foreach (var e in check.Errors) Log.Error(e);

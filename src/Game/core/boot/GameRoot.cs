@@ -5,7 +5,7 @@ using Supermarket.Platform;
 namespace Supermarket.Game;
 
 /// <summary>The application's root: lives for the whole run, owns the services and loads map scenes.</summary>
-public sealed class GameRoot : Behaviour
+public sealed class GameRoot : Behaviour, ISaveHost
 {
     public static GameRoot Instance { get; private set; }
 
@@ -13,6 +13,10 @@ public sealed class GameRoot : Behaviour
     public bool IsNewGame;
     public bool IsGuide = true;
     public bool IsTest;
+    int ISaveHost.StartMapID => StartMapID;
+    bool ISaveHost.IsNewGame => IsNewGame;
+    bool ISaveHost.IsGuide => IsGuide;
+    bool ISaveHost.IsTest => IsTest;
     public SaveController SaveController = new();
     /// <summary>The tables parsed at boot.</summary>
     public GameTables Tables { get; set; }
@@ -47,6 +51,7 @@ public sealed class GameRoot : Behaviour
         GlobalData.Init(Tables.Globals);
         ApplovinAdManager.Init(this, GAManager);
         ApplovinAdManager.BreakChanged += MusicManager.SetAdBreak;
+        ApplovinAdManager.Told += PanelCalls.OpenTips;
         Engine.SleepTimeout = -1;
         Engine.Quitting += OnApplicationQuit;
         Debugger = GameObject.AddComponent<Debugger>();
@@ -57,6 +62,8 @@ public sealed class GameRoot : Behaviour
 
     public override void Update()
     {
+        PlayerNotices.Update();
+        UI_NoticePanel.ShowPending();
         SaveController.OnUpdate(Time.DeltaTime);
         ApplovinAdManager.OnUpdate();
         IAPManager.OnUpdate();

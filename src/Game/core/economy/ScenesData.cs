@@ -7,12 +7,12 @@ namespace Supermarket.Game;
 /// <summary>The running map's economy: gold, the one-minute income window, offline income, the income expedite, per-equipment factors.</summary>
 public sealed class ScenesData
 {
-    public const float IncomeWindow = 60f;
+    public const float IncomeWindow = PlayStatistics.IncomeWindow;
     public const float ExpediteAverageFactor = 0.5f;
     public const int SingleOfflineCoins = 20;
     public const int DoubleOfflineCoins = 50;
     /// <summary>After an expedite ends, the next can be had only after this many times its length.</summary>
-    public const float ExpediteRestFactor = 4f;
+    public const float ExpediteRestFactor = SaveData.ExpediteRestFactor;
 
     public float CustomerTime = 4f;
     public int ExpediteTime = 3;

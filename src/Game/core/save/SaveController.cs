@@ -49,11 +49,19 @@ public sealed class SaveController
     public bool IsDirty => _dirty;
 
     /// <summary>The game whose record this is (its flags pick the file, the start map and the tutorial); handed over at <see cref="Load"/>.</summary>
-    public GameRoot Game { get; private set; }
+    public ISaveHost Game { get; private set; }
+
+    /// <summary>Local date and time now, in the current culture's general pattern ("G").</summary>
+#pragma warning disable RS0030 // the save's local time text, kept for older readers (the offline time is measured from the UTC text)
+    public static string GetTimeNow() => DateTime.Now.ToString("G", CultureInfo.CurrentCulture);
+#pragma warning restore RS0030
+
+    /// <summary>UTC now as round-trip text ("O"), the same in every culture.</summary>
+    public static string GetUtcTimeNow() => DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture);
 
     string FileName => Game != null && Game.IsTest ? _testPath : _path;
 
-    public void Load(GameRoot game)
+    public void Load(ISaveHost game)
     {
         Game = game;
         PlayerNotices.Reset();
@@ -250,8 +258,8 @@ public sealed class SaveController
 
     static void StampTime(SaveData d)
     {
-        d.GameTime = MyTool.GetTimeNow();
-        d.SaveTimeUtc = MyTool.GetUtcTimeNow();
+        d.GameTime = GetTimeNow();
+        d.SaveTimeUtc = GetUtcTimeNow();
     }
 
     /// <summary>The record changed: it is written within <see cref="WriteInterval"/>.</summary>
@@ -304,7 +312,6 @@ public sealed class SaveController
     /// <summary>Auto-save clock and the writing of changes, every frame in every scene.</summary>
     public void OnUpdate(float dt)
     {
-        PlayerNotices.Update();
         // the game was paused (time stands still): a player may walk away now
         bool paused = Time.TimeScale == 0f;
         if (paused && !_paused) Flush();

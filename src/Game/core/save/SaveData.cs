@@ -80,6 +80,8 @@ public sealed class SaveData
     [JsonPropertyName("ExpediteTimer")]
     public float ExpediteTimer;
     /// <summary>Seconds until an expedite can be had again; 0 when it is ready (older saves).</summary>
+    /// <summary>The rest after a boost lasts at most this many boosts' lengths (the check clamps a saved one to it).</summary>
+    public const float ExpediteRestFactor = 4f;
     [JsonPropertyName("ExpediteRest")]
     public float ExpediteRest;
     [JsonPropertyName("Version")]
