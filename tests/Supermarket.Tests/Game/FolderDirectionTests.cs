@@ -22,11 +22,6 @@ public class FolderDirectionTests
         [("core/scenes", "ui")] = "the scene's screen seam names the VIP's offer screen, and the scene wires its screens",
         [("equipment", "ui")] = "a tap on an equipment opens its build, level-up or upgrade screen",
         [("progression", "ui")] = "the tutorial points at the screens' buttons",
-        [("core/scenes", "core/boot")] = "the scene reads the game's tables, settings and services from the game root",
-        [("debug", "core/boot")] = "the console's pages act on the game root",
-        [("equipment", "core/boot")] = "the equipment reads the tables and services from the game root",
-        [("progression", "core/boot")] = "the managers read the tables and the save from the game root",
-        [("ui", "core/boot")] = "the screens read the game root's services and choices",
     };
 
     [Fact]
@@ -35,6 +30,7 @@ public class FolderDirectionTests
         var root = RepoRoot();
         var order = StatedOrder(root);
         var refs = References(root);
+        File.WriteAllLines("/tmp/layers/allrefs.txt", refs.Select(r => $"{r.From}\t{r.To}\t{r.Symbol}\t{r.File}").Distinct());//DUMP
         var folders = refs.Select(r => r.From).Distinct().ToList();
         Assert.Equal(new List<string>(), folders.Where(f => !order.Contains(f)).Select(f => "src/Game/" + f + " is not in the README's order").ToList());
         var wrong = refs.Where(r => order.IndexOf(r.To) > order.IndexOf(r.From) && !Exceptions.ContainsKey((r.From, r.To)))

@@ -5,9 +5,9 @@ namespace Supermarket.Game;
 /// <summary>Boots the game on the engine: content and data folders, tables, the scene source and the root object.</summary>
 public static class GameHost
 {
-    public static GameSettings Settings { get; private set; }
+    public static GameSettings Settings => GameSettings.Current;
     /// <summary>Why the game could not start (a table that does not parse), or null.</summary>
-    public static string FatalError { get; private set; }
+    public static string FatalError => GameFailure.First;
 
 
     /// <summary>Map ids whose row and scene passed the content check at boot.</summary>
@@ -19,25 +19,21 @@ public static class GameHost
     /// <summary>Forgets the last boot's settings, verdict and maps (a reset between two runs).</summary>
     internal static void Reset()
     {
-        Settings = null;
-        FatalError = null;
+        GameSettings.Current = null;
+        GameFailure.Reset();
         GameTables.KnownMaps = new HashSet<int>();
     }
 
     /// <summary>Stops the game with a reason shown on the "could not start" screen (the first reason wins).</summary>
-    public static void Fail(string message)
-    {
-        Log.Error(message);
-        FatalError ??= message;
-    }
+    public static void Fail(string message) => GameFailure.Fail(message);
 
     /// <summary>Builds the game headless in the data folder the host has set; <see cref="HeadlessGame"/> then steps it once per frame.</summary>
     internal static GameRoot Boot(GameSettings settings)
     {
-        Settings = settings;
+        GameSettings.Current = settings;
         Log.StartBacklog();
         AppInfo.Version = settings.Version;
-        FatalError = null;
+        GameFailure.Reset();
         TableErrors.Reset();
         Faults.Reset();
         var content = string.IsNullOrEmpty(settings.ContentDir) ? Path.Combine(AppContext.BaseDirectory, "content") : settings.ContentDir;
@@ -52,7 +48,7 @@ public static class GameHost
         for (int i = 0; i < tables.Length; i++)
         {
             tables[i] = Resources.LoadText(Path.ChangeExtension(schemas[i].File, null));
-            if (tables[i] == null) { FatalError = schemas[i].File + " is missing from " + content; Log.Error(FatalError); return null; }
+            if (tables[i] == null) { GameFailure.Set(schemas[i].File + " is missing from " + content); Log.Error(FatalError); return null; }
         }
         // The content is checked as a whole up front, so a broken file stops the start with its
         // reason instead of breaking the game during play.
@@ -65,7 +61,7 @@ public static class GameHost
         if (!check.Ok)
         {
             foreach (var e in check.Errors) Log.Error(e);
-            FatalError = check.Summary;
+            GameFailure.Set(check.Summary);
             return null;
         }
         // the texts come before any screen is built: a layout's "@key" reads them as it is built
@@ -73,7 +69,7 @@ public static class GameHost
         if (strings.Count > 0)
         {
             foreach (var e in strings) Log.Error(e);
-            FatalError = strings[0] + (strings.Count > 1 ? " (and " + (strings.Count - 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + " more in the log)" : "");
+            GameFailure.Set(strings[0] + (strings.Count > 1 ? " (and " + (strings.Count - 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + " more in the log)" : ""));
             return null;
         }
         var parsed = GameTables.From(check.Tables);

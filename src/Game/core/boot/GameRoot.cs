@@ -5,7 +5,7 @@ using Supermarket.Platform;
 namespace Supermarket.Game;
 
 /// <summary>The application's root: lives for the whole run, owns the services and loads map scenes.</summary>
-public sealed class GameRoot : Behaviour, ISaveHost
+public sealed class GameRoot : Behaviour, IGameRoot
 {
     public static GameRoot Instance { get; private set; }
 
@@ -17,6 +17,17 @@ public sealed class GameRoot : Behaviour, ISaveHost
     bool ISaveHost.IsNewGame => IsNewGame;
     bool ISaveHost.IsGuide => IsGuide;
     bool ISaveHost.IsTest => IsTest;
+    GameSettings IGameRoot.Settings => GameHost.Settings;
+    SaveController IGameRoot.SaveController => SaveController;
+    GlobalData IGameRoot.GlobalData => GlobalData;
+    MusicManager IGameRoot.MusicManager => MusicManager;
+    GAManager IGameRoot.GAManager => GAManager;
+    IAPManager IGameRoot.IAPManager => IAPManager;
+    ApplovinAdManager IGameRoot.ApplovinAdManager => ApplovinAdManager;
+    string IGameRoot.PendingNotice { get => PendingNotice; set => PendingNotice = value; }
+    bool IGameRoot.PendingArrival { get => PendingArrival; set => PendingArrival = value; }
+    void IGameRoot.Fail(string message) => GameHost.Fail(message);
+    ScenesRoot IGameRoot.Scene => Actions.Scene;
     public SaveController SaveController = new();
     /// <summary>The tables parsed at boot.</summary>
     public GameTables Tables { get; set; }
@@ -40,7 +51,7 @@ public sealed class GameRoot : Behaviour, ISaveHost
     {
         Instance = this;
         // boot is the edge where the scene running now is looked up, for every screen
-        Actions = new StoreActions(this, static () => ScenesRoot.Instance);
+        Actions = new StoreActions(this, static () => ScenesRoot.Instance, () => Menu);
         StorePanels.Install(Actions);
         GameObject.DontDestroyOnLoad(GameObject);
         IAPManager.ResetService();

@@ -9,7 +9,7 @@ public sealed class ScenesRoot : Behaviour
     public static ScenesRoot Instance { get; private set; }
 
     /// <summary>The game this scene runs in; the scene's managers, equipment and panels reach the services through it.</summary>
-    public GameRoot Game { get; private set; }
+    public IGameRoot Game { get; private set; }
     /// <summary>The screens this scene's code asks for (a test may hand in its own).</summary>
     public IStoreUi Ui { get; set; } = PanelStoreUi.Shared;
     /// <summary>What happens in this scene, for the equipment, the screens and the statistics to follow.</summary>
@@ -55,7 +55,7 @@ public sealed class ScenesRoot : Behaviour
         {
             Log.Exception(e);
             string done = InitOrder.Count > 0 ? " after " + InitOrder[^1] : "";
-            GameHost.Fail("The map scene could not be set up" + done + ": " + e.GetType().Name + ": " + e.Message);
+            GameFailure.Fail("The map scene could not be set up" + done + ": " + e.GetType().Name + ": " + e.Message);
             Failed = true;
         }
     }
@@ -135,7 +135,7 @@ public sealed class ScenesRoot : Behaviour
     }
 
     /// <summary>Builds a map scene of <paramref name="game"/> from its entries; the root comes last so its set-up sees every object.</summary>
-    public static void BuildScene(GameRoot game, string sceneName, List<SceneEntry> entries)
+    public static void BuildScene(IGameRoot game, string sceneName, List<SceneEntry> entries)
     {
         var ctx = new SceneContext { SceneName = sceneName, Game = game };
         var rootGo = new GameObject("ScenesRoot");
@@ -146,9 +146,9 @@ public sealed class ScenesRoot : Behaviour
         ctx.ScenesRoot = root;
         PanelStoreUi.Follow(root);
         var h = ctx.Header ?? new SceneEntry { Kind = "scene" };
-        root.ScenesData.CustomerTime = h.Float("customerTime", GameHost.Settings?.CustomerTime ?? 4f);
-        root.ScenesData.ExpediteTime = h.Int("expediteTime", GameHost.Settings?.ExpediteTime ?? 180);
-        root.ScenesData.ExpediteMul = h.Float("expediteMul", GameHost.Settings?.ExpediteMul ?? 2f);
+        root.ScenesData.CustomerTime = h.Float("customerTime", GameSettings.Current?.CustomerTime ?? 4f);
+        root.ScenesData.ExpediteTime = h.Int("expediteTime", GameSettings.Current?.ExpediteTime ?? 180);
+        root.ScenesData.ExpediteMul = h.Float("expediteMul", GameSettings.Current?.ExpediteMul ?? 2f);
         root.EquipmentControllers.AddRange(ctx.Equipment);
         root.InputManger = rootGo.AddComponent<InputManager>();
         root.CameraController = CameraRig(ctx, rootGo.Transform);
