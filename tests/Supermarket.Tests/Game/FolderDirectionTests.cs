@@ -18,9 +18,6 @@ public class FolderDirectionTests
         [("core/scenes", "characters")] = "the scene context makes and holds its people and its camera",
         [("core/scenes", "equipment")] = "the scene context makes and holds its equipment",
         [("core/scenes", "progression")] = "the scene context makes and holds the tutorial, the upgrades and the milestones",
-        [("characters", "ui")] = "the VIP opens its offer screen",
-        [("core/scenes", "ui")] = "the scene's screen seam names the VIP's offer screen, and the scene wires its screens",
-        [("equipment", "ui")] = "a tap on an equipment opens its build, level-up or upgrade screen",
         [("progression", "ui")] = "the tutorial points at the screens' buttons",
     };
 

@@ -28,6 +28,8 @@ public sealed class GameRoot : Behaviour, IGameRoot
     bool IGameRoot.PendingArrival { get => PendingArrival; set => PendingArrival = value; }
     void IGameRoot.Fail(string message) => GameHost.Fail(message);
     ScenesRoot IGameRoot.Scene => Actions.Scene;
+    IStoreUi IGameRoot.StoreUi => PanelStoreUi.Shared;
+    void IGameRoot.Follow(ScenesRoot scene) => PanelStoreUi.Follow(scene);
     public SaveController SaveController = new();
     /// <summary>The tables parsed at boot.</summary>
     public GameTables Tables { get; set; }

@@ -11,7 +11,7 @@ public sealed class ScenesRoot : Behaviour
     /// <summary>The game this scene runs in; the scene's managers, equipment and panels reach the services through it.</summary>
     public IGameRoot Game { get; private set; }
     /// <summary>The screens this scene's code asks for (a test may hand in its own).</summary>
-    public IStoreUi Ui { get; set; } = PanelStoreUi.Shared;
+    public IStoreUi Ui { get; set; }
     /// <summary>What happens in this scene, for the equipment, the screens and the statistics to follow.</summary>
     public readonly StoreEvents Events = new();
     /// <summary>The equipment's sound, camera, input and screen calls into this scene.</summary>
@@ -142,9 +142,9 @@ public sealed class ScenesRoot : Behaviour
         ctx.Root = rootGo;
         for (int i = 0; i < entries.Count; i++) SceneBuilder.Build(entries[i], ctx, rootGo.Transform);
 
-        var root = new ScenesRoot { Context = ctx, Game = ctx.Game };
+        var root = new ScenesRoot { Context = ctx, Game = ctx.Game, Ui = game?.StoreUi };
         ctx.ScenesRoot = root;
-        PanelStoreUi.Follow(root);
+        game?.Follow(root);
         var h = ctx.Header ?? new SceneEntry { Kind = "scene" };
         root.ScenesData.CustomerTime = h.Float("customerTime", GameSettings.Current?.CustomerTime ?? 4f);
         root.ScenesData.ExpediteTime = h.Int("expediteTime", GameSettings.Current?.ExpediteTime ?? 180);
