@@ -30,6 +30,11 @@ public sealed class PanelStoreUi : IStoreUi
 
     static bool Shown(UIPanel p) => p != null && p.IsVisible;
 
+    public void OpenAchievementToast(string name, int diamonds) =>
+        OpenTips(Achievements.ToastPrefix + name + " (+" + StrengthenPanel.DiamondText(diamonds) + ")");
+
+    public IStoreGuide MakeGuide(ScenesRoot scene) => new GuideController(new SceneGuideModel(scene));
+
     public void OpenUpgradePanel(BaseEquipmentController equipment) =>
         UIName.UI_EQUIPMENT_UP_PANEL.Open<UI_EquipmentUp>(new UI_EquipmentUpData { Equipment = equipment });
 

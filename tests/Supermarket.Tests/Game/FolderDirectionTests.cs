@@ -17,8 +17,7 @@ public class FolderDirectionTests
         [("characters", "equipment")] = "a customer walks to the machines and shelves whose lines serve it",
         [("core/scenes", "characters")] = "the scene context makes and holds its people and its camera",
         [("core/scenes", "equipment")] = "the scene context makes and holds its equipment",
-        [("core/scenes", "progression")] = "the scene context makes and holds the tutorial, the upgrades and the milestones",
-        [("progression", "ui")] = "the tutorial points at the screens' buttons",
+        [("core/scenes", "progression")] = "the scene context makes and holds the upgrades and the milestones",
     };
 
     [Fact]
@@ -27,7 +26,6 @@ public class FolderDirectionTests
         var root = RepoRoot();
         var order = StatedOrder(root);
         var refs = References(root);
-        File.WriteAllLines("/tmp/layers/allrefs.txt", refs.Select(r => $"{r.From}\t{r.To}\t{r.Symbol}\t{r.File}").Distinct());//DUMP
         var folders = refs.Select(r => r.From).Distinct().ToList();
         Assert.Equal(new List<string>(), folders.Where(f => !order.Contains(f)).Select(f => "src/Game/" + f + " is not in the README's order").ToList());
         var wrong = refs.Where(r => order.IndexOf(r.To) > order.IndexOf(r.From) && !Exceptions.ContainsKey((r.From, r.To)))

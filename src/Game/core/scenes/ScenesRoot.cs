@@ -26,7 +26,8 @@ public sealed class ScenesRoot : Behaviour
     public CameraController CameraController;
     public InputManager InputManger;
     public ScenesData ScenesData = new();
-    public GuideController GuideController;
+    /// <summary>The tutorial, made by the scene's screens.</summary>
+    public IStoreGuide GuideController;
     public List<BaseEquipmentController> EquipmentControllers = new();
 
     /// <summary>The object the grid is centred on.</summary>
@@ -40,7 +41,6 @@ public sealed class ScenesRoot : Behaviour
     public ScenesRoot()
     {
         Calls = new EquipmentCalls(this);
-        GuideController = new GuideController(new SceneGuideModel(this));
         // the economy's changes that the equipment follows
         Events.ProductTimeChanged += id => EquipmentManager.ChangeProteductTimr(id);
         Events.CashierComputerNumChanged += () => EquipmentManager.OnCashierComputerNumChange();
@@ -88,7 +88,7 @@ public sealed class ScenesRoot : Behaviour
         MilestoneManager.Init(this);
         Game.MusicManager?.PlayBkMusic(ScoreBook.TrackOf(ScenesData.SaveData.MapID));
         if (ScenesData.OfflineIncome > 0) Ui.OpenOfflineIncomePanel();
-        GuideController.StartGuide();
+        GuideController?.StartGuide();
         var notice = Game.PendingNotice;
         if (notice != null)
         {
@@ -143,6 +143,7 @@ public sealed class ScenesRoot : Behaviour
         for (int i = 0; i < entries.Count; i++) SceneBuilder.Build(entries[i], ctx, rootGo.Transform);
 
         var root = new ScenesRoot { Context = ctx, Game = ctx.Game, Ui = game?.StoreUi };
+        root.GuideController = root.Ui?.MakeGuide(root);
         ctx.ScenesRoot = root;
         game?.Follow(root);
         var h = ctx.Header ?? new SceneEntry { Kind = "scene" };

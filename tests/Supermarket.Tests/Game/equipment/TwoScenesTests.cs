@@ -23,6 +23,8 @@ public class TwoScenesTests
         public void OpenBuildExpeditePanel(BaseEquipmentController equipment) => Calls.Add("expedite " + equipment.EquipmentID);
         public void OpenBuildingSign(BaseEquipmentController equipment, float left) => Calls.Add("sign " + equipment.EquipmentID);
         public bool EquipmentScreenShown => false;
+        public void OpenAchievementToast(string name, int diamonds) => Calls.Add("achievement " + name);
+        public IStoreGuide MakeGuide(ScenesRoot scene) => null;
         public void OpenUpgradePanel(BaseEquipmentController equipment) => Calls.Add("upgrade " + equipment.EquipmentID);
         public void OpenIncomeFx(string text, int coins) => Calls.Add("income " + text);
         public void ShowSaleCoins(System.Numerics.Vector3 world) => Calls.Add("coins");
