@@ -74,12 +74,8 @@ public sealed class ScenesData
         KeepExpedite();
     }
 
-    // the save holds the boost as it stands; written with the next save
-    void KeepExpedite()
-    {
-        SaveData.ExpediteTimer = _expediteTimer;
-        SaveData.ExpediteRest = _expediteRest;
-    }
+    // the save holds the boost as it stands: its start, end and readiness are written within the interval, the countdown with them
+    void KeepExpedite() => SaveData.SetBoost(_expediteTimer, _expediteRest);
 
     /// <summary>Stores finished before this one in the run.</summary>
     public int StoresDone { get; private set; }
@@ -167,7 +163,6 @@ public sealed class ScenesData
         _expediteTimer = ExpediteTime;
         _expediteRest = 0;
         KeepExpedite();
-        Saver.MarkDirty();
     }
 
     public float GetIncomeExpediteMul() => _expediteTimer > 0 ? ExpediteMul : 1f;
@@ -261,8 +256,7 @@ public sealed class ScenesData
 
     public void SetFinishStrengthen(int id)
     {
-        SaveData.FinishStrengthen.Add(id);
-        Saver.MarkDirty();
+        SaveData.AddFinishedStrengthen(id);
     }
 
     public void SetCashierComputerNum(int i)

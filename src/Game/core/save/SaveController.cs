@@ -71,11 +71,19 @@ public sealed class SaveController
         if (game.IsNewGame) KeepReplaced();
         bool loaded = !game.IsNewGame && LoadFrom(file);
         if (!loaded) LoadMap(game.StartMapID);
-        // from here on every change of the gold (earned, spent, a cheat) and of a level is written within the interval
-        SaveData.Changes.Gold -= _markDirty;
-        SaveData.Changes.Gold += _markDirty;
-        SaveData.Changes.Level -= _markDirty;
-        SaveData.Changes.Level += _markDirty;
+        // from here on every change of the gold (earned, spent, a cheat), of a level, of the tutorial's step,
+        // of the upgrades bought and of the boost's state is written within the interval
+        var changes = SaveData.Changes;
+        changes.Gold -= _markDirty;
+        changes.Gold += _markDirty;
+        changes.Level -= _markDirty;
+        changes.Level += _markDirty;
+        changes.Guide -= _markDirty;
+        changes.Guide += _markDirty;
+        changes.Strengthen -= _markDirty;
+        changes.Strengthen += _markDirty;
+        changes.Boost -= _markDirty;
+        changes.Boost += _markDirty;
         game.LoadScene("Scenes" + SaveData.MapID.ToString(CultureInfo.InvariantCulture));
     }
 
