@@ -31,7 +31,7 @@ public sealed class PanelStoreUi : IStoreUi
     static bool Shown(UIPanel p) => p != null && p.IsVisible;
 
     public void OpenAchievementToast(string name, int diamonds) =>
-        OpenTips(Achievements.ToastPrefix + name + " (+" + StrengthenPanel.DiamondText(diamonds) + ")");
+        OpenTips(Strings.Format(Achievements.ToastKey, name, StrengthenPanel.DiamondText(diamonds)));
 
     public IStoreGuide MakeGuide(ScenesRoot scene) => new GuideController(new SceneGuideModel(scene));
 

@@ -10,7 +10,7 @@ public class PlayerSettingsTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "supermarket-settings-" + Guid.NewGuid().ToString("N"));
 
-    public PlayerSettingsTests() { Directory.CreateDirectory(_dir); Log.ResetCounts(); }
+    public PlayerSettingsTests() { Directory.CreateDirectory(_dir); Log.ResetCounts(); TestGame.UseEnglish(); }
 
     public void Dispose()
     {
@@ -116,6 +116,7 @@ public class PlayerSettingsTests : IDisposable
     [Fact]
     public void TheFrameCapStepsThrough30_60_120AndUnlimitedAndRoundAgain()
     {
+        Assert.Empty(StringTables.Load(TestGame.Content));
         var s = new PlayerSettings();
         Assert.True(s.VSync);
         Assert.True(s.RestInBackground);
