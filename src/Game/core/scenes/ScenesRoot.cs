@@ -27,7 +27,7 @@ public sealed class ScenesRoot : Behaviour
     public InputManager InputManger;
     public ScenesData ScenesData = new();
     /// <summary>The tutorial, made by the scene's screens.</summary>
-    public IStoreGuide GuideController;
+    public IStoreGuide Tutorial;
     public List<BaseEquipmentController> EquipmentControllers = new();
 
     /// <summary>The object the grid is centred on.</summary>
@@ -88,7 +88,7 @@ public sealed class ScenesRoot : Behaviour
         MilestoneManager.Init(this);
         Game.MusicManager?.PlayBkMusic(ScoreBook.TrackOf(ScenesData.SaveData.MapID));
         if (ScenesData.OfflineIncome > 0) Ui.OpenOfflineIncomePanel();
-        GuideController?.StartGuide();
+        Tutorial?.StartGuide();
         var notice = Game.PendingNotice;
         if (notice != null)
         {
@@ -143,7 +143,7 @@ public sealed class ScenesRoot : Behaviour
         for (int i = 0; i < entries.Count; i++) SceneBuilder.Build(entries[i], ctx, rootGo.Transform);
 
         var root = new ScenesRoot { Context = ctx, Game = ctx.Game, Ui = game?.StoreUi };
-        root.GuideController = root.Ui?.MakeGuide(root);
+        root.Tutorial = root.Ui?.MakeGuide(root);
         ctx.ScenesRoot = root;
         game?.Follow(root);
         var h = ctx.Header ?? new SceneEntry { Kind = "scene" };
