@@ -196,6 +196,7 @@ public sealed class ScenesData
     }
 
     // ---- per-equipment factors and counts ----
+    // Set by an upgrade or a milestone's reward, and written with the purchase or claim that applies them.
     // A first read stores the default: saves have always held an entry for every equipment read,
     // and a pure read would change the bytes of every save written from now on.
 
@@ -208,7 +209,6 @@ public sealed class ScenesData
     public void SetProtedctTime(int id, float time)
     {
         SaveData.ProtedctTime[id] = GetProtedctTime(id) * time;
-        Saver.MarkDirty();
         _events.RaiseProductTimeChanged(id);
     }
 
@@ -221,7 +221,6 @@ public sealed class ScenesData
     public void SetProtedctIncome(int id, float income)
     {
         SaveData.ProtedctIncome[id] = GetProtedctIncome(id) * income;
-        Saver.MarkDirty();
     }
 
     public int GetCustomerProductNum(int id)
@@ -233,7 +232,6 @@ public sealed class ScenesData
     public void SetCustomerProductNum(int id, int num)
     {
         SaveData.CustomerProductNum[id] = GetCustomerProductNum(id) + num;
-        Saver.MarkDirty();
     }
 
     /// <summary>Diamonds earned (a milestone, an achievement); counted in the statistics.</summary>
@@ -263,7 +261,6 @@ public sealed class ScenesData
     {
         SaveData.CashierComputerNum += i;
         _events.RaiseCashierComputerNumChanged();
-        Saver.MarkDirty();
     }
 
     public void SetEquipmentLevel(int id, int level)

@@ -72,7 +72,8 @@ public sealed class SaveController
         bool loaded = !game.IsNewGame && LoadFrom(file);
         if (!loaded) LoadMap(game.StartMapID);
         // from here on every change of the gold (earned, spent, a cheat), of a level, of the tutorial's step,
-        // of the upgrades bought and of the boost's state is written within the interval
+        // of the upgrades bought, the milestones claimed and the boost's state is written within the interval
+        // (an upgrade's or a reward's factors and counters go with the purchase or claim that applies them)
         var changes = SaveData.Changes;
         changes.Gold -= _markDirty;
         changes.Gold += _markDirty;
@@ -84,6 +85,8 @@ public sealed class SaveController
         changes.Strengthen += _markDirty;
         changes.Boost -= _markDirty;
         changes.Boost += _markDirty;
+        changes.Milestone -= _markDirty;
+        changes.Milestone += _markDirty;
         game.LoadScene("Scenes" + SaveData.MapID.ToString(CultureInfo.InvariantCulture));
     }
 

@@ -100,7 +100,8 @@ public sealed class SaveData
     /// <summary>The last store was once complete: renovation stays open from then on, on any run.</summary>
     [JsonPropertyName("RenovationOpen")]
     public bool RenovationOpen;
-    /// <summary>Milestones of the current store whose reward was claimed (a new store, or a renovation, starts none). Older saves: none.</summary>
+    /// <summary>Milestones of the current store whose reward was claimed (a new store, or a renovation, starts none). Older saves: none.
+    /// Added to in play through <see cref="AddClaimedMilestone"/>, which tells the change.</summary>
     [JsonPropertyName("Milestones")]
     public List<int> Milestones = new();
     /// <summary>Diamonds in hand: paid by milestones and achievements, spent where an advertisement would pay. Older saves: none.</summary>
@@ -125,6 +126,13 @@ public sealed class SaveData
     {
         FinishStrengthen.Add(id);
         Changes.RaiseStrengthen();
+    }
+
+    /// <summary>Records a claimed milestone and tells it through <see cref="Changes"/>.</summary>
+    public void AddClaimedMilestone(int id)
+    {
+        Milestones.Add(id);
+        Changes.RaiseMilestone();
     }
 
     /// <summary>
@@ -171,9 +179,13 @@ public sealed class SaveDataChanges
     /// <summary>When the boost starts, ends (its rest begins) or is ready again.</summary>
     public event Action Boost;
 
+    /// <summary>After every <see cref="SaveData.AddClaimedMilestone"/>: a milestone's reward was claimed.</summary>
+    public event Action Milestone;
+
     internal void RaiseGold() => Gold?.Invoke();
     internal void RaiseLevel() => Level?.Invoke();
     internal void RaiseGuide() => Guide?.Invoke();
     internal void RaiseStrengthen() => Strengthen?.Invoke();
     internal void RaiseBoost() => Boost?.Invoke();
+    internal void RaiseMilestone() => Milestone?.Invoke();
 }
