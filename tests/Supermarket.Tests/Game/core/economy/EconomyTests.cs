@@ -55,6 +55,7 @@ public class EconomyTests : IDisposable
     [Theory]
     [InlineData("step")]
     [InlineData("upgrade")]
+    [InlineData("income upgrade bought")]
     [InlineData("boost starts")]
     [InlineData("boost ends")]
     [InlineData("boost ready")]
@@ -76,6 +77,8 @@ public class EconomyTests : IDisposable
         {
             case "step": _save.SetGuide(Guide.Strengthen); break;
             case "upgrade": _data.SetFinishStrengthen(30001); break;
+            // 30004: the oven's income x2 for 1500; its factor has no mark of its own
+            case "income upgrade bought": _save.Gold = 1500; _g.Step(130); Assert.False(saver.IsDirty); _scene.StrengthenManager.Strengthen(30004); break;
             case "boost starts": _data.IncomeExpedite(); break;
             case "boost ends": _data.OnUpdate(_data.ExpediteTime + 1f); break;
             case "boost ready": _data.OnUpdate(_data.ExpediteTime * ScenesData.ExpediteRestFactor + 1f); break;
@@ -92,6 +95,7 @@ public class EconomyTests : IDisposable
         {
             case "step": Assert.Equal(Guide.Strengthen, after.SaveData.Guide); break;
             case "upgrade": Assert.Contains(30001, after.SaveData.FinishStrengthen); break;
+            case "income upgrade bought": Assert.Equal(2f, after.GetProtedctIncome(10001)); Assert.Equal(0, (int)after.SaveData.Gold); break;
             case "boost starts": Assert.InRange(after.ExpediteTimer, _data.ExpediteTime - 2f, _data.ExpediteTime); break;
             case "boost ends": Assert.Equal(0f, after.ExpediteTimer); Assert.True(after.ExpediteRest > 0f); break;
             case "boost ready": Assert.Equal(0f, after.ExpediteTimer); Assert.Equal(0f, after.ExpediteRest); break;
