@@ -61,7 +61,7 @@ public sealed class StrengthenPanel
     /// <summary>How wide the description may be beside the diamond button.</summary>
     public const float DescriptionBesideDiamonds = 320f;
 
-    T Find<T>(string name) where T : UINode
+    T Find<[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicConstructors)] T>(string name) where T : UINode
     {
         var n = Root.FindDeep<T>(name);
         if (n != null) return n;
