@@ -94,7 +94,8 @@ public sealed class StrengthenPanel
             _diamondPrice = ad && game != null ? StoreChain.DiamondPrice(game.GlobalData, GlobalID.DiamondUpgradePrice) : int.MaxValue;
             Btn_Diamond.SetActive(ad);
             Txt_Des.SizeDelta = new Vector2(ad ? DescriptionBesideDiamonds : _desWidth, Txt_Des.SizeDelta.Y);
-            if (ad && _diamondText != null) _diamondText.Text = DiamondText(_diamondPrice);
+            _diamondPlain = ad ? DiamondText(_diamondPrice) : null;
+            if (ad && _diamondText != null) _diamondText.Text = _diamondPlain;
             Btn_Diamond.RemoveAllListeners();
             panel.Press(Btn_Diamond, OnDiamondClick);
         }
@@ -121,8 +122,13 @@ public sealed class StrengthenPanel
             bool gems = save != null && save.Diamonds >= _diamondPrice;
             _diamondMask?.SetActive(!gems);
             Btn_Diamond.Interactable = gems;
+            // short of diamonds is greyed, and crossed as a short gold price is
+            if (_diamondText != null) _diamondText.Text = _diamondMark.For(_diamondPlain, gems);
         }
     }
+
+    string _diamondPlain;
+    readonly PriceMark _diamondMark = new();
 
     /// <summary>"8 diamonds", "1 diamond".</summary>
     public static string DiamondText(int n) => n.ToString(CultureInfo.InvariantCulture) + (n == 1 ? " diamond" : " diamonds");
