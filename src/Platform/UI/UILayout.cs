@@ -47,6 +47,8 @@ public sealed class UILayoutNode
     public string? Align;
     public bool? Bold;
     public string? TextOutline;
+    /// <summary>A line wider than the box is drawn smaller to fit it (a text whose length changes with the language).</summary>
+    public bool? Fit;
 
     // bars
     public float? Value;
