@@ -56,7 +56,13 @@ public sealed class StrengthenPanel
         _diamondText = root.FindDeep<UIText>("Txt_Diamond");
         _diamondMask = root.FindDeep<UIImage>("Img_DiamondMask");
         _desWidth = Txt_Des.SizeDelta.X;
+        _numPos = Txt_Num.AnchoredPosition;
+        _numSize = Txt_Num.SizeDelta;
     }
+
+    // the price's box starts after the coin; an advertisement row's word starts after its wider badge
+    Vector2 _numPos, _numSize;
+    static readonly Vector2 AdWordPos = new(47, 0), AdWordSize = new(-114, 0);
 
     /// <summary>How wide the description may be beside the diamond button.</summary>
     public const float DescriptionBesideDiamonds = 320f;
@@ -81,6 +87,8 @@ public sealed class StrengthenPanel
         // "FREE" means no advertisement at all)
         _priceText = ad ? WatchText : MyTool.GetStrNum(_price);
         Txt_Num.Text = _priceText;
+        Txt_Num.AnchoredPosition = ad ? AdWordPos : _numPos;
+        Txt_Num.SizeDelta = ad ? AdWordSize : _numSize;
         _coin?.SetActive(!ad);
         UpdateAffordable();
         Img_Ad.SetActive(ad);
