@@ -105,7 +105,7 @@ public sealed class PlayStatistics : IDisposable
         IncludeFields = true,
         WriteIndented = false,
         Converters = { new BigIntegerJsonConverter() },
-        TypeInfoResolver = GameJson.Default,
+        TypeInfoResolver = PlayerJson.Default,
     };
 
     public static string FileNameFor(bool test) => test ? "test.statistics.json" : "statistics.json";

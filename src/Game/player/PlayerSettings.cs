@@ -70,7 +70,7 @@ public sealed class PlayerSettings
         IncludeFields = true,
         WriteIndented = true,
         Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase, allowIntegerValues: false) },
-        TypeInfoResolver = GameJson.Default,
+        TypeInfoResolver = PlayerJson.Default,
     };
 
     public static string PathIn(string folder) => Path.Combine(folder, FileName);

@@ -59,6 +59,33 @@ public class FolderDirectionTests
         return order;
     }
 
+    /// <summary>The source generators of the targeting pack this runtime came with, as the build runs them.</summary>
+    static ISourceGenerator[] SdkGenerators()
+    {
+        // .../dotnet/shared/Microsoft.NETCore.App/10.0.x/ -> .../dotnet/packs/Microsoft.NETCore.App.Ref/10.0.x/analyzers/dotnet/cs
+        var runtime = new DirectoryInfo(System.Runtime.InteropServices.RuntimeEnvironment.GetRuntimeDirectory());
+        var dotnet = runtime.Parent?.Parent?.Parent;
+        Assert.NotNull(dotnet);
+        var pack = Path.Combine(dotnet.FullName, "packs", "Microsoft.NETCore.App.Ref", runtime.Name, "analyzers", "dotnet", "cs");
+        Assert.True(Directory.Exists(pack), "no generators of the targeting pack at " + pack);
+        var generators = new List<ISourceGenerator>();
+        foreach (var name in new[] { "System.Text.Json.SourceGeneration.dll", "System.Text.RegularExpressions.Generator.dll" })
+        {
+            var assembly = System.Reflection.Assembly.LoadFrom(Path.Combine(pack, name));
+            Type[] types;
+            // the packs' code fixes need the IDE's workspaces, which a test has not: the generators do not
+            try { types = assembly.GetTypes(); }
+            catch (System.Reflection.ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray(); }
+            foreach (var t in types.Where(t => !t.IsAbstract && t.GetCustomAttributes(typeof(GeneratorAttribute), false).Length > 0))
+            {
+                var g = Activator.CreateInstance(t);
+                generators.Add(g as ISourceGenerator ?? ((IIncrementalGenerator)g).AsSourceGenerator());
+            }
+        }
+        Assert.True(generators.Count >= 2, "the JSON and regex generators were not found in " + pack);
+        return generators.ToArray();
+    }
+
     internal readonly record struct Reference(string File, string From, string To, string Symbol);
 
     /// <summary>Every type or member a file of src/Game names (or calls, or creates) that is declared in another folder.</summary>
@@ -78,10 +105,11 @@ public class FolderDirectionTests
             .Concat(Directory.EnumerateFiles(AppContext.BaseDirectory, "*.dll"))
             .Where(p => !ownAssemblies.Contains(Path.GetFileName(p)))
             .GroupBy(Path.GetFileName).Select(g => MetadataReference.CreateFromFile(g.First()));
-        var compilation = CSharpCompilation.Create("Supermarket.Game", trees, refs,
+        Compilation compilation = CSharpCompilation.Create("Supermarket.Game", trees, refs,
             new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, allowUnsafe: true, nullableContextOptions: NullableContextOptions.Disable));
-        // CS8795: a [GeneratedRegex] method, whose body the regex generator writes at build time
-        var errors = compilation.GetDiagnostics().Where(d => d.Severity == DiagnosticSeverity.Error && d.Id != "CS8795").Take(5).ToList();
+        // the build's own source generators (the JSON contexts, [GeneratedRegex]) fill in what the sources leave to them
+        CSharpGeneratorDriver.Create(SdkGenerators(), parseOptions: options).RunGeneratorsAndUpdateCompilation(compilation, out compilation, out _);
+        var errors = compilation.GetDiagnostics().Where(d => d.Severity == DiagnosticSeverity.Error).Take(5).ToList();
         Assert.True(errors.Count == 0, "the sources did not bind: " + string.Join("\n", errors));
 
         string FolderOf(string path) => Path.GetRelativePath(game, Path.GetDirectoryName(path)).Replace(Path.DirectorySeparatorChar, '/');
@@ -99,7 +127,8 @@ public class FolderDirectionTests
                 var type = symbol as INamedTypeSymbol ?? symbol?.ContainingType;
                 while (type?.ContainingType != null) type = type.ContainingType;
                 if (type == null || type.IsImplicitlyDeclared) continue;
-                var places = type.Locations.Where(l => l.IsInSource).Select(l => FolderOf(l.SourceTree.FilePath)).Distinct().ToList();
+                var places = type.Locations.Where(l => l.IsInSource && l.SourceTree.FilePath.StartsWith(game, StringComparison.Ordinal))
+                    .Select(l => FolderOf(l.SourceTree.FilePath)).Distinct().ToList();
                 Assert.True(places.Count <= 1, type.Name + " is declared in more than one folder: " + string.Join(", ", places));
                 if (places.Count == 1 && places[0] != from)
                     found.Add(new Reference(file, from, places[0], symbol is INamedTypeSymbol ? type.Name : type.Name + "." + symbol.Name));

@@ -38,7 +38,7 @@ public sealed class GameSettings
     /// <summary>Opening the log file (off in tests that boot many times).</summary>
     public bool WriteLogFile = true;
 
-    static readonly JsonSerializerOptions _json = new() { IncludeFields = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, PropertyNameCaseInsensitive = true, Converters = { new System.Text.Json.Serialization.JsonStringEnumConverter() }, TypeInfoResolver = GameJson.Default };
+    static readonly JsonSerializerOptions _json = new() { IncludeFields = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, PropertyNameCaseInsensitive = true, Converters = { new System.Text.Json.Serialization.JsonStringEnumConverter() }, TypeInfoResolver = TableJson.Default };
 
     /// <summary>What was wrong in game.json, one line per key; each such key kept its default.</summary>
     public List<string> Problems { get; } = new();
