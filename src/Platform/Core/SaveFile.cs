@@ -1,6 +1,8 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Supermarket.Platform;
 
@@ -56,6 +58,8 @@ public static class SaveFile
     /// <summary>The player's data folder. One writer: the game's host sets it before it boots a game (or opens a window).</summary>
     public static string DataFolder { get; set; } = DefaultDataFolder();
 
+    static readonly RecordTypes Records = new();
+
     public static readonly JsonSerializerOptions Options = new()
     {
         IncludeFields = true,
@@ -63,7 +67,11 @@ public static class SaveFile
         // a factor that overflowed to infinity is still written; the load refuses it
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
         Converters = { new BigIntegerJsonConverter() },
+        TypeInfoResolver = Records,
     };
+
+    /// <summary>Adds the build-time JSON metadata of a record type and the types it holds (the owner adds it before its first record is made).</summary>
+    public static void AddRecordTypes(IJsonTypeInfoResolver types) => Records.Add(types);
 
     /// <summary>As <see cref="Options"/>, but a name the record does not know fails the read.</summary>
     public static readonly JsonSerializerOptions StrictOptions = new(Options)
@@ -330,14 +338,14 @@ public static class SaveFile
     }
 
     /// <summary>Reads the record under a key from the file's backup into <paramref name="target"/>, changing nothing else.</summary>
-    public static SaveRecordRead PeekBackup<T>(string key, string fileName, T target) where T : class
+    public static SaveRecordRead PeekBackup<[DynamicallyAccessedMembers(RecordMembers)] T>(string key, string fileName, T target) where T : class
     {
         var bak = PathOf(fileName) + BackupSuffix;
         if (TryReadFile(bak, out var keys, out _, out _) != ReadOutcome.Read) return SaveRecordRead.Unreadable;
         if (!keys!.TryGetValue(key, out var raw)) return SaveRecordRead.Missing; // read: the records are there
         try
         {
-            var loaded = JsonSerializer.Deserialize<T>(raw.Span, StrictOptions);
+            var loaded = JsonSerializer.Deserialize(raw.Span, JsonTypes.Of<T>(StrictOptions));
             if (loaded == null) return SaveRecordRead.Missing;
             CopyFields(loaded, target);
             return SaveRecordRead.Whole;
@@ -388,7 +396,7 @@ public static class SaveFile
         {
             _value.SetLength(0);
             if (_valueWriter == null) _valueWriter = new Utf8JsonWriter(_value); else _valueWriter.Reset(_value);
-            JsonSerializer.Serialize(_valueWriter, value, WriteOptions);
+            JsonSerializer.Serialize(_valueWriter, value, JsonTypes.Of<T>(WriteOptions));
             _valueWriter.Flush();
         }
         catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException or JsonException)
@@ -415,7 +423,7 @@ public static class SaveFile
     }
 
     /// <summary>Loads the record under a key into an existing instance, field by field. False when absent or unreadable.</summary>
-    public static bool LoadInto<T>(string key, string fileName, T target) where T : class =>
+    public static bool LoadInto<[DynamicallyAccessedMembers(RecordMembers)] T>(string key, string fileName, T target) where T : class =>
         LoadChecked(key, fileName, target, out _) is SaveRecordRead.Whole or SaveRecordRead.Partial;
 
     /// <summary>
@@ -423,19 +431,19 @@ public static class SaveFile
     /// names the record does not know (those are dropped, the rest is loaded); <paramref name="why"/> says which.
     /// An unreadable record's file is moved aside and the backup, if it reads, takes its place: load again.
     /// </summary>
-    public static SaveRecordRead LoadChecked<T>(string key, string fileName, T target, out string? why) where T : class
+    public static SaveRecordRead LoadChecked<[DynamicallyAccessedMembers(RecordMembers)] T>(string key, string fileName, T target, out string? why) where T : class
     {
         why = null;
         var keys = Read(fileName);
         if (!keys.TryGetValue(key, out var raw)) return SaveRecordRead.Missing;
         T? loaded;
         var result = SaveRecordRead.Whole;
-        try { loaded = JsonSerializer.Deserialize<T>(raw.Span, StrictOptions); }
+        try { loaded = JsonSerializer.Deserialize(raw.Span, JsonTypes.Of<T>(StrictOptions)); }
         catch (Exception strict) when (IsRecordError(strict))
         {
             try
             {
-                loaded = JsonSerializer.Deserialize<T>(raw.Span, Options);
+                loaded = JsonSerializer.Deserialize(raw.Span, JsonTypes.Of<T>(Options));
                 result = SaveRecordRead.Partial;
                 Log.Warning("save record " + key + " in " + fileName + ": " + strict.Message);
                 var m = System.Text.RegularExpressions.Regex.Match(strict.Message, "'([^']{1,80})'");
@@ -477,7 +485,10 @@ public static class SaveFile
         if (from != bak) UseBackup(fileName);
     }
 
-    static void CopyFields<T>(T from, T to)
+    // a record is copied field by field, its base types' fields too
+    const DynamicallyAccessedMemberTypes RecordMembers = DynamicallyAccessedMemberTypes.All;
+
+    static void CopyFields<[DynamicallyAccessedMembers(RecordMembers)] T>(T from, T to)
     {
         for (var t = typeof(T); t != null && t != typeof(object); t = t.BaseType)
         {
