@@ -109,10 +109,12 @@ def largest_loop(files):
 
 
 def mutable_statics(files):
-    """Static fields that are neither const nor readonly, and static properties with a setter, per project."""
+    """Static fields that are neither const nor readonly, and static auto-properties with a setter, per project."""
     field = re.compile(r'^\s*(?:(?:public|internal|private|protected|new|volatile|unsafe)\s+)*static\s+(?!readonly\b|class\b|extern\b|partial\b)'
-                       r'[\w<>\[\],.?() ]+?\s+([A-Za-z_]\w*)\s*(?:=(?!>)[^;]*)?;', re.M)
-    prop = re.compile(r'^\s*(?:(?:public|internal|private|protected|new)\s+)*static\s+[\w<>\[\],.? ]+?\s+([A-Za-z_]\w*)\s*\{[^}]*\bset\b', re.M)
+                       r'[\w<>\[\],.?() ]+?\s+([A-Za-z_]\w*)\s*(?:=(?![>=])[^;]*)?;', re.M)
+    # an auto-property with a setter keeps a value; one whose accessors have bodies only forwards
+    prop = re.compile(r'^\s*(?:(?:public|internal|private|protected|new)\s+)*static\s+[\w<>\[\],.? ]+?\s+([A-Za-z_]\w*)\s*'
+                      r'\{\s*(?:(?:public|internal|private|protected)\s+)*get\s*;\s*(?:(?:public|internal|private|protected)\s+)*(?:set|init)\s*;', re.M)
     counts = collections.Counter()
     for f, t in files.items():
         t = strip(t)

@@ -85,15 +85,10 @@ public static class Engine
 
     public static void Step(float realDelta)
     {
-        if (realDelta < 0) realDelta = 0;
-        float clamped = realDelta > Time.MaximumDeltaTime ? Time.MaximumDeltaTime : realDelta;
-        Time.UnscaledDeltaTime = clamped;
-        Time.DeltaTime = clamped * Time.TimeScale;
-        Time.TimeAsDouble += Time.DeltaTime;
-        Time.RealTimeSinceStart += realDelta;
-        Time.FrameCount++;
+        var state = State;
+        state.Time.Advance(realDelta);
 
-        Input.BeginFrame();
+        state.Input.BeginFrame();
         UICanvas.Dispatch();
         UIManager.HandleEscapeKey();
         BeforeUpdate?.Invoke();
@@ -122,12 +117,12 @@ public static class Engine
             try { b.Update(); } catch (Exception e) { Faulted(b, e); }
         }
 
-        Routines.Step();
-        Tweens.Step(Time.DeltaTime, Time.UnscaledDeltaTime);
+        state.Routines.Step();
+        state.Tweens.Step(state.Time.DeltaTime, state.Time.UnscaledDeltaTime);
         SceneManager.Step();
         AfterUpdate?.Invoke();
         Gui.Frame();
-        Input.EndFrame();
+        state.Input.EndFrame();
 
         if (_dirty) Compact();
     }
@@ -200,9 +195,17 @@ public static class Engine
         try { Quitting?.Invoke(); } catch (Exception e) { Log.Exception(e); }
     }
 
+    /// <summary>The running game's clock, input, screen, routines and tweens; the host makes a new one for each game.</summary>
+    public static EngineState State { get; private set; } = new();
+
     /// <summary>Forgets every object, scene, routine, tween and listener: a fresh engine (tests, restarts).</summary>
-    public static void Reset()
+    public static void Reset() => Reset(new EngineState());
+
+    /// <summary>As <see cref="Reset()"/>, going on with the host's <paramref name="state"/>.</summary>
+    public static void Reset(EngineState state)
     {
+        ArgumentNullException.ThrowIfNull(state);
+        State = state;
         SceneManager.Reset();
         _pending.Clear();
         _updating.Clear();
@@ -214,10 +217,7 @@ public static class Engine
         _repeats.Clear();
         _setUpFaults.Clear();
         StoppedBy = null;
-        Routines.Reset();
-        Tweens.Reset();
-        Time.Reset();
-        Input.Reset();
+        KeyBindings.Reset();
         Strings.Reset();
         BeforeUpdate = null; AfterUpdate = null; Quitting = null; FocusChanged = null;
         _quitRequested = false;
@@ -227,7 +227,6 @@ public static class Engine
         Gui.Reset();
         QualitySettings.Reset();
         Resources.Reset();
-        Screen.Reset();
         Log.ResetBacklog();
         // the camera of a scene that is gone
         Camera.Main = null;
