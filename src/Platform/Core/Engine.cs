@@ -89,7 +89,7 @@ public static class Engine
         state.Time.Advance(realDelta);
 
         state.Input.BeginFrame();
-        UICanvas.Dispatch();
+        state.Canvas.Dispatch();
         UIManager.HandleEscapeKey();
         BeforeUpdate?.Invoke();
 
@@ -205,8 +205,9 @@ public static class Engine
     public static void Reset(EngineState state)
     {
         ArgumentNullException.ThrowIfNull(state);
-        State = state;
+        // the objects go first: what their ends do (stop a routine, kill a tween) touches the old state
         SceneManager.Reset();
+        State = state;
         _pending.Clear();
         _updating.Clear();
         _hasUpdate.Clear();
@@ -223,7 +224,7 @@ public static class Engine
         _quitRequested = false;
         SleepTimeout = -2;
         Physics.Reset();
-        UICanvas.Reset();
+        UIManager.Reset();
         Gui.Reset();
         QualitySettings.Reset();
         Resources.Reset();

@@ -1,10 +1,10 @@
 namespace Supermarket.Platform;
 
 /// <summary>
-/// What one running game keeps in the engine: its clock, input, screen, routines and tweens.
+/// What one running game keeps in the engine: its clock, input, screen, routines, tweens and canvas.
 /// The host makes one per game and hands it to <see cref="Engine.Reset(EngineState)"/>; the
 /// static <see cref="Time"/>, <see cref="Input"/>, <see cref="Screen"/>, <see cref="Routines"/>
-/// and <see cref="Tweens"/> read the current one, so a fresh game is a fresh object, not a list of clears.
+/// <see cref="Tweens"/> and <see cref="UICanvas"/> read the current one, so a fresh game is a fresh object, not a list of clears.
 /// </summary>
 public sealed class EngineState
 {
@@ -13,6 +13,7 @@ public sealed class EngineState
     public readonly ScreenState Screen = new();
     public readonly RoutineRunner Routines;
     public readonly TweenRunner Tweens = new();
+    public readonly CanvasState Canvas = new();
 
     public EngineState() { Routines = new RoutineRunner(Time); }
 }
