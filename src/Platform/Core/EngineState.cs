@@ -1,10 +1,11 @@
 namespace Supermarket.Platform;
 
 /// <summary>
-/// What one running game keeps in the engine: its clock, input, screen, routines, tweens and canvas.
+/// What one running game keeps in the engine: its behaviours and listeners, clock, input, screen,
+/// routines, tweens, canvas, panels and GUI.
 /// The host makes one per game and hands it to <see cref="Engine.Reset(EngineState)"/>; the
 /// static <see cref="Time"/>, <see cref="Input"/>, <see cref="Screen"/>, <see cref="Routines"/>
-/// <see cref="Tweens"/> and <see cref="UICanvas"/> read the current one, so a fresh game is a fresh object, not a list of clears.
+/// <see cref="Tweens"/>, <see cref="UICanvas"/>, <see cref="UIManager"/> and <see cref="Gui"/> read the current one, so a fresh game is a fresh object, not a list of clears.
 /// </summary>
 public sealed class EngineState
 {
@@ -14,6 +15,9 @@ public sealed class EngineState
     public readonly RoutineRunner Routines;
     public readonly TweenRunner Tweens = new();
     public readonly CanvasState Canvas = new();
+    internal readonly Gui.GuiState GuiState = new();
+    internal readonly UIManager.PanelState Panels = new();
+    internal readonly Engine.LoopState Loop = new();
 
     public EngineState() { Routines = new RoutineRunner(Time); }
 }
