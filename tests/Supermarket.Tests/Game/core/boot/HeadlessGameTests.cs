@@ -19,7 +19,6 @@ public class HeadlessGameTests
         ["Supermarket.Platform.SaveFile._valueWriter"] = "a pooled JSON writer",
         ["Supermarket.Platform.Resources._loaders"] = "registered once per process by their owners",
         ["Supermarket.Platform.Gui.<GlyphVersion>k__BackingField"] = "a change counter: only its changes are read",
-        ["Supermarket.Platform.Engine._generation"] = "counts resets, so a behaviour made before one is not counted out after it",
         ["Supermarket.Platform.BigIntegerJsonConverter.<Refused>k__BackingField"] = "a counter read as a difference around a load",
         ["Supermarket.Game.SoundSynth._made"] = "generated sounds, the same in every run",
         ["Supermarket.Game.SoundSynth._window"] = "generated sounds, the same in every run",
