@@ -30,12 +30,13 @@ public sealed class GameMenu : Behaviour
         _root = GetComponent<GameRoot>();
         _settingsFolder = AppFolders.Config;
         var settings = PlayerSettings.Load(_settingsFolder, out string aside);
-        if (aside != null) PlayerNotices.Post("Your settings could not be read and are back to the defaults; the old file is kept as " + Path.GetFileName(aside) + ".", isError: true);
+        // the language is among the settings: applied first, so the notice is in it
         settings.Apply(_root?.MusicManager);
+        if (aside != null) PlayerNotices.Post(() => Strings.Format("notice.settings_reset", Path.GetFileName(aside)), isError: true);
 
         bool test = _root != null && _root.IsTest;
         var stats = PlayStatistics.Load(Path.Combine(SaveFile.DataFolder, PlayStatistics.FileNameFor(test)), out string statsAside);
-        if (statsAside != null) PlayerNotices.Post("Your statistics could not be read and start over; the old file is kept as " + Path.GetFileName(statsAside) + ".", isError: true);
+        if (statsAside != null) PlayerNotices.Post(() => Strings.Format("notice.stats_reset", Path.GetFileName(statsAside)), isError: true);
         // a new game starts this store's figures over; all time's stay
         if (_root != null && _root.IsNewGame) stats.StartMapOver();
         Statistics = stats;
@@ -101,16 +102,19 @@ public sealed class GameMenu : Behaviour
         var stats = Statistics;
         if (stats != null && stats.WriteFailed != PlayerNotices.Has(StatsNotice))
         {
-            if (stats.WriteFailed) PlayerNotices.Set(StatsNotice, "Statistics cannot be written to " + stats.FilePath + "; they are kept until it works again.");
+            if (stats.WriteFailed) TellStatsUnwritten(stats.FilePath);
             else PlayerNotices.Clear(StatsNotice);
         }
     }
+
+    // apart, so the frame's check allocates no closure
+    static void TellStatsUnwritten(string path) => PlayerNotices.Set(StatsNotice, () => Strings.Format("notice.stats_unwritten", path));
 
     /// <summary>Stores the settings in force; a failure is told to the player.</summary>
     public void SaveSettings()
     {
         if (!PlayerSettings.Current.Save(_settingsFolder))
-            PlayerNotices.Post("Your settings could not be saved to " + PlayerSettings.PathIn(_settingsFolder) + ".", isError: true);
+            PlayerNotices.Post(() => Strings.Format("notice.settings_unsaved", PlayerSettings.PathIn(_settingsFolder)), isError: true);
     }
 
     /// <summary>Asks the window for full screen or a window, once it answers.</summary>

@@ -12,7 +12,7 @@ public sealed class StrengthenPanel
 {
     public const string SpritePath = "Sprite/Strengthen/";
     /// <summary>What the button of a row paid by advertisement says (beside its ad badge).</summary>
-    public const string WatchText = "Watch";
+    public const string WatchText = "strengthen.watch";
     const string AdPlacement = "Strengthen";
     static readonly Color PriceWhite = Color.White;
     // the same red as the other price buttons
@@ -79,7 +79,7 @@ public sealed class StrengthenPanel
         Txt_Des.Text = strengthenData.Describle ?? "";
         // an advertisement row has no gold price: it says what the press does (the main screen's
         // "FREE" means no advertisement at all)
-        _priceText = ad ? WatchText : MyTool.GetStrNum(_price);
+        _priceText = ad ? Strings.Get(WatchText) : MyTool.GetStrNum(_price);
         Txt_Num.Text = _priceText;
         _coin?.SetActive(!ad);
         UpdateAffordable();
@@ -125,7 +125,7 @@ public sealed class StrengthenPanel
     }
 
     /// <summary>"8 diamonds", "1 diamond".</summary>
-    public static string DiamondText(int n) => n.ToString(CultureInfo.InvariantCulture) + (n == 1 ? " diamond" : " diamonds");
+    public static string DiamondText(int n) => Strings.Format(n == 1 ? "common.diamond" : "common.diamonds", n.ToString(CultureInfo.InvariantCulture));
 
     void OnDiamondClick()
     {

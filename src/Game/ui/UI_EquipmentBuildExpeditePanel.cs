@@ -26,7 +26,7 @@ public partial class UI_EquipmentBuildExpeditePanel : StorePanel<UI_EquipmentBui
     public static string AlmostReadyText(string name, float left)
     {
         int t = (int)MathF.Ceiling(left);
-        return t < 3 ? "The " + name + " is almost ready" : "The " + name + " is ready in " + TimeText(t);
+        return t < 3 ? Strings.Format("build.almost_ready", name) : Strings.Format("build.ready_in", name, TimeText(t));
     }
     public const string Placement = "Equipment_Build_Expedite";
     static readonly WaitForSeconds DelayHideWait = new(0.2f);
@@ -52,7 +52,7 @@ public partial class UI_EquipmentBuildExpeditePanel : StorePanel<UI_EquipmentBui
         var game = Store.Game;
         _diamondPrice = game != null ? StoreChain.DiamondPrice(game.GlobalData, GlobalID.DiamondExpeditePrice) : int.MaxValue;
         var text = Btn_Diamond.FindDeep<UIText>("Txt_Diamond");
-        if (text != null) text.Text = "-5min: " + StrengthenPanel.DiamondText(_diamondPrice);
+        if (text != null) text.Text = Strings.Format("build.diamond_cut", StrengthenPanel.DiamondText(_diamondPrice));
         Press(Btn_Diamond, OnDiamondClick);
     }
 
@@ -113,9 +113,9 @@ public partial class UI_EquipmentBuildExpeditePanel : StorePanel<UI_EquipmentBui
     {
         string text;
         if (t < 3) text = "";
-        else if (t < 60) return t.ToString(CultureInfo.InvariantCulture) + "s";
-        else text = (t / 60).ToString(CultureInfo.InvariantCulture) + "min";
-        if (t % 60 > 0 || (t > -60 && t < 60)) text += (t % 60).ToString(CultureInfo.InvariantCulture) + "s";
+        else if (t < 60) return t.ToString(CultureInfo.InvariantCulture) + Strings.Get("time.s");
+        else text = (t / 60).ToString(CultureInfo.InvariantCulture) + Strings.Get("time.min");
+        if (t % 60 > 0 || (t > -60 && t < 60)) text += (t % 60).ToString(CultureInfo.InvariantCulture) + Strings.Get("time.s");
         return text;
     }
 

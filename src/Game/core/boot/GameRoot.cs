@@ -82,7 +82,7 @@ public sealed class GameRoot : Behaviour
     public bool PendingArrival;
 
     /// <summary>The banner of a store reached by a move or a renovation.</summary>
-    public static string ArrivalText(string storeName) => "Welcome to " + storeName + "!";
+    public static string ArrivalText(string storeName) => Strings.Format("arrival.welcome", storeName);
     bool _firstLoadStarted;
 
     public void LoadScene(string sceneName)
@@ -102,9 +102,9 @@ public sealed class GameRoot : Behaviour
                 string file = IsTest ? "test.save" : "supermarket.save";
                 // never written over uncopied: progress goes to the pending file while it stands
                 if (kept == null && File.Exists(SaveFile.PathOf(file))) SaveFile.StateOf(file).Held = true;
-                PlayerNotices.Post("Your save is on map " + saved.ToString(CultureInfo.InvariantCulture) + ", which this version of the game does not have: a new game started on map "
-                    + StartMapID.ToString(CultureInfo.InvariantCulture) + ". " + (kept != null ? "The old save is kept as " + kept + "."
-                    : "The old save could not be copied: it is left untouched and progress is saved to " + SaveFile.PathOf(file) + SaveFile.PendingSuffix + "."), isError: true);
+                string map = saved.ToString(CultureInfo.InvariantCulture), start = StartMapID.ToString(CultureInfo.InvariantCulture);
+                string where = kept ?? SaveFile.PathOf(file) + SaveFile.PendingSuffix;
+                PlayerNotices.Post(() => Strings.Format(kept != null ? "notice.unknown_map_kept" : "notice.unknown_map_held", map, start, where), isError: true);
                 Log.Error("save names map " + saved.ToString(CultureInfo.InvariantCulture) + ", which has no row or scene; new game on map " + StartMapID.ToString(CultureInfo.InvariantCulture)
                     + (kept != null ? ", old save kept as " + kept : ", and the old save could not be copied"));
             }
@@ -233,7 +233,7 @@ public sealed class GameRoot : Behaviour
         // the tutorial was played on the first run
         d.Guide = Guide.GuideOver;
         Log.Info("renovation " + d.Renovations.ToString(CultureInfo.InvariantCulture) + ": +" + points.ToString(CultureInfo.InvariantCulture) + " reputation, now " + d.Reputation.ToString(CultureInfo.InvariantCulture));
-        PendingNotice = ArrivalText(Tables.Map(StartMapID).Name) + " Income " + StoreChain.FactorText(StoreChain.ReputationFactor(GlobalData, d.Reputation)) + " for good";
+        PendingNotice = Strings.Format("arrival.renovated", Tables.Map(StartMapID).Name, StoreChain.FactorText(StoreChain.ReputationFactor(GlobalData, d.Reputation)));
         PendingArrival = true;
         LoadScene("Scenes" + StartMapID.ToString(CultureInfo.InvariantCulture));
         return true;

@@ -65,6 +65,7 @@ public sealed class HeadlessGame
         Log.ResetCounts();
         SaveFile.ClearCache();
         UI_TipsPnael.ResetShown();
+        UI_MainPanel.ResetTexts();
         ProductIncomePanel.ResetAll();
         ScoreBook.Reset();
     }

@@ -140,8 +140,8 @@ public static class MyTool
     public static string IntToTimeStr(int min)
     {
         string text = "";
-        if (min >= 60) text += (min / 60).ToString(CultureInfo.InvariantCulture) + "h";
-        if (min % 60 > 0) text += (min % 60).ToString(CultureInfo.InvariantCulture) + "min";
+        if (min >= 60) text += (min / 60).ToString(CultureInfo.InvariantCulture) + Supermarket.Platform.Strings.Get("time.h");
+        if (min % 60 > 0) text += (min % 60).ToString(CultureInfo.InvariantCulture) + Supermarket.Platform.Strings.Get("time.min");
         return text;
     }
 

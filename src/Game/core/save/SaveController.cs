@@ -87,10 +87,15 @@ public sealed class SaveController
         var kept = SaveFile.KeepReplaced(file);
         var state = SaveFile.StateOf(file);
         if (state.Held)
-            PlayerNotices.Post(Strings.Get("notice.new_game_held")
-                .Replace("{0}", state.Path, StringComparison.Ordinal).Replace("{1}", state.Path + SaveFile.PendingSuffix, StringComparison.Ordinal), isError: true);
+        {
+            string path = state.Path;
+            PlayerNotices.Post(() => Strings.Format("notice.new_game_held", path, path + SaveFile.PendingSuffix), isError: true);
+        }
         else if (kept.Count > 0)
-            PlayerNotices.Post(Strings.Get("notice.new_game_kept").Replace("{0}", kept[0], StringComparison.Ordinal));
+        {
+            string first = kept[0];
+            PlayerNotices.Post(() => Strings.Format("notice.new_game_kept", first));
+        }
     }
 
     // Reads the record; whatever went wrong is kept aside and told to the player.
@@ -113,7 +118,7 @@ public sealed class SaveController
                 copied = true;
                 if (SaveFile.CopyAside(file, "no record named " + Key + ", only " + string.Join(", ", others)) != null)
                     SaveFile.DropOtherKeys(file, Key);
-                problems.Add("it holds no game record");
+                problems.Add("notice.save_no_record");
                 if (!SaveFile.UseBackup(file)) break;
                 continue;
             }
@@ -122,15 +127,15 @@ public sealed class SaveController
             // fields that did not load at all: the backup may still have them
             bool holes = read == SaveRecordRead.Partial || BigIntegerJsonConverter.Refused != refused;
             if (read == SaveRecordRead.Partial) found.Add(why);
-            if (BigIntegerJsonConverter.Refused != refused) found.Add("a number too long to be gold");
+            if (BigIntegerJsonConverter.Refused != refused) found.Add("notice.save_long_number");
             Normalise(SaveData);
             var fixedFields = SaveDataCheck.Fix(SaveData, Tables);
-            if (fixedFields.Count > 0) found.Add("values no play can reach, set back, in " + SaveDataCheck.Describe(fixedFields));
+            if (fixedFields.Count > 0) found.Add(SetBackPrefix + SaveDataCheck.Describe(fixedFields));
             if (found.Count > 0 && !copied)
             {
                 copied = true;
                 problems.AddRange(found);
-                SaveFile.CopyAside(file, string.Join("; ", found));
+                SaveFile.CopyAside(file, string.Join("; ", found.Select(English)));
                 // the backup, when it reads back whole, is better than a record with holes; a value
                 // merely set back into range is not worth the progress since the backup
                 var probe = new SaveData();
@@ -171,11 +176,11 @@ public sealed class SaveController
             // told here, not among the files that did not read
             if (aside != null) state.SetAside.Remove(aside);
         }
-        string newer = System.Version.TryParse(version, out var v) && System.Version.TryParse(AppVersion, out var mine) && v > mine
-            ? "a newer version of the game (" + version + ")" : "a version of the game this one does not know (\"" + version + "\")";
-        PlayerNotices.Post("Your save was written by " + newer + ". This version " + AppVersion + " plays it and saves it in its own format; "
-            + (aside != null ? "the save as it was is kept as " + aside + "." : "the save as it was could not be copied and is left untouched; progress is saved to "
-            + SaveFile.PathOf(file) + SaveFile.PendingSuffix + "."), isError: aside == null);
+        bool newer = System.Version.TryParse(version, out var v) && System.Version.TryParse(AppVersion, out var mine) && v > mine;
+        string key = newer ? (aside != null ? "notice.save_newer_kept" : "notice.save_newer_held")
+            : aside != null ? "notice.save_unknown_kept" : "notice.save_unknown_held";
+        string where = aside ?? SaveFile.PathOf(file) + SaveFile.PendingSuffix, app = AppVersion;
+        PlayerNotices.Post(() => Strings.Format(key, version, app, where), isError: aside == null);
         SaveData.Version = AppVersion;
     }
 
@@ -185,19 +190,38 @@ public sealed class SaveController
         string path = state.Path;
         if (state.ReadProblem != null) problems.Insert(0, state.ReadProblem);
         if (state.SetAside.Count == 0 && state.LoadedFrom == null && !state.Held && problems.Count == 0) return;
+        // what the notice says is kept, so a change of language words it again
+        string loadedFrom = state.LoadedFrom;
+        bool held = state.Held;
+        var reasons = problems.Distinct().ToList();
+        var aside = state.SetAside.ToList();
+        PlayerNotices.Post(() => LoadText(path, reasons, aside, held, loadedFrom, loaded), isError: loadedFrom == null || held);
+    }
+
+    // a reason that names a string-table key ("notice.…", or the set-back one followed by the fields)
+    const string SetBackPrefix = "notice.save_set_back:";
+
+    static string Reason(string problem) =>
+        problem.StartsWith(SetBackPrefix, StringComparison.Ordinal) ? Strings.Format("notice.save_set_back", problem[SetBackPrefix.Length..])
+        : problem.StartsWith("notice.", StringComparison.Ordinal) ? Strings.Get(problem) : problem;
+
+    // the reason as the copy set aside is labelled with: in English, whatever the player reads
+    static string English(string problem) =>
+        problem.StartsWith(SetBackPrefix, StringComparison.Ordinal) ? Strings.In(Strings.English, "notice.save_set_back").Replace("{0}", problem[SetBackPrefix.Length..], StringComparison.Ordinal)
+        : problem.StartsWith("notice.", StringComparison.Ordinal) ? Strings.In(Strings.English, problem) : problem;
+
+    /// <summary>What the player is told of a save that did not load as written, in the language in force.</summary>
+    static string LoadText(string path, List<string> reasons, List<string> aside, bool held, string loadedFrom, bool loaded)
+    {
+        if (loadedFrom != null && loadedFrom.EndsWith(SaveFile.PendingSuffix, StringComparison.Ordinal))
+            return Strings.Format("notice.save_continued", loadedFrom);
         var text = new System.Text.StringBuilder();
-        if (state.LoadedFrom != null && state.LoadedFrom.EndsWith(SaveFile.PendingSuffix, StringComparison.Ordinal))
-            text.Append("The game continues from ").Append(state.LoadedFrom).Append(", written while the save could not be.");
-        else
-        {
-            text.Append("The save could not be read whole: ").Append(string.Join("; ", problems.Distinct())).Append('.');
-            foreach (var a in state.SetAside) text.Append(" A copy is kept as ").Append(a).Append('.');
-            if (state.Held) text.Append(" The file ").Append(path).Append(" could not be set aside: it is left untouched and progress is saved to ")
-                .Append(path).Append(SaveFile.PendingSuffix).Append('.');
-            if (state.LoadedFrom != null) text.Append(" The backup ").Append(state.LoadedFrom).Append(" was loaded.");
-            else if (!loaded) text.Append(" A new game started.");
-        }
-        PlayerNotices.Post(text.ToString(), isError: state.LoadedFrom == null || state.Held);
+        text.Append(Strings.Format("notice.save_unread", string.Join(Strings.Get("notice.save_reasons_gap"), reasons.Select(Reason))));
+        foreach (var a in aside) text.Append(Strings.Format("notice.save_copy_kept", a));
+        if (held) text.Append(Strings.Format("notice.save_held", path, path + SaveFile.PendingSuffix));
+        if (loadedFrom != null) text.Append(Strings.Format("notice.save_backup_loaded", loadedFrom));
+        else if (!loaded) text.Append(Strings.Get("notice.save_new_game"));
+        return text.ToString();
     }
 
     // A save written by hand or by an older build may hold nulls where collections belong.
@@ -287,9 +311,7 @@ public sealed class SaveController
         {
             _dirty = false;
             PlayerNotices.Clear(FailingNotice);
-            if (state.LastWrittenTo != null && state.LastWrittenTo != state.Path)
-                PlayerNotices.Set(PendingNotice, "The save " + state.Path + " cannot be written (" + state.LastError + "). Progress is saved to "
-                    + state.LastWrittenTo + " instead until it can.", isError: true);
+            if (state.LastWrittenTo != null && state.LastWrittenTo != state.Path) TellPending(state.Path, state.LastError, state.LastWrittenTo);
             else PlayerNotices.Clear(PendingNotice);
             return;
         }
@@ -297,9 +319,15 @@ public sealed class SaveController
         _dirty = true;
         double wait = Math.Min(MaxRetryInterval, WriteInterval * Math.Pow(2, Math.Min(state.Failures, 16) - 1));
         _retryAt = Clock() + wait;
-        PlayerNotices.Set(FailingNotice, "Progress is not being saved: " + (state.LastError ?? "the save could not be written")
-            + ". Trying again every " + Math.Ceiling(wait).ToString(CultureInfo.InvariantCulture) + " s; nothing is lost while the game runs.", isError: true);
+        TellFailing(state.LastError, Math.Ceiling(wait).ToString(CultureInfo.InvariantCulture));
     }
+
+    // apart from Save, so a save that goes well makes no closure
+    static void TellPending(string path, string error, string to) =>
+        PlayerNotices.Set(PendingNotice, () => Strings.Format("notice.save_pending", path, error, to), isError: true);
+
+    static void TellFailing(string why, string every) =>
+        PlayerNotices.Set(FailingNotice, () => Strings.Format("notice.save_failing", why ?? Strings.Get("notice.save_not_written"), every), isError: true);
 
     /// <summary>Auto-save clock and the writing of changes, every frame in every scene.</summary>
     public void OnUpdate(float dt)

@@ -48,8 +48,12 @@ public static partial class StringTables
                 if (!t.Texts.ContainsKey(key))
                     problems.Add(t.File + ": no text for \"" + key + "\" (" + en.File + ", line " + Num(line) + ")");
             foreach (var (key, line) in t.Lines.OrderBy(kv => kv.Value))
-                if (!en.Texts.ContainsKey(key))
+                if (!en.Texts.TryGetValue(key, out var enText))
                     problems.Add(t.File + ", line " + Num(line) + ": \"" + key + "\" is not in " + en.File);
+                // a part the code fills in that one language leaves out (or adds) would be lost or thrown
+                else if (Placeholders(t.Texts[key]) != Placeholders(enText))
+                    problems.Add(t.File + ", line " + Num(line) + ", column 2 (Text): \"" + key + "\" has the parts " + Placeholders(t.Texts[key])
+                        + " where " + en.File + " has " + Placeholders(enText) + " (line " + Num(en.Lines[key]) + ")");
         }
         CheckLayouts(Path.Combine(contentRoot, "UI"), en, problems);
         if (problems.Count == 0)
@@ -101,6 +105,16 @@ public static partial class StringTables
     }
 
     static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    // "{0} {1}" for a text with those parts in any order and number, "none" for a text without
+    static string Placeholders(string text)
+    {
+        var found = Placeholder().Matches(text).Select(m => m.Value).Distinct().OrderBy(p => p, StringComparer.Ordinal).ToList();
+        return found.Count == 0 ? "none" : string.Join(" ", found);
+    }
+
+    [GeneratedRegex(@"\{[0-9]+\}")]
+    private static partial Regex Placeholder();
 
     [GeneratedRegex(@"^[a-z0-9]+(\.[a-z0-9_]+)+$")]
     private static partial Regex KeyShape();

@@ -13,7 +13,7 @@ public sealed class ApplovinAdManager
     public int retryAttempt_2;
     Action _onRewardSuccess;
     public readonly LocalAdNetwork Network = new();
-    public const string NotReadyText = "Ads not ready yet.";
+    public const string NotReadyText = "ad.not_ready";
 
     /// <summary>Seconds until the pending retry, for checks; 0 when none waits.</summary>
     public float PendingRetryDelay { get; private set; }
@@ -85,7 +85,7 @@ public sealed class ApplovinAdManager
             BreakChanged?.Invoke(true);
             _analytics?.OnRewardedADShow(LocalAdNetwork.SdkName, placement);
         }
-        else PanelCalls.OpenTips(NotReadyText);
+        else PanelCalls.OpenTips(Strings.Get(NotReadyText));
     }
 
     /// <summary>Per frame, from the application root.</summary>

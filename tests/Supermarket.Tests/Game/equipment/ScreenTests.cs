@@ -8,6 +8,8 @@ namespace Supermarket.Tests;
 
 public class ScreenTests
 {
+    public ScreenTests() => TestGame.UseEnglish();
+
     static readonly Vector3 OvenAt = new(4, 0, 2);
     static string OvenAndShelf => Machine(90001, OvenAt) + Shelf(90002, new Vector3(-4, 0, 0));
 

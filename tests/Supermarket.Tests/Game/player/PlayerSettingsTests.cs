@@ -10,7 +10,7 @@ public class PlayerSettingsTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "supermarket-settings-" + Guid.NewGuid().ToString("N"));
 
-    public PlayerSettingsTests() { Directory.CreateDirectory(_dir); Log.ResetCounts(); }
+    public PlayerSettingsTests() { Directory.CreateDirectory(_dir); Log.ResetCounts(); TestGame.UseEnglish(); }
 
     public void Dispose()
     {

@@ -57,6 +57,7 @@ public class UIMainPanelTests : IDisposable
     {
         Engine.Reset();
         Resources.Root = ShippedContent.Dir;
+        TestGame.UseEnglish();
         Log.ResetCounts();
         UI_MainPanel.Model = _m;
     }

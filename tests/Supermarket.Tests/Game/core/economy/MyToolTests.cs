@@ -7,6 +7,8 @@ namespace Supermarket.Tests;
 
 public class MyToolTests
 {
+    public MyToolTests() => TestGame.UseEnglish();
+
     [Theory]
     [InlineData("0", "0")]
     [InlineData("7", "7")]
