@@ -220,12 +220,9 @@ public static class Engine
         State = state;
         KeyBindings.Reset();
         Strings.Reset();
-        Physics.Reset();
         Gui.Reset();
         QualitySettings.Reset();
         Resources.Reset();
         Log.ResetBacklog();
-        // the camera of a scene that is gone
-        Camera.Main = null;
     }
 }

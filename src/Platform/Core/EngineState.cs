@@ -1,8 +1,8 @@
 namespace Supermarket.Platform;
 
 /// <summary>
-/// What one running game keeps in the engine: its behaviours and listeners, clock, input, screen,
-/// routines, tweens, canvas, panels and GUI.
+/// What one running game keeps in the engine: its scenes, behaviours and listeners, colliders,
+/// camera, clock, input, screen, routines, tweens, canvas, panels and GUI.
 /// The host makes one per game and hands it to <see cref="Engine.Reset(EngineState)"/>; the
 /// static <see cref="Time"/>, <see cref="Input"/>, <see cref="Screen"/>, <see cref="Routines"/>
 /// <see cref="Tweens"/>, <see cref="UICanvas"/>, <see cref="UIManager"/> and <see cref="Gui"/> read the current one, so a fresh game is a fresh object, not a list of clears.
@@ -18,6 +18,9 @@ public sealed class EngineState
     internal readonly Gui.GuiState GuiState = new();
     internal readonly UIManager.PanelState Panels = new();
     internal readonly Engine.LoopState Loop = new();
+    internal readonly SceneManager.ScenesState Scenes = new();
+    internal readonly List<BoxCollider> Colliders = new(256);
+    internal Camera? MainCamera;
 
     public EngineState() { Routines = new RoutineRunner(Time); }
 }
