@@ -108,6 +108,16 @@ def largest_loop(files):
     print(f'largest loop of folders in src/Game: {len(big)} of {len(nodes)} ({", ".join(sorted(big))})')
 
 
+def declarators(head):
+    """Names declared before the last one in `static T _a, _b, _c;`: the commas outside the type's brackets."""
+    depth, n = 0, 0
+    for ch in head:
+        if ch in '<[(': depth += 1
+        elif ch in '>])': depth -= 1
+        elif ch == ',' and depth == 0: n += 1
+    return n
+
+
 def mutable_statics(files):
     """Static fields that are neither const nor readonly, and static auto-properties with a setter, per project."""
     field = re.compile(r'^\s*(?:(?:public|internal|private|protected|new|volatile|unsafe)\s+)*static\s+(?!readonly\b|class\b|extern\b|partial\b)'
@@ -120,7 +130,7 @@ def mutable_statics(files):
         t = strip(t)
         # a method's parameter with a default value looks like a field: its type part opens a bracket it never closes
         typed = lambda m: m.group(0)[:m.start(1) - m.start(0)]
-        n = sum(1 for m in field.finditer(t) if typed(m).count('(') == typed(m).count(')')) + len(prop.findall(t))
+        n = sum(1 + declarators(typed(m)) for m in field.finditer(t) if typed(m).count('(') == typed(m).count(')')) + len(prop.findall(t))
         counts[f.split('/')[1]] += n
     print('mutable statics: ' + ', '.join(f'{k} {v}' for k, v in sorted(counts.items())) + f'; all {sum(counts.values())}')
 
