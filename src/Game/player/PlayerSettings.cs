@@ -154,7 +154,7 @@ public sealed class PlayerSettings
     public int NextFrameCap() => FrameCaps[(Array.IndexOf(FrameCaps, FrameCap) + 1) % FrameCaps.Length];
 
     /// <summary>The frame cap as the settings screen writes it.</summary>
-    public static string FrameCapText(int cap) => cap > 0 ? cap.ToString(System.Globalization.CultureInfo.InvariantCulture) + " fps" : "Unlimited";
+    public static string FrameCapText(int cap) => cap > 0 ? cap.ToString(System.Globalization.CultureInfo.InvariantCulture) + " fps" : Strings.Get("settings.framecap_unlimited");
 
     /// <summary>The index of <see cref="Quality"/> among the quality levels, or -1 when unset or unknown.</summary>
     public int QualityIndex()

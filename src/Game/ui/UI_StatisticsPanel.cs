@@ -16,12 +16,12 @@ public sealed class UI_StatisticsPanel : StorePanel
     public UIText Txt_AxisMax, Txt_AxisMid, Txt_AxisZero, Txt_NoData, Txt_NoShares;
     public UIText Txt_ChainBonus;
     float _shownStore = -1, _shownReputation = -1;
+    int _shownVersion = -1;
 
     /// <summary>"Lasting bonus x3: 2 stores finished x3, 0 reputation x1".</summary>
     public static string ChainBonusText(int stores, float storeFactor, int reputation, float reputationFactor) =>
-        "Lasting bonus on every sale " + StoreChain.FactorText(storeFactor * reputationFactor) + ": "
-        + stores.ToString(System.Globalization.CultureInfo.InvariantCulture) + (stores == 1 ? " store" : " stores") + " finished " + StoreChain.FactorText(storeFactor)
-        + ", " + reputation.ToString(System.Globalization.CultureInfo.InvariantCulture) + " reputation " + StoreChain.FactorText(reputationFactor);
+        string.Format(CultureInfo.InvariantCulture, Strings.Get(stores == 1 ? "stats.chain_bonus_one" : "stats.chain_bonus"),
+            StoreChain.FactorText(storeFactor * reputationFactor), stores, StoreChain.FactorText(storeFactor), reputation, StoreChain.FactorText(reputationFactor));
     public UINode Chart_Bars;
     public UIScrollView Scroll_Shares;
     /// <summary>The chart's bars, oldest minute first; the last is the latest minute.</summary>
@@ -127,8 +127,9 @@ public sealed class UI_StatisticsPanel : StorePanel
         if (Txt_ChainBonus != null && scene != null)
         {
             var sd = scene.ScenesData;
-            if (sd.StoreFactor != _shownStore || sd.ReputationFactor != _shownReputation)
+            if (sd.StoreFactor != _shownStore || sd.ReputationFactor != _shownReputation || Strings.Version != _shownVersion)
             {
+                _shownVersion = Strings.Version;
                 _shownStore = sd.StoreFactor;
                 _shownReputation = sd.ReputationFactor;
                 Txt_ChainBonus.Text = ChainBonusText(sd.StoresDone, sd.StoreFactor, sd.SaveData.Reputation, sd.ReputationFactor);
@@ -247,9 +248,12 @@ public sealed class UI_StatisticsPanel : StorePanel
     }
 
     readonly Dictionary<int, string> _mapNames = new();
+    int _mapNamesVersion = -1;
 
     string MapName(int map)
     {
+        // names are kept per language
+        if (_mapNamesVersion != Strings.Version) { _mapNames.Clear(); _mapNamesVersion = Strings.Version; }
         if (_mapNames.TryGetValue(map, out var name)) return name;
         var tables = Store.Game?.Tables;
         name = tables != null ? tables.Map(map).Name : null;

@@ -61,6 +61,9 @@ public static class Strings
     public static string In(string language, string key) =>
         _tables.TryGetValue(language, out var t) && t.TryGetValue(key, out var text) ? text : key;
 
+    /// <summary>Whether the table of <paramref name="language"/> has <paramref name="key"/>.</summary>
+    public static bool HasIn(string language, string key) => _tables.TryGetValue(language, out var t) && t.ContainsKey(key);
+
     /// <summary>Every character the language's table uses (for a font that must draw them).</summary>
     public static IEnumerable<int> Characters(string language)
     {

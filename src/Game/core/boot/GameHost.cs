@@ -59,18 +59,20 @@ public static class GameHost
         // reason instead of breaking the game during play.
         // read once: the check reads the rows the game then keeps
         var cells = Array.ConvertAll(tables, TableCells.Parse);
-        var check = ContentCheck.Run(cells, settings.StartMapID, SceneText);
+        // the texts come before any screen is built (a layout's "@key" reads them as it is built),
+        // and the tables' "@key" cells are checked against every language's table as read
+        var strings = StringTables.Load(content, out var textKeys);
+        var check = ContentCheck.Run(cells, settings.StartMapID, SceneText, textKeys);
         check.CheckLayouts(Path.Combine(content, "UI"));
         RequirePanels(check);
         _knownMaps = check.Maps;
         if (!check.Ok)
         {
             foreach (var e in check.Errors) Log.Error(e);
+            foreach (var e in strings) Log.Error(e);
             FatalError = check.Summary;
             return null;
         }
-        // the texts come before any screen is built: a layout's "@key" reads them as it is built
-        var strings = StringTables.Load(content);
         if (strings.Count > 0)
         {
             foreach (var e in strings) Log.Error(e);

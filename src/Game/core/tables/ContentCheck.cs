@@ -43,17 +43,18 @@ public sealed partial class ContentCheck
 
     /// <summary>Checks the table texts (in the order of <see cref="GameTables.Schemas"/>) and each map's scene text.</summary>
     /// <param name="sceneText">The text of a scene by name, or null when there is no such scene.</param>
-    public static ContentCheck Run(string[] tables, int startMapID, Func<string, string> sceneText) =>
-        Run(Array.ConvertAll(tables, TableCells.Parse), startMapID, sceneText);
+    public static ContentCheck Run(string[] tables, int startMapID, Func<string, string> sceneText, TextKeys texts = null) =>
+        Run(Array.ConvertAll(tables, TableCells.Parse), startMapID, sceneText, texts);
 
     /// <summary>As <see cref="Run(string[], int, Func{string, string})"/>, from the cells the boot read once.</summary>
-    internal static ContentCheck Run(TableCells[] tables, int startMapID, Func<string, string> sceneText)
+    /// <paramref name="texts"/>: the string tables the tables' "@key" cells must be in (the loaded languages when null).
+    internal static ContentCheck Run(TableCells[] tables, int startMapID, Func<string, string> sceneText, TextKeys texts = null)
     {
         var c = new ContentCheck();
         for (int i = 0; i < GameTables.Schemas.Count; i++)
         {
             var schema = GameTables.Schemas[i];
-            var read = schema.Read(i < tables.Length ? tables[i] : null, c.Errors);
+            var read = schema.Read(i < tables.Length ? tables[i] : null, c.Errors, texts);
             if (read != null)
             {
                 c.Tables.Add(read);

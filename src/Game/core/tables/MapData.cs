@@ -7,7 +7,7 @@ public struct MapData
 {
     public static readonly TableSchema<MapData> Schema = new TableSchema<MapData>(ContentCheck.MapFile) { NeedRows = true }
         .Column("ID", (c, ref d) => d.ID = c.Int(1))
-        .Column("Name", (c, ref d) => d.Name = c.Text)
+        .Column("Name", (c, ref d) => d.NameRef = c.TextRef())
         .Column("Gold", (c, ref d) => d.Gold = c.Int(0))
         .Column("StaffNum", (c, ref d) => d.StaffNum = c.Int(0, ContentCheck.MaxPeople))
         .Column("StaffPow", (c, ref d) => d.StaffPow = c.Int(1, 1000))
@@ -35,7 +35,9 @@ public struct MapData
     }
 
     public int ID;
-    public string Name;
+    /// <summary>The cell: a string table key or a plain text.</summary>
+    public TextRef NameRef;
+    public string Name { readonly get => NameRef.Text; set => NameRef = value; }
     public int Gold;
     public int StaffNum;
     public int StaffPow;

@@ -26,8 +26,12 @@ public static partial class StringTables
     }
 
     /// <summary>Reads and checks every table under the content root's strings/ and hands them to <see cref="Strings"/>; the problems, first the worst.</summary>
-    public static List<string> Load(string contentRoot)
+    public static List<string> Load(string contentRoot) => Load(contentRoot, out _);
+
+    /// <summary>As <see cref="Load(string)"/>; <paramref name="keys"/> has every table that read, even with problems, for the check of the tables' text cells.</summary>
+    public static List<string> Load(string contentRoot, out TextKeys keys)
     {
+        keys = new TextKeys();
         var problems = new List<string>();
         var dir = Path.Combine(contentRoot, Folder);
         var english = Path.Combine(dir, Strings.English + ".csv");
@@ -37,7 +41,7 @@ public static partial class StringTables
         foreach (var f in files)
         {
             var t = Read(f, problems);
-            if (t != null) tables.Add(t);
+            if (t != null) { tables.Add(t); keys.Add(t.File, t.Texts.ContainsKey); }
         }
         var en = tables.FirstOrDefault(t => t.Language == Strings.English);
         if (en == null) return problems;
@@ -103,6 +107,9 @@ public static partial class StringTables
                         problems.Add("UI/" + Path.GetFileName(f) + ", line " + Num(i + 1) + ": \"@" + m.Groups[1].Value + "\" has no text in " + en.File);
         }
     }
+
+    /// <summary>Whether <paramref name="key"/> has the shape of a key.</summary>
+    public static bool IsKey(string key) => KeyShape().IsMatch(key);
 
     static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
 

@@ -116,6 +116,7 @@ public class PlayerSettingsTests : IDisposable
     [Fact]
     public void TheFrameCapStepsThrough30_60_120AndUnlimitedAndRoundAgain()
     {
+        Assert.Empty(StringTables.Load(TestGame.Content));
         var s = new PlayerSettings();
         Assert.True(s.VSync);
         Assert.True(s.RestInBackground);
