@@ -103,6 +103,7 @@ public sealed class PlayStatistics : IDisposable
         IncludeFields = true,
         WriteIndented = false,
         Converters = { new BigIntegerJsonConverter() },
+        TypeInfoResolver = GameJson.Default,
     };
 
     public static string FileNameFor(bool test) => test ? "test.statistics.json" : "statistics.json";
@@ -116,7 +117,7 @@ public sealed class PlayStatistics : IDisposable
         {
             try
             {
-                s = JsonSerializer.Deserialize<PlayStatistics>(PlayerSettings.ReadDataFile(path), Json) ?? throw new JsonException("empty");
+                s = JsonSerializer.Deserialize(PlayerSettings.ReadDataFile(path), JsonTypes.Of<PlayStatistics>(Json)) ?? throw new JsonException("empty");
                 s.Map ??= new StatTotals();
                 s.All ??= new StatTotals();
                 s.Achieved ??= new List<int>();
@@ -144,7 +145,7 @@ public sealed class PlayStatistics : IDisposable
             // one buffer and writer for every write: a write every half minute stays small
             _buffer.ResetWrittenCount();
             if (_writer == null) _writer = new Utf8JsonWriter(_buffer); else _writer.Reset(_buffer);
-            JsonSerializer.Serialize(_writer, this, Json);
+            JsonSerializer.Serialize(_writer, this, JsonTypes.Of<PlayStatistics>(Json));
             _writer.Flush();
             DataFiles.WriteAtomic(_path, _buffer.WrittenSpan);
             WriteFailed = false;

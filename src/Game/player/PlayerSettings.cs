@@ -64,6 +64,7 @@ public sealed class PlayerSettings
         IncludeFields = true,
         WriteIndented = true,
         Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase, allowIntegerValues: false) },
+        TypeInfoResolver = GameJson.Default,
     };
 
     public static string PathIn(string folder) => Path.Combine(folder, FileName);
@@ -81,7 +82,7 @@ public sealed class PlayerSettings
         {
             try
             {
-                s = JsonSerializer.Deserialize<PlayerSettings>(ReadDataFile(path), Json) ?? throw new JsonException("empty");
+                s = JsonSerializer.Deserialize(ReadDataFile(path), Supermarket.Platform.JsonTypes.Of<PlayerSettings>(Json)) ?? throw new JsonException("empty");
                 s.Clean();
             }
             catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or InvalidOperationException)
@@ -140,7 +141,7 @@ public sealed class PlayerSettings
     {
         try
         {
-            DataFiles.WriteAtomic(PathIn(folder), JsonSerializer.SerializeToUtf8Bytes(this, Json));
+            DataFiles.WriteAtomic(PathIn(folder), JsonSerializer.SerializeToUtf8Bytes(this, Supermarket.Platform.JsonTypes.Of<PlayerSettings>(Json)));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

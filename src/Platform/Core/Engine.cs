@@ -74,7 +74,7 @@ public static class Engine
     /// <summary>Behaviours alive (not destroyed).</summary>
     public static int BehaviourCount => S._count;
 
-    static bool HasOwnUpdate(Type t)
+    static bool HasOwnUpdate([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicMethods)] Type t)
     {
         if (S._hasUpdate.TryGetValue(t, out bool has)) return has;
         has = t.GetMethod(nameof(Behaviour.Update), Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);

@@ -1,12 +1,16 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Supermarket.Platform;
 
 // The file's format: one JSON object of records by key, how a record is read back, and what a damaged file is.
 public static partial class SaveFile
 {
+    static readonly RecordTypes Records = new();
+
     public static readonly JsonSerializerOptions Options = new()
     {
         IncludeFields = true,
@@ -14,7 +18,11 @@ public static partial class SaveFile
         // a factor that overflowed to infinity is still written; the load refuses it
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
         Converters = { new BigIntegerJsonConverter() },
+        TypeInfoResolver = Records,
     };
+
+    /// <summary>Adds the build-time JSON metadata of a record type and the types it holds (the owner adds it before its first record is made).</summary>
+    public static void AddRecordTypes(IJsonTypeInfoResolver types) => Records.Add(types);
 
     /// <summary>As <see cref="Options"/>, but a name the record does not know fails the read.</summary>
     public static readonly JsonSerializerOptions StrictOptions = new(Options)
@@ -70,7 +78,10 @@ public static partial class SaveFile
     static bool IsRecordError(Exception e) =>
         e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException or FormatException or OverflowException;
 
-    static void CopyFields<T>(T from, T to)
+    // a record is copied field by field, its base types' fields too
+    const DynamicallyAccessedMemberTypes RecordMembers = DynamicallyAccessedMemberTypes.All;
+
+    static void CopyFields<[DynamicallyAccessedMembers(RecordMembers)] T>(T from, T to)
     {
         for (var t = typeof(T); t != null && t != typeof(object); t = t.BaseType)
         {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 
 namespace Supermarket.Platform;
@@ -151,14 +152,14 @@ public static partial class SaveFile
     }
 
     /// <summary>Reads the record under a key from the file's backup into <paramref name="target"/>, changing nothing else.</summary>
-    public static SaveRecordRead PeekBackup<T>(string key, string fileName, T target) where T : class
+    public static SaveRecordRead PeekBackup<[DynamicallyAccessedMembers(RecordMembers)] T>(string key, string fileName, T target) where T : class
     {
         var bak = PathOf(fileName) + BackupSuffix;
         if (TryReadFile(bak, out var keys, out _, out _) != ReadOutcome.Read) return SaveRecordRead.Unreadable;
         if (!keys!.TryGetValue(key, out var raw)) return SaveRecordRead.Missing; // read: the records are there
         try
         {
-            var loaded = JsonSerializer.Deserialize<T>(raw.Span, StrictOptions);
+            var loaded = JsonSerializer.Deserialize(raw.Span, JsonTypes.Of<T>(StrictOptions));
             if (loaded == null) return SaveRecordRead.Missing;
             CopyFields(loaded, target);
             return SaveRecordRead.Whole;

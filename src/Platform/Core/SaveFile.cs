@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
 using System.Text.Json;
 
@@ -60,7 +61,7 @@ public static partial class SaveFile
         {
             _value.SetLength(0);
             if (_valueWriter == null) _valueWriter = new Utf8JsonWriter(_value); else _valueWriter.Reset(_value);
-            JsonSerializer.Serialize(_valueWriter, value, WriteOptions);
+            JsonSerializer.Serialize(_valueWriter, value, JsonTypes.Of<T>(WriteOptions));
             _valueWriter.Flush();
         }
         catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException or JsonException)
@@ -79,7 +80,7 @@ public static partial class SaveFile
     }
 
     /// <summary>Loads the record under a key into an existing instance, field by field. False when absent or unreadable.</summary>
-    public static bool LoadInto<T>(string key, string fileName, T target) where T : class =>
+    public static bool LoadInto<[DynamicallyAccessedMembers(RecordMembers)] T>(string key, string fileName, T target) where T : class =>
         LoadChecked(key, fileName, target, out _) is SaveRecordRead.Whole or SaveRecordRead.Partial;
 
     /// <summary>
@@ -87,19 +88,19 @@ public static partial class SaveFile
     /// names the record does not know (those are dropped, the rest is loaded); <paramref name="why"/> says which.
     /// An unreadable record's file is moved aside and the backup, if it reads, takes its place: load again.
     /// </summary>
-    public static SaveRecordRead LoadChecked<T>(string key, string fileName, T target, out string? why) where T : class
+    public static SaveRecordRead LoadChecked<[DynamicallyAccessedMembers(RecordMembers)] T>(string key, string fileName, T target, out string? why) where T : class
     {
         why = null;
         var keys = Read(fileName);
         if (!keys.TryGetValue(key, out var raw)) return SaveRecordRead.Missing;
         T? loaded;
         var result = SaveRecordRead.Whole;
-        try { loaded = JsonSerializer.Deserialize<T>(raw.Span, StrictOptions); }
+        try { loaded = JsonSerializer.Deserialize(raw.Span, JsonTypes.Of<T>(StrictOptions)); }
         catch (Exception strict) when (IsRecordError(strict))
         {
             try
             {
-                loaded = JsonSerializer.Deserialize<T>(raw.Span, Options);
+                loaded = JsonSerializer.Deserialize(raw.Span, JsonTypes.Of<T>(Options));
                 result = SaveRecordRead.Partial;
                 Log.Warning("save record " + key + " in " + fileName + ": " + strict.Message);
                 var m = System.Text.RegularExpressions.Regex.Match(strict.Message, "'([^']{1,80})'");

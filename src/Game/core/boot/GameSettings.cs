@@ -32,7 +32,7 @@ public sealed class GameSettings
     /// <summary>Opening the log file (off in tests that boot many times).</summary>
     public bool WriteLogFile = true;
 
-    static readonly JsonSerializerOptions _json = new() { IncludeFields = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, PropertyNameCaseInsensitive = true, Converters = { new System.Text.Json.Serialization.JsonStringEnumConverter() } };
+    static readonly JsonSerializerOptions _json = new() { IncludeFields = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, PropertyNameCaseInsensitive = true, Converters = { new System.Text.Json.Serialization.JsonStringEnumConverter() }, TypeInfoResolver = GameJson.Default };
 
     /// <summary>What was wrong in game.json, one line per key; each such key kept its default.</summary>
     public List<string> Problems { get; } = new();
@@ -91,7 +91,7 @@ public sealed class GameSettings
         }
         object old = field.GetValue(this);
         object value;
-        try { value = p.Value.Deserialize(field.FieldType, _json); }
+        try { value = p.Value.Deserialize(_json.GetTypeInfo(field.FieldType)); }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or FormatException or ArgumentException)
         {
             Problem("game.json: \"" + p.Name + "\": " + Raw(field, p) + " is not " + Kind(field.FieldType) + "; keeping " + (Secret(field.Name) ? "the default" : Show(old)));

@@ -21,6 +21,9 @@ public enum Guide
 /// </summary>
 public sealed class SaveData
 {
+    // the save reads and writes records through build-time metadata: known before the first record exists
+    static SaveData() => Supermarket.Platform.SaveFile.AddRecordTypes(GameJson.Default);
+
     // the gold is a property, which the writer puts before the fields: the map id stays first in the file
     [JsonPropertyName("MapID"), JsonPropertyOrder(-1)]
     public int MapID;
