@@ -126,17 +126,29 @@ def largest_loop(files):
     print(f'largest loop of folders in src/Game: {len(big)} of {len(nodes)} ({", ".join(sorted(big))})')
 
 
+def declarators(head):
+    """Names declared before the last one in `static T _a, _b, _c;`: the commas outside the type's brackets."""
+    depth, n = 0, 0
+    for ch in head:
+        if ch in '<[(': depth += 1
+        elif ch in '>])': depth -= 1
+        elif ch == ',' and depth == 0: n += 1
+    return n
+
+
 def mutable_statics(files):
-    """Static fields that are neither const nor readonly, and static properties with a setter, per project."""
+    """Static fields that are neither const nor readonly, and static auto-properties with a setter, per project."""
     field = re.compile(r'^\s*(?:(?:public|internal|private|protected|new|volatile|unsafe)\s+)*static\s+(?!readonly\b|class\b|extern\b|partial\b)'
-                       r'[\w<>\[\],.?() ]+?\s+([A-Za-z_]\w*)\s*(?:=(?!>)[^;]*)?;', re.M)
-    prop = re.compile(r'^\s*(?:(?:public|internal|private|protected|new)\s+)*static\s+[\w<>\[\],.? ]+?\s+([A-Za-z_]\w*)\s*\{[^}]*\bset\b', re.M)
+                       r'[\w<>\[\],.?() ]+?\s+([A-Za-z_]\w*)\s*(?:=(?![>=])[^;]*)?;', re.M)
+    # an auto-property with a setter keeps a value; one whose accessors have bodies only forwards
+    prop = re.compile(r'^\s*(?:(?:public|internal|private|protected|new)\s+)*static\s+[\w<>\[\],.? ]+?\s+([A-Za-z_]\w*)\s*'
+                      r'\{\s*(?:(?:public|internal|private|protected)\s+)*get\s*;\s*(?:(?:public|internal|private|protected)\s+)*(?:set|init)\s*;', re.M)
     counts = collections.Counter()
     for f, t in files.items():
         t = strip(t)
         # a method's parameter with a default value looks like a field: its type part opens a bracket it never closes
         typed = lambda m: m.group(0)[:m.start(1) - m.start(0)]
-        n = sum(1 for m in field.finditer(t) if typed(m).count('(') == typed(m).count(')')) + len(prop.findall(t))
+        n = sum(1 + declarators(typed(m)) for m in field.finditer(t) if typed(m).count('(') == typed(m).count(')')) + len(prop.findall(t))
         counts[f.split('/')[1]] += n
     print('mutable statics: ' + ', '.join(f'{k} {v}' for k, v in sorted(counts.items())) + f'; all {sum(counts.values())}')
 
