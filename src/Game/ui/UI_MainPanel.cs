@@ -24,13 +24,16 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
     // the gold text and the machines-ready line follow the model's changes; redrawn on the frame after one
     Action _goldChanged, _levelsChanged;
     IMainPanelModel _watched;
-    bool _goldStale = true, _progressStale = true;
+    // the two dots are worked out again only after a change they depend on: the gold, a level, an upgrade bought
+    bool _goldStale = true, _progressStale = true, _dotsStale = true;
+    Action _strengthensChanged;
 
     protected override void OnInit(UIPanelData data)
     {
         _startExpedite = StartExpedite;
-        _goldChanged = () => _goldStale = true;
-        _levelsChanged = () => _progressStale = true;
+        _goldChanged = () => _goldStale = _dotsStale = true;
+        _levelsChanged = () => _progressStale = _dotsStale = true;
+        _strengthensChanged = () => _dotsStale = true;
         Btn_Strengthen.AddListener(OnStrengthenClick);
         Btn_Scenes.AddListener(OnScenesClick);
         Btn_Expedite.AddListener(OnExpediteClick);
@@ -160,7 +163,7 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         Btn_Strengthen.SetActive(guide > GuideIncomeExpedite);
         // the goals come with the upgrades, once the tutorial has shown the first steps
         Btn_Milestones.SetActive(guide > GuideIncomeExpedite);
-        _progressStale = true;
+        _progressStale = _dotsStale = true;
     }
 
     protected override void OnUpdate()
@@ -169,7 +172,7 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         if (m == null) return;
         UpdateExpdite();
         UpdateCoins();
-        UpdateRedPoint();
+        if (_dotsStale) UpdateRedPoint();
         UpdateBonus();
         UpdateAD();
         UpdateKeys();
@@ -339,6 +342,7 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         {
             _watched.GoldChanged -= _goldChanged;
             _watched.LevelsChanged -= _levelsChanged;
+            _watched.StrengthensChanged -= _strengthensChanged;
         }
         _watched = null;
     }
@@ -354,8 +358,9 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
             _watched = m;
             m.GoldChanged += _goldChanged;
             m.LevelsChanged += _levelsChanged;
+            m.StrengthensChanged += _strengthensChanged;
             _goldStale = true;
-            _progressStale = true;
+            _progressStale = _dotsStale = true;
         }
         if (_goldStale)
         {
@@ -401,6 +406,7 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
     {
         var m = Model;
         if (m == null) return;
+        _dotsStale = false;
         var gold = m.Gold;
         bool strengthen = false;
         int n = m.WaitStrengthenCount;

@@ -89,6 +89,31 @@ public sealed class UI_StatisticsPanel : StorePanel
             });
         }
         _equipment = Store.Game?.Tables?.Equipment;
+        _thisMapMark = TabMark(Btn_ThisMap);
+        _allTimeMark = TabMark(Btn_AllTime);
+    }
+
+    // colour-blind safe: the chosen tab is underlined as well as orange
+    UIImage _thisMapMark, _allTimeMark;
+
+    static UIImage TabMark(UIButton tab) => tab.Add(new UIImage("Img_TabChosen")
+    {
+        RaycastTarget = false,
+        AnchorMin = new System.Numerics.Vector2(0.5f, 0),
+        AnchorMax = new System.Numerics.Vector2(0.5f, 0),
+        Pivot = new System.Numerics.Vector2(0.5f, 0),
+        AnchoredPosition = new System.Numerics.Vector2(0, 7),
+        SizeDelta = new System.Numerics.Vector2(150, 7),
+        Color = Color.FromHex("#FFFFFF"),
+        CornerRadius = 3.5f,
+        ActiveSelf = false,
+    });
+
+    void MarkTabs()
+    {
+        bool safe = ColourSafe.On;
+        _thisMapMark?.SetActive(safe && !ShowAllTime);
+        _allTimeMark?.SetActive(safe && ShowAllTime);
     }
 
     protected override void OnOpen(UIPanelData data)
@@ -99,6 +124,7 @@ public sealed class UI_StatisticsPanel : StorePanel
 
     protected override void OnUpdate()
     {
+        MarkTabs();
         _refresh += Time.UnscaledDeltaTime;
         if (_refresh >= 1f) Refresh();
     }
@@ -109,6 +135,7 @@ public sealed class UI_StatisticsPanel : StorePanel
         ShowAllTime = allTime;
         Btn_ThisMap.Color = allTime ? TabOff : TabOn;
         Btn_AllTime.Color = allTime ? TabOn : TabOff;
+        MarkTabs();
         Refresh();
     }
 
@@ -144,7 +171,7 @@ public sealed class UI_StatisticsPanel : StorePanel
     /// <summary>Play time as the game writes time away: "1h5min", or seconds under a minute.</summary>
     public static string PlayTime(double seconds)
     {
-        if (seconds < 60) return ((int)seconds).ToString(CultureInfo.InvariantCulture) + "s";
+        if (seconds < 60) return ((int)seconds).ToString(CultureInfo.InvariantCulture) + Strings.Get("time.s");
         long minutes = (long)(seconds / 60);
         if (minutes > int.MaxValue) minutes = int.MaxValue;
         return MyTool.IntToTimeStr((int)minutes);

@@ -88,6 +88,35 @@ public class EngineTests
         Assert.Equal(0, Engine.BehaviourCount);
     }
 
+    // on its way out it starts a routine and a tween, and opens a GUI window
+    sealed class Leaver : Behaviour, IGuiDrawer
+    {
+        public override void OnDestroy()
+        {
+            Routines.Run(this, Forever());
+            Tweens.DOValue(0, 1, 5, _ => { });
+            Gui.AddDrawer(this);
+        }
+        public void OnGUI() { }
+        static System.Collections.IEnumerator Forever() { while (true) yield return null; }
+    }
+
+    [Fact]
+    public void AResetGivesTheNewGameAFreshStateAndLeavesWhatTheOldObjectsDidInTheOld()
+    {
+        Engine.Reset();
+        new GameObject("leaver").AddComponent<Leaver>();
+        Time.TimeScale = 0.25f;
+        Engine.Step(0.1f);
+        var old = Engine.State;
+        var mine = new EngineState();
+        Engine.Reset(mine);
+        Assert.Same(mine, Engine.State);
+        Assert.Equal(1, old.Routines.Count);
+        Assert.Equal(1, old.Tweens.Count);
+        Assert.Equal((0, 0, 0, 0L, 1f), (Routines.Count, Tweens.Count, Gui.DrawerCount, Time.FrameCount, Time.TimeScale));
+    }
+
     [Fact]
     public void ActiveInHierarchyFollowsTheFlagTheParentAMoveAndADestroy()
     {

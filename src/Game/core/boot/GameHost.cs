@@ -5,40 +5,35 @@ namespace Supermarket.Game;
 /// <summary>Boots the game on the engine: content and data folders, tables, the scene source and the root object.</summary>
 public static class GameHost
 {
-    public static GameSettings Settings { get; private set; }
+    public static GameSettings Settings => GameSettings.Current;
     /// <summary>Why the game could not start (a table that does not parse), or null.</summary>
-    public static string FatalError { get; private set; }
+    public static string FatalError => GameFailure.First;
 
 
     /// <summary>Map ids whose row and scene passed the content check at boot.</summary>
-    public static IReadOnlySet<int> KnownMaps => _knownMaps;
-    static HashSet<int> _knownMaps = new();
+    public static IReadOnlySet<int> KnownMaps => GameTables.KnownMaps;
 
     /// <summary>Whether a map can be played: a row in the map table and a scene, both checked at boot.</summary>
-    public static bool IsKnownMap(int mapID) => _knownMaps.Contains(mapID);
+    public static bool IsKnownMap(int mapID) => GameTables.IsKnownMap(mapID);
 
     /// <summary>Forgets the last boot's settings, verdict and maps (a reset between two runs).</summary>
     internal static void Reset()
     {
-        Settings = null;
-        FatalError = null;
-        _knownMaps = new();
+        GameSettings.Current = null;
+        GameFailure.Reset();
+        GameTables.KnownMaps = new HashSet<int>();
     }
 
     /// <summary>Stops the game with a reason shown on the "could not start" screen (the first reason wins).</summary>
-    public static void Fail(string message)
-    {
-        Log.Error(message);
-        FatalError ??= message;
-    }
+    public static void Fail(string message) => GameFailure.Fail(message);
 
     /// <summary>Builds the game headless in the data folder the host has set; <see cref="HeadlessGame"/> then steps it once per frame.</summary>
     internal static GameRoot Boot(GameSettings settings)
     {
-        Settings = settings;
+        GameSettings.Current = settings;
         Log.StartBacklog();
         AppInfo.Version = settings.Version;
-        FatalError = null;
+        GameFailure.Reset();
         TableErrors.Reset();
         Faults.Reset();
         var content = string.IsNullOrEmpty(settings.ContentDir) ? Path.Combine(AppContext.BaseDirectory, "content") : settings.ContentDir;
@@ -53,7 +48,7 @@ public static class GameHost
         for (int i = 0; i < tables.Length; i++)
         {
             tables[i] = Resources.LoadText(Path.ChangeExtension(schemas[i].File, null));
-            if (tables[i] == null) { FatalError = schemas[i].File + " is missing from " + content; Log.Error(FatalError); return null; }
+            if (tables[i] == null) { GameFailure.Set(schemas[i].File + " is missing from " + content); Log.Error(FatalError); return null; }
         }
         // The content is checked as a whole up front, so a broken file stops the start with its
         // reason instead of breaking the game during play.
@@ -65,18 +60,18 @@ public static class GameHost
         var check = ContentCheck.Run(cells, settings.StartMapID, SceneText, textKeys);
         check.CheckLayouts(Path.Combine(content, "UI"));
         RequirePanels(check);
-        _knownMaps = check.Maps;
+        GameTables.KnownMaps = check.Maps;
         if (!check.Ok)
         {
             foreach (var e in check.Errors) Log.Error(e);
             foreach (var e in strings) Log.Error(e);
-            FatalError = check.Summary;
+            GameFailure.Set(check.Summary);
             return null;
         }
         if (strings.Count > 0)
         {
             foreach (var e in strings) Log.Error(e);
-            FatalError = strings[0] + (strings.Count > 1 ? " (and " + (strings.Count - 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + " more in the log)" : "");
+            GameFailure.Set(strings[0] + (strings.Count > 1 ? " (and " + (strings.Count - 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + " more in the log)" : ""));
             return null;
         }
         var parsed = GameTables.From(check.Tables);

@@ -45,14 +45,18 @@ public sealed class HeadlessGame
     {
         Root = null;
         Frames = 0;
-        ResetStatics();
+        EngineState = new EngineState();
+        ResetStatics(EngineState);
         if (seed is int s) Rand.Seed(s);
     }
 
-    // The engine's own list, then the game's statics that outlive a boot.
-    static void ResetStatics()
+    /// <summary>The engine state of this game's run (its clock, input, routines, tweens), made anew by each reset.</summary>
+    public EngineState EngineState { get; private set; } = Engine.State;
+
+    // The engine on a new state, then the game's statics that outlive a boot.
+    static void ResetStatics(EngineState state)
     {
-        Engine.Reset();
+        Engine.Reset(state);
         GameHost.Reset();
         Faults.Reset();
         TableErrors.Reset();

@@ -49,11 +49,19 @@ public sealed class SaveController
     public bool IsDirty => _dirty;
 
     /// <summary>The game whose record this is (its flags pick the file, the start map and the tutorial); handed over at <see cref="Load"/>.</summary>
-    public GameRoot Game { get; private set; }
+    public ISaveHost Game { get; private set; }
+
+    /// <summary>Local date and time now, in the current culture's general pattern ("G").</summary>
+#pragma warning disable RS0030 // the save's local time text, kept for older readers (the offline time is measured from the UTC text)
+    public static string GetTimeNow() => DateTime.Now.ToString("G", CultureInfo.CurrentCulture);
+#pragma warning restore RS0030
+
+    /// <summary>UTC now as round-trip text ("O"), the same in every culture.</summary>
+    public static string GetUtcTimeNow() => DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture);
 
     string FileName => Game != null && Game.IsTest ? _testPath : _path;
 
-    public void Load(GameRoot game)
+    public void Load(ISaveHost game)
     {
         Game = game;
         PlayerNotices.Reset();
@@ -63,11 +71,22 @@ public sealed class SaveController
         if (game.IsNewGame) KeepReplaced();
         bool loaded = !game.IsNewGame && LoadFrom(file);
         if (!loaded) LoadMap(game.StartMapID);
-        // from here on every change of the gold (earned, spent, a cheat) and of a level is written within the interval
-        SaveData.Changes.Gold -= _markDirty;
-        SaveData.Changes.Gold += _markDirty;
-        SaveData.Changes.Level -= _markDirty;
-        SaveData.Changes.Level += _markDirty;
+        // from here on every change of the gold (earned, spent, a cheat), of a level, of the tutorial's step,
+        // of the upgrades bought, the milestones claimed and the boost's state is written within the interval
+        // (an upgrade's or a reward's factors and counters go with the purchase or claim that applies them)
+        var changes = SaveData.Changes;
+        changes.Gold -= _markDirty;
+        changes.Gold += _markDirty;
+        changes.Level -= _markDirty;
+        changes.Level += _markDirty;
+        changes.Guide -= _markDirty;
+        changes.Guide += _markDirty;
+        changes.Strengthen -= _markDirty;
+        changes.Strengthen += _markDirty;
+        changes.Boost -= _markDirty;
+        changes.Boost += _markDirty;
+        changes.Milestone -= _markDirty;
+        changes.Milestone += _markDirty;
         game.LoadScene("Scenes" + SaveData.MapID.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -298,8 +317,8 @@ public sealed class SaveController
 
     static void StampTime(SaveData d)
     {
-        d.GameTime = MyTool.GetTimeNow();
-        d.SaveTimeUtc = MyTool.GetUtcTimeNow();
+        d.GameTime = GetTimeNow();
+        d.SaveTimeUtc = GetUtcTimeNow();
     }
 
     /// <summary>The record changed: it is written within <see cref="WriteInterval"/>.</summary>
@@ -356,7 +375,6 @@ public sealed class SaveController
     /// <summary>Auto-save clock and the writing of changes, every frame in every scene.</summary>
     public void OnUpdate(float dt)
     {
-        PlayerNotices.Update();
         // the game was paused (time stands still): a player may walk away now
         bool paused = Time.TimeScale == 0f;
         if (paused && !_paused) Flush();

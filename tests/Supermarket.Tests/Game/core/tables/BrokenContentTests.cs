@@ -138,7 +138,7 @@ public class BrokenContentTests
         Assert.Equal(new[] { 2001, 2002, 2003, 2004, 2005 }, GameHost.KnownMaps.OrderBy(m => m));
     }
 
-    static readonly System.Text.Json.JsonSerializerOptions WithFields = new() { IncludeFields = true };
+    static readonly System.Text.Json.JsonSerializerOptions WithFields = new() { IncludeFields = true, TypeInfoResolver = new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver() };
 
     [Fact]
     public void TablesWithTheirColumnsReorderedStartTheSameGame()
