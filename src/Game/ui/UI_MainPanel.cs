@@ -172,7 +172,8 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         if (m == null) return;
         UpdateExpdite();
         UpdateCoins();
-        if (_dotsStale) UpdateRedPoint();
+        // the machines-ready line under the dots is worded again after a change of language
+        if (_dotsStale || _progressStrings != Strings.Version) UpdateRedPoint();
         UpdateBonus();
         UpdateAD();
         UpdateKeys();
