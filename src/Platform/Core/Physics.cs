@@ -47,11 +47,11 @@ public struct RaycastHit
 public static class Physics
 {
     public const int AllLayers = ~0;
-    // the current game's colliders
-    static List<BoxCollider> Colliders => Engine.State.Colliders;
+    // the current game's colliders, under the name the field had
+    static List<BoxCollider> _colliders => Engine.State.Colliders;
 
-    internal static void Add(BoxCollider c) => Colliders.Add(c);
-    internal static void Remove(BoxCollider c) => Colliders.Remove(c);
+    internal static void Add(BoxCollider c) => _colliders.Add(c);
+    internal static void Remove(BoxCollider c) => _colliders.Remove(c);
 
     public static int LayerMask(params int[] layers)
     {
@@ -64,9 +64,9 @@ public static class Physics
     public static bool CheckBox(Vector3 center, Vector3 halfExtents, int layerMask)
     {
         var qmin = center - halfExtents; var qmax = center + halfExtents;
-        for (int i = 0; i < Colliders.Count; i++)
+        for (int i = 0; i < _colliders.Count; i++)
         {
-            var c = Colliders[i];
+            var c = _colliders[i];
             if (!c.IsLive || (layerMask & (1 << c.GameObject.Layer)) == 0) continue;
             c.GetWorldBounds(out var min, out var max);
             if (min.X <= qmax.X && max.X >= qmin.X && min.Y <= qmax.Y && max.Y >= qmin.Y && min.Z <= qmax.Z && max.Z >= qmin.Z)
@@ -81,9 +81,9 @@ public static class Physics
         hit = default;
         float best = maxDistance;
         bool any = false;
-        for (int i = 0; i < Colliders.Count; i++)
+        for (int i = 0; i < _colliders.Count; i++)
         {
-            var c = Colliders[i];
+            var c = _colliders[i];
             if (!c.IsLive || (layerMask & (1 << c.GameObject.Layer)) == 0) continue;
             if (!Matrix4x4.Invert(c.Transform.LocalToWorld, out var inv)) continue;
             var o = Vector3.Transform(ray.Origin, inv);
