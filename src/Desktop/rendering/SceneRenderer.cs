@@ -356,10 +356,16 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.EndTextureMode();
         }
 
-        Raylib.BeginTextureMode(_shadowTarget);
-        Rlgl.ClearScreenBuffers();
         bool stillCopied = false;
+        // the copy as memory replaces every depth, so the map needs no clear first
         if (useCache)
+        {
+            Rlgl.DrawRenderBatchActive();
+            stillCopied = Gl.CopyDepthTexture(_stillTarget.Depth.Id, _shadowTarget.Depth.Id, ShadowSize, ShadowSize);
+        }
+        Raylib.BeginTextureMode(_shadowTarget);
+        if (!stillCopied) Rlgl.ClearScreenBuffers();
+        if (useCache && !stillCopied)
         {
             Rlgl.DrawRenderBatchActive();
             stillCopied = Gl.CopyDepth(_stillTarget.Id, _shadowTarget.Id, ShadowSize, ShadowSize);
