@@ -60,6 +60,8 @@ public static class DesktopHost
         int width = o.Width ?? placement?.Width ?? 1280;
         int height = o.Height ?? placement?.Height ?? 720;
         StartTimes.Mark("folders");
+        // the tables, scenes and layouts are read while the window opens
+        if (game) GameBoot.StartReading();
         if (!OpenWindow(width, height, vsync: !o.Bench))
         {
             StartProblem.Tell("No display: the window could not be opened.", player);
@@ -322,6 +324,9 @@ public static class DesktopHost
         Raylib.EndDrawing();
         StartTimes.Mark("loading shown");
 
+        // the first store follows the loading frame above at once; later loads keep their progress bar
+        _loadFrames = SceneManager.MinimumLoadFrames;
+        SceneManager.MinimumLoadFrames = 1;
         string fatal = o.DevScene ? null : GameBoot.Boot();
         StartTimes.Mark("boot");
         if (o.DevScene) DevScene.Build();
@@ -408,11 +413,13 @@ public static class DesktopHost
     }
 
     static bool _storeDrawn, _sceneMarked;
+    static int _loadFrames = 3;
 
     // how long a player waits for the store, from the process's start
     static void StoreDrawn()
     {
         _storeDrawn = true;
+        SceneManager.MinimumLoadFrames = _loadFrames;
         Log.Info("store drawn " + StartTimes.Now.ToString(System.Globalization.CultureInfo.InvariantCulture) + " ms after the start (" + StartTimes.Line() + ")");
     }
 
