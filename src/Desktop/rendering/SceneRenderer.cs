@@ -73,6 +73,25 @@ public sealed unsafe class SceneRenderer : IDisposable
     ulong _stillKey;
     /// <summary>Frames a caster keeps its place before it counts as still.</summary>
     const int StillAfter = 30;
+    /// <summary>A caster's <see cref="MeshRenderer.StillFrames"/> once it has moved after standing still, if it is small.</summary>
+    const int Restless = -1;
+    const float RestlessRadius = 0.5f;
+
+    /// <summary>
+    /// A caster's count of frames in one place after this frame: up to <see cref="StillAfter"/>
+    /// while it stays, back to 0 when it moves. A small part that moves again after counting as
+    /// still (a leg of someone who stood in a queue) would redraw every still caster each time it
+    /// stops and starts: it stays among the movers, which are drawn each frame anyway.
+    /// </summary>
+    public static int NextStillFrames(int frames, bool samePlace, float radius)
+    {
+        if (frames == Restless) return Restless;
+        if (samePlace) return Math.Min(frames + 1, StillAfter);
+        return frames >= StillAfter && radius < RestlessRadius ? Restless : 0;
+    }
+
+    /// <summary>Whether a caster with this count is drawn into the still casters' map.</summary>
+    public static bool CountsAsStill(int frames) => frames >= StillAfter;
     /// <summary>Times the still casters' depths were drawn again (the bench reads it).</summary>
     public int StillRedraws;
     /// <summary>Off: every caster is drawn into the shadow map each frame (the bench weighs the copy against it).</summary>
@@ -349,9 +368,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (!InLightBox(m, focus, lr, lu, extent)) continue;
             // a caster well outside the view throws no shadow into it
             if (!InView(m, camPos, right, up, fwd, halfW + ShadowReach, halfH + ShadowReach, cam.FarClip + ShadowReach)) continue;
-            if (r.SeenWorld == m) { if (r.StillFrames < StillAfter) r.StillFrames++; }
-            else { r.SeenWorld = m; r.StillFrames = 0; }
-            if (useCache && r.StillFrames >= StillAfter)
+            bool same = r.SeenWorld == m;
+            r.StillFrames = NextStillFrames(r.StillFrames, same, same ? 0f : Radius(m));
+            r.SeenWorld = m;
+            if (useCache && CountsAsStill(r.StillFrames))
             {
                 AddShape(_stillCasters, r.Shape, m, r.Color);
                 key = MixPlace(Mix(key, (float)r.Shape), m);
