@@ -173,6 +173,8 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         UpdateExpdite();
         UpdateCoins();
         if (_dotsStale) UpdateRedPoint();
+        // a change of language words the progress line again
+        else if (_progressStrings != Strings.Version) UpdateScenesProgress(m);
         UpdateBonus();
         UpdateAD();
         UpdateKeys();
