@@ -173,6 +173,8 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         UpdateExpdite();
         UpdateCoins();
         if (_dotsStale) UpdateRedPoint();
+        // its own check: a level, or a change of language, redraws it
+        else UpdateScenesProgress(m);
         UpdateBonus();
         UpdateAD();
         UpdateKeys();
