@@ -173,8 +173,8 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         UpdateExpdite();
         UpdateCoins();
         if (_dotsStale) UpdateRedPoint();
-        // a change of language words the progress line again
-        else if (_progressStrings != Strings.Version) UpdateScenesProgress(m);
+        // its own check: a level, or a change of language, redraws it
+        else UpdateScenesProgress(m);
         UpdateBonus();
         UpdateAD();
         UpdateKeys();
