@@ -111,6 +111,8 @@ public static class Input
     public static int TouchCount => _touchCount;
     public static Touch GetTouch(int i) => _touches[i];
     public static Vector2 MousePosition => _mouse;
+    /// <summary>A mouse was ever fed or a finger is down: without either (headless) nothing lies under a pointer.</summary>
+    public static bool HasPointer => _mouseFed || _touchCount > 0;
     public static bool GetMouseButton(int b) => _channels[b].Shown;
     public static bool GetMouseButtonDown(int b) => _channels[b].Shown && !_channels[b].PrevShown;
     public static bool GetMouseButtonUp(int b) => !_channels[b].Shown && _channels[b].PrevShown;

@@ -170,11 +170,13 @@ public static class UICanvas
         PointerPosition = p;
         // the immediate-mode windows lie over the canvas and the world
         bool overGui = Gui.IsOverWindow(screen);
-        var hover = overGui ? null : HitTest(p);
+        // headless there is no pointer: no element or tap area is under it (a world ray a frame was a third of a step)
+        bool pointer = Input.HasPointer;
+        var hover = overGui || !pointer ? null : HitTest(p);
         PointerOverUI = hover != null;
         bool mouse = Input.TouchCount == 0;
         Hover = mouse && !down ? hover : null;
-        HoverWorld = mouse && !down && hover == null && !overGui ? WorldUnder(screen) : null;
+        HoverWorld = mouse && !down && hover == null && !overGui && pointer ? WorldUnder(screen) : null;
 
         float wheel = Input.GetAxis("Mouse ScrollWheel");
         if (wheel != 0 && hover != null)
