@@ -186,16 +186,21 @@ public sealed class GridMap
 
     // The grid never changes once baked, so a way between two cells is the same every time it is
     // asked for: people walk the same few ways over and over. Ways found are kept, their cells
-    // end first, in one growing array; when it is full it starts over (no allocation once grown).
-    public const int KeptWayCells = 1 << 16;
-    /// <summary>Cells of kept ways before the store starts over (tests make it small).</summary>
-    internal int KeptCellsLimit { get; set; } = KeptWayCells;
-    /// <summary>Search every time (tests of the search itself).</summary>
-    internal bool KeepWays { get; set; } = true;
-    readonly Dictionary<long, (int Start, int Count)> _kept = new();
-    int[] _keptCells = new int[1024];
+    // end first, in one array made with the grid; when it or the index is full, it starts over
+    // (a fixed size, so the heap does not grow with the hours played).
+    public const int KeptWayCells = 1 << 14, KeptWaysMax = 1024;
+    readonly Dictionary<long, (int Start, int Count)> _kept = new(KeptWaysMax);
+    int[] _keptCells = new int[KeptWayCells];
     int _keptUsed;
 
+    /// <summary>Cells of kept ways before the store starts over (tests make it small).</summary>
+    internal int KeptCellsLimit
+    {
+        get => _keptCells.Length;
+        set { _keptCells = new int[value]; _kept.Clear(); _keptUsed = 0; }
+    }
+    /// <summary>Search every time (tests of the search itself).</summary>
+    internal bool KeepWays { get; set; } = true;
     /// <summary>Ways kept since the grid was baked or the store of ways last started over (tests).</summary>
     internal int KeptWays => _kept.Count;
 
@@ -220,11 +225,8 @@ public sealed class GridMap
     {
         if (key < 0) return;
         int count = ChainLength(end, origin);
-        if (_keptUsed + count > _keptCells.Length)
-        {
-            if (_keptCells.Length < KeptCellsLimit) Array.Resize(ref _keptCells, Math.Min(KeptCellsLimit, Math.Max(_keptCells.Length * 2, _keptUsed + count)));
-            if (_keptUsed + count > _keptCells.Length) { _kept.Clear(); _keptUsed = 0; }
-        }
+        if (count > _keptCells.Length) return;
+        if (_keptUsed + count > _keptCells.Length || _kept.Count >= KeptWaysMax) { _kept.Clear(); _keptUsed = 0; }
         int start = _keptUsed;
         int i = 0;
         for (int n = end; i < count; n = _parent[n], i++) _keptCells[start + i] = n;

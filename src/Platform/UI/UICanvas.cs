@@ -164,14 +164,15 @@ public static class UICanvas
     /// <summary>One frame of pointer handling; the frame loop calls it before behaviours.</summary>
     internal static void Dispatch()
     {
-        Layout();
+        // headless there is no pointer: no element or tap area is under it (a world ray a frame was a
+        // third of a step), and the layout is only for what asks for it
+        bool pointer = Input.HasPointer;
+        if (pointer) Layout(); else EnsureLayout();
         Pointer(out var screen, out bool down);
         var p = ScreenToCanvas(screen);
         PointerPosition = p;
         // the immediate-mode windows lie over the canvas and the world
         bool overGui = Gui.IsOverWindow(screen);
-        // headless there is no pointer: no element or tap area is under it (a world ray a frame was a third of a step)
-        bool pointer = Input.HasPointer;
         var hover = overGui || !pointer ? null : HitTest(p);
         PointerOverUI = hover != null;
         bool mouse = Input.TouchCount == 0;
