@@ -33,6 +33,8 @@ public sealed class PlayerBot
     public string DataDir = "";
     /// <summary>Folder holding tables/ and scenes/; content/ beside the program when empty.</summary>
     public string ContentDir = "";
+    /// <summary>Map a new game starts on; 0 the game's own start map.</summary>
+    public int StartMap;
     /// <summary>Keep an existing save in <see cref="DataDir"/> instead of starting a new game.</summary>
     public bool Continue;
     public TextWriter Out = Console.Out;
@@ -108,7 +110,9 @@ public sealed class PlayerBot
             _content = string.IsNullOrEmpty(ContentDir) ? Path.Combine(AppContext.BaseDirectory, "content") : ContentDir;
             _data = data;
             _strategy = new BotStrategy(this);
-            var root = Game.Boot(HeadlessGame.SettingsFor(_content, _data, newGame: !Continue));
+            var settings = HeadlessGame.SettingsFor(_content, _data, newGame: !Continue);
+            if (StartMap != 0) settings.StartMapID = StartMap;
+            var root = Game.Boot(settings);
             if (root == null)
             {
                 // the verdict belongs with the errors, on stderr, when the figures go to stdout
