@@ -13,7 +13,7 @@ namespace Supermarket.Desktop;
 /// </summary>
 static partial class SimulateTuning
 {
-    public const string Variable = "DOTNET_TC_CallCountingDelayMs";
+    public const string Variable = "DOTNET_TC_CallCountingDelayMs", Threshold = "DOTNET_TC_CallCountThreshold";
 
     /// <summary>Replaces the process with a tuned one; returns only when it runs as it is (then null) or the replacement failed (the reason).</summary>
     public static string Restart(string[] args)
@@ -30,6 +30,9 @@ static partial class SimulateTuning
         var env = new List<string>();
         foreach (DictionaryEntry e in Environment.GetEnvironmentVariables()) env.Add(e.Key + "=" + e.Value);
         env.Add(Variable + "=0");
+        // and only what is called a few hundred times is compiled again: the many methods called a
+        // few dozen times in a run cost more to optimise than they gain (measured: about 1.08x)
+        if (Environment.GetEnvironmentVariable(Threshold) == null) env.Add(Threshold + "=300");
         Console.Out.Flush();
         Console.Error.Flush();
         Execve(exe, [.. argv, null], [.. env, null]);

@@ -92,6 +92,8 @@ public static class Input
 
         public void Begin()
         {
+            // untouched since the last frame (most keys, every frame): nothing below would change
+            if (Presses == 0 && Pending == 0 && Fed == LastFed) return;
             int presses = Presses;
             if (Fed && !LastFed && presses == 0) presses = 1;
             // the state changes twice per press, plus once more if it ends up where it did not start
