@@ -3,11 +3,17 @@
 # files given. Each gets a fresh data folder (or, with "#shared-data: NAME", the one its namesakes
 # share) and the options of its "#args:" line; a script with an "#away: MINUTES" line starts from
 # a save of a short first run, left that many minutes ago. Any failure fails the whole run; the
-# screenshots of failures are kept in $PLAY_OUT.
+# screenshots of failures are kept in $PLAY_OUT. $PLAY_PROGRAM runs another build of the game (a
+# package's executable) in place of the Release build.
 set -uo pipefail
 cd "$(dirname "$0")/.."
-dll=src/Desktop/bin/Release/net10.0/Supermarket.dll
-[ -f "$dll" ] || dotnet build src/Desktop -c Release
+if [ -n "${PLAY_PROGRAM:-}" ]; then
+  program=("$(realpath "$PLAY_PROGRAM")")
+else
+  dll=src/Desktop/bin/Release/net10.0/Supermarket.dll
+  [ -f "$dll" ] || dotnet build src/Desktop -c Release
+  program=(dotnet "$dll")
+fi
 out=${PLAY_OUT:-$(mktemp -d)/play}
 mkdir -p "$out"
 scripts=("$@")
@@ -35,7 +41,7 @@ for f in "${scripts[@]}"; do
   if [ -n "$away" ]; then
     # a first run writes the save, which is then dated back; its last minute earns 40 a minute at least
     timeout 120 xvfb-run -a -s "-screen 0 1280x720x24" \
-      dotnet "$dll" --new-game --no-guide --frames 120 --data-dir "$data" >>"$log" 2>&1 &&
+      "${program[@]}" --new-game --no-guide --frames 120 --data-dir "$data" >>"$log" 2>&1 &&
       python3 .ci/age-save.py "$data/supermarket.save" "$away" 40 >>"$log" 2>&1 || rc=$?
   fi
   if [ $rc -eq 0 ]; then
@@ -47,7 +53,7 @@ for f in "${scripts[@]}"; do
     grep -q '^#window-manager' "$f" && wm='openbox >/dev/null 2>&1 & wm=$!; sleep 1; '
     # shellcheck disable=SC2086
     timeout 600 xvfb-run -a -s "-screen 0 1920x1200x24" \
-      sh -c "$wm"'dotnet "$@"; echo $? >"'"$rcfile"'"; [ -z "$wm" ] || kill $wm' sh "$dll" $args --data-dir "$data" --play "$f" --play-out "$out" >>"$log" 2>&1
+      sh -c "$wm"'"$@"; echo $? >"'"$rcfile"'"; [ -z "$wm" ] || kill $wm' sh "${program[@]}" $args --data-dir "$data" --play "$f" --play-out "$out" >>"$log" 2>&1
     rc=$?
     if [ -s "$rcfile" ]; then
       prog=$(cat "$rcfile")

@@ -1,18 +1,18 @@
 #!/usr/bin/env python3
 """Cuts the debug console's font out of Noto Sans CJK SC: printable Latin-1, a little punctuation,
-and every character outside ASCII that the console's source uses. Run it again after changing
-the console's texts. Needs the Debian packages fonts-noto-cjk and python3-fonttools."""
+and every character of the console's texts (the "console." rows) in the Chinese string table.
+Run it again after changing them. Needs the Debian packages fonts-noto-cjk and python3-fonttools."""
+import csv
 import pathlib
-import re
 
 from font_subset import ROOT, cut
 
-SOURCE = ROOT / "src/Game/debug/Debugger.cs"
+TABLE = ROOT / "content/strings/zh-Hans.csv"
 COLLECTION = pathlib.Path("/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc")
 OUT = ROOT / "content/fonts/NotoSansCJKsc-Console.otf"
 
-text = SOURCE.read_text(encoding="utf-8")
-literals = "".join(re.findall(r'"((?:[^"\\]|\\.)*)"', text))
-wide = sorted({c for c in literals if ord(c) > 127})
+with TABLE.open(encoding="utf-8", newline="") as f:
+    texts = "".join(row[1] for row in csv.reader(f) if len(row) == 2 and row[0].startswith("console."))
+wide = sorted({c for c in texts if ord(c) > 127})
 
-cut(COLLECTION, "Noto Sans CJK SC", wide, OUT, SOURCE.name)
+cut(COLLECTION, "Noto Sans CJK SC", wide, OUT, TABLE.name + " (console rows)")

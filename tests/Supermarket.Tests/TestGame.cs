@@ -1,5 +1,6 @@
 using Supermarket.Game;
 using Supermarket.Platform;
+using Xunit;
 
 namespace Supermarket.Tests;
 
@@ -22,6 +23,13 @@ public sealed class TestGame : IDisposable
     }
 
     public static string Content => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>The shipped string tables, English in force: for tests of texts without a booted game.</summary>
+    public static void UseEnglish()
+    {
+        Assert.Empty(StringTables.Load(Content));
+        Assert.True(Strings.Use(Strings.English));
+    }
 
     /// <summary>Copies a folder with everything under it.</summary>
     public static void CopyTree(string from, string to)

@@ -9,6 +9,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartTimes.Mark("main");
         // `simulate`: the headless player bot, without a window
         if (args.Length > 0 && args[0] == "simulate")
         {

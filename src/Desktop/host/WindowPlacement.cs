@@ -19,7 +19,7 @@ public sealed class WindowPlacement
         try
         {
             if (!File.Exists(path)) return null;
-            var p = JsonSerializer.Deserialize<WindowPlacement>(FileGuard.ReadAllText(path, SaveFile.MaxFileBytes));
+            var p = JsonSerializer.Deserialize(FileGuard.ReadAllText(path, SaveFile.MaxFileBytes), DesktopJson.Default.WindowPlacement);
             if (p == null || p.Width < 320 || p.Height < 240 || p.Width > 16384 || p.Height > 16384) return null;
             return p;
         }
@@ -36,7 +36,7 @@ public sealed class WindowPlacement
         try
         {
             Directory.CreateDirectory(folder);
-            Supermarket.Game.DataFiles.WriteAtomic(Path.Combine(folder, FileName), JsonSerializer.SerializeToUtf8Bytes(this));
+            Supermarket.Game.DataFiles.WriteAtomic(Path.Combine(folder, FileName), JsonSerializer.SerializeToUtf8Bytes(this, DesktopJson.Default.WindowPlacement));
         }
         catch (Exception e) { Log.Warning("window placement not saved: " + e.Message); }
     }

@@ -182,9 +182,10 @@ public sealed class UIRenderer
         if (lines == 0 || _spans.Count == 0) return;
         var font = _p.Font;
         if (_widths.Length < _spans.Count) Array.Resize(ref _widths, Math.Max(_spans.Count, _widths.Length * 2));
-        // larger text: grown, then brought back toward the layout's own size where a line would leave its box
+        // larger text: grown, then brought back toward the layout's own size where a line would leave its box;
+        // a fitted text also goes below it, so a longer translation stays in its box
         float grow = UICanvas.TextScale;
-        if (grow > 1f)
+        if (grow > 1f || t.Fit)
         {
             float big = size * grow, widest = 0;
             for (int line = 0, k = 0; line < lines; line++)
@@ -196,7 +197,8 @@ public sealed class UIRenderer
             float byHeight = (lines * 1.08f) > 0 ? h / (lines * 1.08f) : big;
             // a little short of the box: a line measured at one size is not quite a line drawn at another
             float fit = widest > w * 0.96f && widest > 0 ? big * w * 0.96f / widest : big;
-            size = MathF.Max(size, MathF.Min(big, MathF.Min(fit, byHeight)));
+            float least = t.Fit ? size * UIText.MinFit : size;
+            size = MathF.Max(least, MathF.Min(big, MathF.Min(fit, MathF.Max(byHeight, size))));
             ow = t.OutlineColor.A > 0 ? MathF.Max(1.2f, size * 0.09f) : 0f;
         }
         float lineH = size * 1.08f;

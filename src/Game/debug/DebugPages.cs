@@ -12,7 +12,7 @@ public sealed class DebugPages
 {
     readonly string[] _page = new string[16];
     int _pageCount;
-    int _faultsShown = -1;
+    int _faultsShown = -1, _faultsVersion = -1;
     string _faultsText = "";
 
     /// <summary>The lines of the page as last built.</summary>
@@ -55,7 +55,7 @@ public sealed class DebugPages
                 break;
             case DebugType.Screen:
                 Put(ScreenDpi + Num(Screen.Dpi));
-                Put(ScreenResolution + Num(Screen.Width) + " x " + Num(Screen.Height) + (Screen.FullScreen ? " (full screen)" : ""));
+                Put(ScreenResolution + Num(Screen.Width) + " x " + Num(Screen.Height) + (Screen.FullScreen ? ScreenFull : ""));
                 break;
             case DebugType.Quality:
                 int level = QualitySettings.Level;
@@ -87,9 +87,10 @@ public sealed class DebugPages
     /// <summary>"Faults [n]: " and each source's count, rebuilt when a fault is added.</summary>
     internal string FaultsText()
     {
-        if (_faultsShown == Faults.Total) return _faultsText;
+        if (_faultsShown == Faults.Total && _faultsVersion == Strings.Version) return _faultsText;
         _faultsShown = Faults.Total;
-        var sb = new System.Text.StringBuilder("Faults [").Append(Faults.Total.ToString(CultureInfo.InvariantCulture)).Append("]: ");
+        _faultsVersion = Strings.Version;
+        var sb = new System.Text.StringBuilder(Strings.Format(FaultsLabelKey, Faults.Total.ToString(CultureInfo.InvariantCulture)));
         var list = Faults.Entries;
         for (int i = 0; i < list.Count; i++)
         {

@@ -1,39 +1,177 @@
+using Supermarket.Platform;
+
 namespace Supermarket.Game;
 
-/// <summary>The debug console's fixed texts and page names.</summary>
+/// <summary>The debug console's texts, from the string tables ("console.*"), and its page names.</summary>
 public static class DebugTexts
 {
-    // every character outside ASCII must be in the shipped font subset
     internal const string WindowTitle = "DEBUGGER";
-    internal const string MemTotal = "总内存：", MemAllocated = "已占用内存：", MemFree = "空闲中内存：";
-    internal const string MemManaged = "托管堆内存：", MemManagedUsed = "托管堆已用内存：";
-    internal const string UnloadButton = "卸载未使用的资源", GcButton = "使用GC垃圾回收";
-    internal const string SysOs = "操作系统：", SysMemory = "系统内存：", SysCpu = "处理器：", SysCpuCount = "处理器数量：";
-    internal const string SysGpu = "显卡：", SysGpuType = "显卡类型：", SysGpuMemory = "显存：", SysGpuId = "显卡标识：";
-    internal const string SysGpuVendor = "显卡供应商：", SysGpuVendorId = "显卡供应商标识码：";
-    internal const string SysModel = "设备模式：", SysName = "设备名称：", SysType = "设备类型：", SysId = "设备标识：";
-    internal const string ScreenDpi = "DPI：", ScreenResolution = "分辨率：", FullScreenButton = "全屏";
-    internal const string QualityLabel = "图形质量：", QualityLowest = " [最低]", QualityHighest = " [最高]";
-    internal const string QualityDown = "降低一级图形质量", QualityUp = "提升一级图形质量";
-    internal const string EnvProduct = "项目名称：", EnvVersion = "项目版本：", EnvEngine = "引擎版本：", EnvCompany = "公司名称：";
-    internal const string QuitButton = "退出程序";
-    internal const string MsgMap = "地图ID:", MsgCustomers = "顾客数:", MsgStaff = "员工数:", MsgProductTypes = "顾客购买最大种类:";
-    internal const string MsgStaffPower = "搬运工搬运数量:", MsgStaffSpeed = "搬运工速度:", MsgCustomerSpeed = "顾客速度:";
-    internal const string MsgOffline = "离线收益:", MsgGuide = "引导状态:", MsgSaveTime = "上次保存时间:", MsgVersion = "版本号:";
-    internal const string CheatGold = "当前金钱*10", CheatAddCustomer = "增加一名顾客", CheatRemoveCustomer = "减少一名顾客";
-    internal const string CheatAddStaff = "增加一名搬运工", CheatSpeed2 = "游戏双倍速率", CheatSpeed3 = "游戏三倍速率";
-    internal const string CheatSpeed1 = "游戏速率恢复", CheatNextMap = "下一关";
-    internal const string StoreStart = "Start the store", StoreRestore = "Restore";
+    // the ones with a "{0}" are formatted where they are used
+    internal static string MemTotal => Strings.Get("console.mem_total");
+    internal static string MemAllocated => Strings.Get("console.mem_allocated");
+    internal static string MemFree => Strings.Get("console.mem_free");
+    internal static string MemManaged => Strings.Get("console.mem_managed");
+    internal static string MemManagedUsed => Strings.Get("console.mem_managed_used");
+    internal static string UnloadButton => Strings.Get("console.unload");
+    internal static string GcButton => Strings.Get("console.gc");
+    internal static string SysOs => Strings.Get("console.sys_os");
+    internal static string SysMemory => Strings.Get("console.sys_memory");
+    internal static string SysCpu => Strings.Get("console.sys_cpu");
+    internal static string SysCpuCount => Strings.Get("console.sys_cpu_count");
+    internal static string SysGpu => Strings.Get("console.sys_gpu");
+    internal static string SysGpuType => Strings.Get("console.sys_gpu_type");
+    internal static string SysGpuMemory => Strings.Get("console.sys_gpu_memory");
+    internal static string SysGpuId => Strings.Get("console.sys_gpu_id");
+    internal static string SysGpuVendor => Strings.Get("console.sys_gpu_vendor");
+    internal static string SysGpuVendorId => Strings.Get("console.sys_gpu_vendor_id");
+    internal static string SysModel => Strings.Get("console.sys_model");
+    internal static string SysName => Strings.Get("console.sys_name");
+    internal static string SysType => Strings.Get("console.sys_type");
+    internal static string SysId => Strings.Get("console.sys_id");
+    internal static string ScreenDpi => Strings.Get("console.screen_dpi");
+    internal static string ScreenResolution => Strings.Get("console.screen_resolution");
+    internal static string ScreenFull => Strings.Get("console.screen_full");
+    internal static string FullScreenButton => Strings.Get("console.fullscreen");
+    internal static string QualityLabel => Strings.Get("console.quality");
+    internal static string QualityLowest => Strings.Get("console.quality_lowest");
+    internal static string QualityHighest => Strings.Get("console.quality_highest");
+    internal static string QualityDown => Strings.Get("console.quality_down");
+    internal static string QualityUp => Strings.Get("console.quality_up");
+    internal static string EnvProduct => Strings.Get("console.env_product");
+    internal static string EnvVersion => Strings.Get("console.env_version");
+    internal static string EnvEngine => Strings.Get("console.env_engine");
+    internal static string EnvCompany => Strings.Get("console.env_company");
+    internal static string QuitButton => Strings.Get("console.quit");
+    internal static string MsgMap => Strings.Get("console.msg_map");
+    internal static string MsgCustomers => Strings.Get("console.msg_customers");
+    internal static string MsgStaff => Strings.Get("console.msg_staff");
+    internal static string MsgProductTypes => Strings.Get("console.msg_product_types");
+    internal static string MsgStaffPower => Strings.Get("console.msg_staff_power");
+    internal static string MsgStaffSpeed => Strings.Get("console.msg_staff_speed");
+    internal static string MsgCustomerSpeed => Strings.Get("console.msg_customer_speed");
+    internal static string MsgOffline => Strings.Get("console.msg_offline");
+    internal static string MsgGuide => Strings.Get("console.msg_guide");
+    internal static string MsgSaveTime => Strings.Get("console.msg_save_time");
+    internal static string MsgVersion => Strings.Get("console.msg_version");
+    internal static string CheatGold => Strings.Get("console.cheat_gold");
+    internal static string CheatAddCustomer => Strings.Get("console.cheat_add_customer");
+    internal static string CheatRemoveCustomer => Strings.Get("console.cheat_remove_customer");
+    internal static string CheatAddStaff => Strings.Get("console.cheat_add_staff");
+    internal static string CheatSpeed2 => Strings.Get("console.cheat_speed2");
+    internal static string CheatSpeed3 => Strings.Get("console.cheat_speed3");
+    internal static string CheatSpeed1 => Strings.Get("console.cheat_speed1");
+    internal static string CheatNextMap => Strings.Get("console.cheat_next_map");
+    internal static string StoreStart => Strings.Get("console.store_start");
+    internal static string StoreRestore => Strings.Get("console.store_restore");
+    internal static string ClearButton => Strings.Get("console.clear");
+    internal static string TitleMemory => Strings.Get("console.title_memory");
+    internal static string TitleSystem => Strings.Get("console.title_system");
+    internal static string TitleScreen => Strings.Get("console.title_screen");
+    internal static string TitleQuality => Strings.Get("console.title_quality");
+    internal static string TitleEnvironment => Strings.Get("console.title_environment");
+    internal static string TitleGoldFinger => Strings.Get("console.title_goldfinger");
+    internal const string InfoCountKey = "console.info_count";
+    internal const string WarningCountKey = "console.warning_count";
+    internal const string ErrorCountKey = "console.error_count";
+    internal const string FatalCountKey = "console.fatal_count";
+    internal const string FaultsLabelKey = "console.faults";
+    internal const string BuyKey = "console.buy";
 
+    /// <summary>The pages' names as <c>--debug-page</c> takes them.</summary>
     internal static readonly string[] PageNames = { "Console", "Memory", "System", "Screen", "Quality", "Environment", "GameMessage", "GoldFinger" };
+    static readonly string[] PageKeys = { "console.page_console", "console.page_memory", "console.page_system", "console.page_screen", "console.page_quality", "console.page_environment", "console.page_gamemessage", "console.page_goldfinger" };
 
-    /// <summary>Every fixed text of the console, for the font it needs.</summary>
+    /// <summary>The name a page's tab shows.</summary>
+    internal static string PageLabel(int page) => Strings.Get(PageKeys[page]);
+
+    /// <summary>Every key of the console's texts.</summary>
+    internal static readonly string[] Keys =
+    {
+        "console.mem_total",
+        "console.mem_allocated",
+        "console.mem_free",
+        "console.mem_managed",
+        "console.mem_managed_used",
+        "console.unload",
+        "console.gc",
+        "console.sys_os",
+        "console.sys_memory",
+        "console.sys_cpu",
+        "console.sys_cpu_count",
+        "console.sys_gpu",
+        "console.sys_gpu_type",
+        "console.sys_gpu_memory",
+        "console.sys_gpu_id",
+        "console.sys_gpu_vendor",
+        "console.sys_gpu_vendor_id",
+        "console.sys_model",
+        "console.sys_name",
+        "console.sys_type",
+        "console.sys_id",
+        "console.screen_dpi",
+        "console.screen_resolution",
+        "console.screen_full",
+        "console.fullscreen",
+        "console.quality",
+        "console.quality_lowest",
+        "console.quality_highest",
+        "console.quality_down",
+        "console.quality_up",
+        "console.env_product",
+        "console.env_version",
+        "console.env_engine",
+        "console.env_company",
+        "console.quit",
+        "console.msg_map",
+        "console.msg_customers",
+        "console.msg_staff",
+        "console.msg_product_types",
+        "console.msg_staff_power",
+        "console.msg_staff_speed",
+        "console.msg_customer_speed",
+        "console.msg_offline",
+        "console.msg_guide",
+        "console.msg_save_time",
+        "console.msg_version",
+        "console.cheat_gold",
+        "console.cheat_add_customer",
+        "console.cheat_remove_customer",
+        "console.cheat_add_staff",
+        "console.cheat_speed2",
+        "console.cheat_speed3",
+        "console.cheat_speed1",
+        "console.cheat_next_map",
+        "console.store_start",
+        "console.store_restore",
+        "console.clear",
+        "console.title_memory",
+        "console.title_system",
+        "console.title_screen",
+        "console.title_quality",
+        "console.title_environment",
+        "console.title_goldfinger",
+        "console.info_count",
+        "console.warning_count",
+        "console.error_count",
+        "console.fatal_count",
+        "console.faults",
+        "console.buy",
+        "console.page_console",
+        "console.page_memory",
+        "console.page_system",
+        "console.page_screen",
+        "console.page_quality",
+        "console.page_environment",
+        "console.page_gamemessage",
+        "console.page_goldfinger",
+    };
+
+    /// <summary>Every text of the console in every language, for the characters its font must hold.</summary>
     internal static string AllTexts()
     {
-        var sb = new System.Text.StringBuilder();
-        foreach (var f in typeof(DebugTexts).GetFields(System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public))
-            if (f.IsLiteral && f.FieldType == typeof(string)) sb.Append((string)f.GetRawConstantValue());
-        foreach (var p in PageNames) sb.Append(p);
+        var sb = new System.Text.StringBuilder(WindowTitle);
+        foreach (var language in Strings.Languages)
+            foreach (var key in Keys) sb.Append(Strings.In(language, key));
         return sb.ToString();
     }
 }

@@ -27,7 +27,7 @@ public sealed class Debugger : Behaviour, IGuiDrawer
     /// <summary>The messages captured.</summary>
     public readonly DebugLog Logs = new();
     readonly DebugPages _pages = new();
-    GameRoot _root;
+    IGameRoot _root;
     internal DebugType _debugType = DebugType.Console;
     internal readonly GuiScroll _scrollLogView = new(), _scrollCurrentLogView = new(), _scrollSystemView = new();
     internal bool _expansion;
@@ -46,6 +46,8 @@ public sealed class Debugger : Behaviour, IGuiDrawer
     string _infoText, _warningText, _errorText, _fatalText;
     int _selectionSeen;
     DebugType _pageBuilt = (DebugType)(-1);
+    // the language the counts and the page were last written in
+    int _countsVersion = -1, _pageVersion = -1;
     float _pageBuiltAt;
 
     public Debugger() => _logHandler = LogHandler;
@@ -55,7 +57,7 @@ public sealed class Debugger : Behaviour, IGuiDrawer
     public override void Start()
     {
         // the console lives on the game root's own object; alone it stays off
-        _root = GetComponent<GameRoot>();
+        _root = GetComponent<IGameRoot>();
         AllowDebugging = _root != null && _root.IsTest;
         // what the boot logged before the console existed (a bad settings key, say) comes first
         var early = Log.TakeBacklog();
@@ -65,7 +67,7 @@ public sealed class Debugger : Behaviour, IGuiDrawer
         Gui.AddDrawer(this);
         Gui.RequireGlyphs(AllTexts());
         _lastShowFPSTime = (float)Time.RealTimeSinceStart;
-        var page = GameHost.Settings?.DebugConsolePage;
+        var page = GameSettings.Current?.DebugConsolePage;
         if (!string.IsNullOrEmpty(page) && Enum.TryParse(page, true, out DebugType t) && Enum.IsDefined(t))
         {
             _debugType = t;
@@ -138,21 +140,23 @@ public sealed class Debugger : Behaviour, IGuiDrawer
             _fpsShown = _fps;
             _fpsText = "FPS:" + _fps.ToString(CultureInfo.InvariantCulture);
         }
-        if (Logs.CountsDirty)
+        if (Logs.CountsDirty || _countsVersion != Strings.Version)
         {
             Logs.CountsDirty = false;
-            _infoText = Count("Info [", Logs.InfoCount);
-            _warningText = Count("Warning [", Logs.WarningCount);
-            _errorText = Count("Error [", Logs.ErrorCount);
-            _fatalText = Count("Fatal [", Logs.FatalCount);
+            _countsVersion = Strings.Version;
+            _infoText = Count(InfoCountKey, Logs.InfoCount);
+            _warningText = Count(WarningCountKey, Logs.WarningCount);
+            _errorText = Count(ErrorCountKey, Logs.ErrorCount);
+            _fatalText = Count(FatalCountKey, Logs.FatalCount);
         }
 
         if (_expansion)
         {
             float now = (float)Time.RealTimeSinceStart;
             bool live = _debugType is DebugType.Memory or DebugType.Screen or DebugType.Quality or DebugType.GameMessage;
-            if (_pageBuilt != _debugType || live && (now - _pageBuiltAt >= RefreshSeconds || now < _pageBuiltAt))
+            if (_pageBuilt != _debugType || _pageVersion != Strings.Version || live && (now - _pageBuiltAt >= RefreshSeconds || now < _pageBuiltAt))
             {
+                _pageVersion = Strings.Version;
                 _pages.Build(_debugType, Save);
                 _pageBuilt = _debugType;
                 _pageBuiltAt = now;
@@ -160,7 +164,7 @@ public sealed class Debugger : Behaviour, IGuiDrawer
         }
     }
 
-    static string Count(string label, int n) => label + n.ToString(CultureInfo.InvariantCulture) + "]";
+    static string Count(string key, int n) => Strings.Format(key, n.ToString(CultureInfo.InvariantCulture));
 
     void ShrinkGUIWindow()
     {
@@ -181,7 +185,7 @@ public sealed class Debugger : Behaviour, IGuiDrawer
         for (int i = 0; i < PageNames.Length; i++)
         {
             Gui.BackgroundColor = (int)_debugType == i ? Color.White : Color.Gray;
-            if (Gui.Button(PageNames[i], 0, 80)) SelectPage((DebugType)i);
+            if (Gui.Button(PageLabel(i), 0, 80)) SelectPage((DebugType)i);
         }
         Gui.BackgroundColor = Color.White;
         Gui.EndHorizontal();
@@ -205,7 +209,7 @@ public sealed class Debugger : Behaviour, IGuiDrawer
     void ConsolePage()
     {
         Gui.BeginHorizontal();
-        if (Gui.Button("Clear", 0, 50)) ClearLogs();
+        if (Gui.Button(ClearButton, 0, 50)) ClearLogs();
         Gui.ToggleFontSize = 35;
         Logs.ShowInfo = Gui.Toggle(Logs.ShowInfo, _infoText);
         Logs.ShowWarning = Gui.Toggle(Logs.ShowWarning, _warningText);
@@ -274,7 +278,7 @@ public sealed class Debugger : Behaviour, IGuiDrawer
 
     void MemoryPage()
     {
-        Title("Memory Information");
+        Title(TitleMemory);
         Lines(0);
         if (Gui.Button(UnloadButton, 0, 60)) Resources.UnloadUnusedAssets();
         if (Gui.Button(GcButton, 0, 60)) GC.Collect();
@@ -282,7 +286,7 @@ public sealed class Debugger : Behaviour, IGuiDrawer
 
     void SystemPage()
     {
-        Title("System Information");
+        Title(TitleSystem);
         Gui.BeginScrollView(_scrollSystemView, 900);
         Lines(0);
         Gui.EndScrollView();
@@ -290,14 +294,14 @@ public sealed class Debugger : Behaviour, IGuiDrawer
 
     void ScreenPage()
     {
-        Title("Screen Information");
+        Title(TitleScreen);
         Lines(0);
         if (Gui.Button(FullScreenButton, 0, 60)) Screen.RequestFullScreenToggle();
     }
 
     void QualityPage()
     {
-        Title("Quality Information");
+        Title(TitleQuality);
         Lines(0);
         if (Gui.Button(QualityDown, 0, 60)) QualitySettings.DecreaseLevel();
         if (Gui.Button(QualityUp, 0, 60)) QualitySettings.IncreaseLevel();
@@ -305,7 +309,7 @@ public sealed class Debugger : Behaviour, IGuiDrawer
 
     void EnvironmentPage()
     {
-        Title("Environment Information");
+        Title(TitleEnvironment);
         Lines(0);
         if (Gui.Button(QuitButton, 0, 60)) Engine.RequestQuit();
     }
@@ -314,7 +318,7 @@ public sealed class Debugger : Behaviour, IGuiDrawer
 
     void GoldFingerPage()
     {
-        Title("GoldFinger");
+        Title(TitleGoldFinger);
         if (Gui.Button(CheatGold, 0, 80)) DebugCheats.MultiplyGold(Save);
         if (Gui.Button(CheatAddCustomer, 0, 80)) DebugCheats.AddCustomer(Save);
         if (Gui.Button(CheatRemoveCustomer, 0, 80)) DebugCheats.RemoveCustomer(Save);
@@ -326,7 +330,8 @@ public sealed class Debugger : Behaviour, IGuiDrawer
         StoreRow();
     }
 
-    static readonly string[] BuyTexts = { "Buy 1", "Buy 2", "Buy 3", "Buy 4", "Buy 5" };
+    readonly string[] _buyTexts = new string[IAPManager.ProductIds.Length];
+    int _buyVersion = -1;
 
     // Nothing in the game sells: the store service is started and tried only here, by a tester,
     // whose console then shows its IAP------ lines.
@@ -341,8 +346,13 @@ public sealed class Debugger : Behaviour, IGuiDrawer
         }
         else
         {
-            for (int i = 0; i < BuyTexts.Length; i++)
-                if (Gui.Button(BuyTexts[i], 0, 60)) iap.BuyProductByID(IAPManager.ProductIds[i]);
+            if (_buyVersion != Strings.Version)
+            {
+                _buyVersion = Strings.Version;
+                for (int i = 0; i < _buyTexts.Length; i++) _buyTexts[i] = Strings.Format(BuyKey, (i + 1).ToString(CultureInfo.InvariantCulture));
+            }
+            for (int i = 0; i < _buyTexts.Length; i++)
+                if (Gui.Button(_buyTexts[i], 0, 60)) iap.BuyProductByID(IAPManager.ProductIds[i]);
             if (Gui.Button(StoreRestore, 0, 60)) iap.RestorePurchases();
         }
         Gui.EndHorizontal();

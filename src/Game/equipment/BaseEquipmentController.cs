@@ -127,12 +127,7 @@ public abstract partial class BaseEquipmentController : Behaviour
 
     // an advertisement is offered only while it saves more time than it takes to watch; a tap
     // on a sign with less left says when the build is done
-    void OpenExpediteWhenLong()
-    {
-        float left = _buildTime - _buildTimer;
-        if (left >= UI_EquipmentBuildExpeditePanel.WorthSeconds) Calls.OpenBuildExpeditePanel(this);
-        else Calls.OpenTips(UI_EquipmentBuildExpeditePanel.AlmostReadyText(_data.Name, left));
-    }
+    void OpenExpediteWhenLong() => Calls.OpenBuildingSign(this, _buildTime - _buildTimer);
 
     public virtual void InitPool()
     {

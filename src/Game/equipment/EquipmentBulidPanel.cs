@@ -92,8 +92,8 @@ public sealed class EquipmentBulidPanel : Behaviour, ITapHandler
     public static string TimeText(int time)
     {
         string text = "";
-        if (time >= 60) text = (time / 60).ToString(CultureInfo.InvariantCulture) + "min";
-        if (time % 60 > 0 || time < 60) text += (time % 60).ToString(CultureInfo.InvariantCulture) + "s";
+        if (time >= 60) text = (time / 60).ToString(CultureInfo.InvariantCulture) + Strings.Get("time.min");
+        if (time % 60 > 0 || time < 60) text += (time % 60).ToString(CultureInfo.InvariantCulture) + Strings.Get("time.s");
         return text;
     }
 

@@ -36,7 +36,7 @@ public sealed class LockTap : Behaviour, ITapHandler
         for (int i = 0; i < all.Count && name == null; i++)
             if (all[i].EquipmentID == front.ID) name = all[i].Data.Name;
         // the content check resolves every prerequisite; a scene built by hand may still lack one
-        if (name == null) return "The " + e.Data.Name + " is not open yet";
-        return "The " + e.Data.Name + " opens when the " + name + " reaches level " + front.Level.ToString(CultureInfo.InvariantCulture);
+        if (name == null) return Strings.Format("lock.not_open", e.Data.Name);
+        return Strings.Format("lock.opens_when", e.Data.Name, name, front.Level.ToString(CultureInfo.InvariantCulture));
     }
 }

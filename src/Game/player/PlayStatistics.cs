@@ -69,6 +69,8 @@ public sealed class StatTotals
 public sealed class PlayStatistics : IDisposable
 {
     public const float WritePeriod = 30f;
+    /// <summary>Seconds of one income figure: a game minute.</summary>
+    public const float IncomeWindow = 60f;
 
     public int MapID;
     public StatTotals Map = new();
@@ -116,6 +118,7 @@ public sealed class PlayStatistics : IDisposable
         IncludeFields = true,
         WriteIndented = false,
         Converters = { new BigIntegerJsonConverter() },
+        TypeInfoResolver = PlayerJson.Default,
     };
 
     public static string FileNameFor(bool test) => test ? "test.statistics.json" : "statistics.json";
@@ -129,7 +132,7 @@ public sealed class PlayStatistics : IDisposable
         {
             try
             {
-                s = JsonSerializer.Deserialize<PlayStatistics>(PlayerSettings.ReadDataFile(path), Json) ?? throw new JsonException("empty");
+                s = JsonSerializer.Deserialize(PlayerSettings.ReadDataFile(path), JsonTypes.Of<PlayStatistics>(Json)) ?? throw new JsonException("empty");
                 s.Map ??= new StatTotals();
                 s.All ??= new StatTotals();
                 s.Achieved ??= new List<int>();
@@ -159,7 +162,7 @@ public sealed class PlayStatistics : IDisposable
             // one buffer and writer for every write: a write every half minute stays small
             _buffer.ResetWrittenCount();
             if (_writer == null) _writer = new Utf8JsonWriter(_buffer); else _writer.Reset(_buffer);
-            JsonSerializer.Serialize(_writer, this, Json);
+            JsonSerializer.Serialize(_writer, this, JsonTypes.Of<PlayStatistics>(Json));
             _writer.Flush();
             DataFiles.WriteAtomic(_path, _buffer.WrittenSpan);
             WriteFailed = false;
@@ -192,9 +195,9 @@ public sealed class PlayStatistics : IDisposable
         Map.Seconds += dt;
         All.Seconds += dt;
         MinuteSeconds += dt;
-        if (MinuteSeconds >= ScenesData.IncomeWindow)
+        if (MinuteSeconds >= IncomeWindow)
         {
-            MinuteSeconds -= ScenesData.IncomeWindow;
+            MinuteSeconds -= IncomeWindow;
             Map.PushMinute(MinuteIncome);
             All.PushMinute(MinuteIncome);
             MinuteIncome = 0;
@@ -221,20 +224,8 @@ public sealed class PlayStatistics : IDisposable
         Map.SalesBoost += boost; All.SalesBoost += boost;
     }
 
-    /// <summary>The products a paying customer carries: each machine's and shelf's income counts towards its share.</summary>
-    public void Shares(IReadOnlyList<GameProduct> products, EquipmentManager equipment)
-    {
-        if (products == null || equipment == null) return;
-        for (int i = 0; i < products.Count; i++)
-        {
-            if (equipment.GetEquipmentByID(products[i].EquipmentID) is not ProductionController machine) continue;
-            AddShare(machine.Data.ID, machine.GetIncome());
-            var shelf = machine.ShelveContrller;
-            if (shelf != null) AddShare(shelf.Data.ID, shelf.GetIncome());
-        }
-    }
-
-    void AddShare(int id, BigInteger amount)
+    /// <summary>A machine's or shelf's part of a sale, towards its share of the income.</summary>
+    public void Share(int id, BigInteger amount)
     {
         Map.EquipmentIncome.TryGetValue(id, out var m);
         Map.EquipmentIncome[id] = m + amount;

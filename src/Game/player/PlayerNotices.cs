@@ -8,6 +8,8 @@ public sealed class PlayerNotice
     /// <summary>Names a notice that stays until its cause is gone (<see cref="PlayerNotices.Clear"/>); null for one the player closes.</summary>
     public string Key;
     public string Text;
+    /// <summary>Words the text again in the language in force (null: a text of no table, kept as it came).</summary>
+    public Func<string> Words;
     /// <summary>An error (red) rather than information (blue).</summary>
     public bool IsError;
 }
@@ -27,31 +29,61 @@ public static class PlayerNotices
     public static int Version { get; private set; }
 
     /// <summary>A notice the player closes.</summary>
-    public static void Post(string text, bool isError = false)
+    public static void Post(string text, bool isError = false) => Add(null, text, null, isError);
+
+    /// <summary>A notice the player closes, worded from the string tables: a change of language words it again.</summary>
+    public static void Post(Func<string> words, bool isError = false) => Add(null, words(), words, isError);
+
+    static void Add(string key, string text, Func<string> words, bool isError)
     {
         Log.Warning("notice: " + text);
+        // the ones already there come into the language this one is in
+        Reword();
         MakeRoom();
-        _items.Add(new PlayerNotice { Text = text, IsError = isError });
+        _items.Add(new PlayerNotice { Key = key, Text = text, Words = words, IsError = isError });
         Version++;
     }
 
     /// <summary>A notice that stays while its cause lasts; setting the same key again replaces its text.</summary>
-    public static void Set(string key, string text, bool isError = true)
+    public static void Set(string key, string text, bool isError = true) => Set(key, text, null, isError);
+
+    /// <summary>The same, worded from the string tables.</summary>
+    public static void Set(string key, Func<string> words, bool isError = true) => Set(key, words(), words, isError);
+
+    static void Set(string key, string text, Func<string> words, bool isError)
     {
         int at = IndexOf(key);
         if (at >= 0)
         {
             var found = _items[at];
+            found.Words = words;
             if (found.Text == text && found.IsError == isError) return;
             found.Text = text;
             found.IsError = isError;
             Version++;
             return;
         }
-        Log.Warning("notice: " + text);
-        MakeRoom();
-        _items.Add(new PlayerNotice { Key = key, Text = text, IsError = isError });
-        Version++;
+        Add(key, text, words, isError);
+    }
+
+    // the string tables' version the notices were last worded in
+    static int _wordedIn;
+
+    /// <summary>Words every notice from the tables again after a change of language.</summary>
+    static void Reword()
+    {
+        if (_wordedIn == Strings.Version) return;
+        _wordedIn = Strings.Version;
+        bool changed = false;
+        foreach (var n in _items)
+        {
+            if (n.Words == null) continue;
+            string text = n.Words();
+            if (text == n.Text) continue;
+            n.Text = text;
+            changed = true;
+        }
+        if (changed) Version++;
     }
 
     public static bool Has(string key) => IndexOf(key) >= 0;
@@ -89,16 +121,16 @@ public static class PlayerNotices
     public static void Reset()
     {
         _items.Clear();
+        _wordedIn = 0;
         Version++;
     }
 
-    /// <summary>Once a frame: opens the strip when there is something to show.</summary>
+    /// <summary>Once a frame, before the strip looks (<see cref="UI_NoticePanel.ShowPending"/>): a lost log file becomes a notice.</summary>
     public static void Update()
     {
         // told once: the log is gone for the rest of the run, and the game plays on without it
         if (Log.FileProblem != null && Log.TakeFileProblem() is { } lost) Post(lost, isError: true);
         if (_items.Count == 0) return;
-        var p = UIManager.GetPanel<UI_NoticePanel>();
-        if (p == null || !p.IsVisible) UI_NoticePanel.Open();
+        Reword();
     }
 }

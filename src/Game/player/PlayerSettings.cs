@@ -7,6 +7,12 @@ namespace Supermarket.Game;
 /// <summary>How gold amounts are written on screen.</summary>
 public enum NumberFormat { Suffix, Scientific }
 
+/// <summary>The format gold is shown in now: the settings put it here, the number texts read it.</summary>
+public static class NumberFormats
+{
+    public static NumberFormat Shown { get; set; } = NumberFormat.Suffix;
+}
+
 /// <summary>
 /// The player's choices, kept in "settings.json" in the data folder: read once at start, applied,
 /// written whole (temporary file, flush, rename) after every change. A missing file gives the
@@ -64,6 +70,7 @@ public sealed class PlayerSettings
         IncludeFields = true,
         WriteIndented = true,
         Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase, allowIntegerValues: false) },
+        TypeInfoResolver = PlayerJson.Default,
     };
 
     public static string PathIn(string folder) => Path.Combine(folder, FileName);
@@ -81,7 +88,7 @@ public sealed class PlayerSettings
         {
             try
             {
-                s = JsonSerializer.Deserialize<PlayerSettings>(ReadDataFile(path), Json) ?? throw new JsonException("empty");
+                s = JsonSerializer.Deserialize(ReadDataFile(path), Supermarket.Platform.JsonTypes.Of<PlayerSettings>(Json)) ?? throw new JsonException("empty");
                 s.Clean();
             }
             catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException or InvalidOperationException)
@@ -140,7 +147,7 @@ public sealed class PlayerSettings
     {
         try
         {
-            DataFiles.WriteAtomic(PathIn(folder), JsonSerializer.SerializeToUtf8Bytes(this, Json));
+            DataFiles.WriteAtomic(PathIn(folder), JsonSerializer.SerializeToUtf8Bytes(this, Supermarket.Platform.JsonTypes.Of<PlayerSettings>(Json)));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -154,7 +161,7 @@ public sealed class PlayerSettings
     public int NextFrameCap() => FrameCaps[(Array.IndexOf(FrameCaps, FrameCap) + 1) % FrameCaps.Length];
 
     /// <summary>The frame cap as the settings screen writes it.</summary>
-    public static string FrameCapText(int cap) => cap > 0 ? cap.ToString(System.Globalization.CultureInfo.InvariantCulture) + " fps" : "Unlimited";
+    public static string FrameCapText(int cap) => cap > 0 ? cap.ToString(System.Globalization.CultureInfo.InvariantCulture) + " fps" : Strings.Get("settings.framecap_unlimited");
 
     /// <summary>The index of <see cref="Quality"/> among the quality levels, or -1 when unset or unknown.</summary>
     public int QualityIndex()
@@ -171,7 +178,7 @@ public sealed class PlayerSettings
         music?.SetMusicVolume(MusicVolume, MusicMuted);
         music?.SetSoundVolume(SoundVolume, SoundMuted);
         music?.SetMuteInBackground(MuteInBackground);
-        MyTool.Format = NumberFormat;
+        NumberFormats.Shown = NumberFormat;
         UICanvas.UserScale = UiScale / 100f;
         UICanvas.TextScale = LargeText ? LargeTextScale : 1f;
         if (!Strings.Use(Language ?? SystemLanguage()))

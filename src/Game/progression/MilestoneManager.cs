@@ -11,7 +11,7 @@ public sealed class MilestoneManager
 {
     /// <summary>Seconds between looks at the goals: they move with level-ups and sales, never within a frame.</summary>
     public const float CheckPeriod = 0.5f;
-    public const string ReachedPrefix = "Milestone reached: ";
+    public const string ReachedKey = "goals.reached";
 
     IReadOnlyList<MilestoneData> _rows = Array.Empty<MilestoneData>();
     readonly HashSet<int> _announced = new();
@@ -43,7 +43,7 @@ public sealed class MilestoneManager
             var m = _rows[i];
             if (_announced.Contains(m.ID) || !IsReached(m)) continue;
             _announced.Add(m.ID);
-            _scene.Ui.OpenTips(ReachedPrefix + m.Name);
+            _scene.Ui.OpenTips(Strings.Format(ReachedKey, m.Name));
         }
         Count();
     }
@@ -114,10 +114,9 @@ public sealed class MilestoneManager
             if (IsClaimed(id) || !IsReached(m)) return false;
             var sd = _scene.ScenesData;
             StrengthenManager.Apply(sd, m.Reward, m.Aim, m.RewardNum);
-            sd.SaveData.Milestones.Add(id);
+            sd.SaveData.AddClaimedMilestone(id);
             sd.AddDiamonds(m.Diamonds);
-            _scene.Game.SaveController.MarkDirty();
-            _scene.Ui.OpenTips(m.Describle + " (+" + m.Diamonds.ToString(CultureInfo.InvariantCulture) + " diamonds)");
+            _scene.Ui.OpenTips(Strings.Format("goals.claimed_toast", m.Describle, m.Diamonds.ToString(CultureInfo.InvariantCulture)));
             Count();
             return true;
         }

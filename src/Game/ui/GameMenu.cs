@@ -9,7 +9,7 @@ namespace Supermarket.Game;
 /// </summary>
 public sealed class GameMenu : Behaviour
 {
-    GameRoot _root;
+    IGameRoot _root;
     string _settingsFolder;
 
     /// <summary>The player's figures, read at start and written at quit.</summary>
@@ -27,15 +27,16 @@ public sealed class GameMenu : Behaviour
     public override void Awake()
     {
         // the menu lives on the game root's own object
-        _root = GetComponent<GameRoot>();
+        _root = GetComponent<IGameRoot>();
         _settingsFolder = AppFolders.Config;
         var settings = PlayerSettings.Load(_settingsFolder, out string aside);
-        if (aside != null) PlayerNotices.Post("Your settings could not be read and are back to the defaults; the old file is kept as " + Path.GetFileName(aside) + ".", isError: true);
+        // the language is among the settings: applied first, so the notice is in it
         settings.Apply(_root?.MusicManager);
+        if (aside != null) PlayerNotices.Post(() => Strings.Format("notice.settings_reset", Path.GetFileName(aside)), isError: true);
 
         bool test = _root != null && _root.IsTest;
         var stats = PlayStatistics.Load(Path.Combine(SaveFile.DataFolder, PlayStatistics.FileNameFor(test)), out string statsAside);
-        if (statsAside != null) PlayerNotices.Post("Your statistics could not be read and start over; the old file is kept as " + Path.GetFileName(statsAside) + ".", isError: true);
+        if (statsAside != null) PlayerNotices.Post(() => Strings.Format("notice.stats_reset", Path.GetFileName(statsAside)), isError: true);
         // a new game starts this store's figures over; all time's stay
         if (_root != null && _root.IsNewGame) stats.StartMapOver();
         Statistics = stats;
@@ -63,7 +64,7 @@ public sealed class GameMenu : Behaviour
     /// <summary>The scene is a map whose first frame has run (the store is there to pause over).</summary>
     bool InStore(out ScenesRoot scene)
     {
-        scene = _root?.Actions.Scene;
+        scene = _root?.Scene;
         return scene != null && scene.FirstFrameDone && !scene.GameObject.IsDestroyed;
     }
 
@@ -101,16 +102,19 @@ public sealed class GameMenu : Behaviour
         var stats = Statistics;
         if (stats != null && stats.WriteFailed != PlayerNotices.Has(StatsNotice))
         {
-            if (stats.WriteFailed) PlayerNotices.Set(StatsNotice, "Statistics cannot be written to " + stats.FilePath + "; they are kept until it works again.");
+            if (stats.WriteFailed) TellStatsUnwritten(stats.FilePath);
             else PlayerNotices.Clear(StatsNotice);
         }
     }
+
+    // apart, so the frame's check allocates no closure
+    static void TellStatsUnwritten(string path) => PlayerNotices.Set(StatsNotice, () => Strings.Format("notice.stats_unwritten", path));
 
     /// <summary>Stores the settings in force; a failure is told to the player.</summary>
     public void SaveSettings()
     {
         if (!PlayerSettings.Current.Save(_settingsFolder))
-            PlayerNotices.Post("Your settings could not be saved to " + PlayerSettings.PathIn(_settingsFolder) + ".", isError: true);
+            PlayerNotices.Post(() => Strings.Format("notice.settings_unsaved", PlayerSettings.PathIn(_settingsFolder)), isError: true);
     }
 
     /// <summary>Asks the window for full screen or a window, once it answers.</summary>

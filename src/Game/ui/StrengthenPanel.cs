@@ -12,7 +12,7 @@ public sealed class StrengthenPanel
 {
     public const string SpritePath = "Sprite/Strengthen/";
     /// <summary>What the button of a row paid by advertisement says (beside its ad badge).</summary>
-    public const string WatchText = "Watch";
+    public const string WatchText = "strengthen.watch";
     const string AdPlacement = "Strengthen";
     static readonly Color PriceWhite = Color.White;
     // the same red as the other price buttons
@@ -56,12 +56,18 @@ public sealed class StrengthenPanel
         _diamondText = root.FindDeep<UIText>("Txt_Diamond");
         _diamondMask = root.FindDeep<UIImage>("Img_DiamondMask");
         _desWidth = Txt_Des.SizeDelta.X;
+        _numPos = Txt_Num.AnchoredPosition;
+        _numSize = Txt_Num.SizeDelta;
     }
+
+    // the price's box starts after the coin; an advertisement row's word starts after its wider badge
+    Vector2 _numPos, _numSize;
+    static readonly Vector2 AdWordPos = new(47, 0), AdWordSize = new(-114, 0);
 
     /// <summary>How wide the description may be beside the diamond button.</summary>
     public const float DescriptionBesideDiamonds = 320f;
 
-    T Find<T>(string name) where T : UINode
+    T Find<[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicConstructors)] T>(string name) where T : UINode
     {
         var n = Root.FindDeep<T>(name);
         if (n != null) return n;
@@ -79,8 +85,10 @@ public sealed class StrengthenPanel
         Txt_Des.Text = strengthenData.Describle ?? "";
         // an advertisement row has no gold price: it says what the press does (the main screen's
         // "FREE" means no advertisement at all)
-        _priceText = ad ? WatchText : MyTool.GetStrNum(_price);
+        _priceText = ad ? Strings.Get(WatchText) : MyTool.GetStrNum(_price);
         Txt_Num.Text = _priceText;
+        Txt_Num.AnchoredPosition = ad ? AdWordPos : _numPos;
+        Txt_Num.SizeDelta = ad ? AdWordSize : _numSize;
         _coin?.SetActive(!ad);
         UpdateAffordable();
         Img_Ad.SetActive(ad);
@@ -94,7 +102,8 @@ public sealed class StrengthenPanel
             _diamondPrice = ad && game != null ? StoreChain.DiamondPrice(game.GlobalData, GlobalID.DiamondUpgradePrice) : int.MaxValue;
             Btn_Diamond.SetActive(ad);
             Txt_Des.SizeDelta = new Vector2(ad ? DescriptionBesideDiamonds : _desWidth, Txt_Des.SizeDelta.Y);
-            if (ad && _diamondText != null) _diamondText.Text = DiamondText(_diamondPrice);
+            _diamondPlain = ad ? DiamondText(_diamondPrice) : null;
+            if (ad && _diamondText != null) _diamondText.Text = _diamondPlain;
             Btn_Diamond.RemoveAllListeners();
             panel.Press(Btn_Diamond, OnDiamondClick);
         }
@@ -121,11 +130,16 @@ public sealed class StrengthenPanel
             bool gems = save != null && save.Diamonds >= _diamondPrice;
             _diamondMask?.SetActive(!gems);
             Btn_Diamond.Interactable = gems;
+            // short of diamonds is greyed, and crossed as a short gold price is
+            if (_diamondText != null) _diamondText.Text = _diamondMark.For(_diamondPlain, gems);
         }
     }
 
+    string _diamondPlain;
+    readonly PriceMark _diamondMark = new();
+
     /// <summary>"8 diamonds", "1 diamond".</summary>
-    public static string DiamondText(int n) => n.ToString(CultureInfo.InvariantCulture) + (n == 1 ? " diamond" : " diamonds");
+    public static string DiamondText(int n) => Strings.Format(n == 1 ? "common.diamond" : "common.diamonds", n.ToString(CultureInfo.InvariantCulture));
 
     void OnDiamondClick()
     {

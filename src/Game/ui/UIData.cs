@@ -11,14 +11,23 @@ public sealed class UIData
 
     public UIData(string resourcePath, int level) { ResourcePath = resourcePath; Level = level; }
 
-    /// <summary>Every entry the game declares (the static fields of its catalogues), in a stable order: the panels it can open.</summary>
+    /// <summary>Every entry the game declares (the static fields of its catalogues, a test checks no other class declares one), in a stable order: the panels it can open.</summary>
     public static List<UIData> Catalogue()
     {
         var all = new List<UIData>();
-        foreach (var t in typeof(UIData).Assembly.GetTypes().OrderBy(t => t.FullName, StringComparer.Ordinal))
-            foreach (var f in t.GetFields(System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic))
-                if (f.FieldType == typeof(UIData) && f.GetValue(null) is UIData d) all.Add(d);
+        // by the classes' full names; named one by one, so a trimmed program keeps their fields
+        Add(all, typeof(MenuPanels));
+        Add(all, typeof(UIName));
+        Add(all, typeof(UI_MilestonesPanel));
+        Add(all, typeof(UI_NoticePanel));
+        Add(all, typeof(UI_RenovatePanel));
         return all;
+    }
+
+    static void Add(List<UIData> all, [System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicFields | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.NonPublicFields)] Type t)
+    {
+        foreach (var f in t.GetFields(System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic))
+            if (f.FieldType == typeof(UIData) && f.GetValue(null) is UIData d) all.Add(d);
     }
 
     /// <summary>Opens <typeparamref name="T"/> with exactly this entry's path and layer.</summary>

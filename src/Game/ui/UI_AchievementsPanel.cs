@@ -52,9 +52,19 @@ public sealed class UI_AchievementsPanel : StorePanel
                 Txt_Diamonds = node.FindDeep<UIText>("Txt_Diamonds"),
                 Bar_Progress = node.FindDeep<UIBar>("Bar_Progress"),
             };
-            row.Txt_Name.Text = rows[i].Name + ": " + GoalText(rows[i]);
-            row.Txt_Diamonds.Text = "+" + StrengthenPanel.DiamondText(rows[i].Diamonds);
             _rows.Add(row);
+        }
+        WriteTexts(rows);
+    }
+
+    // the rows' fixed texts, again after a change of language (the screen is kept between opens)
+    void WriteTexts(IReadOnlyList<AchievementData> rows)
+    {
+        _textsVersion = Strings.Version;
+        for (int i = 0; i < _rows.Count && i < rows.Count; i++)
+        {
+            _rows[i].Txt_Name.Text = Strings.Format("achievements.row", rows[i].Name, GoalText(rows[i]));
+            _rows[i].Txt_Diamonds.Text = "+" + StrengthenPanel.DiamondText(rows[i].Diamonds);
         }
     }
 
@@ -63,16 +73,17 @@ public sealed class UI_AchievementsPanel : StorePanel
     {
         string n = a.Stat == AchievementStat.GoldEarned ? MyTool.GetStrNum(a.Target) : a.Target.ToString(CultureInfo.InvariantCulture);
         bool one = a.Target == 1;
-        return a.Stat switch
+        string key = a.Stat switch
         {
-            AchievementStat.GoldEarned => "earn " + n + " gold",
-            AchievementStat.Customers => "serve " + n + (one ? " customer" : " customers"),
-            AchievementStat.Vips => "pay " + n + (one ? " VIP" : " VIPs"),
-            AchievementStat.StoresFinished => "finish " + n + (one ? " store" : " stores"),
-            AchievementStat.Renovations => "renovate " + (one ? "once" : n + " times"),
-            AchievementStat.MinutesPlayed => "play " + n + " minutes",
-            _ => "buy " + n + (one ? " upgrade" : " upgrades"),
+            AchievementStat.GoldEarned => "achievements.goal_gold",
+            AchievementStat.Customers => one ? "achievements.goal_customer" : "achievements.goal_customers",
+            AchievementStat.Vips => one ? "achievements.goal_vip" : "achievements.goal_vips",
+            AchievementStat.StoresFinished => one ? "achievements.goal_store" : "achievements.goal_stores",
+            AchievementStat.Renovations => one ? "achievements.goal_renovate_once" : "achievements.goal_renovations",
+            AchievementStat.MinutesPlayed => "achievements.goal_minutes",
+            _ => one ? "achievements.goal_upgrade" : "achievements.goal_upgrades",
         };
+        return Strings.Format(key, n);
     }
 
     protected override void OnOpen(UIPanelData data)
@@ -89,13 +100,14 @@ public sealed class UI_AchievementsPanel : StorePanel
         _rows.Clear();
     }
 
-    int _shownDone = -1;
+    int _shownDone = -1, _shownVersion = -1, _textsVersion = -1;
 
     public void Refresh()
     {
         var stats = PlayStatistics.Instance;
         var data = Data;
         if (stats == null) return;
+        if (_textsVersion != Strings.Version) WriteTexts(data);
         int done = 0;
         for (int i = 0; i < _rows.Count && i < data.Count; i++)
         {
@@ -114,10 +126,11 @@ public sealed class UI_AchievementsPanel : StorePanel
             }
             ((UIImage)row.Node).Color = reached ? DoneColor : OpenColor;
         }
-        if (done != _shownDone)
+        if (done != _shownDone || Strings.Version != _shownVersion)
         {
             _shownDone = done;
-            Txt_Summary.Text = done.ToString(CultureInfo.InvariantCulture) + " of " + _rows.Count.ToString(CultureInfo.InvariantCulture) + " reached";
+            _shownVersion = Strings.Version;
+            Txt_Summary.Text = Strings.Format("achievements.summary", done.ToString(CultureInfo.InvariantCulture), _rows.Count.ToString(CultureInfo.InvariantCulture));
         }
     }
 }

@@ -18,7 +18,7 @@ public partial class UI_EquipmentBuildExpeditePanel : StorePanel<UI_EquipmentBui
     /// The least build time left for which the advertisement is offered: twice the break's own
     /// length (and 10 s at least), so watching saves more time than it takes.
     /// </summary>
-    public static float WorthSeconds => MathF.Max(MinWorthSeconds, 2f * (GameHost.Settings?.AdBreakSeconds ?? DefaultBreak));
+    public static float WorthSeconds => MathF.Max(MinWorthSeconds, 2f * (GameSettings.Current?.AdBreakSeconds ?? DefaultBreak));
     public const float MinWorthSeconds = 10f;
     const float DefaultBreak = 5f;
 
@@ -26,7 +26,7 @@ public partial class UI_EquipmentBuildExpeditePanel : StorePanel<UI_EquipmentBui
     public static string AlmostReadyText(string name, float left)
     {
         int t = (int)MathF.Ceiling(left);
-        return t < 3 ? "The " + name + " is almost ready" : "The " + name + " is ready in " + TimeText(t);
+        return t < 3 ? Strings.Format("build.almost_ready", name) : Strings.Format("build.ready_in", name, TimeText(t));
     }
     public const string Placement = "Equipment_Build_Expedite";
     static readonly WaitForSeconds DelayHideWait = new(0.2f);
@@ -41,6 +41,9 @@ public partial class UI_EquipmentBuildExpeditePanel : StorePanel<UI_EquipmentBui
     /// <summary>The same cut for diamonds.</summary>
     public UIButton Btn_Diamond;
     UIImage _diamondMask;
+    UIText _diamondText;
+    // the button's text, and the one with the short mark (colour-blind safe, too few diamonds)
+    string _diamondPlain, _diamondShort;
     int _diamondPrice = int.MaxValue;
 
     protected override void OnInit(UIPanelData data)
@@ -51,8 +54,10 @@ public partial class UI_EquipmentBuildExpeditePanel : StorePanel<UI_EquipmentBui
         if (Btn_Diamond == null) return;
         var game = Store.Game;
         _diamondPrice = game != null ? StoreChain.DiamondPrice(game.GlobalData, GlobalID.DiamondExpeditePrice) : int.MaxValue;
-        var text = Btn_Diamond.FindDeep<UIText>("Txt_Diamond");
-        if (text != null) text.Text = "-5min: " + StrengthenPanel.DiamondText(_diamondPrice);
+        _diamondText = Btn_Diamond.FindDeep<UIText>("Txt_Diamond");
+        _diamondPlain = Strings.Format("build.diamond_cut", StrengthenPanel.DiamondText(_diamondPrice));
+        _diamondShort = Strings.Format("build.diamond_cut", ColourSafe.ShortMark + StrengthenPanel.DiamondText(_diamondPrice));
+        if (_diamondText != null) _diamondText.Text = _diamondPlain;
         Press(Btn_Diamond, OnDiamondClick);
     }
 
@@ -99,6 +104,7 @@ public partial class UI_EquipmentBuildExpeditePanel : StorePanel<UI_EquipmentBui
             bool gems = Store.Save != null && Store.Save.Diamonds >= _diamondPrice;
             _diamondMask?.SetActive(!gems);
             Btn_Diamond.Interactable = gems;
+            if (_diamondText != null) _diamondText.Text = gems || !ColourSafe.On ? _diamondPlain : _diamondShort;
         }
         int t = (int)(_equipment.BuildTime - _equipment.BuildTimer);
         // the last seconds are not offered: the screen leaves by its clip
@@ -113,9 +119,9 @@ public partial class UI_EquipmentBuildExpeditePanel : StorePanel<UI_EquipmentBui
     {
         string text;
         if (t < 3) text = "";
-        else if (t < 60) return t.ToString(CultureInfo.InvariantCulture) + "s";
-        else text = (t / 60).ToString(CultureInfo.InvariantCulture) + "min";
-        if (t % 60 > 0 || (t > -60 && t < 60)) text += (t % 60).ToString(CultureInfo.InvariantCulture) + "s";
+        else if (t < 60) return t.ToString(CultureInfo.InvariantCulture) + Strings.Get("time.s");
+        else text = (t / 60).ToString(CultureInfo.InvariantCulture) + Strings.Get("time.min");
+        if (t % 60 > 0 || (t > -60 && t < 60)) text += (t % 60).ToString(CultureInfo.InvariantCulture) + Strings.Get("time.s");
         return text;
     }
 

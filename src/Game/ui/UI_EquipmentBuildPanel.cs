@@ -69,7 +69,7 @@ public partial class UI_EquipmentBuildPanel : StorePanel<UI_EquipmentBuildPanelD
     void SetTitle(string name)
     {
         if (Txt_Title == null) return;
-        string text = string.IsNullOrEmpty(name) ? "Build" : "Build " + name;
+        string text = string.IsNullOrEmpty(name) ? Strings.Get("build.title") : Strings.Format("build.title_named", name);
         Txt_Title.Text = text;
         float width = EquipmentBulidPanel.TextWidth(text, 1f);
         float room = Txt_Title.SizeDelta.X;

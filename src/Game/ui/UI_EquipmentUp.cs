@@ -135,7 +135,7 @@ public partial class UI_EquipmentUp : StorePanel<UI_EquipmentUpData>
                 Txt_Income.Text = MyTool.GetStrNum(e.GetIncome());
                 Txt_IncomeNext.Text = atMax ? "" : "→ " + MyTool.GetStrNum(e.IncomeAt(e.Level + 1));
             }
-            Txt_Time.Text = e.GetTime().ToString(CultureInfo.InvariantCulture) + "s";
+            Txt_Time.Text = e.GetTime().ToString(CultureInfo.InvariantCulture) + Strings.Get("time.s");
         }
         _priceText = MyTool.GetStrNum(e.GetCost());
         Txt_GoldNum.Text = _priceText;
@@ -149,7 +149,7 @@ public partial class UI_EquipmentUp : StorePanel<UI_EquipmentUpData>
         Img_BtnMask.SetActive(!e.CanLevelUp);
         if (e.Level == e.MaxLevel)
         {
-            Txt_GoldNum.Text = "MAX";
+            Txt_GoldNum.Text = Strings.Get("upgrade.maxed");
             Img_BtnMask.SetActive(true);
         }
     }
@@ -160,9 +160,8 @@ public partial class UI_EquipmentUp : StorePanel<UI_EquipmentUpData>
     public static string NextStarText(BaseEquipmentController e)
     {
         int at = e.NextStarLevel();
-        if (at <= 0) return "Every star earned";
-        string level = at.ToString(CultureInfo.InvariantCulture);
-        return e.Data.Type == EquipementType.Cashier ? "Next star at level " + level : "Next star: ×2 at level " + level;
+        if (at <= 0) return Strings.Get("upgrade.all_stars");
+        return Strings.Format(e.Data.Type == EquipementType.Cashier ? "upgrade.next_star" : "upgrade.next_star_x2", at.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>Progress from the last star level to the next, 0 to 1; full at the maximum level.</summary>
@@ -273,7 +272,7 @@ public partial class UI_EquipmentUp : StorePanel<UI_EquipmentUpData>
         {
             Bnt_Unlock.Interactable = false;
             Txt_GoldNum.Color = Color.White;
-            Txt_GoldNum.Text = "MAX";
+            Txt_GoldNum.Text = Strings.Get("upgrade.maxed");
             Img_BtnMask.SetActive(true);
         }
         // several at once go by the same rule as one; the tutorial asks for single levels

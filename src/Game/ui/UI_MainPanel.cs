@@ -24,13 +24,16 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
     // the gold text and the machines-ready line follow the model's changes; redrawn on the frame after one
     Action _goldChanged, _levelsChanged;
     IMainPanelModel _watched;
-    bool _goldStale = true, _progressStale = true;
+    // the two dots are worked out again only after a change they depend on: the gold, a level, an upgrade bought
+    bool _goldStale = true, _progressStale = true, _dotsStale = true;
+    Action _strengthensChanged;
 
     protected override void OnInit(UIPanelData data)
     {
         _startExpedite = StartExpedite;
-        _goldChanged = () => _goldStale = true;
-        _levelsChanged = () => _progressStale = true;
+        _goldChanged = () => _goldStale = _dotsStale = true;
+        _levelsChanged = () => _progressStale = _dotsStale = true;
+        _strengthensChanged = () => _dotsStale = true;
         Btn_Strengthen.AddListener(OnStrengthenClick);
         Btn_Scenes.AddListener(OnScenesClick);
         Btn_Expedite.AddListener(OnExpediteClick);
@@ -145,8 +148,8 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
     /// <summary>"Income x3 for good   12 diamonds": what the bonus strip says.</summary>
     public static string BonusText(float factor, int diamonds)
     {
-        string income = factor > 1f ? "Income " + StoreChain.FactorText(factor) + " for good" : "";
-        string gems = diamonds > 0 ? diamonds.ToString(System.Globalization.CultureInfo.InvariantCulture) + (diamonds == 1 ? " diamond" : " diamonds") : "";
+        string income = factor > 1f ? Strings.Format("hud.bonus_income", StoreChain.FactorText(factor)) : "";
+        string gems = diamonds > 0 ? StrengthenPanel.DiamondText(diamonds) : "";
         return income.Length > 0 && gems.Length > 0 ? income + "   " + gems : income + gems;
     }
 
@@ -160,7 +163,7 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         Btn_Strengthen.SetActive(guide > GuideIncomeExpedite);
         // the goals come with the upgrades, once the tutorial has shown the first steps
         Btn_Milestones.SetActive(guide > GuideIncomeExpedite);
-        _progressStale = true;
+        _progressStale = _dotsStale = true;
     }
 
     protected override void OnUpdate()
@@ -169,7 +172,9 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         if (m == null) return;
         UpdateExpdite();
         UpdateCoins();
-        UpdateRedPoint();
+        if (_dotsStale) UpdateRedPoint();
+        // a change of language words the progress line again
+        else if (_progressStrings != Strings.Version) UpdateScenesProgress(m);
         UpdateBonus();
         UpdateAD();
         UpdateKeys();
@@ -229,20 +234,16 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
             case LevelUpCollder lc when lc.Equipment != null:
             {
                 var e = lc.Equipment;
-                string level = e.Data.Name + " Lv." + e.Level.ToString(CultureInfo.InvariantCulture);
-                if (e.Level >= e.MaxLevel) return level + ": every level bought";
-                return e.Tips_LevelUp != null && e.Tips_LevelUp.ActiveSelf
-                    ? level + ": the green arrow says the next level is affordable"
-                    : level + ": click to see its next level";
+                string level = e.Level.ToString(CultureInfo.InvariantCulture);
+                if (e.Level >= e.MaxLevel) return Strings.Format("tooltip.level_max", e.Data.Name, level);
+                return Strings.Format(e.Tips_LevelUp != null && e.Tips_LevelUp.ActiveSelf ? "tooltip.level_affordable" : "tooltip.level_next", e.Data.Name, level);
             }
             case LockTap lt when lt.Equipment != null && lt.Equipment.Scene != null:
-                return "Padlock: " + LockTap.LockedText(lt.Equipment, lt.Equipment.Scene.EquipmentControllers);
+                return Strings.Format("tooltip.padlock", LockTap.LockedText(lt.Equipment, lt.Equipment.Scene.EquipmentControllers));
             case VIPCustomerCollider:
-                return "VIP: click for a bonus offer";
+                return Strings.Get("tooltip.vip");
             case EquipmentBulidPanel sign when sign.Equipment != null:
-                return sign.Equipment.BuildTimer >= 0
-                    ? sign.Equipment.Data.Name + " is being built"
-                    : sign.Equipment.Data.Name + ": click to build it";
+                return Strings.Format(sign.Equipment.BuildTimer >= 0 ? "tooltip.building" : "tooltip.build", sign.Equipment.Data.Name);
             default:
                 return null;
         }
@@ -340,6 +341,7 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         {
             _watched.GoldChanged -= _goldChanged;
             _watched.LevelsChanged -= _levelsChanged;
+            _watched.StrengthensChanged -= _strengthensChanged;
         }
         _watched = null;
     }
@@ -355,8 +357,9 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
             _watched = m;
             m.GoldChanged += _goldChanged;
             m.LevelsChanged += _levelsChanged;
+            m.StrengthensChanged += _strengthensChanged;
             _goldStale = true;
-            _progressStale = true;
+            _progressStale = _dotsStale = true;
         }
         if (_goldStale)
         {
@@ -387,21 +390,22 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
             float rest = m.ExpediteRest;
             bool resting = rest > 0;
             Btn_Expedite.Color = resting ? RestingColor : ReadyColorExpedite;
-            Txt_ExpediteLabel.Text = resting ? GetSpeedNumText(rest) : ExpediteLabel;
+            Txt_ExpediteLabel.Text = resting ? GetSpeedNumText(rest) : Strings.Get(ExpediteLabel);
         }
     }
 
-    const string ExpediteLabel = "Income";
+    const string ExpediteLabel = "hud.income";
     static readonly Color RestingColor = Color.FromHex("#8A939E");
     static readonly Color ReadyColorExpedite = Color.FromHex("#2ECC71");
 
     /// <summary>The tip a tap on the resting boost shows.</summary>
-    public static string RestTip(float rest) => "The x2 boost is resting: ready again in " + GetSpeedNumText(rest);
+    public static string RestTip(float rest) => Strings.Format("hud.boost_resting", GetSpeedNumText(rest));
 
     public void UpdateRedPoint()
     {
         var m = Model;
         if (m == null) return;
+        _dotsStale = false;
         var gold = m.Gold;
         bool strengthen = false;
         int n = m.WaitStrengthenCount;
@@ -422,7 +426,9 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
     void UpdateScenesProgress(IMainPanelModel m)
     {
         if (Img_ScenesProgress == null || Txt_ScenesProgress == null) return;
-        if (!_progressStale) return;
+        // a change of language words the line again
+        if (!_progressStale && _progressStrings == Strings.Version) return;
+        _progressStrings = Strings.Version;
         _progressStale = false;
         int count = m.EquipmentCount;
         int ready = m.EquipmentAtLevelCount(m.NextMapPromote);
@@ -431,9 +437,9 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
     }
 
     static readonly Color ReadyColor = Color.FromHex("#7CF29A");
+    int _progressStrings = -1;
 
-    public static string ScenesProgressText(int ready, int count) =>
-        ready.ToString(CultureInfo.InvariantCulture) + "/" + count.ToString(CultureInfo.InvariantCulture) + " machines ready";
+    public static string ScenesProgressText(int ready, int count) => Strings.Format("hud.machines_ready", ready, count);
 
     public void UpdateAD()
     {
@@ -469,18 +475,28 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
     public static string GetSpeedNumText(float seconds)
     {
         int t = seconds >= int.MaxValue ? int.MaxValue : seconds > 0 ? (int)seconds : 0;
-        if (t < _speedTexts.Length) return _speedTexts[t] ??= BuildSpeedText(t);
-        return BuildSpeedText(t);
+        if (t >= _speedTexts.Length) return BuildSpeedText(t);
+        // the units are words of the language in force: the texts are made again after a change
+        if (_speedTextsFor != Strings.Version) { Array.Clear(_speedTexts); _speedTextsFor = Strings.Version; }
+        return _speedTexts[t] ??= BuildSpeedText(t);
     }
 
     // one text per whole second, built once: the timer is shown every frame
     static readonly string[] _speedTexts = new string[3600];
+    static int _speedTextsFor = -1;
+
+    /// <summary>Forgets the timer texts made in the last run's language.</summary>
+    internal static void ResetTexts()
+    {
+        Array.Clear(_speedTexts);
+        _speedTextsFor = -1;
+    }
 
     static string BuildSpeedText(int t)
     {
         string text = "";
-        if (t >= 60) text += (t / 60).ToString(CultureInfo.InvariantCulture) + "m";
-        if (t % 60 > 0 || t < 60) text += (t % 60).ToString(CultureInfo.InvariantCulture) + "s";
+        if (t >= 60) text += (t / 60).ToString(CultureInfo.InvariantCulture) + Strings.Get("time.m");
+        if (t % 60 > 0 || t < 60) text += (t % 60).ToString(CultureInfo.InvariantCulture) + Strings.Get("time.s");
         return text;
     }
 

@@ -60,11 +60,22 @@ public sealed class UI_MilestonesPanel : StorePanel
                 Btn_Claim = node.FindDeep<UIButton>("Btn_Claim"),
                 Txt_Done = node.FindDeep<UIText>("Txt_Done"),
             };
-            row.Txt_Name.Text = m.Name;
-            row.Txt_Reward.Text = GoalText(m) + ": " + m.Describle + ", +" + m.Diamonds.ToString(CultureInfo.InvariantCulture) + " diamonds";
             int id = m.ID;
             Press(row.Btn_Claim, () => Claim(id));
             _rows.Add(row);
+        }
+        WriteTexts(rows);
+    }
+
+    // the rows' fixed texts, again after a change of language (the screen is kept between opens)
+    void WriteTexts(IReadOnlyList<MilestoneData> rows)
+    {
+        _textsVersion = Strings.Version;
+        for (int i = 0; i < _rows.Count && i < rows.Count; i++)
+        {
+            var m = rows[i];
+            _rows[i].Txt_Name.Text = m.Name;
+            _rows[i].Txt_Reward.Text = Strings.Format("goals.reward", GoalText(m), m.Describle, m.Diamonds.ToString(CultureInfo.InvariantCulture));
         }
     }
 
@@ -72,13 +83,13 @@ public sealed class UI_MilestonesPanel : StorePanel
     public static string GoalText(in MilestoneData m)
     {
         string n = m.Target.ToString(CultureInfo.InvariantCulture);
-        return m.Goal switch
+        return Strings.Format(m.Goal switch
         {
-            MilestoneGoal.MachinesAtLevel => "Every machine at level " + n,
-            MilestoneGoal.ShelvesAtLevel => "Every shelf at level " + n,
-            MilestoneGoal.CustomersServed => "Serve " + n + " customers",
-            _ => "Any equipment at level " + n,
-        };
+            MilestoneGoal.MachinesAtLevel => "goals.goal_machines",
+            MilestoneGoal.ShelvesAtLevel => "goals.goal_shelves",
+            MilestoneGoal.CustomersServed => "goals.goal_customers",
+            _ => "goals.goal_any",
+        }, n);
     }
 
     void Claim(int id)
@@ -104,7 +115,7 @@ public sealed class UI_MilestonesPanel : StorePanel
         _rows.Clear();
     }
 
-    int _shownClaimed = -1;
+    int _shownClaimed = -1, _shownVersion = -1, _textsVersion = -1;
 
     /// <summary>Bars, counts and buttons; texts are written only when their figure changes.</summary>
     public void Refresh()
@@ -112,6 +123,7 @@ public sealed class UI_MilestonesPanel : StorePanel
         var manager = Milestones;
         if (manager == null) return;
         var data = manager.Rows;
+        if (_textsVersion != Strings.Version) WriteTexts(data);
         int claimed = 0;
         for (int i = 0; i < _rows.Count && i < data.Count; i++)
         {
@@ -133,10 +145,11 @@ public sealed class UI_MilestonesPanel : StorePanel
                 row.Txt_Done.SetActive(state == 2);
             }
         }
-        if (claimed != _shownClaimed)
+        if (claimed != _shownClaimed || Strings.Version != _shownVersion)
         {
             _shownClaimed = claimed;
-            Txt_Summary.Text = claimed.ToString(CultureInfo.InvariantCulture) + " of " + _rows.Count.ToString(CultureInfo.InvariantCulture) + " claimed";
+            _shownVersion = Strings.Version;
+            Txt_Summary.Text = Strings.Format("goals.summary", claimed.ToString(CultureInfo.InvariantCulture), _rows.Count.ToString(CultureInfo.InvariantCulture));
         }
     }
 }

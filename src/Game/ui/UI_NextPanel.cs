@@ -30,10 +30,11 @@ public partial class UI_NextPanel : StorePanel<UI_NextPanelData>
     /// <summary>No map follows this one: the screen says so and offers no move.</summary>
     public bool LastMap => _lastMap;
 
-    public const string TextLastStore = "Complete the last store to renovate";
-    public const string TextComingSoon = "Renovation";
-    public const string TextAllReady = "Every machine is ready";
-    public const string TextStoreComplete = "Store complete: renovate for reputation";
+    // string-table keys of the lines the screen words itself
+    public const string TextLastStore = "next.last_store";
+    public const string TextComingSoon = "next.renovation";
+    public const string TextAllReady = "next.all_ready";
+    public const string TextStoreComplete = "next.store_complete";
 
     /// <summary>One store of the chain: its pill and the two texts on it.</summary>
     public readonly record struct ChainStore(int MapID, UIImage Pill, UIText Name, UIText State);
@@ -123,7 +124,7 @@ public partial class UI_NextPanel : StorePanel<UI_NextPanelData>
         bool can = CanRenovate;
         Img_RenovateMask.SetActive(!can);
         Btn_Renovate.Interactable = can;
-        if (_lastMap && _canNext) _txtUpgrade.Text = _complete ? TextStoreComplete : TextLastStore;
+        if (_lastMap && _canNext) _txtUpgrade.Text = Strings.Get(_complete ? TextStoreComplete : TextLastStore);
     }
 
     /// <summary>Renovation is open and would give at least one point.</summary>
@@ -160,14 +161,14 @@ public partial class UI_NextPanel : StorePanel<UI_NextPanelData>
         for (int i = 0; i < _chain.Count; i++)
         {
             var c = _chain[i];
-            if (c.MapID < current) { c.Pill.Color = DoneColor; c.State.Text = "Done"; }
-            else if (c.MapID == current) { c.Pill.Color = HereColor; c.State.Text = "You are here"; }
+            if (c.MapID < current) { c.Pill.Color = DoneColor; c.State.Text = Strings.Get("next.done"); }
+            else if (c.MapID == current) { c.Pill.Color = HereColor; c.State.Text = Strings.Get("next.here"); }
             else if (c.MapID == current + 1)
             {
                 c.Pill.Color = NextColor;
                 c.State.Text = "Lv " + map.NextMapPromote.ToString(CultureInfo.InvariantCulture) + " + " + MyTool.GetStrNum(_cost);
             }
-            else { c.Pill.Color = LaterColor; c.State.Text = "Later"; }
+            else { c.Pill.Color = LaterColor; c.State.Text = Strings.Get("next.later"); }
         }
     }
 
@@ -179,12 +180,12 @@ public partial class UI_NextPanel : StorePanel<UI_NextPanelData>
         int id = root.SaveController.SaveData.MapID;
         var now = root.Tables.Map(id);
         // asked before loading: a map that does not exist is no error here, just the end of the road
-        _lastMap = !GameHost.IsKnownMap(id + 1);
+        _lastMap = !GameTables.IsKnownMap(id + 1);
         // after the last store the chain starts again at the first
         int nextID = _lastMap ? root.StartMapID : id + 1;
         var next = root.Tables.Map(nextID);
         Txt_NowScenesName.Text = now.Name ?? "";
-        Txt_NextScenesName.Text = _lastMap ? TextComingSoon : next.Name ?? "";
+        Txt_NextScenesName.Text = _lastMap ? Strings.Get(TextComingSoon) : next.Name ?? "";
         DrawMap(Img_NowScenes, _nowGlyph, id, now.ID != 0);
         DrawMap(Img_NextScenes, _nextGlyph, nextID, next.ID != 0);
 
@@ -194,9 +195,11 @@ public partial class UI_NextPanel : StorePanel<UI_NextPanelData>
         Txt_GoldNum.Text = _costText;
         _canNext = Store.AllEquipmentLevelMax(map.NextMapPromote);
         int ready = Store.EquipmentAtLevelCount(map.NextMapPromote), total = Store.Equipment.Count;
-        string progress = ready.ToString(CultureInfo.InvariantCulture) + "/" + total.ToString(CultureInfo.InvariantCulture) + " machines at level " + map.NextMapPromote.ToString(CultureInfo.InvariantCulture);
-        if (_lastMap) _txtUpgrade.Text = _canNext ? TextLastStore : progress + " to renovate";
-        else _txtUpgrade.Text = _canNext ? TextAllReady : progress;
+        string r = ready.ToString(CultureInfo.InvariantCulture), n = total.ToString(CultureInfo.InvariantCulture), level = map.NextMapPromote.ToString(CultureInfo.InvariantCulture);
+        // the line is worded here whatever the layout's first text was
+        _txtUpgrade.TextKey = null;
+        if (_lastMap) _txtUpgrade.Text = _canNext ? Strings.Get(TextLastStore) : Strings.Format("next.progress_renovate", r, n, level);
+        else _txtUpgrade.Text = _canNext ? Strings.Get(TextAllReady) : Strings.Format("next.progress", r, n, level);
         UpdateChain(id, map);
     }
 

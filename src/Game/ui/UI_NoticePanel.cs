@@ -27,6 +27,14 @@ public sealed class UI_NoticePanel : UIPanel<UI_NoticePanelData>
 
     public static UI_NoticePanel Open() => UI_NOTICE_PANEL.Open<UI_NoticePanel>();
 
+    /// <summary>Once a frame: opens the strip when there is something to show.</summary>
+    public static void ShowPending()
+    {
+        if (PlayerNotices.Items.Count == 0) return;
+        var p = UIManager.GetPanel<UI_NoticePanel>();
+        if (p == null || !p.IsVisible) Open();
+    }
+
     /// <summary>The texts on the cards, top first, as wrapped on screen.</summary>
     public IEnumerable<string> ShownTexts
     {
@@ -86,27 +94,45 @@ public sealed class UI_NoticePanel : UIPanel<UI_NoticePanelData>
         UICanvas.EnsureLayout();
     }
 
-    /// <summary>Breaks a text into lines of at most <paramref name="width"/> characters, at spaces or after path separators.</summary>
+    /// <summary>
+    /// Breaks a text into lines of at most <paramref name="width"/> columns, at spaces, after path
+    /// separators or between two Chinese characters; a Chinese character takes two columns.
+    /// </summary>
     public static string Wrap(string text, int width, out int lines)
     {
         var sb = new StringBuilder(text.Length + 8);
         lines = 1;
-        int lineStart = 0, lastBreak = -1;
+        int lineStart = 0, lastBreak = -1, cols = 0;
         for (int i = 0; i < text.Length; i++)
         {
             char c = text[i];
-            if (c == '\n') { sb.Append(c); lines++; lineStart = sb.Length; lastBreak = -1; continue; }
+            if (c == '\n') { sb.Append(c); lines++; lineStart = sb.Length; lastBreak = -1; cols = 0; continue; }
+            bool wide = IsWide(c);
+            // a line may end before a Chinese character, unless that character is punctuation that closes
+            if (wide && !ClosesLine(c) && sb.Length > lineStart) lastBreak = sb.Length;
             sb.Append(c);
-            if (c == ' ' || c == '/' || c == '\\') lastBreak = sb.Length;
-            if (sb.Length - lineStart > width)
+            cols += wide ? 2 : 1;
+            if (c == ' ' || c == '/' || c == '\\' || (wide && ClosesLine(c))) lastBreak = sb.Length;
+            if (cols > width)
             {
                 int at = lastBreak > lineStart ? lastBreak : sb.Length - 1;
                 if (at > 0 && sb[at - 1] == ' ') { sb[at - 1] = '\n'; lineStart = at; }
                 else { sb.Insert(at, '\n'); lineStart = at + 1; }
                 lines++;
                 lastBreak = -1;
+                cols = Columns(sb, lineStart);
             }
         }
         return sb.ToString();
+    }
+
+    static bool IsWide(char c) => c >= '\u2E80' && c <= '\u9FFF' || c >= '\uF900' && c <= '\uFAFF' || c >= '\uFF00' && c <= '\uFF60' || c >= '\u3000' && c <= '\u303F';
+    static bool ClosesLine(char c) => c is '，' or '。' or '；' or '：' or '！' or '？' or '、' or '）' or '”';
+
+    static int Columns(StringBuilder sb, int from)
+    {
+        int n = 0;
+        for (int i = from; i < sb.Length; i++) n += IsWide(sb[i]) ? 2 : 1;
+        return n;
     }
 }

@@ -51,7 +51,7 @@ public partial class UI_OfflineIncomePanel : StorePanel<UI_OfflineIncomePanelDat
         int max = scenes?.OfflineCap ?? OfflineMaxTime();
         if (Txt_Info != null && scenes != null) Txt_Info.Text = PaidText(store.OfflineTime, scenes.MinutesAway, scenes.OfflineShare);
         Txt_Time.Text = MyTool.IntToTimeStr(store.OfflineTime);
-        Txt_MaxTime.Text = "max " + MyTool.IntToTimeStr(max);
+        Txt_MaxTime.Text = Strings.Format("offline.max", MyTool.IntToTimeStr(max));
         // a cap of 0 minutes earns nothing and cannot be divided by
         Bar_Time.Value = max > 0 ? (float)store.OfflineTime / max : 0f;
         Animation.Play("Show");
@@ -72,9 +72,9 @@ public partial class UI_OfflineIncomePanel : StorePanel<UI_OfflineIncomePanelDat
     /// <summary>"Paid for 2h of 5h30min away, at 50% of your income": how much of the time away paid.</summary>
     public static string PaidText(int paid, int away, float share)
     {
-        string rate = ", at " + Math.Round(share * 100).ToString(CultureInfo.InvariantCulture) + "% of your income";
-        return paid >= away ? "Paid for all " + MyTool.IntToTimeStr(away) + " away" + rate
-            : "Paid for " + MyTool.IntToTimeStr(paid) + " of " + MyTool.IntToTimeStr(away) + " away" + rate;
+        string rate = Math.Round(share * 100).ToString(CultureInfo.InvariantCulture);
+        return paid >= away ? Strings.Format("offline.paid_all", MyTool.IntToTimeStr(away), rate)
+            : Strings.Format("offline.paid_part", MyTool.IntToTimeStr(paid), MyTool.IntToTimeStr(away), rate);
     }
 
     int OfflineMaxTime()

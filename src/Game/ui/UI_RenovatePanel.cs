@@ -50,11 +50,11 @@ public sealed class UI_RenovatePanel : StorePanel
         var d = root.SaveController.SaveData;
         Points = root.RenovationPoints;
         var first = root.Tables.Map(root.StartMapID);
-        Txt_Reset.Text = "Start again at " + (first.Name ?? "the first store") + ":\nevery level, upgrade and store of this run is reset.";
-        Txt_Points.Text = "+" + Points.ToString(CultureInfo.InvariantCulture) + " reputation (" + d.Reputation.ToString(CultureInfo.InvariantCulture) + " now)";
+        Txt_Reset.Text = Strings.Format("renovate.reset", first.Name ?? Strings.Get("renovate.first_store"));
+        Txt_Points.Text = Strings.Format("renovate.points", Points.ToString(CultureInfo.InvariantCulture), d.Reputation.ToString(CultureInfo.InvariantCulture));
         float now = StoreChain.ReputationFactor(root.GlobalData, d.Reputation);
         float after = StoreChain.ReputationFactor(root.GlobalData, d.Reputation + Points);
-        Txt_Bonus.Text = "Income everywhere " + StoreChain.FactorText(now) + " -> " + StoreChain.FactorText(after);
+        Txt_Bonus.Text = Strings.Format("renovate.bonus", StoreChain.FactorText(now), StoreChain.FactorText(after));
     }
 
     void OnConfirm()

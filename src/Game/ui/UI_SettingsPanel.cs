@@ -175,13 +175,13 @@ public sealed class UI_SettingsPanel : StorePanel
         _language.Text = Strings.Get(StringTables.LanguageName);
         Toggle(Btn_MuteAway, _muteAway, S.MuteInBackground);
         Btn_VSync.Color = S.VSync ? OnColor : OffColor;
-        _vsync.Text = S.VSync ? "VSync On" : "VSync Off";
+        _vsync.Text = Strings.Get(S.VSync ? "settings.vsync_on" : "settings.vsync_off");
         Btn_FrameCap.Color = ChoiceColor;
         _frameCap.Text = PlayerSettings.FrameCapText(S.FrameCap);
         Btn_Background.Color = S.RestInBackground ? OnColor : OffColor;
         _background.Text = S.RestInBackground
-            ? "Away " + PlayerSettings.BackgroundFps.ToString(CultureInfo.InvariantCulture) + " fps"
-            : "Away full";
+            ? Strings.Format("settings.away_fps", PlayerSettings.BackgroundFps.ToString(CultureInfo.InvariantCulture))
+            : Strings.Get("settings.away_full");
     }
 
     static string Percent(float v) => ((int)MathF.Round(v * 100)).ToString(CultureInfo.InvariantCulture) + "%";

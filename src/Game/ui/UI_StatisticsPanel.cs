@@ -16,12 +16,12 @@ public sealed class UI_StatisticsPanel : StorePanel
     public UIText Txt_AxisMax, Txt_AxisMid, Txt_AxisZero, Txt_NoData, Txt_NoShares;
     public UIText Txt_ChainBonus;
     float _shownStore = -1, _shownReputation = -1;
+    int _shownVersion = -1;
 
     /// <summary>"Lasting bonus x3: 2 stores finished x3, 0 reputation x1".</summary>
     public static string ChainBonusText(int stores, float storeFactor, int reputation, float reputationFactor) =>
-        "Lasting bonus on every sale " + StoreChain.FactorText(storeFactor * reputationFactor) + ": "
-        + stores.ToString(System.Globalization.CultureInfo.InvariantCulture) + (stores == 1 ? " store" : " stores") + " finished " + StoreChain.FactorText(storeFactor)
-        + ", " + reputation.ToString(System.Globalization.CultureInfo.InvariantCulture) + " reputation " + StoreChain.FactorText(reputationFactor);
+        string.Format(CultureInfo.InvariantCulture, Strings.Get(stores == 1 ? "stats.chain_bonus_one" : "stats.chain_bonus"),
+            StoreChain.FactorText(storeFactor * reputationFactor), stores, StoreChain.FactorText(storeFactor), reputation, StoreChain.FactorText(reputationFactor));
     public UINode Chart_Bars;
     public UIScrollView Scroll_Shares;
     /// <summary>The chart's bars, oldest minute first; the last is the latest minute.</summary>
@@ -89,6 +89,31 @@ public sealed class UI_StatisticsPanel : StorePanel
             });
         }
         _equipment = Store.Game?.Tables?.Equipment;
+        _thisMapMark = TabMark(Btn_ThisMap);
+        _allTimeMark = TabMark(Btn_AllTime);
+    }
+
+    // colour-blind safe: the chosen tab is underlined as well as orange
+    UIImage _thisMapMark, _allTimeMark;
+
+    static UIImage TabMark(UIButton tab) => tab.Add(new UIImage("Img_TabChosen")
+    {
+        RaycastTarget = false,
+        AnchorMin = new System.Numerics.Vector2(0.5f, 0),
+        AnchorMax = new System.Numerics.Vector2(0.5f, 0),
+        Pivot = new System.Numerics.Vector2(0.5f, 0),
+        AnchoredPosition = new System.Numerics.Vector2(0, 7),
+        SizeDelta = new System.Numerics.Vector2(150, 7),
+        Color = Color.FromHex("#FFFFFF"),
+        CornerRadius = 3.5f,
+        ActiveSelf = false,
+    });
+
+    void MarkTabs()
+    {
+        bool safe = ColourSafe.On;
+        _thisMapMark?.SetActive(safe && !ShowAllTime);
+        _allTimeMark?.SetActive(safe && ShowAllTime);
     }
 
     protected override void OnOpen(UIPanelData data)
@@ -99,6 +124,7 @@ public sealed class UI_StatisticsPanel : StorePanel
 
     protected override void OnUpdate()
     {
+        MarkTabs();
         _refresh += Time.UnscaledDeltaTime;
         if (_refresh >= 1f) Refresh();
     }
@@ -109,6 +135,7 @@ public sealed class UI_StatisticsPanel : StorePanel
         ShowAllTime = allTime;
         Btn_ThisMap.Color = allTime ? TabOff : TabOn;
         Btn_AllTime.Color = allTime ? TabOn : TabOff;
+        MarkTabs();
         Refresh();
     }
 
@@ -127,8 +154,9 @@ public sealed class UI_StatisticsPanel : StorePanel
         if (Txt_ChainBonus != null && scene != null)
         {
             var sd = scene.ScenesData;
-            if (sd.StoreFactor != _shownStore || sd.ReputationFactor != _shownReputation)
+            if (sd.StoreFactor != _shownStore || sd.ReputationFactor != _shownReputation || Strings.Version != _shownVersion)
             {
+                _shownVersion = Strings.Version;
                 _shownStore = sd.StoreFactor;
                 _shownReputation = sd.ReputationFactor;
                 Txt_ChainBonus.Text = ChainBonusText(sd.StoresDone, sd.StoreFactor, sd.SaveData.Reputation, sd.ReputationFactor);
@@ -143,7 +171,7 @@ public sealed class UI_StatisticsPanel : StorePanel
     /// <summary>Play time as the game writes time away: "1h5min", or seconds under a minute.</summary>
     public static string PlayTime(double seconds)
     {
-        if (seconds < 60) return ((int)seconds).ToString(CultureInfo.InvariantCulture) + "s";
+        if (seconds < 60) return ((int)seconds).ToString(CultureInfo.InvariantCulture) + Strings.Get("time.s");
         long minutes = (long)(seconds / 60);
         if (minutes > int.MaxValue) minutes = int.MaxValue;
         return MyTool.IntToTimeStr((int)minutes);
@@ -247,9 +275,12 @@ public sealed class UI_StatisticsPanel : StorePanel
     }
 
     readonly Dictionary<int, string> _mapNames = new();
+    int _mapNamesVersion = -1;
 
     string MapName(int map)
     {
+        // names are kept per language
+        if (_mapNamesVersion != Strings.Version) { _mapNames.Clear(); _mapNamesVersion = Strings.Version; }
         if (_mapNames.TryGetValue(map, out var name)) return name;
         var tables = Store.Game?.Tables;
         name = tables != null ? tables.Map(map).Name : null;

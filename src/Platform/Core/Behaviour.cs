@@ -6,6 +6,8 @@ namespace Supermarket.Platform;
 /// A component with a life: Awake when added, Start before its first frame, Update each frame
 /// while active and enabled (in creation order), OnDestroy with its object.
 /// </summary>
+// the engine asks each kind whether it has its own Update: a trimmed program keeps the public methods
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicMethods)]
 public abstract class Behaviour : Component
 {
     bool _enabled = true;
@@ -13,7 +15,8 @@ public abstract class Behaviour : Component
     internal bool Destroyed;
     internal long CreationIndex;
     internal bool HasUpdate;
-    internal int Generation;
+    // the engine state it was made in
+    internal Engine.LoopState? Loop;
 
     public bool Enabled
     {

@@ -34,7 +34,7 @@ static class SaveWriteConverters
     sealed class IntIntDictionary(JsonSerializerOptions readWith) : JsonConverter<Dictionary<int, int>>
     {
         public override Dictionary<int, int>? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
-            JsonSerializer.Deserialize<Dictionary<int, int>>(ref reader, readWith);
+            JsonSerializer.Deserialize(ref reader, JsonTypes.Of<Dictionary<int, int>>(readWith));
 
         public override void Write(Utf8JsonWriter writer, Dictionary<int, int> value, JsonSerializerOptions options)
         {
@@ -47,7 +47,7 @@ static class SaveWriteConverters
     sealed class IntFloatDictionary(JsonSerializerOptions readWith) : JsonConverter<Dictionary<int, float>>
     {
         public override Dictionary<int, float>? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
-            JsonSerializer.Deserialize<Dictionary<int, float>>(ref reader, readWith);
+            JsonSerializer.Deserialize(ref reader, JsonTypes.Of<Dictionary<int, float>>(readWith));
 
         public override void Write(Utf8JsonWriter writer, Dictionary<int, float> value, JsonSerializerOptions options)
         {
@@ -60,7 +60,7 @@ static class SaveWriteConverters
     sealed class IntList(JsonSerializerOptions readWith) : JsonConverter<List<int>>
     {
         public override List<int>? Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
-            JsonSerializer.Deserialize<List<int>>(ref reader, readWith);
+            JsonSerializer.Deserialize(ref reader, JsonTypes.Of<List<int>>(readWith));
 
         public override void Write(Utf8JsonWriter writer, List<int> value, JsonSerializerOptions options)
         {

@@ -52,9 +52,17 @@ public static class Strings
         return key;
     }
 
+    /// <summary>The text of <paramref name="key"/> with its "{0}", "{1}"… filled in, so each language orders the parts its own way.</summary>
+    public static string Format(string key, object a0) => string.Format(System.Globalization.CultureInfo.InvariantCulture, Get(key), a0);
+    public static string Format(string key, object a0, object a1) => string.Format(System.Globalization.CultureInfo.InvariantCulture, Get(key), a0, a1);
+    public static string Format(string key, object a0, object a1, object a2) => string.Format(System.Globalization.CultureInfo.InvariantCulture, Get(key), a0, a1, a2);
+
     /// <summary>The text of a key in a language other than the one in force (a language's own name).</summary>
     public static string In(string language, string key) =>
         _tables.TryGetValue(language, out var t) && t.TryGetValue(key, out var text) ? text : key;
+
+    /// <summary>Whether the table of <paramref name="language"/> has <paramref name="key"/>.</summary>
+    public static bool HasIn(string language, string key) => _tables.TryGetValue(language, out var t) && t.ContainsKey(key);
 
     /// <summary>Every character the language's table uses (for a font that must draw them).</summary>
     public static IEnumerable<int> Characters(string language)

@@ -32,6 +32,9 @@ public class UIText : UINode, IColorTarget
     public TextAlign Align = TextAlign.Center;
     public bool Bold;
     public Color OutlineColor = Color.Clear;
+    /// <summary>A line wider than the box is drawn smaller, to fit it (down to <see cref="MinFit"/> of the size).</summary>
+    public bool Fit;
+    public const float MinFit = 0.6f;
     public UIText(string name = "Text") : base(name) { }
 }
 

@@ -47,6 +47,8 @@ public sealed class UILayoutNode
     public string? Align;
     public bool? Bold;
     public string? TextOutline;
+    /// <summary>A line wider than the box is drawn smaller to fit it (a text whose length changes with the language).</summary>
+    public bool? Fit;
 
     // bars
     public float? Value;
@@ -111,6 +113,7 @@ public sealed class UILayout
         AllowTrailingCommas = true,
         // a misspelt key would otherwise be dropped without a word
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        TypeInfoResolver = PlatformJson.Default,
     };
 
     /// <summary>Parses layout text; null with an error line naming the path when it is not a layout.</summary>
@@ -119,7 +122,7 @@ public sealed class UILayout
         if (json == null) return null;
         try
         {
-            var root = JsonSerializer.Deserialize<UILayoutNode>(json, _options);
+            var root = JsonSerializer.Deserialize(json, JsonTypes.Of<UILayoutNode>(_options));
             if (root == null) { Log.Error("UI layout " + path + " is empty"); return null; }
             return new UILayout(path, root);
         }

@@ -141,6 +141,7 @@ public static class UILayoutBuilder
         if (d.Color != null) t.Color = ReadColor(d.Color, path, t.Name);
         if (d.Bold.HasValue) t.Bold = d.Bold.Value;
         if (d.TextOutline != null) t.OutlineColor = ReadColor(d.TextOutline, path, t.Name);
+        if (d.Fit.HasValue) t.Fit = d.Fit.Value;
         if (d.Align != null)
         {
             switch (d.Align.ToLowerInvariant())

@@ -85,7 +85,7 @@ public abstract class UIPanel
     /// The element of this name and kind. A missing or mistyped element is logged with the
     /// layout path and answered by an empty, detached node of the wanted kind.
     /// </summary>
-    protected T Bind<T>(string name) where T : UINode
+    protected T Bind<[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicConstructors)] T>(string name) where T : UINode
     {
         var found = Root?.FindDeep<UINode>(name);
         if (found is T t) return t;
@@ -94,7 +94,7 @@ public abstract class UIPanel
         return Fallback<T>(name);
     }
 
-    static T Fallback<T>(string name) where T : UINode
+    static T Fallback<[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicConstructors)] T>(string name) where T : UINode
     {
         UINode n;
         if (typeof(T) == typeof(UIButton)) n = new UIButton(name);

@@ -5,7 +5,7 @@ using Supermarket.Platform;
 namespace Supermarket.Game;
 
 /// <summary>The application's root: lives for the whole run, owns the services and loads map scenes.</summary>
-public sealed class GameRoot : Behaviour
+public sealed class GameRoot : Behaviour, IGameRoot
 {
     public static GameRoot Instance { get; private set; }
 
@@ -13,6 +13,23 @@ public sealed class GameRoot : Behaviour
     public bool IsNewGame;
     public bool IsGuide = true;
     public bool IsTest;
+    int ISaveHost.StartMapID => StartMapID;
+    bool ISaveHost.IsNewGame => IsNewGame;
+    bool ISaveHost.IsGuide => IsGuide;
+    bool ISaveHost.IsTest => IsTest;
+    GameSettings IGameRoot.Settings => GameHost.Settings;
+    SaveController IGameRoot.SaveController => SaveController;
+    GlobalData IGameRoot.GlobalData => GlobalData;
+    MusicManager IGameRoot.MusicManager => MusicManager;
+    GAManager IGameRoot.GAManager => GAManager;
+    IAPManager IGameRoot.IAPManager => IAPManager;
+    ApplovinAdManager IGameRoot.ApplovinAdManager => ApplovinAdManager;
+    string IGameRoot.PendingNotice { get => PendingNotice; set => PendingNotice = value; }
+    bool IGameRoot.PendingArrival { get => PendingArrival; set => PendingArrival = value; }
+    void IGameRoot.Fail(string message) => GameHost.Fail(message);
+    ScenesRoot IGameRoot.Scene => Actions.Scene;
+    IStoreUi IGameRoot.StoreUi => PanelStoreUi.Shared;
+    void IGameRoot.Follow(ScenesRoot scene) => PanelStoreUi.Follow(scene);
     public SaveController SaveController = new();
     /// <summary>The tables parsed at boot.</summary>
     public GameTables Tables { get; set; }
@@ -36,7 +53,7 @@ public sealed class GameRoot : Behaviour
     {
         Instance = this;
         // boot is the edge where the scene running now is looked up, for every screen
-        Actions = new StoreActions(this, static () => ScenesRoot.Instance);
+        Actions = new StoreActions(this, static () => ScenesRoot.Instance, () => Menu);
         StorePanels.Install(Actions);
         GameObject.DontDestroyOnLoad(GameObject);
         IAPManager.ResetService();
@@ -47,6 +64,7 @@ public sealed class GameRoot : Behaviour
         GlobalData.Init(Tables.Globals);
         ApplovinAdManager.Init(this, GAManager);
         ApplovinAdManager.BreakChanged += MusicManager.SetAdBreak;
+        ApplovinAdManager.Told += PanelCalls.OpenTips;
         Engine.SleepTimeout = -1;
         Engine.Quitting += OnApplicationQuit;
         Debugger = GameObject.AddComponent<Debugger>();
@@ -57,6 +75,8 @@ public sealed class GameRoot : Behaviour
 
     public override void Update()
     {
+        PlayerNotices.Update();
+        UI_NoticePanel.ShowPending();
         SaveController.OnUpdate(Time.DeltaTime);
         ApplovinAdManager.OnUpdate();
         IAPManager.OnUpdate();
@@ -82,7 +102,7 @@ public sealed class GameRoot : Behaviour
     public bool PendingArrival;
 
     /// <summary>The banner of a store reached by a move or a renovation.</summary>
-    public static string ArrivalText(string storeName) => "Welcome to " + storeName + "!";
+    public static string ArrivalText(string storeName) => Strings.Format("arrival.welcome", storeName);
     bool _firstLoadStarted;
 
     public void LoadScene(string sceneName)
@@ -102,9 +122,9 @@ public sealed class GameRoot : Behaviour
                 string file = IsTest ? "test.save" : "supermarket.save";
                 // never written over uncopied: progress goes to the pending file while it stands
                 if (kept == null && File.Exists(SaveFile.PathOf(file))) SaveFile.StateOf(file).Held = true;
-                PlayerNotices.Post("Your save is on map " + saved.ToString(CultureInfo.InvariantCulture) + ", which this version of the game does not have: a new game started on map "
-                    + StartMapID.ToString(CultureInfo.InvariantCulture) + ". " + (kept != null ? "The old save is kept as " + kept + "."
-                    : "The old save could not be copied: it is left untouched and progress is saved to " + SaveFile.PathOf(file) + SaveFile.PendingSuffix + "."), isError: true);
+                string map = saved.ToString(CultureInfo.InvariantCulture), start = StartMapID.ToString(CultureInfo.InvariantCulture);
+                string where = kept ?? SaveFile.PathOf(file) + SaveFile.PendingSuffix;
+                PlayerNotices.Post(() => Strings.Format(kept != null ? "notice.unknown_map_kept" : "notice.unknown_map_held", map, start, where), isError: true);
                 Log.Error("save names map " + saved.ToString(CultureInfo.InvariantCulture) + ", which has no row or scene; new game on map " + StartMapID.ToString(CultureInfo.InvariantCulture)
                     + (kept != null ? ", old save kept as " + kept : ", and the old save could not be copied"));
             }
@@ -233,7 +253,7 @@ public sealed class GameRoot : Behaviour
         // the tutorial was played on the first run
         d.Guide = Guide.GuideOver;
         Log.Info("renovation " + d.Renovations.ToString(CultureInfo.InvariantCulture) + ": +" + points.ToString(CultureInfo.InvariantCulture) + " reputation, now " + d.Reputation.ToString(CultureInfo.InvariantCulture));
-        PendingNotice = ArrivalText(Tables.Map(StartMapID).Name) + " Income " + StoreChain.FactorText(StoreChain.ReputationFactor(GlobalData, d.Reputation)) + " for good";
+        PendingNotice = Strings.Format("arrival.renovated", Tables.Map(StartMapID).Name, StoreChain.FactorText(StoreChain.ReputationFactor(GlobalData, d.Reputation)));
         PendingArrival = true;
         LoadScene("Scenes" + StartMapID.ToString(CultureInfo.InvariantCulture));
         return true;

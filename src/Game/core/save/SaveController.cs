@@ -49,11 +49,19 @@ public sealed class SaveController
     public bool IsDirty => _dirty;
 
     /// <summary>The game whose record this is (its flags pick the file, the start map and the tutorial); handed over at <see cref="Load"/>.</summary>
-    public GameRoot Game { get; private set; }
+    public ISaveHost Game { get; private set; }
+
+    /// <summary>Local date and time now, in the current culture's general pattern ("G").</summary>
+#pragma warning disable RS0030 // the save's local time text, kept for older readers (the offline time is measured from the UTC text)
+    public static string GetTimeNow() => DateTime.Now.ToString("G", CultureInfo.CurrentCulture);
+#pragma warning restore RS0030
+
+    /// <summary>UTC now as round-trip text ("O"), the same in every culture.</summary>
+    public static string GetUtcTimeNow() => DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture);
 
     string FileName => Game != null && Game.IsTest ? _testPath : _path;
 
-    public void Load(GameRoot game)
+    public void Load(ISaveHost game)
     {
         Game = game;
         PlayerNotices.Reset();
@@ -63,11 +71,22 @@ public sealed class SaveController
         if (game.IsNewGame) KeepReplaced();
         bool loaded = !game.IsNewGame && LoadFrom(file);
         if (!loaded) LoadMap(game.StartMapID);
-        // from here on every change of the gold (earned, spent, a cheat) and of a level is written within the interval
-        SaveData.Changes.Gold -= _markDirty;
-        SaveData.Changes.Gold += _markDirty;
-        SaveData.Changes.Level -= _markDirty;
-        SaveData.Changes.Level += _markDirty;
+        // from here on every change of the gold (earned, spent, a cheat), of a level, of the tutorial's step,
+        // of the upgrades bought, the milestones claimed and the boost's state is written within the interval
+        // (an upgrade's or a reward's factors and counters go with the purchase or claim that applies them)
+        var changes = SaveData.Changes;
+        changes.Gold -= _markDirty;
+        changes.Gold += _markDirty;
+        changes.Level -= _markDirty;
+        changes.Level += _markDirty;
+        changes.Guide -= _markDirty;
+        changes.Guide += _markDirty;
+        changes.Strengthen -= _markDirty;
+        changes.Strengthen += _markDirty;
+        changes.Boost -= _markDirty;
+        changes.Boost += _markDirty;
+        changes.Milestone -= _markDirty;
+        changes.Milestone += _markDirty;
         game.LoadScene("Scenes" + SaveData.MapID.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -87,10 +106,15 @@ public sealed class SaveController
         var kept = SaveFile.KeepReplaced(file);
         var state = SaveFile.StateOf(file);
         if (state.Held)
-            PlayerNotices.Post(Strings.Get("notice.new_game_held")
-                .Replace("{0}", state.Path, StringComparison.Ordinal).Replace("{1}", state.Path + SaveFile.PendingSuffix, StringComparison.Ordinal), isError: true);
+        {
+            string path = state.Path;
+            PlayerNotices.Post(() => Strings.Format("notice.new_game_held", path, path + SaveFile.PendingSuffix), isError: true);
+        }
         else if (kept.Count > 0)
-            PlayerNotices.Post(Strings.Get("notice.new_game_kept").Replace("{0}", kept[0], StringComparison.Ordinal));
+        {
+            string first = kept[0];
+            PlayerNotices.Post(() => Strings.Format("notice.new_game_kept", first));
+        }
     }
 
     // Reads the record; whatever went wrong is kept aside and told to the player.
@@ -113,7 +137,7 @@ public sealed class SaveController
                 copied = true;
                 if (SaveFile.CopyAside(file, "no record named " + Key + ", only " + string.Join(", ", others)) != null)
                     SaveFile.DropOtherKeys(file, Key);
-                problems.Add("it holds no game record");
+                problems.Add("notice.save_no_record");
                 if (!SaveFile.UseBackup(file)) break;
                 continue;
             }
@@ -122,15 +146,15 @@ public sealed class SaveController
             // fields that did not load at all: the backup may still have them
             bool holes = read == SaveRecordRead.Partial || BigIntegerJsonConverter.Refused != refused;
             if (read == SaveRecordRead.Partial) found.Add(why);
-            if (BigIntegerJsonConverter.Refused != refused) found.Add("a number too long to be gold");
+            if (BigIntegerJsonConverter.Refused != refused) found.Add("notice.save_long_number");
             Normalise(SaveData);
             var fixedFields = SaveDataCheck.Fix(SaveData, Tables);
-            if (fixedFields.Count > 0) found.Add("values no play can reach, set back, in " + SaveDataCheck.Describe(fixedFields));
+            if (fixedFields.Count > 0) found.Add(SetBackPrefix + SaveDataCheck.Describe(fixedFields));
             if (found.Count > 0 && !copied)
             {
                 copied = true;
                 problems.AddRange(found);
-                SaveFile.CopyAside(file, string.Join("; ", found));
+                SaveFile.CopyAside(file, string.Join("; ", found.Select(English)));
                 // the backup, when it reads back whole, is better than a record with holes; a value
                 // merely set back into range is not worth the progress since the backup
                 var probe = new SaveData();
@@ -171,11 +195,11 @@ public sealed class SaveController
             // told here, not among the files that did not read
             if (aside != null) state.SetAside.Remove(aside);
         }
-        string newer = System.Version.TryParse(version, out var v) && System.Version.TryParse(AppVersion, out var mine) && v > mine
-            ? "a newer version of the game (" + version + ")" : "a version of the game this one does not know (\"" + version + "\")";
-        PlayerNotices.Post("Your save was written by " + newer + ". This version " + AppVersion + " plays it and saves it in its own format; "
-            + (aside != null ? "the save as it was is kept as " + aside + "." : "the save as it was could not be copied and is left untouched; progress is saved to "
-            + SaveFile.PathOf(file) + SaveFile.PendingSuffix + "."), isError: aside == null);
+        bool newer = System.Version.TryParse(version, out var v) && System.Version.TryParse(AppVersion, out var mine) && v > mine;
+        string key = newer ? (aside != null ? "notice.save_newer_kept" : "notice.save_newer_held")
+            : aside != null ? "notice.save_unknown_kept" : "notice.save_unknown_held";
+        string where = aside ?? SaveFile.PathOf(file) + SaveFile.PendingSuffix, app = AppVersion;
+        PlayerNotices.Post(() => Strings.Format(key, version, app, where), isError: aside == null);
         SaveData.Version = AppVersion;
     }
 
@@ -185,19 +209,38 @@ public sealed class SaveController
         string path = state.Path;
         if (state.ReadProblem != null) problems.Insert(0, state.ReadProblem);
         if (state.SetAside.Count == 0 && state.LoadedFrom == null && !state.Held && problems.Count == 0) return;
+        // what the notice says is kept, so a change of language words it again
+        string loadedFrom = state.LoadedFrom;
+        bool held = state.Held;
+        var reasons = problems.Distinct().ToList();
+        var aside = state.SetAside.ToList();
+        PlayerNotices.Post(() => LoadText(path, reasons, aside, held, loadedFrom, loaded), isError: loadedFrom == null || held);
+    }
+
+    // a reason that names a string-table key ("notice.…", or the set-back one followed by the fields)
+    const string SetBackPrefix = "notice.save_set_back:";
+
+    static string Reason(string problem) =>
+        problem.StartsWith(SetBackPrefix, StringComparison.Ordinal) ? Strings.Format("notice.save_set_back", problem[SetBackPrefix.Length..])
+        : problem.StartsWith("notice.", StringComparison.Ordinal) ? Strings.Get(problem) : problem;
+
+    // the reason as the copy set aside is labelled with: in English, whatever the player reads
+    static string English(string problem) =>
+        problem.StartsWith(SetBackPrefix, StringComparison.Ordinal) ? Strings.In(Strings.English, "notice.save_set_back").Replace("{0}", problem[SetBackPrefix.Length..], StringComparison.Ordinal)
+        : problem.StartsWith("notice.", StringComparison.Ordinal) ? Strings.In(Strings.English, problem) : problem;
+
+    /// <summary>What the player is told of a save that did not load as written, in the language in force.</summary>
+    static string LoadText(string path, List<string> reasons, List<string> aside, bool held, string loadedFrom, bool loaded)
+    {
+        if (loadedFrom != null && loadedFrom.EndsWith(SaveFile.PendingSuffix, StringComparison.Ordinal))
+            return Strings.Format("notice.save_continued", loadedFrom);
         var text = new System.Text.StringBuilder();
-        if (state.LoadedFrom != null && state.LoadedFrom.EndsWith(SaveFile.PendingSuffix, StringComparison.Ordinal))
-            text.Append("The game continues from ").Append(state.LoadedFrom).Append(", written while the save could not be.");
-        else
-        {
-            text.Append("The save could not be read whole: ").Append(string.Join("; ", problems.Distinct())).Append('.');
-            foreach (var a in state.SetAside) text.Append(" A copy is kept as ").Append(a).Append('.');
-            if (state.Held) text.Append(" The file ").Append(path).Append(" could not be set aside: it is left untouched and progress is saved to ")
-                .Append(path).Append(SaveFile.PendingSuffix).Append('.');
-            if (state.LoadedFrom != null) text.Append(" The backup ").Append(state.LoadedFrom).Append(" was loaded.");
-            else if (!loaded) text.Append(" A new game started.");
-        }
-        PlayerNotices.Post(text.ToString(), isError: state.LoadedFrom == null || state.Held);
+        text.Append(Strings.Format("notice.save_unread", string.Join(Strings.Get("notice.save_reasons_gap"), reasons.Select(Reason))));
+        foreach (var a in aside) text.Append(Strings.Format("notice.save_copy_kept", a));
+        if (held) text.Append(Strings.Format("notice.save_held", path, path + SaveFile.PendingSuffix));
+        if (loadedFrom != null) text.Append(Strings.Format("notice.save_backup_loaded", loadedFrom));
+        else if (!loaded) text.Append(Strings.Get("notice.save_new_game"));
+        return text.ToString();
     }
 
     // A save written by hand or by an older build may hold nulls where collections belong.
@@ -250,8 +293,8 @@ public sealed class SaveController
 
     static void StampTime(SaveData d)
     {
-        d.GameTime = MyTool.GetTimeNow();
-        d.SaveTimeUtc = MyTool.GetUtcTimeNow();
+        d.GameTime = GetTimeNow();
+        d.SaveTimeUtc = GetUtcTimeNow();
     }
 
     /// <summary>The record changed: it is written within <see cref="WriteInterval"/>.</summary>
@@ -287,9 +330,7 @@ public sealed class SaveController
         {
             _dirty = false;
             PlayerNotices.Clear(FailingNotice);
-            if (state.LastWrittenTo != null && state.LastWrittenTo != state.Path)
-                PlayerNotices.Set(PendingNotice, "The save " + state.Path + " cannot be written (" + state.LastError + "). Progress is saved to "
-                    + state.LastWrittenTo + " instead until it can.", isError: true);
+            if (state.LastWrittenTo != null && state.LastWrittenTo != state.Path) TellPending(state.Path, state.LastError, state.LastWrittenTo);
             else PlayerNotices.Clear(PendingNotice);
             return;
         }
@@ -297,14 +338,19 @@ public sealed class SaveController
         _dirty = true;
         double wait = Math.Min(MaxRetryInterval, WriteInterval * Math.Pow(2, Math.Min(state.Failures, 16) - 1));
         _retryAt = Clock() + wait;
-        PlayerNotices.Set(FailingNotice, "Progress is not being saved: " + (state.LastError ?? "the save could not be written")
-            + ". Trying again every " + Math.Ceiling(wait).ToString(CultureInfo.InvariantCulture) + " s; nothing is lost while the game runs.", isError: true);
+        TellFailing(state.LastError, Math.Ceiling(wait).ToString(CultureInfo.InvariantCulture));
     }
+
+    // apart from Save, so a save that goes well makes no closure
+    static void TellPending(string path, string error, string to) =>
+        PlayerNotices.Set(PendingNotice, () => Strings.Format("notice.save_pending", path, error, to), isError: true);
+
+    static void TellFailing(string why, string every) =>
+        PlayerNotices.Set(FailingNotice, () => Strings.Format("notice.save_failing", why ?? Strings.Get("notice.save_not_written"), every), isError: true);
 
     /// <summary>Auto-save clock and the writing of changes, every frame in every scene.</summary>
     public void OnUpdate(float dt)
     {
-        PlayerNotices.Update();
         // the game was paused (time stands still): a player may walk away now
         bool paused = Time.TimeScale == 0f;
         if (paused && !_paused) Flush();

@@ -151,6 +151,9 @@ public static class DecorModels
             Part(t, "Bulb", Primitive.Sphere, Bulb, new Vector3(-size.X * 0.45f + size.X * 0.9f * i / 4f, -size.Y * 0.5f - 0.02f, -0.1f), new Vector3(0.14f));
         var text = WorldWidget.Add(t, "Txt_StoreName", WidgetKind.Text, new Vector3(0, 0, -0.12f), new Vector2(size.X * 0.95f, size.Y * 0.9f));
         text.Text = SignText(ctx);
+        int map = ctx.Header != null ? ctx.Header.Int("map") : 0;
+        if (ctx.Game?.Tables != null && ctx.Game.Tables.Maps.TryGetValue(map, out var row))
+            text.GameObject.AddComponent(new SignName { Widget = text, Map = row });
         text.FontSize = size.Y * 0.62f;
         text.Color = White;
         text.BackColor = new Color(0, 0, 0, 0);
@@ -287,5 +290,20 @@ public static class DecorModels
             Part(t, "Saddle", Primitive.Box, Tyre, new Vector3(x, 0.8f, 0.2f), new Vector3(0.12f, 0.06f, 0.25f));
             Part(t, "Bar", Primitive.Box, Iron, new Vector3(x, 0.85f, -0.4f), new Vector3(0.5f, 0.05f, 0.05f));
         }
+    }
+}
+
+/// <summary>Writes the store's name on its sign again after a change of language.</summary>
+public sealed class SignName : Behaviour
+{
+    public WorldWidget Widget;
+    public MapData Map;
+    int _version = Strings.Version;
+
+    public override void Update()
+    {
+        if (_version == Strings.Version) return;
+        _version = Strings.Version;
+        Widget.Text = Map.Name ?? "";
     }
 }

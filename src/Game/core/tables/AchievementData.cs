@@ -21,7 +21,7 @@ public struct AchievementData
 
     public static readonly TableSchema<AchievementData> Schema = new TableSchema<AchievementData>(File) { NeedRows = true }
         .Column("ID", (c, ref d) => d.ID = c.Int(1))
-        .Column("Name", (c, ref d) => d.Name = c.Text)
+        .Column("Name", (c, ref d) => d.NameRef = c.TextRef())
         .Column("Stat", (c, ref d) => d.Stat = (AchievementStat)c.Int(1, 7))
         .Column("Target", (c, ref d) => d.Target = c.Gold(min: 1))
         .Column("Diamonds", (c, ref d) => d.Diamonds = c.Int(0, 1_000_000))
@@ -32,7 +32,9 @@ public struct AchievementData
         });
 
     public int ID;
-    public string Name;
+    /// <summary>The cell: a string table key or a plain text.</summary>
+    public TextRef NameRef;
+    public string Name { readonly get => NameRef.Text; set => NameRef = value; }
     public AchievementStat Stat;
     /// <summary>The figure to reach: gold, a count, or minutes.</summary>
     public BigInteger Target;

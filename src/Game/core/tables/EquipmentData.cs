@@ -5,12 +5,12 @@ namespace Supermarket.Game;
 /// <summary>One row of the equipment table.</summary>
 public struct EquipmentData
 {
-    public static readonly TableSchema<EquipmentData> Schema = new TableSchema<EquipmentData>(ContentCheck.EquipmentFile) { NeedRows = true }
+    public static readonly TableSchema<EquipmentData> Schema = new TableSchema<EquipmentData>(TableFiles.EquipmentFile) { NeedRows = true }
         .Column("ID", (c, ref d) => d.ID = c.Int(1))
         .Column("Map", (c, ref d) => d.Map = c.Int(1))
         .Column("Type", (c, ref d) => d.Type = (EquipementType)c.Int(1, 4))
-        .Column("Name", (c, ref d) => d.Name = c.Text)
-        .Column("Description", (c, ref d) => d.Description = c.Text)
+        .Column("Name", (c, ref d) => d.NameRef = c.TextRef())
+        .Column("Description", (c, ref d) => d.DescriptionRef = c.TextRef())
         .Column("Front", (c, ref d) => d.Front = FrontEquipment.Read(c))
         .Column("LinkID", (c, ref d) => d.LinkID = c.Int(0))
         .Column("UnlockSpend", (c, ref d) => d.UnlockSpend = c.Gold())
@@ -57,8 +57,12 @@ public struct EquipmentData
     public int ID;
     public int Map;
     public EquipementType Type;
-    public string Name;
-    public string Description;
+    /// <summary>The cell: a string table key or a plain text.</summary>
+    public TextRef NameRef;
+    public string Name { readonly get => NameRef.Text; set => NameRef = value; }
+    /// <summary>The cell: a string table key or a plain text.</summary>
+    public TextRef DescriptionRef;
+    public string Description { readonly get => DescriptionRef.Text; set => DescriptionRef = value; }
     public FrontEquipment Front;
     /// <summary>A machine's shelf, or a shelf's machine.</summary>
     public int LinkID;

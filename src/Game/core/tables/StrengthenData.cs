@@ -5,11 +5,11 @@ namespace Supermarket.Game;
 /// <summary>One row of the strengthen table: a one-off upgrade of a map. <see cref="Unlock"/> "-1" is paid by an advertisement.</summary>
 public struct StrengthenData
 {
-    public static readonly TableSchema<StrengthenData> Schema = new TableSchema<StrengthenData>(ContentCheck.StrengthenFile)
+    public static readonly TableSchema<StrengthenData> Schema = new TableSchema<StrengthenData>(TableFiles.StrengthenFile)
         .Column("ID", (c, ref d) => d.ID = c.Int(1))
         .Column("Map", (c, ref d) => d.Map = c.Int(1))
-        .Column("Name", (c, ref d) => d.Name = c.Text)
-        .Column("Describle", (c, ref d) => d.Describle = c.Text)
+        .Column("Name", (c, ref d) => d.NameRef = c.TextRef())
+        .Column("Describle", (c, ref d) => d.DescribleRef = c.TextRef())
         .Column("Aim", (c, ref d) => d.Aim = c.Int())
         .Column("IconName", (c, ref d) => d.IconName = c.Text)
         .Column("Type", (c, ref d) => d.Type = (StrengthenType)c.Int(1, 9))
@@ -27,8 +27,12 @@ public struct StrengthenData
 
     public int ID;
     public int Map;
-    public string Name;
-    public string Describle;
+    /// <summary>The cell: a string table key or a plain text.</summary>
+    public TextRef NameRef;
+    public string Name { readonly get => NameRef.Text; set => NameRef = value; }
+    /// <summary>The cell: a string table key or a plain text.</summary>
+    public TextRef DescribleRef;
+    public string Describle { readonly get => DescribleRef.Text; set => DescribleRef = value; }
     /// <summary>An equipment id, or for <see cref="StrengthenType.CharacterNum"/> 1 (customers) or 2 (staff).</summary>
     public int Aim;
     public StrengthenType Type;

@@ -26,8 +26,31 @@ public static partial class StringTables
     }
 
     /// <summary>Reads and checks every table under the content root's strings/ and hands them to <see cref="Strings"/>; the problems, first the worst.</summary>
-    public static List<string> Load(string contentRoot)
+    public static List<string> Load(string contentRoot) => Load(contentRoot, out _);
+
+    /// <summary>As <see cref="Load(string)"/>; <paramref name="keys"/> has every table that read, even with problems, for the check of the tables' text cells.</summary>
+    public static List<string> Load(string contentRoot, out TextKeys keys)
     {
+        var problems = ReadAll(contentRoot, out keys, out var ready);
+        Apply(ready);
+        return problems;
+    }
+
+    /// <summary>Hands tables read by <see cref="ReadAll"/> to <see cref="Strings"/>.</summary>
+    public static void Apply(IReadOnlyList<(string Language, Dictionary<string, string> Texts)> ready)
+    {
+        foreach (var (language, texts) in ready) Strings.Add(language, texts);
+    }
+
+    /// <summary>
+    /// Reads and checks the tables as <see cref="Load(string, out TextKeys)"/> without handing them to
+    /// <see cref="Strings"/>, so it may run while the window opens; <paramref name="ready"/> is empty when there are problems.
+    /// </summary>
+    public static List<string> ReadAll(string contentRoot, out TextKeys keys, out IReadOnlyList<(string Language, Dictionary<string, string> Texts)> ready)
+    {
+        var good = new List<(string Language, Dictionary<string, string> Texts)>();
+        ready = good;
+        keys = new TextKeys();
         var problems = new List<string>();
         var dir = Path.Combine(contentRoot, Folder);
         var english = Path.Combine(dir, Strings.English + ".csv");
@@ -37,7 +60,7 @@ public static partial class StringTables
         foreach (var f in files)
         {
             var t = Read(f, problems);
-            if (t != null) tables.Add(t);
+            if (t != null) { tables.Add(t); keys.Add(t.File, t.Texts.ContainsKey); }
         }
         var en = tables.FirstOrDefault(t => t.Language == Strings.English);
         if (en == null) return problems;
@@ -48,12 +71,16 @@ public static partial class StringTables
                 if (!t.Texts.ContainsKey(key))
                     problems.Add(t.File + ": no text for \"" + key + "\" (" + en.File + ", line " + Num(line) + ")");
             foreach (var (key, line) in t.Lines.OrderBy(kv => kv.Value))
-                if (!en.Texts.ContainsKey(key))
+                if (!en.Texts.TryGetValue(key, out var enText))
                     problems.Add(t.File + ", line " + Num(line) + ": \"" + key + "\" is not in " + en.File);
+                // a part the code fills in that one language leaves out (or adds) would be lost or thrown
+                else if (Placeholders(t.Texts[key]) != Placeholders(enText))
+                    problems.Add(t.File + ", line " + Num(line) + ", column 2 (Text): \"" + key + "\" has the parts " + Placeholders(t.Texts[key])
+                        + " where " + en.File + " has " + Placeholders(enText) + " (line " + Num(en.Lines[key]) + ")");
         }
         CheckLayouts(Path.Combine(contentRoot, "UI"), en, problems);
         if (problems.Count == 0)
-            foreach (var t in tables) Strings.Add(t.Language, t.Texts);
+            foreach (var t in tables) good.Add((t.Language, t.Texts));
         return problems;
     }
 
@@ -100,7 +127,20 @@ public static partial class StringTables
         }
     }
 
+    /// <summary>Whether <paramref name="key"/> has the shape of a key.</summary>
+    public static bool IsKey(string key) => KeyShape().IsMatch(key);
+
     static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    // "{0} {1}" for a text with those parts in any order and number, "none" for a text without
+    static string Placeholders(string text)
+    {
+        var found = Placeholder().Matches(text).Select(m => m.Value).Distinct().OrderBy(p => p, StringComparer.Ordinal).ToList();
+        return found.Count == 0 ? "none" : string.Join(" ", found);
+    }
+
+    [GeneratedRegex(@"\{[0-9]+\}")]
+    private static partial Regex Placeholder();
 
     [GeneratedRegex(@"^[a-z0-9]+(\.[a-z0-9_]+)+$")]
     private static partial Regex KeyShape();

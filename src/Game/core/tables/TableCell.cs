@@ -19,11 +19,14 @@ public sealed class TableCell
     /// <summary>A read of this cell failed.</summary>
     public bool Bad { get; private set; }
 
-    internal TableCell(string file, string[] names, List<string> errors)
+    readonly TextKeys _texts;
+
+    internal TableCell(string file, string[] names, List<string> errors, TextKeys texts = null)
     {
         _file = file;
         _names = names;
         _errors = errors;
+        _texts = texts;
     }
 
     internal void Start(string text, int line, int column)
@@ -46,6 +49,17 @@ public sealed class TableCell
     {
         string name = names != null && fileColumn < names.Length && names[fileColumn].Length > 0 ? " (" + names[fileColumn] + ")" : "";
         return file + ", line " + Num(line) + ", column " + Num(fileColumn) + name;
+    }
+
+    /// <summary>A text the player reads: "@key" of the string tables, which every language must have, or a plain text.</summary>
+    public TextRef TextRef()
+    {
+        if (Text.Length == 0 || Text[0] != '@') return Text;
+        string key = Text[1..];
+        if (!StringTables.IsKey(key)) { Fail("is not a string key (\"@\" and lower-case words joined by dots)"); return Text; }
+        string missing = (_texts ?? TextKeys.Loaded()).Missing(key);
+        if (missing != null) { Fail(missing); return Text; }
+        return new TextRef(key, null);
     }
 
     public int Int(int min = int.MinValue, int max = int.MaxValue)

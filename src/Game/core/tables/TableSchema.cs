@@ -11,7 +11,8 @@ public interface ITableSchema
     /// <summary>The file under the content root, like "tables/MapTable.csv".</summary>
     string File { get; }
     /// <summary>Reads the rows; every bad cell goes to <paramref name="errors"/>. Null after a file-level error (no text, no header, a missing column).</summary>
-    ITableRead Read(TableCells cells, List<string> errors);
+    /// <paramref name="texts"/>: the string tables a "@key" cell is checked against (the loaded languages when null).
+    ITableRead Read(TableCells cells, List<string> errors, TextKeys texts = null);
     /// <summary>A read of no rows.</summary>
     ITableRead Empty();
 }
@@ -53,12 +54,12 @@ public sealed class TableSchema<T> : ITableSchema where T : struct
 
     internal void RunChecks(TableRead<T> read, TableSet tables) => _check?.Invoke(read, tables);
 
-    ITableRead ITableSchema.Read(TableCells cells, List<string> errors) => Read(cells, errors);
+    ITableRead ITableSchema.Read(TableCells cells, List<string> errors, TextKeys texts) => Read(cells, errors, texts);
 
     ITableRead ITableSchema.Empty() => new TableRead<T>(this, Array.Empty<string>(), new int[_columns.Count], new List<string>());
 
     /// <summary>The rows in file order, or null after a file-level error (in <paramref name="errors"/>).</summary>
-    public TableRead<T> Read(TableCells cells, List<string> errors)
+    public TableRead<T> Read(TableCells cells, List<string> errors, TextKeys texts = null)
     {
         if (cells == null) { errors.Add(File + ": missing"); return null; }
         var lines = cells.Lines;
@@ -75,7 +76,7 @@ public sealed class TableSchema<T> : ITableSchema where T : struct
         int needed = 0;
         foreach (int c in fileColumns) needed = Math.Max(needed, c + 1);
         var read = new TableRead<T>(this, names, fileColumns, errors);
-        var cell = new TableCell(File, names, errors);
+        var cell = new TableCell(File, names, errors, texts);
         for (int r = TableText.HeaderRows; r < rows.Count; r++)
         {
             var row = rows[r];

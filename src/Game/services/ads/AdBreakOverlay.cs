@@ -14,13 +14,15 @@ public sealed class AdBreakOverlay : Behaviour
     UIBar _bar;
     float _savedScale = 1f;
     int _shownSecond = -1;
-    static readonly string[] _seconds = MakeSeconds();
+    // the countdown's texts, made for the language in force (the overlay lives for the whole run)
+    readonly string[] _seconds = new string[61];
+    int _secondsFor = -1;
 
-    static string[] MakeSeconds()
+    string SecondsText(int s)
     {
-        var s = new string[61];
-        for (int i = 0; i < s.Length; i++) s[i] = "Reward in " + i + " s";
-        return s;
+        if (_secondsFor != Strings.Version) { Array.Clear(_seconds); _secondsFor = Strings.Version; }
+        if (s < 0 || s >= _seconds.Length) return Strings.Format("ad.reward_in", s.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return _seconds[s] ??= Strings.Format("ad.reward_in", s.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     public static bool IsOpen => _instance != null && _instance._root != null && _instance._root.ActiveSelf;
@@ -42,8 +44,8 @@ public sealed class AdBreakOverlay : Behaviour
     {
         var layer = UICanvas.GetLayer(Layer);
         _root = layer.Add(new UIImage("AdBreak") { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = Vector2.Zero, Color = new Color(0.06f, 0.07f, 0.1f, 0.96f) });
-        _root.Add(new UIText("Txt_Title") { Text = "Advertisement", FontSize = 84, Bold = true, AnchoredPosition = new Vector2(0, 120), SizeDelta = new Vector2(1200, 120) });
-        _root.Add(new UIText("Txt_Sub") { Text = "A word from our sponsors. Thanks for supporting the store!", FontSize = 40, Color = new Color(0.8f, 0.85f, 0.9f), AnchoredPosition = new Vector2(0, 20), SizeDelta = new Vector2(1600, 60) });
+        _root.Add(new UIText("Txt_Title") { TextKey = "ad.title", Text = Strings.Get("ad.title"), FontSize = 84, Bold = true, AnchoredPosition = new Vector2(0, 120), SizeDelta = new Vector2(1200, 120) });
+        _root.Add(new UIText("Txt_Sub") { TextKey = "ad.thanks", Text = Strings.Get("ad.thanks"), FontSize = 40, Color = new Color(0.8f, 0.85f, 0.9f), AnchoredPosition = new Vector2(0, 20), SizeDelta = new Vector2(1600, 60) });
         _count = _root.Add(new UIText("Txt_Count") { FontSize = 48, Color = new Color(1f, 0.85f, 0.35f), AnchoredPosition = new Vector2(0, -90), SizeDelta = new Vector2(800, 70) });
         _bar = _root.Add(new UIBar("Bar") { AnchoredPosition = new Vector2(0, -170), SizeDelta = new Vector2(900, 28), FillColor = new Color(1f, 0.78f, 0.25f) });
     }
@@ -70,7 +72,7 @@ public sealed class AdBreakOverlay : Behaviour
     {
         float left = _network.BreakLeft;
         int sec = (int)MathF.Ceiling(left);
-        if (sec != _shownSecond && sec >= 0 && sec < _seconds.Length) { _count.Text = _seconds[sec]; _shownSecond = sec; }
+        if (sec != _shownSecond && sec >= 0 && sec < _seconds.Length) { _count.Text = SecondsText(sec); _shownSecond = sec; }
         _bar.Value = _network.BreakSeconds <= 0 ? 1f : 1f - left / _network.BreakSeconds;
     }
 

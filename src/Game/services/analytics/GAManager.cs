@@ -49,7 +49,7 @@ public sealed class GAManager
         Write();
     }
 
-    void Quote(string s) => _sb.Append(System.Text.Json.JsonSerializer.Serialize(s ?? ""));
+    void Quote(string s) => _sb.Append(System.Text.Json.JsonSerializer.Serialize(s ?? "", GameJson.Default.String));
 
     void Write()
     {

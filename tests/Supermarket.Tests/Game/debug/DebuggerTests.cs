@@ -204,13 +204,21 @@ public class DebuggerTests : IDisposable
         Click("GoldFinger");
         Assert.Equal(DebugType.GoldFinger, d._debugType);
         var gold = Save.Gold;
-        Click("当前金钱*10");
+        Click("Gold x10");
         Assert.Equal(gold * 10, Save.Gold);
 
         Click("GameMessage");
         _g.Step(1);
-        Assert.True(Shows("地图ID:2001"));
-        Assert.True(Shows("引导状态:" + Save.Guide));
+        Assert.True(Shows("Map id: 2001"));
+        Assert.True(Shows("Tutorial: " + Save.Guide));
+        // the console follows the language, tab names and page lines alike
+        Assert.True(Strings.Use("zh-Hans"));
+        _g.Step(1);
+        Assert.True(Shows("地图ID：2001"));
+        Assert.True(Shows("游戏信息"));
+        Assert.True(Strings.Use("en"));
+        _g.Step(1);
+        Assert.True(Shows("Map id: 2001"));
 
         Click("FPS:");
         Assert.False(d._expansion);
@@ -263,6 +271,8 @@ public class DebuggerTests : IDisposable
     [Fact]
     public void TheShippedConsoleFontHoldsEveryCharacterOfTheConsole()
     {
+        Assert.Empty(StringTables.Load(TestGame.Content));
+        Assert.Equal(2, Strings.Languages.Count);
         var font = Path.Combine(TestGame.Content, "fonts", "NotoSansCJKsc-Console.otf");
         var cmap = OpenTypeCmap.Read(File.ReadAllBytes(font));
         var missing = new List<string>();

@@ -10,7 +10,7 @@ public class PlayerSettingsTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "supermarket-settings-" + Guid.NewGuid().ToString("N"));
 
-    public PlayerSettingsTests() { Directory.CreateDirectory(_dir); Log.ResetCounts(); }
+    public PlayerSettingsTests() { Directory.CreateDirectory(_dir); Log.ResetCounts(); TestGame.UseEnglish(); }
 
     public void Dispose()
     {
@@ -116,6 +116,7 @@ public class PlayerSettingsTests : IDisposable
     [Fact]
     public void TheFrameCapStepsThrough30_60_120AndUnlimitedAndRoundAgain()
     {
+        Assert.Empty(StringTables.Load(TestGame.Content));
         var s = new PlayerSettings();
         Assert.True(s.VSync);
         Assert.True(s.RestInBackground);
@@ -199,5 +200,12 @@ public class PlayerSettingsTests : IDisposable
     public void PlayTimeReadsLikeTheTimeAway(double seconds, string expected)
     {
         Assert.Equal(expected, UI_StatisticsPanel.PlayTime(seconds));
+    }
+
+    [Fact]
+    public void PlayTimeHasTheUnitsOfTheLanguageInForce()
+    {
+        Assert.True(Strings.Use("zh-Hans"));
+        Assert.Equal(("59秒", "1小时2分钟"), (UI_StatisticsPanel.PlayTime(59.9), UI_StatisticsPanel.PlayTime(3725.0)));
     }
 }

@@ -73,6 +73,7 @@ public class GuideTests : IDisposable
     {
         Engine.Reset();
         Resources.Root = ShippedContent.Dir;
+        TestGame.UseEnglish();
         Log.ResetCounts();
         _s = new FakeScene();
         _guide = new GuideController(_s);

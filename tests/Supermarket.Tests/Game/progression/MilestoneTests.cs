@@ -55,11 +55,11 @@ public class MilestoneTests : IDisposable
     {
         PlayStatistics.Instance.Map.Customers = 25;
         _g.StepSeconds(MilestoneManager.CheckPeriod + 0.1f);
-        Assert.Contains(MilestoneManager.ReachedPrefix + "First Regulars", _g.Tips());
+        Assert.Contains("Milestone reached: First Regulars", _g.Tips());
         Assert.Equal(1, M.Claimable);
-        int tips = _g.Tips().Count(t => t.StartsWith(MilestoneManager.ReachedPrefix, StringComparison.Ordinal));
+        int tips = _g.Tips().Count(t => t.StartsWith("Milestone reached: ", StringComparison.Ordinal));
         _g.StepSeconds(2 * MilestoneManager.CheckPeriod);
-        Assert.Equal(tips, _g.Tips().Count(t => t.StartsWith(MilestoneManager.ReachedPrefix, StringComparison.Ordinal)));
+        Assert.Equal(tips, _g.Tips().Count(t => t.StartsWith("Milestone reached: ", StringComparison.Ordinal)));
     }
 
     [Fact]

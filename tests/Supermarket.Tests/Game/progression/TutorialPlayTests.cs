@@ -52,7 +52,7 @@ public class TutorialPlayTests : IDisposable
         Assert.Equal(MyTool.GetStrNum(save.Gold), main.Txt_Gold.Text); // the gold shows from the start
 
         // 0: the camera tour, from the opening view (which holds still) to the bread shelf (which it reaches)
-        Assert.Equal(GuideController.TextWelcome, UIManager.GetPanel<UI_GuidePanel>().Instruction);
+        Assert.Equal(Strings.Get(GuideController.TextWelcome), UIManager.GetPanel<UI_GuidePanel>().Instruction);
         Seconds(1.4f);
         Assert.Equal(GuideController.OpeningCameraPos.X, scene.CameraController.CameraPoint.Position.X, 2);
         Assert.True(Until(() => save.Guide == Guide.UnlockFirstEquipment, 5f));
@@ -94,7 +94,7 @@ public class TutorialPlayTests : IDisposable
         Assert.True(Until(() => main.Btn_Expedite.ActiveSelf && UIManager.GetPanel<UI_GuidePanel>().trans_mask.ActiveSelf, 5f));
         // aimed at the middle of the button
         Assert.Equal(main.Btn_Expedite.Rect.Center, UIManager.GetPanel<UI_GuidePanel>().trans_mask.CanvasPosition);
-        PointerAndInstructionShown(GuideController.TextExpedite);
+        PointerAndInstructionShown(Strings.Get(GuideController.TextExpedite));
         main.Btn_Expedite.Click();
         Assert.False(AdBreakOverlay.IsOpen);
         Assert.True(scene.ScenesData.ExpediteTimer > 0);
@@ -102,7 +102,7 @@ public class TutorialPlayTests : IDisposable
 
         // 4: buy the first upgrade
         Assert.True(Until(() => main.Btn_Strengthen.ActiveSelf && UIManager.GetPanel<UI_GuidePanel>()?.IsVisible == true && UIManager.GetPanel<UI_GuidePanel>().trans_mask.ActiveSelf, 8f));
-        PointerAndInstructionShown(GuideController.TextStrengthenButton);
+        PointerAndInstructionShown(Strings.Get(GuideController.TextStrengthenButton));
         // the mirrored pointer draws the hand mirrored: its finger on the other side
         var hand = UIManager.GetPanel<UI_GuidePanel>().img_hand;
         Seconds(0.6f);
@@ -116,7 +116,7 @@ public class TutorialPlayTests : IDisposable
         var row = list.Strengthens[0];
         var btn = row.Btn_Strengthen;
         Assert.Equal(btn.Rect.Center, UIManager.GetPanel<UI_GuidePanel>().trans_mask.CanvasPosition);
-        PointerAndInstructionShown(GuideController.TextStrengthenRow);
+        PointerAndInstructionShown(Strings.Get(GuideController.TextStrengthenRow));
         Seconds(0.6f); // the hand shows after its delay
         UICanvas.Layout();
         Assert.True(hand.ActiveInHierarchy);
@@ -130,11 +130,11 @@ public class TutorialPlayTests : IDisposable
         foreach (var e in scene.EquipmentControllers) { if (!e.IsBorn) e.Born(promote); for (int i = 0; i < 100 && e.Level < promote; i++) e.LevelUp(); }
         Assert.True(Until(() => UIManager.GetPanel<UI_GuidePanel>()?.IsVisible == true, 2f));
         Assert.Equal(main.Btn_Scenes.Rect.Center, UIManager.GetPanel<UI_GuidePanel>().trans_mask.CanvasPosition);
-        PointerAndInstructionShown(GuideController.TextNextMap);
+        PointerAndInstructionShown(Strings.Get(GuideController.TextNextMap));
         main.Btn_Scenes.Click();
         Assert.True(Until(() => save.Guide == Guide.GuideOver, 1f));
         Assert.False(UIManager.GetPanel<UI_GuidePanel>().IsVisible);
-        Assert.Null(scene.GuideController.Current?.IsRunning == true ? scene.GuideController.Current : null);
+        Assert.Null(((GuideController)scene.Tutorial).Current?.IsRunning == true ? ((GuideController)scene.Tutorial).Current : null);
         Assert.Equal(0, Log.ErrorCount);
     }
 }

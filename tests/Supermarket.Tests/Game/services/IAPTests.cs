@@ -177,7 +177,7 @@ public class IAPTests : IDisposable
         g.Boot();
         g.RunUntilScene();
         var iap = g.Root.IAPManager;
-        var json = new JsonSerializerOptions { IncludeFields = true, Converters = { new BigIntegerJsonConverter() } };
+        var json = new JsonSerializerOptions { IncludeFields = true, Converters = { new BigIntegerJsonConverter() }, TypeInfoResolver = new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver() };
         string before = JsonSerializer.Serialize(g.Root.SaveController.SaveData, json);
 
         iap.Init();

@@ -164,7 +164,7 @@ public class DrawnScreenTests : IDisposable
         Assert.False(gold.Btn_Strengthen.Interactable);
         Assert.False(On(gold.Txt_Num, gold.Btn_Strengthen));
         var ad = p.Strengthens[1];
-        Assert.Equal(StrengthenPanel.WatchText, ad.Txt_Num.Text);
+        Assert.Equal("Watch", ad.Txt_Num.Text);
         Assert.True(ad.Img_Ad.ActiveSelf);
         Assert.False(ad.Root.FindDeep<UIImage>("Img_Coin").ActiveSelf);
         Assert.False(ad.Img_BtnMask.ActiveSelf);

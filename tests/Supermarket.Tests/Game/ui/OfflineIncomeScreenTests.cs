@@ -85,7 +85,7 @@ public class OfflineIncomeScreenTests : IDisposable
         _g.Step(30);
         p.Btn_WatchAD.Click();
         _g.Step(30);
-        Assert.Contains(ApplovinAdManager.NotReadyText, _g.Tips());
+        Assert.Contains("Ads not ready yet.", _g.Tips());
         Assert.True(p.IsVisible);
         Assert.Equal(1000, (int)_g.Save.Gold);
         Assert.Equal(new BigInteger(450), _g.Scene.ScenesData.OfflineIncome);

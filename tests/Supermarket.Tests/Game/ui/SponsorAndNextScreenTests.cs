@@ -184,9 +184,9 @@ public class SponsorAndNextScreenTests : IDisposable
         var p = UIName.UI_NEXT_PANEL.Open<UI_NextPanel>();
         _g.Step();
         Assert.True(p.LastMap);
-        Assert.Equal(UI_NextPanel.TextComingSoon, p.Txt_NextScenesName.Text);
+        Assert.Equal("Renovation", p.Txt_NextScenesName.Text);
         Assert.True(p.Img_Upgrade.ActiveSelf);
-        Assert.Equal(UI_NextPanel.TextStoreComplete, p.Root.FindDeep<UIText>("Txt_Upgrade").Text);
+        Assert.Equal("Store complete: renovate for reputation", p.Root.FindDeep<UIText>("Txt_Upgrade").Text);
         // the price is the goal of the last store too, and meeting it opens renovation for good
         Assert.True(p.panel_gold.ActiveSelf);
         Assert.True(p.Complete);

@@ -23,7 +23,7 @@ public class StrengthenScreenTests : IDisposable
     [InlineData("500", 500, false, false, true, false, "500")]
     [InlineData("500", 499, true, true, false, false, "500")]
     [InlineData("1500", 2000, false, false, true, false, "1.50K")]
-    [InlineData("-1", 0, false, false, true, true, StrengthenPanel.WatchText)]
+    [InlineData("-1", 0, false, false, true, true, "Watch")]
     public void ARowShowsWhetherItCanBeBought(string price, int gold, bool mask, bool red, bool usable, bool badge, string text)
     {
         _g.Strengthens(Row(1, price));

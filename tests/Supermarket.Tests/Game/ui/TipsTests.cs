@@ -22,7 +22,7 @@ public class TipsTests : IDisposable
     [Fact]
     public void ATipLeavesAfterItsClipAndIsClosed()
     {
-        PanelCalls.OpenTips(ApplovinAdManager.NotReadyText);
+        PanelCalls.OpenTips(Strings.Get(ApplovinAdManager.NotReadyText));
         var tip = Shown().Single();
         Assert.True(tip.Animation.IsPlaying("Show"));
         _g.StepSeconds(1f);

@@ -41,6 +41,9 @@ public class UIMainPanelTests : IDisposable
         public int[] Levels { get => _levels; set { _levels = value; LevelsChanged?.Invoke(); } }
         public event Action LevelsChanged;
         public void SetLevelsQuietly(int[] levels) => _levels = levels;
+        public event Action StrengthensChanged;
+        /// <summary>An upgrade bought: the list of those waiting is now <paramref name="prices"/>.</summary>
+        public void Bought(string[] prices) { Prices = prices; StrengthensChanged?.Invoke(); }
         public int EquipmentCount => Levels.Length;
         public int EquipmentAtLevelCount(int level) { int n = 0; foreach (int l in Levels) if (l >= level) n++; return n; }
         public void ShowRewardAd(Action onReward, string placement) { Calls.Add("ad:" + placement); PendingReward = onReward; }
@@ -57,6 +60,7 @@ public class UIMainPanelTests : IDisposable
     {
         Engine.Reset();
         Resources.Root = ShippedContent.Dir;
+        TestGame.UseEnglish();
         Log.ResetCounts();
         UI_MainPanel.Model = _m;
     }
@@ -190,6 +194,37 @@ public class UIMainPanelTests : IDisposable
         Engine.Step(Frame);
         Assert.True(p.Img_StrengthenRedPoint.ActiveSelf);
         Assert.Equal("500", p.Txt_Gold.Text);
+    }
+
+    [Fact]
+    public void TheDotsAreWorkedOutAgainOnlyAfterAToldChange()
+    {
+        _m.Prices = new[] { "500" };
+        _m.Gold = 499;
+        _m.AllMax = true;
+        _m.NextMapCost = 600;
+        var p = Open();
+        Assert.False(p.Img_StrengthenRedPoint.ActiveSelf);
+        Assert.False(p.Img_ScenesRedPoint.ActiveSelf);
+        // nothing told: the dots stay as they were, however long
+        _m.SetGoldQuietly(10000);
+        Engine.Step(Frame);
+        Engine.Step(Frame);
+        Assert.False(p.Img_StrengthenRedPoint.ActiveSelf);
+        Assert.False(p.Img_ScenesRedPoint.ActiveSelf);
+        // an upgrade bought: the one left costs more than the gold
+        _m.Bought(new[] { "20000" });
+        Engine.Step(Frame);
+        Assert.False(p.Img_StrengthenRedPoint.ActiveSelf);
+        Assert.True(p.Img_ScenesRedPoint.ActiveSelf);
+        // a level told: the next map's dot goes when not every machine is ready any more
+        _m.AllMax = false;
+        _m.Levels = new[] { 1 };
+        Engine.Step(Frame);
+        Assert.False(p.Img_ScenesRedPoint.ActiveSelf);
+        _m.Gold = 20000;
+        Engine.Step(Frame);
+        Assert.True(p.Img_StrengthenRedPoint.ActiveSelf);
     }
 
     [Fact]

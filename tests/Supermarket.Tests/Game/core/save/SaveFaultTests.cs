@@ -207,6 +207,7 @@ public class SaveFaultTests : IDisposable
     [Fact]
     public void AShelfCountAndALevelBeyondTheTablesAreBroughtBack()
     {
+        Assert.Empty(StringTables.Load(TestGame.Content));
         var table = EquipmentDataLoad.Load(File.ReadAllText(Path.Combine(TestGame.Content, "tables", "EquipmentTable.csv")));
         var shelf = table.Values.First(r => r.Map == 2001 && r.Type == EquipementType.Shelve);
         var machine = table.Values.First(r => r.Map == 2001 && r.Type == EquipementType.Production);

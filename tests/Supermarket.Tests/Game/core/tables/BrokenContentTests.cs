@@ -69,6 +69,12 @@ public class BrokenContentTests
         { "empty achievement table", c => c.Write(Achievements, ""), new[] { "tables/AchievementTable.csv: is empty" } },
         { "renovation base below one", c => c.Cell(Global, 11, 2, "0.5"), new[] { "tables/GlobalTable.csv, line 11, column 2 (Value): \"0.5\" is out of range (1 to 1E+30)" } },
         { "reputation share missing", c => c.KeepLines(Global, 11), new[] { "tables/GlobalTable.csv: no row for 60009 (ReputationShare)" } },
+        // a name cell is a key of the string tables, which every language must have
+        { "equipment name key no language has", c => c.Cell(Equipment, 4, 3, "@table.equipment.toaster"),
+            new[] { "tables/EquipmentTable.csv, line 4, column 3 (Name): \"@table.equipment.toaster\" has no text in strings/en.csv and strings/zh-Hans.csv" } },
+        { "equipment name key Chinese lacks", c => c.Replace("strings/zh-Hans.csv", "table.equipment.bread_oven,面包烤炉\n", ""),
+            new[] { "tables/EquipmentTable.csv, line 4, column 3 (Name): \"@table.equipment.bread_oven\" has no text in strings/zh-Hans.csv" } },
+        { "achievement name of no key shape", c => c.Cell(Achievements, 4, 1, "@First Coins"), new[] { "tables/AchievementTable.csv, line 4, column 1 (Name): \"@First Coins\" is not a string key" } },
         { "panel layout not JSON", c => c.Write("UI/UI_MainPanel.json", "{ garbage"), new[] { "UI layout UI/UI_MainPanel.json unreadable" } },
         { "panel layout with a misspelt key", c => c.Replace("UI/UI_TipsPnael.json", "\"anchor\"", "\"anchr\""), new[] { "UI layout UI/UI_TipsPnael.json unreadable", "anchr" } },
         { "missing scene", c => c.Delete(Scene2), new[] { "scenes/Scenes2002.scene: missing" } },
@@ -132,7 +138,7 @@ public class BrokenContentTests
         Assert.Equal(new[] { 2001, 2002, 2003, 2004, 2005 }, GameHost.KnownMaps.OrderBy(m => m));
     }
 
-    static readonly System.Text.Json.JsonSerializerOptions WithFields = new() { IncludeFields = true };
+    static readonly System.Text.Json.JsonSerializerOptions WithFields = new() { IncludeFields = true, TypeInfoResolver = new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver() };
 
     [Fact]
     public void TablesWithTheirColumnsReorderedStartTheSameGame()

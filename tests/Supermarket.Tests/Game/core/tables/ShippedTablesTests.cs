@@ -12,10 +12,46 @@ public class ShippedTablesTests
 
     static string Read(string file) => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "tables", file));
 
+    // every name and description the screens show is a key of the string tables, so no row is left in English alone
+    [Theory]
+    [InlineData("MapTable.csv", "Name")]
+    [InlineData("EquipmentTable.csv", "Name|Description")]
+    [InlineData("StrengthenTable.csv", "Name|Describle")]
+    [InlineData("MilestoneTable.csv", "Name|Describle")]
+    [InlineData("AchievementTable.csv", "Name")]
+    public void EveryTextCellOfTheShippedTablesIsAStringKey(string file, string columns)
+    {
+        var cells = TableCells.Parse(Read(file));
+        foreach (var column in columns.Split('|'))
+        {
+            int at = Array.IndexOf(cells.Rows[0], column);
+            Assert.True(at >= 0, column);
+            for (int r = 3; r < cells.Rows.Count; r++)
+                Assert.True(cells.Rows[r][at].StartsWith("@table.", StringComparison.Ordinal), file + " line " + cells.Lines[r] + " " + column + ": " + cells.Rows[r][at]);
+        }
+    }
+
+    [Fact]
+    public void ATableNameReadsInTheLanguageInForce()
+    {
+        Assert.Empty(StringTables.Load(TestGame.Content));
+        var equipment = EquipmentDataLoad.Load(Read("EquipmentTable.csv"));
+        var upgrades = StrengthenDataLord.Load(Read("StrengthenTable.csv"));
+        var rows = (equipment[10001], upgrades[2001].First(u => u.ID == 30001));
+        Assert.Equal(("Bread Oven", "Bakes fresh bread", "More Customers", "One more customer can shop at a time"),
+            (rows.Item1.Name, rows.Item1.Description, rows.Item2.Name, rows.Item2.Describle));
+        Assert.True(Supermarket.Platform.Strings.Use("zh-Hans"));
+        Assert.Equal(("面包烤炉", "烤出新鲜面包", "更多顾客", "可同时购物的顾客多一位"), (rows.Item1.Name, rows.Item1.Description, rows.Item2.Name, rows.Item2.Describle));
+        Supermarket.Platform.Strings.Use("en");
+        Assert.Equal("Bread Oven", rows.Item1.Name);
+    }
+
     [Fact]
     public void Shipped_tables_keep_the_design_constraints()
     {
         TableErrors.Reset();
+        // the name cells are keys of the string tables
+        Assert.Empty(StringTables.Load(TestGame.Content));
         var equipment = EquipmentDataLoad.Load(Read("EquipmentTable.csv"));
         var strengthens = StrengthenDataLord.Load(Read("StrengthenTable.csv"));
         var globals = GlobalDataLoad.Load(Read("GlobalTable.csv"));

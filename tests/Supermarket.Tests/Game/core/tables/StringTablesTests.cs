@@ -44,6 +44,9 @@ public sealed class StringTablesTests : IDisposable
         { "language.name,English\nmenu.quit,  \n", "language.name,中文\nmenu.quit,退出\n", "strings/en.csv, line 5, column 2 (Text): the text of \"menu.quit\" is empty" },
         { "language.name,English\nMenu Quit,Quit\n", "language.name,中文\n", "strings/en.csv, line 5, column 1 (Key): \"Menu Quit\" is not a key" },
         { "language.name,English\nmenu.quit,Quit,now\n", "language.name,中文\n", "strings/en.csv, line 5: 3 cells, not 2" },
+        // a part filled in by the code that the other language drops, or one it has that English has not
+        { "language.name,English\nhud.ready,{0}/{1} ready\n", "language.name,中文\nhud.ready,{0}就绪\n", "strings/zh-Hans.csv, line 5, column 2 (Text): \"hud.ready\" has the parts {0} where strings/en.csv has {0} {1} (line 5)" },
+        { "language.name,English\nhud.ready,ready\n", "language.name,中文\nhud.ready,{0}就绪\n", "strings/zh-Hans.csv, line 5, column 2 (Text): \"hud.ready\" has the parts {0} where strings/en.csv has none (line 5)" },
     };
 
     [Theory]
@@ -98,6 +101,10 @@ public sealed class StringTablesTests : IDisposable
         Assert.Equal(1, Log.ErrorCount);
     }
 
+    // the first word of every key the code names; a literal of that shape is a key
+    static readonly string[] Prefixes = { "keys.", "common.", "settings.", "error.", "notice.", "time.", "hud.", "tooltip.", "lock.", "arrival.",
+        "build.", "upgrade.", "strengthen.", "next.", "offline.", "sponsor.", "ad.", "menu.", "guide." };
+
     [Fact]
     public void EveryKeyTheCodeNamesHasAText()
     {
@@ -108,9 +115,7 @@ public sealed class StringTablesTests : IDisposable
         {
             var text = File.ReadAllText(f);
             foreach (System.Text.RegularExpressions.Match m in System.Text.RegularExpressions.Regex.Matches(text, "\"([a-z0-9]+(?:\\.[a-z0-9_]+)+)\""))
-                if (m.Groups[1].Value.StartsWith("keys.", StringComparison.Ordinal) || m.Groups[1].Value.StartsWith("common.", StringComparison.Ordinal)
-                    || m.Groups[1].Value.StartsWith("settings.", StringComparison.Ordinal) || m.Groups[1].Value.StartsWith("error.", StringComparison.Ordinal)
-                    || m.Groups[1].Value.StartsWith("notice.", StringComparison.Ordinal))
+                if (Prefixes.Any(p => m.Groups[1].Value.StartsWith(p, StringComparison.Ordinal)))
                     if (!m.Groups[1].Value.EndsWith(".json", StringComparison.Ordinal)) named.Add(Path.GetFileName(f) + ": " + m.Groups[1].Value);
         }
         Assert.NotEmpty(named);

@@ -255,7 +255,7 @@ public class TableLoaderTests : IDisposable
         return string.Join("\n", lines) + "\n";
     }
 
-    static readonly System.Text.Json.JsonSerializerOptions WithFields = new() { IncludeFields = true };
+    static readonly System.Text.Json.JsonSerializerOptions WithFields = new() { IncludeFields = true, TypeInfoResolver = new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver() };
     static string Show<T>(T value) => System.Text.Json.JsonSerializer.Serialize(value, WithFields);
 
     [Fact]

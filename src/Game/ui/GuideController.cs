@@ -9,7 +9,7 @@ namespace Supermarket.Game;
 /// moves the camera, points at what to do, waits until the player has done it, stores the next
 /// step and hands over through <see cref="GuideOver"/>.
 /// </summary>
-public sealed class GuideController
+public sealed class GuideController : IStoreGuide
 {
     public static readonly Vector3 OpeningCameraPos = new(8.5f, 0f, 4.53f);
     public static readonly Vector3 FirstEquipmentPos = new(0f, 0f, -11.06f);
@@ -23,22 +23,22 @@ public sealed class GuideController
 
     readonly IGuideScene _scene;
 
-    // each step's line of instruction; {0} is the first machine's name
-    public const string TextWelcome = "Welcome to your store! Customers shop at the shelves";
-    public const string TextBuildSign = "Tap the sign to build the {0}";
-    public const string TextBuildButton = "Tap the button to build the {0}";
-    public const string TextBuilding = "The {0} is being built";
-    public const string TextStaff = "Your staff carry what the {0} makes to its shelf";
-    public const string TextUpgradeTap = "Tap the {0} to upgrade it";
-    public const string TextUpgradeButton = "Upgrade the {0} to level {1}";
-    public const string TextExpedite = "Tap x2 to double your income for a while";
-    public const string TextStrengthenButton = "Tap Upgrade to see what you can buy";
-    public const string TextStrengthenRow = "Buy an upgrade";
-    public const string TextNextMap = "Every machine is ready: tap New Store";
+    // the string-table key of each step's line of instruction; {0} is the first machine's name
+    public const string TextWelcome = "guide.welcome";
+    public const string TextBuildSign = "guide.build_sign";
+    public const string TextBuildButton = "guide.build_button";
+    public const string TextBuilding = "guide.building";
+    public const string TextStaff = "guide.staff";
+    public const string TextUpgradeTap = "guide.upgrade_tap";
+    public const string TextUpgradeButton = "guide.upgrade_button";
+    public const string TextExpedite = "guide.expedite";
+    public const string TextStrengthenButton = "guide.strengthen_button";
+    public const string TextStrengthenRow = "guide.strengthen_row";
+    public const string TextNextMap = "guide.next_map";
 
-    string FirstName => _scene.EquipmentName(FirstEquipmentID) ?? "machine";
+    string FirstName => _scene.EquipmentName(FirstEquipmentID) ?? Strings.Get("guide.machine");
 
-    string Text(string format) => string.Format(System.Globalization.CultureInfo.InvariantCulture, format, FirstName, FirstEquipmentLevel);
+    string Text(string key) => Strings.Format(key, FirstName, FirstEquipmentLevel);
 
     public GuideController(IGuideScene scene) { _scene = scene; }
 
@@ -86,7 +86,7 @@ public sealed class GuideController
     {
         _scene.SetCameraTarget(OpeningCameraPos);
         _scene.PlaceCameraPoint(OpeningCameraPos);
-        Begin().SetInstruction(TextWelcome);
+        Begin().SetInstruction(Strings.Get(TextWelcome));
         yield return OnlyBuildPanel(1.5f);
         if (_scene.TryGetEquipment(IntroEquipmentID, out var shelf, out _)) _scene.TweenCameraTarget(shelf, 3f);
         _scene.Guide = Guide.UnlockFirstEquipment;
@@ -194,10 +194,10 @@ public sealed class GuideController
     {
         var overlay = Begin();
         _scene.ShowMainButton(GuideButton.Expedite);
-        overlay.SetInstruction(TextExpedite);
+        overlay.SetInstruction(Strings.Get(TextExpedite));
         yield return new WaitForSeconds(1f);
         overlay.SetHandTargetOfUI(_scene.MainButtonPos(GuideButton.Expedite), false, fromAbove: true);
-        overlay.SetInstruction(TextExpedite);
+        overlay.SetInstruction(Strings.Get(TextExpedite));
         // at this step the main screen starts the expedite at once, without an advertisement
         while (!(_scene.ExpediteTimer > 0f)) yield return null;
         _scene.Guide = Guide.Strengthen;
@@ -216,17 +216,17 @@ public sealed class GuideController
         var overlay = Begin();
         _scene.ShowMainButton(GuideButton.Strengthen);
         overlay.SetHandTargetOfUI(_scene.MainButtonPos(GuideButton.Strengthen), true, fromAbove: true);
-        overlay.SetInstruction(TextStrengthenButton);
+        overlay.SetInstruction(Strings.Get(TextStrengthenButton));
         while (!_scene.StrengthenPanelShown) yield return null;
         overlay.HideHande();
         if (_scene.TryGetFirstStrengthenPos(out var first)) overlay.SetHandTargetOfUI(first, false);
-        overlay.SetInstruction(TextStrengthenRow);
+        overlay.SetInstruction(Strings.Get(TextStrengthenRow));
         int waiting = _scene.WaitStrengthenCount;
         while (true)
         {
             // reopening the list after closing it without a purchase brings the hand back to the first row
             if (_scene.StrengthenPanelShown && _scene.TryGetFirstStrengthenPos(out first)) overlay.SetHandTargetOfUI(first, false);
-            overlay.SetInstruction(_scene.StrengthenPanelShown ? TextStrengthenRow : TextStrengthenButton);
+            overlay.SetInstruction(Strings.Get(_scene.StrengthenPanelShown ? TextStrengthenRow : TextStrengthenButton));
             if (_scene.WaitStrengthenCount < waiting)
             {
                 _scene.HideStrengthenPanelUI();
@@ -247,7 +247,7 @@ public sealed class GuideController
         var overlay = Begin();
         _scene.HideUpgradePanel();
         if (!_scene.NextPanelShown) overlay.SetHandTargetOfUI(_scene.MainButtonPos(GuideButton.Scenes), false, fromAbove: true);
-        overlay.SetInstruction(TextNextMap);
+        overlay.SetInstruction(Strings.Get(TextNextMap));
         while (true)
         {
             if (_scene.NextPanelShown)

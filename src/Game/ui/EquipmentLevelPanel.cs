@@ -18,8 +18,8 @@ public sealed class EquipmentLevelPanel
     public UIText Txt_Over;
     int _equipmentID;
 
-    public const string ReadyText = "READY";
-    public const string MaxText = "MAX";
+    public const string ReadyText = "next.ready";
+    public const string MaxText = "upgrade.maxed";
 
     public int EquipmentID => _equipmentID;
 
@@ -54,13 +54,13 @@ public sealed class EquipmentLevelPanel
         int max = eq != null ? eq.MaxLevel : data.Star != null && data.Star.Length > 0 ? data.Star[^1] : 0;
         int goal = Goal(store.Map.NextMapPromote, max);
         // every line is named, the done ones too
-        if (Txt_Name != null) Txt_Name.Text = data.Name + " upgraded to level";
+        if (Txt_Name != null) Txt_Name.Text = Strings.Format("next.line", data.Name);
         bool done = eq != null && level >= goal;
         Txt_Level?.SetActive(!done);
         Img_Over?.SetActive(done);
         if (done)
         {
-            if (Txt_Over != null) Txt_Over.Text = level >= max ? MaxText : ReadyText;
+            if (Txt_Over != null) Txt_Over.Text = Strings.Get(level >= max ? MaxText : ReadyText);
             return;
         }
         if (Txt_Level != null) Txt_Level.Text = LevelText(level, goal);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Supermarket.Platform;
 
 namespace Supermarket.Game;
 
@@ -9,7 +10,7 @@ namespace Supermarket.Game;
 /// </summary>
 public static class Achievements
 {
-    public const string ToastPrefix = "Achievement: ";
+    public const string ToastKey = "achievements.toast";
 
     /// <summary>The all-time figure <paramref name="stat"/> counts.</summary>
     public static BigInteger Figure(PlayStatistics stats, AchievementStat stat)
@@ -39,7 +40,7 @@ public static class Achievements
             if (stats.Achieved.Contains(a.ID) || Figure(stats, a.Stat) < a.Target) continue;
             stats.Achieved.Add(a.ID);
             scene.ScenesData.AddDiamonds(a.Diamonds);
-            scene.Ui.OpenTips(ToastPrefix + a.Name + " (+" + StrengthenPanel.DiamondText(a.Diamonds) + ")");
+            scene.Ui.OpenAchievementToast(a.Name, a.Diamonds);
             newly++;
         }
         return newly;
