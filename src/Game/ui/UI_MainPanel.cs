@@ -172,8 +172,9 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         if (m == null) return;
         UpdateExpdite();
         UpdateCoins();
-        // the machines-ready line under the dots is worded again after a change of language
-        if (_dotsStale || _progressStrings != Strings.Version) UpdateRedPoint();
+        if (_dotsStale) UpdateRedPoint();
+        // its own check: a level, or a change of language, redraws it
+        else UpdateScenesProgress(m);
         UpdateBonus();
         UpdateAD();
         UpdateKeys();

@@ -2,10 +2,11 @@ namespace Supermarket.Platform;
 
 /// <summary>
 /// What one running game keeps in the engine: its scenes, behaviours and listeners, colliders,
-/// camera, clock, input, screen, routines, tweens, canvas, panels and GUI.
-/// The host makes one per game and hands it to <see cref="Engine.Reset(EngineState)"/>; the
-/// static <see cref="Time"/>, <see cref="Input"/>, <see cref="Screen"/>, <see cref="Routines"/>
-/// <see cref="Tweens"/>, <see cref="UICanvas"/>, <see cref="UIManager"/> and <see cref="Gui"/> read the current one, so a fresh game is a fresh object, not a list of clears.
+/// camera, clock, input, screen, routines, tweens, canvas, panels and GUI. The host makes one per
+/// game and hands it to <see cref="Engine.Reset(EngineState)"/>; <see cref="Time"/>,
+/// <see cref="Input"/>, <see cref="Screen"/>, <see cref="Routines"/>, <see cref="Tweens"/>,
+/// <see cref="UICanvas"/>, <see cref="UIManager"/>, <see cref="Gui"/>, <see cref="SceneManager"/>
+/// and <see cref="Physics"/> read the current one, so a fresh game is a fresh object, not a list of clears.
 /// </summary>
 public sealed class EngineState
 {

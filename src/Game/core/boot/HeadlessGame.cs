@@ -115,12 +115,13 @@ public sealed class HeadlessGame
     }
 
     /// <summary>Builds the game from settings (the engine as it stands: reset it first for a fresh start); null when it could not start.</summary>
-    public GameRoot Boot(GameSettings settings)
+    /// <param name="read">the content read ahead (<see cref="GameHost.ReadContent"/>), or null to read it now</param>
+    public GameRoot Boot(GameSettings settings, ContentRead read = null)
     {
         Settings = settings;
         Frames = 0;
         UseFolders(settings.DataDir, settings.ConfigDir, settings.StateDir);
-        Root = GameHost.Boot(settings);
+        Root = GameHost.Boot(settings, read);
         return Root;
     }
 

@@ -383,7 +383,8 @@ public sealed class SaveController
         double now = Clock();
         bool failing = SaveFile.StateOf(FileName).Failures > 0;
         if (failing && now < _retryAt) return;
-        if (_saveTimer > SaveTime || (_dirty && now - _lastWriteAt >= WriteInterval) || (failing && _dirty))
+        // the auto-save too waits out the interval: a headless run's half minute of play is a few milliseconds of the wall
+        if ((_saveTimer > SaveTime && now - _lastWriteAt >= WriteInterval) || (_dirty && now - _lastWriteAt >= WriteInterval) || (failing && _dirty))
         {
             _saveTimer = 0;
             Save();

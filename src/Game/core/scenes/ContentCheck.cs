@@ -103,7 +103,9 @@ public sealed partial class ContentCheck
             try { text = Supermarket.Platform.FileGuard.ReadAllText(file, Supermarket.Platform.FileGuard.MaxContentBytes); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Fail(name + ": unreadable (" + e.Message + ")"); continue; }
             string why = null;
-            Supermarket.Platform.Log.Listener listen = (level, message, _) => why ??= message;
+            // only what this thread logs: the window may be opening on another meanwhile
+            int thread = Environment.CurrentManagedThreadId;
+            Supermarket.Platform.Log.Listener listen = (level, message, _) => { if (Environment.CurrentManagedThreadId == thread) why ??= message; };
             Supermarket.Platform.Log.MessageLogged += listen;
             try
             {

@@ -67,7 +67,8 @@ public sealed class ScenesRoot : Behaviour
     {
         ScenesData.Init(Game.SaveController, Game.GlobalData, Events); InitOrder.Add(nameof(ScenesData));
         var mapPos = MapTransform != null ? MapTransform.Position : Vector3.Zero;
-        MapController.Init(mapPos, (c, h) => Physics.CheckBox(c, h, MapController.ObsLayer)); InitOrder.Add(nameof(MapController));
+        // the obstacles stand still while the grid is baked: their bounds once, not once per cell
+        MapController.Init(mapPos, Physics.Boxes(MapController.ObsLayer).Overlaps); InitOrder.Add(nameof(MapController));
         EquipmentManager.Init(this); InitOrder.Add(nameof(EquipmentManager));
         StrengthenManager.Init(this); InitOrder.Add(nameof(StrengthenManager));
         var g = Game.GlobalData;
