@@ -11,7 +11,11 @@ Counts, over src/**/*.cs (bin/ and obj/ left out):
   declared in another;
 - the largest loop of folders (every folder that holds files): folders that reach each other
   through those references. Comments and string literals are stripped; a type name declared in two
-  folders is left out; each (file, type) pair counts once.
+  folders is left out, and so is a nested type (named from elsewhere only through its outer type);
+  a name after a dot, or being declared or set as a property or field, is a member, not a type;
+  each (file, type) pair counts once. A member that shares a type's name elsewhere still counts:
+  the compiler-bound count is tests/Supermarket.Tests/Game/FolderDirectionTests.cs, which keeps the
+  direction the README states.
 Compiler warnings need a build:  dotnet build Supermarket.slnx --no-incremental  ("N Warning(s)").
 """
 import collections
@@ -52,6 +56,20 @@ def singletons(files):
               f'in {len(outside)} files; in src/Game/ui {ui}')
 
 
+def top_level(text, start):
+    """Whether a declaration at start is outside any type: every file has a file-scoped namespace, so at brace depth 0."""
+    return text.count('{', 0, start) == text.count('}', 0, start)
+
+
+def names(text):
+    """The names a file may mean as types: not a member after a dot, not a property or field being declared or set."""
+    found = set()
+    for m in re.finditer(r'(?<![\w.])[A-Za-z_]\w*\b', text):
+        if re.match(r'\s*(?:=(?![=>])|\{\s*(?:get|set|init)\b)', text[m.end():m.end() + 40]): continue
+        found.add(m.group(0))
+    return found
+
+
 def cross_folder(files):
     game = {f[len('src/Game/'):]: strip(t) for f, t in files.items() if f.startswith('src/Game/')}
     folder = {f: f.split('/')[0] if '/' in f else '.' for f in game}
@@ -59,11 +77,11 @@ def cross_folder(files):
     owners = collections.defaultdict(set)
     for f, t in game.items():
         for m in decl.finditer(t):
-            owners[m.group(1)].add(folder[f])
+            if top_level(t, m.start()): owners[m.group(1)].add(folder[f])
     types = {t: next(iter(o)) for t, o in owners.items() if len(o) == 1}
     pairs, matrix, files_out = set(), collections.Counter(), set()
     for f, t in game.items():
-        for ident in set(re.findall(r'\b[A-Za-z_]\w*\b', t)):
+        for ident in names(t):
             o = types.get(ident)
             if o and o != folder[f]:
                 pairs.add((f, ident))
@@ -87,11 +105,11 @@ def largest_loop(files):
     owners = collections.defaultdict(set)
     for f, t in game.items():
         for m in decl.finditer(t):
-            owners[m.group(1)].add(folder[f])
+            if top_level(t, m.start()): owners[m.group(1)].add(folder[f])
     types = {t: next(iter(o)) for t, o in owners.items() if len(o) == 1}
     edges = collections.defaultdict(set)
     for f, t in game.items():
-        for ident in set(re.findall(r'\b[A-Za-z_]\w*\b', t)):
+        for ident in names(t):
             o = types.get(ident)
             if o and o != folder[f]: edges[folder[f]].add(o)
     nodes = sorted(set(folder.values()))
@@ -108,17 +126,29 @@ def largest_loop(files):
     print(f'largest loop of folders in src/Game: {len(big)} of {len(nodes)} ({", ".join(sorted(big))})')
 
 
+def declarators(head):
+    """Names declared before the last one in `static T _a, _b, _c;`: the commas outside the type's brackets."""
+    depth, n = 0, 0
+    for ch in head:
+        if ch in '<[(': depth += 1
+        elif ch in '>])': depth -= 1
+        elif ch == ',' and depth == 0: n += 1
+    return n
+
+
 def mutable_statics(files):
-    """Static fields that are neither const nor readonly, and static properties with a setter, per project."""
+    """Static fields that are neither const nor readonly, and static auto-properties with a setter, per project."""
     field = re.compile(r'^\s*(?:(?:public|internal|private|protected|new|volatile|unsafe)\s+)*static\s+(?!readonly\b|class\b|extern\b|partial\b)'
-                       r'[\w<>\[\],.?() ]+?\s+([A-Za-z_]\w*)\s*(?:=(?!>)[^;]*)?;', re.M)
-    prop = re.compile(r'^\s*(?:(?:public|internal|private|protected|new)\s+)*static\s+[\w<>\[\],.? ]+?\s+([A-Za-z_]\w*)\s*\{[^}]*\bset\b', re.M)
+                       r'[\w<>\[\],.?() ]+?\s+([A-Za-z_]\w*)\s*(?:=(?![>=])[^;]*)?;', re.M)
+    # an auto-property with a setter keeps a value; one whose accessors have bodies only forwards
+    prop = re.compile(r'^\s*(?:(?:public|internal|private|protected|new)\s+)*static\s+[\w<>\[\],.? ]+?\s+([A-Za-z_]\w*)\s*'
+                      r'\{\s*(?:(?:public|internal|private|protected)\s+)*get\s*;\s*(?:(?:public|internal|private|protected)\s+)*(?:set|init)\s*;', re.M)
     counts = collections.Counter()
     for f, t in files.items():
         t = strip(t)
         # a method's parameter with a default value looks like a field: its type part opens a bracket it never closes
         typed = lambda m: m.group(0)[:m.start(1) - m.start(0)]
-        n = sum(1 for m in field.finditer(t) if typed(m).count('(') == typed(m).count(')')) + len(prop.findall(t))
+        n = sum(1 + declarators(typed(m)) for m in field.finditer(t) if typed(m).count('(') == typed(m).count(')')) + len(prop.findall(t))
         counts[f.split('/')[1]] += n
     print('mutable statics: ' + ', '.join(f'{k} {v}' for k, v in sorted(counts.items())) + f'; all {sum(counts.values())}')
 

@@ -54,6 +54,10 @@ public static class FrameBench
         for (int k = 0; k < q; k++) cached.Add(true);
         if (renderer.Scene.CanCacheStill)
             for (int k = 0; k < q; k++) { levels.Add(levels[k]); cached.Add(false); }
+        // and drawn in the plain way (the same picture without the cheaper orders and copy)
+        var plain = new List<bool>();
+        for (int k = 0; k < levels.Count; k++) plain.Add(false);
+        for (int k = 0; k < q; k++) { levels.Add(levels[k]); cached.Add(true); plain.Add(true); }
         int n = levels.Count;
 
         foreach (int l in levels)
@@ -86,6 +90,7 @@ public static class FrameBench
             {
                 QualitySettings.Level = levels[k];
                 renderer.Scene.CacheStill = cached[k];
+                renderer.Scene.Plain = plain[k];
                 // the first frame after a change of quality may build its targets
                 SceneFrame(renderer);
                 long before = GC.GetAllocatedBytesForCurrentThread();
@@ -116,10 +121,10 @@ public static class FrameBench
             var s = scene[k];
             Array.Sort(s);
             double ms = s[frames / 2];
-            string name = QualitySettings.GetName(levels[k]) + (!cached[k] ? " uncached" : levels[k] == chosen ? " *" : "");
+            string name = QualitySettings.GetName(levels[k]) + (!cached[k] ? " uncached" : plain[k] ? " plain" : levels[k] == chosen ? " *" : "");
             Console.WriteLine(string.Create(inv, $"{name,-15} {ms,7:0.00} ms {s[frames * 9 / 10],6:0.00} ms {ms / mb,7:0.00} {(double)bytes[k] / frames,10:0.0} B   {drawn[k],6}  {draws[k],18} {flushes[k],11}"));
         }
-        Console.WriteLine("(* the quality this run starts on)");
+        Console.WriteLine("(* the quality this run starts on; plain: the same picture drawn without the cheaper draw orders and the shadow map's copy as memory)");
         var top = sampler.Top(8);
         if (top.Count > 0)
             Console.WriteLine("allocations sampled in those frames (about one per 100 KB): " + string.Join(", ", top.ConvertAll(t => t.Key + " x" + t.Value)));
@@ -132,6 +137,7 @@ public static class FrameBench
             int l = levels[k];
             QualitySettings.Level = l;
             renderer.Scene.CacheStill = cached[k];
+            renderer.Scene.Plain = plain[k];
             SceneFrame(renderer);
             Array.Clear(renderer.PhaseMs);
             Array.Clear(renderer.PhaseBytes);
@@ -158,7 +164,7 @@ public static class FrameBench
             }
             renderer.Profile = false;
             double total = update + swap;
-            var line = string.Create(inv, $"{QualitySettings.GetName(l) + (cached[k] ? "" : " uncached"),-15} {update / Profiled,9:0.00}  ");
+            var line = string.Create(inv, $"{QualitySettings.GetName(l) + (!cached[k] ? " uncached" : plain[k] ? " plain" : ""),-15} {update / Profiled,9:0.00}  ");
             foreach (var ph in renderer.PhaseMs) { line += string.Create(inv, $"{ph / Profiled,11:0.00}"); total += ph; }
             Console.WriteLine(line + string.Create(inv, $" {swap / Profiled,10:0.00} {total / Profiled,10:0.00}")
                 + (cached[k] && renderer.Scene.CanCacheStill ? string.Create(inv, $"   still casters drawn again in {renderer.Scene.StillRedraws - redraws} of {Profiled} frames") : ""));
@@ -168,6 +174,7 @@ public static class FrameBench
         }
         QualitySettings.Level = chosen;
         renderer.Scene.CacheStill = true;
+        renderer.Scene.Plain = false;
 
         if (o.Screenshot != null)
         {

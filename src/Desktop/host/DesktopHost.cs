@@ -59,6 +59,9 @@ public static class DesktopHost
         var placement = WindowPlacement.Load(state);
         int width = o.Width ?? placement?.Width ?? 1280;
         int height = o.Height ?? placement?.Height ?? 720;
+        StartTimes.Mark("folders");
+        // the tables, scenes and layouts are read while the window opens
+        if (game) GameBoot.StartReading();
         if (!OpenWindow(width, height, vsync: !o.Bench))
         {
             StartProblem.Tell("No display: the window could not be opened.", player);
@@ -81,6 +84,7 @@ public static class DesktopHost
         Raylib.UnloadImage(icon);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(o.Bench || o.Play != null ? 0 : 60);
+        StartTimes.Mark("window");
         GraphicsFacts.Read();
         ChooseQuality(o);
         Log.Info("graphics: " + Rlgl.GetVersion() + ", window " + Raylib.GetRenderWidth() + "x" + Raylib.GetRenderHeight());
@@ -96,6 +100,7 @@ public static class DesktopHost
         var audio = o.BareLoop || o.Bench ? null : RaylibAudio.TryStart();
         if (audio != null) audio.FirstLoopStart = o.MusicStart;
         AudioSource.Backend = audio;
+        StartTimes.Mark("audio");
         Renderer renderer = null;
         try
         {
@@ -103,6 +108,7 @@ public static class DesktopHost
             else
             {
                 renderer = new Renderer(fontPath, Path.Combine(data, AtlasFolder));
+                StartTimes.Mark("renderer");
                 code = o.Bench ? FrameBench.Run(renderer, o) : GameLoop(renderer, o);
             }
         }
@@ -316,8 +322,13 @@ public static class DesktopHost
         Raylib.BeginDrawing();
         renderer.DrawLoading();
         Raylib.EndDrawing();
+        StartTimes.Mark("loading shown");
 
+        // the first store follows the loading frame above at once; later loads keep their progress bar
+        _loadFrames = SceneManager.MinimumLoadFrames;
+        SceneManager.MinimumLoadFrames = 1;
         string fatal = o.DevScene ? null : GameBoot.Boot();
+        StartTimes.Mark("boot");
         if (o.DevScene) DevScene.Build();
         else if (o.BuiltStore && fatal == null) BuiltStore.Begin();
         // the player's settings were put in at the boot; a quality on the command line still wins
@@ -380,13 +391,15 @@ public static class DesktopHost
             AudioSource.Backend?.Update();
             Raylib.BeginDrawing();
             // the tables may be what failed: then the title is the English one
-            if (fatal != null) renderer.DrawMessage(GameBoot.Game.Stopped ? "The game stopped"
+            if (fatal != null) renderer.DrawMessage(GameBoot.Game.Stopped ? (Strings.Has("error.stopped") ? Strings.Get("error.stopped") : "The game stopped")
                 : Strings.Has("error.title") ? Strings.Get("error.title") : "The game could not start", fatal);
             else renderer.DrawFrame();
             if (fatal == null) AfterDraw?.Invoke();
             if (last && o.Screenshot != null) SaveScreenshot(o.Screenshot);
             Raylib.EndDrawing();
             if (!_storeDrawn && fatal == null && GameBoot.Game.SceneReady) StoreDrawn();
+            else if (frame == 1) StartTimes.Mark("frame 1");
+            else if (!_storeDrawn && GameBoot.Game.Scene != null && !_sceneMarked) { _sceneMarked = true; StartTimes.Mark("scene built"); }
             if (last) break;
         }
         if (fatal != null)
@@ -399,14 +412,15 @@ public static class DesktopHost
         return 0;
     }
 
-    static bool _storeDrawn;
+    static bool _storeDrawn, _sceneMarked;
+    static int _loadFrames = 3;
 
     // how long a player waits for the store, from the process's start
     static void StoreDrawn()
     {
         _storeDrawn = true;
-        var since = DateTime.UtcNow - System.Diagnostics.Process.GetCurrentProcess().StartTime.ToUniversalTime();
-        Log.Info("store drawn " + ((int)since.TotalMilliseconds).ToString(System.Globalization.CultureInfo.InvariantCulture) + " ms after the start");
+        SceneManager.MinimumLoadFrames = _loadFrames;
+        Log.Info("store drawn " + StartTimes.Now.ToString(System.Globalization.CultureInfo.InvariantCulture) + " ms after the start (" + StartTimes.Line() + ")");
     }
 
     static int BareLoop(DesktopOptions o)

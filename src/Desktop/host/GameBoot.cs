@@ -94,10 +94,28 @@ public static class GameBoot
     /// <summary>Puts the folders <see cref="Prepare"/> chose in force.</summary>
     public static void UseFolders() => HeadlessGame.UseFolders(_settings.DataDir, _settings.ConfigDir, _settings.StateDir);
 
+    static Task<ContentRead> _reading;
+
+    /// <summary>
+    /// Starts reading and checking the content on another thread, so it is done while the window
+    /// opens; <see cref="Boot"/> takes it. Only where the boot would read the same folder.
+    /// </summary>
+    public static void StartReading()
+    {
+        string content = GameHost.ContentFolder(_settings);
+        if (!string.Equals(Path.GetFullPath(content), Path.GetFullPath(Resources.Root), StringComparison.Ordinal)) return;
+        Resources.Root = content;
+        int map = _settings.StartMapID;
+        _reading = Task.Run(() => GameHost.ReadContent(content, map));
+    }
+
     /// <summary>Builds the game; the message of a failure that stops it, or null.</summary>
     public static string Boot()
     {
-        Game.Boot(_settings);
+        // a fault while reading is thrown here as it would have been without the thread
+        var read = _reading?.GetAwaiter().GetResult();
+        _reading = null;
+        Game.Boot(_settings, read);
         return Game.FatalError;
     }
 

@@ -56,6 +56,7 @@ public static unsafe class Gl
     static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> _blit;
     static delegate* unmanaged<uint, int*, void> _getIntegerv;
     static delegate* unmanaged<uint, uint, int, void> _texParameteri;
+    static delegate* unmanaged<uint, uint, int, int, int, int, uint, uint, int, int, int, int, int, int, int, void> _copyImage;
     static bool _loaded, _multisample;
 
     /// <summary>The address of a GL function, or null.</summary>
@@ -103,6 +104,8 @@ public static unsafe class Gl
         _blit = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Proc("glBlitFramebuffer");
         _getIntegerv = (delegate* unmanaged<uint, int*, void>)Proc("glGetIntegerv");
         _texParameteri = (delegate* unmanaged<uint, uint, int, void>)Proc("glTexParameteri");
+        // the lookup answers an address for any name: only a context that has the copy may call it
+        if (HasCopyImage()) _copyImage = (delegate* unmanaged<uint, uint, int, int, int, int, uint, uint, int, int, int, int, int, int, int, void>)Proc("glCopyImageSubData");
         _multisample = _genRenderbuffers != null && _deleteRenderbuffers != null && _genFramebuffers != null
             && _deleteFramebuffers != null && _bindRenderbuffer != null && _bindFramebuffer != null
             && _storageMultisample != null && _framebufferRenderbuffer != null && _checkFramebuffer != null
@@ -152,6 +155,39 @@ public static unsafe class Gl
     public static void AttachRenderbuffer(uint attachment, uint id) => _framebufferRenderbuffer(Framebuffer, attachment, Renderbuffer, id);
     public static bool Complete() => _checkFramebuffer(Framebuffer) == FramebufferComplete;
     public static void Blit(int w, int h) => _blit(0, 0, w, h, 0, 0, w, h, ColorBufferBit, Nearest);
+    const uint MajorVersion = 0x821B, MinorVersion = 0x821C, NumExtensions = 0x821D, Extensions = 0x1F03;
+
+    // core from 4.3, else the extension
+    static bool HasCopyImage()
+    {
+        if (_getIntegerv == null) return false;
+        int major = 0, minor = 0, count = 0;
+        _getIntegerv(MajorVersion, &major);
+        _getIntegerv(MinorVersion, &minor);
+        if (major > 4 || (major == 4 && minor >= 3)) return true;
+        var getStringi = (delegate* unmanaged<uint, uint, byte*>)Proc("glGetStringi");
+        if (getStringi == null) return false;
+        _getIntegerv(NumExtensions, &count);
+        for (uint i = 0; i < count; i++)
+        {
+            var e = getStringi(Extensions, i);
+            if (e != null && Marshal.PtrToStringUTF8((IntPtr)e) == "GL_ARB_copy_image") return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Copies one depth texture into another of the same size and format as memory, not through a
+    /// drawn pass (a software rasteriser shades every texel of a blit); false without the copy.
+    /// </summary>
+    public static bool CopyDepthTexture(uint from, uint to, int w, int h)
+    {
+        Load();
+        if (_copyImage == null) return false;
+        _copyImage(from, Texture2D, 0, 0, 0, 0, to, Texture2D, 0, 0, 0, 0, w, h, 1);
+        return true;
+    }
+
     /// <summary>Copies the depths of one framebuffer into another of the same size and leaves the second bound; false without the entry points.</summary>
     public static bool CopyDepth(uint from, uint to, int w, int h)
     {

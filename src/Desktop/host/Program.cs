@@ -9,9 +9,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartTimes.Mark("main");
         // `simulate`: the headless player bot, without a window
         if (args.Length > 0 && args[0] == "simulate")
         {
+            if (SimulateTuning.Restart(args) is { } why) Console.Error.WriteLine("simulate: " + why);
             using var signals = QuitSignals.Install();
             return Supermarket.Game.SimulateCommand.Run(args[1..]);
         }

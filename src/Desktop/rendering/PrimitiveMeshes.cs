@@ -70,6 +70,25 @@ public static unsafe class PrimitiveMeshes
         return b.Upload();
     }
 
+    /// <summary>
+    /// A flat polygon in the unit plane's place just holding the circle of its half size: a round
+    /// shade drawn on it shades no pixel the circle leaves out (a square has a fifth more).
+    /// </summary>
+    public static Mesh Disc(int sides)
+    {
+        var b = new Builder();
+        var n = Vector3.UnitY;
+        float r = 0.5f / MathF.Cos(MathF.PI / sides);
+        int centre = b.V(Vector3.Zero, n);
+        for (int i = 0; i < sides; i++)
+        {
+            float t = i * MathF.Tau / sides;
+            b.V(new Vector3(MathF.Cos(t) * r, 0, MathF.Sin(t) * r), n);
+        }
+        for (int i = 0; i < sides; i++) b.Tri(centre, centre + 1 + i, centre + 1 + (i + 1) % sides);
+        return b.Upload();
+    }
+
     public static Mesh Cylinder(int slices) => Tapered(slices, 0.5f);
     public static Mesh Cone(int slices) => Tapered(slices, 0f);
 

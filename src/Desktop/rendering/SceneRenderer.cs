@@ -25,8 +25,12 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly Batch[] _opaque = NewBatches(), _seeThrough = NewBatches(), _casters = NewBatches(), _stillCasters = NewBatches();
     readonly Shader _depth;
     Material _depthMat;
+    // the floor, walls and street: drawn after what stands on them (see NearFirst)
+    readonly Batch _ground = new();
+    const float GroundRadius = 4f;
     // soft discs on the floor under what stands on it, one instance each
     readonly Batch _contacts = new();
+    readonly Mesh _disc;
     readonly Shader _contact;
     Material _contactMat;
     readonly int _contactColor;
@@ -69,10 +73,34 @@ public sealed unsafe class SceneRenderer : IDisposable
     ulong _stillKey;
     /// <summary>Frames a caster keeps its place before it counts as still.</summary>
     const int StillAfter = 30;
+    /// <summary>A caster's <see cref="MeshRenderer.StillFrames"/> once it has moved after standing still, if it is small.</summary>
+    const int Restless = -1;
+    const float RestlessRadius = 0.5f;
+
+    /// <summary>
+    /// A caster's count of frames in one place after this frame: up to <see cref="StillAfter"/>
+    /// while it stays, back to 0 when it moves. A small part that moves again after counting as
+    /// still (a leg of someone who stood in a queue) would redraw every still caster each time it
+    /// stops and starts: it stays among the movers, which are drawn each frame anyway.
+    /// </summary>
+    public static int NextStillFrames(int frames, bool samePlace, float radius)
+    {
+        if (frames == Restless) return Restless;
+        if (samePlace) return Math.Min(frames + 1, StillAfter);
+        return frames >= StillAfter && radius < RestlessRadius ? Restless : 0;
+    }
+
+    /// <summary>Whether a caster with this count is drawn into the still casters' map.</summary>
+    public static bool CountsAsStill(int frames) => frames >= StillAfter;
     /// <summary>Times the still casters' depths were drawn again (the bench reads it).</summary>
     public int StillRedraws;
     /// <summary>Off: every caster is drawn into the shadow map each frame (the bench weighs the copy against it).</summary>
     public bool CacheStill = true;
+    /// <summary>
+    /// On: drawn as before the cheaper orders (a drawn depth blit, the batches in mesh order,
+    /// square contact quads), the same picture; the bench weighs them against it in the same run.
+    /// </summary>
+    public bool Plain;
     /// <summary>The graphics give the second shadow map the copy needs.</summary>
     public bool CanCacheStill => _stillCache;
 
@@ -101,6 +129,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _simple[Sphere] = PrimitiveMeshes.Sphere(6, 12);
         _simple[Cone] = PrimitiveMeshes.Cone(12);
         _use = _meshes;
+        _disc = PrimitiveMeshes.Disc(12);
 
         _full = new Lit(ShaderSources.LitVertex, ShaderSources.LitFragment);
         _simple1 = new Lit(ShaderSources.SimpleLitVertex, ShaderSources.SimpleLitFragment);
@@ -248,6 +277,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         int drawn = 0;
         Clear(_opaque); Clear(_seeThrough);
+        _ground.Count = 0;
         _contacts.Count = 0;
         float contactAlpha = shadows ? SceneLight.ContactWithMap : SceneLight.ContactAlone;
         for (int i = 0; i < _itemCount; i++)
@@ -256,19 +286,25 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (r.Color.A <= 0.002f) continue;
             ref var m = ref _world[i];
             if (!InView(m, camPos, right, up, fwd, halfW, halfH, cam.FarClip)) continue;
-            AddShape(r.Color.A < 0.999f ? _seeThrough : _opaque, r.Shape, m, r.Color);
+            if (r.Shape == Primitive.Box && r.Color.A >= 0.999f && Radius(m) > GroundRadius && !Plain) _ground.Add(m, r.Color);
+            else AddShape(r.Color.A < 0.999f ? _seeThrough : _opaque, r.Shape, m, r.Color);
             if (r.CastShadow && r.Color.A >= 0.5f && SceneLight.Contact(m, r.Shape, contactAlpha, out var disc, out float da))
                 _contacts.Add(disc, new Supermarket.Platform.Color(0f, 0f, 0f, da));
             drawn++;
         }
         Raylib.BeginMode3D(ToRaylibCamera(cam));
-        DrawBatches(_opaque, lit.Material);
+        DrawBatches(_opaque, lit.Material, Plain ? InOrder : NearFirst);
+        if (_ground.Count > 0)
+        {
+            fixed (Matrix4x4* p = _ground.Items) Raylib.DrawMeshInstanced(_use[Box], lit.Material, p, _ground.Count);
+            DrawCalls++;
+        }
         if (_contacts.Count > 0)
         {
             // over the floor, under everything see-through; they darken, never hide, so no depth writes
             Rlgl.DisableDepthMask();
             Raylib.SetShaderValue(_contact, _contactColor, SceneLight.ContactColor, ShaderUniformDataType.Vec3);
-            fixed (Matrix4x4* p = _contacts.Items) Raylib.DrawMeshInstanced(_use[PlaneMesh], _contactMat, p, _contacts.Count);
+            fixed (Matrix4x4* p = _contacts.Items) Raylib.DrawMeshInstanced(Plain ? _use[PlaneMesh] : _disc, _contactMat, p, _contacts.Count);
             DrawCalls++;
             Rlgl.EnableDepthMask();
         }
@@ -332,9 +368,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (!InLightBox(m, focus, lr, lu, extent)) continue;
             // a caster well outside the view throws no shadow into it
             if (!InView(m, camPos, right, up, fwd, halfW + ShadowReach, halfH + ShadowReach, cam.FarClip + ShadowReach)) continue;
-            if (r.SeenWorld == m) { if (r.StillFrames < StillAfter) r.StillFrames++; }
-            else { r.SeenWorld = m; r.StillFrames = 0; }
-            if (useCache && r.StillFrames >= StillAfter)
+            bool same = r.SeenWorld == m;
+            r.StillFrames = NextStillFrames(r.StillFrames, same, same ? 0f : Radius(m));
+            r.SeenWorld = m;
+            if (useCache && CountsAsStill(r.StillFrames))
             {
                 AddShape(_stillCasters, r.Shape, m, r.Color);
                 key = MixPlace(Mix(key, (float)r.Shape), m);
@@ -356,10 +393,16 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.EndTextureMode();
         }
 
-        Raylib.BeginTextureMode(_shadowTarget);
-        Rlgl.ClearScreenBuffers();
         bool stillCopied = false;
+        // the copy as memory replaces every depth, so the map needs no clear first
         if (useCache)
+        {
+            Rlgl.DrawRenderBatchActive();
+            stillCopied = !Plain && Gl.CopyDepthTexture(_stillTarget.Depth.Id, _shadowTarget.Depth.Id, ShadowSize, ShadowSize);
+        }
+        Raylib.BeginTextureMode(_shadowTarget);
+        if (!stillCopied) Rlgl.ClearScreenBuffers();
+        if (useCache && !stillCopied)
         {
             Rlgl.DrawRenderBatchActive();
             stillCopied = Gl.CopyDepth(_stillTarget.Id, _shadowTarget.Id, ShadowSize, ShadowSize);
@@ -429,10 +472,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < batches.Length; i++) batches[i].Count = 0;
     }
 
-    void DrawBatches(Batch[] batches, Material mat)
+    // Floor quads and small round parts before the boxes, which hold the floor and walls: what
+    // lies over the floor is then drawn before it, and the floor's hidden pixels fail the depth
+    // test before they are shaded (a software rasteriser shades every pixel it does not reject)
+    static readonly int[] NearFirst = { PlaneMesh, Sphere, Cone, Cylinder, Box };
+    static readonly int[] InOrder = { Box, Cylinder, Sphere, Cone, PlaneMesh };
+
+    void DrawBatches(Batch[] batches, Material mat, int[] order = null)
     {
-        for (int k = 0; k < MeshCount; k++)
+        order ??= InOrder;
+        for (int o = 0; o < order.Length; o++)
         {
+            int k = order[o];
             var b = batches[k];
             if (b.Count == 0) continue;
             fixed (Matrix4x4* p = b.Items) Raylib.DrawMeshInstanced(_use[k], mat, p, b.Count);
@@ -514,6 +565,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (_simple[i].VaoId != _meshes[i].VaoId) Raylib.UnloadMesh(_simple[i]);
             Raylib.UnloadMesh(_meshes[i]);
         }
+        Raylib.UnloadMesh(_disc);
         Raylib.UnloadShader(_full.Shader); Raylib.UnloadShader(_simple1.Shader); Raylib.UnloadShader(_depth); Raylib.UnloadShader(_contact);
         if (_shadowTarget.Id != 0) Rlgl.UnloadFramebuffer(_shadowTarget.Id);
         if (_shadowTarget.Depth.Id != 0) Rlgl.UnloadTexture(_shadowTarget.Depth.Id);

@@ -25,7 +25,8 @@ public class VipCustomerCharacterController : CustomerCharacterController
     /// <summary>Base of the bonus: the store's total income when the VIP was born.</summary>
     public BigInteger Income;
     /// <summary>The offer screen opened by tapping this VIP; none before.</summary>
-    public UI_SponsorPanel ui_Income;
+    /// <summary>The offer screen opened for this visit, or null.</summary>
+    public UIPanel ui_Income;
     protected float _waitTimer;
 
     /// <summary>The bonus as the bubble shows it.</summary>

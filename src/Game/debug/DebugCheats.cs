@@ -35,7 +35,7 @@ public static class DebugCheats
     /// "下一关": the next map, when there is one and no map is loading. The last map has no scene
     /// after it, and moving on would reset the save to an empty map.
     /// </summary>
-    public static bool NextMap(GameRoot root)
+    public static bool NextMap(IGameRoot root)
     {
         if (root == null) return false;
         if (root.CurrentLoad != null && !root.CurrentLoad.IsDone) return false;

@@ -27,7 +27,7 @@ public sealed class Debugger : Behaviour, IGuiDrawer
     /// <summary>The messages captured.</summary>
     public readonly DebugLog Logs = new();
     readonly DebugPages _pages = new();
-    GameRoot _root;
+    IGameRoot _root;
     internal DebugType _debugType = DebugType.Console;
     internal readonly GuiScroll _scrollLogView = new(), _scrollCurrentLogView = new(), _scrollSystemView = new();
     internal bool _expansion;
@@ -57,7 +57,7 @@ public sealed class Debugger : Behaviour, IGuiDrawer
     public override void Start()
     {
         // the console lives on the game root's own object; alone it stays off
-        _root = GetComponent<GameRoot>();
+        _root = GetComponent<IGameRoot>();
         AllowDebugging = _root != null && _root.IsTest;
         // what the boot logged before the console existed (a bad settings key, say) comes first
         var early = Log.TakeBacklog();
@@ -67,7 +67,7 @@ public sealed class Debugger : Behaviour, IGuiDrawer
         Gui.AddDrawer(this);
         Gui.RequireGlyphs(AllTexts());
         _lastShowFPSTime = (float)Time.RealTimeSinceStart;
-        var page = GameHost.Settings?.DebugConsolePage;
+        var page = GameSettings.Current?.DebugConsolePage;
         if (!string.IsNullOrEmpty(page) && Enum.TryParse(page, true, out DebugType t) && Enum.IsDefined(t))
         {
             _debugType = t;

@@ -127,12 +127,7 @@ public abstract partial class BaseEquipmentController : Behaviour
 
     // an advertisement is offered only while it saves more time than it takes to watch; a tap
     // on a sign with less left says when the build is done
-    void OpenExpediteWhenLong()
-    {
-        float left = _buildTime - _buildTimer;
-        if (left >= UI_EquipmentBuildExpeditePanel.WorthSeconds) Calls.OpenBuildExpeditePanel(this);
-        else Calls.OpenTips(UI_EquipmentBuildExpeditePanel.AlmostReadyText(_data.Name, left));
-    }
+    void OpenExpediteWhenLong() => Calls.OpenBuildingSign(this, _buildTime - _buildTimer);
 
     public virtual void InitPool()
     {
@@ -155,12 +150,20 @@ public abstract partial class BaseEquipmentController : Behaviour
         Tips_ProgressBar?.Show(false);
         if (Tips_BuildPanel != null) Tips_BuildPanel.Calls = Calls;
         Tips_BuildPanel?.WaitBuild(_openBuildPanel);
-        Tips_BuildPanel?.SetInfo(_data.Name, MyTool.GetStrNum(_data.UnlockSpend));
+        WriteSign();
         if (_data.Type == EquipementType.Cashier) return;
         _buildTime = _data.UnlockCD;
         _buildTimer = -1;
         _canBuild = _data.Front.ID <= 0;
         ShowBuildPanel(_canBuild);
+    }
+
+    int _signStrings = -1;
+
+    void WriteSign()
+    {
+        _signStrings = Strings.Version;
+        Tips_BuildPanel?.SetInfo(_data.Name, MyTool.GetStrNum(_data.UnlockSpend));
     }
 
     protected void ShowBuildPanel(bool show) => Tips_BuildPanel?.GameObject.SetActive(show);

@@ -175,7 +175,7 @@ public sealed class CashierComputer : Behaviour
                     _income = customer.GetIncome(factor * boostMul);
                     // what the advertised boost added, for the statistics' sources of gold
                     _boost = boostMul > 1f ? _income - customer.GetIncome(factor) : BigInteger.Zero;
-                    c.Cashier.Scene.Events.RaiseProductsPaid(customer.Products);
+                    c.Cashier.Scene.EquipmentManager.ShareIncome(customer.Products, c.Cashier.Scene.Events);
                     while (customer.CanGetProduct()) c.AddProduct(customer.GetProduct());
                     return Yield(2, Wait05);
                 }

@@ -129,11 +129,7 @@ public sealed class EquipmentCalls
     }
 
     /// <summary>A screen beside an equipment is open: the view belongs to it.</summary>
-    public bool EquipmentScreenShown =>
-        Shown(UIManager.GetPanel<UI_EquipmentUp>()) || Shown(UIManager.GetPanel<UI_EquipmentBuildPanel>()) ||
-        Shown(UIManager.GetPanel<UI_EquipmentBuildExpeditePanel>()) || Shown(UIManager.GetPanel<UI_StrengthenPanel>());
-
-    static bool Shown(UIPanel p) => p != null && p.IsVisible;
+    public bool EquipmentScreenShown => _scene.Ui != null && _scene.Ui.EquipmentScreenShown;
 
     /// <summary>Share of the window's half-width and half-height an equipment may stand from the middle and stay where it is.</summary>
     public const float KeepViewX = 0.7f, KeepViewY = 0.6f;
@@ -157,6 +153,7 @@ public sealed class EquipmentCalls
     public void OpenBuildPanel(BaseEquipmentController equipment) => _scene.Ui.OpenBuildPanel(equipment);
 
     public void OpenBuildExpeditePanel(BaseEquipmentController equipment) => _scene.Ui.OpenBuildExpeditePanel(equipment);
+    public void OpenBuildingSign(BaseEquipmentController equipment, float left) => _scene.Ui.OpenBuildingSign(equipment, left);
 
     public void OpenTips(string message) => _scene.Ui.OpenTips(message);
 

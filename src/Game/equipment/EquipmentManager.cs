@@ -61,6 +61,19 @@ public sealed class EquipmentManager
 
     public bool HasEquipment(int id) => _equipmentControllers.ContainsKey(id);
 
+    /// <summary>The products a paying customer carries: each machine's and shelf's income counts towards its share.</summary>
+    public void ShareIncome(IReadOnlyList<GameProduct> products, StoreEvents events)
+    {
+        if (products == null || !events.FollowsShares) return;
+        for (int i = 0; i < products.Count; i++)
+        {
+            if (GetEquipmentByID(products[i].EquipmentID) is not ProductionController machine) continue;
+            events.RaiseIncomeShared(machine.Data.ID, machine.GetIncome());
+            var shelf = machine.ShelveContrller;
+            if (shelf != null) events.RaiseIncomeShared(shelf.Data.ID, shelf.GetIncome());
+        }
+    }
+
     public BaseEquipmentController GetEquipmentByID(int id) => _equipmentControllers.TryGetValue(id, out var c) ? c : null;
 
     public Dictionary<int, BaseEquipmentController> GetAllEquipment() => _equipmentControllers;

@@ -69,6 +69,8 @@ public sealed class StatTotals
 public sealed class PlayStatistics : IDisposable
 {
     public const float WritePeriod = 30f;
+    /// <summary>Seconds of one income figure: a game minute.</summary>
+    public const float IncomeWindow = 60f;
 
     public int MapID;
     public StatTotals Map = new();
@@ -79,6 +81,19 @@ public sealed class PlayStatistics : IDisposable
 
     float _sinceWrite;
     string _path;
+    double _lastWriteAt = double.NegativeInfinity;
+
+    /// <summary>Shortest time between two periodic writes, in seconds of <see cref="Clock"/> (the save's own interval).</summary>
+    public const double MinWriteInterval = 1.0;
+    /// <summary>
+    /// Seconds the periodic write is spaced in: the frame clock's real time. A headless run hands in
+    /// the wall clock, as it does to the save: a kill loses at most the last second of the wall.
+    /// </summary>
+    [System.Text.Json.Serialization.JsonIgnore]
+    public Func<double> Clock = static () => Time.RealTimeSinceStart;
+    /// <summary>Writes since the start.</summary>
+    [System.Text.Json.Serialization.JsonIgnore]
+    public int WriteCount { get; private set; }
 
     /// <summary>The last write failed (the reason is in the log).</summary>
     [System.Text.Json.Serialization.JsonIgnore]
@@ -103,7 +118,7 @@ public sealed class PlayStatistics : IDisposable
         IncludeFields = true,
         WriteIndented = false,
         Converters = { new BigIntegerJsonConverter() },
-        TypeInfoResolver = GameJson.Default,
+        TypeInfoResolver = PlayerJson.Default,
     };
 
     public static string FileNameFor(bool test) => test ? "test.statistics.json" : "statistics.json";
@@ -139,7 +154,9 @@ public sealed class PlayStatistics : IDisposable
     public bool Write()
     {
         _sinceWrite = 0;
+        _lastWriteAt = Clock();
         if (string.IsNullOrEmpty(_path)) return false;
+        WriteCount++;
         try
         {
             // one buffer and writer for every write: a write every half minute stays small
@@ -178,15 +195,15 @@ public sealed class PlayStatistics : IDisposable
         Map.Seconds += dt;
         All.Seconds += dt;
         MinuteSeconds += dt;
-        if (MinuteSeconds >= ScenesData.IncomeWindow)
+        if (MinuteSeconds >= IncomeWindow)
         {
-            MinuteSeconds -= ScenesData.IncomeWindow;
+            MinuteSeconds -= IncomeWindow;
             Map.PushMinute(MinuteIncome);
             All.PushMinute(MinuteIncome);
             MinuteIncome = 0;
         }
         _sinceWrite += dt;
-        if (_sinceWrite >= WritePeriod) Write();
+        if (_sinceWrite >= WritePeriod && Clock() - _lastWriteAt >= MinWriteInterval) Write();
     }
 
     /// <summary>Forgets the current map's figures (a new game); the next frame of play names the map again.</summary>
@@ -207,20 +224,8 @@ public sealed class PlayStatistics : IDisposable
         Map.SalesBoost += boost; All.SalesBoost += boost;
     }
 
-    /// <summary>The products a paying customer carries: each machine's and shelf's income counts towards its share.</summary>
-    public void Shares(IReadOnlyList<GameProduct> products, EquipmentManager equipment)
-    {
-        if (products == null || equipment == null) return;
-        for (int i = 0; i < products.Count; i++)
-        {
-            if (equipment.GetEquipmentByID(products[i].EquipmentID) is not ProductionController machine) continue;
-            AddShare(machine.Data.ID, machine.GetIncome());
-            var shelf = machine.ShelveContrller;
-            if (shelf != null) AddShare(shelf.Data.ID, shelf.GetIncome());
-        }
-    }
-
-    void AddShare(int id, BigInteger amount)
+    /// <summary>A machine's or shelf's part of a sale, towards its share of the income.</summary>
+    public void Share(int id, BigInteger amount)
     {
         Map.EquipmentIncome.TryGetValue(id, out var m);
         Map.EquipmentIncome[id] = m + amount;

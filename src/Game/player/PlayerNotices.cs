@@ -125,14 +125,12 @@ public static class PlayerNotices
         Version++;
     }
 
-    /// <summary>Once a frame: opens the strip when there is something to show.</summary>
+    /// <summary>Once a frame, before the strip looks (<see cref="UI_NoticePanel.ShowPending"/>): a lost log file becomes a notice.</summary>
     public static void Update()
     {
         // told once: the log is gone for the rest of the run, and the game plays on without it
         if (Log.FileProblem != null && Log.TakeFileProblem() is { } lost) Post(lost, isError: true);
         if (_items.Count == 0) return;
         Reword();
-        var p = UIManager.GetPanel<UI_NoticePanel>();
-        if (p == null || !p.IsVisible) UI_NoticePanel.Open();
     }
 }

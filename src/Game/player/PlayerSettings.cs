@@ -7,6 +7,12 @@ namespace Supermarket.Game;
 /// <summary>How gold amounts are written on screen.</summary>
 public enum NumberFormat { Suffix, Scientific }
 
+/// <summary>The format gold is shown in now: the settings put it here, the number texts read it.</summary>
+public static class NumberFormats
+{
+    public static NumberFormat Shown { get; set; } = NumberFormat.Suffix;
+}
+
 /// <summary>
 /// The player's choices, kept in "settings.json" in the data folder: read once at start, applied,
 /// written whole (temporary file, flush, rename) after every change. A missing file gives the
@@ -64,7 +70,7 @@ public sealed class PlayerSettings
         IncludeFields = true,
         WriteIndented = true,
         Converters = { new JsonStringEnumConverter(JsonNamingPolicy.CamelCase, allowIntegerValues: false) },
-        TypeInfoResolver = GameJson.Default,
+        TypeInfoResolver = PlayerJson.Default,
     };
 
     public static string PathIn(string folder) => Path.Combine(folder, FileName);
@@ -172,7 +178,7 @@ public sealed class PlayerSettings
         music?.SetMusicVolume(MusicVolume, MusicMuted);
         music?.SetSoundVolume(SoundVolume, SoundMuted);
         music?.SetMuteInBackground(MuteInBackground);
-        MyTool.Format = NumberFormat;
+        NumberFormats.Shown = NumberFormat;
         UICanvas.UserScale = UiScale / 100f;
         UICanvas.TextScale = LargeText ? LargeTextScale : 1f;
         if (!Strings.Use(Language ?? SystemLanguage()))

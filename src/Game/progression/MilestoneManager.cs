@@ -114,9 +114,8 @@ public sealed class MilestoneManager
             if (IsClaimed(id) || !IsReached(m)) return false;
             var sd = _scene.ScenesData;
             StrengthenManager.Apply(sd, m.Reward, m.Aim, m.RewardNum);
-            sd.SaveData.Milestones.Add(id);
+            sd.SaveData.AddClaimedMilestone(id);
             sd.AddDiamonds(m.Diamonds);
-            _scene.Game.SaveController.MarkDirty();
             _scene.Ui.OpenTips(Strings.Format("goals.claimed_toast", m.Describle, m.Diamonds.ToString(CultureInfo.InvariantCulture)));
             Count();
             return true;

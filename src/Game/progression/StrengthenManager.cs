@@ -46,7 +46,8 @@ public sealed class StrengthenManager
         _scene.Events.RaiseStrengthened(row);
     }
 
-    /// <summary>What an upgrade of <paramref name="type"/> does to the save: also the reward of a milestone.</summary>
+    /// <summary>What an upgrade of <paramref name="type"/> does to the save: also the reward of a milestone. Written
+    /// with the purchase or the claim that applies it (both tell the save).</summary>
     public static void Apply(ScenesData scenes, StrengthenType type, int aim, float n)
     {
         var save = scenes.SaveData;

@@ -9,7 +9,7 @@ namespace Supermarket.Game;
 /// </summary>
 public sealed class GameMenu : Behaviour
 {
-    GameRoot _root;
+    IGameRoot _root;
     string _settingsFolder;
 
     /// <summary>The player's figures, read at start and written at quit.</summary>
@@ -27,7 +27,7 @@ public sealed class GameMenu : Behaviour
     public override void Awake()
     {
         // the menu lives on the game root's own object
-        _root = GetComponent<GameRoot>();
+        _root = GetComponent<IGameRoot>();
         _settingsFolder = AppFolders.Config;
         var settings = PlayerSettings.Load(_settingsFolder, out string aside);
         // the language is among the settings: applied first, so the notice is in it
@@ -64,7 +64,7 @@ public sealed class GameMenu : Behaviour
     /// <summary>The scene is a map whose first frame has run (the store is there to pause over).</summary>
     bool InStore(out ScenesRoot scene)
     {
-        scene = _root?.Actions.Scene;
+        scene = _root?.Scene;
         return scene != null && scene.FirstFrameDone && !scene.GameObject.IsDestroyed;
     }
 

@@ -18,6 +18,8 @@ public interface IMainPanelModel
     event Action GoldChanged;
     /// <summary>After each change of an equipment's level (a birth and a build's countdown included).</summary>
     event Action LevelsChanged;
+    /// <summary>After each upgrade bought (the list of upgrades waiting changed).</summary>
+    event Action StrengthensChanged { add { } remove { } }
     /// <summary>Seconds of income expedite left; 0 when none runs.</summary>
     float ExpediteTimer { get; }
     /// <summary>Seconds until a new expedite can be had after the last one ended; 0 when it can.</summary>

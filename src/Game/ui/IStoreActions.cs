@@ -45,7 +45,7 @@ public interface IStoreActions
     /// <summary>The player's figures, or null before the menu service has read them.</summary>
     PlayStatistics Statistics { get; }
     /// <summary>The running game, for the lines that read its table texts; null without one.</summary>
-    GameRoot Game { get; }
+    IGameRoot Game { get; }
 
     /// <summary>The click of a button: the one way a screen plays it.</summary>
     void PlayClick();

@@ -27,6 +27,12 @@ public sealed class SceneMainPanelModel : IMainPanelModel
         add { if (_store.Save is { } s) s.Changes.Level += value; }
         remove { if (_store.Save is { } s) s.Changes.Level -= value; }
     }
+
+    public event Action StrengthensChanged
+    {
+        add { if (_store.Save is { } s) s.Changes.Strengthen += value; }
+        remove { if (_store.Save is { } s) s.Changes.Strengthen -= value; }
+    }
     public float ExpediteTimer => _store.ExpediteTimer;
     public float ExpediteRest => _store.ExpediteRest;
     public int MapID => _store.HasScene ? _store.Map.ID : _store.Save?.MapID ?? 0;

@@ -9,20 +9,24 @@ namespace Supermarket.Game;
 public sealed class StoreActions : IStoreActions
 {
     /// <summary>No game at all: what a screen built outside one (a test, the failed start) sees.</summary>
-    public static readonly StoreActions None = new(null, null);
+    public static readonly StoreActions None = new(null, null, null);
 
     static readonly List<BaseEquipmentController> NoEquipment = new();
     static readonly List<StrengthenData> NoStrengthen = new();
     static readonly MapData NoMap;
 
-    readonly GameRoot _root;
+    readonly IGameRoot _root;
     readonly Func<ScenesRoot> _scene;
+    readonly Func<GameMenu> _menu;
 
-    public StoreActions(GameRoot root, Func<ScenesRoot> scene)
+    public StoreActions(IGameRoot root, Func<ScenesRoot> scene, Func<GameMenu> menu)
     {
         _root = root;
         _scene = root != null ? scene : null;
+        _menu = menu;
     }
+
+    GameMenu Menu => _root != null ? _menu?.Invoke() : null;
 
     /// <summary>The map scene running now, or null (none yet, or the last one was destroyed).</summary>
     public ScenesRoot Scene
@@ -34,7 +38,7 @@ public sealed class StoreActions : IStoreActions
         }
     }
 
-    public GameRoot Game => _root;
+    public IGameRoot Game => _root;
     public bool HasScene => Scene != null;
     public SaveData Save => _root?.SaveController.SaveData;
     public BigInteger Gold => Save?.Gold ?? BigInteger.Zero;
@@ -71,7 +75,7 @@ public sealed class StoreActions : IStoreActions
     public int OfflineTime => Scene?.ScenesData.OfflineTime ?? 0;
     public string Global(int id) => _root?.GlobalData.GetGlobal(id);
     public bool? CameraLocked => Scene?.CameraController?.IsLocked;
-    public PlayStatistics Statistics => _root?.Menu?.Statistics;
+    public PlayStatistics Statistics => Menu?.Statistics;
 
     public void PlayClick() => _root?.MusicManager?.PlayUIClickSound();
     public void PlaySound(string name) => _root?.MusicManager?.PlaySound(name);
@@ -99,7 +103,7 @@ public sealed class StoreActions : IStoreActions
         m?.SetMuteInBackground(settings.MuteInBackground);
     }
 
-    public void RequestFullScreen(bool on) => _root?.Menu?.RequestFullScreen(on);
-    public void SaveSettings() => _root?.Menu?.SaveSettings();
+    public void RequestFullScreen(bool on) => Menu?.RequestFullScreen(on);
+    public void SaveSettings() => Menu?.SaveSettings();
     public void StartNewGame() => _root?.StartNewGame();
 }

@@ -18,7 +18,7 @@ public partial class UI_EquipmentBuildExpeditePanel : StorePanel<UI_EquipmentBui
     /// The least build time left for which the advertisement is offered: twice the break's own
     /// length (and 10 s at least), so watching saves more time than it takes.
     /// </summary>
-    public static float WorthSeconds => MathF.Max(MinWorthSeconds, 2f * (GameHost.Settings?.AdBreakSeconds ?? DefaultBreak));
+    public static float WorthSeconds => MathF.Max(MinWorthSeconds, 2f * (GameSettings.Current?.AdBreakSeconds ?? DefaultBreak));
     public const float MinWorthSeconds = 10f;
     const float DefaultBreak = 5f;
 

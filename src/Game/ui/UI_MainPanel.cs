@@ -24,13 +24,16 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
     // the gold text and the machines-ready line follow the model's changes; redrawn on the frame after one
     Action _goldChanged, _levelsChanged;
     IMainPanelModel _watched;
-    bool _goldStale = true, _progressStale = true;
+    // the two dots are worked out again only after a change they depend on: the gold, a level, an upgrade bought
+    bool _goldStale = true, _progressStale = true, _dotsStale = true;
+    Action _strengthensChanged;
 
     protected override void OnInit(UIPanelData data)
     {
         _startExpedite = StartExpedite;
-        _goldChanged = () => _goldStale = true;
-        _levelsChanged = () => _progressStale = true;
+        _goldChanged = () => _goldStale = _dotsStale = true;
+        _levelsChanged = () => _progressStale = _dotsStale = true;
+        _strengthensChanged = () => _dotsStale = true;
         Btn_Strengthen.AddListener(OnStrengthenClick);
         Btn_Scenes.AddListener(OnScenesClick);
         Btn_Expedite.AddListener(OnExpediteClick);
@@ -160,7 +163,7 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         Btn_Strengthen.SetActive(guide > GuideIncomeExpedite);
         // the goals come with the upgrades, once the tutorial has shown the first steps
         Btn_Milestones.SetActive(guide > GuideIncomeExpedite);
-        _progressStale = true;
+        _progressStale = _dotsStale = true;
     }
 
     protected override void OnUpdate()
@@ -169,7 +172,9 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         if (m == null) return;
         UpdateExpdite();
         UpdateCoins();
-        UpdateRedPoint();
+        if (_dotsStale) UpdateRedPoint();
+        // its own check: a level, or a change of language, redraws it
+        else UpdateScenesProgress(m);
         UpdateBonus();
         UpdateAD();
         UpdateKeys();
@@ -184,6 +189,7 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
     BaseEquipmentController _hoveredEquipment;
     bool _hoveredArrow;
     float _hoverTime;
+    int _tooltipStrings = -1;
 
     void UpdateHover()
     {
@@ -191,8 +197,10 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         var eq = (h as LevelUpCollder)?.Equipment;
         // the arrow may come or go under a resting mouse
         bool arrow = eq != null && eq.Tips_LevelUp != null && eq.Tips_LevelUp.ActiveSelf;
-        if (h != _hovered || arrow != _hoveredArrow)
+        // a change of language words the tooltip again under a resting mouse
+        if (h != _hovered || arrow != _hoveredArrow || _tooltipStrings != Strings.Version)
         {
+            _tooltipStrings = Strings.Version;
             if (eq != _hoveredEquipment)
             {
                 _hoveredEquipment?.SetHover(false);
@@ -336,6 +344,7 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         {
             _watched.GoldChanged -= _goldChanged;
             _watched.LevelsChanged -= _levelsChanged;
+            _watched.StrengthensChanged -= _strengthensChanged;
         }
         _watched = null;
     }
@@ -351,8 +360,9 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
             _watched = m;
             m.GoldChanged += _goldChanged;
             m.LevelsChanged += _levelsChanged;
+            m.StrengthensChanged += _strengthensChanged;
             _goldStale = true;
-            _progressStale = true;
+            _progressStale = _dotsStale = true;
         }
         if (_goldStale)
         {
@@ -398,6 +408,7 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
     {
         var m = Model;
         if (m == null) return;
+        _dotsStale = false;
         var gold = m.Gold;
         bool strengthen = false;
         int n = m.WaitStrengthenCount;

@@ -180,7 +180,7 @@ public partial class UI_NextPanel : StorePanel<UI_NextPanelData>
         int id = root.SaveController.SaveData.MapID;
         var now = root.Tables.Map(id);
         // asked before loading: a map that does not exist is no error here, just the end of the road
-        _lastMap = !GameHost.IsKnownMap(id + 1);
+        _lastMap = !GameTables.IsKnownMap(id + 1);
         // after the last store the chain starts again at the first
         int nextID = _lastMap ? root.StartMapID : id + 1;
         var next = root.Tables.Map(nextID);

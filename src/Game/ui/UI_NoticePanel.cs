@@ -27,6 +27,14 @@ public sealed class UI_NoticePanel : UIPanel<UI_NoticePanelData>
 
     public static UI_NoticePanel Open() => UI_NOTICE_PANEL.Open<UI_NoticePanel>();
 
+    /// <summary>Once a frame: opens the strip when there is something to show.</summary>
+    public static void ShowPending()
+    {
+        if (PlayerNotices.Items.Count == 0) return;
+        var p = UIManager.GetPanel<UI_NoticePanel>();
+        if (p == null || !p.IsVisible) Open();
+    }
+
     /// <summary>The texts on the cards, top first, as wrapped on screen.</summary>
     public IEnumerable<string> ShownTexts
     {

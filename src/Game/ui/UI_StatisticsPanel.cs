@@ -171,7 +171,7 @@ public sealed class UI_StatisticsPanel : StorePanel
     /// <summary>Play time as the game writes time away: "1h5min", or seconds under a minute.</summary>
     public static string PlayTime(double seconds)
     {
-        if (seconds < 60) return ((int)seconds).ToString(CultureInfo.InvariantCulture) + "s";
+        if (seconds < 60) return ((int)seconds).ToString(CultureInfo.InvariantCulture) + Strings.Get("time.s");
         long minutes = (long)(seconds / 60);
         if (minutes > int.MaxValue) minutes = int.MaxValue;
         return MyTool.IntToTimeStr((int)minutes);

@@ -15,7 +15,8 @@ public abstract class Behaviour : Component
     internal bool Destroyed;
     internal long CreationIndex;
     internal bool HasUpdate;
-    internal int Generation;
+    // the engine state it was made in
+    internal Engine.LoopState? Loop;
 
     public bool Enabled
     {

@@ -10,7 +10,7 @@ public sealed class Camera : Component
     public Color Background = new(0.55f, 0.75f, 0.9f);
 
     /// <summary>The camera the renderer draws with.</summary>
-    public static Camera? Main { get; set; }
+    public static Camera? Main { get => Engine.State.MainCamera; set => Engine.State.MainCamera = value; }
 
     public float Aspect => Screen.Height <= 0 ? 1f : (float)Screen.Width / Screen.Height;
 

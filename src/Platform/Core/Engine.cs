@@ -6,130 +6,139 @@ namespace Supermarket.Platform;
 /// </summary>
 public static class Engine
 {
-    // behaviours not started yet, and started ones with an Update of their own, each in creation order;
-    // most behaviours have no per-frame work, and the step never visits them once started
-    static readonly List<Behaviour> _pending = new(256);
-    static readonly List<Behaviour> _updating = new(1024);
-    static readonly Dictionary<Type, bool> _hasUpdate = new();
-    static long _nextIndex;
-    static int _count;
-    // a behaviour of an engine since reset is counted out by nothing
-    static int _generation;
-    static bool _dirty;
+    /// <summary>One game's behaviours, listeners and faults.</summary>
+    internal sealed class LoopState
+    {
+        // behaviours not started yet, and started ones with an Update of their own, each in creation order;
+        // most behaviours have no per-frame work, and the step never visits them once started
+        internal readonly List<Behaviour> _pending = new(256);
+        internal readonly List<Behaviour> _updating = new(1024);
+        internal readonly Dictionary<Type, bool> _hasUpdate = new();
+        internal long _nextIndex;
+        internal int _count;
+        internal bool _dirty;
+        internal Action? BeforeUpdate, AfterUpdate, Quitting;
+        internal Action<bool>? FocusChanged;
+        // set from a signal handler's thread; read by the loop
+        internal volatile bool _quitRequested;
+        internal int SleepTimeout = -2;
+        internal string? StoppedBy;
+        // per behaviour that threw: its last fault and how long it has repeated on every frame
+        internal readonly Dictionary<Behaviour, Repeat> _repeats = new();
+        // per behaviour whose awake or start threw: the first such fault, the likely cause of what follows
+        internal readonly Dictionary<Behaviour, string> _setUpFaults = new();
+    }
+
+    static LoopState S => State.Loop;
 
     /// <summary>Runs before behaviours each frame (the UI's pointer dispatch).</summary>
-    public static event Action? BeforeUpdate;
+    public static event Action? BeforeUpdate { add => S.BeforeUpdate += value; remove => S.BeforeUpdate -= value; }
     /// <summary>Runs after tweens each frame.</summary>
-    public static event Action? AfterUpdate;
+    public static event Action? AfterUpdate { add => S.AfterUpdate += value; remove => S.AfterUpdate -= value; }
     /// <summary>Raised once when the host is about to quit.</summary>
-    public static event Action? Quitting;
+    public static event Action? Quitting { add => S.Quitting += value; remove => S.Quitting -= value; }
 
-    // set from a signal handler's thread; read by the loop
-    static volatile bool _quitRequested;
-    public static bool QuitRequested => _quitRequested;
+    public static bool QuitRequested => S._quitRequested;
     /// <summary>Asks the host to leave its loop and quit normally. Safe from any thread.</summary>
-    public static void RequestQuit() => _quitRequested = true;
+    public static void RequestQuit() => S._quitRequested = true;
 
     /// <summary>Raised when the window gains (true) or loses (false) the focus, or is minimised (false).</summary>
-    public static event Action<bool>? FocusChanged;
+    public static event Action<bool>? FocusChanged { add => S.FocusChanged += value; remove => S.FocusChanged -= value; }
 
     /// <summary>The host tells that the window's focus changed.</summary>
     public static void NotifyFocus(bool focused)
     {
-        try { FocusChanged?.Invoke(focused); } catch (Exception e) { Log.Exception(e); }
+        try { S.FocusChanged?.Invoke(focused); } catch (Exception e) { Log.Exception(e); }
     }
 
     /// <summary>Sleep time-out of the screen; -1 never sleeps (desktop hosts may ignore it).</summary>
-    public static int SleepTimeout { get; set; } = -2;
+    public static int SleepTimeout { get => S.SleepTimeout; set => S.SleepTimeout = value; }
 
     internal static void Register(Behaviour b)
     {
-        b.CreationIndex = _nextIndex++;
+        b.CreationIndex = S._nextIndex++;
         b.HasUpdate = HasOwnUpdate(b.GetType());
-        b.Generation = _generation;
-        _pending.Add(b);
-        _count++;
+        b.Loop = S;
+        S._pending.Add(b);
+        S._count++;
     }
 
     internal static void Unregister(Behaviour b)
     {
-        if (b.Generation != _generation) return;
-        _count--;
-        _dirty = true;
+        // a behaviour of an engine state since replaced is counted out by nothing
+        if (b.Loop != S) return;
+        S._count--;
+        S._dirty = true;
     }
 
     /// <summary>Behaviours alive (not destroyed).</summary>
-    public static int BehaviourCount => _count;
+    public static int BehaviourCount => S._count;
 
     static bool HasOwnUpdate([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicMethods)] Type t)
     {
-        if (_hasUpdate.TryGetValue(t, out bool has)) return has;
+        if (S._hasUpdate.TryGetValue(t, out bool has)) return has;
         has = t.GetMethod(nameof(Behaviour.Update), Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
-        _hasUpdate[t] = has;
+        S._hasUpdate[t] = has;
         return has;
     }
 
     // started in creation order among the others, whenever its start came
     static void AddUpdating(Behaviour b)
     {
-        int n = _updating.Count;
-        if (n == 0 || _updating[n - 1].CreationIndex < b.CreationIndex) { _updating.Add(b); return; }
+        int n = S._updating.Count;
+        if (n == 0 || S._updating[n - 1].CreationIndex < b.CreationIndex) { S._updating.Add(b); return; }
         int lo = 0, hi = n;
         while (lo < hi)
         {
             int mid = (lo + hi) >> 1;
-            if (_updating[mid].CreationIndex < b.CreationIndex) lo = mid + 1; else hi = mid;
+            if (S._updating[mid].CreationIndex < b.CreationIndex) lo = mid + 1; else hi = mid;
         }
-        _updating.Insert(lo, b);
+        S._updating.Insert(lo, b);
     }
 
     public static void Step(float realDelta)
     {
-        if (realDelta < 0) realDelta = 0;
-        float clamped = realDelta > Time.MaximumDeltaTime ? Time.MaximumDeltaTime : realDelta;
-        Time.UnscaledDeltaTime = clamped;
-        Time.DeltaTime = clamped * Time.TimeScale;
-        Time.TimeAsDouble += Time.DeltaTime;
-        Time.RealTimeSinceStart += realDelta;
-        Time.FrameCount++;
+        var state = State;
+        var loop = state.Loop;
+        state.Time.Advance(realDelta);
 
-        Input.BeginFrame();
-        UICanvas.Dispatch();
+        state.Input.BeginFrame();
+        state.Canvas.Dispatch();
         UIManager.HandleEscapeKey();
-        BeforeUpdate?.Invoke();
+        loop.BeforeUpdate?.Invoke();
 
         // what is made during this frame's starts and updates waits for the next frame
-        long made = _nextIndex;
-        int pending = _pending.Count, w = 0;
+        long made = loop._nextIndex;
+        int pending = loop._pending.Count, w = 0;
         for (int r = 0; r < pending; r++)
         {
-            var b = _pending[r];
+            var b = loop._pending[r];
             if (b.Destroyed) continue;
-            if (b.CreationIndex >= made || !b.IsActiveAndEnabled) { _pending[w++] = b; continue; }
+            if (b.CreationIndex >= made || !b.IsActiveAndEnabled) { loop._pending[w++] = b; continue; }
             b.Started = true;
             if (b.HasUpdate) AddUpdating(b);
             try { b.Start(); } catch (Exception e) { SetUpFailed(b, e); }
         }
         // those a start made were added behind the ones looked at
-        for (int r = pending; r < _pending.Count; r++) _pending[w++] = _pending[r];
-        _pending.RemoveRange(w, _pending.Count - w);
+        for (int r = pending; r < loop._pending.Count; r++) loop._pending[w++] = loop._pending[r];
+        loop._pending.RemoveRange(w, loop._pending.Count - w);
 
-        int count = _updating.Count;
+        int count = loop._updating.Count;
         for (int i = 0; i < count; i++)
         {
-            var b = _updating[i];
+            var b = loop._updating[i];
             if (!b.IsActiveAndEnabled) continue;
             try { b.Update(); } catch (Exception e) { Faulted(b, e); }
         }
 
-        Routines.Step();
-        Tweens.Step(Time.DeltaTime, Time.UnscaledDeltaTime);
+        state.Routines.Step();
+        state.Tweens.Step(state.Time.DeltaTime, state.Time.UnscaledDeltaTime);
         SceneManager.Step();
-        AfterUpdate?.Invoke();
+        loop.AfterUpdate?.Invoke();
         Gui.Frame();
-        Input.EndFrame();
+        state.Input.EndFrame();
 
-        if (_dirty) Compact();
+        if (loop._dirty) Compact();
     }
 
     /// <summary>Consecutive frames, and seconds of them, a behaviour's frame must fail the same way before the game is stopped.</summary>
@@ -140,96 +149,80 @@ public static class Engine
     /// Why the game was stopped while it ran (a behaviour whose every frame fails the same way:
     /// playing on would only fill the log), or null. The host leaves its loop and shows it.
     /// </summary>
-    public static string? StoppedBy { get; private set; }
+    public static string? StoppedBy => S.StoppedBy;
 
-    sealed class Repeat
+    internal sealed class Repeat
     {
         public string Text = "";
         public long LastFrame;
         public int Frames;
         public double Since;
     }
-    // per behaviour that threw: its last fault and how long it has repeated on every frame
-    static readonly Dictionary<Behaviour, Repeat> _repeats = new();
-
-    // per behaviour whose awake or start threw: the first such fault, the likely cause of what follows
-    static readonly Dictionary<Behaviour, string> _setUpFaults = new();
 
     internal static void SetUpFailed(Behaviour b, Exception e)
     {
         Log.Exception(e);
-        _setUpFaults.TryAdd(b, e.GetType().Name + ": " + e.Message);
+        S._setUpFaults.TryAdd(b, e.GetType().Name + ": " + e.Message);
     }
 
     static void Faulted(Behaviour b, Exception e)
     {
         Log.Exception(e);
         string text = e.GetType().Name + ": " + e.Message;
-        if (!_repeats.TryGetValue(b, out var r)) _repeats[b] = r = new Repeat();
+        if (!S._repeats.TryGetValue(b, out var r)) S._repeats[b] = r = new Repeat();
         if (r.LastFrame == Time.FrameCount - 1 && r.Text == text) r.Frames++;
         else { r.Text = text; r.Frames = 1; r.Since = Time.RealTimeSinceStart; }
         r.LastFrame = Time.FrameCount;
-        if (StoppedBy == null && r.Frames >= StopAfterFrames && Time.RealTimeSinceStart - r.Since >= StopAfterSeconds)
+        if (S.StoppedBy == null && r.Frames >= StopAfterFrames && Time.RealTimeSinceStart - r.Since >= StopAfterSeconds)
         {
             string owner = b.GameObject != null ? b.GameObject.Name : "?";
-            StoppedBy = b.GetType().Name + " on " + owner + " failed on every frame for " + r.Frames + " frames: " + text
-                + (_setUpFaults.TryGetValue(b, out var first) ? " (after its set-up failed: " + first + ")" : "");
-            Log.Error("game stopped: " + StoppedBy);
+            S.StoppedBy = b.GetType().Name + " on " + owner + " failed on every frame for " + r.Frames + " frames: " + text
+                + (S._setUpFaults.TryGetValue(b, out var first) ? " (after its set-up failed: " + first + ")" : "");
+            Log.Error("game stopped: " + S.StoppedBy);
         }
     }
 
     static void Compact()
     {
-        _dirty = false;
+        S._dirty = false;
         int w = 0;
-        for (int r = 0; r < _updating.Count; r++)
+        for (int r = 0; r < S._updating.Count; r++)
         {
-            var b = _updating[r];
-            if (!b.Destroyed) _updating[w++] = b;
+            var b = S._updating[r];
+            if (!b.Destroyed) S._updating[w++] = b;
         }
-        _updating.RemoveRange(w, _updating.Count - w);
-        if (_repeats.Count > 0)
-            foreach (var b in _repeats.Keys.ToList()) if (b.Destroyed) _repeats.Remove(b);
-        if (_setUpFaults.Count > 0)
-            foreach (var b in _setUpFaults.Keys.ToList()) if (b.Destroyed) _setUpFaults.Remove(b);
+        S._updating.RemoveRange(w, S._updating.Count - w);
+        if (S._repeats.Count > 0)
+            foreach (var b in S._repeats.Keys.ToList()) if (b.Destroyed) S._repeats.Remove(b);
+        if (S._setUpFaults.Count > 0)
+            foreach (var b in S._setUpFaults.Keys.ToList()) if (b.Destroyed) S._setUpFaults.Remove(b);
     }
 
     /// <summary>Tells every listener the application quits (final saves).</summary>
     public static void NotifyQuit()
     {
-        try { Quitting?.Invoke(); } catch (Exception e) { Log.Exception(e); }
+        try { S.Quitting?.Invoke(); } catch (Exception e) { Log.Exception(e); }
     }
 
+    /// <summary>The running game's clock, input, screen, routines and tweens; the host makes a new one for each game.</summary>
+    public static EngineState State { get; private set; } = new();
+
     /// <summary>Forgets every object, scene, routine, tween and listener: a fresh engine (tests, restarts).</summary>
-    public static void Reset()
+    public static void Reset() => Reset(new EngineState());
+
+    /// <summary>As <see cref="Reset()"/>, going on with the host's <paramref name="state"/>.</summary>
+    public static void Reset(EngineState state)
     {
+        ArgumentNullException.ThrowIfNull(state);
+        // the objects go first: what their ends do (stop a routine, kill a tween) touches the old state
         SceneManager.Reset();
-        _pending.Clear();
-        _updating.Clear();
-        _hasUpdate.Clear();
-        _count = 0;
-        _generation++;
-        _nextIndex = 0;
-        _dirty = false;
-        _repeats.Clear();
-        _setUpFaults.Clear();
-        StoppedBy = null;
-        Routines.Reset();
-        Tweens.Reset();
-        Time.Reset();
-        Input.Reset();
+        UIManager.Reset();
+        State = state;
+        KeyBindings.Reset();
         Strings.Reset();
-        BeforeUpdate = null; AfterUpdate = null; Quitting = null; FocusChanged = null;
-        _quitRequested = false;
-        SleepTimeout = -2;
-        Physics.Reset();
-        UICanvas.Reset();
         Gui.Reset();
         QualitySettings.Reset();
         Resources.Reset();
-        Screen.Reset();
         Log.ResetBacklog();
-        // the camera of a scene that is gone
-        Camera.Main = null;
     }
 }

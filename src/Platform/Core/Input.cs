@@ -26,33 +26,44 @@ public enum Key
     Count,
 }
 
-/// <summary>Screen facts, set by the host each frame.</summary>
-public static class Screen
+/// <summary>One game's screen facts, set by the host each frame.</summary>
+public sealed class ScreenState
 {
-    public static int Width { get; set; } = 1280;
-    public static int Height { get; set; } = 720;
-    public static float Dpi { get; set; } = 96;
-    public static bool FullScreen { get; set; }
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+    public float Dpi { get; set; } = 96;
+    public bool FullScreen { get; set; }
     /// <summary>The host draws this frame: looks nobody sees (a walk's swing) are left out when not, headless or minimised.</summary>
-    public static bool Drawn { get; set; }
+    public bool Drawn { get; set; }
 
-    static bool _toggleRequested;
-
-    internal static void Reset()
-    {
-        Width = 1280; Height = 720; Dpi = 96; FullScreen = false; Drawn = false;
-        _toggleRequested = false;
-    }
+    bool _toggleRequested;
 
     /// <summary>Asks the host to switch between full screen and a window at the current resolution.</summary>
-    public static void RequestFullScreenToggle() => _toggleRequested = true;
+    public void RequestFullScreenToggle() => _toggleRequested = true;
     /// <summary>The host takes the pending request, once.</summary>
-    public static bool TakeFullScreenToggle()
+    public bool TakeFullScreenToggle()
     {
         bool r = _toggleRequested;
         _toggleRequested = false;
         return r;
     }
+}
+
+/// <summary>The current game's <see cref="ScreenState"/>.</summary>
+public static class Screen
+{
+    static ScreenState S => Engine.State.Screen;
+
+    public static int Width { get => S.Width; set => S.Width = value; }
+    public static int Height { get => S.Height; set => S.Height = value; }
+    public static float Dpi { get => S.Dpi; set => S.Dpi = value; }
+    public static bool FullScreen { get => S.FullScreen; set => S.FullScreen = value; }
+    /// <inheritdoc cref="ScreenState.Drawn"/>
+    public static bool Drawn { get => S.Drawn; set => S.Drawn = value; }
+    /// <inheritdoc cref="ScreenState.RequestFullScreenToggle"/>
+    public static void RequestFullScreenToggle() => S.RequestFullScreenToggle();
+    /// <inheritdoc cref="ScreenState.TakeFullScreenToggle"/>
+    public static bool TakeFullScreenToggle() => S.TakeFullScreenToggle();
 }
 
 /// <summary>
@@ -65,19 +76,19 @@ public static class Screen
 /// polling missed is shown on a later frame, one change a frame, so a quick click reads as down on
 /// one frame and up on the next, like any other click.
 /// </remarks>
-public static class Input
+public sealed class InputState
 {
     const int MaxTouches = 10;
     const int Buttons = 3;
-    static readonly Touch[] _touches = new Touch[MaxTouches];
-    static int _touchCount;
+    readonly Touch[] _touches = new Touch[MaxTouches];
+    int _touchCount;
 
-    static Vector2 _mouse, _prevMouse;
-    static bool _mouseFed;
+    Vector2 _mouse, _prevMouse;
+    bool _mouseFed;
     // one channel per mouse button, then one per key
-    static readonly Channel[] _channels = new Channel[Buttons + (int)Key.Count];
-    static float _wheelNotches;
-    static float _mouseX, _mouseY, _scroll;
+    readonly Channel[] _channels = new Channel[Buttons + (int)Key.Count];
+    float _wheelNotches;
+    float _mouseX, _mouseY, _scroll;
 
     /// <summary>Changes not yet shown beyond this (three clicks) are dropped, so a burst cannot lag the buttons for long.</summary>
     const int MaxPendingChanges = 6;
@@ -92,6 +103,8 @@ public static class Input
 
         public void Begin()
         {
+            // untouched since the last frame (most keys, every frame): nothing below would change
+            if (Presses == 0 && Pending == 0 && Fed == LastFed) return;
             int presses = Presses;
             if (Fed && !LastFed && presses == 0) presses = 1;
             // the state changes twice per press, plus once more if it ends up where it did not start
@@ -104,20 +117,22 @@ public static class Input
     }
 
     /// <summary>Axis units per pixel of mouse movement for "Mouse X" and "Mouse Y".</summary>
-    public static float MouseAxisPerPixel { get; set; } = 0.02f;
+    public float MouseAxisPerPixel { get; set; } = 0.02f;
     /// <summary>"Mouse ScrollWheel" per wheel notch.</summary>
-    public static float WheelAxisPerNotch { get; set; } = 0.1f;
+    public float WheelAxisPerNotch { get; set; } = 0.1f;
 
-    public static int TouchCount => _touchCount;
-    public static Touch GetTouch(int i) => _touches[i];
-    public static Vector2 MousePosition => _mouse;
-    public static bool GetMouseButton(int b) => _channels[b].Shown;
-    public static bool GetMouseButtonDown(int b) => _channels[b].Shown && !_channels[b].PrevShown;
-    public static bool GetMouseButtonUp(int b) => !_channels[b].Shown && _channels[b].PrevShown;
-    public static bool GetKey(Key k) => _channels[Buttons + (int)k].Shown;
-    public static bool GetKeyDown(Key k) => _channels[Buttons + (int)k].Shown && !_channels[Buttons + (int)k].PrevShown;
+    public int TouchCount => _touchCount;
+    public Touch GetTouch(int i) => _touches[i];
+    public Vector2 MousePosition => _mouse;
+    /// <summary>A mouse was ever fed or a finger is down: without either (headless) nothing lies under a pointer.</summary>
+    public bool HasPointer => _mouseFed || _touchCount > 0;
+    public bool GetMouseButton(int b) => _channels[b].Shown;
+    public bool GetMouseButtonDown(int b) => _channels[b].Shown && !_channels[b].PrevShown;
+    public bool GetMouseButtonUp(int b) => !_channels[b].Shown && _channels[b].PrevShown;
+    public bool GetKey(Key k) => _channels[Buttons + (int)k].Shown;
+    public bool GetKeyDown(Key k) => _channels[Buttons + (int)k].Shown && !_channels[Buttons + (int)k].PrevShown;
 
-    public static float GetAxis(string name)
+    public float GetAxis(string name)
     {
         switch (name)
         {
@@ -132,32 +147,32 @@ public static class Input
 
     // ---- feeding (host and tests) ----
 
-    public static void FeedMouse(Vector2 position, bool left, bool right = false, bool middle = false)
+    public void FeedMouse(Vector2 position, bool left, bool right = false, bool middle = false)
     {
         _mouse = position; _mouseFed = true;
         _channels[0].Fed = left; _channels[1].Fed = right; _channels[2].Fed = middle;
     }
 
     /// <summary>Presses of a mouse button (0 left, 1 right, 2 middle) since the last frame, also those already released.</summary>
-    public static void FeedButtonPresses(int button, int presses) => _channels[button].Presses += Math.Max(0, presses);
+    public void FeedButtonPresses(int button, int presses) => _channels[button].Presses += Math.Max(0, presses);
 
     /// <summary>Wheel notches turned since the last frame (positive = forward).</summary>
-    public static void FeedWheel(float notches) => _wheelNotches += notches;
+    public void FeedWheel(float notches) => _wheelNotches += notches;
 
-    public static void FeedKey(Key k, bool down) => _channels[Buttons + (int)k].Fed = down;
+    public void FeedKey(Key k, bool down) => _channels[Buttons + (int)k].Fed = down;
 
     /// <summary>Presses of a key since the last frame, also those already released.</summary>
-    public static void FeedKeyPresses(Key k, int presses) => _channels[Buttons + (int)k].Presses += Math.Max(0, presses);
+    public void FeedKeyPresses(Key k, int presses) => _channels[Buttons + (int)k].Presses += Math.Max(0, presses);
 
-    public static void FeedTouches(ReadOnlySpan<Touch> touches)
+    public void FeedTouches(ReadOnlySpan<Touch> touches)
     {
         _touchCount = Math.Min(touches.Length, MaxTouches);
         for (int i = 0; i < _touchCount; i++) _touches[i] = touches[i];
     }
 
-    public static void ClearTouches() => _touchCount = 0;
+    public void ClearTouches() => _touchCount = 0;
 
-    internal static void BeginFrame()
+    internal void BeginFrame()
     {
         for (int i = 0; i < _channels.Length; i++) _channels[i].Begin();
         var d = _mouseFed ? _mouse - _prevMouse : Vector2.Zero;
@@ -167,17 +182,43 @@ public static class Input
         _wheelNotches = 0;
     }
 
-    internal static void EndFrame()
+    internal void EndFrame()
     {
         for (int i = 0; i < _channels.Length; i++) _channels[i].PrevShown = _channels[i].Shown;
         _prevMouse = _mouse;
     }
+}
 
-    internal static void Reset()
-    {
-        _touchCount = 0; _mouse = _prevMouse = Vector2.Zero; _mouseFed = false;
-        Array.Clear(_channels);
-        _wheelNotches = 0; _mouseX = _mouseY = _scroll = 0;
-        KeyBindings.Reset();
-    }
+/// <summary>The current game's <see cref="InputState"/>: what the game reads, and the host and tests feed.</summary>
+public static class Input
+{
+    static InputState S => Engine.State.Input;
+
+    /// <inheritdoc cref="InputState.MouseAxisPerPixel"/>
+    public static float MouseAxisPerPixel { get => S.MouseAxisPerPixel; set => S.MouseAxisPerPixel = value; }
+    /// <inheritdoc cref="InputState.WheelAxisPerNotch"/>
+    public static float WheelAxisPerNotch { get => S.WheelAxisPerNotch; set => S.WheelAxisPerNotch = value; }
+
+    public static int TouchCount => S.TouchCount;
+    public static Touch GetTouch(int i) => S.GetTouch(i);
+    public static Vector2 MousePosition => S.MousePosition;
+    /// <summary>A mouse was ever fed or a finger is down: without either (headless) nothing lies under a pointer.</summary>
+    public static bool HasPointer => S.HasPointer;
+    public static bool GetMouseButton(int b) => S.GetMouseButton(b);
+    public static bool GetMouseButtonDown(int b) => S.GetMouseButtonDown(b);
+    public static bool GetMouseButtonUp(int b) => S.GetMouseButtonUp(b);
+    public static bool GetKey(Key k) => S.GetKey(k);
+    public static bool GetKeyDown(Key k) => S.GetKeyDown(k);
+    public static float GetAxis(string name) => S.GetAxis(name);
+
+    public static void FeedMouse(Vector2 position, bool left, bool right = false, bool middle = false) => S.FeedMouse(position, left, right, middle);
+    /// <inheritdoc cref="InputState.FeedButtonPresses"/>
+    public static void FeedButtonPresses(int button, int presses) => S.FeedButtonPresses(button, presses);
+    /// <inheritdoc cref="InputState.FeedWheel"/>
+    public static void FeedWheel(float notches) => S.FeedWheel(notches);
+    public static void FeedKey(Key k, bool down) => S.FeedKey(k, down);
+    /// <inheritdoc cref="InputState.FeedKeyPresses"/>
+    public static void FeedKeyPresses(Key k, int presses) => S.FeedKeyPresses(k, presses);
+    public static void FeedTouches(ReadOnlySpan<Touch> touches) => S.FeedTouches(touches);
+    public static void ClearTouches() => S.ClearTouches();
 }

@@ -46,12 +46,12 @@ public struct RaycastHit
 /// <summary>Box overlap and ray tests against colliders on 32 layers.</summary>
 public static class Physics
 {
-    static readonly List<BoxCollider> _colliders = new(256);
     public const int AllLayers = ~0;
+    // the current game's colliders, under the name the field had
+    static List<BoxCollider> _colliders => Engine.State.Colliders;
 
     internal static void Add(BoxCollider c) => _colliders.Add(c);
     internal static void Remove(BoxCollider c) => _colliders.Remove(c);
-    internal static void Reset() => _colliders.Clear();
 
     public static int LayerMask(params int[] layers)
     {
@@ -73,6 +73,24 @@ public static class Physics
                 return true;
         }
         return false;
+    }
+
+    /// <summary>
+    /// The world bounds of the live colliders on the mask as they stand now: for many box tests
+    /// against colliders that do not move meanwhile (baking a grid), without working out every
+    /// collider's bounds again for each test.
+    /// </summary>
+    public static BoxSet Boxes(int layerMask)
+    {
+        var set = new BoxSet();
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (!c.IsLive || (layerMask & (1 << c.GameObject.Layer)) == 0) continue;
+            c.GetWorldBounds(out var min, out var max);
+            set.Add(min, max);
+        }
+        return set;
     }
 
     /// <summary>Nearest collider on the mask hit by the ray.</summary>
@@ -126,5 +144,32 @@ public static class Physics
         }
         tNear = t0;
         return true;
+    }
+}
+
+/// <summary>Axis-aligned boxes taken from the colliders at one moment (<see cref="Physics.Boxes"/>).</summary>
+public sealed class BoxSet
+{
+    Vector3[] _min = new Vector3[16], _max = new Vector3[16];
+    public int Count { get; private set; }
+
+    internal void Add(Vector3 min, Vector3 max)
+    {
+        if (Count == _min.Length) { Array.Resize(ref _min, Count * 2); Array.Resize(ref _max, Count * 2); }
+        _min[Count] = min; _max[Count] = max;
+        Count++;
+    }
+
+    /// <summary>True when the box overlaps any of the set, as <see cref="Physics.CheckBox"/> answers.</summary>
+    public bool Overlaps(Vector3 center, Vector3 halfExtents)
+    {
+        var qmin = center - halfExtents; var qmax = center + halfExtents;
+        for (int i = 0; i < Count; i++)
+        {
+            var min = _min[i]; var max = _max[i];
+            if (min.X <= qmax.X && max.X >= qmin.X && min.Y <= qmax.Y && max.Y >= qmin.Y && min.Z <= qmax.Z && max.Z >= qmin.Z)
+                return true;
+        }
+        return false;
     }
 }

@@ -33,49 +33,51 @@ public sealed class Routine
     public bool IsRunning { get; internal set; }
 }
 
-/// <summary>Schedules routines. They run at once to their first wait, then after behaviours each frame.</summary>
-public static class Routines
+/// <summary>One game's routines. They run at once to their first wait, then after behaviours each frame.</summary>
+public sealed class RoutineRunner
 {
-    static readonly List<Routine> _running = new(256);
+    readonly Clock _time;
 
-    internal static void Reset() => _running.Clear();
+    internal RoutineRunner(Clock time) { _time = time; }
 
-    public static int Count => _running.Count;
+    readonly List<Routine> _running = new(256);
 
-    static readonly Stack<Routine> _free = new();
+    public int Count => _running.Count;
 
-    public static Routine Start(Behaviour owner, IEnumerator body)
+    readonly Stack<Routine> _free = new();
+
+    public Routine Start(Behaviour owner, IEnumerator body)
     {
-        var r = new Routine { Body = body, Owner = owner, IsRunning = true, StartedFrame = Time.FrameCount };
+        var r = new Routine { Body = body, Owner = owner, IsRunning = true, StartedFrame = _time.FrameCount };
         _running.Add(r);
         Advance(r);
         return r;
     }
 
     /// <summary>Starts a routine nobody will stop or wait for; its bookkeeping is reused once it ends.</summary>
-    public static void Run(Behaviour owner, IEnumerator body)
+    public void Run(Behaviour owner, IEnumerator body)
     {
         var r = _free.Count > 0 ? _free.Pop() : new Routine { Pooled = true };
-        r.Body = body; r.Owner = owner; r.IsRunning = true; r.StartedFrame = Time.FrameCount;
+        r.Body = body; r.Owner = owner; r.IsRunning = true; r.StartedFrame = _time.FrameCount;
         r.Wait = null; r.ResumeAt = 0;
         r.Nested?.Clear();
         _running.Add(r);
         Advance(r);
     }
 
-    public static void Stop(Routine r)
+    public void Stop(Routine r)
     {
         if (r == null) return;
         r.IsRunning = false;
     }
 
-    public static void StopAll(Behaviour owner)
+    public void StopAll(Behaviour owner)
     {
         for (int i = 0; i < _running.Count; i++)
             if (_running[i].Owner == owner) _running[i].IsRunning = false;
     }
 
-    internal static void Step()
+    internal void Step()
     {
         int count = _running.Count;
         for (int i = 0; i < count; i++)
@@ -83,7 +85,7 @@ public static class Routines
             var r = _running[i];
             if (!r.IsRunning) continue;
             if (r.Owner != null && (r.Owner.Destroyed || r.Owner.GameObject == null || r.Owner.GameObject.IsDestroyed)) { r.IsRunning = false; continue; }
-            if (r.StartedFrame == Time.FrameCount && r.Wait == null) continue;
+            if (r.StartedFrame == _time.FrameCount && r.Wait == null) continue;
             if (!Ready(r)) continue;
             Advance(r);
         }
@@ -97,13 +99,13 @@ public static class Routines
         _running.RemoveRange(w, _running.Count - w);
     }
 
-    static bool Ready(Routine r)
+    bool Ready(Routine r)
     {
         switch (r.Wait)
         {
             case null: return true;
-            case WaitForSeconds: return Time.TimeAsDouble >= r.ResumeAt;
-            case WaitForSecondsRealtime: return Time.RealTimeSinceStart >= r.ResumeAt;
+            case WaitForSeconds: return _time.TimeAsDouble >= r.ResumeAt;
+            case WaitForSecondsRealtime: return _time.RealTimeSinceStart >= r.ResumeAt;
             case WaitUntil u: return u.Condition();
             case WaitWhile ww: return !ww.Condition();
             case AsyncOperation op: return op.IsDone;
@@ -112,7 +114,7 @@ public static class Routines
         }
     }
 
-    static void Advance(Routine r)
+    void Advance(Routine r)
     {
         while (true)
         {
@@ -136,9 +138,22 @@ public static class Routines
             var y = it.Current;
             if (y is IEnumerator nested) { (r.Nested ??= new Stack<IEnumerator>()).Push(nested); continue; }
             r.Wait = y;
-            if (y is WaitForSeconds ws) r.ResumeAt = Time.TimeAsDouble + ws.Seconds;
-            else if (y is WaitForSecondsRealtime wr) r.ResumeAt = Time.RealTimeSinceStart + wr.Seconds;
+            if (y is WaitForSeconds ws) r.ResumeAt = _time.TimeAsDouble + ws.Seconds;
+            else if (y is WaitForSecondsRealtime wr) r.ResumeAt = _time.RealTimeSinceStart + wr.Seconds;
             return;
         }
     }
+}
+
+/// <summary>Schedules routines on the current game's <see cref="RoutineRunner"/>.</summary>
+public static class Routines
+{
+    static RoutineRunner R => Engine.State.Routines;
+
+    public static int Count => R.Count;
+    public static Routine Start(Behaviour owner, IEnumerator body) => R.Start(owner, body);
+    /// <inheritdoc cref="RoutineRunner.Run"/>
+    public static void Run(Behaviour owner, IEnumerator body) => R.Run(owner, body);
+    public static void Stop(Routine r) => R.Stop(r);
+    public static void StopAll(Behaviour owner) => R.StopAll(owner);
 }

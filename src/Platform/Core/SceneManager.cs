@@ -22,34 +22,46 @@ public sealed class SceneLoad : AsyncOperation
 /// <summary>Loads map scenes by name, asynchronously, keeping persistent objects.</summary>
 public static class SceneManager
 {
-    public static ISceneSource? Source { get; set; }
-    public static Scene ActiveScene { get; private set; } = new("Empty");
-    public static Scene PersistentScene { get; private set; } = new("DontDestroyOnLoad");
-    static readonly List<SceneLoad> _loads = new();
+    /// <summary>One game's scenes and the loads under way.</summary>
+    internal sealed class ScenesState
+    {
+        internal ISceneSource? Source;
+        internal Scene ActiveScene = new("Empty");
+        internal readonly Scene PersistentScene = new("DontDestroyOnLoad");
+        internal readonly List<SceneLoad> _loads = new();
+        internal Action<Scene>? SceneActivated;
+        internal int MinimumLoadFrames = 3;
+    }
+
+    static ScenesState S => Engine.State.Scenes;
+
+    public static ISceneSource? Source { get => S.Source; set => S.Source = value; }
+    public static Scene ActiveScene => S.ActiveScene;
+    public static Scene PersistentScene => S.PersistentScene;
 
     /// <summary>Raised after a new scene has been built and made active.</summary>
-    public static event Action<Scene>? SceneActivated;
+    public static event Action<Scene>? SceneActivated { add => S.SceneActivated += value; remove => S.SceneActivated -= value; }
 
     /// <summary>Frames a load takes at least, so a progress bar is seen.</summary>
-    public static int MinimumLoadFrames { get; set; } = 3;
+    public static int MinimumLoadFrames { get => S.MinimumLoadFrames; set => S.MinimumLoadFrames = value; }
 
     public static SceneLoad LoadSceneAsync(string name)
     {
         var op = new SceneLoad(name);
-        _loads.Add(op);
+        S._loads.Add(op);
         return op;
     }
 
     internal static void Step()
     {
-        for (int i = 0; i < _loads.Count; i++)
+        for (int i = 0; i < S._loads.Count; i++)
         {
-            var op = _loads[i];
+            var op = S._loads[i];
             if (op.IsDone) continue;
             Advance(op);
         }
-        for (int i = _loads.Count - 1; i >= 0; i--)
-            if (_loads[i].IsDone) _loads.RemoveAt(i);
+        for (int i = S._loads.Count - 1; i >= 0; i--)
+            if (S._loads[i].IsDone) S._loads.RemoveAt(i);
     }
 
     static void Advance(SceneLoad op)
@@ -78,26 +90,22 @@ public static class SceneManager
 
     static void Activate(SceneLoad op)
     {
-        var old = ActiveScene;
+        var old = S.ActiveScene;
         old.DestroyAll();
-        ActiveScene = new Scene(op.SceneName);
+        S.ActiveScene = new Scene(op.SceneName);
         // a load gets this far only when the source answered for the scene
         try { Source!.Build(op.SceneName, op.Prepared); }
         catch (Exception e) { Log.Exception(e); }
         op.Progress = 1f;
         op.IsDone = true;
-        SceneActivated?.Invoke(ActiveScene);
+        S.SceneActivated?.Invoke(S.ActiveScene);
     }
 
+    /// <summary>Destroys every object of the current game; the engine's reset calls it before the game's state goes.</summary>
     internal static void Reset()
     {
-        ActiveScene.DestroyAll();
-        PersistentScene.DestroyAll();
-        ActiveScene = new Scene("Empty");
-        PersistentScene = new Scene("DontDestroyOnLoad");
-        _loads.Clear();
-        SceneActivated = null;
-        Source = null;
+        S.ActiveScene.DestroyAll();
+        S.PersistentScene.DestroyAll();
     }
 
     /// <summary>Finds an object by name in the active scene, then among the persistent ones.</summary>

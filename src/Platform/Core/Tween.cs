@@ -44,6 +44,8 @@ public abstract class Tween
 
     protected abstract void Begin();
     protected abstract void Apply(float t);
+    /// <summary>Lets go of what the tween moved, once it is back in its pool.</summary>
+    internal virtual void Forget() => _onComplete = null;
     /// <summary>True while the target still exists.</summary>
     protected virtual bool TargetAlive => !(Target is Transform tr && tr.GameObject.IsDestroyed);
 
@@ -78,26 +80,23 @@ public abstract class Tween
     }
 }
 
-/// <summary>Runs tweens once per frame after routines.</summary>
-public static class Tweens
+/// <summary>One game's tweens, run once per frame after routines.</summary>
+public sealed class TweenRunner
 {
-    public const Ease DefaultEase = Ease.OutQuad;
-    static readonly List<Tween> _active = new(256);
+    readonly List<Tween> _active = new(256);
 
-    public static int Count => _active.Count;
+    public int Count => _active.Count;
 
-    public static T Add<T>(T t) where T : Tween { _active.Add(t); return t; }
+    public T Add<T>(T t) where T : Tween { _active.Add(t); return t; }
 
     /// <summary>Stops every tween on this target.</summary>
-    public static void Kill(object target, bool complete = false)
+    public void Kill(object target, bool complete = false)
     {
         for (int i = 0; i < _active.Count; i++)
             if (_active[i].IsActive && ReferenceEquals(_active[i].Target, target)) _active[i].Kill(complete);
     }
 
-    internal static void Reset() => _active.Clear();
-
-    internal static void Step(float dt, float unscaledDt)
+    internal void Step(float dt, float unscaledDt)
     {
         int count = _active.Count;
         for (int i = 0; i < count; i++)
@@ -115,12 +114,14 @@ public static class Tweens
         _active.RemoveRange(w, _active.Count - w);
     }
 
-    static readonly Stack<JumpTween> _freeJumps = new();
-    static readonly Stack<RotateTween> _freeRotations = new();
+    readonly Stack<JumpTween> _freeJumps = new();
+    readonly Stack<RotateTween> _freeRotations = new();
 
-    static void Release(Tween t)
+    void Release(Tween t)
     {
+        // a free tween holds nothing: its last target would keep that object's whole scene alive
         t.Target = null;
+        t.Forget();
         if (t is JumpTween j) _freeJumps.Push(j);
         else if (t is RotateTween r) _freeRotations.Push(r);
     }
@@ -132,8 +133,8 @@ public static class Tweens
         t.Pooled = true;
     }
 
-    /// <summary>As <see cref="DOJump"/> in world space, for a caller that keeps no handle: the tween is reused once it ends.</summary>
-    public static void Jump(Transform t, Vector3 end, float jumpPower, int numJumps, float duration)
+    /// <summary>As <see cref="Tweens.DOJump"/> in world space, for a caller that keeps no handle: the tween is reused once it ends.</summary>
+    public void Jump(Transform t, Vector3 end, float jumpPower, int numJumps, float duration)
     {
         var j = _freeJumps.Count > 0 ? _freeJumps.Pop() : new JumpTween(t, end, jumpPower, numJumps, duration, false);
         j.Set(t, end, jumpPower, numJumps, false);
@@ -141,14 +142,30 @@ public static class Tweens
         _active.Add(j);
     }
 
-    /// <summary>As <see cref="DORotateQuaternion"/>, for a caller that keeps no handle: the tween is reused once it ends.</summary>
-    public static void RotateTo(Transform t, Quaternion end, float duration)
+    /// <summary>As <see cref="Tweens.DORotateQuaternion"/>, for a caller that keeps no handle: the tween is reused once it ends.</summary>
+    public void RotateTo(Transform t, Quaternion end, float duration)
     {
         var r = _freeRotations.Count > 0 ? _freeRotations.Pop() : new RotateTween(t, end, duration, false);
         r.Set(t, end, false);
-        Restart(r, t, duration, DefaultEase);
+        Restart(r, t, duration, Tweens.DefaultEase);
         _active.Add(r);
     }
+}
+
+/// <summary>Tweens on the current game's <see cref="TweenRunner"/>, and the ways to make them.</summary>
+public static class Tweens
+{
+    public const Ease DefaultEase = Ease.OutQuad;
+    static TweenRunner R => Engine.State.Tweens;
+
+    public static int Count => R.Count;
+    public static T Add<T>(T t) where T : Tween => R.Add(t);
+    /// <summary>Stops every tween on this target.</summary>
+    public static void Kill(object target, bool complete = false) => R.Kill(target, complete);
+    /// <inheritdoc cref="TweenRunner.Jump"/>
+    public static void Jump(Transform t, Vector3 end, float jumpPower, int numJumps, float duration) => R.Jump(t, end, jumpPower, numJumps, duration);
+    /// <inheritdoc cref="TweenRunner.RotateTo"/>
+    public static void RotateTo(Transform t, Quaternion end, float duration) => R.RotateTo(t, end, duration);
 
     public static Tween DOMove(this Transform t, Vector3 end, float duration) => Add(new MoveTween(t, end, duration, false));
     public static Tween DOLocalMove(this Transform t, Vector3 end, float duration) => Add(new MoveTween(t, end, duration, true));
@@ -194,6 +211,7 @@ sealed class JumpTween : Tween
     [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(_t))]
     internal void Set(Transform t, Vector3 end, float power, int jumps, bool local)
     { _t = t; _end = end; _power = power; _jumps = jumps < 1 ? 1 : jumps; _local = local; }
+    internal override void Forget() { base.Forget(); _t = null!; }
     protected override void Begin() => _start = _local ? _t.LocalPosition : _t.Position;
     protected override void Apply(float k)
     {
@@ -209,6 +227,7 @@ sealed class RotateTween : Tween
     public RotateTween(Transform t, Quaternion end, float d, bool local) { Set(t, end, local); Target = t; Duration = d; }
     [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(_t))]
     internal void Set(Transform t, Quaternion end, bool local) { _t = t; _end = end; _local = local; }
+    internal override void Forget() { base.Forget(); _t = null!; }
     protected override void Begin() => _start = _local ? _t.LocalRotation : _t.Rotation;
     protected override void Apply(float k)
     {

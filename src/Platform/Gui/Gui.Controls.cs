@@ -12,24 +12,24 @@ public static partial class Gui
     /// </summary>
     public static GuiRect BeginWindow(int id, GuiRect rect, string title, float dragHeight)
     {
-        if (!_inFrame) throw new InvalidOperationException("Gui draws only inside OnGUI");
+        if (!S._inFrame) throw new InvalidOperationException("Gui draws only inside OnGUI");
         if (id == 0) throw new ArgumentException("window id 0 is reserved", nameof(id));
-        _window = id;
+        S._window = id;
         var strip = new GuiRect(rect.X, rect.Y, rect.Width, MathF.Min(dragHeight, rect.Height));
-        if (_pressed && _pressWindow == id && strip.Contains(Pointer)) _dragWindow = id;
-        if (_dragWindow == id && _down)
+        if (S._pressed && S._pressWindow == id && strip.Contains(Pointer)) S._dragWindow = id;
+        if (S._dragWindow == id && S._down)
         {
             var d = PointerDelta;
             rect.X += d.X; rect.Y += d.Y;
             // keep a part of the strip on the screen, so the window can always be dragged back
-            float sw = Screen.Width / _scale, sh = Screen.Height / _scale;
+            float sw = Screen.Width / S._scale, sh = Screen.Height / S._scale;
             float keep = MathF.Min(40f, rect.Width);
             rect.X = Math.Clamp(rect.X, keep - rect.Width, MathF.Max(keep - rect.Width, sw - keep));
             rect.Y = Math.Clamp(rect.Y, 0f, MathF.Max(0f, sh - MathF.Min(dragHeight, rect.Height)));
             strip.X = rect.X; strip.Y = rect.Y;
         }
-        if (_windowsNowCount < MaxWindows)
-            _windowsNow[_windowsNowCount++] = new WindowArea { Id = id, Pixels = new GuiRect(rect.X * _scale, rect.Y * _scale, rect.Width * _scale, rect.Height * _scale) };
+        if (S._windowsNowCount < MaxWindows)
+            S._windowsNow[S._windowsNowCount++] = new WindowArea { Id = id, Pixels = new GuiRect(rect.X * S._scale, rect.Y * S._scale, rect.Width * S._scale, rect.Height * S._scale) };
 
         AddRect(rect, new Color(0.07f, 0.08f, 0.11f, 0.88f), 6f);
         AddRect(strip, new Color(0.2f, 0.23f, 0.3f, 0.95f), 6f);
@@ -46,10 +46,10 @@ public static partial class Gui
 
     public static void EndWindow()
     {
-        if (_window == 0) return;
-        if (_layoutDepth > 1) _layoutDepth--;
+        if (S._window == 0) return;
+        if (S._layoutDepth > 1) S._layoutDepth--;
         PopClip();
-        _window = 0;
+        S._window = 0;
     }
 
     // ---- controls ----
@@ -57,11 +57,11 @@ public static partial class Gui
     /// <summary>Press logic shared by buttons and toggles: true when a press that began on the rectangle ends on it.</summary>
     static bool Clickable(in GuiRect r, out bool held, out bool hover)
     {
-        int id = ++_nextId;
+        int id = ++S._nextId;
         hover = Hover(r);
-        if (_pressed && hover && _hot == 0 && _dragWindow == 0) _hot = id;
-        held = _hot == id && _down && hover;
-        return _released && _hot == id && hover;
+        if (S._pressed && hover && S._hot == 0 && S._dragWindow == 0) S._hot = id;
+        held = S._hot == id && S._down && hover;
+        return S._released && S._hot == id && hover;
     }
 
     static Color Shade(Color c, float k) => new(c.R * k, c.G * k, c.B * k, c.A * 0.95f);
@@ -119,7 +119,7 @@ public static partial class Gui
     {
         text ??= "";
         float fs = LabelFontSize;
-        ref var l = ref _layouts[_layoutDepth - 1];
+        ref var l = ref S._layouts[S._layoutDepth - 1];
         const float inset = 2f;
         float avail = width > 0 ? width : l.Horizontal ? (width < 0 ? l.Right - l.X : 0) : l.Right - l.Left;
         float wrapW = wrap && avail > 0 ? avail - 2 * inset : 0;
@@ -160,38 +160,38 @@ public static partial class Gui
     {
         ArgumentNullException.ThrowIfNull(state);
         var view = Place(-1, 0, height);
-        if (_scrollDrag == state && _down) state.Position -= PointerDelta.Y;
+        if (S._scrollDrag == state && S._down) state.Position -= PointerDelta.Y;
         state.Position = Math.Clamp(state.Position, 0f, MathF.Max(0f, state.ContentHeight - view.Height));
         state.View = view;
         AddRect(view, new Color(0f, 0f, 0f, 0.28f), 4f);
         PushClip(view);
-        if (_scrollDepth >= MaxDepth) throw new InvalidOperationException("GUI scroll views nested too deeply");
-        _scrolls[_scrollDepth] = state;
-        _scrollViews[_scrollDepth++] = view;
+        if (S._scrollDepth >= MaxDepth) throw new InvalidOperationException("GUI scroll views nested too deeply");
+        S._scrolls[S._scrollDepth] = state;
+        S._scrollViews[S._scrollDepth++] = view;
         PushLayout(false, view.X + Padding, view.Right - Padding - BarWidth, view.Y + Padding - state.Position);
     }
 
     public static void EndScrollView()
     {
-        if (_scrollDepth == 0) return;
-        var state = _scrolls[--_scrollDepth]!; // every open view pushed its state
-        var view = _scrollViews[_scrollDepth];
-        _scrolls[_scrollDepth] = null;
-        var content = _layouts[--_layoutDepth];
+        if (S._scrollDepth == 0) return;
+        var state = S._scrolls[--S._scrollDepth]!; // every open view pushed its state
+        var view = S._scrollViews[S._scrollDepth];
+        S._scrolls[S._scrollDepth] = null;
+        var content = S._layouts[--S._layoutDepth];
         float used = content.Y - content.Top;
         if (used > 0) used -= Spacing;
         state.ContentHeight = used + 2 * Padding;
         float max = state.MaxPosition;
 
         var clipped = CurrentClip; // the view inside its parents
-        bool over = clipped.Contains(Pointer) && WindowAt(_ptr) == _window;
-        if (over && !_wheelUsed && _wheelNotches != 0)
+        bool over = clipped.Contains(Pointer) && WindowAt(S._ptr) == S._window;
+        if (over && !S._wheelUsed && S._wheelNotches != 0)
         {
-            state.Position -= _wheelNotches * WheelStep;
-            _wheelUsed = true;
+            state.Position -= S._wheelNotches * WheelStep;
+            S._wheelUsed = true;
         }
         // the innermost view under a press may turn it into a drag
-        if (_pressed && over && _scrollCandidate == null && _dragWindow == 0) _scrollCandidate = state;
+        if (S._pressed && over && S._scrollCandidate == null && S._dragWindow == 0) S._scrollCandidate = state;
         state.Position = Math.Clamp(state.Position, 0f, max);
 
         if (max > 0)
@@ -199,7 +199,7 @@ public static partial class Gui
             float track = view.Height - 4;
             float thumb = MathF.Max(20f, track * view.Height / state.ContentHeight);
             float y = view.Y + 2 + (track - thumb) * (state.Position / max);
-            AddRect(new GuiRect(view.Right - BarWidth - 2, y, BarWidth, thumb), new Color(1, 1, 1, _scrollDrag == state ? 0.55f : 0.32f), BarWidth * 0.5f);
+            AddRect(new GuiRect(view.Right - BarWidth - 2, y, BarWidth, thumb), new Color(1, 1, 1, S._scrollDrag == state ? 0.55f : 0.32f), BarWidth * 0.5f);
         }
         PopClip();
     }

@@ -7,10 +7,10 @@ public static partial class Gui
 {
     // ---- geometry helpers ----
 
-    static Vector2 Pointer => _ptr / _scale;
-    static Vector2 PointerDelta => (_ptr - _lastPtr) / _scale;
+    static Vector2 Pointer => S._ptr / S._scale;
+    static Vector2 PointerDelta => (S._ptr - S._lastPtr) / S._scale;
 
-    static GuiRect CurrentClip => _clipDepth > 0 ? _clips[_clipDepth - 1] : new GuiRect(0, 0, Screen.Width / _scale, Screen.Height / _scale);
+    static GuiRect CurrentClip => S._clipDepth > 0 ? S._clips[S._clipDepth - 1] : new GuiRect(0, 0, Screen.Width / S._scale, Screen.Height / S._scale);
 
     static bool Visible(in GuiRect r) => r.Width > 0 && r.Height > 0 && r.Overlaps(CurrentClip);
 
@@ -19,13 +19,13 @@ public static partial class Gui
     {
         var p = Pointer;
         if (!r.Contains(p) || !CurrentClip.Contains(p)) return false;
-        return WindowAt(_ptr) == _window;
+        return WindowAt(S._ptr) == S._window;
     }
 
     static void PushLayout(bool horizontal, float left, float right, float y)
     {
-        if (_layoutDepth >= MaxDepth) throw new InvalidOperationException("GUI layouts nested too deeply");
-        _layouts[_layoutDepth++] = new Layout { Horizontal = horizontal, Left = left, Right = right, X = left, Y = y, Top = y };
+        if (S._layoutDepth >= MaxDepth) throw new InvalidOperationException("GUI layouts nested too deeply");
+        S._layouts[S._layoutDepth++] = new Layout { Horizontal = horizontal, Left = left, Right = right, X = left, Y = y, Top = y };
     }
 
     /// <summary>
@@ -34,7 +34,7 @@ public static partial class Gui
     /// </summary>
     static GuiRect Place(float width, float contentWidth, float height)
     {
-        ref var l = ref _layouts[_layoutDepth - 1];
+        ref var l = ref S._layouts[S._layoutDepth - 1];
         if (!l.Horizontal)
         {
             float w = width > 0 ? width : l.Right - l.Left;
@@ -69,7 +69,7 @@ public static partial class Gui
     /// <summary>Where an item <paramref name="after"/> units below the cursor would lie: -1 above the clip, 0 inside, 1 below.</summary>
     public static int NextVisibility(float height, float after = 0)
     {
-        ref var l = ref _layouts[_layoutDepth - 1];
+        ref var l = ref S._layouts[S._layoutDepth - 1];
         var clip = CurrentClip;
         float y = l.Y + after;
         return y + height <= clip.Y ? -1 : y >= clip.Bottom ? 1 : 0;
@@ -78,23 +78,23 @@ public static partial class Gui
     /// <summary>Leaves empty space: down in a column, across in a row.</summary>
     public static void Space(float units)
     {
-        ref var l = ref _layouts[_layoutDepth - 1];
+        ref var l = ref S._layouts[S._layoutDepth - 1];
         if (l.Horizontal) l.X += units; else l.Y += units;
     }
 
     static void PushClip(in GuiRect r)
     {
-        var c = _clipDepth > 0 ? GuiRect.Intersect(r, _clips[_clipDepth - 1]) : r;
-        if (_clipDepth >= MaxDepth) throw new InvalidOperationException("GUI clips nested too deeply");
-        _clips[_clipDepth++] = c;
-        _commands.Add(new GuiCommand { Kind = GuiCommandKind.PushClip, X = c.X * _scale, Y = c.Y * _scale, W = c.Width * _scale, H = c.Height * _scale });
+        var c = S._clipDepth > 0 ? GuiRect.Intersect(r, S._clips[S._clipDepth - 1]) : r;
+        if (S._clipDepth >= MaxDepth) throw new InvalidOperationException("GUI clips nested too deeply");
+        S._clips[S._clipDepth++] = c;
+        S._commands.Add(new GuiCommand { Kind = GuiCommandKind.PushClip, X = c.X * S._scale, Y = c.Y * S._scale, W = c.Width * S._scale, H = c.Height * S._scale });
     }
 
     static void PopClip()
     {
-        if (_clipDepth == 0) return;
-        _clipDepth--;
-        _commands.Add(new GuiCommand { Kind = GuiCommandKind.PopClip });
+        if (S._clipDepth == 0) return;
+        S._clipDepth--;
+        S._commands.Add(new GuiCommand { Kind = GuiCommandKind.PopClip });
     }
 
     // ---- rows ----
@@ -102,15 +102,15 @@ public static partial class Gui
     /// <summary>Items until <see cref="EndHorizontal"/> go left to right, onto a new line when one does not fit.</summary>
     public static void BeginHorizontal()
     {
-        ref var p = ref _layouts[_layoutDepth - 1];
+        ref var p = ref S._layouts[S._layoutDepth - 1];
         PushLayout(true, p.Horizontal ? p.X : p.Left, p.Right, p.Y);
     }
 
     public static void EndHorizontal()
     {
-        if (_layoutDepth <= 1 || !_layouts[_layoutDepth - 1].Horizontal) return;
-        var row = _layouts[--_layoutDepth];
-        ref var p = ref _layouts[_layoutDepth - 1];
+        if (S._layoutDepth <= 1 || !S._layouts[S._layoutDepth - 1].Horizontal) return;
+        var row = S._layouts[--S._layoutDepth];
+        ref var p = ref S._layouts[S._layoutDepth - 1];
         if (row.RowUsed) p.Y = row.Y + row.RowHeight + Spacing;
     }
 }

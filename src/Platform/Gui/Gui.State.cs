@@ -6,54 +6,69 @@ namespace Supermarket.Platform;
 // The GUI's frame: the draw list and its drawers, the pointer, the nesting stacks, and one pass per frame.
 public static partial class Gui
 {
-    // ---- draw list ----
-    static readonly List<GuiCommand> _commands = new(2048);
-    public static ReadOnlySpan<GuiCommand> Commands => CollectionsMarshal.AsSpan(_commands);
-    public static int CommandCount => _commands.Count;
+    /// <summary>One game's GUI: its drawers, its draw list, the pointer and the nesting of this frame, and its look.</summary>
+    internal sealed class GuiState
+    {
+        // ---- draw list ----
+        internal readonly List<GuiCommand> _commands = new(2048);
 
-    // ---- drawers ----
-    static readonly List<IGuiDrawer> _drawers = new();
-    public static int DrawerCount => _drawers.Count;
-    public static void AddDrawer(IGuiDrawer d) { if (d != null && !_drawers.Contains(d)) _drawers.Add(d); }
-    public static void RemoveDrawer(IGuiDrawer d) => _drawers.Remove(d);
+        // ---- drawers ----
+        internal readonly List<IGuiDrawer> _drawers = new();
 
-    // ---- pointer ----
-    static Vector2 _ptr, _lastPtr, _pressPtr;   // window pixels, top-left origin
-    static bool _down, _wasDown, _pressed, _released, _moved;
-    static float _wheelNotches;
-    static bool _wheelUsed;
-    static int _pressWindow;                    // window under the press, 0 for none
-    static int _hot;                            // control holding the press
-    static int _dragWindow;                     // window moved by its strip
-    static GuiScroll? _scrollCandidate, _scrollDrag;
+        // ---- pointer ----
+        internal Vector2 _ptr, _lastPtr, _pressPtr;   // window pixels, top-left origin
+        internal bool _down, _wasDown, _pressed, _released, _moved;
+        internal float _wheelNotches;
+        internal bool _wheelUsed;
+        internal int _pressWindow;                    // window under the press, 0 for none
+        internal int _hot;                            // control holding the press
+        internal int _dragWindow;                     // window moved by its strip
+        internal GuiScroll? _scrollCandidate, _scrollDrag;
 
-    // ---- frame state ----
-    static int _nextId;
-    static bool _inFrame;
+        // ---- frame state ----
+        internal int _nextId;
+        internal bool _inFrame;
 
-    struct Layout
+        internal readonly Layout[] _layouts = new Layout[MaxDepth];
+        internal int _layoutDepth;
+
+        internal readonly GuiRect[] _clips = new GuiRect[MaxDepth];
+        internal int _clipDepth;
+
+        internal readonly GuiScroll?[] _scrolls = new GuiScroll?[MaxDepth];
+        internal readonly GuiRect[] _scrollViews = new GuiRect[MaxDepth];
+        internal int _scrollDepth;
+
+        internal int _window;
+        internal WindowArea[] _windowsNow = new WindowArea[MaxWindows], _windowsLast = new WindowArea[MaxWindows];
+        internal int _windowsNowCount, _windowsLastCount;
+
+        // ---- look ----
+        internal float _scale = 1f;
+        internal float WindowFontSize = 14f, ButtonFontSize = 14f, ToggleFontSize = 14f, LabelFontSize = 14f;
+        internal Color ContentColor = Color.White, BackgroundColor = Color.White;
+    }
+
+    static GuiState S => Engine.State.GuiState;
+
+    public static ReadOnlySpan<GuiCommand> Commands => CollectionsMarshal.AsSpan(S._commands);
+    public static int CommandCount => S._commands.Count;
+
+    public static int DrawerCount => S._drawers.Count;
+    public static void AddDrawer(IGuiDrawer d) { if (d != null && !S._drawers.Contains(d)) S._drawers.Add(d); }
+    public static void RemoveDrawer(IGuiDrawer d) => S._drawers.Remove(d);
+
+    internal struct Layout
     {
         public bool Horizontal;
         public float Left, Right, X, Y, Top, RowHeight;
         public bool RowUsed;
     }
-    static readonly Layout[] _layouts = new Layout[MaxDepth];
-    static int _layoutDepth;
 
-    static readonly GuiRect[] _clips = new GuiRect[MaxDepth];
-    static int _clipDepth;
-
-    static readonly GuiScroll?[] _scrolls = new GuiScroll?[MaxDepth];
-    static readonly GuiRect[] _scrollViews = new GuiRect[MaxDepth];
-    static int _scrollDepth;
-
-    static int _window;
-    struct WindowArea { public int Id; public GuiRect Pixels; }
-    static WindowArea[] _windowsNow = new WindowArea[MaxWindows], _windowsLast = new WindowArea[MaxWindows];
-    static int _windowsNowCount, _windowsLastCount;
+    internal struct WindowArea { public int Id; public GuiRect Pixels; }
 
     /// <summary>The id of the control that holds the press, 0 for none (tests).</summary>
-    public static int HotControl => _hot;
+    public static int HotControl => S._hot;
 
     // ---- frame ----
 
@@ -61,10 +76,10 @@ public static partial class Gui
     internal static void Frame()
     {
         BeginFrame();
-        int n = _drawers.Count;
-        for (int i = 0; i < n && i < _drawers.Count; i++)
+        int n = S._drawers.Count;
+        for (int i = 0; i < n && i < S._drawers.Count; i++)
         {
-            var d = _drawers[i];
+            var d = S._drawers[i];
             if (d is Behaviour b && !b.IsActiveAndEnabled) continue;
             try { d.OnGUI(); }
             catch (Exception e) { Log.Exception(e); Unwind(); }
@@ -74,59 +89,59 @@ public static partial class Gui
 
     static void BeginFrame()
     {
-        _inFrame = true;
-        _commands.Clear();
-        _nextId = 0;
-        _layoutDepth = 0; _clipDepth = 0; _scrollDepth = 0; _window = 0;
-        _windowsNowCount = 0;
-        _wheelUsed = false;
+        S._inFrame = true;
+        S._commands.Clear();
+        S._nextId = 0;
+        S._layoutDepth = 0; S._clipDepth = 0; S._scrollDepth = 0; S._window = 0;
+        S._windowsNowCount = 0;
+        S._wheelUsed = false;
 
-        ReadPointer(out var screen, out _down);
-        _ptr = new Vector2(screen.X, Screen.Height - screen.Y);
-        _pressed = _down && !_wasDown;
-        _released = !_down && _wasDown;
-        _wheelNotches = Input.WheelAxisPerNotch != 0 ? Input.GetAxis("Mouse ScrollWheel") / Input.WheelAxisPerNotch : 0;
-        if (_pressed)
+        ReadPointer(out var screen, out S._down);
+        S._ptr = new Vector2(screen.X, Screen.Height - screen.Y);
+        S._pressed = S._down && !S._wasDown;
+        S._released = !S._down && S._wasDown;
+        S._wheelNotches = Input.WheelAxisPerNotch != 0 ? Input.GetAxis("Mouse ScrollWheel") / Input.WheelAxisPerNotch : 0;
+        if (S._pressed)
         {
-            _pressPtr = _ptr; _lastPtr = _ptr; _moved = false;
-            _pressWindow = WindowAt(_ptr);
-            _hot = 0; _dragWindow = 0; _scrollCandidate = null; _scrollDrag = null;
+            S._pressPtr = S._ptr; S._lastPtr = S._ptr; S._moved = false;
+            S._pressWindow = WindowAt(S._ptr);
+            S._hot = 0; S._dragWindow = 0; S._scrollCandidate = null; S._scrollDrag = null;
         }
-        else if (_down && !_moved && Vector2.Distance(_ptr, _pressPtr) > DragThreshold)
+        else if (S._down && !S._moved && Vector2.Distance(S._ptr, S._pressPtr) > DragThreshold)
         {
-            _moved = true;
+            S._moved = true;
             // a press that travels inside a scroll view scrolls it instead of clicking
-            if (_scrollCandidate != null && _dragWindow == 0) { _scrollDrag = _scrollCandidate; _hot = 0; }
+            if (S._scrollCandidate != null && S._dragWindow == 0) { S._scrollDrag = S._scrollCandidate; S._hot = 0; }
         }
 
         // a root column over the whole window
-        PushLayout(false, 0, Screen.Width / _scale, 0);
+        PushLayout(false, 0, Screen.Width / S._scale, 0);
     }
 
     static void EndFrame()
     {
         Unwind();
-        _layoutDepth = 0;
-        if (!_down)
+        S._layoutDepth = 0;
+        if (!S._down)
         {
-            _hot = 0; _dragWindow = 0; _pressWindow = 0;
-            _scrollCandidate = null; _scrollDrag = null;
+            S._hot = 0; S._dragWindow = 0; S._pressWindow = 0;
+            S._scrollCandidate = null; S._scrollDrag = null;
         }
-        (_windowsLast, _windowsNow) = (_windowsNow, _windowsLast);
-        _windowsLastCount = _windowsNowCount;
-        _windowsNowCount = 0;
-        _lastPtr = _ptr;
-        _wasDown = _down;
-        _inFrame = false;
+        (S._windowsLast, S._windowsNow) = (S._windowsNow, S._windowsLast);
+        S._windowsLastCount = S._windowsNowCount;
+        S._windowsNowCount = 0;
+        S._lastPtr = S._ptr;
+        S._wasDown = S._down;
+        S._inFrame = false;
     }
 
     /// <summary>Closes whatever a drawer left open (it threw, or forgot an End).</summary>
     static void Unwind()
     {
-        while (_clipDepth > 0) PopClip();
-        while (_layoutDepth > 1) _layoutDepth--;
-        _scrollDepth = 0;
-        _window = 0;
+        while (S._clipDepth > 0) PopClip();
+        while (S._layoutDepth > 1) S._layoutDepth--;
+        S._scrollDepth = 0;
+        S._window = 0;
     }
 
     static void ReadPointer(out Vector2 screen, out bool down)
@@ -144,8 +159,8 @@ public static partial class Gui
 
     static int WindowAt(Vector2 px)
     {
-        for (int i = _windowsLastCount - 1; i >= 0; i--)
-            if (_windowsLast[i].Pixels.Contains(px)) return _windowsLast[i].Id;
+        for (int i = S._windowsLastCount - 1; i >= 0; i--)
+            if (S._windowsLast[i].Pixels.Contains(px)) return S._windowsLast[i].Id;
         return 0;
     }
 
@@ -160,29 +175,16 @@ public static partial class Gui
     {
         get
         {
-            if (_windowsLastCount == 0) return false;
+            if (S._windowsLastCount == 0) return false;
             ReadPointer(out var screen, out bool down);
-            return IsOverWindow(screen) || (down && _pressWindow != 0);
+            return IsOverWindow(screen) || (down && S._pressWindow != 0);
         }
     }
 
-    /// <summary>Forgets every drawer, window and press (a fresh engine).</summary>
+    /// <summary>Forgets the glyphs asked for (a fresh engine); the rest of the GUI is the engine state's.</summary>
     internal static void Reset()
     {
-        _drawers.Clear();
         if (_glyphs.Count > 0) { _glyphs.Clear(); GlyphVersion++; }
-        _commands.Clear();
-        _wasDown = _down = _pressed = _released = _moved = false;
-        _ptr = _lastPtr = _pressPtr = default;
-        _nextId = 0;
-        _hot = 0; _dragWindow = 0; _pressWindow = 0;
-        _scrollCandidate = null; _scrollDrag = null;
-        _windowsNowCount = _windowsLastCount = 0;
-        _layoutDepth = 0; _clipDepth = 0; _scrollDepth = 0; _window = 0;
-        _scale = 1f;
-        WindowFontSize = ButtonFontSize = ToggleFontSize = LabelFontSize = 14f;
-        ContentColor = Color.White; BackgroundColor = Color.White;
-        _inFrame = false;
     }
 
     // ---- draw list ----
@@ -190,10 +192,10 @@ public static partial class Gui
     static void AddRect(in GuiRect r, Color c, float radius = 0)
     {
         if (c.A <= 0 || !Visible(r)) return;
-        _commands.Add(new GuiCommand
+        S._commands.Add(new GuiCommand
         {
-            Kind = GuiCommandKind.Rect, X = r.X * _scale, Y = r.Y * _scale, W = r.Width * _scale, H = r.Height * _scale,
-            Color = c, Radius = radius * _scale,
+            Kind = GuiCommandKind.Rect, X = r.X * S._scale, Y = r.Y * S._scale, W = r.Width * S._scale, H = r.Height * S._scale,
+            Color = c, Radius = radius * S._scale,
         });
     }
 }

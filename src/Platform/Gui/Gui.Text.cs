@@ -8,10 +8,10 @@ public static partial class Gui
         if (end <= start || c.A <= 0) return;
         var box = new GuiRect(x, y, MathF.Max(width, 1f), size * LineFactor);
         if (!box.Overlaps(CurrentClip)) return;
-        _commands.Add(new GuiCommand
+        S._commands.Add(new GuiCommand
         {
-            Kind = GuiCommandKind.Text, X = x * _scale, Y = y * _scale, W = box.Width * _scale, H = box.Height * _scale,
-            Color = c, Text = s, Start = start, Length = end - start, FontSize = size * _scale,
+            Kind = GuiCommandKind.Text, X = x * S._scale, Y = y * S._scale, W = box.Width * S._scale, H = box.Height * S._scale,
+            Color = c, Text = s, Start = start, Length = end - start, FontSize = size * S._scale,
         });
     }
 

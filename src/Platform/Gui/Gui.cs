@@ -24,18 +24,17 @@ public static partial class Gui
     /// <summary>GUI units a scroll view moves per wheel notch.</summary>
     public static float WheelStep { get; set; } = 60f;
 
-    static float _scale = 1f;
     /// <summary>Window pixels per GUI unit.</summary>
-    public static float Scale { get => _scale; set => _scale = value > 0.05f ? value : 0.05f; }
+    public static float Scale { get => S._scale; set => S._scale = value > 0.05f ? value : 0.05f; }
 
-    public static float WindowFontSize { get; set; } = 14f;
-    public static float ButtonFontSize { get; set; } = 14f;
-    public static float ToggleFontSize { get; set; } = 14f;
-    public static float LabelFontSize { get; set; } = 14f;
+    public static float WindowFontSize { get => S.WindowFontSize; set => S.WindowFontSize = value; }
+    public static float ButtonFontSize { get => S.ButtonFontSize; set => S.ButtonFontSize = value; }
+    public static float ToggleFontSize { get => S.ToggleFontSize; set => S.ToggleFontSize = value; }
+    public static float LabelFontSize { get => S.LabelFontSize; set => S.LabelFontSize = value; }
     /// <summary>Tint of text and marks.</summary>
-    public static Color ContentColor { get; set; } = Color.White;
+    public static Color ContentColor { get => S.ContentColor; set => S.ContentColor = value; }
     /// <summary>Tint of button and toggle backgrounds.</summary>
-    public static Color BackgroundColor { get; set; } = Color.White;
+    public static Color BackgroundColor { get => S.BackgroundColor; set => S.BackgroundColor = value; }
 
     /// <summary>Text widths; the backend sets its font's, the default guesses from the characters.</summary>
     public static GuiTextMeasure MeasureText { get; set; } = EstimateWidth;

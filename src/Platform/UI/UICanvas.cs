@@ -11,51 +11,51 @@ public interface ITapHandler
 }
 
 /// <summary>
-/// The root canvas: a reference size scaled to the window, one root per layer (drawn from low
-/// to high), and the pointer dispatch that gives UI elements the pointer before the world.
+/// One game's root canvas: a reference size scaled to the window, one root per layer (drawn from
+/// low to high), and the pointer dispatch that gives UI elements the pointer before the world.
 /// </summary>
-public static class UICanvas
+public sealed class CanvasState
 {
-    public const float ReferenceWidth = 1920f, ReferenceHeight = 1080f;
-    static readonly List<KeyValuePair<int, UINode>> _layers = new();
+    public const float ReferenceWidth = UICanvas.ReferenceWidth, ReferenceHeight = UICanvas.ReferenceHeight;
+    readonly List<KeyValuePair<int, UINode>> _layers = new();
 
-    static UINode? _pressed;
-    static Vector2 _pressPos, _lastPointer;
-    static bool _dragging;
-    static bool _wasDown;
-    static ITapHandler? _pressedWorld;
-    static BoxCollider? _pressedCollider;
-    static bool _worldExited;
+    UINode? _pressed;
+    Vector2 _pressPos, _lastPointer;
+    bool _dragging;
+    bool _wasDown;
+    ITapHandler? _pressedWorld;
+    BoxCollider? _pressedCollider;
+    bool _worldExited;
 
     /// <summary>Canvas units the pointer must travel before a press turns into a drag.</summary>
-    public static float DragThreshold { get; set; } = 12f;
+    public float DragThreshold { get; set; } = 12f;
 
     /// <summary>The pointer is over a UI element this frame.</summary>
-    public static bool PointerOverUI { get; private set; }
+    public bool PointerOverUI { get; private set; }
     /// <summary>The element under a mouse that is not pressed (null under a touch or a press).</summary>
-    public static UINode? Hover { get; private set; }
+    public UINode? Hover { get; private set; }
     /// <summary>The tap area in the world under a mouse that is not pressed, where no element lies over it.</summary>
-    public static ITapHandler? HoverWorld { get; private set; }
+    public ITapHandler? HoverWorld { get; private set; }
     /// <summary>The pointer's place on the canvas this frame (canvas units, origin bottom-left).</summary>
-    public static Vector2 PointerPosition { get; private set; }
+    public Vector2 PointerPosition { get; private set; }
     /// <summary>A press that began on the UI is still held.</summary>
-    public static bool PressOnUI => _pressed != null;
+    public bool PressOnUI => _pressed != null;
 
-    public const float MinUserScale = 0.75f, MaxUserScale = 1.5f;
-    static float _userScale = 1f;
+    public const float MinUserScale = UICanvas.MinUserScale, MaxUserScale = UICanvas.MaxUserScale;
+    float _userScale = 1f;
 
     /// <summary>The player's UI scale, 0.75 to 1.5: the whole UI is drawn that much larger (a pop-up's box still fits the window).</summary>
-    public static float UserScale
+    public float UserScale
     {
         get => _userScale;
         set { _userScale = float.IsFinite(value) ? Math.Clamp(value, MinUserScale, MaxUserScale) : 1f; _invalid = true; }
     }
 
     /// <summary>Texts drawn this much larger (the larger-text setting), each shrunk back toward its own size where it would leave its box.</summary>
-    public static float TextScale { get; set; } = 1f;
+    public float TextScale { get; set; } = 1f;
 
     /// <summary>Window pixels per canvas unit: the reference size fits inside the window, times the player's UI scale.</summary>
-    public static float ScaleFactor
+    public float ScaleFactor
     {
         get
         {
@@ -64,15 +64,15 @@ public static class UICanvas
         }
     }
 
-    public static Vector2 Size => new(Screen.Width / ScaleFactor, Screen.Height / ScaleFactor);
+    public Vector2 Size => new(Screen.Width / ScaleFactor, Screen.Height / ScaleFactor);
 
-    public static Vector2 ScreenToCanvas(Vector2 screen) => screen / ScaleFactor;
+    public Vector2 ScreenToCanvas(Vector2 screen) => screen / ScaleFactor;
 
-    public static int LayerCount => _layers.Count;
-    public static UINode LayerRoot(int i) => _layers[i].Value;
+    public int LayerCount => _layers.Count;
+    public UINode LayerRoot(int i) => _layers[i].Value;
 
     /// <summary>The full-canvas root of a layer, created on first use.</summary>
-    public static UINode GetLayer(int layer)
+    public UINode GetLayer(int layer)
     {
         for (int i = 0; i < _layers.Count; i++) if (_layers[i].Key == layer) return _layers[i].Value;
         var root = new UINode("Layer" + layer) { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = Vector2.Zero };
@@ -86,13 +86,13 @@ public static class UICanvas
     // shown, rows rebuilt, cards restacked, a button switched on) says so with Invalidate, code
     // that reads positions before the frame is drawn asks for EnsureLayout, and the frame's draw
     // lays everything out (tweens and scrolling move nodes without saying so).
-    static bool _invalid = true;
+    bool _invalid = true;
 
     /// <summary>Something changed what is placed where: the next <see cref="EnsureLayout"/> lays the canvas out.</summary>
-    public static void Invalidate() => _invalid = true;
+    public void Invalidate() => _invalid = true;
 
     /// <summary>Lays the canvas out when it changed since the last layout; true when it did.</summary>
-    public static bool EnsureLayout()
+    public bool EnsureLayout()
     {
         if (!_invalid) return false;
         Layout();
@@ -100,7 +100,7 @@ public static class UICanvas
     }
 
     /// <summary>Lays every layer out now (the frame's pass before drawing).</summary>
-    public static void Layout()
+    public void Layout()
     {
         _invalid = false;
         var size = Size;
@@ -110,7 +110,7 @@ public static class UICanvas
     }
 
     /// <summary>Puts the language's text into every text that came from a key, on every layer and template.</summary>
-    internal static void RetranslateTexts()
+    internal void RetranslateTexts()
     {
         for (int i = 0; i < _layers.Count; i++) Retranslate(_layers[i].Value);
         _invalid = true;
@@ -122,7 +122,7 @@ public static class UICanvas
         for (int i = 0; i < n.Children.Count; i++) Retranslate(n.Children[i]);
     }
 
-    public static UINode? HitTest(Vector2 canvasPoint)
+    public UINode? HitTest(Vector2 canvasPoint)
     {
         for (int i = _layers.Count - 1; i >= 0; i--)
         {
@@ -130,21 +130,6 @@ public static class UICanvas
             if (hit != null) return hit;
         }
         return null;
-    }
-
-    internal static void Reset()
-    {
-        UIManager.Reset();
-        _layers.Clear();
-        _invalid = true;
-        _userScale = 1f;
-        TextScale = 1f;
-        _pressed = null; _dragging = false; _wasDown = false;
-        _pressedWorld = null; _pressedCollider = null;
-        PointerOverUI = false;
-        Hover = null;
-        HoverWorld = null;
-        PointerPosition = default; _pressPos = default; _lastPointer = default;
     }
 
     static bool Pointer(out Vector2 screen, out bool down)
@@ -162,19 +147,22 @@ public static class UICanvas
     }
 
     /// <summary>One frame of pointer handling; the frame loop calls it before behaviours.</summary>
-    internal static void Dispatch()
+    internal void Dispatch()
     {
-        Layout();
+        // headless there is no pointer: no element or tap area is under it (a world ray a frame was a
+        // third of a step), and the layout is only for what asks for it
+        bool pointer = Input.HasPointer;
+        if (pointer) Layout(); else EnsureLayout();
         Pointer(out var screen, out bool down);
         var p = ScreenToCanvas(screen);
         PointerPosition = p;
         // the immediate-mode windows lie over the canvas and the world
         bool overGui = Gui.IsOverWindow(screen);
-        var hover = overGui ? null : HitTest(p);
+        var hover = overGui || !pointer ? null : HitTest(p);
         PointerOverUI = hover != null;
         bool mouse = Input.TouchCount == 0;
         Hover = mouse && !down ? hover : null;
-        HoverWorld = mouse && !down && hover == null && !overGui ? WorldUnder(screen) : null;
+        HoverWorld = mouse && !down && hover == null && !overGui && pointer ? WorldUnder(screen) : null;
 
         float wheel = Input.GetAxis("Mouse ScrollWheel");
         if (wheel != 0 && hover != null)
@@ -243,7 +231,7 @@ public static class UICanvas
         return FindHandler(hit.Collider.GameObject);
     }
 
-    static void PressWorld(Vector2 screen)
+    void PressWorld(Vector2 screen)
     {
         var cam = Camera.Main;
         if (cam == null || cam.GameObject.IsDestroyed) return;
@@ -254,7 +242,7 @@ public static class UICanvas
         h.OnPointerDown();
     }
 
-    static void HoldWorld(Vector2 screen)
+    void HoldWorld(Vector2 screen)
     {
         var cam = Camera.Main;
         bool still = cam != null && !_pressedCollider!.GameObject.IsDestroyed && // held with the press
@@ -272,4 +260,45 @@ public static class UICanvas
             if (go.GetComponentAt(i) is ITapHandler h) return h;
         return null;
     }
+}
+
+/// <summary>The current game's <see cref="CanvasState"/>: the canvas the screens are built on and the pointer over it.</summary>
+public static class UICanvas
+{
+    public const float ReferenceWidth = 1920f, ReferenceHeight = 1080f;
+    public const float MinUserScale = 0.75f, MaxUserScale = 1.5f;
+    static CanvasState C => Engine.State.Canvas;
+
+    /// <inheritdoc cref="CanvasState.DragThreshold"/>
+    public static float DragThreshold { get => C.DragThreshold; set => C.DragThreshold = value; }
+    /// <inheritdoc cref="CanvasState.PointerOverUI"/>
+    public static bool PointerOverUI => C.PointerOverUI;
+    /// <inheritdoc cref="CanvasState.Hover"/>
+    public static UINode? Hover => C.Hover;
+    /// <inheritdoc cref="CanvasState.HoverWorld"/>
+    public static ITapHandler? HoverWorld => C.HoverWorld;
+    /// <inheritdoc cref="CanvasState.PointerPosition"/>
+    public static Vector2 PointerPosition => C.PointerPosition;
+    /// <inheritdoc cref="CanvasState.PressOnUI"/>
+    public static bool PressOnUI => C.PressOnUI;
+    /// <inheritdoc cref="CanvasState.UserScale"/>
+    public static float UserScale { get => C.UserScale; set => C.UserScale = value; }
+    /// <inheritdoc cref="CanvasState.TextScale"/>
+    public static float TextScale { get => C.TextScale; set => C.TextScale = value; }
+    /// <inheritdoc cref="CanvasState.ScaleFactor"/>
+    public static float ScaleFactor => C.ScaleFactor;
+    public static Vector2 Size => C.Size;
+    public static Vector2 ScreenToCanvas(Vector2 screen) => C.ScreenToCanvas(screen);
+    public static int LayerCount => C.LayerCount;
+    public static UINode LayerRoot(int i) => C.LayerRoot(i);
+    /// <inheritdoc cref="CanvasState.GetLayer"/>
+    public static UINode GetLayer(int layer) => C.GetLayer(layer);
+    /// <inheritdoc cref="CanvasState.Invalidate"/>
+    public static void Invalidate() => C.Invalidate();
+    /// <inheritdoc cref="CanvasState.EnsureLayout"/>
+    public static bool EnsureLayout() => C.EnsureLayout();
+    /// <inheritdoc cref="CanvasState.Layout"/>
+    public static void Layout() => C.Layout();
+    public static UINode? HitTest(Vector2 canvasPoint) => C.HitTest(canvasPoint);
+    internal static void RetranslateTexts() => C.RetranslateTexts();
 }

@@ -1,30 +1,38 @@
 namespace Supermarket.Platform;
 
 /// <summary>
-/// Opens, finds, hides and closes panels (one static manager, emptied by <see cref="Engine.Reset"/>).
+/// Opens, finds, hides and closes the current game's panels (a new game's engine state has none).
 /// A panel is built at its first open and lives until it is closed; hiding keeps it. In single
 /// mode an existing panel of the class is reused: <see cref="UIPanel.OnOpen"/> runs again with the
 /// new record, <see cref="UIPanel.OnInit"/> does not. Panels survive scene changes.
 /// </summary>
 public static class UIManager
 {
-    static readonly List<UIPanel> _panels = new();
-    static readonly List<UIPanel> _scratch = new();
-    static long _order;
+    /// <summary>One game's panels, and who hears of them.</summary>
+    internal sealed class PanelState
+    {
+        internal readonly List<UIPanel> _panels = new();
+        internal readonly List<UIPanel> _scratch = new();
+        internal long _order;
+        internal Action<UIPanel>? PanelBuilt;
+        internal Action? EscapeUnhandled;
+    }
+
+    static PanelState S => Engine.State.Panels;
 
     static UIManager() => Resources.RegisterLoader<UILayout>(UILayout.LoadResource);
 
     /// <summary>Panels built and not closed, in build order.</summary>
-    public static int PanelCount => _panels.Count;
-    public static UIPanel GetPanelAt(int i) => _panels[i];
+    public static int PanelCount => S._panels.Count;
+    public static UIPanel GetPanelAt(int i) => S._panels[i];
 
-    internal static long NextOrder() => ++_order;
+    internal static long NextOrder() => ++S._order;
 
     /// <summary>
     /// Runs on every panel just built, before its <see cref="UIPanel.OnInit"/>: where the game hands
     /// its panels what they talk to. Emptied by the engine's reset.
     /// </summary>
-    public static Action<UIPanel>? PanelBuilt { get; set; }
+    public static Action<UIPanel>? PanelBuilt { get => S.PanelBuilt; set => S.PanelBuilt = value; }
 
     /// <summary>
     /// Opens a panel of class <typeparamref name="T"/> on <paramref name="layer"/>, built from the
@@ -69,23 +77,23 @@ public static class UIManager
     /// <summary>The open (shown or hidden) panel of exactly this class, or null. With several, the first built.</summary>
     public static T? GetPanel<T>() where T : UIPanel
     {
-        for (int i = 0; i < _panels.Count; i++)
-            if (_panels[i].GetType() == typeof(T)) return (T)_panels[i];
+        for (int i = 0; i < S._panels.Count; i++)
+            if (S._panels[i].GetType() == typeof(T)) return (T)S._panels[i];
         return null;
     }
 
     /// <summary>Hides every panel of this class.</summary>
     public static void HidePanel<T>() where T : UIPanel
     {
-        for (int i = _panels.Count - 1; i >= 0; i--)
-            if (i < _panels.Count && _panels[i].GetType() == typeof(T)) HidePanel(_panels[i]);
+        for (int i = S._panels.Count - 1; i >= 0; i--)
+            if (i < S._panels.Count && S._panels[i].GetType() == typeof(T)) HidePanel(S._panels[i]);
     }
 
     /// <summary>Closes (destroys) every panel of this class.</summary>
     public static void ClosePanel<T>() where T : UIPanel
     {
-        for (int i = _panels.Count - 1; i >= 0; i--)
-            if (i < _panels.Count && _panels[i].GetType() == typeof(T)) ClosePanel(_panels[i]);
+        for (int i = S._panels.Count - 1; i >= 0; i--)
+            if (i < S._panels.Count && S._panels[i].GetType() == typeof(T)) ClosePanel(S._panels[i]);
     }
 
     /// <summary>
@@ -109,7 +117,7 @@ public static class UIManager
         HidePanel(panel);
         if (panel.IsClosed) return;
         panel.IsClosed = true;
-        _panels.Remove(panel);
+        S._panels.Remove(panel);
         panel.Animation.Stop();
         Call(panel, "OnClose", static (p, _) => p.OnClose(), null);
         panel.Root?.RemoveFromParent();
@@ -125,21 +133,21 @@ public static class UIManager
     /// <summary>Hides every panel (a map change).</summary>
     public static void HideAllPanel()
     {
-        _scratch.Clear();
-        _scratch.AddRange(_panels);
-        for (int i = 0; i < _scratch.Count; i++) HidePanel(_scratch[i]);
-        _scratch.Clear();
+        S._scratch.Clear();
+        S._scratch.AddRange(S._panels);
+        for (int i = 0; i < S._scratch.Count; i++) HidePanel(S._scratch[i]);
+        S._scratch.Clear();
     }
 
     /// <summary>Raised when Esc was pressed and no panel took it (the bare main screen).</summary>
-    public static event Action? EscapeUnhandled;
+    public static event Action? EscapeUnhandled { add => S.EscapeUnhandled += value; remove => S.EscapeUnhandled -= value; }
 
     /// <summary>The Esc key of this frame: the top panel takes it, else <see cref="EscapeUnhandled"/> is raised.</summary>
     internal static void HandleEscapeKey()
     {
         if (!KeyBindings.Pressed(GameAction.Back)) return;
         if (HideTop()) return;
-        try { EscapeUnhandled?.Invoke(); }
+        try { S.EscapeUnhandled?.Invoke(); }
         catch (Exception e) { Log.Exception(e); }
     }
 
@@ -150,23 +158,23 @@ public static class UIManager
     /// </summary>
     public static bool HideTop()
     {
-        _scratch.Clear();
-        for (int i = 0; i < _panels.Count; i++)
+        S._scratch.Clear();
+        for (int i = 0; i < S._panels.Count; i++)
         {
-            var p = _panels[i];
-            if (p.IsVisible && !p.Animation.IsPlaying("Hide")) _scratch.Add(p);
+            var p = S._panels[i];
+            if (p.IsVisible && !p.Animation.IsPlaying("Hide")) S._scratch.Add(p);
         }
         // top first
-        _scratch.Sort(static (a, b) => a.Layer != b.Layer ? b.Layer.CompareTo(a.Layer) : b.ShowOrder.CompareTo(a.ShowOrder));
+        S._scratch.Sort(static (a, b) => a.Layer != b.Layer ? b.Layer.CompareTo(a.Layer) : b.ShowOrder.CompareTo(a.ShowOrder));
         bool taken = false;
-        for (int i = 0; i < _scratch.Count && !taken; i++)
+        for (int i = 0; i < S._scratch.Count && !taken; i++)
         {
-            var p = _scratch[i];
+            var p = S._scratch[i];
             if (p.IsClosed || !p.IsVisible) continue;
             try { taken = p.OnEscape(); }
             catch (Exception e) { Log.Exception(e); }
         }
-        _scratch.Clear();
+        S._scratch.Clear();
         return taken;
     }
 
@@ -212,7 +220,7 @@ public static class UIManager
         if (panel.Animation.GetClip("Show") == null) panel.Animation.AddClip(UIClip.DefaultShow());
         if (panel.Animation.GetClip("Hide") == null) panel.Animation.AddClip(UIClip.DefaultHide());
 
-        _panels.Add(panel);
+        S._panels.Add(panel);
         try { panel.BindComponents(); }
         catch (Exception e) { Log.Exception(e); }
     }
@@ -272,24 +280,20 @@ public static class UIManager
         p.IsVisible = false;
         p.Animation.Stop();
         p.Root?.RemoveFromParent();
-        _panels.Remove(p);
+        S._panels.Remove(p);
     }
 
-    /// <summary>Forgets every panel without calling hooks; the engine's reset calls it.</summary>
+    /// <summary>Closes every panel of the current game without calling hooks; the engine's reset calls it before the game's state goes.</summary>
     internal static void Reset()
     {
-        EscapeUnhandled = null;
-        PanelBuilt = null;
-        for (int i = 0; i < _panels.Count; i++)
+        var panels = S._panels;
+        for (int i = 0; i < panels.Count; i++)
         {
-            var p = _panels[i];
+            var p = panels[i];
             p.IsClosed = true;
             p.IsVisible = false;
             if (p.Host != null) p.Host.Panel = null;
             p.Host = null;
         }
-        _panels.Clear();
-        _scratch.Clear();
-        _order = 0;
     }
 }

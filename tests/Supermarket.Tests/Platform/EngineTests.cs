@@ -88,6 +88,35 @@ public class EngineTests
         Assert.Equal(0, Engine.BehaviourCount);
     }
 
+    // on its way out it starts a routine and a tween, and opens a GUI window
+    sealed class Leaver : Behaviour, IGuiDrawer
+    {
+        public override void OnDestroy()
+        {
+            Routines.Run(this, Forever());
+            Tweens.DOValue(0, 1, 5, _ => { });
+            Gui.AddDrawer(this);
+        }
+        public void OnGUI() { }
+        static System.Collections.IEnumerator Forever() { while (true) yield return null; }
+    }
+
+    [Fact]
+    public void AResetGivesTheNewGameAFreshStateAndLeavesWhatTheOldObjectsDidInTheOld()
+    {
+        Engine.Reset();
+        new GameObject("leaver").AddComponent<Leaver>();
+        Time.TimeScale = 0.25f;
+        Engine.Step(0.1f);
+        var old = Engine.State;
+        var mine = new EngineState();
+        Engine.Reset(mine);
+        Assert.Same(mine, Engine.State);
+        Assert.Equal(1, old.Routines.Count);
+        Assert.Equal(1, old.Tweens.Count);
+        Assert.Equal((0, 0, 0, 0L, 1f), (Routines.Count, Tweens.Count, Gui.DrawerCount, Time.FrameCount, Time.TimeScale));
+    }
+
     [Fact]
     public void ActiveInHierarchyFollowsTheFlagTheParentAMoveAndADestroy()
     {
@@ -202,7 +231,48 @@ public class EngineTests
         var turned = Box(new Vector3(20, 0, 0), 90); // 4 long along z once turned
         Assert.True(Physics.CheckBox(new Vector3(20, 0, 1.8f), new Vector3(0.1f), Physics.AllLayers));
         Assert.False(Physics.CheckBox(new Vector3(21.8f, 0, 0), new Vector3(0.1f), Physics.AllLayers));
+        var kept = Physics.Boxes(Physics.AllLayers);
         turned.SetActive(false);
         Assert.False(Physics.CheckBox(new Vector3(20, 0, 1.8f), new Vector3(0.1f), Physics.AllLayers));
+        // the set taken before keeps the turned box; one taken now has it no more
+        Assert.True(kept.Overlaps(new Vector3(20, 0, 1.8f), new Vector3(0.1f)));
+        Assert.False(Physics.Boxes(Physics.AllLayers).Overlaps(new Vector3(20, 0, 1.8f), new Vector3(0.1f)));
+    }
+
+    [Fact]
+    public void ABoxSetAnswersAsCheckBoxDoes()
+    {
+        Engine.Reset();
+        void Box(Vector3 at, float turn, int layer, bool enabled = true)
+        {
+            var go = new GameObject("box") { Layer = layer };
+            go.Transform.Position = at;
+            go.Transform.Rotation = MathG.Euler(0, turn, 0);
+            var c = go.AddComponent<BoxCollider>();
+            c.Size = new Vector3(2, 1, 0.5f);
+            c.Enabled = enabled;
+        }
+        Box(new Vector3(0, 0, 0), 0, 3);
+        Box(new Vector3(5, 0, 0), 45, 3);
+        Box(new Vector3(10, 0, 0), 0, 4);
+        Box(new Vector3(15, 0, 0), 0, 3, enabled: false);
+        int mask = Physics.LayerMask(3);
+        var set = Physics.Boxes(mask);
+        Assert.Equal(2, set.Count);
+        // a grid of cells over all four, touching edges among them: the set and the live test agree on every one
+        int blocked = 0;
+        var half = new Vector3(0.25f, 1f, 0.25f);
+        for (float x = -2f; x <= 17f; x += 0.25f)
+            for (float z = -2f; z <= 2f; z += 0.25f)
+            {
+                var at = new Vector3(x, 0, z);
+                bool live = Physics.CheckBox(at, half, mask);
+                Assert.Equal(live, set.Overlaps(at, half));
+                if (live) blocked++;
+            }
+        Assert.InRange(blocked, 20, 200);
+        // an edge that only touches counts
+        Assert.True(set.Overlaps(new Vector3(1.25f, 0, 0), new Vector3(0.25f)));
+        Assert.False(set.Overlaps(new Vector3(1.26f, 0, 0), new Vector3(0.25f)));
     }
 }

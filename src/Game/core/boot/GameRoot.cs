@@ -5,7 +5,7 @@ using Supermarket.Platform;
 namespace Supermarket.Game;
 
 /// <summary>The application's root: lives for the whole run, owns the services and loads map scenes.</summary>
-public sealed class GameRoot : Behaviour
+public sealed class GameRoot : Behaviour, IGameRoot
 {
     public static GameRoot Instance { get; private set; }
 
@@ -13,6 +13,23 @@ public sealed class GameRoot : Behaviour
     public bool IsNewGame;
     public bool IsGuide = true;
     public bool IsTest;
+    int ISaveHost.StartMapID => StartMapID;
+    bool ISaveHost.IsNewGame => IsNewGame;
+    bool ISaveHost.IsGuide => IsGuide;
+    bool ISaveHost.IsTest => IsTest;
+    GameSettings IGameRoot.Settings => GameHost.Settings;
+    SaveController IGameRoot.SaveController => SaveController;
+    GlobalData IGameRoot.GlobalData => GlobalData;
+    MusicManager IGameRoot.MusicManager => MusicManager;
+    GAManager IGameRoot.GAManager => GAManager;
+    IAPManager IGameRoot.IAPManager => IAPManager;
+    ApplovinAdManager IGameRoot.ApplovinAdManager => ApplovinAdManager;
+    string IGameRoot.PendingNotice { get => PendingNotice; set => PendingNotice = value; }
+    bool IGameRoot.PendingArrival { get => PendingArrival; set => PendingArrival = value; }
+    void IGameRoot.Fail(string message) => GameHost.Fail(message);
+    ScenesRoot IGameRoot.Scene => Actions.Scene;
+    IStoreUi IGameRoot.StoreUi => PanelStoreUi.Shared;
+    void IGameRoot.Follow(ScenesRoot scene) => PanelStoreUi.Follow(scene);
     public SaveController SaveController = new();
     /// <summary>The tables parsed at boot.</summary>
     public GameTables Tables { get; set; }
@@ -36,7 +53,7 @@ public sealed class GameRoot : Behaviour
     {
         Instance = this;
         // boot is the edge where the scene running now is looked up, for every screen
-        Actions = new StoreActions(this, static () => ScenesRoot.Instance);
+        Actions = new StoreActions(this, static () => ScenesRoot.Instance, () => Menu);
         StorePanels.Install(Actions);
         GameObject.DontDestroyOnLoad(GameObject);
         IAPManager.ResetService();
@@ -47,6 +64,7 @@ public sealed class GameRoot : Behaviour
         GlobalData.Init(Tables.Globals);
         ApplovinAdManager.Init(this, GAManager);
         ApplovinAdManager.BreakChanged += MusicManager.SetAdBreak;
+        ApplovinAdManager.Told += PanelCalls.OpenTips;
         Engine.SleepTimeout = -1;
         Engine.Quitting += OnApplicationQuit;
         Debugger = GameObject.AddComponent<Debugger>();
@@ -57,6 +75,8 @@ public sealed class GameRoot : Behaviour
 
     public override void Update()
     {
+        PlayerNotices.Update();
+        UI_NoticePanel.ShowPending();
         SaveController.OnUpdate(Time.DeltaTime);
         ApplovinAdManager.OnUpdate();
         IAPManager.OnUpdate();

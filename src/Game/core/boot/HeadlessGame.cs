@@ -45,14 +45,18 @@ public sealed class HeadlessGame
     {
         Root = null;
         Frames = 0;
-        ResetStatics();
+        EngineState = new EngineState();
+        ResetStatics(EngineState);
         if (seed is int s) Rand.Seed(s);
     }
 
-    // The engine's own list, then the game's statics that outlive a boot.
-    static void ResetStatics()
+    /// <summary>The engine state of this game's run (its clock, input, routines, tweens), made anew by each reset.</summary>
+    public EngineState EngineState { get; private set; } = Engine.State;
+
+    // The engine on a new state, then the game's statics that outlive a boot.
+    static void ResetStatics(EngineState state)
     {
-        Engine.Reset();
+        Engine.Reset(state);
         GameHost.Reset();
         Faults.Reset();
         TableErrors.Reset();
@@ -111,12 +115,13 @@ public sealed class HeadlessGame
     }
 
     /// <summary>Builds the game from settings (the engine as it stands: reset it first for a fresh start); null when it could not start.</summary>
-    public GameRoot Boot(GameSettings settings)
+    /// <param name="read">the content read ahead (<see cref="GameHost.ReadContent"/>), or null to read it now</param>
+    public GameRoot Boot(GameSettings settings, ContentRead read = null)
     {
         Settings = settings;
         Frames = 0;
         UseFolders(settings.DataDir, settings.ConfigDir, settings.StateDir);
-        Root = GameHost.Boot(settings);
+        Root = GameHost.Boot(settings, read);
         return Root;
     }
 

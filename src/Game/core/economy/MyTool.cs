@@ -17,7 +17,7 @@ public static class MyTool
     const int StackDigits = 80;
 
     /// <summary>How gold is shown: the game's suffixes, or scientific (1.23e6).</summary>
-    public static NumberFormat Format { get; set; } = NumberFormat.Suffix;
+    public static NumberFormat Format { get => NumberFormats.Shown; set => NumberFormats.Shown = value; }
 
     /// <summary>Characters of the widest suffix form ("1.23aa"); the compact form never takes more.</summary>
     public const int MaxShortLength = 6;
@@ -145,15 +145,7 @@ public static class MyTool
         return text;
     }
 
-    /// <summary>Local date and time now, in the current culture's general pattern ("G").</summary>
-#pragma warning disable RS0030 // the save's local time text, kept for older readers (the offline time is measured from the UTC text)
-    public static string GetTimeNow() => DateTime.Now.ToString("G", CultureInfo.CurrentCulture);
-#pragma warning restore RS0030
-
-    /// <summary>UTC now as round-trip text ("O"), the same in every culture.</summary>
-    public static string GetUtcTimeNow() => DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture);
-
-    /// <summary>Whole minutes between two texts of <see cref="GetTimeNow"/>, never negative; throws <see cref="FormatException"/> on unreadable text.</summary>
+    /// <summary>Whole minutes between two texts of <see cref="SaveController.GetTimeNow"/>, never negative; throws <see cref="FormatException"/> on unreadable text.</summary>
     public static int GetSubTime_m(string lastTime, string nowTime)
     {
         if (!TryReadLocalTime(lastTime, out DateTime last) || !TryReadLocalTime(nowTime, out DateTime now))

@@ -7,12 +7,12 @@ namespace Supermarket.Game;
 /// <summary>The running map's economy: gold, the one-minute income window, offline income, the income expedite, per-equipment factors.</summary>
 public sealed class ScenesData
 {
-    public const float IncomeWindow = 60f;
+    public const float IncomeWindow = PlayStatistics.IncomeWindow;
     public const float ExpediteAverageFactor = 0.5f;
     public const int SingleOfflineCoins = 20;
     public const int DoubleOfflineCoins = 50;
     /// <summary>After an expedite ends, the next can be had only after this many times its length.</summary>
-    public const float ExpediteRestFactor = 4f;
+    public const float ExpediteRestFactor = SaveData.ExpediteRestFactor;
 
     public float CustomerTime = 4f;
     public int ExpediteTime = 3;
@@ -74,12 +74,8 @@ public sealed class ScenesData
         KeepExpedite();
     }
 
-    // the save holds the boost as it stands; written with the next save
-    void KeepExpedite()
-    {
-        SaveData.ExpediteTimer = _expediteTimer;
-        SaveData.ExpediteRest = _expediteRest;
-    }
+    // the save holds the boost as it stands: its start, end and readiness are written within the interval, the countdown with them
+    void KeepExpedite() => SaveData.SetBoost(_expediteTimer, _expediteRest);
 
     /// <summary>Stores finished before this one in the run.</summary>
     public int StoresDone { get; private set; }
@@ -167,7 +163,6 @@ public sealed class ScenesData
         _expediteTimer = ExpediteTime;
         _expediteRest = 0;
         KeepExpedite();
-        Saver.MarkDirty();
     }
 
     public float GetIncomeExpediteMul() => _expediteTimer > 0 ? ExpediteMul : 1f;
@@ -201,6 +196,7 @@ public sealed class ScenesData
     }
 
     // ---- per-equipment factors and counts ----
+    // Set by an upgrade or a milestone's reward, and written with the purchase or claim that applies them.
     // A first read stores the default: saves have always held an entry for every equipment read,
     // and a pure read would change the bytes of every save written from now on.
 
@@ -213,7 +209,6 @@ public sealed class ScenesData
     public void SetProtedctTime(int id, float time)
     {
         SaveData.ProtedctTime[id] = GetProtedctTime(id) * time;
-        Saver.MarkDirty();
         _events.RaiseProductTimeChanged(id);
     }
 
@@ -226,7 +221,6 @@ public sealed class ScenesData
     public void SetProtedctIncome(int id, float income)
     {
         SaveData.ProtedctIncome[id] = GetProtedctIncome(id) * income;
-        Saver.MarkDirty();
     }
 
     public int GetCustomerProductNum(int id)
@@ -238,7 +232,6 @@ public sealed class ScenesData
     public void SetCustomerProductNum(int id, int num)
     {
         SaveData.CustomerProductNum[id] = GetCustomerProductNum(id) + num;
-        Saver.MarkDirty();
     }
 
     /// <summary>Diamonds earned (a milestone, an achievement); counted in the statistics.</summary>
@@ -261,15 +254,13 @@ public sealed class ScenesData
 
     public void SetFinishStrengthen(int id)
     {
-        SaveData.FinishStrengthen.Add(id);
-        Saver.MarkDirty();
+        SaveData.AddFinishedStrengthen(id);
     }
 
     public void SetCashierComputerNum(int i)
     {
         SaveData.CashierComputerNum += i;
         _events.RaiseCashierComputerNumChanged();
-        Saver.MarkDirty();
     }
 
     public void SetEquipmentLevel(int id, int level)

@@ -14,7 +14,7 @@ public static class StoreChain
     public static List<int> Maps(int startMap)
     {
         var maps = new List<int>();
-        for (int id = startMap; GameHost.IsKnownMap(id); id++) maps.Add(id);
+        for (int id = startMap; GameTables.IsKnownMap(id); id++) maps.Add(id);
         return maps;
     }
 
@@ -22,7 +22,7 @@ public static class StoreChain
     public static int StoresDone(int mapID, int startMap) => Math.Max(0, mapID - startMap);
 
     /// <summary>Whether <paramref name="mapID"/> is the chain's last store: no known map follows it.</summary>
-    public static bool IsLastStore(int mapID) => GameHost.IsKnownMap(mapID) && !GameHost.IsKnownMap(mapID + 1);
+    public static bool IsLastStore(int mapID) => GameTables.IsKnownMap(mapID) && !GameTables.IsKnownMap(mapID + 1);
 
     static float Global(GlobalData globals, int id)
     {

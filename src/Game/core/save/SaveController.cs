@@ -49,11 +49,19 @@ public sealed class SaveController
     public bool IsDirty => _dirty;
 
     /// <summary>The game whose record this is (its flags pick the file, the start map and the tutorial); handed over at <see cref="Load"/>.</summary>
-    public GameRoot Game { get; private set; }
+    public ISaveHost Game { get; private set; }
+
+    /// <summary>Local date and time now, in the current culture's general pattern ("G").</summary>
+#pragma warning disable RS0030 // the save's local time text, kept for older readers (the offline time is measured from the UTC text)
+    public static string GetTimeNow() => DateTime.Now.ToString("G", CultureInfo.CurrentCulture);
+#pragma warning restore RS0030
+
+    /// <summary>UTC now as round-trip text ("O"), the same in every culture.</summary>
+    public static string GetUtcTimeNow() => DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture);
 
     string FileName => Game != null && Game.IsTest ? _testPath : _path;
 
-    public void Load(GameRoot game)
+    public void Load(ISaveHost game)
     {
         Game = game;
         PlayerNotices.Reset();
@@ -63,11 +71,22 @@ public sealed class SaveController
         if (game.IsNewGame) KeepReplaced();
         bool loaded = !game.IsNewGame && LoadFrom(file);
         if (!loaded) LoadMap(game.StartMapID);
-        // from here on every change of the gold (earned, spent, a cheat) and of a level is written within the interval
-        SaveData.Changes.Gold -= _markDirty;
-        SaveData.Changes.Gold += _markDirty;
-        SaveData.Changes.Level -= _markDirty;
-        SaveData.Changes.Level += _markDirty;
+        // from here on every change of the gold (earned, spent, a cheat), of a level, of the tutorial's step,
+        // of the upgrades bought, the milestones claimed and the boost's state is written within the interval
+        // (an upgrade's or a reward's factors and counters go with the purchase or claim that applies them)
+        var changes = SaveData.Changes;
+        changes.Gold -= _markDirty;
+        changes.Gold += _markDirty;
+        changes.Level -= _markDirty;
+        changes.Level += _markDirty;
+        changes.Guide -= _markDirty;
+        changes.Guide += _markDirty;
+        changes.Strengthen -= _markDirty;
+        changes.Strengthen += _markDirty;
+        changes.Boost -= _markDirty;
+        changes.Boost += _markDirty;
+        changes.Milestone -= _markDirty;
+        changes.Milestone += _markDirty;
         game.LoadScene("Scenes" + SaveData.MapID.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -203,7 +222,31 @@ public sealed class SaveController
 
     static string Reason(string problem) =>
         problem.StartsWith(SetBackPrefix, StringComparison.Ordinal) ? Strings.Format("notice.save_set_back", problem[SetBackPrefix.Length..])
-        : problem.StartsWith("notice.", StringComparison.Ordinal) ? Strings.Get(problem) : problem;
+        : problem.StartsWith("notice.", StringComparison.Ordinal) ? Strings.Get(problem) : Worded(problem);
+
+    // What the save files say went wrong, as their English reads (in the log too): the player reads it in the language in force.
+    static readonly string[] Whys =
+    {
+        "notice.why_empty", "notice.why_not_text", "notice.why_not_object", "notice.why_damaged", "notice.why_unknown_field",
+        "notice.why_wrong_kind", "notice.why_folder", "notice.why_save_folder", "notice.why_not_moved", "notice.why_too_big",
+        "notice.why_shrank", "notice.why_grew", "notice.why_not_written",
+    };
+
+    /// <summary>A reason of the save files in the language in force; one the table does not know (a system's message) as it came.</summary>
+    public static string Worded(string why)
+    {
+        if (why == null) return null;
+        foreach (var key in Whys)
+        {
+            string english = Strings.In(Strings.English, key);
+            int at = english.IndexOf("{0}", StringComparison.Ordinal);
+            if (at < 0) { if (why == english) return Strings.Get(key); continue; }
+            string head = english[..at], tail = english[(at + 3)..];
+            if (why.Length >= head.Length + tail.Length && why.StartsWith(head, StringComparison.Ordinal) && why.EndsWith(tail, StringComparison.Ordinal))
+                return Strings.Format(key, why[head.Length..^tail.Length]);
+        }
+        return why;
+    }
 
     // the reason as the copy set aside is labelled with: in English, whatever the player reads
     static string English(string problem) =>
@@ -274,8 +317,8 @@ public sealed class SaveController
 
     static void StampTime(SaveData d)
     {
-        d.GameTime = MyTool.GetTimeNow();
-        d.SaveTimeUtc = MyTool.GetUtcTimeNow();
+        d.GameTime = GetTimeNow();
+        d.SaveTimeUtc = GetUtcTimeNow();
     }
 
     /// <summary>The record changed: it is written within <see cref="WriteInterval"/>.</summary>
@@ -324,15 +367,14 @@ public sealed class SaveController
 
     // apart from Save, so a save that goes well makes no closure
     static void TellPending(string path, string error, string to) =>
-        PlayerNotices.Set(PendingNotice, () => Strings.Format("notice.save_pending", path, error, to), isError: true);
+        PlayerNotices.Set(PendingNotice, () => Strings.Format("notice.save_pending", path, Worded(error), to), isError: true);
 
     static void TellFailing(string why, string every) =>
-        PlayerNotices.Set(FailingNotice, () => Strings.Format("notice.save_failing", why ?? Strings.Get("notice.save_not_written"), every), isError: true);
+        PlayerNotices.Set(FailingNotice, () => Strings.Format("notice.save_failing", Worded(why) ?? Strings.Get("notice.save_not_written"), every), isError: true);
 
     /// <summary>Auto-save clock and the writing of changes, every frame in every scene.</summary>
     public void OnUpdate(float dt)
     {
-        PlayerNotices.Update();
         // the game was paused (time stands still): a player may walk away now
         bool paused = Time.TimeScale == 0f;
         if (paused && !_paused) Flush();
@@ -341,7 +383,8 @@ public sealed class SaveController
         double now = Clock();
         bool failing = SaveFile.StateOf(FileName).Failures > 0;
         if (failing && now < _retryAt) return;
-        if (_saveTimer > SaveTime || (_dirty && now - _lastWriteAt >= WriteInterval) || (failing && _dirty))
+        // the auto-save too waits out the interval: a headless run's half minute of play is a few milliseconds of the wall
+        if ((_saveTimer > SaveTime && now - _lastWriteAt >= WriteInterval) || (_dirty && now - _lastWriteAt >= WriteInterval) || (failing && _dirty))
         {
             _saveTimer = 0;
             Save();

@@ -57,6 +57,7 @@ public sealed class SaveData
     public Dictionary<int, float> ProtedctTime = new();
     [JsonPropertyName("ProtedctIncome")]
     public Dictionary<int, float> ProtedctIncome = new();
+    /// <summary>The upgrades bought; added to in play through <see cref="AddFinishedStrengthen"/>, which tells the change.</summary>
     [JsonPropertyName("FinishStrengthen")]
     public List<int> FinishStrengthen = new();
     /// <summary>Each equipment's level (a running build: minus the seconds left); written in play through <see cref="SetLevel"/>, which tells the change.</summary>
@@ -77,11 +78,14 @@ public sealed class SaveData
     /// <summary>The same moment in UTC, round-trip text; read first, so a change of culture or time zone between runs loses no time away.</summary>
     [JsonPropertyName("SaveTimeUtc")]
     public string SaveTimeUtc = "";
+    /// <summary>The tutorial's step; moved on in play through <see cref="SetGuide"/>, which tells the change.</summary>
     [JsonPropertyName("Guide")]
     public Guide Guide = Guide.WaitCustomer;
     /// <summary>Seconds left of a running income expedite; 0 when none runs (older saves).</summary>
     [JsonPropertyName("ExpediteTimer")]
     public float ExpediteTimer;
+    /// <summary>The rest after a boost lasts at most this many boosts' lengths (the check clamps a saved one to it).</summary>
+    public const float ExpediteRestFactor = 4f;
     /// <summary>Seconds until an expedite can be had again; 0 when it is ready (older saves).</summary>
     [JsonPropertyName("ExpediteRest")]
     public float ExpediteRest;
@@ -99,7 +103,8 @@ public sealed class SaveData
     /// <summary>The last store was once complete: renovation stays open from then on, on any run.</summary>
     [JsonPropertyName("RenovationOpen")]
     public bool RenovationOpen;
-    /// <summary>Milestones of the current store whose reward was claimed (a new store, or a renovation, starts none). Older saves: none.</summary>
+    /// <summary>Milestones of the current store whose reward was claimed (a new store, or a renovation, starts none). Older saves: none.
+    /// Added to in play through <see cref="AddClaimedMilestone"/>, which tells the change.</summary>
     [JsonPropertyName("Milestones")]
     public List<int> Milestones = new();
     /// <summary>Diamonds in hand: paid by milestones and achievements, spent where an advertisement would pay. Older saves: none.</summary>
@@ -111,6 +116,41 @@ public sealed class SaveData
     /// <summary>Share the upgrades added to the offline income, kept from store to store. Older saves: none.</summary>
     [JsonPropertyName("OfflineShareBonus")]
     public float OfflineShareBonus;
+
+    /// <summary>Stores the tutorial's step and tells it through <see cref="Changes"/>.</summary>
+    public void SetGuide(Guide step)
+    {
+        Guide = step;
+        Changes.RaiseGuide();
+    }
+
+    /// <summary>Records a bought upgrade and tells it through <see cref="Changes"/>.</summary>
+    public void AddFinishedStrengthen(int id)
+    {
+        FinishStrengthen.Add(id);
+        Changes.RaiseStrengthen();
+    }
+
+    /// <summary>Records a claimed milestone and tells it through <see cref="Changes"/>.</summary>
+    public void AddClaimedMilestone(int id)
+    {
+        Milestones.Add(id);
+        Changes.RaiseMilestone();
+    }
+
+    /// <summary>
+    /// Stores the boost as it stands (seconds left of it, then of its rest); tells <see cref="Changes"/> when it
+    /// starts (or starts again), ends or is ready again, not while it counts down.
+    /// </summary>
+    public void SetBoost(float timer, float rest)
+    {
+        bool changed = timer > ExpediteTimer || BoostState(timer, rest) != BoostState(ExpediteTimer, ExpediteRest);
+        ExpediteTimer = timer;
+        ExpediteRest = rest;
+        if (changed) Changes.RaiseBoost();
+    }
+
+    static int BoostState(float timer, float rest) => timer > 0 ? 2 : rest > 0 ? 1 : 0;
 
     /// <summary>Stores an equipment's level and tells it through <see cref="Changes"/>.</summary>
     public void SetLevel(int id, int level)
@@ -133,6 +173,22 @@ public sealed class SaveDataChanges
     /// <summary>After every <see cref="SaveData.SetLevel"/>: a build's countdown, a birth, a level-up.</summary>
     public event Action Level;
 
+    /// <summary>After every <see cref="SaveData.SetGuide"/>: the tutorial moved on a step.</summary>
+    public event Action Guide;
+
+    /// <summary>After every <see cref="SaveData.AddFinishedStrengthen"/>: an upgrade was bought.</summary>
+    public event Action Strengthen;
+
+    /// <summary>When the boost starts, ends (its rest begins) or is ready again.</summary>
+    public event Action Boost;
+
+    /// <summary>After every <see cref="SaveData.AddClaimedMilestone"/>: a milestone's reward was claimed.</summary>
+    public event Action Milestone;
+
     internal void RaiseGold() => Gold?.Invoke();
     internal void RaiseLevel() => Level?.Invoke();
+    internal void RaiseGuide() => Guide?.Invoke();
+    internal void RaiseStrengthen() => Strengthen?.Invoke();
+    internal void RaiseBoost() => Boost?.Invoke();
+    internal void RaiseMilestone() => Milestone?.Invoke();
 }

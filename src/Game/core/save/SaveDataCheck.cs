@@ -38,7 +38,7 @@ public static class SaveDataCheck
         }
         d.Milestones ??= new();
         // without the map's row there is nothing to measure the counts against (the start moves such a save aside)
-        if (!GameHost.IsKnownMap(d.MapID)) return fixedFields;
+        if (!GameTables.IsKnownMap(d.MapID)) return fixedFields;
         var map = tables.Map(d.MapID);
         if (map.ID != d.MapID || map.ID == 0) return fixedFields;
         var equipment = tables.Equipment;
@@ -127,7 +127,7 @@ public static class SaveDataCheck
         if (!float.IsFinite(d.CustomerSpeed) || d.CustomerSpeed < 0 || d.CustomerSpeed > MaxSpeed) { d.CustomerSpeed = 10; Note("CustomerSpeed", fixedFields); }
         // the longest boost the settings allow is a day, and its rest four days
         if (!float.IsFinite(d.ExpediteTimer) || d.ExpediteTimer < 0 || d.ExpediteTimer > MaxExpedite) { d.ExpediteTimer = 0; Note("ExpediteTimer", fixedFields); }
-        if (!float.IsFinite(d.ExpediteRest) || d.ExpediteRest < 0 || d.ExpediteRest > MaxExpedite * ScenesData.ExpediteRestFactor) { d.ExpediteRest = 0; Note("ExpediteRest", fixedFields); }
+        if (!float.IsFinite(d.ExpediteRest) || d.ExpediteRest < 0 || d.ExpediteRest > MaxExpedite * SaveData.ExpediteRestFactor) { d.ExpediteRest = 0; Note("ExpediteRest", fixedFields); }
         // an upgrade bought twice, or one the table does not have, changes nothing: drop repeats
         var seen = new HashSet<int>();
         if (d.FinishStrengthen.RemoveAll(id => !seen.Add(id)) > 0) Note("FinishStrengthen", fixedFields);

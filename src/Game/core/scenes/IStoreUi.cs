@@ -1,3 +1,5 @@
+using Supermarket.Platform;
+
 namespace Supermarket.Game;
 
 /// <summary>
@@ -13,6 +15,15 @@ public interface IStoreUi
     void HideStrengthenPanel();
     void OpenBuildPanel(BaseEquipmentController equipment);
     void OpenBuildExpeditePanel(BaseEquipmentController equipment);
+    /// <summary>A tap on a building equipment with <paramref name="left"/> seconds to go: the advertisement offer while it
+    /// saves more time than it takes to watch, else when the build is done.</summary>
+    void OpenBuildingSign(BaseEquipmentController equipment, float left);
+    /// <summary>A screen beside an equipment is open: the view belongs to it.</summary>
+    bool EquipmentScreenShown { get; }
+    /// <summary>The toast of an achievement just reached, with the diamonds it paid.</summary>
+    void OpenAchievementToast(string name, int diamonds);
+    /// <summary>The tutorial of a new map scene, which leads the player through these screens; null for none.</summary>
+    IStoreGuide MakeGuide(ScenesRoot scene);
     void OpenUpgradePanel(BaseEquipmentController equipment);
     void OpenIncomeFx(string text, int coins);
     /// <summary>A sale's coins fly from this world point to the gold counter, which pulses as they land.</summary>
@@ -21,7 +32,13 @@ public interface IStoreUi
     void OpenSponsorTips(VipCustomerCharacterController vip);
     void HideSponsorTips();
     /// <summary>The offer of a VIP customer.</summary>
-    UI_SponsorPanel OpenSponsorPanel(VipCustomerCharacterController vip);
+    UIPanel OpenSponsorPanel(VipCustomerCharacterController vip);
     /// <summary>An offer screen is up (a VIP's waiting time stands still meanwhile).</summary>
     bool IsSponsorPanelShown { get; }
+}
+
+/// <summary>A map scene's tutorial, started once the scene is set up.</summary>
+public interface IStoreGuide
+{
+    void StartGuide();
 }

@@ -8,7 +8,7 @@ public sealed class SceneContext
 {
     public string SceneName;
     /// <summary>The game the scene is built for; its tables say what the entries build.</summary>
-    public GameRoot Game;
+    public IGameRoot Game;
     public GameObject Root;
     public ScenesRoot ScenesRoot;
     public readonly Dictionary<string, GameObject> Named = new();
@@ -142,7 +142,7 @@ public static class SceneBuilder
         if (_builders.TryGetValue(e.Kind, out var b))
         {
             try { b(e, ctx, parent); }
-            catch (Exception ex) { GameHost.Fail(e.File + ", line " + e.Line + ": " + e.Kind + " could not be built: " + ex.Message); }
+            catch (Exception ex) { GameFailure.Fail(e.File + ", line " + e.Line + ": " + e.Kind + " could not be built: " + ex.Message); }
         }
         else Log.Warning(e.File + ":" + e.Line + ": unknown entry '" + e.Kind + "'");
     }

@@ -5,10 +5,10 @@ namespace Supermarket.Game;
 /// <summary>Map scenes read from content/scenes/&lt;name&gt;.scene.</summary>
 public sealed class SceneFileSource : ISceneSource
 {
-    readonly Func<GameRoot> _game;
+    readonly Func<IGameRoot> _game;
 
     /// <param name="game">The game a scene is built for, asked at each build (the host makes the source before the game).</param>
-    public SceneFileSource(Func<GameRoot> game) { _game = game; }
+    public SceneFileSource(Func<IGameRoot> game) { _game = game; }
 
     static string PathOf(string name) => "scenes/" + name;
     // a scene name is a file name in the scenes folder, never a path
@@ -20,7 +20,7 @@ public sealed class SceneFileSource : ISceneSource
     public object Prepare(string sceneName)
     {
         var text = Resources.LoadText(PathOf(sceneName));
-        if (text == null) GameHost.Fail("scenes/" + sceneName + ".scene could not be read");
+        if (text == null) GameFailure.Fail("scenes/" + sceneName + ".scene could not be read");
         return SceneFile.Parse(text ?? "", sceneName + ".scene");
     }
 

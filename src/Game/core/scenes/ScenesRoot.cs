@@ -9,9 +9,9 @@ public sealed class ScenesRoot : Behaviour
     public static ScenesRoot Instance { get; private set; }
 
     /// <summary>The game this scene runs in; the scene's managers, equipment and panels reach the services through it.</summary>
-    public GameRoot Game { get; private set; }
+    public IGameRoot Game { get; private set; }
     /// <summary>The screens this scene's code asks for (a test may hand in its own).</summary>
-    public IStoreUi Ui { get; set; } = PanelStoreUi.Shared;
+    public IStoreUi Ui { get; set; }
     /// <summary>What happens in this scene, for the equipment, the screens and the statistics to follow.</summary>
     public readonly StoreEvents Events = new();
     /// <summary>The equipment's sound, camera, input and screen calls into this scene.</summary>
@@ -26,7 +26,8 @@ public sealed class ScenesRoot : Behaviour
     public CameraController CameraController;
     public InputManager InputManger;
     public ScenesData ScenesData = new();
-    public GuideController GuideController;
+    /// <summary>The tutorial, made by the scene's screens.</summary>
+    public IStoreGuide Tutorial;
     public List<BaseEquipmentController> EquipmentControllers = new();
 
     /// <summary>The object the grid is centred on.</summary>
@@ -40,7 +41,6 @@ public sealed class ScenesRoot : Behaviour
     public ScenesRoot()
     {
         Calls = new EquipmentCalls(this);
-        GuideController = new GuideController(new SceneGuideModel(this));
         // the economy's changes that the equipment follows
         Events.ProductTimeChanged += id => EquipmentManager.ChangeProteductTimr(id);
         Events.CashierComputerNumChanged += () => EquipmentManager.OnCashierComputerNumChange();
@@ -55,7 +55,7 @@ public sealed class ScenesRoot : Behaviour
         {
             Log.Exception(e);
             string done = InitOrder.Count > 0 ? " after " + InitOrder[^1] : "";
-            GameHost.Fail("The map scene could not be set up" + done + ": " + e.GetType().Name + ": " + e.Message);
+            GameFailure.Fail("The map scene could not be set up" + done + ": " + e.GetType().Name + ": " + e.Message);
             Failed = true;
         }
     }
@@ -67,7 +67,8 @@ public sealed class ScenesRoot : Behaviour
     {
         ScenesData.Init(Game.SaveController, Game.GlobalData, Events); InitOrder.Add(nameof(ScenesData));
         var mapPos = MapTransform != null ? MapTransform.Position : Vector3.Zero;
-        MapController.Init(mapPos, (c, h) => Physics.CheckBox(c, h, MapController.ObsLayer)); InitOrder.Add(nameof(MapController));
+        // the obstacles stand still while the grid is baked: their bounds once, not once per cell
+        MapController.Init(mapPos, Physics.Boxes(MapController.ObsLayer).Overlaps); InitOrder.Add(nameof(MapController));
         EquipmentManager.Init(this); InitOrder.Add(nameof(EquipmentManager));
         StrengthenManager.Init(this); InitOrder.Add(nameof(StrengthenManager));
         var g = Game.GlobalData;
@@ -88,7 +89,7 @@ public sealed class ScenesRoot : Behaviour
         MilestoneManager.Init(this);
         Game.MusicManager?.PlayBkMusic(ScoreBook.TrackOf(ScenesData.SaveData.MapID));
         if (ScenesData.OfflineIncome > 0) Ui.OpenOfflineIncomePanel();
-        GuideController.StartGuide();
+        Tutorial?.StartGuide();
         var notice = Game.PendingNotice;
         if (notice != null)
         {
@@ -135,20 +136,21 @@ public sealed class ScenesRoot : Behaviour
     }
 
     /// <summary>Builds a map scene of <paramref name="game"/> from its entries; the root comes last so its set-up sees every object.</summary>
-    public static void BuildScene(GameRoot game, string sceneName, List<SceneEntry> entries)
+    public static void BuildScene(IGameRoot game, string sceneName, List<SceneEntry> entries)
     {
         var ctx = new SceneContext { SceneName = sceneName, Game = game };
         var rootGo = new GameObject("ScenesRoot");
         ctx.Root = rootGo;
         for (int i = 0; i < entries.Count; i++) SceneBuilder.Build(entries[i], ctx, rootGo.Transform);
 
-        var root = new ScenesRoot { Context = ctx, Game = ctx.Game };
+        var root = new ScenesRoot { Context = ctx, Game = ctx.Game, Ui = game?.StoreUi };
+        root.Tutorial = root.Ui?.MakeGuide(root);
         ctx.ScenesRoot = root;
-        PanelStoreUi.Follow(root);
+        game?.Follow(root);
         var h = ctx.Header ?? new SceneEntry { Kind = "scene" };
-        root.ScenesData.CustomerTime = h.Float("customerTime", GameHost.Settings?.CustomerTime ?? 4f);
-        root.ScenesData.ExpediteTime = h.Int("expediteTime", GameHost.Settings?.ExpediteTime ?? 180);
-        root.ScenesData.ExpediteMul = h.Float("expediteMul", GameHost.Settings?.ExpediteMul ?? 2f);
+        root.ScenesData.CustomerTime = h.Float("customerTime", GameSettings.Current?.CustomerTime ?? 4f);
+        root.ScenesData.ExpediteTime = h.Int("expediteTime", GameSettings.Current?.ExpediteTime ?? 180);
+        root.ScenesData.ExpediteMul = h.Float("expediteMul", GameSettings.Current?.ExpediteMul ?? 2f);
         root.EquipmentControllers.AddRange(ctx.Equipment);
         root.InputManger = rootGo.AddComponent<InputManager>();
         root.CameraController = CameraRig(ctx, rootGo.Transform);

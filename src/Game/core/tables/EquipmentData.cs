@@ -5,7 +5,7 @@ namespace Supermarket.Game;
 /// <summary>One row of the equipment table.</summary>
 public struct EquipmentData
 {
-    public static readonly TableSchema<EquipmentData> Schema = new TableSchema<EquipmentData>(ContentCheck.EquipmentFile) { NeedRows = true }
+    public static readonly TableSchema<EquipmentData> Schema = new TableSchema<EquipmentData>(TableFiles.EquipmentFile) { NeedRows = true }
         .Column("ID", (c, ref d) => d.ID = c.Int(1))
         .Column("Map", (c, ref d) => d.Map = c.Int(1))
         .Column("Type", (c, ref d) => d.Type = (EquipementType)c.Int(1, 4))

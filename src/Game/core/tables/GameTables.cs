@@ -6,6 +6,12 @@ namespace Supermarket.Game;
 /// </summary>
 public sealed class GameTables
 {
+    /// <summary>Map ids whose row and scene passed the content check at boot (set by the host).</summary>
+    public static IReadOnlySet<int> KnownMaps { get; internal set; } = new HashSet<int>();
+
+    /// <summary>Whether a map can be played: a row in the map table and a scene, both checked at boot.</summary>
+    public static bool IsKnownMap(int mapID) => KnownMaps.Contains(mapID);
+
     static readonly IReadOnlyList<StrengthenData> NoStrengthens = Array.Empty<StrengthenData>();
 
     /// <summary>

@@ -3,7 +3,7 @@ namespace Supermarket.Game;
 /// <summary>One row of the global table: a value text by id, read as its type where it is used (the content check knows each id's type).</summary>
 public struct GlobalRow
 {
-    public static readonly TableSchema<GlobalRow> Schema = new TableSchema<GlobalRow>(ContentCheck.GlobalFile)
+    public static readonly TableSchema<GlobalRow> Schema = new TableSchema<GlobalRow>(TableFiles.GlobalFile)
         .Column("ID", (c, ref d) => d.ID = c.Int())
         .Column("Value", (c, ref d) => d.Value = c.Text);
 

@@ -5,14 +5,14 @@ namespace Supermarket.Game;
 /// <summary>One row of the map table: a map's start values and next-map terms. All zero for a missing map.</summary>
 public struct MapData
 {
-    public static readonly TableSchema<MapData> Schema = new TableSchema<MapData>(ContentCheck.MapFile) { NeedRows = true }
+    public static readonly TableSchema<MapData> Schema = new TableSchema<MapData>(TableFiles.MapFile) { NeedRows = true }
         .Column("ID", (c, ref d) => d.ID = c.Int(1))
         .Column("Name", (c, ref d) => d.NameRef = c.TextRef())
         .Column("Gold", (c, ref d) => d.Gold = c.Int(0))
-        .Column("StaffNum", (c, ref d) => d.StaffNum = c.Int(0, ContentCheck.MaxPeople))
+        .Column("StaffNum", (c, ref d) => d.StaffNum = c.Int(0, TableFiles.MaxPeople))
         .Column("StaffPow", (c, ref d) => d.StaffPow = c.Int(1, 1000))
         .Column("StafSpeed", (c, ref d) => d.StafSpeed = c.Int(1, 1000))
-        .Column("CustomerNum", (c, ref d) => d.CustomerNum = c.Int(0, ContentCheck.MaxPeople))
+        .Column("CustomerNum", (c, ref d) => d.CustomerNum = c.Int(0, TableFiles.MaxPeople))
         .Column("CustomerSkin", (c, ref d) => d.CustomerSkin = Looks(c))
         .Column("CustomerBugType", (c, ref d) => d.CustomerBugType = c.Int(1, 1000))
         .Column("CustomerSpeed", (c, ref d) => d.CustomerSpeed = c.Int(1, 1000))

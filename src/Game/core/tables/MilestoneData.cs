@@ -67,10 +67,10 @@ public struct MilestoneData
             if (rec.Bad) continue;
             var m = rec.Row;
             read.Unique(seen, rec, m.ID);
-            if (!maps.Contains(m.Map)) { read.Fail(rec, "Map", "is no map of " + ContentCheck.MapFile); continue; }
+            if (!maps.Contains(m.Map)) { read.Fail(rec, "Map", "is no map of " + TableFiles.MapFile); continue; }
             bool aimsEquipment = m.Reward is StrengthenType.ProductTime or StrengthenType.ProductIncome or StrengthenType.ProductNum;
             if (aimsEquipment && (!equipment.TryGetValue(m.Aim, out int map) || map != m.Map))
-                read.Fail(rec, "Aim", "is no equipment of map " + m.Map.ToString(System.Globalization.CultureInfo.InvariantCulture) + " in " + ContentCheck.EquipmentFile);
+                read.Fail(rec, "Aim", "is no equipment of map " + m.Map.ToString(System.Globalization.CultureInfo.InvariantCulture) + " in " + TableFiles.EquipmentFile);
             else if (m.Reward == StrengthenType.CharacterNum && m.Aim is not (1 or 2))
                 read.Fail(rec, "Aim", "is neither 1 (customers) nor 2 (staff)");
         }

@@ -5,7 +5,7 @@ namespace Supermarket.Game;
 /// <summary>One row of the strengthen table: a one-off upgrade of a map. <see cref="Unlock"/> "-1" is paid by an advertisement.</summary>
 public struct StrengthenData
 {
-    public static readonly TableSchema<StrengthenData> Schema = new TableSchema<StrengthenData>(ContentCheck.StrengthenFile)
+    public static readonly TableSchema<StrengthenData> Schema = new TableSchema<StrengthenData>(TableFiles.StrengthenFile)
         .Column("ID", (c, ref d) => d.ID = c.Int(1))
         .Column("Map", (c, ref d) => d.Map = c.Int(1))
         .Column("Name", (c, ref d) => d.NameRef = c.TextRef())

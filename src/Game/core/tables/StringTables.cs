@@ -31,6 +31,25 @@ public static partial class StringTables
     /// <summary>As <see cref="Load(string)"/>; <paramref name="keys"/> has every table that read, even with problems, for the check of the tables' text cells.</summary>
     public static List<string> Load(string contentRoot, out TextKeys keys)
     {
+        var problems = ReadAll(contentRoot, out keys, out var ready);
+        Apply(ready);
+        return problems;
+    }
+
+    /// <summary>Hands tables read by <see cref="ReadAll"/> to <see cref="Strings"/>.</summary>
+    public static void Apply(IReadOnlyList<(string Language, Dictionary<string, string> Texts)> ready)
+    {
+        foreach (var (language, texts) in ready) Strings.Add(language, texts);
+    }
+
+    /// <summary>
+    /// Reads and checks the tables as <see cref="Load(string, out TextKeys)"/> without handing them to
+    /// <see cref="Strings"/>, so it may run while the window opens; <paramref name="ready"/> is empty when there are problems.
+    /// </summary>
+    public static List<string> ReadAll(string contentRoot, out TextKeys keys, out IReadOnlyList<(string Language, Dictionary<string, string> Texts)> ready)
+    {
+        var good = new List<(string Language, Dictionary<string, string> Texts)>();
+        ready = good;
         keys = new TextKeys();
         var problems = new List<string>();
         var dir = Path.Combine(contentRoot, Folder);
@@ -61,7 +80,7 @@ public static partial class StringTables
         }
         CheckLayouts(Path.Combine(contentRoot, "UI"), en, problems);
         if (problems.Count == 0)
-            foreach (var t in tables) Strings.Add(t.Language, t.Texts);
+            foreach (var t in tables) good.Add((t.Language, t.Texts));
         return problems;
     }
 

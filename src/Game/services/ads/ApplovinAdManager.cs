@@ -25,6 +25,8 @@ public sealed class ApplovinAdManager
     public event Action Watched;
 
     /// <summary>Raised as the full-screen break opens (true) and closes (false): the sound follows it.</summary>
+    /// <summary>Something to tell the player (an advertisement not ready yet); the wiring shows it as a tip.</summary>
+    public event Action<string> Told;
     public event Action<bool> BreakChanged;
 
     /// <summary>Starts the network; <paramref name="host"/> runs the retries, <paramref name="analytics"/> hears of every show.</summary>
@@ -85,7 +87,7 @@ public sealed class ApplovinAdManager
             BreakChanged?.Invoke(true);
             _analytics?.OnRewardedADShow(LocalAdNetwork.SdkName, placement);
         }
-        else PanelCalls.OpenTips(Strings.Get(NotReadyText));
+        else Told?.Invoke(Strings.Get(NotReadyText));
     }
 
     /// <summary>Per frame, from the application root.</summary>

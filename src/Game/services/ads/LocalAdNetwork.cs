@@ -2,9 +2,6 @@ using Supermarket.Platform;
 
 namespace Supermarket.Game;
 
-/// <summary>How the local advertisement network behaves, so every path of the reward flow can be tried.</summary>
-public enum AdNetworkMode { Normal, NeverReady, FailLoad, CloseWithoutReward }
-
 /// <summary>
 /// The desktop's stand-in for an advertisement SDK: a "video" loads after a short delay and plays as a
 /// full-screen break with a countdown; the reward arrives when the countdown ends.

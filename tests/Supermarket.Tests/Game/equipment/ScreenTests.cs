@@ -404,7 +404,7 @@ public class ScreenTests
         Assert.Equal(new[] { ("7", Red), ("/20", Plain) }, Drawn(EquipmentLevelPanel.LevelText(7, 20)));
         f.Scene.ScenesData.MapData.NextMapPromote = promote;
         var line = new EquipmentLevelPanel { Txt_Name = new UIText(), Txt_Level = new UIText(), Img_Over = new UIImage(), Txt_Over = new UIText() };
-        line.Init(new StoreActions(f.Game.Root, () => f.Scene), id);
+        line.Init(new StoreActions(f.Game.Root, () => f.Scene, () => f.Game.Root.Menu), id);
         Assert.EndsWith(" upgraded to level", line.Txt_Name.Text);
         Assert.Equal(f.Registry.GetDataByID(id).Value.Name, line.Txt_Name.Text[..^" upgraded to level".Length]);
         Assert.Equal(counting, line.Txt_Level.ActiveSelf);

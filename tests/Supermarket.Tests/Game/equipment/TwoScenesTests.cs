@@ -1,3 +1,4 @@
+using Supermarket.Platform;
 using System.Numerics;
 using Supermarket.Game;
 using Xunit;
@@ -20,12 +21,16 @@ public class TwoScenesTests
         public void HideStrengthenPanel() => Calls.Add("hide strengthen");
         public void OpenBuildPanel(BaseEquipmentController equipment) => Calls.Add("build " + equipment.EquipmentID);
         public void OpenBuildExpeditePanel(BaseEquipmentController equipment) => Calls.Add("expedite " + equipment.EquipmentID);
+        public void OpenBuildingSign(BaseEquipmentController equipment, float left) => Calls.Add("sign " + equipment.EquipmentID);
+        public bool EquipmentScreenShown => false;
+        public void OpenAchievementToast(string name, int diamonds) => Calls.Add("achievement " + name);
+        public IStoreGuide MakeGuide(ScenesRoot scene) => null;
         public void OpenUpgradePanel(BaseEquipmentController equipment) => Calls.Add("upgrade " + equipment.EquipmentID);
         public void OpenIncomeFx(string text, int coins) => Calls.Add("income " + text);
         public void ShowSaleCoins(System.Numerics.Vector3 world) => Calls.Add("coins");
         public void OpenSponsorTips(VipCustomerCharacterController vip) => Calls.Add("sponsor tips");
         public void HideSponsorTips() => Calls.Add("hide sponsor tips");
-        public UI_SponsorPanel OpenSponsorPanel(VipCustomerCharacterController vip) { Calls.Add("sponsor"); return null; }
+        public UIPanel OpenSponsorPanel(VipCustomerCharacterController vip) { Calls.Add("sponsor"); return null; }
         public bool IsSponsorPanelShown => false;
     }
 

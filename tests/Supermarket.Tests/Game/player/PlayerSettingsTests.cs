@@ -201,4 +201,11 @@ public class PlayerSettingsTests : IDisposable
     {
         Assert.Equal(expected, UI_StatisticsPanel.PlayTime(seconds));
     }
+
+    [Fact]
+    public void PlayTimeHasTheUnitsOfTheLanguageInForce()
+    {
+        Assert.True(Strings.Use("zh-Hans"));
+        Assert.Equal(("59秒", "1小时2分钟"), (UI_StatisticsPanel.PlayTime(59.9), UI_StatisticsPanel.PlayTime(3725.0)));
+    }
 }

@@ -134,7 +134,7 @@ public class TutorialPlayTests : IDisposable
         main.Btn_Scenes.Click();
         Assert.True(Until(() => save.Guide == Guide.GuideOver, 1f));
         Assert.False(UIManager.GetPanel<UI_GuidePanel>().IsVisible);
-        Assert.Null(scene.GuideController.Current?.IsRunning == true ? scene.GuideController.Current : null);
+        Assert.Null(((GuideController)scene.Tutorial).Current?.IsRunning == true ? ((GuideController)scene.Tutorial).Current : null);
         Assert.Equal(0, Log.ErrorCount);
     }
 }

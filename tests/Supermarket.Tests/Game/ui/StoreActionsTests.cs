@@ -32,7 +32,7 @@ public class StoreActionsTests
         public string Global(int id) => inner.Global(id);
         public bool? CameraLocked => inner.CameraLocked;
         public PlayStatistics Statistics => inner.Statistics;
-        public GameRoot Game => inner.Game;
+        public IGameRoot Game => inner.Game;
         public void PlaySound(string name) => inner.PlaySound(name);
         public void ShowRewardAd(Action onReward, string placement) => inner.ShowRewardAd(onReward, placement);
         public void LockCamera(bool locked) => inner.LockCamera(locked);

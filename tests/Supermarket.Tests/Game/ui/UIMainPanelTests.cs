@@ -41,6 +41,9 @@ public class UIMainPanelTests : IDisposable
         public int[] Levels { get => _levels; set { _levels = value; LevelsChanged?.Invoke(); } }
         public event Action LevelsChanged;
         public void SetLevelsQuietly(int[] levels) => _levels = levels;
+        public event Action StrengthensChanged;
+        /// <summary>An upgrade bought: the list of those waiting is now <paramref name="prices"/>.</summary>
+        public void Bought(string[] prices) { Prices = prices; StrengthensChanged?.Invoke(); }
         public int EquipmentCount => Levels.Length;
         public int EquipmentAtLevelCount(int level) { int n = 0; foreach (int l in Levels) if (l >= level) n++; return n; }
         public void ShowRewardAd(Action onReward, string placement) { Calls.Add("ad:" + placement); PendingReward = onReward; }
@@ -175,6 +178,11 @@ public class UIMainPanelTests : IDisposable
         Engine.Step(Frame);
         Assert.Equal("2/2 machines ready", p.Txt_ScenesProgress.Text);
         Assert.NotEqual(Color.White, p.Txt_ScenesProgress.Color);
+        // a change of language alone redraws it, with nothing else told
+        Assert.True(Strings.Use("zh-Hans"));
+        Engine.Step(Frame);
+        Assert.Equal("2/2台机器就绪", p.Txt_ScenesProgress.Text);
+        Assert.True(Strings.Use("en"));
         // the pill sits under the button and inside the window
         Assert.True(p.Img_ScenesProgress.Rect.Y + p.Img_ScenesProgress.Rect.H <= p.Btn_Scenes.Rect.Y);
         Assert.True(p.Img_ScenesProgress.Rect.X + p.Img_ScenesProgress.Rect.W <= UICanvas.Size.X);
@@ -191,6 +199,37 @@ public class UIMainPanelTests : IDisposable
         Engine.Step(Frame);
         Assert.True(p.Img_StrengthenRedPoint.ActiveSelf);
         Assert.Equal("500", p.Txt_Gold.Text);
+    }
+
+    [Fact]
+    public void TheDotsAreWorkedOutAgainOnlyAfterAToldChange()
+    {
+        _m.Prices = new[] { "500" };
+        _m.Gold = 499;
+        _m.AllMax = true;
+        _m.NextMapCost = 600;
+        var p = Open();
+        Assert.False(p.Img_StrengthenRedPoint.ActiveSelf);
+        Assert.False(p.Img_ScenesRedPoint.ActiveSelf);
+        // nothing told: the dots stay as they were, however long
+        _m.SetGoldQuietly(10000);
+        Engine.Step(Frame);
+        Engine.Step(Frame);
+        Assert.False(p.Img_StrengthenRedPoint.ActiveSelf);
+        Assert.False(p.Img_ScenesRedPoint.ActiveSelf);
+        // an upgrade bought: the one left costs more than the gold
+        _m.Bought(new[] { "20000" });
+        Engine.Step(Frame);
+        Assert.False(p.Img_StrengthenRedPoint.ActiveSelf);
+        Assert.True(p.Img_ScenesRedPoint.ActiveSelf);
+        // a level told: the next map's dot goes when not every machine is ready any more
+        _m.AllMax = false;
+        _m.Levels = new[] { 1 };
+        Engine.Step(Frame);
+        Assert.False(p.Img_ScenesRedPoint.ActiveSelf);
+        _m.Gold = 20000;
+        Engine.Step(Frame);
+        Assert.True(p.Img_StrengthenRedPoint.ActiveSelf);
     }
 
     [Fact]

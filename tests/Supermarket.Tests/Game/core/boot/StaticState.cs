@@ -79,9 +79,27 @@ public static class StaticState
                     catch (TargetInvocationException) { continue; }
                     var text = Text(v, f.IsInitOnly);
                     if (text != null) d[type.FullName + "." + f.Name] = text;
+                    if (v != null && HostOwned.Contains(v.GetType().FullName!)) Inside(d, type.FullName + "." + f.Name, v, assemblies, new HashSet<object>(ReferenceEqualityComparer.Instance));
                 }
             }
         return d;
+    }
+
+    // State a host makes for each game and the engine reads through one static: described field
+    // by field, with the engine's objects it holds, so a reset that kept an old one shows.
+    static readonly HashSet<string> HostOwned = new() { "Supermarket.Platform.EngineState", "Supermarket.Platform.SaveFileCache" };
+
+    static void Inside(Dictionary<string, string> d, string path, object o, Assembly[] assemblies, HashSet<object> seen)
+    {
+        if (!seen.Add(o)) return;
+        for (var t = o.GetType(); t != null && t != typeof(object); t = t.BaseType)
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                var v = f.GetValue(o);
+                string name = path + "." + f.Name;
+                d[name] = Text(v, false)!;
+                if (v != null && !v.GetType().IsValueType && v is not Delegate && assemblies.Contains(v.GetType().Assembly)) Inside(d, name, v, assemblies, seen);
+            }
     }
 
     // null for a value that cannot change (a read-only field holding a fixed object)

@@ -51,6 +51,57 @@ public class EconomyTests : IDisposable
         Assert.Equal(60, (int)_save.Gold);
     }
 
+    // what the save follows without a hand mark: a tutorial step, an upgrade bought, the boost's start and end
+    [Theory]
+    [InlineData("step")]
+    [InlineData("upgrade")]
+    [InlineData("income upgrade bought")]
+    [InlineData("boost starts")]
+    [InlineData("boost ends")]
+    [InlineData("boost ready")]
+    public void EachWatchedChangeIsWrittenWithinTheIntervalAndAKilledGameResumesIt(string change)
+    {
+        _save.Gold = 100;
+        if (change is "boost ends" or "boost ready") _data.IncomeExpedite();
+        if (change == "boost ready") _data.OnUpdate(_data.ExpediteTime + 1f);
+        _g.Step(130); // past the coalescing windows of the start's writes and of this set-up's changes
+        var saver = _g.Root.SaveController;
+        Assert.False(saver.IsDirty);
+        if (change is "boost ends" or "boost ready")
+        {
+            // the countdown alone is not a change to write
+            _data.OnUpdate(0.5f);
+            Assert.False(saver.IsDirty);
+        }
+        switch (change)
+        {
+            case "step": _save.SetGuide(Guide.Strengthen); break;
+            case "upgrade": _data.SetFinishStrengthen(30001); break;
+            // 30004: the oven's income x2 for 1500; its factor has no mark of its own
+            case "income upgrade bought": _save.Gold = 1500; _g.Step(130); Assert.False(saver.IsDirty); _scene.StrengthenManager.Strengthen(30004); break;
+            case "boost starts": _data.IncomeExpedite(); break;
+            case "boost ends": _data.OnUpdate(_data.ExpediteTime + 1f); break;
+            case "boost ready": _data.OnUpdate(_data.ExpediteTime * ScenesData.ExpediteRestFactor + 1f); break;
+        }
+        Assert.True(saver.IsDirty);
+        int saves = saver.SaveCount;
+        _g.Step(1);
+        Assert.Equal(saves + 1, saver.SaveCount);
+        // killed now: the next start reads what the interval wrote
+        _g.Crash();
+        _g.Boot();
+        var after = _g.RunUntilScene().ScenesData;
+        switch (change)
+        {
+            case "step": Assert.Equal(Guide.Strengthen, after.SaveData.Guide); break;
+            case "upgrade": Assert.Contains(30001, after.SaveData.FinishStrengthen); break;
+            case "income upgrade bought": Assert.Equal(2f, after.GetProtedctIncome(10001)); Assert.Equal(0, (int)after.SaveData.Gold); break;
+            case "boost starts": Assert.InRange(after.ExpediteTimer, _data.ExpediteTime - 2f, _data.ExpediteTime); break;
+            case "boost ends": Assert.Equal(0f, after.ExpediteTimer); Assert.True(after.ExpediteRest > 0f); break;
+            case "boost ready": Assert.Equal(0f, after.ExpediteTimer); Assert.Equal(0f, after.ExpediteRest); break;
+        }
+    }
+
     [Fact]
     public void AddGoldSavesAndCountsTheIncomeWindow()
     {

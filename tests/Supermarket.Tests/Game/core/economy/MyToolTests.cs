@@ -119,7 +119,7 @@ public class MyToolTests
     [Fact]
     public void GetSubTime_m_reads_GetTimeNow_and_fails_on_unreadable_text()
     {
-        string now = MyTool.GetTimeNow();
+        string now = SaveController.GetTimeNow();
         Assert.Equal(0, MyTool.GetSubTime_m(now, now));
         Assert.Throws<FormatException>(() => MyTool.GetSubTime_m("yesterday", now));
     }

@@ -17,7 +17,7 @@ public sealed class SceneGuideModel : IGuideScene
     public Guide Guide
     {
         get => Saver.SaveData.Guide;
-        set => Saver.SaveData.Guide = value;
+        set => Saver.SaveData.SetGuide(value);
     }
 
     public void Save() => Saver.Save();

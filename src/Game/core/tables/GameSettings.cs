@@ -2,9 +2,15 @@ using System.Text.Json;
 
 namespace Supermarket.Game;
 
+/// <summary>How the local advertisement network behaves, so every path of the reward flow can be tried.</summary>
+public enum AdNetworkMode { Normal, NeverReady, FailLoad, CloseWithoutReward }
+
 /// <summary>The scene author's values from content/game.json, with command-line overrides applied by the host.</summary>
 public sealed class GameSettings
 {
+    /// <summary>The settings of the game booted now (set by the host), or null before a boot.</summary>
+    public static GameSettings Current { get; internal set; }
+
     public int StartMapID = 2001;
     public bool IsNewGame;
     public bool IsGuide = true;
@@ -32,7 +38,7 @@ public sealed class GameSettings
     /// <summary>Opening the log file (off in tests that boot many times).</summary>
     public bool WriteLogFile = true;
 
-    static readonly JsonSerializerOptions _json = new() { IncludeFields = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, PropertyNameCaseInsensitive = true, Converters = { new System.Text.Json.Serialization.JsonStringEnumConverter() }, TypeInfoResolver = GameJson.Default };
+    static readonly JsonSerializerOptions _json = new() { IncludeFields = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, PropertyNameCaseInsensitive = true, Converters = { new System.Text.Json.Serialization.JsonStringEnumConverter() }, TypeInfoResolver = TableJson.Default };
 
     /// <summary>What was wrong in game.json, one line per key; each such key kept its default.</summary>
     public List<string> Problems { get; } = new();

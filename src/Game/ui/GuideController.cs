@@ -9,7 +9,7 @@ namespace Supermarket.Game;
 /// moves the camera, points at what to do, waits until the player has done it, stores the next
 /// step and hands over through <see cref="GuideOver"/>.
 /// </summary>
-public sealed class GuideController
+public sealed class GuideController : IStoreGuide
 {
     public static readonly Vector3 OpeningCameraPos = new(8.5f, 0f, 4.53f);
     public static readonly Vector3 FirstEquipmentPos = new(0f, 0f, -11.06f);

@@ -11,15 +11,15 @@ namespace Supermarket.Game;
 /// </summary>
 public sealed partial class ContentCheck
 {
-    public const string MapFile = "tables/MapTable.csv";
-    public const string EquipmentFile = "tables/EquipmentTable.csv";
-    public const string StrengthenFile = "tables/StrengthenTable.csv";
-    public const string GlobalFile = "tables/GlobalTable.csv";
+    public const string MapFile = TableFiles.MapFile;
+    public const string EquipmentFile = TableFiles.EquipmentFile;
+    public const string StrengthenFile = TableFiles.StrengthenFile;
+    public const string GlobalFile = TableFiles.GlobalFile;
 
     /// <summary>Largest grid side in cells; the path search keeps arrays of the whole grid.</summary>
     public const int MaxGridSide = 1000;
     /// <summary>Largest count of people a map row may ask for.</summary>
-    public const int MaxPeople = 1000;
+    public const int MaxPeople = TableFiles.MaxPeople;
 
     /// <summary>Every problem found, in the order found; the first is the one shown.</summary>
     public readonly List<string> Errors = new();
@@ -103,7 +103,9 @@ public sealed partial class ContentCheck
             try { text = Supermarket.Platform.FileGuard.ReadAllText(file, Supermarket.Platform.FileGuard.MaxContentBytes); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Fail(name + ": unreadable (" + e.Message + ")"); continue; }
             string why = null;
-            Supermarket.Platform.Log.Listener listen = (level, message, _) => why ??= message;
+            // only what this thread logs: the window may be opening on another meanwhile
+            int thread = Environment.CurrentManagedThreadId;
+            Supermarket.Platform.Log.Listener listen = (level, message, _) => { if (Environment.CurrentManagedThreadId == thread) why ??= message; };
             Supermarket.Platform.Log.MessageLogged += listen;
             try
             {

@@ -14,8 +14,8 @@ public sealed class StoreEvents
     public event Action CashierComputerNumChanged;
     /// <summary>A one-off upgrade was bought and applied.</summary>
     public event Action<StrengthenData> Strengthened;
-    /// <summary>A customer's products were paid for at a checkout (before the sum is booked).</summary>
-    public event Action<IReadOnlyList<GameProduct>> ProductsPaid;
+    /// <summary>A machine's or shelf's part of a checkout's products (its id and its income), before the sum is booked.</summary>
+    public event Action<int, BigInteger> IncomeShared;
     /// <summary>A checkout booked a payment: the amount and the part of it the income boost added.</summary>
     public event Action<BigInteger, BigInteger> SaleBooked;
     /// <summary>A VIP's offer paid its bonus (already added to the gold).</summary>
@@ -26,7 +26,8 @@ public sealed class StoreEvents
     internal void RaiseProductTimeChanged(int id) => ProductTimeChanged?.Invoke(id);
     internal void RaiseCashierComputerNumChanged() => CashierComputerNumChanged?.Invoke();
     internal void RaiseStrengthened(StrengthenData row) => Strengthened?.Invoke(row);
-    internal void RaiseProductsPaid(IReadOnlyList<GameProduct> products) => ProductsPaid?.Invoke(products);
+    internal bool FollowsShares => IncomeShared != null;
+    internal void RaiseIncomeShared(int id, BigInteger income) => IncomeShared?.Invoke(id, income);
     internal void RaiseSaleBooked(BigInteger income, BigInteger boost) => SaleBooked?.Invoke(income, boost);
     internal void RaiseVipBonusPaid(BigInteger bonus) => VipBonusPaid?.Invoke(bonus);
     internal void RaiseOfflineIncomeTaken(BigInteger income, BigInteger extra, BigInteger added) => OfflineIncomeTaken?.Invoke(income, extra, added);

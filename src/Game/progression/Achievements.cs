@@ -40,7 +40,7 @@ public static class Achievements
             if (stats.Achieved.Contains(a.ID) || Figure(stats, a.Stat) < a.Target) continue;
             stats.Achieved.Add(a.ID);
             scene.ScenesData.AddDiamonds(a.Diamonds);
-            scene.Ui.OpenTips(Strings.Format(ToastKey, a.Name, StrengthenPanel.DiamondText(a.Diamonds)));
+            scene.Ui.OpenAchievementToast(a.Name, a.Diamonds);
             newly++;
         }
         return newly;

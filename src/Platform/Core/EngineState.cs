@@ -1,0 +1,27 @@
+namespace Supermarket.Platform;
+
+/// <summary>
+/// What one running game keeps in the engine: its scenes, behaviours and listeners, colliders,
+/// camera, clock, input, screen, routines, tweens, canvas, panels and GUI. The host makes one per
+/// game and hands it to <see cref="Engine.Reset(EngineState)"/>; <see cref="Time"/>,
+/// <see cref="Input"/>, <see cref="Screen"/>, <see cref="Routines"/>, <see cref="Tweens"/>,
+/// <see cref="UICanvas"/>, <see cref="UIManager"/>, <see cref="Gui"/>, <see cref="SceneManager"/>
+/// and <see cref="Physics"/> read the current one, so a fresh game is a fresh object, not a list of clears.
+/// </summary>
+public sealed class EngineState
+{
+    public readonly Clock Time = new();
+    public readonly InputState Input = new();
+    public readonly ScreenState Screen = new();
+    public readonly RoutineRunner Routines;
+    public readonly TweenRunner Tweens = new();
+    public readonly CanvasState Canvas = new();
+    internal readonly Gui.GuiState GuiState = new();
+    internal readonly UIManager.PanelState Panels = new();
+    internal readonly Engine.LoopState Loop = new();
+    internal readonly SceneManager.ScenesState Scenes = new();
+    internal readonly List<BoxCollider> Colliders = new(256);
+    internal Camera? MainCamera;
+
+    public EngineState() { Routines = new RoutineRunner(Time); }
+}
