@@ -55,10 +55,19 @@ public partial class UI_EquipmentBuildExpeditePanel : StorePanel<UI_EquipmentBui
         var game = Store.Game;
         _diamondPrice = game != null ? StoreChain.DiamondPrice(game.GlobalData, GlobalID.DiamondExpeditePrice) : int.MaxValue;
         _diamondText = Btn_Diamond.FindDeep<UIText>("Txt_Diamond");
-        _diamondPlain = Strings.Format("build.diamond_cut", StrengthenPanel.DiamondText(_diamondPrice));
-        _diamondShort = Strings.Format("build.diamond_cut", ColourSafe.ShortMark + StrengthenPanel.DiamondText(_diamondPrice));
+        DiamondTexts();
         if (_diamondText != null) _diamondText.Text = _diamondPlain;
         Press(Btn_Diamond, OnDiamondClick);
+    }
+
+    int _diamondStrings = -1;
+
+    // made once per language: the screen is kept between openings, and a language may be chosen between them
+    void DiamondTexts()
+    {
+        _diamondStrings = Strings.Version;
+        _diamondPlain = Strings.Format("build.diamond_cut", StrengthenPanel.DiamondText(_diamondPrice));
+        _diamondShort = Strings.Format("build.diamond_cut", ColourSafe.ShortMark + StrengthenPanel.DiamondText(_diamondPrice));
     }
 
     /// <summary>Diamonds for the cut, when there are enough.</summary>
@@ -104,6 +113,7 @@ public partial class UI_EquipmentBuildExpeditePanel : StorePanel<UI_EquipmentBui
             bool gems = Store.Save != null && Store.Save.Diamonds >= _diamondPrice;
             _diamondMask?.SetActive(!gems);
             Btn_Diamond.Interactable = gems;
+            if (_diamondStrings != Strings.Version) DiamondTexts();
             if (_diamondText != null) _diamondText.Text = gems || !ColourSafe.On ? _diamondPlain : _diamondShort;
         }
         int t = (int)(_equipment.BuildTime - _equipment.BuildTimer);
