@@ -173,6 +173,8 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         UpdateExpdite();
         UpdateCoins();
         if (_dotsStale) UpdateRedPoint();
+        // a change of language words the machines-ready line again, though no dot depends on it
+        else if (_progressStrings != Strings.Version) UpdateScenesProgress(m);
         UpdateBonus();
         UpdateAD();
         UpdateKeys();
