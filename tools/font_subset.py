@@ -7,7 +7,8 @@ from fontTools import subset
 from fontTools.ttLib import TTCollection
 
 ROOT = pathlib.Path(__file__).resolve().parent.parent
-PUNCTUATION = [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026]
+# punctuation, and the signs the code draws in any language (the level-up arrow, the upgrade screen's arrow)
+PUNCTUATION = [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2191, 0x2192, 0x2212]
 
 
 def cut(collection_path, face, wide, out, source_name):

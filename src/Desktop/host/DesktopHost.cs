@@ -391,7 +391,7 @@ public static class DesktopHost
             AudioSource.Backend?.Update();
             Raylib.BeginDrawing();
             // the tables may be what failed: then the title is the English one
-            if (fatal != null) renderer.DrawMessage(GameBoot.Game.Stopped ? "The game stopped"
+            if (fatal != null) renderer.DrawMessage(GameBoot.Game.Stopped ? (Strings.Has("error.stopped") ? Strings.Get("error.stopped") : "The game stopped")
                 : Strings.Has("error.title") ? Strings.Get("error.title") : "The game could not start", fatal);
             else renderer.DrawFrame();
             if (fatal == null) AfterDraw?.Invoke();

@@ -13,6 +13,7 @@ public static class Program
         // `simulate`: the headless player bot, without a window
         if (args.Length > 0 && args[0] == "simulate")
         {
+            if (SimulateTuning.Restart(args) is { } why) Console.Error.WriteLine("simulate: " + why);
             using var signals = QuitSignals.Install();
             return Supermarket.Game.SimulateCommand.Run(args[1..]);
         }

@@ -33,7 +33,7 @@ public static class BotReport
     public static void Summary(TextWriter o, PlayerBot bot)
     {
         o.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"simulated {bot.Minutes} min in {bot.RealSeconds:F2} s of real time: {bot.SpeedRatio:F0}x faster than real time; builds {bot.Builds}, level-ups {bot.LevelUps}, strengthens {bot.Strengthens}, milestones {bot.MilestoneClaims}, bought with diamonds {bot.DiamondBuys}, map moves {bot.MapMoves}, served {bot.Served}, saves {bot.Saves}"));
+            $"simulated {bot.Minutes} min in {bot.RealSeconds:F2} s of real time: {bot.SpeedRatio:F0}x faster than real time; builds {bot.Builds}, level-ups {bot.LevelUps}, strengthens {bot.Strengthens}, milestones {bot.MilestoneClaims}, bought with diamonds {bot.DiamondBuys}, map moves {bot.MapMoves}, served {bot.Served}, saves {bot.Saves}, statistics writes {bot.StatisticsWrites}"));
         double start = 0;
         for (int i = 0; i < bot.MapsComplete.Count; i++)
         {

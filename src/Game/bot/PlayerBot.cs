@@ -33,6 +33,8 @@ public sealed class PlayerBot
     public string DataDir = "";
     /// <summary>Folder holding tables/ and scenes/; content/ beside the program when empty.</summary>
     public string ContentDir = "";
+    /// <summary>Map a new game starts on; 0 the game's own start map.</summary>
+    public int StartMap;
     /// <summary>Keep an existing save in <see cref="DataDir"/> instead of starting a new game.</summary>
     public bool Continue;
     public TextWriter Out = Console.Out;
@@ -43,6 +45,8 @@ public sealed class PlayerBot
     public BigInteger OfflineTaken { get; private set; }
     /// <summary>Save-file writes during the run (changes are written at most once a second of real time, however fast the game runs).</summary>
     public int Saves { get; private set; }
+    /// <summary>Statistics-file writes during the run (spaced like the save's).</summary>
+    public int StatisticsWrites { get; private set; }
     public int Builds { get; internal set; }
     public int LevelUps { get; internal set; }
     public int Strengthens { get; internal set; }
@@ -106,7 +110,9 @@ public sealed class PlayerBot
             _content = string.IsNullOrEmpty(ContentDir) ? Path.Combine(AppContext.BaseDirectory, "content") : ContentDir;
             _data = data;
             _strategy = new BotStrategy(this);
-            var root = Game.Boot(HeadlessGame.SettingsFor(_content, _data, newGame: !Continue));
+            var settings = HeadlessGame.SettingsFor(_content, _data, newGame: !Continue);
+            if (StartMap != 0) settings.StartMapID = StartMap;
+            var root = Game.Boot(settings);
             if (root == null)
             {
                 // the verdict belongs with the errors, on stderr, when the figures go to stdout
@@ -163,8 +169,8 @@ public sealed class PlayerBot
         bool haveLast = false;
         ScenesRoot lastScene = null;
         var watch = Stopwatch.StartNew();
-        // changes are written at most once a second of the wall clock, not of the far faster game
-        if (Game.Root != null) Game.Root.SaveController.Clock = () => watch.Elapsed.TotalSeconds;
+        _wallClock = () => watch.Elapsed.TotalSeconds;
+        UseWallClock();
         BotReport.Header(Out);
         bool away = AwayAfter > 0;
         for (long f = 1; f <= frames; f++)
@@ -174,6 +180,7 @@ public sealed class PlayerBot
             {
                 away = false;
                 if (!GoAway()) return false;
+                UseWallClock();
             }
             Game.Step(FrameTime);
             GameSeconds += FrameTime;
@@ -198,9 +205,20 @@ public sealed class PlayerBot
         watch.Stop();
         RealSeconds = watch.Elapsed.TotalSeconds;
         Saves = Game.Root != null ? Game.Root.SaveController.SaveCount : 0;
+        StatisticsWrites = PlayStatistics.Instance?.WriteCount ?? 0;
         SceneReady();
         BotReport.Summary(Out, this);
         return true;
+    }
+
+    Func<double> _wallClock;
+
+    // Saves and statistics are written at most once a second of the wall clock, not of the far faster game.
+    void UseWallClock()
+    {
+        if (_wallClock == null) return;
+        if (Game.Root != null) Game.Root.SaveController.Clock = _wallClock;
+        if (PlayStatistics.Instance != null) PlayStatistics.Instance.Clock = _wallClock;
     }
 
     // Tracks the scene the game is in; the counters of a scene end with it.
@@ -212,6 +230,7 @@ public sealed class PlayerBot
         {
             if (_scene != null) _servedBefore += ServedIn(_scene);
             _scene = s;
+            UseWallClock();
             StoresReached.Add((s.ScenesData.SaveData.MapID, GameSeconds / 60.0));
             TakeOffline();
         }

@@ -209,7 +209,8 @@ public class BaseCharacterController : Behaviour
         _characterFSM?.OnStateStay();
         UpdateAnim();
         _characterState = CharacterState;
-        if (_headRoot != null && HeadUIsPoints != null) HeadUIsPoints.Position = _headRoot.Position + _headOffset;
+        // the bubbles' anchor over the head is only looked at: not worked out for frames nobody sees
+        if (Screen.Drawn && _headRoot != null && HeadUIsPoints != null) HeadUIsPoints.Position = _headRoot.Position + _headOffset;
     }
 
     public virtual void UpdateAnim()

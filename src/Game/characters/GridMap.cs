@@ -176,10 +176,62 @@ public sealed class GridMap
     {
         ArgumentNullException.ThrowIfNull(way);
         way.Clear();
+        if (TryKnownWay(orginPos, endPos, way, out long key)) return true;
         int end = Search(orginPos, endPos, out int origin);
         if (end < 0) return false;
         PushChain(end, origin, way);
+        KeepWay(key, end, origin);
         return true;
+    }
+
+    // The grid never changes once baked, so a way between two cells is the same every time it is
+    // asked for: people walk the same few ways over and over. Ways found are kept, their cells
+    // end first, in one array made with the grid; when it or the index is full, it starts over
+    // (a fixed size, so the heap does not grow with the hours played).
+    public const int KeptWayCells = 1 << 14, KeptWaysMax = 1024;
+    readonly Dictionary<long, (int Start, int Count)> _kept = new(KeptWaysMax);
+    int[] _keptCells = new int[KeptWayCells];
+    int _keptUsed;
+
+    /// <summary>Cells of kept ways before the store starts over (tests make it small).</summary>
+    internal int KeptCellsLimit
+    {
+        get => _keptCells.Length;
+        set { _keptCells = new int[value]; _kept.Clear(); _keptUsed = 0; }
+    }
+    /// <summary>Search every time (tests of the search itself).</summary>
+    internal bool KeepWays { get; set; } = true;
+    /// <summary>Ways kept since the grid was baked or the store of ways last started over (tests).</summary>
+    internal int KeptWays => _kept.Count;
+
+    bool TryKnownWay(Vector3 orginPos, Vector3 endPos, Stack<Vector3> way, out long key)
+    {
+        key = -1;
+        if (!KeepWays) return false;
+        var (oi, oj) = CellOf(orginPos);
+        var (ti, tj) = CellOf(endPos);
+        if (!IsOnGrid(oi, oj) || !IsOnGrid(ti, tj)) return false;
+        key = ((long)Index(oi, oj) << 32) | (uint)Index(ti, tj);
+        if (!_kept.TryGetValue(key, out var at)) return false;
+        for (int k = at.Start; k < at.Start + at.Count; k++)
+        {
+            int n = _keptCells[k];
+            way.Push(CellCentre(n / _stride - 1, n % _stride - 1));
+        }
+        return true;
+    }
+
+    void KeepWay(long key, int end, int origin)
+    {
+        if (key < 0) return;
+        int count = ChainLength(end, origin);
+        if (count > _keptCells.Length) return;
+        if (_keptUsed + count > _keptCells.Length || _kept.Count >= KeptWaysMax) { _kept.Clear(); _keptUsed = 0; }
+        int start = _keptUsed;
+        int i = 0;
+        for (int n = end; i < count; n = _parent[n], i++) _keptCells[start + i] = n;
+        _keptUsed += count;
+        _kept[key] = (start, count);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -150,12 +150,20 @@ public abstract partial class BaseEquipmentController : Behaviour
         Tips_ProgressBar?.Show(false);
         if (Tips_BuildPanel != null) Tips_BuildPanel.Calls = Calls;
         Tips_BuildPanel?.WaitBuild(_openBuildPanel);
-        Tips_BuildPanel?.SetInfo(_data.Name, MyTool.GetStrNum(_data.UnlockSpend));
+        WriteSign();
         if (_data.Type == EquipementType.Cashier) return;
         _buildTime = _data.UnlockCD;
         _buildTimer = -1;
         _canBuild = _data.Front.ID <= 0;
         ShowBuildPanel(_canBuild);
+    }
+
+    int _signStrings = -1;
+
+    void WriteSign()
+    {
+        _signStrings = Strings.Version;
+        Tips_BuildPanel?.SetInfo(_data.Name, MyTool.GetStrNum(_data.UnlockSpend));
     }
 
     protected void ShowBuildPanel(bool show) => Tips_BuildPanel?.GameObject.SetActive(show);

@@ -169,7 +169,9 @@ public sealed class EquipmentBulidPanel : Behaviour, ITapHandler
         for (int i = 0; i < text.Length; i++)
         {
             char c = text[i];
-            em += c == ' ' ? 0.27f
+            // a Chinese character (and full-width punctuation) is a whole em
+            em += c >= '\u2E80' && c <= '\u9FFF' || c >= '\uF900' && c <= '\uFAFF' || c >= '\uFF00' && c <= '\uFF60' ? 1f
+                : c == ' ' ? 0.27f
                 : c == '.' || c == ',' || c == 'i' || c == 'l' || c == 'I' || c == '!' ? 0.28f
                 : c == 'm' || c == 'w' || c == 'M' || c == 'W' ? 0.85f
                 : char.IsUpper(c) ? 0.66f

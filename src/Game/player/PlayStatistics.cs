@@ -81,6 +81,19 @@ public sealed class PlayStatistics : IDisposable
 
     float _sinceWrite;
     string _path;
+    double _lastWriteAt = double.NegativeInfinity;
+
+    /// <summary>Shortest time between two periodic writes, in seconds of <see cref="Clock"/> (the save's own interval).</summary>
+    public const double MinWriteInterval = 1.0;
+    /// <summary>
+    /// Seconds the periodic write is spaced in: the frame clock's real time. A headless run hands in
+    /// the wall clock, as it does to the save: a kill loses at most the last second of the wall.
+    /// </summary>
+    [System.Text.Json.Serialization.JsonIgnore]
+    public Func<double> Clock = static () => Time.RealTimeSinceStart;
+    /// <summary>Writes since the start.</summary>
+    [System.Text.Json.Serialization.JsonIgnore]
+    public int WriteCount { get; private set; }
 
     /// <summary>The last write failed (the reason is in the log).</summary>
     [System.Text.Json.Serialization.JsonIgnore]
@@ -141,7 +154,9 @@ public sealed class PlayStatistics : IDisposable
     public bool Write()
     {
         _sinceWrite = 0;
+        _lastWriteAt = Clock();
         if (string.IsNullOrEmpty(_path)) return false;
+        WriteCount++;
         try
         {
             // one buffer and writer for every write: a write every half minute stays small
@@ -188,7 +203,7 @@ public sealed class PlayStatistics : IDisposable
             MinuteIncome = 0;
         }
         _sinceWrite += dt;
-        if (_sinceWrite >= WritePeriod) Write();
+        if (_sinceWrite >= WritePeriod && Clock() - _lastWriteAt >= MinWriteInterval) Write();
     }
 
     /// <summary>Forgets the current map's figures (a new game); the next frame of play names the map again.</summary>

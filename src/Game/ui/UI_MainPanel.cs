@@ -173,8 +173,8 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         UpdateExpdite();
         UpdateCoins();
         if (_dotsStale) UpdateRedPoint();
-        // a change of language words the machines-ready line again, though no dot depends on it
-        else if (_progressStrings != Strings.Version) UpdateScenesProgress(m);
+        // its own check: a level, or a change of language, redraws it
+        else UpdateScenesProgress(m);
         UpdateBonus();
         UpdateAD();
         UpdateKeys();
@@ -189,6 +189,7 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
     BaseEquipmentController _hoveredEquipment;
     bool _hoveredArrow;
     float _hoverTime;
+    int _tooltipStrings = -1;
 
     void UpdateHover()
     {
@@ -196,8 +197,10 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         var eq = (h as LevelUpCollder)?.Equipment;
         // the arrow may come or go under a resting mouse
         bool arrow = eq != null && eq.Tips_LevelUp != null && eq.Tips_LevelUp.ActiveSelf;
-        if (h != _hovered || arrow != _hoveredArrow)
+        // a change of language words the tooltip again under a resting mouse
+        if (h != _hovered || arrow != _hoveredArrow || _tooltipStrings != Strings.Version)
         {
+            _tooltipStrings = Strings.Version;
             if (eq != _hoveredEquipment)
             {
                 _hoveredEquipment?.SetHover(false);

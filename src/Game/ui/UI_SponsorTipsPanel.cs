@@ -28,6 +28,13 @@ public partial class UI_SponsorTipsPanel : StorePanel<UI_SponsorTipsPanelData>
         Store.PlaySound("Chime");
     }
 
+    // the screens outlive the store: a hidden notice holding its VIP would keep that store alive after a move
+    protected override void OnHide()
+    {
+        _customer = null;
+        mData.Customer = null;
+    }
+
     // the notice is not a dialog: Esc passes it by
     protected override bool OnEscape() => false;
 

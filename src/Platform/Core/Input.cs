@@ -103,6 +103,8 @@ public sealed class InputState
 
         public void Begin()
         {
+            // untouched since the last frame (most keys, every frame): nothing below would change
+            if (Presses == 0 && Pending == 0 && Fed == LastFed) return;
             int presses = Presses;
             if (Fed && !LastFed && presses == 0) presses = 1;
             // the state changes twice per press, plus once more if it ends up where it did not start
@@ -122,6 +124,8 @@ public sealed class InputState
     public int TouchCount => _touchCount;
     public Touch GetTouch(int i) => _touches[i];
     public Vector2 MousePosition => _mouse;
+    /// <summary>A mouse was ever fed or a finger is down: without either (headless) nothing lies under a pointer.</summary>
+    public bool HasPointer => _mouseFed || _touchCount > 0;
     public bool GetMouseButton(int b) => _channels[b].Shown;
     public bool GetMouseButtonDown(int b) => _channels[b].Shown && !_channels[b].PrevShown;
     public bool GetMouseButtonUp(int b) => !_channels[b].Shown && _channels[b].PrevShown;
@@ -198,6 +202,8 @@ public static class Input
     public static int TouchCount => S.TouchCount;
     public static Touch GetTouch(int i) => S.GetTouch(i);
     public static Vector2 MousePosition => S.MousePosition;
+    /// <summary>A mouse was ever fed or a finger is down: without either (headless) nothing lies under a pointer.</summary>
+    public static bool HasPointer => S.HasPointer;
     public static bool GetMouseButton(int b) => S.GetMouseButton(b);
     public static bool GetMouseButtonDown(int b) => S.GetMouseButtonDown(b);
     public static bool GetMouseButtonUp(int b) => S.GetMouseButtonUp(b);

@@ -44,6 +44,8 @@ public abstract class Tween
 
     protected abstract void Begin();
     protected abstract void Apply(float t);
+    /// <summary>Lets go of what the tween moved, once it is back in its pool.</summary>
+    internal virtual void Forget() => _onComplete = null;
     /// <summary>True while the target still exists.</summary>
     protected virtual bool TargetAlive => !(Target is Transform tr && tr.GameObject.IsDestroyed);
 
@@ -117,7 +119,9 @@ public sealed class TweenRunner
 
     void Release(Tween t)
     {
+        // a free tween holds nothing: its last target would keep that object's whole scene alive
         t.Target = null;
+        t.Forget();
         if (t is JumpTween j) _freeJumps.Push(j);
         else if (t is RotateTween r) _freeRotations.Push(r);
     }
@@ -207,6 +211,7 @@ sealed class JumpTween : Tween
     [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(_t))]
     internal void Set(Transform t, Vector3 end, float power, int jumps, bool local)
     { _t = t; _end = end; _power = power; _jumps = jumps < 1 ? 1 : jumps; _local = local; }
+    internal override void Forget() { base.Forget(); _t = null!; }
     protected override void Begin() => _start = _local ? _t.LocalPosition : _t.Position;
     protected override void Apply(float k)
     {
@@ -222,6 +227,7 @@ sealed class RotateTween : Tween
     public RotateTween(Transform t, Quaternion end, float d, bool local) { Set(t, end, local); Target = t; Duration = d; }
     [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(_t))]
     internal void Set(Transform t, Quaternion end, bool local) { _t = t; _end = end; _local = local; }
+    internal override void Forget() { base.Forget(); _t = null!; }
     protected override void Begin() => _start = _local ? _t.LocalRotation : _t.Rotation;
     protected override void Apply(float k)
     {

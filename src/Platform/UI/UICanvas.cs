@@ -149,17 +149,20 @@ public sealed class CanvasState
     /// <summary>One frame of pointer handling; the frame loop calls it before behaviours.</summary>
     internal void Dispatch()
     {
-        Layout();
+        // headless there is no pointer: no element or tap area is under it (a world ray a frame was a
+        // third of a step), and the layout is only for what asks for it
+        bool pointer = Input.HasPointer;
+        if (pointer) Layout(); else EnsureLayout();
         Pointer(out var screen, out bool down);
         var p = ScreenToCanvas(screen);
         PointerPosition = p;
         // the immediate-mode windows lie over the canvas and the world
         bool overGui = Gui.IsOverWindow(screen);
-        var hover = overGui ? null : HitTest(p);
+        var hover = overGui || !pointer ? null : HitTest(p);
         PointerOverUI = hover != null;
         bool mouse = Input.TouchCount == 0;
         Hover = mouse && !down ? hover : null;
-        HoverWorld = mouse && !down && hover == null && !overGui ? WorldUnder(screen) : null;
+        HoverWorld = mouse && !down && hover == null && !overGui && pointer ? WorldUnder(screen) : null;
 
         float wheel = Input.GetAxis("Mouse ScrollWheel");
         if (wheel != 0 && hover != null)

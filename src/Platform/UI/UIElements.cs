@@ -51,7 +51,12 @@ public class UIButton : UIImage
 
     /// <summary>Adds a click handler.</summary>
     public void AddListener(Action a) => OnClickEvent += a;
-    public void RemoveAllListeners() => OnClickEvent = null;
+    /// <summary>Drops every handler, the refused press's too (a screen that binds its buttons again would otherwise pile them up).</summary>
+    public void RemoveAllListeners()
+    {
+        OnClickEvent = null;
+        Refused = null;
+    }
 
     protected override void OnClick()
     {

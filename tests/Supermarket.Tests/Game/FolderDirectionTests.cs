@@ -66,7 +66,13 @@ public class FolderDirectionTests
         var runtime = new DirectoryInfo(System.Runtime.InteropServices.RuntimeEnvironment.GetRuntimeDirectory());
         var dotnet = runtime.Parent?.Parent?.Parent;
         Assert.NotNull(dotnet);
-        var pack = Path.Combine(dotnet.FullName, "packs", "Microsoft.NETCore.App.Ref", runtime.Name, "analyzers", "dotnet", "cs");
+        var packs = Path.Combine(dotnet.FullName, "packs", "Microsoft.NETCore.App.Ref");
+        // the pack of this runtime's version, else the newest of its major version (a runtime newer than the SDK's pack)
+        string version = Directory.Exists(Path.Combine(packs, runtime.Name)) ? runtime.Name
+            : Directory.Exists(packs) ? Directory.GetDirectories(packs, Environment.Version.Major + ".*").Select(Path.GetFileName)
+                .OrderBy(v => Version.TryParse(v, out var n) ? n : new Version()).LastOrDefault() : null;
+        Assert.True(version != null, "no targeting pack of .NET " + Environment.Version.Major + " under " + packs);
+        var pack = Path.Combine(packs, version, "analyzers", "dotnet", "cs");
         Assert.True(Directory.Exists(pack), "no generators of the targeting pack at " + pack);
         var generators = new List<ISourceGenerator>();
         foreach (var name in new[] { "System.Text.Json.SourceGeneration.dll", "System.Text.RegularExpressions.Generator.dll" })

@@ -19,6 +19,37 @@ public class FontCoverageTests
         Assert.Contains('设', mapped);
     }
 
+    [Fact]
+    public void EverySignTheCodeDrawsHasAGlyphInTheChineseUiFont()
+    {
+        // in Chinese every text is drawn in this font, the code's own signs (an arrow, a cross) too
+        var mapped = MappedCharacters(File.ReadAllBytes(Path.Combine(TestGame.Content, "fonts", "NotoSansCJKsc-UI.otf")));
+        var src = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "src"));
+        var missing = new SortedSet<string>();
+        foreach (var dir in new[] { "Game", "Platform" })
+            foreach (var file in Directory.EnumerateFiles(Path.Combine(src, dir), "*.cs", SearchOption.AllDirectories))
+            {
+                var rel = Path.GetRelativePath(src, file).Replace('\\', '/');
+                // the console has its own font; bin and obj are build output
+                if (rel.Contains("/bin/") || rel.Contains("/obj/") || rel.StartsWith("Game/debug/", StringComparison.Ordinal)) continue;
+                foreach (var line in File.ReadLines(file))
+                {
+                    var code = line;
+                    int comment = code.IndexOf("//", StringComparison.Ordinal);
+                    if (comment >= 0) code = code[..comment];
+                    foreach (System.Text.RegularExpressions.Match lit in System.Text.RegularExpressions.Regex.Matches(code, "\"((?:[^\"\\\\]|\\\\.)*)\""))
+                    {
+                        var text = System.Text.RegularExpressions.Regex.Replace(lit.Groups[1].Value, "\\\\u([0-9A-Fa-f]{4})", m => ((char)Convert.ToInt32(m.Groups[1].Value, 16)).ToString());
+                        foreach (var c in text)
+                            // Chinese letters in code are log lines, not drawn texts
+                            if (c > 127 && !(c >= 0x3000 && c <= 0x9FFF) && !(c >= 0xFF00 && c <= 0xFFEF) && !mapped.Contains(c))
+                                missing.Add(c + " (U+" + ((int)c).ToString("X4", System.Globalization.CultureInfo.InvariantCulture) + ") in " + rel);
+                    }
+                }
+            }
+        Assert.True(missing.Count == 0, "not in the font (add them to tools/font_subset.py and run tools/subset-ui-font.py): " + string.Join("; ", missing));
+    }
+
     // the characters of the font's Unicode BMP map (format 4) that lead to a glyph
     static HashSet<char> MappedCharacters(byte[] f)
     {

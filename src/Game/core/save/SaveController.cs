@@ -222,7 +222,31 @@ public sealed class SaveController
 
     static string Reason(string problem) =>
         problem.StartsWith(SetBackPrefix, StringComparison.Ordinal) ? Strings.Format("notice.save_set_back", problem[SetBackPrefix.Length..])
-        : problem.StartsWith("notice.", StringComparison.Ordinal) ? Strings.Get(problem) : problem;
+        : problem.StartsWith("notice.", StringComparison.Ordinal) ? Strings.Get(problem) : Worded(problem);
+
+    // What the save files say went wrong, as their English reads (in the log too): the player reads it in the language in force.
+    static readonly string[] Whys =
+    {
+        "notice.why_empty", "notice.why_not_text", "notice.why_not_object", "notice.why_damaged", "notice.why_unknown_field",
+        "notice.why_wrong_kind", "notice.why_folder", "notice.why_save_folder", "notice.why_not_moved", "notice.why_too_big",
+        "notice.why_shrank", "notice.why_grew", "notice.why_not_written",
+    };
+
+    /// <summary>A reason of the save files in the language in force; one the table does not know (a system's message) as it came.</summary>
+    public static string Worded(string why)
+    {
+        if (why == null) return null;
+        foreach (var key in Whys)
+        {
+            string english = Strings.In(Strings.English, key);
+            int at = english.IndexOf("{0}", StringComparison.Ordinal);
+            if (at < 0) { if (why == english) return Strings.Get(key); continue; }
+            string head = english[..at], tail = english[(at + 3)..];
+            if (why.Length >= head.Length + tail.Length && why.StartsWith(head, StringComparison.Ordinal) && why.EndsWith(tail, StringComparison.Ordinal))
+                return Strings.Format(key, why[head.Length..^tail.Length]);
+        }
+        return why;
+    }
 
     // the reason as the copy set aside is labelled with: in English, whatever the player reads
     static string English(string problem) =>
@@ -343,10 +367,10 @@ public sealed class SaveController
 
     // apart from Save, so a save that goes well makes no closure
     static void TellPending(string path, string error, string to) =>
-        PlayerNotices.Set(PendingNotice, () => Strings.Format("notice.save_pending", path, error, to), isError: true);
+        PlayerNotices.Set(PendingNotice, () => Strings.Format("notice.save_pending", path, Worded(error), to), isError: true);
 
     static void TellFailing(string why, string every) =>
-        PlayerNotices.Set(FailingNotice, () => Strings.Format("notice.save_failing", why ?? Strings.Get("notice.save_not_written"), every), isError: true);
+        PlayerNotices.Set(FailingNotice, () => Strings.Format("notice.save_failing", Worded(why) ?? Strings.Get("notice.save_not_written"), every), isError: true);
 
     /// <summary>Auto-save clock and the writing of changes, every frame in every scene.</summary>
     public void OnUpdate(float dt)
@@ -359,7 +383,8 @@ public sealed class SaveController
         double now = Clock();
         bool failing = SaveFile.StateOf(FileName).Failures > 0;
         if (failing && now < _retryAt) return;
-        if (_saveTimer > SaveTime || (_dirty && now - _lastWriteAt >= WriteInterval) || (failing && _dirty))
+        // the auto-save too waits out the interval: a headless run's half minute of play is a few milliseconds of the wall
+        if ((_saveTimer > SaveTime && now - _lastWriteAt >= WriteInterval) || (_dirty && now - _lastWriteAt >= WriteInterval) || (failing && _dirty))
         {
             _saveTimer = 0;
             Save();

@@ -94,6 +94,59 @@ public class PlayerBotTests
         Assert.True(heap.Second - heap.First < 1024 * 1024, "the heap grew from " + heap.First / 1024 + " KB to " + heap.Second / 1024 + " KB");
     }
 
+    // weighs the live heap (after a full collection) a given number of minute lines after each arrival in a store
+    sealed class HeapPerStore : StringWriter
+    {
+        readonly int _after;
+        int _map, _since;
+        public readonly List<(int Map, int Visit, long Bytes)> Visits = new();
+        readonly Dictionary<int, int> _visits = new();
+        public HeapPerStore(int after) { _after = after; }
+        public override void WriteLine(string value)
+        {
+            // a minute line: the minute, then the map
+            var cells = value.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (cells.Length < 2 || !int.TryParse(cells[0], out _) || !int.TryParse(cells[1], out int map)) return;
+            if (map != _map) { _map = map; _since = 0; _visits[map] = _visits.GetValueOrDefault(map) + 1; }
+            if (++_since == _after) Visits.Add((map, _visits[map], GC.GetTotalMemory(true)));
+        }
+    }
+
+    // a run of its own frame, so no finished bot (and its last store) stays alive on the caller's stack
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static List<(int Map, int Visit, long Bytes)> WeighEachVisit(int minutes, int startMap)
+    {
+        var heap = new HeapPerStore(2);
+        Assert.True(new PlayerBot { Minutes = minutes, Seed = 3, FrameTime = 1f / 3f, StartMap = startMap, ContentDir = TestGame.Content, Out = heap }.Run());
+        return heap.Visits;
+    }
+
+    [Fact]
+    public void EachStoreVisitHoldsWhatItsStoreHoldsAndNothingOfTheStoresBefore()
+    {
+        int[] stores = { 2001, 2002, 2003, 2004, 2005 };
+        // what each store holds by itself: two minutes of a new game on it, weighed in a second pass
+        // (what the game keeps for its whole life, such as the sounds made, is there in every weighing)
+        var own = new Dictionary<int, long>();
+        for (int pass = 0; pass < 2; pass++)
+            foreach (int map in stores) own[map] = WeighEachVisit(3, map).Single().Bytes;
+        // three rounds of the five stores (renovations after the last), weighed two minutes into each visit
+        var visits = WeighEachVisit(770, 0);
+        Assert.Equal(stores, visits.Select(v => v.Map).Distinct().Order().ToArray());
+        Assert.True(visits.Count(v => v.Visit == 3) == 5, "third round: " + string.Join(", ", visits));
+
+        var beyond = visits.Select(v => (v.Map, v.Visit, Extra: v.Bytes - own[v.Map])).ToList();
+        string table = string.Join("; ", beyond.Select(b => $"{b.Map}#{b.Visit} {b.Extra / 1024} KB"));
+        // the first visit is the same new game as its store's own run; a later one carries what a
+        // played game has gathered (figures, achievements), well under a store: a store left alive
+        // by a move is megabytes
+        long first = beyond[0].Extra;
+        Assert.True(beyond.Max(b => b.Extra) - first < 2048 * 1024, "beyond each store's own heap: " + table);
+        // and nothing piles up from round to round: the same five stores in two later rounds
+        long grown = stores.Sum(m => visits.Single(v => v.Map == m && v.Visit == 3).Bytes - visits.Single(v => v.Map == m && v.Visit == 2).Bytes);
+        Assert.True(grown < 512 * 1024, $"the third round holds {grown / 1024} KB more than the second; {table}");
+    }
+
     [Fact]
     public void TheSameSeedPlaysTheSameGame()
     {

@@ -150,6 +150,9 @@ public class GridMapTests
                 Assert.True(expected.AsSpan().SequenceEqual(fast), $"grid {g} query {q}: fast differs");
                 Assert.Equal(expected.Length > 0, grid.GetWay(a, b, reused));
                 Assert.True(expected.AsSpan().SequenceEqual(reused.ToArray()), $"grid {g} query {q}: reused differs");
+                // asked again: the kept way, the same cells
+                Assert.Equal(expected.Length > 0, grid.GetWay(a, b, reused));
+                Assert.True(expected.AsSpan().SequenceEqual(reused.ToArray()), $"grid {g} query {q}: kept differs");
                 grid.ForceHeap = true;
                 Assert.True(expected.AsSpan().SequenceEqual(grid.GetWay(a, b).ToArray()), $"grid {g} query {q}: heap differs");
                 grid.ForceHeap = false;
@@ -166,6 +169,32 @@ public class GridMapTests
         // the run must actually cover the interesting cases
         Assert.True(found > queries / 5 && cut > 100 && blockedStart > 100 && offGrid > 100,
             $"coverage: {queries} queries, {found} found, {cut} cut, {blockedStart} blocked starts, {offGrid} off grid");
+    }
+
+    [Fact]
+    public void KeptWaysStartOverWhenTheirStoreIsFullAndStayTheSearchsOwn()
+    {
+        var rng = new Random(11);
+        var blocked = new bool[40, 30];
+        for (int i = 0; i < 40; i++)
+            for (int j = 0; j < 30; j++)
+                blocked[i, j] = rng.NextSingle() < 0.25f;
+        var grid = GridMap.FromBlocked(blocked, 0.5f, 0.5f, new Vector3(-3f, 0f, 2f));
+        grid.KeptCellsLimit = 300; // a few ways fill it
+        var way = new Stack<Vector3>();
+        int kept = 0, startedOver = 0;
+        for (int q = 0; q < 600; q++)
+        {
+            // a small set of ends, so ways are asked for again, before and after the store starts over
+            Vector3 a = grid.CellCentre(rng.Next(6) * 7, rng.Next(5) * 6), b = grid.CellCentre(rng.Next(6) * 7 + 1, rng.Next(5) * 6 + 1);
+            var expected = LiteralWayFinder.GetWay(grid, a, b).ToArray();
+            int before = grid.KeptWays;
+            Assert.Equal(expected.Length > 0, grid.GetWay(a, b, way));
+            Assert.True(expected.AsSpan().SequenceEqual(way.ToArray()), $"query {q} differs");
+            if (grid.KeptWays < before) startedOver++;
+            kept = Math.Max(kept, grid.KeptWays);
+        }
+        Assert.True(startedOver >= 3 && kept >= 5, $"started over {startedOver} times, at most {kept} kept");
     }
 
     // Columns 1, 3, 5... are walls with one gap, alternating at the top and the bottom: a long snake.
@@ -193,6 +222,7 @@ public class GridMapTests
         for (int k = 0; k < ends.Length; k++) ends[k] = grid.CellCentre(rng.Next(48), rng.Next(48));
 
         var way = new Stack<Vector3>(GridMap.MaxWayPoints);
+        grid.KeepWays = false; // the search itself
         for (int round = 0; round < 2; round++) // the first round warms both queues
         {
             foreach (bool heap in new[] { false, true })
@@ -205,6 +235,13 @@ public class GridMapTests
             }
         }
         grid.ForceHeap = false;
+        grid.KeepWays = true;
+        for (int round = 0; round < 2; round++) // kept ways: stored once, then handed out without allocating
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int k = 0; k + 1 < ends.Length; k++) grid.GetWay(ends[k], ends[k + 1], way);
+            if (round == 1) Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
         grid.Generation = int.MaxValue - 4;
         for (int k = 0; k < 12; k++)

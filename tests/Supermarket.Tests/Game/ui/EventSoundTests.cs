@@ -38,6 +38,30 @@ public sealed class EventSoundTests : IDisposable
     }
 
     [Fact]
+    public void ARefusedStrengthenSaysNoOnceHoweverOftenItsScreenWasShown()
+    {
+        _g.Strengthens(ScreenGame.Row(1, "500"));
+        _g.Save.Gold = 100;
+        // each showing binds the row's buttons again
+        for (int i = 0; i < 4; i++)
+        {
+            var shown = UIName.UI_STRENGTHEN_PANEL.Open<UI_StrengthenPanel>();
+            _g.Step(2);
+            shown.HideUI();
+            _g.Step(2);
+        }
+        var p = UIName.UI_STRENGTHEN_PANEL.Open<UI_StrengthenPanel>();
+        _g.Step(2);
+        var row = p.Strengthens.Single();
+        Assert.False(row.Btn_Strengthen.Interactable);
+        int denied = Started("Denied"), clicks = Started("Click");
+        row.Btn_Strengthen.Click();
+        _g.Step(2);
+        Assert.Equal(denied + 1, Started("Denied"));
+        Assert.Equal(clicks, Started("Click"));
+    }
+
+    [Fact]
     public void TheAdvertisementBreakHasItsOwnLoopAndTheMusicDucksUnderIt()
     {
         _g.WaitAdReady();

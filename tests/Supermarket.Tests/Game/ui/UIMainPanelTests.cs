@@ -178,6 +178,11 @@ public class UIMainPanelTests : IDisposable
         Engine.Step(Frame);
         Assert.Equal("2/2 machines ready", p.Txt_ScenesProgress.Text);
         Assert.NotEqual(Color.White, p.Txt_ScenesProgress.Color);
+        // a change of language alone redraws it, with nothing else told
+        Assert.True(Strings.Use("zh-Hans"));
+        Engine.Step(Frame);
+        Assert.Equal("2/2台机器就绪", p.Txt_ScenesProgress.Text);
+        Assert.True(Strings.Use("en"));
         // the pill sits under the button and inside the window
         Assert.True(p.Img_ScenesProgress.Rect.Y + p.Img_ScenesProgress.Rect.H <= p.Btn_Scenes.Rect.Y);
         Assert.True(p.Img_ScenesProgress.Rect.X + p.Img_ScenesProgress.Rect.W <= UICanvas.Size.X);

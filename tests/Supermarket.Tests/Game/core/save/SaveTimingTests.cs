@@ -79,6 +79,37 @@ public class SaveTimingTests : IDisposable
     }
 
     [Fact]
+    public void UnderAFastHostClockTheAutoSaveAndTheStatisticsWaitForItsSecond()
+    {
+        _g.Boot();
+        var scene = _g.RunUntilScene();
+        _g.Step(120);
+        var sc = _g.Root.SaveController;
+        var stats = PlayStatistics.Instance;
+        double wall = 0;
+        sc.Clock = () => wall;
+        stats.Clock = () => wall;
+        sc.Save();
+        stats.Write();
+        int saves = sc.SaveCount, writes = stats.WriteCount;
+        // two minutes of play, four periods of each, in 0.07 s of wall: nothing written
+        for (int f = 0; f < 120 * 60; f++) { _g.Step(1); wall += 0.00001; }
+        Assert.Equal(saves, sc.SaveCount);
+        Assert.Equal(writes, stats.WriteCount);
+        // the wall's second passes: both are written, with all the play so far
+        wall += 1.0;
+        _g.Step(1);
+        Assert.Equal(saves + 1, sc.SaveCount);
+        Assert.Equal(writes + 1, stats.WriteCount);
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(stats.FilePath));
+        Assert.Equal(stats.All.Seconds, doc.RootElement.GetProperty("All").GetProperty("Seconds").GetDouble());
+        // and the periods are the game's again under a clock that keeps pace
+        for (int f = 0; f < 31 * 60; f++) { _g.Step(1); wall += 1.0 / 60; }
+        Assert.Equal(writes + 2, stats.WriteCount);
+        Assert.True(sc.SaveCount >= saves + 2);
+    }
+
+    [Fact]
     public void QuitMapMovePauseAndLosingTheFocusWriteAtOnce()
     {
         _g.Boot();

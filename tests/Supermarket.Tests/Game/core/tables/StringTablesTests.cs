@@ -101,9 +101,25 @@ public sealed class StringTablesTests : IDisposable
         Assert.Equal(1, Log.ErrorCount);
     }
 
+    [Theory]
+    [InlineData("the file is damaged or cut short", "文件已损坏或不完整")]
+    [InlineData("byte 12 of the file is not text: the file is damaged", "文件第 12 个字节不是文本：文件已损坏")]
+    [InlineData("a field named 'Gold2' that the game does not know", "有一个游戏不认识的字段“Gold2”")]
+    [InlineData("the record could not be written: Disk full", "记录无法写入：Disk full")]
+    // a system's own message, and a text that only starts like a known one, stay as they came
+    [InlineData("Permission denied", "Permission denied")]
+    [InlineData("the file is damaged or cut short!", "the file is damaged or cut short!")]
+    public void TheSaveFilesReasonsAreWordedInTheLanguageInForce(string why, string chinese)
+    {
+        Assert.Empty(StringTables.Load(TestGame.Content));
+        Assert.Equal(why, SaveController.Worded(why));
+        Strings.Use("zh-Hans");
+        Assert.Equal(chinese, SaveController.Worded(why));
+    }
+
     // the first word of every key the code names; a literal of that shape is a key
     static readonly string[] Prefixes = { "keys.", "common.", "settings.", "error.", "notice.", "time.", "hud.", "tooltip.", "lock.", "arrival.",
-        "build.", "upgrade.", "strengthen.", "next.", "offline.", "sponsor.", "ad.", "menu.", "guide." };
+        "build.", "upgrade.", "strengthen.", "next.", "offline.", "sponsor.", "ad.", "menu.", "guide.", "load." };
 
     [Fact]
     public void EveryKeyTheCodeNamesHasAText()
