@@ -198,6 +198,11 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     Matrix4x4 _lightVP = Matrix4x4.Identity;
     bool _shadowReady;
+    // the depths this frame samples: the still casters' own when nothing moving is added to them
+    uint _sampled;
+    Matrix4x4 _stillVP = Matrix4x4.Identity;
+    // what moves left out of the shadow map this frame: its contact shade stands alone
+    bool _moversOut;
 
     /// <summary>
     /// Renders the shadow map. Called before anything else is drawn in the frame: a software
@@ -270,7 +275,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (shadows)
         {
             Rlgl.ActiveTextureSlot(slot);
-            Rlgl.EnableTexture(_shadowTarget.Depth.Id);
+            Rlgl.EnableTexture(_sampled);
             Raylib.SetShaderValue(sh, lit.ShadowMap, slot, ShaderUniformDataType.Int);
             Rlgl.ActiveTextureSlot(0);
         }
@@ -280,6 +285,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _ground.Count = 0;
         _contacts.Count = 0;
         float contactAlpha = shadows ? SceneLight.ContactWithMap : SceneLight.ContactAlone;
+        bool moversOut = shadows && _moversOut;
         for (int i = 0; i < _itemCount; i++)
         {
             var r = _items[i];
@@ -288,7 +294,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (!InView(m, camPos, right, up, fwd, halfW, halfH, cam.FarClip)) continue;
             if (r.Shape == Primitive.Box && r.Color.A >= 0.999f && Radius(m) > GroundRadius && !Plain) _ground.Add(m, r.Color);
             else AddShape(r.Color.A < 0.999f ? _seeThrough : _opaque, r.Shape, m, r.Color);
-            if (r.CastShadow && r.Color.A >= 0.5f && SceneLight.Contact(m, r.Shape, contactAlpha, out var disc, out float da))
+            if (r.CastShadow && r.Color.A >= 0.5f && SceneLight.Contact(m, r.Shape,
+                    moversOut && !CountsAsStill(r.StillFrames) ? SceneLight.ContactAlone : contactAlpha, out var disc, out float da))
                 _contacts.Add(disc, new Supermarket.Platform.Color(0f, 0f, 0f, da));
             drawn++;
         }
@@ -357,6 +364,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         Clear(_casters); Clear(_stillCasters);
         bool useCache = _stillCache && CacheStill;
+        bool movers = QualitySettings.MoversCastShadows;
+        _moversOut = !movers;
         // what the still casters' depths depend on: the light's box, the shapes' detail and every still caster
         ulong key = Mix(Mix(Mix(14695981039346656037UL, a), Mix(b, c)), Mix(extent, _use == _meshes ? 1f : 0f));
         int still = 0;
@@ -377,7 +386,7 @@ public sealed unsafe class SceneRenderer : IDisposable
                 key = MixPlace(Mix(key, (float)r.Shape), m);
                 still++;
             }
-            else AddShape(_casters, r.Shape, m, r.Color);
+            else if (movers || CountsAsStill(r.StillFrames)) AddShape(_casters, r.Shape, m, r.Color);
         }
         key = Mix(key, (ulong)still);
 
@@ -388,10 +397,18 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.BeginTextureMode(_stillTarget);
             Rlgl.ClearScreenBuffers();
             Raylib.BeginMode3D(lightCam);
+            _stillVP = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
             DrawBatches(_stillCasters, _depthMat);
             Raylib.EndMode3D();
             Raylib.EndTextureMode();
         }
+        // nothing moving to add: the frame samples the still casters' depths as they are
+        if (useCache && !movers)
+        {
+            _sampled = _stillTarget.Depth.Id;
+            return _stillVP;
+        }
+        _sampled = _shadowTarget.Depth.Id;
 
         bool stillCopied = false;
         // the copy as memory replaces every depth, so the map needs no clear first
@@ -435,13 +452,19 @@ public sealed unsafe class SceneRenderer : IDisposable
         return Mix(Mix(Mix(h, m.M41), m.M42), m.M43);
     }
 
-    bool _compare;
+    bool _compare, _stillCompare;
 
     void SetCompare(bool on)
     {
-        if (on == _compare || _shadowTarget.Depth.Id == 0) return;
-        if (!Gl.SetDepthCompare(_shadowTarget.Depth.Id, on)) return;
-        _compare = on;
+        if (_sampled != 0 && _sampled == _stillTarget.Depth.Id) SetCompare(_sampled, ref _stillCompare, on);
+        else SetCompare(_shadowTarget.Depth.Id, ref _compare, on);
+    }
+
+    static void SetCompare(uint texture, ref bool state, bool on)
+    {
+        if (on == state || texture == 0) return;
+        if (!Gl.SetDepthCompare(texture, on)) return;
+        state = on;
     }
 
     /// <summary>Instances of one mesh; the unused bottom row of each matrix carries its colour.</summary>

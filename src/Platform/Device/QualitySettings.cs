@@ -4,7 +4,8 @@ namespace Supermarket.Platform;
 /// Named levels of picture quality, lowest first; the backend reads what the current level allows.
 /// High is the full picture; Medium drops the multisampling of the scene's edges; Low, where the
 /// graphics run on the processor, also takes round shapes with fewer sides, light worked out per
-/// vertex, shadows from one filtered tap and a sky of one colour.
+/// vertex, shadows from one filtered tap, none from what moves (its contact shade stays) and a
+/// sky of one colour.
 /// </summary>
 public static class QualitySettings
 {
@@ -55,6 +56,11 @@ public static class QualitySettings
     public static bool PixelLighting => _level > 0;
     /// <summary>The sky a little lighter toward the top (otherwise one colour).</summary>
     public static bool SkyGradient => _level > 0;
+    /// <summary>
+    /// What moves (people, mostly) throws a sun shadow too; otherwise only its contact shade, so the
+    /// shadow map is of still things only and need not be drawn again each frame.
+    /// </summary>
+    public static bool MoversCastShadows => _level > 0;
 
     public static void IncreaseLevel() => Level = _level + 1;
     public static void DecreaseLevel() => Level = _level - 1;

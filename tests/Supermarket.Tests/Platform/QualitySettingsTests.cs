@@ -38,6 +38,7 @@ public class QualitySettingsTests
             {
                 QualitySettings.Shadows, QualitySettings.SoftShadows, QualitySettings.Antialiasing,
                 QualitySettings.DetailedMeshes, QualitySettings.PixelLighting, QualitySettings.SkyGradient,
+                QualitySettings.MoversCastShadows,
             };
             QualitySettings.Level = 0;
             var below = Features();
