@@ -71,27 +71,28 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly RenderTexture2D _stillTarget;
     bool _stillCache;
     ulong _stillKey;
-    /// <summary>Frames a caster keeps its place before it counts as still.</summary>
-    const int StillAfter = 30;
-    /// <summary>A caster's <see cref="MeshRenderer.StillFrames"/> once it has moved after standing still, if it is small.</summary>
-    const int Restless = -1;
+    /// <summary>Seconds a caster keeps its place before it counts as still (time, not frames, so the picture is the same at any frame rate).</summary>
+    public const float StillAfter = 0.5f;
+    /// <summary>A caster's <see cref="MeshRenderer.StillTime"/> once it has moved after standing still, if it is small.</summary>
+    const float Restless = -1f;
     const float RestlessRadius = 0.5f;
 
     /// <summary>
-    /// A caster's count of frames in one place after this frame: up to <see cref="StillAfter"/>
-    /// while it stays, back to 0 when it moves. A small part that moves again after counting as
-    /// still (a leg of someone who stood in a queue) would redraw every still caster each time it
-    /// stops and starts: it stays among the movers, which are drawn each frame anyway.
+    /// A caster's time in one place after a frame of <paramref name="dt"/> seconds: up to
+    /// <see cref="StillAfter"/> while it stays, back to 0 when it moves. A small part that moves
+    /// again after counting as still (a leg of someone who stood in a queue) would redraw every
+    /// still caster each time it stops and starts: it stays among the movers, which are drawn each
+    /// frame anyway.
     /// </summary>
-    public static int NextStillFrames(int frames, bool samePlace, float radius)
+    public static float NextStillTime(float time, bool samePlace, float radius, float dt)
     {
-        if (frames == Restless) return Restless;
-        if (samePlace) return Math.Min(frames + 1, StillAfter);
-        return frames >= StillAfter && radius < RestlessRadius ? Restless : 0;
+        if (time < 0f) return Restless;
+        if (samePlace) return MathF.Min(time + dt, StillAfter);
+        return time >= StillAfter && radius < RestlessRadius ? Restless : 0f;
     }
 
-    /// <summary>Whether a caster with this count is drawn into the still casters' map.</summary>
-    public static bool CountsAsStill(int frames) => frames >= StillAfter;
+    /// <summary>Whether a caster with this time in place is drawn into the still casters' map.</summary>
+    public static bool CountsAsStill(float time) => time >= StillAfter;
     /// <summary>Times the still casters' depths were drawn again (the bench reads it).</summary>
     public int StillRedraws;
     /// <summary>Off: every caster is drawn into the shadow map each frame (the bench weighs the copy against it).</summary>
@@ -295,7 +296,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (r.Shape == Primitive.Box && r.Color.A >= 0.999f && Radius(m) > GroundRadius && !Plain) _ground.Add(m, r.Color);
             else AddShape(r.Color.A < 0.999f ? _seeThrough : _opaque, r.Shape, m, r.Color);
             if (r.CastShadow && r.Color.A >= 0.5f && SceneLight.Contact(m, r.Shape,
-                    moversOut && !CountsAsStill(r.StillFrames) ? SceneLight.ContactAlone : contactAlpha, out var disc, out float da))
+                    moversOut && !CountsAsStill(r.StillTime) ? SceneLight.ContactAlone : contactAlpha, out var disc, out float da))
                 _contacts.Add(disc, new Supermarket.Platform.Color(0f, 0f, 0f, da));
             drawn++;
         }
@@ -378,15 +379,15 @@ public sealed unsafe class SceneRenderer : IDisposable
             // a caster well outside the view throws no shadow into it
             if (!InView(m, camPos, right, up, fwd, halfW + ShadowReach, halfH + ShadowReach, cam.FarClip + ShadowReach)) continue;
             bool same = r.SeenWorld == m;
-            r.StillFrames = NextStillFrames(r.StillFrames, same, same ? 0f : Radius(m));
+            r.StillTime = NextStillTime(r.StillTime, same, same ? 0f : Radius(m), Time.UnscaledDeltaTime);
             r.SeenWorld = m;
-            if (useCache && CountsAsStill(r.StillFrames))
+            if (useCache && CountsAsStill(r.StillTime))
             {
                 AddShape(_stillCasters, r.Shape, m, r.Color);
                 key = MixPlace(Mix(key, (float)r.Shape), m);
                 still++;
             }
-            else if (movers || CountsAsStill(r.StillFrames)) AddShape(_casters, r.Shape, m, r.Color);
+            else if (movers || CountsAsStill(r.StillTime)) AddShape(_casters, r.Shape, m, r.Color);
         }
         key = Mix(key, (ulong)still);
 

@@ -9,9 +9,9 @@ public sealed class MeshRenderer : Component
     public Color Color = Color.White;
     public bool Enabled = true;
     public bool CastShadow = true;
-    /// <summary>The renderer's record: the world matrix it last saw and for how many frames it has not changed.</summary>
+    /// <summary>The renderer's record: the world matrix it last saw and for how many seconds it has not changed.</summary>
     public System.Numerics.Matrix4x4 SeenWorld;
-    public int StillFrames;
+    public float StillTime;
 
     /// <summary>Every renderer alive, for the renderer's walk without a tree search.</summary>
     public static readonly List<MeshRenderer> All = new(4096);
