@@ -4,14 +4,15 @@ using Xunit;
 
 namespace Supermarket.Tests;
 
-public sealed class MusicManagerTests : IDisposable
+/// <summary>A music manager on a fresh engine, with an empty content folder of its own.</summary>
+public abstract class MusicManagerFixture : IDisposable
 {
-    const float Dt = 1f / 60f;
-    readonly string _content = Path.Combine(Path.GetTempPath(), "sm-audio-" + Guid.NewGuid().ToString("N"));
+    protected const float Dt = 1f / 60f;
+    protected readonly string _content = Path.Combine(Path.GetTempPath(), "sm-audio-" + Guid.NewGuid().ToString("N"));
     readonly string _oldRoot = Resources.Root;
-    readonly MusicManager _mm;
+    protected readonly MusicManager _mm;
 
-    public MusicManagerTests()
+    protected MusicManagerFixture()
     {
         Engine.Reset();
         AudioSource.Backend = null;
@@ -27,9 +28,14 @@ public sealed class MusicManagerTests : IDisposable
     {
         Resources.Root = _oldRoot;
         try { Directory.Delete(_content, true); } catch (IOException) { }
+        GC.SuppressFinalize(this);
     }
 
-    static void Frames(int n) { for (int i = 0; i < n; i++) Engine.Step(Dt); }
+    protected static void Frames(int n) { for (int i = 0; i < n; i++) Engine.Step(Dt); }
+}
+
+public sealed class MusicManagerTests : MusicManagerFixture
+{
 
     [Fact]
     public void TwoClicksInOneFrameGetTwoSourcesThatAreReusedWhenTheyEnd()
@@ -216,33 +222,8 @@ public sealed class MusicManagerTests : IDisposable
     }
 }
 
-public sealed class MusicMixTests : IDisposable
+public sealed class MusicMixTests : MusicManagerFixture
 {
-    const float Dt = 1f / 60f;
-    readonly MusicManager _mm;
-    readonly string _content = Path.Combine(Path.GetTempPath(), "sm-mix-" + Guid.NewGuid().ToString("N"));
-    readonly string _oldRoot = Resources.Root;
-
-    public MusicMixTests()
-    {
-        Engine.Reset();
-        AudioSource.Backend = null;
-        Directory.CreateDirectory(_content);
-        Resources.Root = _content;
-        var root = new GameObject("GameRoot");
-        GameObject.DontDestroyOnLoad(root);
-        _mm = root.AddComponent<MusicManager>();
-        _mm.Init();
-    }
-
-    public void Dispose()
-    {
-        Resources.Root = _oldRoot;
-        try { Directory.Delete(_content, true); } catch (IOException) { }
-    }
-
-    static void Frames(int n) { for (int i = 0; i < n; i++) Engine.Step(Dt); }
-
     [Theory]
     [InlineData(1f, 0.0)]
     [InlineData(0.5f, -20.0)]
