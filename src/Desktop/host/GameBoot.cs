@@ -106,7 +106,12 @@ public static class GameBoot
         if (!string.Equals(Path.GetFullPath(content), Path.GetFullPath(Resources.Root), StringComparison.Ordinal)) return;
         Resources.Root = content;
         int map = _settings.StartMapID;
-        _reading = Task.Run(() => GameHost.ReadContent(content, map));
+        _reading = Task.Run(() =>
+        {
+            var read = GameHost.ReadContent(content, map);
+            GameHost.RehearseReaders();
+            return read;
+        });
     }
 
     /// <summary>Builds the game; the message of a failure that stops it, or null.</summary>

@@ -121,6 +121,10 @@ public sealed class PlayStatistics : IDisposable
         TypeInfoResolver = PlayerJson.Default,
     };
 
+    /// <summary>Writes and reads back a blank record, touching no file: the reader's first use, paid ahead (<see cref="GameHost.RehearseReaders"/>).</summary>
+    internal static void Rehearse() =>
+        _ = JsonSerializer.Deserialize(JsonSerializer.SerializeToUtf8Bytes(new PlayStatistics(), JsonTypes.Of<PlayStatistics>(Json)), JsonTypes.Of<PlayStatistics>(Json));
+
     public static string FileNameFor(bool test) => test ? "test.statistics.json" : "statistics.json";
 
     /// <summary>Reads the file; a missing one gives empty figures, an unreadable one is moved aside (<paramref name="keptAside"/>).</summary>

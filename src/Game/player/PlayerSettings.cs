@@ -73,6 +73,10 @@ public sealed class PlayerSettings
         TypeInfoResolver = PlayerJson.Default,
     };
 
+    /// <summary>Writes and reads back the defaults, touching no file: the reader's first use, paid ahead (<see cref="GameHost.RehearseReaders"/>).</summary>
+    internal static void Rehearse() =>
+        _ = JsonSerializer.Deserialize(JsonSerializer.SerializeToUtf8Bytes(new PlayerSettings(), Supermarket.Platform.JsonTypes.Of<PlayerSettings>(Json)), Supermarket.Platform.JsonTypes.Of<PlayerSettings>(Json));
+
     public static string PathIn(string folder) => Path.Combine(folder, FileName);
 
     /// <summary>

@@ -24,6 +24,14 @@ public static partial class SaveFile
     /// <summary>Adds the build-time JSON metadata of a record type and the types it holds (the owner adds it before its first record is made).</summary>
     public static void AddRecordTypes(IJsonTypeInfoResolver types) => Records.Add(types);
 
+    /// <summary>
+    /// Writes <paramref name="blank"/> as a record and reads it back, touching no file or cache: the
+    /// serializer's first use is then paid on the calling thread (the content reader's, while the
+    /// window opens) instead of in the boot's load.
+    /// </summary>
+    public static void Rehearse<T>(T blank) where T : class =>
+        _ = JsonSerializer.Deserialize(JsonSerializer.SerializeToUtf8Bytes(blank, JsonTypes.Of<T>(Options)), JsonTypes.Of<T>(StrictOptions));
+
     /// <summary>As <see cref="Options"/>, but a name the record does not know fails the read.</summary>
     public static readonly JsonSerializerOptions StrictOptions = new(Options)
     {

@@ -121,6 +121,17 @@ public static class GameHost
         return read;
     }
 
+    /// <summary>
+    /// Writes and reads back a blank save, settings and statistics record, touching no file: the
+    /// readers' first use is paid on the reading thread while the window opens, not in the boot.
+    /// </summary>
+    public static void RehearseReaders()
+    {
+        SaveFile.Rehearse(new SaveData());
+        PlayerSettings.Rehearse();
+        PlayStatistics.Rehearse();
+    }
+
     // A panel the game opens but cannot find would start a game without its gold counter or its
     // screens, and fail again each time it is asked for: its layout is required up front.
     static void RequirePanels(ContentCheck check)

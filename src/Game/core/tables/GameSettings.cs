@@ -97,7 +97,7 @@ public sealed class GameSettings
         }
         object old = field.GetValue(this);
         object value;
-        try { value = p.Value.Deserialize(_json.GetTypeInfo(field.FieldType)); }
+        try { value = Plain(field.FieldType, p.Value) ?? p.Value.Deserialize(_json.GetTypeInfo(field.FieldType)); }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or FormatException or ArgumentException)
         {
             Problem("game.json: \"" + p.Name + "\": " + Raw(field, p) + " is not " + Kind(field.FieldType) + "; keeping " + (Secret(field.Name) ? "the default" : Show(old)));
@@ -111,6 +111,18 @@ public sealed class GameSettings
         }
         field.SetValue(this, value);
     }
+
+    // The usual values, read without the serializer (its first use costs the start more than the
+    // whole file); anything else goes through it, which reads and words a problem as before.
+    static object Plain(Type t, JsonElement v) => v.ValueKind switch
+    {
+        JsonValueKind.Number when t == typeof(int) && v.TryGetInt32(out int i) => i,
+        JsonValueKind.Number when t == typeof(float) && v.TryGetSingle(out float f) && float.IsFinite(f) => f,
+        JsonValueKind.True or JsonValueKind.False when t == typeof(bool) => v.GetBoolean(),
+        JsonValueKind.String when t == typeof(string) => v.GetString(),
+        JsonValueKind.String when t == typeof(AdNetworkMode) && Enum.TryParse(v.GetString(), out AdNetworkMode m) && Enum.GetName(m) == v.GetString() => m,
+        _ => null,
+    };
 
     static string OutOfRange(string name, object value) => name switch
     {

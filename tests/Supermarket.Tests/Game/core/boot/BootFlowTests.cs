@@ -25,6 +25,26 @@ public class BootFlowTests
         Assert.Same(save, scene.ScenesData.SaveData);
     }
 
+    // the window's start rehearses the readers on another thread while a save sits in the folder
+    [Fact]
+    public void TheReadersRehearsedAheadTouchNoFileAndTheSaveStillLoads()
+    {
+        using var g = new TestGame();
+        g.Boot();
+        g.RunUntilScene();
+        g.Root.SaveController.SaveData.Gold = 4321;
+        g.Game.Quit();
+        var before = Directory.GetFiles(g.DataDir).ToDictionary(f => f, File.ReadAllBytes);
+        Assert.NotEmpty(before);
+        GameHost.RehearseReaders();
+        var after = Directory.GetFiles(g.DataDir).ToDictionary(f => f, File.ReadAllBytes);
+        Assert.Equal(before.Keys.Order(), after.Keys.Order());
+        foreach (var (file, bytes) in before) Assert.Equal(bytes, after[file]);
+        g.Boot();
+        g.RunUntilScene();
+        Assert.Equal(new BigInteger(4321), g.Root.SaveController.SaveData.Gold);
+    }
+
     [Fact]
     public void WithoutGuideANewGameStartsWithTheTutorialOver()
     {

@@ -54,6 +54,36 @@ public class GameSettingsTests : IDisposable
         Assert.Equal(30f, s.SaveTime);
     }
 
+    // The common values are read without the serializer; these are the edges where the two could
+    // part (a whole number written with a point, one past int, an enum by number, by case, by flags),
+    // each as the serializer reads it.
+    [Theory]
+    [InlineData("ExpediteTime", "30", "30", null)]
+    [InlineData("ExpediteTime", "30.0", "180", "is not a whole number")]
+    [InlineData("ExpediteTime", "2147483648", "180", "is not a whole number")]
+    [InlineData("ExpediteTime", "\"30\"", "180", "is not a whole number")]
+    [InlineData("SaveTime", "12.5", "12.5", null)]
+    [InlineData("SaveTime", "3e-2", "0.03", null)]
+    [InlineData("IsGuide", "false", "False", null)]
+    [InlineData("IsGuide", "0", "True", "is not true or false")]
+    [InlineData("Version", "\"2.0\"", "2.0", null)]
+    [InlineData("Version", "null", "1.0.5", "must be a text")]
+    [InlineData("Version", "7", "1.0.5", "is not a text")]
+    [InlineData("AdMode", "\"FailLoad\"", "FailLoad", null)]
+    [InlineData("AdMode", "\"failload\"", "FailLoad", null)]
+    [InlineData("AdMode", "2", "FailLoad", null)]
+    [InlineData("AdMode", "\"2\"", "FailLoad", null)]
+    [InlineData("AdMode", "\"NeverReady, FailLoad\"", "CloseWithoutReward", null)]
+    [InlineData("AdMode", "\"Sometimes\"", "Normal", "is not a AdNetworkMode")]
+    public void EachValueReadsAsTheSerializerReadsIt(string key, string json, string read, string problem)
+    {
+        var s = Load("{ \"" + key + "\": " + json + " }");
+        var value = typeof(GameSettings).GetField(key).GetValue(s);
+        Assert.Equal(read, Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture));
+        if (problem == null) Assert.Empty(s.Problems);
+        else Assert.Contains(problem, Assert.Single(s.Problems));
+    }
+
     [Fact]
     public void TheShippedSettingsHaveNoProblem() => Assert.Empty(GameSettings.Load(TestGame.Content).Problems);
 }
