@@ -56,6 +56,7 @@ public static class DesktopHost
             return 1;
         }
 
+        StartJitProfile(Path.Combine(data, AtlasFolder));
         var placement = WindowPlacement.Load(state);
         int width = o.Width ?? placement?.Width ?? 1280;
         int height = o.Height ?? placement?.Height ?? 720;
@@ -133,6 +134,20 @@ public static class DesktopHost
             Log.CloseFile();
         }
         return code;
+    }
+
+    // What the last start had to compile is compiled again on other cores, ahead of its first use,
+    // and this start's list is written at the exit (a package's precompiled code needs little of it).
+    static void StartJitProfile(string folder)
+    {
+        try { Directory.CreateDirectory(folder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("start profile not kept: " + folder + ": " + e.Message);
+            return;
+        }
+        System.Runtime.ProfileOptimization.SetProfileRoot(folder);
+        System.Runtime.ProfileOptimization.StartProfile("start.jitprofile");
     }
 
     /// <summary>Another copy plays on this data folder: said on the console and in a window of its own, touching none of the folder's files.</summary>
@@ -388,6 +403,19 @@ public static class DesktopHost
                 BuiltStore.Update();
                 fatal = o.DevScene ? null : GameBoot.FatalError;
             }
+            // The first store was built in this frame's step: its first step of play (every Start,
+            // which opens the HUD) and the HUD's own first step follow at once, before any more time
+            // passes, so this frame draws the store as it stands instead of the loading panel over it again.
+            if (!_storeDrawn && !o.DevScene && GameBoot.Game.Scene != null && !GameBoot.Game.SceneReady)
+            {
+                _sceneMarked = true;
+                StartTimes.Mark("scene built");
+                // a play script's clock moves by its fixed step for the scene's first step, as at the
+                // next frame before; the HUD's step takes no time there either
+                for (int s = 0; s < 3 && fatal == null && !Engine.QuitRequested && !GameBoot.Game.SceneReady; s++) fatal = StepAtOnce(s == 0 ? FixedStep : 0);
+                if (fatal == null && !Engine.QuitRequested) fatal = StepAtOnce(0);
+                StartTimes.Mark("first steps");
+            }
             AudioSource.Backend?.Update();
             Raylib.BeginDrawing();
             // the tables may be what failed: then the title is the English one
@@ -410,6 +438,15 @@ public static class DesktopHost
         }
         if (_play != null) return _play.ExitCode ?? _play.Abandon("the window closed before the script ended");
         return 0;
+    }
+
+    // a step taken as the loop takes its steps (a script's input, the built store's turn)
+    static string StepAtOnce(float dt)
+    {
+        FeedInput();
+        GameBoot.Game.Step(dt);
+        BuiltStore.Update();
+        return GameBoot.FatalError;
     }
 
     static bool _storeDrawn, _sceneMarked;

@@ -24,6 +24,10 @@ public static class Program
             return IconFiles.Write(args[1]);
         }
 
+        // a player's start (the menu entry, a double click) names no option: the parser, whose
+        // making costs the start about 10 ms, is not made at all
+        if (args.Length == 0) return DesktopHost.Run(new DesktopOptions());
+
         var frames = new Option<int>("--frames") { Description = "Run this many frames, then exit (0: until the window closes)", CustomParser = r => WholeNumber(r, "--frames", "a number of frames") ?? 0 };
         var screenshot = new Option<string>("--screenshot") { Description = "Save the last frame as a PNG file" };
         var newGame = new Option<bool>("--new-game") { Description = "Start a new game (the save it replaces is kept as supermarket.save.replaced-TIME)" };
