@@ -61,8 +61,10 @@ public static class DesktopHost
         int width = o.Width ?? placement?.Width ?? 1280;
         int height = o.Height ?? placement?.Height ?? 720;
         StartTimes.Mark("folders");
-        // the tables, scenes and layouts are read while the window opens
+        // the tables, scenes and layouts are read while the window opens, and so are the font and its atlas
         if (game) GameBoot.StartReading();
+        string atlasFolder = Path.Combine(data, AtlasFolder);
+        var fontRead = o.BareLoop ? null : Task.Run(() => SdfFont.ReadAhead(fontPath, SdfFont.DefaultCodepoints(), atlasFolder));
         if (!OpenWindow(width, height, vsync: !o.Bench))
         {
             StartProblem.Tell("No display: the window could not be opened.", player);
@@ -108,7 +110,8 @@ public static class DesktopHost
             if (o.BareLoop) code = BareLoop(o);
             else
             {
-                renderer = new Renderer(fontPath, Path.Combine(data, AtlasFolder));
+                // a fault in the read ahead is thrown here, as it was when the renderer read the font itself
+                renderer = new Renderer(fontPath, atlasFolder, fontRead?.GetAwaiter().GetResult());
                 StartTimes.Mark("renderer");
                 code = o.Bench ? FrameBench.Run(renderer, o) : GameLoop(renderer, o);
             }

@@ -32,11 +32,12 @@ public sealed class Renderer : IDisposable
     readonly string _atlasFolder;
 
     /// <param name="atlasFolder">where the font's atlas is kept between runs; null builds it every time</param>
-    public Renderer(string fontPath, string atlasFolder = null)
+    /// <param name="fontAhead">the game's font and its kept atlas, read while the window opened (<see cref="SdfFont.ReadAhead"/>)</param>
+    public Renderer(string fontPath, string atlasFolder = null, SdfFont.Read fontAhead = null)
     {
         _fontDir = Path.GetDirectoryName(fontPath) ?? "";
         _atlasFolder = atlasFolder;
-        Font = new SdfFont(fontPath, SdfFont.DefaultCodepoints(), atlasFolder);
+        Font = new SdfFont(fontPath, SdfFont.DefaultCodepoints(), atlasFolder, fontAhead);
         Scene = new SceneRenderer();
         Painter = new Painter2D(Font);
         Sprites = new SpriteCache();

@@ -51,21 +51,50 @@ public sealed unsafe class SdfFont : IDisposable
     /// <summary>Whether the atlas came from the cache file rather than being built.</summary>
     public bool FromCache { get; }
 
-    public SdfFont(string path, int[] codepoints, string cacheFolder = null)
+    /// <summary>What a font reads before it touches the graphics: the font's bytes, their key, and the kept atlas when it is theirs.</summary>
+    public sealed class Read
     {
-        byte[] file = FileGuard.ReadAllBytes(path, FontCheck.MaxBytes);
-        if (FontCheck.Problem(file) is { } broken) throw new InvalidDataException("font " + path + " " + broken);
-        byte[] key = CacheKey(file, codepoints);
-        string cache = cacheFolder == null ? null : Path.Combine(cacheFolder, Path.GetFileNameWithoutExtension(path) + ".atlas");
-        if (cache != null && TryRead(cache, key, codepoints.Length, out _glyphs, out int cw, out int ch, out byte[] pixels))
+        internal string Path, Folder;
+        internal int Count;
+        internal byte[] File, Key, Pixels;
+        internal Glyph[] Glyphs;
+        internal int Width, Height;
+        /// <summary>The kept atlas was this font's: nothing is built.</summary>
+        public bool HasAtlas => Pixels != null;
+    }
+
+    /// <summary>Reads the font and its kept atlas without the graphics, so it may run on another thread while the window opens.</summary>
+    public static Read ReadAhead(string path, int[] codepoints, string cacheFolder)
+    {
+        var r = new Read { Path = path, Folder = cacheFolder, Count = codepoints.Length, File = FileGuard.ReadAllBytes(path, FontCheck.MaxBytes) };
+        if (FontCheck.Problem(r.File) is { } broken) throw new InvalidDataException("font " + path + " " + broken);
+        r.Key = CacheKey(r.File, codepoints);
+        string cache = CachePath(path, cacheFolder);
+        if (cache != null && TryRead(cache, r.Key, codepoints.Length, out r.Glyphs, out r.Width, out r.Height, out r.Pixels)) return r;
+        r.Glyphs = null;
+        r.Pixels = null;
+        return r;
+    }
+
+    static string CachePath(string path, string cacheFolder) =>
+        cacheFolder == null ? null : System.IO.Path.Combine(cacheFolder, System.IO.Path.GetFileNameWithoutExtension(path) + ".atlas");
+
+    /// <param name="ahead">the same font read ahead (<see cref="ReadAhead"/>); read here when null or of another font</param>
+    public SdfFont(string path, int[] codepoints, string cacheFolder = null, Read ahead = null)
+    {
+        var read = ahead != null && ahead.Path == path && ahead.Folder == cacheFolder && ahead.Count == codepoints.Length
+            ? ahead : ReadAhead(path, codepoints, cacheFolder);
+        string cache = CachePath(path, cacheFolder);
+        if (read.Pixels != null)
         {
             FromCache = true;
-            fixed (byte* px = pixels) Atlas = Upload(px, cw, ch);
+            _glyphs = read.Glyphs;
+            fixed (byte* px = read.Pixels) Atlas = Upload(px, read.Width, read.Height);
         }
         else
         {
-            Atlas = Build(file, path, codepoints, out _glyphs, out int aw, out int ah, out byte[] built);
-            if (cache != null) Write(cache, key, _glyphs, aw, ah, built);
+            Atlas = Build(read.File, path, codepoints, out _glyphs, out int aw, out int ah, out byte[] built);
+            if (cache != null) Write(cache, read.Key, _glyphs, aw, ah, built);
         }
         Array.Fill(_low, -1);
         for (int i = 0; i < codepoints.Length; i++)

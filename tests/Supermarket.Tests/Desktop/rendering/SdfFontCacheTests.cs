@@ -45,6 +45,23 @@ public class SdfFontCacheTests : IDisposable
         Assert.Equal(0, Log.WarningCount);
     }
 
+    // read on another thread while the window opens: the same rules, and a broken font still stops the start
+    [Fact]
+    public void TheFontReadAheadTakesItsOwnKeptAtlasOnly()
+    {
+        var font = Path.Combine(TestGame.Content, "fonts", "Inter-SemiBold.otf");
+        var codepoints = SdfFont.DefaultCodepoints();
+        var glyphs = new SdfFont.Glyph[codepoints.Length];
+        SdfFont.Write(Path.Combine(_dir, "Inter-SemiBold.atlas"), SdfFont.CacheKey(File.ReadAllBytes(font), codepoints), glyphs, 8, 4, new byte[32]);
+        Assert.True(SdfFont.ReadAhead(font, codepoints, _dir).HasAtlas);
+        Assert.False(SdfFont.ReadAhead(font, [.. codepoints, 0x2603], _dir).HasAtlas);
+        Assert.False(SdfFont.ReadAhead(font, codepoints, null).HasAtlas);
+
+        var broken = Path.Combine(_dir, "Broken.otf");
+        File.WriteAllBytes(broken, File.ReadAllBytes(font)[..200]);
+        Assert.Throws<InvalidDataException>(() => SdfFont.ReadAhead(broken, codepoints, _dir));
+    }
+
     [Fact]
     public void ACutFileIsBuiltAgainAndSaysSo()
     {
