@@ -136,7 +136,7 @@ public sealed class ScenesRoot : Behaviour
     }
 
     /// <summary>Builds a map scene of <paramref name="game"/> from its entries; the root comes last so its set-up sees every object.</summary>
-    public static void BuildScene(IGameRoot game, string sceneName, List<SceneEntry> entries)
+    public static void BuildScene(IStoreHost game, string sceneName, List<SceneEntry> entries)
     {
         var ctx = new SceneContext { SceneName = sceneName, Game = game };
         var rootGo = new GameObject("ScenesRoot");
@@ -145,13 +145,12 @@ public sealed class ScenesRoot : Behaviour
 
         var root = new ScenesRoot { Context = ctx, Game = ctx.Game, Ui = game?.StoreUi };
         root.Tutorial = root.Ui?.MakeGuide(root);
-        ctx.ScenesRoot = root;
         game?.Follow(root);
         var h = ctx.Header ?? new SceneEntry { Kind = "scene" };
         root.ScenesData.CustomerTime = h.Float("customerTime", GameSettings.Current?.CustomerTime ?? 4f);
         root.ScenesData.ExpediteTime = h.Int("expediteTime", GameSettings.Current?.ExpediteTime ?? 180);
         root.ScenesData.ExpediteMul = h.Float("expediteMul", GameSettings.Current?.ExpediteMul ?? 2f);
-        root.EquipmentControllers.AddRange(ctx.Equipment);
+        foreach (var e in ctx.Equipment) root.EquipmentControllers.Add((BaseEquipmentController)e);
         root.InputManger = rootGo.AddComponent<InputManager>();
         root.CameraController = CameraRig(ctx, rootGo.Transform);
         root.CameraController.InputManager = root.InputManger;

@@ -16,9 +16,6 @@ public class FolderDirectionTests
     {
         [("characters", "equipment")] = "a customer walks to the machines and shelves whose lines serve it",
         [("characters", "store")] = "the people still hold the scene root itself",
-        [("core/scenes", "characters")] = "the camera's builder and the grid's layer are still the characters'",
-        [("core/scenes", "equipment")] = "the scene context still lists the equipment and the equipment's palettes",
-        [("core/scenes", "store")] = "the game root still hands out the scene root and its screens",
         [("equipment", "store")] = "the equipment still holds the scene root itself",
         [("progression", "store")] = "the managers still hold the scene root itself",
     };
