@@ -4,7 +4,7 @@ using Supermarket.Platform;
 namespace Supermarket.Game;
 
 /// <summary>The root of one map scene: owns its managers, initialises them in order and drives their frame.</summary>
-public sealed class ScenesRoot : Behaviour
+public sealed class ScenesRoot : Behaviour, IProgressionScene
 {
     public static ScenesRoot Instance { get; private set; }
 
@@ -37,6 +37,23 @@ public sealed class ScenesRoot : Behaviour
     /// <summary>Order in which the managers ran their Init, for checks.</summary>
     public readonly List<string> InitOrder = new();
     public bool FirstFrameDone { get; private set; }
+
+    // the parts see the scene through their own views of it
+    IPeopleUi IPeopleScene.Ui => Ui;
+    IEquipmentUi IEquipmentScene.Ui => Ui;
+    IProgressionUi IProgressionScene.Ui => Ui;
+    StoreEvents IPeopleScene.Events => Events;
+    ScenesData IPeopleScene.ScenesData => ScenesData;
+    SceneContext IPeopleScene.Context => Context;
+    MapController IPeopleScene.MapController => MapController;
+    CameraController IPeopleScene.CameraController => CameraController;
+    InputManager IPeopleScene.InputManger => InputManger;
+    CustomerManager IPeopleScene.CustomerManager => CustomerManager;
+    IStations IPeopleScene.EquipmentManager => EquipmentManager;
+    EquipmentManager IEquipmentScene.EquipmentManager => EquipmentManager;
+    IReadOnlyList<IStation> IPeopleScene.EquipmentControllers => EquipmentControllers;
+    List<BaseEquipmentController> IEquipmentScene.EquipmentControllers => EquipmentControllers;
+    ISceneSounds IPeopleScene.Calls => Calls;
 
     public ScenesRoot()
     {

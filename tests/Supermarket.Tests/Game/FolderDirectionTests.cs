@@ -11,13 +11,9 @@ namespace Supermarket.Tests;
 /// </summary>
 public class FolderDirectionTests
 {
-    // References against the order that are still there: (from folder, to folder) and why. The list only shrinks.
+    // References against the order that are still there: (from folder, to folder) and why. None are left; one added here needs its reason.
     static readonly Dictionary<(string From, string To), string> Exceptions = new()
     {
-        [("characters", "equipment")] = "a customer walks to the machines and shelves whose lines serve it",
-        [("characters", "store")] = "the people still hold the scene root itself",
-        [("equipment", "store")] = "the equipment still holds the scene root itself",
-        [("progression", "store")] = "the managers still hold the scene root itself",
     };
 
     [Fact]
