@@ -14,8 +14,15 @@ public static class Strings
 
     /// <summary>The language in force ("en", "zh-Hans").</summary>
     public static string Language { get; private set; } = English;
-    /// <summary>Grows with every change of language or tables, so what shows a text can refresh only then.</summary>
+    /// <summary>Grows with every change of language or tables, so a cache of texts knows when it is old.</summary>
     public static int Version { get; private set; }
+
+    /// <summary>
+    /// After every change of language or tables, once the layouts' own texts are worded again and every
+    /// panel was told (<see cref="UIPanel.OnLanguageChanged"/>): what writes texts of its own words them
+    /// again. A subscriber that goes before the game does unsubscribes, or the texts would keep it.
+    /// </summary>
+    public static event Action? Changed;
 
     /// <summary>The languages loaded, in the order given.</summary>
     public static IReadOnlyList<string> Languages => _order;
@@ -28,6 +35,7 @@ public static class Strings
         _tables[language] = table;
         if (language == Language) _current = table;
         Version++;
+        Tell();
     }
 
     /// <summary>Uses a loaded language; false (nothing changed) when it is not loaded.</summary>
@@ -39,7 +47,21 @@ public static class Strings
         _current = t;
         Version++;
         UICanvas.RetranslateTexts();
+        Tell();
         return true;
+    }
+
+    // each listener on its own: one that fails is logged and the others are still told
+    static void Tell()
+    {
+        UIManager.LanguageChanged();
+        var listeners = Changed;
+        if (listeners == null) return;
+        foreach (var d in listeners.GetInvocationList())
+        {
+            try { ((Action)d)(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
     }
 
     public static bool Has(string key) => _current != null && _current.ContainsKey(key);
@@ -85,5 +107,6 @@ public static class Strings
         _missingTold.Clear();
         Language = English;
         Version = 0;
+        Changed = null;
     }
 }
