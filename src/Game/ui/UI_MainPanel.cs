@@ -173,7 +173,11 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
     }
 
     // a change of language words again what the screen wrote itself
-    protected override void OnLanguageChanged() => _progressStale = _boostStale = _bonusStale = _tooltipStale = true;
+    protected override void OnLanguageChanged()
+    {
+        _progressStale = _boostStale = _bonusStale = _tooltipStale = true;
+        Array.Clear(_speedTexts);
+    }
 
     protected override void OnUpdate()
     {
@@ -495,29 +499,16 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
     /// Remaining expedite time: whole minutes with "m", then the seconds with "s" unless they are
     /// 0 on a whole minute. 300 s reads 5m, 299.7 s 4m59s, 45.2 s 45s, 0.4 s 0s.
     /// </summary>
-    public static string GetSpeedNumText(float seconds) => SpeedText(ShownSecond(seconds));
+    public static string GetSpeedNumText(float seconds) => BuildSpeedText(ShownSecond(seconds));
 
     /// <summary>The whole second a countdown shows for <paramref name="seconds"/> left (cut down, never below 0).</summary>
     public static int ShownSecond(float seconds) => seconds >= int.MaxValue ? int.MaxValue : seconds > 0 ? (int)seconds : 0;
 
-    static string SpeedText(int t)
-    {
-        if (t >= _speedTexts.Length) return BuildSpeedText(t);
-        // the units are words of the language in force: the texts are made again after a change
-        if (_speedTextsFor != Strings.Version) { Array.Clear(_speedTexts); _speedTextsFor = Strings.Version; }
-        return _speedTexts[t] ??= BuildSpeedText(t);
-    }
+    // one text per whole second, built once per language (cleared by a change of it): the boost and
+    // its rest count down through the same seconds again and again
+    readonly string[] _speedTexts = new string[3600];
 
-    // one text per whole second, built once per language
-    static readonly string[] _speedTexts = new string[3600];
-    static int _speedTextsFor = -1;
-
-    /// <summary>Forgets the timer texts made in the last run's language.</summary>
-    internal static void ResetTexts()
-    {
-        Array.Clear(_speedTexts);
-        _speedTextsFor = -1;
-    }
+    string SpeedText(int t) => t < _speedTexts.Length ? _speedTexts[t] ??= BuildSpeedText(t) : BuildSpeedText(t);
 
     static string BuildSpeedText(int t)
     {

@@ -27,8 +27,8 @@ public abstract class UIPanel
     public bool IsClosed { get; internal set; }
 
     internal UIPanelHost? Host;
-    /// <summary>Raised by every show; orders panels of one layer for <see cref="UIManager.HideTop"/>.</summary>
-    internal long ShowOrder;
+    /// <summary>Raised by every open and <see cref="BringToFront"/>; orders panels of one layer for <see cref="UIManager.HideTop"/>.</summary>
+    public long ShowOrder { get; internal set; }
 
     protected UIPanel() { Animation = new UIClipPlayer(this); }
 

@@ -64,8 +64,6 @@ public sealed class HeadlessGame
         IAPManager.ResetService();
         Log.ResetCounts();
         SaveFile.ClearCache();
-        UI_TipsPnael.ResetShown();
-        UI_MainPanel.ResetTexts();
         ProductIncomePanel.ResetAll();
         ScoreBook.Reset();
     }
