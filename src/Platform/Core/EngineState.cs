@@ -2,11 +2,11 @@ namespace Supermarket.Platform;
 
 /// <summary>
 /// What one running game keeps in the engine: its scenes, behaviours and listeners, colliders,
-/// camera, clock, input, screen, routines, tweens, canvas, panels and GUI. The host makes one per
+/// camera, clock, input, screen, routines, tweens, canvas, panels, GUI, texts, key bindings and faults. The host makes one per
 /// game and hands it to <see cref="Engine.Reset(EngineState)"/>; <see cref="Time"/>,
 /// <see cref="Input"/>, <see cref="Screen"/>, <see cref="Routines"/>, <see cref="Tweens"/>,
 /// <see cref="UICanvas"/>, <see cref="UIManager"/>, <see cref="Gui"/>, <see cref="SceneManager"/>
-/// and <see cref="Physics"/> read the current one, so a fresh game is a fresh object, not a list of clears.
+/// <see cref="Physics"/>, <see cref="Strings"/>, <see cref="KeyBindings"/> and <see cref="Faults"/> read the current one, so a fresh game is a fresh object, not a list of clears.
 /// </summary>
 public sealed class EngineState
 {
@@ -22,6 +22,9 @@ public sealed class EngineState
     internal readonly SceneManager.ScenesState Scenes = new();
     internal readonly List<BoxCollider> Colliders = new(256);
     internal Camera? MainCamera;
+    internal readonly Strings.TextsState Texts = new();
+    internal readonly KeyBindings.BindingsState Keys = new();
+    internal readonly Faults.FaultsState Faults = new();
 
     public EngineState() { Routines = new RoutineRunner(Time); }
 }

@@ -58,7 +58,6 @@ public sealed class HeadlessGame
     {
         Engine.Reset(state);
         GameHost.Reset();
-        Faults.Reset();
         TableErrors.Reset();
         PlayerNotices.Reset();
         IAPManager.ResetService();
