@@ -26,5 +26,20 @@ public sealed class EngineState
     internal readonly KeyBindings.BindingsState Keys = new();
     internal readonly Faults.FaultsState Faults = new();
 
+    // what the game keeps per run beside the engine's parts, by kind
+    readonly Dictionary<Type, object> _parts = new();
+
     public EngineState() { Routines = new RoutineRunner(Time); }
+
+    /// <summary>
+    /// The game's own per-run state of kind <typeparamref name="T"/> in this state, made at its first
+    /// use: it goes with the game as the engine's parts do, so no reset has to clear it.
+    /// </summary>
+    public T Part<T>() where T : class, new()
+    {
+        if (_parts.TryGetValue(typeof(T), out var part)) return (T)part;
+        var made = new T();
+        _parts.Add(typeof(T), made);
+        return made;
+    }
 }

@@ -59,11 +59,9 @@ public sealed class HeadlessGame
         Engine.Reset(state);
         GameHost.Reset();
         TableErrors.Reset();
-        PlayerNotices.Reset();
         IAPManager.ResetService();
         Log.ResetCounts();
         SaveFile.ClearCache();
-        ProductIncomePanel.ResetAll();
         ScoreBook.Reset();
     }
 
