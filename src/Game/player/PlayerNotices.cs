@@ -28,8 +28,11 @@ public static class PlayerNotices
     {
         internal readonly List<PlayerNotice> Items = new();
         internal int Version;
-        // the string tables' version the notices were last worded in
-        internal int WordedIn;
+        // a change of language since the notices were last worded
+        internal bool Stale;
+
+        // made in the current state, so it follows that state's texts and goes with them
+        public NoticesState() => Strings.Changed += () => Stale = true;
     }
 
     static NoticesState S => Engine.State.Part<NoticesState>();
@@ -81,8 +84,8 @@ public static class PlayerNotices
     static void Reword()
     {
         var s = S;
-        if (s.WordedIn == Strings.Version) return;
-        s.WordedIn = Strings.Version;
+        if (!s.Stale) return;
+        s.Stale = false;
         bool changed = false;
         foreach (var n in _items)
         {
@@ -130,7 +133,7 @@ public static class PlayerNotices
     public static void Reset()
     {
         _items.Clear();
-        S.WordedIn = 0;
+        S.Stale = false;
         Version++;
     }
 
