@@ -37,9 +37,13 @@ public sealed class EngineState
     /// </summary>
     public T Part<T>() where T : class, new()
     {
-        if (_parts.TryGetValue(typeof(T), out var part)) return (T)part;
-        var made = new T();
-        _parts.Add(typeof(T), made);
-        return made;
+        // a part may first be asked for beside the frame (content read as the window opens)
+        lock (_parts)
+        {
+            if (_parts.TryGetValue(typeof(T), out var part)) return (T)part;
+            var made = new T();
+            _parts.Add(typeof(T), made);
+            return made;
+        }
     }
 }
