@@ -58,8 +58,6 @@ public sealed class HeadlessGame
     {
         Engine.Reset(state);
         GameHost.Reset();
-        TableErrors.Reset();
-        IAPManager.ResetService();
         Log.ResetCounts();
         SaveFile.ClearCache();
         ScoreBook.Reset();
