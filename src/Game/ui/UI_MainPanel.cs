@@ -13,8 +13,8 @@ namespace Supermarket.Game;
 /// </summary>
 public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
 {
-    /// <summary>The game state the screen reads; wired as the screen is opened for a scene.</summary>
-    public static IMainPanelModel Model { get; set; }
+    /// <summary>The game state the screen reads; wired as the screen is opened for a scene, and kept with the run.</summary>
+    public static IMainPanelModel Model { get => PanelCalls.Wiring.Shown; set => PanelCalls.Wiring.Shown = value; }
 
     // tutorial steps that switch parts of the screen on
     const int GuideIncomeExpedite = 3;

@@ -27,7 +27,6 @@ public class HeadlessGameTests
         ["Supermarket.Game.MyTool._strNums"] = "number texts by value, for the format they were made in",
         ["Supermarket.Game.MyTool._others"] = "the cultures this machine has",
         ["Supermarket.Game.DrawnIcon._hasFile"] = "whether a sprite's file exists, by path",
-        ["Supermarket.Game.UI_MainPanel.<Model>k__BackingField"] = "replaced when the next main panel opens",
         ["Supermarket.Game.PlayStatistics.<Instance>k__BackingField"] = "the last run's figures, read after it by simulate's callers",
         ["Supermarket.Game.EquipmentCalls.<LastSound>k__BackingField"] = "probes for checks, read as differences",
         ["Supermarket.Game.EquipmentCalls.<LastVolume>k__BackingField"] = "probes for checks, read as differences",
