@@ -89,6 +89,24 @@ public class HeadlessGameTests
         using (var g = new TestGame()) Assert.Equal(first, Fingerprint(g));
     }
 
+    // the reset test sees only a type's name in these: a reset has to let go of the old game's objects
+    [Fact]
+    public void AResetLetsGoOfTheOldGamesScreensWiringAndNotices()
+    {
+        using var g = new TestGame();
+        g.Boot(g.NewSettings(newGame: true));
+        g.RunUntilScene();
+        g.Step(5);
+        var wired = (SceneMainPanelModel)UI_MainPanel.Model;
+        Assert.NotSame(StoreActions.None, wired.Store);
+        PlayerNotices.Post("from the old game");
+
+        g.Crash();
+        Assert.Null(UI_MainPanel.Model);
+        Assert.Same(StoreActions.None, PanelCalls.Wiring.Made.Store);
+        Assert.Empty(PlayerNotices.Items);
+    }
+
     [Fact]
     public void ARestartContinuesFromTheQuitSave()
     {
