@@ -58,7 +58,7 @@ public abstract partial class BaseEquipmentController : Behaviour
     public IReadOnlyList<GameProduct> Products => _products;
 
     /// <summary>The scene this equipment stands in, handed over at <see cref="Init"/>.</summary>
-    public ScenesRoot Scene { get; protected set; }
+    public IEquipmentScene Scene { get; protected set; }
     protected ScenesData Scenes => Scene.ScenesData;
     protected EquipmentManager Registry => Scene.EquipmentManager;
     protected BigInteger Gold => Scene.ScenesData.SaveData.Gold;
@@ -69,7 +69,7 @@ public abstract partial class BaseEquipmentController : Behaviour
 
     // ---- initialisation ----
 
-    public virtual void Init(ScenesRoot scene)
+    public virtual void Init(IEquipmentScene scene)
     {
         Scene = scene;
         if (!LoadData()) return;

@@ -114,7 +114,7 @@ public sealed class ProductIncomePanel : Behaviour
             l._sx = Vector3.Dot(l._follow, right);
             l._sy = Vector3.Dot(l._follow, up);
             l._h = l.txt_Income.FontSize * 1.2f;
-            l._w = EquipmentBulidPanel.TextWidth(l.txt_Income.Text ?? "", l.txt_Income.FontSize) + l._h * 0.4f;
+            l._w = TextMeasure.Width(l.txt_Income.Text ?? "", l.txt_Income.FontSize) + l._h * 0.4f;
         }
         // lowest first (insertion sort: few labels, nothing allocated)
         for (int i = 1; i < _active.Count; i++)
