@@ -15,6 +15,8 @@ public abstract class Behaviour : Component
     internal bool Destroyed;
     internal long CreationIndex;
     internal bool HasUpdate;
+    // IsActiveAndEnabled kept up to date by every change of its parts: the step reads it for every behaviour
+    internal bool Live;
     // the engine state it was made in
     internal Engine.LoopState? Loop;
 
@@ -25,12 +27,21 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            RefreshLive();
             if (value) OnEnable(); else OnDisable();
         }
     }
 
     /// <summary>True when enabled and the object is active in the hierarchy.</summary>
-    public bool IsActiveAndEnabled => _enabled && !Destroyed && GameObject != null && GameObject.ActiveInHierarchy;
+    public bool IsActiveAndEnabled => Live;
+
+    internal void RefreshLive()
+    {
+        bool live = _enabled && !Destroyed && GameObject != null && GameObject.ActiveInHierarchy;
+        if (live == Live) return;
+        Live = live;
+        Loop?.LiveChanged(this, live);
+    }
 
     public virtual void Awake() { }
     public virtual void Start() { }
@@ -44,6 +55,7 @@ public abstract class Behaviour : Component
     {
         if (Destroyed) return;
         Destroyed = true;
+        RefreshLive();
         Engine.Unregister(this);
         Routines.StopAll(this);
         try { OnDestroy(); } catch (Exception e) { Log.Exception(e); }
