@@ -46,7 +46,8 @@ public class EngineTests
         public string Id;
         public Func<Behaviour> OnStart;
         public override void Start() { Calls.Add(Id + ".start"); OnStart?.Invoke(); }
-        public override void Update() => Calls.Add(Id + ".update");
+        public Action OnUpdate;
+        public override void Update() { Calls.Add(Id + ".update"); OnUpdate?.Invoke(); }
     }
 
     sealed class StartOnly : Behaviour
@@ -86,6 +87,63 @@ public class EngineTests
         // an object of the engine before the reset does not count against the new one
         GameObject.Destroy(a.GameObject);
         Assert.Equal(0, Engine.BehaviourCount);
+    }
+
+    [Fact]
+    public void WhatAnUpdateWakesOrHidesIsSeenLaterInTheSameFrameAndAWokenPendingOneStartsOnTheNext()
+    {
+        Engine.Reset();
+        Named.Calls.Clear();
+        Named Make(string id, GameObject go = null)
+        {
+            var n = (go ?? new GameObject(id)).AddComponent<Named>();
+            n.Id = id;
+            return n;
+        }
+        var first = Make("first");
+        var before = Make("before");
+        var hidden = Make("hidden");
+        var parked = Make("parked");
+        var shelf = new GameObject("shelf");
+        shelf.SetActive(false);
+        var late = Make("late", new GameObject("lateObj", shelf.Transform));
+        var off = Make("off");
+        off.Enabled = false;
+        var never = Make("never");
+        never.GameObject.SetActive(false);
+        Engine.Step(0.1f);
+        Assert.Equal(new[] { "first.start", "before.start", "hidden.start", "parked.start", "first.update", "before.update", "hidden.update", "parked.update" }, Named.Calls);
+        // hidden and parked step out; off and the shelf stay unstarted, looked at every frame for nothing
+        hidden.GameObject.SetActive(false);
+        parked.Enabled = false;
+        for (int i = 0; i < 3; i++) Engine.Step(0.1f);
+        Named.Calls.Clear();
+
+        // first's update: one behind it wakes (updates this frame), one before it wakes (next frame),
+        // one behind it hides (not this frame), and an unstarted one is carried into an active parent
+        first.OnUpdate = () =>
+        {
+            first.OnUpdate = null;
+            parked.Enabled = true;
+            before.Enabled = false;
+            before.Enabled = true;
+            hidden.GameObject.SetActive(true);
+            late.GameObject.Transform.SetParent(first.Transform);
+        };
+        before.OnUpdate = () => { before.OnUpdate = null; hidden.GameObject.SetActive(false); off.Enabled = true; };
+        Engine.Step(0.1f);
+        Assert.Equal(new[] { "first.update", "before.update", "parked.update" }, Named.Calls);
+        Named.Calls.Clear();
+        Engine.Step(0.1f);
+        Assert.Equal(new[] { "late.start", "off.start", "first.update", "before.update", "parked.update", "late.update", "off.update" }, Named.Calls);
+        Named.Calls.Clear();
+        // a destroyed one leaves the list it was in, a hidden one comes back in creation order
+        GameObject.Destroy(before.GameObject);
+        hidden.GameObject.SetActive(true);
+        Engine.Step(0.1f);
+        Assert.Equal(new[] { "first.update", "hidden.update", "parked.update", "late.update", "off.update" }, Named.Calls);
+        Assert.False(never.IsActiveAndEnabled);
+        Assert.True(late.IsActiveAndEnabled);
     }
 
     // on its way out it starts a routine and a tween, and opens a GUI window
