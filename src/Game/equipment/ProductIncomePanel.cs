@@ -22,6 +22,8 @@ public sealed class ProductIncomePanel : Behaviour
     float _lift, _liftTarget;
     // screen-plane place and size of the label this frame, for the overlap pass
     float _sx, _sy, _w, _h;
+    // frames went by undrawn: the next drawn one puts the label straight where it belongs
+    bool _unseen;
 
     // every label in use; one pass a frame keeps them apart
     static readonly List<ProductIncomePanel> _active = new();
@@ -71,6 +73,7 @@ public sealed class ProductIncomePanel : Behaviour
     {
         if (_customer == null) return;
         float k = MathG.Clamp01(Time.DeltaTime * 10f);
+        if (_unseen) { k = 1f; _unseen = false; }
         _follow += (_customer.GetHandPoint() - _follow) * k;
         _lift += (_liftTarget - _lift) * k;
         var cam = Camera.Main;
@@ -87,6 +90,8 @@ public sealed class ProductIncomePanel : Behaviour
             _timer = 0;
             UpdateIncome();
         }
+        // where it stands is only a look: nobody sees it on a frame not drawn (headless, minimised)
+        if (!Screen.Drawn) { _unseen = true; return; }
         if (_laidOutFrame != Time.FrameCount)
         {
             _laidOutFrame = Time.FrameCount;
@@ -109,6 +114,7 @@ public sealed class ProductIncomePanel : Behaviour
         {
             var l = _active[i];
             if (l.GameObject == null || l.GameObject.IsDestroyed || l._customer == null || l.txt_Income == null) { _active.RemoveAt(i); continue; }
+            if (l._unseen) l._follow = l._customer.GetHandPoint();
             l._sx = Vector3.Dot(l._follow, right);
             l._sy = Vector3.Dot(l._follow, up);
             l._h = l.txt_Income.FontSize * 1.2f;
