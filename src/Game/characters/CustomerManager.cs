@@ -319,8 +319,11 @@ public sealed class CustomerManager
     float StreetSide => SupermarketDoor == null || SupermarketDoor.Forward.Z >= 0 ? 1f : -1f;
 
     /// <summary>On the street side of the door line (strictly).</summary>
-    public bool IsOutside(Vector3 pos) => SupermarketDoor != null && (pos.Z - SupermarketDoor.Position.Z) * StreetSide > 0;
+    public bool IsOutside(Vector3 pos) => DoorSide(pos) > 0;
 
     /// <summary>On the store side of the door line (strictly).</summary>
-    public bool IsInside(Vector3 pos) => SupermarketDoor != null && (pos.Z - SupermarketDoor.Position.Z) * StreetSide < 0;
+    public bool IsInside(Vector3 pos) => DoorSide(pos) < 0;
+
+    /// <summary>How far on the street side of the door line (negative: the store side); 0 without a door.</summary>
+    public float DoorSide(Vector3 pos) => SupermarketDoor == null ? 0f : (pos.Z - SupermarketDoor.Position.Z) * StreetSide;
 }
