@@ -17,12 +17,14 @@ public static class Engine
         internal long _nextIndex;
         internal int _count;
         internal bool _dirty;
-        // the updating ones that are active and enabled, in creation order, made again from _updating
-        // when one's state changed; a frame without changes visits none of the others
+        // the updating ones that are active, enabled and not resting, in creation order: a frame visits
+        // none of the others. Changes wait for the next frame's updates (the list is walked meanwhile):
+        // a few are put in their places, many make the list again
         internal readonly List<Behaviour> _live = new(1024);
+        internal readonly List<Behaviour> _changed = new(64);
         internal bool _liveDirty;
-        // behaviours that became active or enabled (started and updating ones counted apart): the
-        // pending ones found inactive stay so until one does, and an update loop that sees one of its
+        // behaviours that became active or enabled (started updating ones that may update counted apart):
+        // the pending ones found inactive stay so until one does, and an update loop that sees one of its
         // own kind wake goes on through the whole list, as a wake can come before its turn
         internal long _wakes, _updatingWakes;
         // the first pending ones found inactive at the last look, and the wakes counted before it
@@ -33,8 +35,21 @@ public static class Engine
         {
             if (live) _wakes++;
             if (!b.Started || !b.HasUpdate) return;
-            _liveDirty = true;
-            if (live) _updatingWakes++;
+            Changed(b);
+            if (live && !b.Resting) _updatingWakes++;
+        }
+
+        internal void RestChanged(Behaviour b)
+        {
+            if (!b.Started || !b.HasUpdate) return;
+            Changed(b);
+            if (!b.Resting && b.Live) _updatingWakes++;
+        }
+
+        internal void Changed(Behaviour b)
+        {
+            if (_liveDirty) return;
+            if (_changed.Count < _changed.Capacity) _changed.Add(b); else _liveDirty = true;
         }
         internal Action? BeforeUpdate, AfterUpdate, Quitting;
         internal Action<bool>? FocusChanged;
@@ -105,7 +120,7 @@ public static class Engine
     // started in creation order among the others, whenever its start came
     static void AddUpdating(Behaviour b)
     {
-        S._liveDirty = true;
+        S.Changed(b);
         int n = S._updating.Count;
         if (n == 0 || S._updating[n - 1].CreationIndex < b.CreationIndex) { S._updating.Add(b); return; }
         int lo = 0, hi = n;
@@ -151,13 +166,14 @@ public static class Engine
         loop._pendingQuiet = quiet < 0 ? w : quiet;
 
         if (loop._liveDirty) MakeLive(loop);
+        else if (loop._changed.Count > 0) PlaceChanged(loop);
         var live = loop._live;
         long wakes = loop._updatingWakes;
         int count = live.Count;
         for (int i = 0; i < count; i++)
         {
             var b = live[i];
-            if (!b.Live) continue;
+            if (!b.Live || b.Resting) continue;
             try { b.Update(); } catch (Exception e) { Faulted(b, e); }
             if (loop._updatingWakes != wakes) { UpdateRest(loop, b); break; }
         }
@@ -172,13 +188,44 @@ public static class Engine
         if (loop._dirty) Compact();
     }
 
+    static bool Listable(Behaviour b) => b.Live && !b.Resting && b.Started && b.HasUpdate;
+
     static void MakeLive(LoopState loop)
     {
         loop._liveDirty = false;
-        loop._live.Clear();
+        loop._changed.Clear();
+        var live = loop._live;
+        for (int i = 0; i < live.Count; i++) live[i].Listed = false;
+        live.Clear();
         var all = loop._updating;
         for (int i = 0; i < all.Count; i++)
-            if (all[i].Live) loop._live.Add(all[i]);
+        {
+            var b = all[i];
+            if (!Listable(b)) continue;
+            b.Listed = true;
+            live.Add(b);
+        }
+    }
+
+    static void PlaceChanged(LoopState loop)
+    {
+        var live = loop._live;
+        var changed = loop._changed;
+        for (int c = 0; c < changed.Count; c++)
+        {
+            var b = changed[c];
+            bool want = Listable(b);
+            if (want == b.Listed) continue;
+            b.Listed = want;
+            int lo = 0, hi = live.Count;
+            while (lo < hi)
+            {
+                int mid = (lo + hi) >> 1;
+                if (live[mid].CreationIndex < b.CreationIndex) lo = mid + 1; else hi = mid;
+            }
+            if (want) live.Insert(lo, b); else live.RemoveAt(lo);
+        }
+        changed.Clear();
     }
 
     // one woke during the updates: the rest of the frame looks at every updating one behind the last updated
@@ -194,7 +241,7 @@ public static class Engine
         for (int i = lo; i < all.Count; i++)
         {
             var b = all[i];
-            if (!b.Live) continue;
+            if (!b.Live || b.Resting) continue;
             try { b.Update(); } catch (Exception e) { Faulted(b, e); }
         }
     }
@@ -250,7 +297,6 @@ public static class Engine
             if (!b.Destroyed) S._updating[w++] = b;
         }
         S._updating.RemoveRange(w, S._updating.Count - w);
-        S._liveDirty = true;
         if (S._repeats.Count > 0)
             foreach (var b in S._repeats.Keys.ToList()) if (b.Destroyed) S._repeats.Remove(b);
         if (S._setUpFaults.Count > 0)

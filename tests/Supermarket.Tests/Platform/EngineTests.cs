@@ -146,6 +146,37 @@ public class EngineTests
         Assert.True(late.IsActiveAndEnabled);
     }
 
+    [Fact]
+    public void AClipPlayedByAnEarlierUpdateMovesOnInThatFrameAndAfterItsEndWaitsForTheNextPlay()
+    {
+        Engine.Reset();
+        Named.Calls.Clear();
+        var before = new GameObject("before").AddComponent<Named>();
+        before.Id = "before";
+        var clips = new GameObject("clips").AddComponent<ClipPlayer>();
+        var seen = new List<float>();
+        clips.AddClip("pop", 0.4f, t => seen.Add(MathF.Round(t, 3)));
+        var after = new GameObject("after").AddComponent<Named>();
+        after.Id = "after";
+        for (int i = 0; i < 3; i++) Engine.Step(0.1f);
+        Assert.Empty(seen);
+        before.OnUpdate = () => { before.OnUpdate = null; clips.Play("pop"); };
+        Engine.Step(0.1f);
+        Assert.Equal(new[] { 0f, 0.25f }, seen);
+        for (int i = 0; i < 5; i++) Engine.Step(0.1f);
+        Assert.Equal(new[] { 0f, 0.25f, 0.5f, 0.75f, 1f }, seen);
+        // played by one behind it: its turn has gone by, so it moves on from the next frame
+        seen.Clear();
+        after.OnUpdate = () => { after.OnUpdate = null; clips.Play("pop"); };
+        Engine.Step(0.1f);
+        Assert.Equal(new[] { 0f }, seen);
+        Engine.Step(0.1f);
+        Assert.Equal(new[] { 0f, 0.25f }, seen);
+        clips.Stop();
+        Engine.Step(0.1f);
+        Assert.Equal(new[] { 0f, 0.25f, 1f }, seen);
+    }
+
     // on its way out it starts a routine and a tween, and opens a GUI window
     sealed class Leaver : Behaviour, IGuiDrawer
     {
