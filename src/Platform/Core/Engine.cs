@@ -322,6 +322,7 @@ public static class Engine
         // the objects go first: what their ends do (stop a routine, kill a tween) touches the old state
         SceneManager.Reset();
         UIManager.Reset();
+        MeshRenderer.Sweep();
         State = state;
         KeyBindings.Reset();
         Strings.Reset();

@@ -177,6 +177,24 @@ public class EngineTests
         Assert.Equal(new[] { 0f, 0.25f, 1f }, seen);
     }
 
+    [Fact]
+    public void TheRenderersListHoldsTheLiveOnesInTheOrderMadeHoweverManyGoAtOnce()
+    {
+        Engine.Reset();
+        var root = new GameObject("store");
+        var made = new List<MeshRenderer>();
+        for (int i = 0; i < 300; i++) made.Add(MeshRenderer.AddPart(root.Transform, "part" + i, Primitive.Box, Color.White, Vector3.Zero, Vector3.One));
+        // a few at a time (left in the list for a while), then many: the rest keep their order
+        for (int i = 0; i < made.Count; i += 3) GameObject.Destroy(made[i].GameObject);
+        var late = MeshRenderer.AddPart(null, "late", Primitive.Sphere, Color.White, Vector3.Zero, Vector3.One);
+        Assert.Equal(made.Where((_, i) => i % 3 != 0).Append(late), MeshRenderer.All);
+        GameObject.Destroy(made[1].GameObject);
+        GameObject.Destroy(root);
+        Assert.Equal(new[] { late }, MeshRenderer.All);
+        Engine.Reset();
+        Assert.Empty(MeshRenderer.All);
+    }
+
     // on its way out it starts a routine and a tween, and opens a GUI window
     sealed class Leaver : Behaviour, IGuiDrawer
     {
