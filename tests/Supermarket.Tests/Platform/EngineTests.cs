@@ -195,6 +195,28 @@ public class EngineTests
         Assert.Empty(MeshRenderer.All);
     }
 
+    [Fact]
+    public void KeysFedAfterALongQuietShowDownHeldAndReleasedWhereverInTheFrameTheyCame()
+    {
+        Engine.Reset();
+        var seen = new List<string>();
+        var probe = new GameObject("keys").AddComponent<Named>();
+        probe.Id = "keys";
+        void Look() => seen.Add((Input.GetKeyDown(Key.J) ? "down " : "") + (Input.GetKey(Key.J) ? "held" : "-"));
+        for (int i = 0; i < 5; i++) Engine.Step(0.1f);
+        // fed inside an update: shown from the next frame on
+        probe.OnUpdate = () => { probe.OnUpdate = Look; Input.FeedKey(Key.J, true); };
+        Engine.Step(0.1f);
+        Engine.Step(0.1f);
+        Engine.Step(0.1f);
+        Input.FeedKey(Key.J, false);
+        for (int i = 0; i < 4; i++) Engine.Step(0.1f);
+        // a press and release between two frames, after the quiet
+        Input.FeedKeyPresses(Key.J, 1);
+        for (int i = 0; i < 3; i++) Engine.Step(0.1f);
+        Assert.Equal(new[] { "down held", "held", "-", "-", "-", "-", "down held", "-", "-" }, seen);
+    }
+
     // on its way out it starts a routine and a tween, and opens a GUI window
     sealed class Leaver : Behaviour, IGuiDrawer
     {
