@@ -325,5 +325,23 @@ public sealed class CustomerManager
     public bool IsInside(Vector3 pos) => DoorSide(pos) < 0;
 
     /// <summary>How far on the street side of the door line (negative: the store side); 0 without a door.</summary>
-    public float DoorSide(Vector3 pos) => SupermarketDoor == null ? 0f : (pos.Z - SupermarketDoor.Position.Z) * StreetSide;
+    public float DoorSide(Vector3 pos)
+    {
+        var door = SupermarketDoor;
+        if (door == null) return 0f;
+        // the door's place and turn are sums up the scene, asked for by every customer on every frame:
+        // worked out once a frame (a store's door stands still while its customers step)
+        if (_doorFrame != Time.FrameCount || _doorOf != door)
+        {
+            _doorZ = door.Position.Z;
+            _doorSide = StreetSide;
+            _doorFrame = Time.FrameCount;
+            _doorOf = door;
+        }
+        return (pos.Z - _doorZ) * _doorSide;
+    }
+
+    long _doorFrame = -1;
+    Transform _doorOf;
+    float _doorZ, _doorSide;
 }
