@@ -324,8 +324,6 @@ public static class Engine
         UIManager.Reset();
         MeshRenderer.Sweep();
         State = state;
-        KeyBindings.Reset();
-        Strings.Reset();
         Gui.Reset();
         QualitySettings.Reset();
         Resources.Reset();
