@@ -37,7 +37,8 @@ public sealed class MilestoneManager
         if (_scene == null) return;
         _timer += dt;
         if (_timer < CheckPeriod) return;
-        _timer = 0;
+        // keep the remainder, so the checks fall at the same game times at any frame rate
+        _timer %= CheckPeriod;
         for (int i = 0; i < _rows.Count; i++)
         {
             var m = _rows[i];

@@ -86,7 +86,8 @@ public sealed class GameMenu : Behaviour
         _achievementTimer += Time.DeltaTime;
         if (_achievementTimer >= MilestoneManager.CheckPeriod)
         {
-            _achievementTimer = 0;
+            // keep the remainder, so the checks fall at the same game times at any frame rate
+            _achievementTimer %= MilestoneManager.CheckPeriod;
             // a toast stacks over the tips already shown
             Achievements.Check(_root.Tables?.Achievements, Statistics, scene);
         }

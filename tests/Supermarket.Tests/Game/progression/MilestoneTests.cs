@@ -62,6 +62,25 @@ public class MilestoneTests : IDisposable
         Assert.Equal(tips, _g.Tips().Count(t => t.StartsWith("Milestone reached: ", StringComparison.Ordinal)));
     }
 
+    [Theory]
+    // 20, 33 and 143 fps: the last two do not fit whole into half a second
+    [InlineData(0.05f)]
+    [InlineData(0.03f)]
+    [InlineData(0.007f)]
+    public void TheGoalsAreLookedAtEveryHalfSecondOfGameTimeAtAnyFrameRate(float dt)
+    {
+        // a manager of its own, stepped by hand: the twentieth look falls at 10 s of play at any rate
+        var m = new MilestoneManager();
+        m.Init(_g.Scene);
+        int frame = 0;
+        for (; frame * (double)dt < 9.7; frame++) m.OnUpdate(dt);
+        Assert.DoesNotContain("Milestone reached: First Regulars", _g.Tips());
+        // reached after the nineteenth look; a look that slips a little each time comes after 10 s
+        PlayStatistics.Instance.Map.Customers = 25;
+        for (; frame * (double)dt < 10 + 1.5 * dt; frame++) m.OnUpdate(dt);
+        Assert.Contains("Milestone reached: First Regulars", _g.Tips());
+    }
+
     [Fact]
     public void AnAchievementIsKeptToastedAndPaidOnce()
     {
