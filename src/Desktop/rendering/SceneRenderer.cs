@@ -17,9 +17,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     // soft shadows blur the map anyway; where the graphics run in software every texel costs
     const int ShadowSize = 1024;
 
-    // meshes by slot: box, cylinder, sphere, cone, plane, then the round ones again with fewer sides
-    // for parts a few pixels across (see Fewer)
-    const int Box = 0, Cylinder = 1, Sphere = 2, Cone = 3, PlaneMesh = 4, Small = 4, Tiny = 7, MeshCount = 11;
+    // meshes by slot: box, cylinder, sphere, cone, plane, then the round ones again (at these
+    // offsets from their own slot) with 8, 6 and 10 sides for parts a few pixels across (see Fewer)
+    const int Box = 0, Cylinder = 1, Sphere = 2, Cone = 3, PlaneMesh = 4, Fewer10 = 10, Fewer8 = 4, Fewer6 = 7, MeshCount = 14;
     readonly Mesh[] _meshes = new Mesh[MeshCount], _simple = new Mesh[MeshCount];
     // the set this frame draws with: the simple one has fewer sides to its round shapes
     Mesh[] _use;
@@ -132,8 +132,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         _simple[Cone] = PrimitiveMeshes.Cone(12);
         for (int k = Cylinder; k <= Cone; k++)
         {
-            _meshes[k + Small] = _simple[k + Small] = k == Sphere ? PrimitiveMeshes.Sphere(4, 8) : k == Cone ? PrimitiveMeshes.Cone(8) : PrimitiveMeshes.Cylinder(8);
-            _meshes[k + Tiny] = _simple[k + Tiny] = k == Sphere ? PrimitiveMeshes.Sphere(3, 6) : k == Cone ? PrimitiveMeshes.Cone(6) : PrimitiveMeshes.Cylinder(6);
+            _meshes[k + Fewer10] = _simple[k + Fewer10] = k == Sphere ? PrimitiveMeshes.Sphere(5, 10) : k == Cone ? PrimitiveMeshes.Cone(10) : PrimitiveMeshes.Cylinder(10);
+            _meshes[k + Fewer8] = _simple[k + Fewer8] = k == Sphere ? PrimitiveMeshes.Sphere(4, 8) : k == Cone ? PrimitiveMeshes.Cone(8) : PrimitiveMeshes.Cylinder(8);
+            _meshes[k + Fewer6] = _simple[k + Fewer6] = k == Sphere ? PrimitiveMeshes.Sphere(3, 6) : k == Cone ? PrimitiveMeshes.Cone(6) : PrimitiveMeshes.Cylinder(6);
         }
         _use = _meshes;
         _disc = PrimitiveMeshes.Disc(12);
@@ -508,7 +509,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     // Floor quads and small round parts before the boxes, which hold the floor and walls: what
     // lies over the floor is then drawn before it, and the floor's hidden pixels fail the depth
     // test before they are shaded (a software rasteriser shades every pixel it does not reject)
-    static readonly int[] NearFirst = { PlaneMesh, Sphere + Tiny, Sphere + Small, Sphere, Cone + Tiny, Cone + Small, Cone, Cylinder + Tiny, Cylinder + Small, Cylinder, Box };
+    static readonly int[] NearFirst =
+    {
+        PlaneMesh, Sphere + Fewer6, Sphere + Fewer8, Sphere + Fewer10, Sphere, Cone + Fewer6, Cone + Fewer8, Cone + Fewer10, Cone,
+        Cylinder + Fewer6, Cylinder + Fewer8, Cylinder + Fewer10, Cylinder, Box,
+    };
     static readonly int[] InOrder = { Box, Cylinder, Sphere, Cone, PlaneMesh };
 
     void DrawBatches(Batch[] batches, Material mat, int[] order = null)
@@ -538,12 +543,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    // Widths in pixels below which a round part takes 8 sides, then 6. A polygon of n sides on a
-    // circle of radius R pixels strays from it by R(1 - cos(pi/n)): under a third of a pixel at
-    // both limits, about what the 12 sides stray at 6 pixels' radius. A software rasteriser works
-    // out every vertex and triangle on the drawing thread; a crowd's eyes and hands are two to six
-    // pixels across and had 120 triangles each.
-    const float SmallAcross = 8f, TinyAcross = 4f;
+    // Widths in pixels below which a round part takes 10 sides, then 8, then 6. A polygon of n
+    // sides on a circle of radius R pixels strays from it by R(1 - cos(pi/n)): under a third of a
+    // pixel at each limit, as the 12 sides stray at a face's 8 pixels' radius. A software
+    // rasteriser works out every vertex and triangle on the drawing thread; a crowd's eyes and
+    // hands are two to six pixels across and had 120 triangles each.
+    const float Across10 = 12f, Across8 = 8f, Across6 = 4f;
 
     /// <summary>The mesh slot for a round shape of this world matrix: fewer sides when it is a few pixels across.</summary>
     static int Fewer(int kind, in Matrix4x4 m, float pxPerUnit)
@@ -553,7 +558,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         float s2 = MathF.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33);
         if (kind == Sphere) s2 = MathF.Max(s2, m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23);
         float across = MathF.Sqrt(s2) * pxPerUnit;
-        return across < TinyAcross ? kind + Tiny : across < SmallAcross ? kind + Small : kind;
+        return across < Across6 ? kind + Fewer6 : across < Across8 ? kind + Fewer8 : across < Across10 ? kind + Fewer10 : kind;
     }
 
     /// <summary>
@@ -565,7 +570,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         int kind = shape switch { Primitive.Sphere => Sphere, Primitive.Cylinder => Cylinder, Primitive.Cone => Cone, _ => -1 };
         if (kind < 0) return 0;
         int slot = Fewer(kind, world, pxPerUnit);
-        return slot >= Tiny + Cylinder ? 6 : slot >= Small + Cylinder ? 8 : 12;
+        return slot >= Fewer10 + Cylinder ? 10 : slot >= Fewer6 + Cylinder ? 6 : slot >= Fewer8 + Cylinder ? 8 : 12;
     }
 
     /// <summary>A capsule keeps round ends whatever its height: a cylinder between two half-spheres.</summary>
