@@ -20,31 +20,41 @@ public static class Faults
         internal long LoggedAt;
     }
 
-    static readonly Dictionary<string, Entry> _bySource = new();
-    static readonly List<Entry> _entries = new();
+    /// <summary>One game's faults.</summary>
+    internal sealed class FaultsState
+    {
+        internal readonly Dictionary<string, Entry> _bySource = new();
+        internal readonly List<Entry> _entries = new();
+        internal int Total;
+    }
 
-    /// <summary>Faults since the last reset, over every source.</summary>
-    public static int Total { get; private set; }
+    static FaultsState S => Engine.State.Faults;
+
+    /// <summary>Faults since the game began (or the last <see cref="Reset"/>), over every source.</summary>
+    public static int Total => S.Total;
     /// <summary>Sources in the order of their first fault.</summary>
-    public static IReadOnlyList<Entry> Entries => _entries;
+    public static IReadOnlyList<Entry> Entries => S._entries;
     /// <summary>Clock for the repeat limit, in milliseconds; tests replace it.</summary>
     public static Func<long> Clock { get; set; } = () => Environment.TickCount64;
 
+    /// <summary>Forgets the faults so far (a boot of the game; each new engine state starts with none).</summary>
     public static void Reset()
     {
-        _bySource.Clear();
-        _entries.Clear();
-        Total = 0;
+        var s = S;
+        s._bySource.Clear();
+        s._entries.Clear();
+        s.Total = 0;
     }
 
     public static void Report(string source, string message)
     {
-        Total++;
-        if (!_bySource.TryGetValue(source, out var e))
+        var s = S;
+        s.Total++;
+        if (!s._bySource.TryGetValue(source, out var e))
         {
             e = new Entry { Source = source };
-            _bySource[source] = e;
-            _entries.Add(e);
+            s._bySource[source] = e;
+            s._entries.Add(e);
         }
         e.Count++;
         e.LastMessage = message;

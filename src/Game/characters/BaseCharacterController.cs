@@ -74,9 +74,9 @@ public class BaseCharacterController : Behaviour
     // ---- slot 1-4 ----
 
     /// <summary>The scene this character walks in, handed over by whoever spawns it.</summary>
-    public ScenesRoot Scene { get; private set; }
+    public IPeopleScene Scene { get; private set; }
 
-    public virtual void Init(ScenesRoot scene)
+    public virtual void Init(IPeopleScene scene)
     {
         Scene = scene;
         InitFSM();

@@ -28,7 +28,7 @@ public readonly struct BubbleSprite
     };
 
     /// <summary>The picture for <paramref name="path"/>; a missing file yields none, shown in the colour of the scene's product of that id.</summary>
-    public static BubbleSprite Load(string path, int id, ScenesRoot scene)
+    public static BubbleSprite Load(string path, int id, IPeopleScene scene)
     {
         if (Resources.FindFile(path, ".png") != null) return new BubbleSprite(path, Color.White);
         var look = ProductLook.OfEquipment(scene, id);

@@ -148,7 +148,7 @@ public class CustomerCharacterController : BaseCharacterController
         BigInteger sum = BigInteger.Zero;
         for (int i = 0; i < _products.Count; i++)
         {
-            if (equipment.GetEquipmentByID(_products[i].EquipmentID) is not ProductionController machine) continue;
+            if (equipment.GetEquipmentByID(_products[i].EquipmentID) is not IMachine machine) continue;
             sum += machine.GetIncome();
             if (machine.ShelveContrller != null) sum += machine.ShelveContrller.GetIncome();
         }

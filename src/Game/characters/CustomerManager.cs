@@ -64,10 +64,10 @@ public sealed class CustomerManager
     public Pool ProductIncomePool => _productIncomePool;
     public Pool BasketPool => _basketPool;
 
-    ScenesRoot Root;
+    IPeopleScene Root;
     SaveData Save => Root.ScenesData.SaveData;
 
-    public void Init(ScenesRoot scene)
+    public void Init(IPeopleScene scene)
     {
         Root = scene;
         Configure();
@@ -214,9 +214,11 @@ public sealed class CustomerManager
         for (int round = 0; round < k; round++)
         {
             _candidates.Clear();
-            foreach (var pair in equipment.GetAllEquipment())
+            // the built shelves in the order they were built, which is the order the equipment was registered in
+            var shelves = equipment.GetAllShelveID();
+            for (int i = 0; i < shelves.Count; i++)
             {
-                var e = pair.Value;
+                var e = equipment.GetEquipmentByID(shelves[i]);
                 if (e.Data.Type != EquipementType.Shelve || InList(e.EquipmentID)) continue;
                 int weight = e.ProductNum + 1;
                 for (int w = 0; w < weight; w++) _candidates.Add(e.EquipmentID);

@@ -32,7 +32,7 @@ public sealed class PasserManager
     public Pool PasserPool => _passerPool;
 
     /// <summary>Takes the strip's settings from the scene's file; a manager without a scene (a test's own) keeps the fields it was given.</summary>
-    public void Init(ScenesRoot scene)
+    public void Init(IPeopleScene scene)
     {
         var strip = scene?.Context?.Find(PasserStrip.ObjectName)?.GetComponent<PasserStrip>();
         if (strip != null)

@@ -160,7 +160,7 @@ public static class PeopleModels
     }
 
     /// <summary>The palette entry of a scene that dresses its staff: body the shirt, accent the cap.</summary>
-    public const string UniformPalette = "staff";
+    public const string UniformPalette = SceneDecor.UniformPalette;
 
     /// <summary>Dresses every model of a staff member in a store's uniform: shirt and sleeves, cap and its peak. At a hire, not per frame.</summary>
     public static void Dress(GameObject staff, Color shirt, Color cap)

@@ -9,6 +9,7 @@ static class PeopleModule
     [ModuleInitializer]
     internal static void Init()
     {
+        CameraEntry.Register();
         PeoplePoints.RegisterEntries();
         PeopleTemplates.RegisterAll();
     }

@@ -29,7 +29,7 @@ public class StaffCharacterController : BaseCharacterController
 
     SaveData Save => Scene.ScenesData.SaveData;
 
-    public override void Init(ScenesRoot scene)
+    public override void Init(IPeopleScene scene)
     {
         base.Init(scene);
         IsBorn = false;
@@ -99,7 +99,7 @@ public class StaffCharacterController : BaseCharacterController
     }
 
     /// <summary>Working, and queued at the shelf's staff line.</summary>
-    public void GotoShelve(ShelveController shelve)
+    public void GotoShelve(IShelf shelve)
     {
         isWork = true;
         shelve.WantGotoBack(this);

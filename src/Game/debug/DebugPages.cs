@@ -12,8 +12,11 @@ public sealed class DebugPages
 {
     readonly string[] _page = new string[16];
     int _pageCount;
-    int _faultsShown = -1, _faultsVersion = -1;
+    int _faultsShown = -1;
     string _faultsText = "";
+
+    /// <summary>A change of language: the faults line is written again at its next look.</summary>
+    internal void LanguageChanged() => _faultsShown = -1;
 
     /// <summary>The lines of the page as last built.</summary>
     internal ReadOnlySpan<string> Lines => _page.AsSpan(0, _pageCount);
@@ -87,9 +90,8 @@ public sealed class DebugPages
     /// <summary>"Faults [n]: " and each source's count, rebuilt when a fault is added.</summary>
     internal string FaultsText()
     {
-        if (_faultsShown == Faults.Total && _faultsVersion == Strings.Version) return _faultsText;
+        if (_faultsShown == Faults.Total) return _faultsText;
         _faultsShown = Faults.Total;
-        _faultsVersion = Strings.Version;
         var sb = new System.Text.StringBuilder(Strings.Format(FaultsLabelKey, Faults.Total.ToString(CultureInfo.InvariantCulture)));
         var list = Faults.Entries;
         for (int i = 0; i < list.Count; i++)

@@ -46,11 +46,20 @@ public sealed class Debugger : Behaviour, IGuiDrawer
     string _infoText, _warningText, _errorText, _fatalText;
     int _selectionSeen;
     DebugType _pageBuilt = (DebugType)(-1);
-    // the language the counts and the page were last written in
-    int _countsVersion = -1, _pageVersion = -1;
+    // a change of language writes the counts, the page and the store's buttons again
+    bool _countsStale = true, _pageStale = true, _buyStale = true;
+    readonly Action _wordAgain;
     float _pageBuiltAt;
 
-    public Debugger() => _logHandler = LogHandler;
+    public Debugger()
+    {
+        _logHandler = LogHandler;
+        _wordAgain = () =>
+        {
+            _countsStale = _pageStale = _buyStale = true;
+            _pages.LanguageChanged();
+        };
+    }
 
     SaveData Save => _root?.SaveController.SaveData;
 
@@ -64,6 +73,7 @@ public sealed class Debugger : Behaviour, IGuiDrawer
         if (!AllowDebugging) return;
         foreach (var (level, message, stack) in early) LogHandler(level, message, stack ?? "");
         Log.MessageLogged += _logHandler;
+        Strings.Changed += _wordAgain;
         Gui.AddDrawer(this);
         Gui.RequireGlyphs(AllTexts());
         _lastShowFPSTime = (float)Time.RealTimeSinceStart;
@@ -78,6 +88,7 @@ public sealed class Debugger : Behaviour, IGuiDrawer
     public override void OnDestroy()
     {
         Log.MessageLogged -= _logHandler;
+        Strings.Changed -= _wordAgain;
         Gui.RemoveDrawer(this);
     }
 
@@ -140,10 +151,10 @@ public sealed class Debugger : Behaviour, IGuiDrawer
             _fpsShown = _fps;
             _fpsText = "FPS:" + _fps.ToString(CultureInfo.InvariantCulture);
         }
-        if (Logs.CountsDirty || _countsVersion != Strings.Version)
+        if (Logs.CountsDirty || _countsStale)
         {
             Logs.CountsDirty = false;
-            _countsVersion = Strings.Version;
+            _countsStale = false;
             _infoText = Count(InfoCountKey, Logs.InfoCount);
             _warningText = Count(WarningCountKey, Logs.WarningCount);
             _errorText = Count(ErrorCountKey, Logs.ErrorCount);
@@ -154,9 +165,9 @@ public sealed class Debugger : Behaviour, IGuiDrawer
         {
             float now = (float)Time.RealTimeSinceStart;
             bool live = _debugType is DebugType.Memory or DebugType.Screen or DebugType.Quality or DebugType.GameMessage;
-            if (_pageBuilt != _debugType || _pageVersion != Strings.Version || live && (now - _pageBuiltAt >= RefreshSeconds || now < _pageBuiltAt))
+            if (_pageBuilt != _debugType || _pageStale || live && (now - _pageBuiltAt >= RefreshSeconds || now < _pageBuiltAt))
             {
-                _pageVersion = Strings.Version;
+                _pageStale = false;
                 _pages.Build(_debugType, Save);
                 _pageBuilt = _debugType;
                 _pageBuiltAt = now;
@@ -331,7 +342,6 @@ public sealed class Debugger : Behaviour, IGuiDrawer
     }
 
     readonly string[] _buyTexts = new string[IAPManager.ProductIds.Length];
-    int _buyVersion = -1;
 
     // Nothing in the game sells: the store service is started and tried only here, by a tester,
     // whose console then shows its IAP------ lines.
@@ -346,9 +356,9 @@ public sealed class Debugger : Behaviour, IGuiDrawer
         }
         else
         {
-            if (_buyVersion != Strings.Version)
+            if (_buyStale)
             {
-                _buyVersion = Strings.Version;
+                _buyStale = false;
                 for (int i = 0; i < _buyTexts.Length; i++) _buyTexts[i] = Strings.Format(BuyKey, (i + 1).ToString(CultureInfo.InvariantCulture));
             }
             for (int i = 0; i < _buyTexts.Length; i++)

@@ -46,8 +46,6 @@ public abstract partial class BaseEquipmentController
 
     public virtual void UpdateBuidl()
     {
-        // a change of language names the sign again
-        if (_signStrings != Strings.Version) WriteSign();
         if (_data.Type == EquipementType.Cashier) return;
         if (_buildTimer < 0)
         {

@@ -58,7 +58,7 @@ public abstract partial class BaseEquipmentController : Behaviour
     public IReadOnlyList<GameProduct> Products => _products;
 
     /// <summary>The scene this equipment stands in, handed over at <see cref="Init"/>.</summary>
-    public ScenesRoot Scene { get; protected set; }
+    public IEquipmentScene Scene { get; protected set; }
     protected ScenesData Scenes => Scene.ScenesData;
     protected EquipmentManager Registry => Scene.EquipmentManager;
     protected BigInteger Gold => Scene.ScenesData.SaveData.Gold;
@@ -69,7 +69,7 @@ public abstract partial class BaseEquipmentController : Behaviour
 
     // ---- initialisation ----
 
-    public virtual void Init(ScenesRoot scene)
+    public virtual void Init(IEquipmentScene scene)
     {
         Scene = scene;
         if (!LoadData()) return;
@@ -151,6 +151,10 @@ public abstract partial class BaseEquipmentController : Behaviour
         if (Tips_BuildPanel != null) Tips_BuildPanel.Calls = Calls;
         Tips_BuildPanel?.WaitBuild(_openBuildPanel);
         WriteSign();
+        // a change of language names the sign again; the texts' owner forgets the equipment as it goes
+        _wordSign ??= WriteSign;
+        Strings.Changed -= _wordSign;
+        Strings.Changed += _wordSign;
         if (_data.Type == EquipementType.Cashier) return;
         _buildTime = _data.UnlockCD;
         _buildTimer = -1;
@@ -158,11 +162,15 @@ public abstract partial class BaseEquipmentController : Behaviour
         ShowBuildPanel(_canBuild);
     }
 
-    int _signStrings = -1;
+    Action _wordSign;
+
+    public override void OnDestroy()
+    {
+        if (_wordSign != null) Strings.Changed -= _wordSign;
+    }
 
     void WriteSign()
     {
-        _signStrings = Strings.Version;
         Tips_BuildPanel?.SetInfo(_data.Name, MyTool.GetStrNum(_data.UnlockSpend));
     }
 

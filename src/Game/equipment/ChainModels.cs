@@ -19,19 +19,19 @@ public static class ChainModels
     static Color C(string hex) => Color.FromHex(hex);
 
     /// <summary>The palette of a later store's machine or product kind; false for a kind of the first stores.</summary>
-    public static bool TryPalette(string kind, out EquipmentModels.Palette palette)
+    public static bool TryPalette(string kind, out Palette palette)
     {
         palette = kind switch
         {
-            "soda" => new EquipmentModels.Palette("#d8283a", "#f4f4f4", "#ffb3ba", "#f7e9e9"),
-            "pizza" => new EquipmentModels.Palette("#a4552e", "#e8c15a", "#ff8a3d", "#e7d2bf"),
-            "sandwich" => new EquipmentModels.Palette("#e9c48a", "#6aa84f", "#fff3d6", "#5f4a3a"),
-            "tea" => new EquipmentModels.Palette("#3f7d54", "#d8c27a", "#e6f4e8", "#efe7cf"),
-            "sushi" => new EquipmentModels.Palette("#2e3440", "#e85d4a", "#f7f7f2", "#c9d1dc"),
-            "bento" => new EquipmentModels.Palette("#b5302a", "#1e1e1e", "#ffd9a0", "#f2e3d0"),
-            "candy" => new EquipmentModels.Palette("#ff5fa2", "#5ad1e6", "#fff27a", "#ffe3f0"),
-            "chocolate" => new EquipmentModels.Palette("#5a3420", "#e7b86a", "#c58b5b", "#eadbc8"),
-            "hamper" => new EquipmentModels.Palette("#b88a4e", "#c0392b", "#f6e7c1", "#ecdcc0"),
+            "soda" => new Palette("#d8283a", "#f4f4f4", "#ffb3ba", "#f7e9e9"),
+            "pizza" => new Palette("#a4552e", "#e8c15a", "#ff8a3d", "#e7d2bf"),
+            "sandwich" => new Palette("#e9c48a", "#6aa84f", "#fff3d6", "#5f4a3a"),
+            "tea" => new Palette("#3f7d54", "#d8c27a", "#e6f4e8", "#efe7cf"),
+            "sushi" => new Palette("#2e3440", "#e85d4a", "#f7f7f2", "#c9d1dc"),
+            "bento" => new Palette("#b5302a", "#1e1e1e", "#ffd9a0", "#f2e3d0"),
+            "candy" => new Palette("#ff5fa2", "#5ad1e6", "#fff27a", "#ffe3f0"),
+            "chocolate" => new Palette("#5a3420", "#e7b86a", "#c58b5b", "#eadbc8"),
+            "hamper" => new Palette("#b88a4e", "#c0392b", "#f6e7c1", "#ecdcc0"),
             _ => default,
         };
         return Array.IndexOf(Kinds, kind) >= 0;
@@ -49,7 +49,7 @@ public static class ChainModels
     /// with taps, a brick oven dome, a teapot, a rolling mat with a fish, a chocolate kettle with a
     /// ladle, a gumball globe. False for any other kind.
     /// </summary>
-    public static bool KindPart(Transform model, string kind, EquipmentModels.Palette p, Vector3 at, float s)
+    public static bool KindPart(Transform model, string kind, Palette p, Vector3 at, float s)
     {
         switch (kind)
         {

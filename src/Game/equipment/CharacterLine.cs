@@ -13,11 +13,11 @@ public abstract partial class BaseEquipmentController
         public List<BaseCharacterController> Characters = new();
         float _widthStep, _heightStep;
         float _waitTimer;
-        readonly ScenesRoot _scene;
+        readonly IEquipmentScene _scene;
 
         public float WaitTimer => _waitTimer;
 
-        public CharacterLine(ScenesRoot scene, Transform pickPoint)
+        public CharacterLine(IEquipmentScene scene, Transform pickPoint)
         {
             _scene = scene;
             var map = scene.MapController;

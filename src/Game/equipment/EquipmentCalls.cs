@@ -4,11 +4,11 @@ using Supermarket.Platform;
 namespace Supermarket.Game;
 
 /// <summary>The equipment's calls into sound, camera, input and screens of its own scene, in one spot.</summary>
-public sealed class EquipmentCalls
+public sealed partial class EquipmentCalls
 {
-    readonly ScenesRoot _scene;
+    readonly IEquipmentScene _scene;
 
-    public EquipmentCalls(ScenesRoot scene) => _scene = scene;
+    public EquipmentCalls(IEquipmentScene scene) => _scene = scene;
 
     // a scene built without a game (a bare test scene) plays no sound
     MusicManager Music => _scene.Game?.MusicManager;

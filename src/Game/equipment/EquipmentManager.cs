@@ -7,7 +7,7 @@ namespace Supermarket.Game;
 /// The scene's registry of equipment: the equipment table, the built equipment in the order it
 /// was born, their frame, the income sum and the choice of the shelf a free staff member restocks.
 /// </summary>
-public sealed class EquipmentManager
+public sealed partial class EquipmentManager
 {
     IReadOnlyDictionary<int, EquipmentData> _datas = new Dictionary<int, EquipmentData>();
     List<int> _allEquipmentIDs = new();
@@ -21,9 +21,9 @@ public sealed class EquipmentManager
     readonly Dictionary<int, int> _load = new();
     readonly Dictionary<int, int> _stock = new();
 
-    ScenesRoot _scene;
+    IEquipmentScene _scene;
 
-    public void Init(ScenesRoot scene)
+    public void Init(IEquipmentScene scene)
     {
         _scene = scene;
         _datas = scene.Game.Tables.Equipment;

@@ -31,6 +31,8 @@ public static class EquipmentSceneBuilder
         _registered = true;
         SceneBuilder.Register("equipment", Build, SceneKey.NodeAnd(SceneKey.Whole("id"), SceneKey.Text("kind"), SceneKey.Text("model"),
             SceneKey.Text("product"), SceneKey.Pair("footprint"), SceneKey.Pair("area"), SceneKey.Vector("panel")));
+        // a store's own colours of a model, read by the equipment listed after it
+        SceneBuilder.Register("palette", PaletteEntry, SceneKey.Text("model"), SceneKey.Colour("body"), SceneKey.Colour("accent"), SceneKey.Colour("detail"), SceneKey.Colour("top"));
         // the entries under a machine, read by its builder
         SceneBuilder.Declare("pick", SceneKey.Vector("pos"), SceneKey.Vector("dir"));
         SceneBuilder.Declare("ui", SceneKey.Vector("pos"));
@@ -175,8 +177,17 @@ public static class EquipmentSceneBuilder
         ctx.Equipment.Add(eq);
     }
 
+    static void PaletteEntry(SceneEntry e, SceneContext ctx, Transform parent)
+    {
+        string model = e.Str("model", "");
+        if (Array.IndexOf(SceneDecor.PaletteModels, model) < 0) throw new InvalidDataException("unknown model \"" + model + "\"");
+        var def = EquipmentModels.PaletteOf(model);
+        ctx.Palettes[model] = new Palette(
+            e.Color("body", def.Body), e.Color("accent", def.Accent), e.Color("detail", def.Detail), e.Color("top", def.Top));
+    }
+
     /// <summary>The store's palette for a model (a shelf goes by its product), if its scene gives one.</summary>
-    static EquipmentModels.Palette? PaletteIn(SceneContext ctx, string model) =>
+    static Palette? PaletteIn(SceneContext ctx, string model) =>
         ctx.Palettes.TryGetValue(model, out var p) ? p : null;
 
     static List<SceneEntry>[] SlotEntries(SceneEntry e, int stars)

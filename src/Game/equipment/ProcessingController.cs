@@ -24,7 +24,7 @@ public class ProcessingController : ProductionController
     public int ConveyorCount => _conveyorProducts.Count;
     public float ConveyorMoveTime => _conveyorMoveTime;
 
-    public override void Init(ScenesRoot scene)
+    public override void Init(IEquipmentScene scene)
     {
         if (ConveyorBar != null)
         {

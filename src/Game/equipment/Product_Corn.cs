@@ -11,7 +11,7 @@ public class Product_Corn : GameProduct
         base.Born(isProduc);
         if (isProduc)
         {
-            var eq = Maker != null ? Maker.Scene.EquipmentManager.GetEquipmentByID(EquipmentID) : null;
+            var eq = Maker is BaseEquipmentController maker ? maker.Scene.EquipmentManager.GetEquipmentByID(EquipmentID) : null;
             var slots = eq?.ProductPos;
             if (slots != null && _index >= 0 && _index < slots.ChildCount)
                 Transform.Rotation = slots.GetChild(_index).Rotation;

@@ -3,7 +3,7 @@ using Supermarket.Platform;
 namespace Supermarket.Game;
 
 /// <summary>A machine that makes one product every production period until its stock is full; staff carry them to its shelf.</summary>
-public class ProductionController : BaseEquipmentController
+public partial class ProductionController : BaseEquipmentController
 {
     protected internal ShelveController _shelveContoller;
     protected internal float _productTime;
@@ -18,7 +18,7 @@ public class ProductionController : BaseEquipmentController
         return this;
     }
 
-    public override void Init(ScenesRoot scene) => base.Init(scene);
+    public override void Init(IEquipmentScene scene) => base.Init(scene);
 
     public override void Born(int level)
     {

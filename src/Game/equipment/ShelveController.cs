@@ -7,7 +7,7 @@ namespace Supermarket.Game;
 /// A shelf: shows its machine's products and hands them to customers. Every line but the last is
 /// a customer line; the last is the staff line where staff unload. The stock survives a restart.
 /// </summary>
-public class ShelveController : BaseEquipmentController
+public partial class ShelveController : BaseEquipmentController
 {
     public const float StaffWaitLimit = 3f;
     protected internal ProductionController _productionController;
@@ -27,7 +27,7 @@ public class ShelveController : BaseEquipmentController
         return this;
     }
 
-    public override void Init(ScenesRoot scene)
+    public override void Init(IEquipmentScene scene)
     {
         base.Init(scene);
         var text = Scene.Game.GlobalData.GetGlobal(GlobalID.CustomerWaitTime);

@@ -22,11 +22,25 @@ public static class PlayerNotices
 {
     /// <summary>Most notices kept at once; the oldest one the player may close goes first.</summary>
     public const int MaxShown = 4;
-    static readonly List<PlayerNotice> _items = new();
+
+    /// <summary>One game's notices; the engine state of the game keeps them.</summary>
+    public sealed class NoticesState
+    {
+        internal readonly List<PlayerNotice> Items = new();
+        internal int Version;
+        // a change of language since the notices were last worded
+        internal bool Stale;
+
+        // made in the current state, so it follows that state's texts and goes with them
+        public NoticesState() => Strings.Changed += () => Stale = true;
+    }
+
+    static NoticesState S => Engine.State.Part<NoticesState>();
+    static List<PlayerNotice> _items => S.Items;
 
     public static IReadOnlyList<PlayerNotice> Items => _items;
     /// <summary>Grows with every change, so the strip rebuilds only when needed.</summary>
-    public static int Version { get; private set; }
+    public static int Version { get => S.Version; private set => S.Version = value; }
 
     /// <summary>A notice the player closes.</summary>
     public static void Post(string text, bool isError = false) => Add(null, text, null, isError);
@@ -66,14 +80,12 @@ public static class PlayerNotices
         Add(key, text, words, isError);
     }
 
-    // the string tables' version the notices were last worded in
-    static int _wordedIn;
-
     /// <summary>Words every notice from the tables again after a change of language.</summary>
     static void Reword()
     {
-        if (_wordedIn == Strings.Version) return;
-        _wordedIn = Strings.Version;
+        var s = S;
+        if (!s.Stale) return;
+        s.Stale = false;
         bool changed = false;
         foreach (var n in _items)
         {
@@ -117,11 +129,11 @@ public static class PlayerNotices
         if (_items.Remove(n)) Version++;
     }
 
-    /// <summary>Forgets every notice (a new boot).</summary>
+    /// <summary>Forgets every notice (a load of the save; a new game's state starts with none).</summary>
     public static void Reset()
     {
         _items.Clear();
-        _wordedIn = 0;
+        S.Stale = false;
         Version++;
     }
 

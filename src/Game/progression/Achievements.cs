@@ -30,7 +30,7 @@ public static class Achievements
     }
 
     /// <summary>Marks, toasts and pays every achievement newly reached; the number reached.</summary>
-    public static int Check(IReadOnlyList<AchievementData> rows, PlayStatistics stats, ScenesRoot scene)
+    public static int Check(IReadOnlyList<AchievementData> rows, PlayStatistics stats, IProgressionScene scene)
     {
         if (rows == null || stats == null || scene == null) return 0;
         int newly = 0;

@@ -15,14 +15,14 @@ public sealed class MilestoneManager
 
     IReadOnlyList<MilestoneData> _rows = Array.Empty<MilestoneData>();
     readonly HashSet<int> _announced = new();
-    ScenesRoot _scene;
+    IProgressionScene _scene;
     float _timer;
 
     public IReadOnlyList<MilestoneData> Rows => _rows;
     /// <summary>Milestones reached and not claimed yet.</summary>
     public int Claimable { get; private set; }
 
-    public void Init(ScenesRoot scene)
+    public void Init(IProgressionScene scene)
     {
         _scene = scene;
         _rows = scene.Game.Tables.MilestonesOf(scene.ScenesData.SaveData.MapID);

@@ -9,9 +9,9 @@ public sealed class StrengthenManager
     public List<StrengthenData> Datas = new();
     public Dictionary<int, StrengthenData> DatasDic = new();
     readonly List<StrengthenData> _wait = new();
-    ScenesRoot _scene;
+    IProgressionScene _scene;
 
-    public void Init(ScenesRoot scene)
+    public void Init(IProgressionScene scene)
     {
         _scene = scene;
         var save = scene.Game.SaveController;

@@ -9,7 +9,7 @@ namespace Supermarket.Game;
 /// </summary>
 public sealed class GameMenu : Behaviour
 {
-    IGameRoot _root;
+    IStoreHost _root;
     string _settingsFolder;
 
     /// <summary>The player's figures, read at start and written at quit.</summary>
@@ -27,7 +27,7 @@ public sealed class GameMenu : Behaviour
     public override void Awake()
     {
         // the menu lives on the game root's own object
-        _root = GetComponent<IGameRoot>();
+        _root = GetComponent<IStoreHost>();
         _settingsFolder = AppFolders.Config;
         var settings = PlayerSettings.Load(_settingsFolder, out string aside);
         // the language is among the settings: applied first, so the notice is in it

@@ -5,8 +5,8 @@ namespace Supermarket.Game;
 /// <summary>
 /// What the main screen reads and asks of the running game, in one narrow place. Opening the main
 /// screen wires the one made from the game's store actions into <see cref="UI_MainPanel.Model"/>
-/// (a test wires its own); every member is read once per frame
-/// while the screen is visible, so none may allocate.
+/// (a test wires its own); members are read while the screen is
+/// visible (the countdowns every frame), so none may allocate.
 /// </summary>
 public interface IMainPanelModel
 {
@@ -20,6 +20,12 @@ public interface IMainPanelModel
     event Action LevelsChanged;
     /// <summary>After each upgrade bought (the list of upgrades waiting changed).</summary>
     event Action StrengthensChanged { add { } remove { } }
+    /// <summary>When the boost starts, ends (its rest begins) or is ready again; not while it counts down.</summary>
+    event Action BoostChanged { add { } remove { } }
+    /// <summary>After each step of the tutorial.</summary>
+    event Action GuideChanged { add { } remove { } }
+    /// <summary>After each change of <see cref="Diamonds"/>.</summary>
+    event Action DiamondsChanged { add { } remove { } }
     /// <summary>Seconds of income expedite left; 0 when none runs.</summary>
     float ExpediteTimer { get; }
     /// <summary>Seconds until a new expedite can be had after the last one ended; 0 when it can.</summary>

@@ -5,7 +5,15 @@ namespace Supermarket.Game;
 /// <summary>The places where the shell and the services open panels, in one spot.</summary>
 public static class PanelCalls
 {
-    static SceneMainPanelModel _model = new(StoreActions.None);
+    /// <summary>The main screen's wiring of one run: the model made from the game's actions, and the one the screen reads. The run's engine state keeps it.</summary>
+    internal sealed class MainScreenWiring
+    {
+        internal SceneMainPanelModel Made = new(StoreActions.None);
+        internal IMainPanelModel Shown;
+    }
+
+    internal static MainScreenWiring Wiring => Engine.State.Part<MainScreenWiring>();
+    static SceneMainPanelModel _model { get => Wiring.Made; set => Wiring.Made = value; }
 
     /// <summary>The game's actions the main screen's model reads from now on (given at boot).</summary>
     public static void Use(IStoreActions store) => _model = new SceneMainPanelModel(store);

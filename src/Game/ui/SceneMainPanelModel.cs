@@ -33,6 +33,25 @@ public sealed class SceneMainPanelModel : IMainPanelModel
         add { if (_store.Save is { } s) s.Changes.Strengthen += value; }
         remove { if (_store.Save is { } s) s.Changes.Strengthen -= value; }
     }
+
+    public event Action BoostChanged
+    {
+        add { if (_store.Save is { } s) s.Changes.Boost += value; }
+        remove { if (_store.Save is { } s) s.Changes.Boost -= value; }
+    }
+
+    public event Action GuideChanged
+    {
+        add { if (_store.Save is { } s) s.Changes.Guide += value; }
+        remove { if (_store.Save is { } s) s.Changes.Guide -= value; }
+    }
+
+    public event Action DiamondsChanged
+    {
+        add { if (_store.Save is { } s) s.Changes.Diamonds += value; }
+        remove { if (_store.Save is { } s) s.Changes.Diamonds -= value; }
+    }
+
     public float ExpediteTimer => _store.ExpediteTimer;
     public float ExpediteRest => _store.ExpediteRest;
     public int MapID => _store.HasScene ? _store.Map.ID : _store.Save?.MapID ?? 0;

@@ -60,7 +60,7 @@ public sealed class UI_AchievementsPanel : StorePanel
     // the rows' fixed texts, again after a change of language (the screen is kept between opens)
     void WriteTexts(IReadOnlyList<AchievementData> rows)
     {
-        _textsVersion = Strings.Version;
+        _textsStale = false;
         for (int i = 0; i < _rows.Count && i < rows.Count; i++)
         {
             _rows[i].Txt_Name.Text = Strings.Format("achievements.row", rows[i].Name, GoalText(rows[i]));
@@ -100,14 +100,22 @@ public sealed class UI_AchievementsPanel : StorePanel
         _rows.Clear();
     }
 
-    int _shownDone = -1, _shownVersion = -1, _textsVersion = -1;
+    int _shownDone = -1;
+    bool _textsStale = true;
+
+    // the rows' texts and the summary are worded again; the screen is kept between opens
+    protected override void OnLanguageChanged()
+    {
+        _textsStale = true;
+        _shownDone = -1;
+    }
 
     public void Refresh()
     {
         var stats = PlayStatistics.Instance;
         var data = Data;
         if (stats == null) return;
-        if (_textsVersion != Strings.Version) WriteTexts(data);
+        if (_textsStale) WriteTexts(data);
         int done = 0;
         for (int i = 0; i < _rows.Count && i < data.Count; i++)
         {
@@ -126,10 +134,9 @@ public sealed class UI_AchievementsPanel : StorePanel
             }
             ((UIImage)row.Node).Color = reached ? DoneColor : OpenColor;
         }
-        if (done != _shownDone || Strings.Version != _shownVersion)
+        if (done != _shownDone)
         {
             _shownDone = done;
-            _shownVersion = Strings.Version;
             Txt_Summary.Text = Strings.Format("achievements.summary", done.ToString(CultureInfo.InvariantCulture), _rows.Count.ToString(CultureInfo.InvariantCulture));
         }
     }

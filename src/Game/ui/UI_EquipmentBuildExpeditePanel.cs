@@ -60,12 +60,14 @@ public partial class UI_EquipmentBuildExpeditePanel : StorePanel<UI_EquipmentBui
         Press(Btn_Diamond, OnDiamondClick);
     }
 
-    int _diamondStrings = -1;
+    bool _diamondStale;
+
+    protected override void OnLanguageChanged() => _diamondStale = true;
 
     // made once per language: the screen is kept between openings, and a language may be chosen between them
     void DiamondTexts()
     {
-        _diamondStrings = Strings.Version;
+        _diamondStale = false;
         _diamondPlain = Strings.Format("build.diamond_cut", StrengthenPanel.DiamondText(_diamondPrice));
         _diamondShort = Strings.Format("build.diamond_cut", ColourSafe.ShortMark + StrengthenPanel.DiamondText(_diamondPrice));
     }
@@ -113,7 +115,7 @@ public partial class UI_EquipmentBuildExpeditePanel : StorePanel<UI_EquipmentBui
             bool gems = Store.Save != null && Store.Save.Diamonds >= _diamondPrice;
             _diamondMask?.SetActive(!gems);
             Btn_Diamond.Interactable = gems;
-            if (_diamondStrings != Strings.Version) DiamondTexts();
+            if (_diamondStale) DiamondTexts();
             if (_diamondText != null) _diamondText.Text = gems || !ColourSafe.On ? _diamondPlain : _diamondShort;
         }
         int t = (int)(_equipment.BuildTime - _equipment.BuildTimer);

@@ -39,7 +39,10 @@ public sealed class UI_KeysPanel : StorePanel
     readonly List<UINode> _rows = new();
     readonly UIButton[] _keyButtons = new UIButton[Actions.Length * KeyBindings.Slots];
     readonly UIText[] _keyTexts = new UIText[Actions.Length * KeyBindings.Slots];
-    int _waiting = -1, _shownVersion = -1, _shownStrings = -1;
+    int _waiting = -1, _shownVersion = -1;
+    bool _wordsStale = true;
+
+    protected override void OnLanguageChanged() => _wordsStale = true;
 
     protected override void BindComponents()
     {
@@ -121,7 +124,7 @@ public sealed class UI_KeysPanel : StorePanel
                 break;
             }
         }
-        if (_shownVersion != KeyBindings.Version || _shownStrings != Strings.Version) Refresh();
+        if (_shownVersion != KeyBindings.Version || _wordsStale) Refresh();
     }
 
     // the choice lives in the settings file
@@ -135,7 +138,7 @@ public sealed class UI_KeysPanel : StorePanel
     void Refresh()
     {
         _shownVersion = KeyBindings.Version;
-        _shownStrings = Strings.Version;
+        _wordsStale = false;
         for (int i = 0; i < _keyTexts.Length; i++)
         {
             if (_keyTexts[i] == null) continue;

@@ -8,12 +8,13 @@ namespace Supermarket.Game;
 /// <summary>
 /// The screen that stays while a map is played: gold, the income-expedite button and its time,
 /// the strengthen and next-map buttons with their red dots, and the boost flight of an expedite.
-/// It keeps no state between frames; everything is read again from <see cref="Model"/>.
+/// What it writes follows the changes <see cref="Model"/> tells (the gold, the levels, the upgrades, the
+/// boost, the diamonds, the tutorial's step) and the language; only the countdowns are read each frame.
 /// </summary>
 public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
 {
-    /// <summary>The game state the screen reads; wired as the screen is opened for a scene.</summary>
-    public static IMainPanelModel Model { get; set; }
+    /// <summary>The game state the screen reads; wired as the screen is opened for a scene, and kept with the run.</summary>
+    public static IMainPanelModel Model { get => PanelCalls.Wiring.Shown; set => PanelCalls.Wiring.Shown = value; }
 
     // tutorial steps that switch parts of the screen on
     const int GuideIncomeExpedite = 3;
@@ -27,6 +28,12 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
     // the two dots are worked out again only after a change they depend on: the gold, a level, an upgrade bought
     bool _goldStale = true, _progressStale = true, _dotsStale = true;
     Action _strengthensChanged;
+    // the boost button's state follows the boost's told changes (and the tutorial's step); its countdown
+    // is written again only when the second it shows changes; the bonus strip follows the diamonds
+    Action _boostChanged, _diamondsChanged;
+    bool _boostStale = true, _bonusStale = true, _tooltipStale = true;
+    BoostState _boostShown;
+    int _secondShown = -1;
 
     protected override void OnInit(UIPanelData data)
     {
@@ -34,6 +41,8 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         _goldChanged = () => _goldStale = _dotsStale = true;
         _levelsChanged = () => _progressStale = _dotsStale = true;
         _strengthensChanged = () => _dotsStale = true;
+        _boostChanged = () => _boostStale = true;
+        _diamondsChanged = () => _bonusStale = true;
         Btn_Strengthen.AddListener(OnStrengthenClick);
         Btn_Scenes.AddListener(OnScenesClick);
         Btn_Expedite.AddListener(OnExpediteClick);
@@ -127,19 +136,16 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         m.OpenMilestonesPanel();
     }
 
-    float _shownFactor = -1;
-    int _shownDiamonds = -1;
-
-    /// <summary>The lasting bonus and the diamonds, written only when they change.</summary>
+    /// <summary>The lasting bonus and the diamonds, written on open and after a change of the diamonds or the language.</summary>
     void UpdateBonus()
     {
         var m = Model;
+        Img_MilestonesRedPoint.SetActive(m.ClaimableMilestones > 0);
+        if (!_bonusStale) return;
+        _bonusStale = false;
+        // the factor is the store's: it changes only with a new store or a renovation, each of which opens the screen
         float factor = m.ChainFactor;
         int diamonds = m.Diamonds;
-        Img_MilestonesRedPoint.SetActive(m.ClaimableMilestones > 0);
-        if (factor == _shownFactor && diamonds == _shownDiamonds) return;
-        _shownFactor = factor;
-        _shownDiamonds = diamonds;
         bool show = factor > 1f || diamonds > 0;
         Img_Bonus.SetActive(show);
         if (show) Txt_Bonus.Text = BonusText(factor, diamonds);
@@ -163,7 +169,14 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         Btn_Strengthen.SetActive(guide > GuideIncomeExpedite);
         // the goals come with the upgrades, once the tutorial has shown the first steps
         Btn_Milestones.SetActive(guide > GuideIncomeExpedite);
-        _progressStale = _dotsStale = true;
+        _progressStale = _dotsStale = _boostStale = _bonusStale = true;
+    }
+
+    // a change of language words again what the screen wrote itself
+    protected override void OnLanguageChanged()
+    {
+        _progressStale = _boostStale = _bonusStale = _tooltipStale = true;
+        Array.Clear(_speedTexts);
     }
 
     protected override void OnUpdate()
@@ -176,7 +189,6 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         // its own check: a level, or a change of language, redraws it
         else UpdateScenesProgress(m);
         UpdateBonus();
-        UpdateAD();
         UpdateKeys();
         UpdateHover();
     }
@@ -189,7 +201,6 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
     BaseEquipmentController _hoveredEquipment;
     bool _hoveredArrow;
     float _hoverTime;
-    int _tooltipStrings = -1;
 
     void UpdateHover()
     {
@@ -198,9 +209,9 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
         // the arrow may come or go under a resting mouse
         bool arrow = eq != null && eq.Tips_LevelUp != null && eq.Tips_LevelUp.ActiveSelf;
         // a change of language words the tooltip again under a resting mouse
-        if (h != _hovered || arrow != _hoveredArrow || _tooltipStrings != Strings.Version)
+        if (h != _hovered || arrow != _hoveredArrow || _tooltipStale)
         {
-            _tooltipStrings = Strings.Version;
+            _tooltipStale = false;
             if (eq != _hoveredEquipment)
             {
                 _hoveredEquipment?.SetHover(false);
@@ -345,6 +356,9 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
             _watched.GoldChanged -= _goldChanged;
             _watched.LevelsChanged -= _levelsChanged;
             _watched.StrengthensChanged -= _strengthensChanged;
+            _watched.BoostChanged -= _boostChanged;
+            _watched.GuideChanged -= _boostChanged;
+            _watched.DiamondsChanged -= _diamondsChanged;
         }
         _watched = null;
     }
@@ -361,40 +375,51 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
             m.GoldChanged += _goldChanged;
             m.LevelsChanged += _levelsChanged;
             m.StrengthensChanged += _strengthensChanged;
+            m.BoostChanged += _boostChanged;
+            m.GuideChanged += _boostChanged;
+            m.DiamondsChanged += _diamondsChanged;
             _goldStale = true;
-            _progressStale = _dotsStale = true;
+            _progressStale = _dotsStale = _boostStale = _bonusStale = true;
         }
         if (_goldStale)
         {
             _goldStale = false;
             Txt_Gold.Text = MyTool.GetStrNum(m.Gold);
         }
-        if (m.Guide < GuideIncomeExpedite)
-        {
-            Panel_Expedite.SetActive(false);
-            Btn_Expedite.SetActive(false);
-            return;
-        }
-        float timer = m.ExpediteTimer;
-        if (timer > 0)
-        {
-            Panel_Expedite.SetActive(true);
-            Btn_Expedite.SetActive(false);
-            Txt_Expedite.SetActive(true);
-            Txt_SpeedNum.Text = GetSpeedNumText(timer);
-        }
-        else
-        {
-            Txt_Expedite.SetActive(false);
-            Panel_Expedite.SetActive(false);
-            Btn_Expedite.SetActive(true);
-            // grey while the boost rests after running, with the time left where its name was;
-            // it still takes a tap, to say so
-            float rest = m.ExpediteRest;
-            bool resting = rest > 0;
-            Btn_Expedite.Color = resting ? RestingColor : ReadyColorExpedite;
-            Txt_ExpediteLabel.Text = resting ? GetSpeedNumText(rest) : Strings.Get(ExpediteLabel);
-        }
+        if (_boostStale) ShowBoost(m);
+        UpdateCountdown(m);
+    }
+
+    // The button as the boost stands: hidden before the tutorial reaches it; while it runs, the box
+    // with its countdown in its place; else the button, grey while the boost rests after running,
+    // with the time left where its name was (it still takes a tap, to say so).
+    void ShowBoost(IMainPanelModel m)
+    {
+        _boostStale = false;
+        _secondShown = -1;
+        UpdateAD();
+        bool shown = m.Guide >= GuideIncomeExpedite;
+        var state = SaveData.BoostStateOf(m.ExpediteTimer, m.ExpediteRest);
+        _boostShown = shown ? state : BoostState.Ready;
+        bool running = shown && state == BoostState.Running;
+        Panel_Expedite.SetActive(running);
+        Txt_Expedite.SetActive(running);
+        Btn_Expedite.SetActive(shown && !running);
+        if (!shown || running) return;
+        bool resting = state == BoostState.Resting;
+        Btn_Expedite.Color = resting ? RestingColor : ReadyColorExpedite;
+        if (!resting) Txt_ExpediteLabel.Text = Strings.Get(ExpediteLabel);
+    }
+
+    // the countdown of a running or resting boost, written when its whole second changes
+    void UpdateCountdown(IMainPanelModel m)
+    {
+        if (_boostShown == BoostState.Ready) return;
+        bool running = _boostShown == BoostState.Running;
+        int second = ShownSecond(running ? m.ExpediteTimer : m.ExpediteRest);
+        if (second == _secondShown) return;
+        _secondShown = second;
+        (running ? Txt_SpeedNum : Txt_ExpediteLabel).Text = SpeedText(second);
     }
 
     const string ExpediteLabel = "hud.income";
@@ -429,9 +454,8 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
     void UpdateScenesProgress(IMainPanelModel m)
     {
         if (Img_ScenesProgress == null || Txt_ScenesProgress == null) return;
-        // a change of language words the line again
-        if (!_progressStale && _progressStrings == Strings.Version) return;
-        _progressStrings = Strings.Version;
+        // a level, or a change of language, words the line again
+        if (!_progressStale) return;
         _progressStale = false;
         int count = m.EquipmentCount;
         int ready = m.EquipmentAtLevelCount(m.NextMapPromote);
@@ -440,10 +464,10 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
     }
 
     static readonly Color ReadyColor = Color.FromHex("#7CF29A");
-    int _progressStrings = -1;
 
     public static string ScenesProgressText(int ready, int count) => Strings.Format("hud.machines_ready", ready, count);
 
+    /// <summary>The advertisement's face on the boost button: with the boost's state and the tutorial's step.</summary>
     public void UpdateAD()
     {
         var m = Model;
@@ -475,25 +499,16 @@ public partial class UI_MainPanel : UIPanel<UI_MainPanelData>
     /// Remaining expedite time: whole minutes with "m", then the seconds with "s" unless they are
     /// 0 on a whole minute. 300 s reads 5m, 299.7 s 4m59s, 45.2 s 45s, 0.4 s 0s.
     /// </summary>
-    public static string GetSpeedNumText(float seconds)
-    {
-        int t = seconds >= int.MaxValue ? int.MaxValue : seconds > 0 ? (int)seconds : 0;
-        if (t >= _speedTexts.Length) return BuildSpeedText(t);
-        // the units are words of the language in force: the texts are made again after a change
-        if (_speedTextsFor != Strings.Version) { Array.Clear(_speedTexts); _speedTextsFor = Strings.Version; }
-        return _speedTexts[t] ??= BuildSpeedText(t);
-    }
+    public static string GetSpeedNumText(float seconds) => BuildSpeedText(ShownSecond(seconds));
 
-    // one text per whole second, built once: the timer is shown every frame
-    static readonly string[] _speedTexts = new string[3600];
-    static int _speedTextsFor = -1;
+    /// <summary>The whole second a countdown shows for <paramref name="seconds"/> left (cut down, never below 0).</summary>
+    public static int ShownSecond(float seconds) => seconds >= int.MaxValue ? int.MaxValue : seconds > 0 ? (int)seconds : 0;
 
-    /// <summary>Forgets the timer texts made in the last run's language.</summary>
-    internal static void ResetTexts()
-    {
-        Array.Clear(_speedTexts);
-        _speedTextsFor = -1;
-    }
+    // one text per whole second, built once per language (cleared by a change of it): the boost and
+    // its rest count down through the same seconds again and again
+    readonly string[] _speedTexts = new string[3600];
+
+    string SpeedText(int t) => t < _speedTexts.Length ? _speedTexts[t] ??= BuildSpeedText(t) : BuildSpeedText(t);
 
     static string BuildSpeedText(int t)
     {

@@ -70,7 +70,7 @@ public sealed class UI_MilestonesPanel : StorePanel
     // the rows' fixed texts, again after a change of language (the screen is kept between opens)
     void WriteTexts(IReadOnlyList<MilestoneData> rows)
     {
-        _textsVersion = Strings.Version;
+        _textsStale = false;
         for (int i = 0; i < _rows.Count && i < rows.Count; i++)
         {
             var m = rows[i];
@@ -115,7 +115,15 @@ public sealed class UI_MilestonesPanel : StorePanel
         _rows.Clear();
     }
 
-    int _shownClaimed = -1, _shownVersion = -1, _textsVersion = -1;
+    int _shownClaimed = -1;
+    bool _textsStale = true;
+
+    // the rows' texts and the summary are worded again; the screen is kept between opens
+    protected override void OnLanguageChanged()
+    {
+        _textsStale = true;
+        _shownClaimed = -1;
+    }
 
     /// <summary>Bars, counts and buttons; texts are written only when their figure changes.</summary>
     public void Refresh()
@@ -123,7 +131,7 @@ public sealed class UI_MilestonesPanel : StorePanel
         var manager = Milestones;
         if (manager == null) return;
         var data = manager.Rows;
-        if (_textsVersion != Strings.Version) WriteTexts(data);
+        if (_textsStale) WriteTexts(data);
         int claimed = 0;
         for (int i = 0; i < _rows.Count && i < data.Count; i++)
         {
@@ -145,10 +153,9 @@ public sealed class UI_MilestonesPanel : StorePanel
                 row.Txt_Done.SetActive(state == 2);
             }
         }
-        if (claimed != _shownClaimed || Strings.Version != _shownVersion)
+        if (claimed != _shownClaimed)
         {
             _shownClaimed = claimed;
-            _shownVersion = Strings.Version;
             Txt_Summary.Text = Strings.Format("goals.summary", claimed.ToString(CultureInfo.InvariantCulture), _rows.Count.ToString(CultureInfo.InvariantCulture));
         }
     }

@@ -112,11 +112,7 @@ public partial class UI_NextPanel : StorePanel<UI_NextPanelData>
         Img_Upgrade.SetActive(true);
         _complete = _canNext && _cost <= save.Gold;
         Txt_GoldNum.Text = _costMark.For(_costText, _cost <= save.Gold);
-        if (_lastMap && _complete && !save.RenovationOpen)
-        {
-            save.RenovationOpen = true;
-            Store.Game?.SaveController.MarkDirty();
-        }
+        if (_lastMap && _complete) save.OpenRenovation();
         Bnt_Next.SetActive(!_lastMap);
         Img_BtnMask.SetActive(_lastMap || !_complete);
         bool renovate = save.RenovationOpen || _lastMap;

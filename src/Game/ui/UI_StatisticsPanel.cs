@@ -16,7 +16,14 @@ public sealed class UI_StatisticsPanel : StorePanel
     public UIText Txt_AxisMax, Txt_AxisMid, Txt_AxisZero, Txt_NoData, Txt_NoShares;
     public UIText Txt_ChainBonus;
     float _shownStore = -1, _shownReputation = -1;
-    int _shownVersion = -1;
+    bool _bonusStale = true;
+
+    // the bonus line is worded again; the map names are kept per language
+    protected override void OnLanguageChanged()
+    {
+        _bonusStale = true;
+        _mapNames.Clear();
+    }
 
     /// <summary>"Lasting bonus x3: 2 stores finished x3, 0 reputation x1".</summary>
     public static string ChainBonusText(int stores, float storeFactor, int reputation, float reputationFactor) =>
@@ -154,9 +161,9 @@ public sealed class UI_StatisticsPanel : StorePanel
         if (Txt_ChainBonus != null && scene != null)
         {
             var sd = scene.ScenesData;
-            if (sd.StoreFactor != _shownStore || sd.ReputationFactor != _shownReputation || Strings.Version != _shownVersion)
+            if (sd.StoreFactor != _shownStore || sd.ReputationFactor != _shownReputation || _bonusStale)
             {
-                _shownVersion = Strings.Version;
+                _bonusStale = false;
                 _shownStore = sd.StoreFactor;
                 _shownReputation = sd.ReputationFactor;
                 Txt_ChainBonus.Text = ChainBonusText(sd.StoresDone, sd.StoreFactor, sd.SaveData.Reputation, sd.ReputationFactor);
@@ -275,12 +282,9 @@ public sealed class UI_StatisticsPanel : StorePanel
     }
 
     readonly Dictionary<int, string> _mapNames = new();
-    int _mapNamesVersion = -1;
 
     string MapName(int map)
     {
-        // names are kept per language
-        if (_mapNamesVersion != Strings.Version) { _mapNames.Clear(); _mapNamesVersion = Strings.Version; }
         if (_mapNames.TryGetValue(map, out var name)) return name;
         var tables = Store.Game?.Tables;
         name = tables != null ? tables.Map(map).Name : null;

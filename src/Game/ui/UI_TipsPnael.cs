@@ -17,11 +17,8 @@ public partial class UI_TipsPnael : UIPanel<UI_TipsPnaelData>
     public const float RowHeight = 186f;
     public const int MaxShown = 4;
 
-    // tips on screen, oldest first
-    static readonly List<UI_TipsPnael> _shown = new();
-
-    /// <summary>Forgets the tips of a run that is gone.</summary>
-    internal static void ResetShown() => _shown.Clear();
+    // tips on screen, oldest first: gathered from the game's panels at each show, and let go after
+    readonly List<UI_TipsPnael> _shown = new();
 
     protected override void BindComponents() => Txt_Tips = Bind<UIText>("Txt_Tips");
 
@@ -38,9 +35,10 @@ public partial class UI_TipsPnael : UIPanel<UI_TipsPnaelData>
 
     protected override void OnShow()
     {
-        _shown.RemoveAll(static t => t.IsClosed || !t.IsVisible);
-        _shown.Remove(this);
-        _shown.Add(this);
+        _shown.Clear();
+        for (int i = 0; i < UIManager.PanelCount; i++)
+            if (UIManager.GetPanelAt(i) is UI_TipsPnael t && !t.IsClosed && (t.IsVisible || t == this)) _shown.Add(t);
+        _shown.Sort(static (a, b) => a.ShowOrder.CompareTo(b.ShowOrder));
         while (_shown.Count > MaxShown)
         {
             var oldest = _shown[0];
@@ -57,10 +55,9 @@ public partial class UI_TipsPnael : UIPanel<UI_TipsPnaelData>
             float row = RowHeight * (_shown.Count - 1 - i);
             _shown[i].Root.AnchoredPosition = new Vector2(0, low ? foot + row : -row);
         }
+        _shown.Clear();
         Animation.Play("Show");
     }
-
-    protected override void OnHide() => _shown.Remove(this);
 
     // from the tip's own place to one whose box stands on the window's foot
     float FootOffset()

@@ -218,8 +218,6 @@ public static class Engine
         SceneManager.Reset();
         UIManager.Reset();
         State = state;
-        KeyBindings.Reset();
-        Strings.Reset();
         Gui.Reset();
         QualitySettings.Reset();
         Resources.Reset();

@@ -26,10 +26,17 @@ public static class KeyBindings
         Key.C, Key.Home,
     };
 
-    static readonly Key[] _keys = (Key[])Defaults.Clone();
+    /// <summary>One game's bindings: the defaults until the player's settings are read.</summary>
+    internal sealed class BindingsState
+    {
+        internal readonly Key[] Keys = (Key[])Defaults.Clone();
+        internal int Version;
+    }
+
+    static Key[] _keys => Engine.State.Keys.Keys;
 
     /// <summary>Grows with every change, so a screen showing the keys refreshes only then.</summary>
-    public static int Version { get; private set; }
+    public static int Version { get => Engine.State.Keys.Version; private set => Engine.State.Keys.Version = value; }
 
     public static Key Get(GameAction a, int slot) => _keys[(int)a * Slots + slot];
     public static Key Default(GameAction a, int slot) => Defaults[(int)a * Slots + slot];
@@ -48,13 +55,6 @@ public static class KeyBindings
     {
         Array.Copy(Defaults, _keys, _keys.Length);
         Version++;
-    }
-
-    // the engine's reset: the defaults, and no screen has shown them yet
-    internal static void Reset()
-    {
-        Array.Copy(Defaults, _keys, _keys.Length);
-        Version = 0;
     }
 
     public static bool Held(GameAction a)

@@ -130,6 +130,14 @@ public static class UIManager
         }
     }
 
+    /// <summary>Tells every panel built and not closed of a change of language.</summary>
+    internal static void LanguageChanged()
+    {
+        var told = new List<UIPanel>(S._panels);
+        for (int i = 0; i < told.Count; i++)
+            if (!told[i].IsClosed) Call(told[i], "OnLanguageChanged", static (p, _) => p.OnLanguageChanged(), null);
+    }
+
     /// <summary>Hides every panel (a map change).</summary>
     public static void HideAllPanel()
     {

@@ -27,8 +27,8 @@ public abstract class UIPanel
     public bool IsClosed { get; internal set; }
 
     internal UIPanelHost? Host;
-    /// <summary>Raised by every show; orders panels of one layer for <see cref="UIManager.HideTop"/>.</summary>
-    internal long ShowOrder;
+    /// <summary>Raised by every open and <see cref="BringToFront"/>; orders panels of one layer for <see cref="UIManager.HideTop"/>.</summary>
+    public long ShowOrder { get; internal set; }
 
     protected UIPanel() { Animation = new UIClipPlayer(this); }
 
@@ -39,6 +39,8 @@ public abstract class UIPanel
     protected internal virtual void OnClose() { }
     /// <summary>Once per frame while visible, in the engine's behaviour order.</summary>
     protected internal virtual void OnUpdate() { }
+    /// <summary>After a change of language, to every panel built and not closed, shown or not: texts the panel wrote itself are worded again.</summary>
+    protected internal virtual void OnLanguageChanged() { }
 
     /// <summary>
     /// The player asked to go back (Esc). True when the panel took the request; the default plays

@@ -11,13 +11,9 @@ namespace Supermarket.Tests;
 /// </summary>
 public class FolderDirectionTests
 {
-    // References against the order that are still there: (from folder, to folder) and why. The list only shrinks.
+    // References against the order that are still there: (from folder, to folder) and why. None are left; one added here needs its reason.
     static readonly Dictionary<(string From, string To), string> Exceptions = new()
     {
-        [("characters", "equipment")] = "a customer walks to the machines and shelves whose lines serve it",
-        [("core/scenes", "characters")] = "the scene context makes and holds its people and its camera",
-        [("core/scenes", "equipment")] = "the scene context makes and holds its equipment",
-        [("core/scenes", "progression")] = "the scene context makes and holds the upgrades and the milestones",
     };
 
     [Fact]

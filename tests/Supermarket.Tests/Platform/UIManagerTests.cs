@@ -77,6 +77,32 @@ public class UIManagerTests : IDisposable
     }
 
     [Fact]
+    public void AChangeOfLanguageTellsEveryPanelBuiltShownOrHiddenAndNoClosedOneNorAnyListenerGone()
+    {
+        Strings.Add("en", new() { ["k"] = "one" });
+        Strings.Add("xx", new() { ["k"] = "eins" });
+        var shown = UIManager.OpenPanel<CountingPanel>(2, null, null, PanelOpenType.Multiple);
+        var hidden = UIManager.OpenPanel<CountingPanel>(2, null, null, PanelOpenType.Multiple);
+        var closed = UIManager.OpenPanel<CountingPanel>(2, null, null, PanelOpenType.Multiple);
+        UIManager.HidePanel(hidden);
+        UIManager.ClosePanel(closed);
+        int told = 0;
+        Action listener = () => told++;
+        Strings.Changed += listener;
+
+        Assert.True(Strings.Use("xx"));
+        Assert.Equal((1, 1, 0, 1), (shown.Languages, hidden.Languages, closed.Languages, told));
+        // the same language again is no change
+        Assert.True(Strings.Use("xx"));
+        Assert.Equal((1, 1), (shown.Languages, told));
+        // a listener that left hears nothing more
+        Strings.Changed -= listener;
+        Assert.True(Strings.Use("en"));
+        Assert.Equal((2, 2, 0, 1), (shown.Languages, hidden.Languages, closed.Languages, told));
+        Assert.Equal(0, Log.ErrorCount);
+    }
+
+    [Fact]
     public void HideKeepsThePanelAndCloseDestroysIt()
     {
         var p = UIManager.OpenPanel<CountingPanel>(0);

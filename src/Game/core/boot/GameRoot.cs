@@ -5,7 +5,7 @@ using Supermarket.Platform;
 namespace Supermarket.Game;
 
 /// <summary>The application's root: lives for the whole run, owns the services and loads map scenes.</summary>
-public sealed class GameRoot : Behaviour, IGameRoot
+public sealed class GameRoot : Behaviour, IStoreHost
 {
     public static GameRoot Instance { get; private set; }
 
@@ -27,9 +27,9 @@ public sealed class GameRoot : Behaviour, IGameRoot
     string IGameRoot.PendingNotice { get => PendingNotice; set => PendingNotice = value; }
     bool IGameRoot.PendingArrival { get => PendingArrival; set => PendingArrival = value; }
     void IGameRoot.Fail(string message) => GameHost.Fail(message);
-    ScenesRoot IGameRoot.Scene => Actions.Scene;
-    IStoreUi IGameRoot.StoreUi => PanelStoreUi.Shared;
-    void IGameRoot.Follow(ScenesRoot scene) => PanelStoreUi.Follow(scene);
+    ScenesRoot IStoreHost.Scene => Actions.Scene;
+    IStoreUi IStoreHost.StoreUi => PanelStoreUi.Shared;
+    void IStoreHost.Follow(ScenesRoot scene) => PanelStoreUi.Follow(scene);
     public SaveController SaveController = new();
     /// <summary>The tables parsed at boot.</summary>
     public GameTables Tables { get; set; }

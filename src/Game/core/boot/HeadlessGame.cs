@@ -58,15 +58,8 @@ public sealed class HeadlessGame
     {
         Engine.Reset(state);
         GameHost.Reset();
-        Faults.Reset();
-        TableErrors.Reset();
-        PlayerNotices.Reset();
-        IAPManager.ResetService();
         Log.ResetCounts();
         SaveFile.ClearCache();
-        UI_TipsPnael.ResetShown();
-        UI_MainPanel.ResetTexts();
-        ProductIncomePanel.ResetAll();
         ScoreBook.Reset();
     }
 

@@ -126,7 +126,8 @@ public sealed class ScenesData
         int minutes = MyTool.MinutesAway(SaveData.SaveTimeUtc, SaveData.GameTime, DateTime.UtcNow);
         if (minutes < 0) minutes = 0;
         // a save dated after now (a clock set back) paid nothing: it is written again at once, dated now
-        if (MyTool.SavedInTheFuture(SaveData.SaveTimeUtc, SaveData.GameTime, DateTime.UtcNow)) Saver.MarkDirty();
+        if (MyTool.SavedInTheFuture(SaveData.SaveTimeUtc, SaveData.GameTime, DateTime.UtcNow))
+            SaveData.Redate(SaveController.GetTimeNow(), SaveController.GetUtcTimeNow());
         MinutesAway = minutes;
         int cap = OfflineCap;
         OfflineTime = minutes > cap ? cap : minutes;
@@ -238,17 +239,15 @@ public sealed class ScenesData
     public void AddDiamonds(int n)
     {
         if (n <= 0) return;
-        SaveData.Diamonds = (int)Math.Min((long)SaveData.Diamonds + n, SaveDataCheck.MaxReputation);
+        SaveData.SetDiamonds((int)Math.Min((long)SaveData.Diamonds + n, SaveDataCheck.MaxReputation));
         PlayStatistics.Instance?.Diamonds(n);
-        Saver.MarkDirty();
     }
 
     /// <summary>Takes <paramref name="n"/> diamonds when there are as many; false, with nothing taken, when there are not.</summary>
     public bool SpendDiamonds(int n)
     {
         if (n <= 0 || SaveData.Diamonds < n) return false;
-        SaveData.Diamonds -= n;
-        Saver.MarkDirty();
+        SaveData.SetDiamonds(SaveData.Diamonds - n);
         return true;
     }
 

@@ -71,22 +71,12 @@ public sealed class SaveController
         if (game.IsNewGame) KeepReplaced();
         bool loaded = !game.IsNewGame && LoadFrom(file);
         if (!loaded) LoadMap(game.StartMapID);
-        // from here on every change of the gold (earned, spent, a cheat), of a level, of the tutorial's step,
-        // of the upgrades bought, the milestones claimed and the boost's state is written within the interval
-        // (an upgrade's or a reward's factors and counters go with the purchase or claim that applies them)
-        var changes = SaveData.Changes;
-        changes.Gold -= _markDirty;
-        changes.Gold += _markDirty;
-        changes.Level -= _markDirty;
-        changes.Level += _markDirty;
-        changes.Guide -= _markDirty;
-        changes.Guide += _markDirty;
-        changes.Strengthen -= _markDirty;
-        changes.Strengthen += _markDirty;
-        changes.Boost -= _markDirty;
-        changes.Boost += _markDirty;
-        changes.Milestone -= _markDirty;
-        changes.Milestone += _markDirty;
+        // from here on every change the record tells (the gold earned, spent or by a cheat, a level, the tutorial's
+        // step, the upgrades bought, the milestones claimed, the boost's state, the diamonds, renovation opening,
+        // a new date) is written within the interval (an upgrade's or a reward's factors and counters go with
+        // the purchase or claim that applies them)
+        SaveData.Changes.Any -= _markDirty;
+        SaveData.Changes.Any += _markDirty;
         game.LoadScene("Scenes" + SaveData.MapID.ToString(CultureInfo.InvariantCulture));
     }
 

@@ -15,6 +15,9 @@ public enum Guide
     GuideOver = 6,
 }
 
+/// <summary>What the boost is doing: counting down, resting after it ran, or ready to start.</summary>
+public enum BoostState { Ready, Resting, Running }
+
 /// <summary>
 /// The one persisted record: everything that survives a restart. Each field names its JSON key, so
 /// renaming a field in the code never changes the file: existing saves keep loading.
@@ -100,14 +103,15 @@ public sealed class SaveData
     /// <summary>Gold earned since the run began (the first start or the last renovation): what the next renovation's points grow with.</summary>
     [JsonPropertyName("RunGold")]
     public BigInteger RunGold;
-    /// <summary>The last store was once complete: renovation stays open from then on, on any run.</summary>
+    /// <summary>The last store was once complete: renovation stays open from then on, on any run. Set in play through <see cref="OpenRenovation"/>.</summary>
     [JsonPropertyName("RenovationOpen")]
     public bool RenovationOpen;
     /// <summary>Milestones of the current store whose reward was claimed (a new store, or a renovation, starts none). Older saves: none.
     /// Added to in play through <see cref="AddClaimedMilestone"/>, which tells the change.</summary>
     [JsonPropertyName("Milestones")]
     public List<int> Milestones = new();
-    /// <summary>Diamonds in hand: paid by milestones and achievements, spent where an advertisement would pay. Older saves: none.</summary>
+    /// <summary>Diamonds in hand: paid by milestones and achievements, spent where an advertisement would pay. Older saves: none.
+    /// Changed in play through <see cref="SetDiamonds"/>, which tells the change.</summary>
     [JsonPropertyName("Diamonds")]
     public int Diamonds;
     /// <summary>Minutes the upgrades added to the offline cap, kept from store to store. Older saves: none.</summary>
@@ -144,13 +148,37 @@ public sealed class SaveData
     /// </summary>
     public void SetBoost(float timer, float rest)
     {
-        bool changed = timer > ExpediteTimer || BoostState(timer, rest) != BoostState(ExpediteTimer, ExpediteRest);
+        bool changed = timer > ExpediteTimer || BoostStateOf(timer, rest) != BoostStateOf(ExpediteTimer, ExpediteRest);
         ExpediteTimer = timer;
         ExpediteRest = rest;
         if (changed) Changes.RaiseBoost();
     }
 
-    static int BoostState(float timer, float rest) => timer > 0 ? 2 : rest > 0 ? 1 : 0;
+    /// <summary>What the boost is doing, as the boost button shows it.</summary>
+    public static BoostState BoostStateOf(float timer, float rest) => timer > 0 ? BoostState.Running : rest > 0 ? BoostState.Resting : BoostState.Ready;
+
+    /// <summary>Stores the diamonds in hand and tells it through <see cref="Changes"/>.</summary>
+    public void SetDiamonds(int diamonds)
+    {
+        Diamonds = diamonds;
+        Changes.RaiseDiamonds();
+    }
+
+    /// <summary>Dates the record anew (a save dated after now, by a clock set back): told through <see cref="Changes"/>, so the file is written with the new date.</summary>
+    public void Redate(string local, string utc)
+    {
+        GameTime = local;
+        SaveTimeUtc = utc;
+        Changes.RaiseRedated();
+    }
+
+    /// <summary>Renovation opens for good (the last store was complete); told through <see cref="Changes"/> the first time.</summary>
+    public void OpenRenovation()
+    {
+        if (RenovationOpen) return;
+        RenovationOpen = true;
+        Changes.RaiseRenovation();
+    }
 
     /// <summary>Stores an equipment's level and tells it through <see cref="Changes"/>.</summary>
     public void SetLevel(int id, int level)
@@ -167,6 +195,9 @@ public sealed class SaveData
 /// <summary>The changes of a <see cref="SaveData"/> that others follow instead of polling it.</summary>
 public sealed class SaveDataChanges
 {
+    /// <summary>After every change told here, and after a record dated anew (what the save follows to write it).</summary>
+    public event Action Any;
+
     /// <summary>After every write of <see cref="SaveData.Gold"/>, equal or not (a spend and an earning of the same amount both count).</summary>
     public event Action Gold;
 
@@ -185,10 +216,19 @@ public sealed class SaveDataChanges
     /// <summary>After every <see cref="SaveData.AddClaimedMilestone"/>: a milestone's reward was claimed.</summary>
     public event Action Milestone;
 
-    internal void RaiseGold() => Gold?.Invoke();
-    internal void RaiseLevel() => Level?.Invoke();
-    internal void RaiseGuide() => Guide?.Invoke();
-    internal void RaiseStrengthen() => Strengthen?.Invoke();
-    internal void RaiseBoost() => Boost?.Invoke();
-    internal void RaiseMilestone() => Milestone?.Invoke();
+    /// <summary>After every <see cref="SaveData.SetDiamonds"/>: diamonds earned or spent.</summary>
+    public event Action Diamonds;
+
+    /// <summary>When renovation opens for good (<see cref="SaveData.OpenRenovation"/>).</summary>
+    public event Action Renovation;
+
+    internal void RaiseGold() { Gold?.Invoke(); Any?.Invoke(); }
+    internal void RaiseLevel() { Level?.Invoke(); Any?.Invoke(); }
+    internal void RaiseGuide() { Guide?.Invoke(); Any?.Invoke(); }
+    internal void RaiseStrengthen() { Strengthen?.Invoke(); Any?.Invoke(); }
+    internal void RaiseBoost() { Boost?.Invoke(); Any?.Invoke(); }
+    internal void RaiseMilestone() { Milestone?.Invoke(); Any?.Invoke(); }
+    internal void RaiseDiamonds() { Diamonds?.Invoke(); Any?.Invoke(); }
+    internal void RaiseRenovation() { Renovation?.Invoke(); Any?.Invoke(); }
+    internal void RaiseRedated() => Any?.Invoke();
 }

@@ -298,12 +298,13 @@ public sealed class SignName : Behaviour
 {
     public WorldWidget Widget;
     public MapData Map;
-    int _version = Strings.Version;
+    Action _word;
 
-    public override void Update()
+    public override void Awake()
     {
-        if (_version == Strings.Version) return;
-        _version = Strings.Version;
-        Widget.Text = Map.Name ?? "";
+        _word = () => Widget.Text = Map.Name ?? "";
+        Strings.Changed += _word;
     }
+
+    public override void OnDestroy() => Strings.Changed -= _word;
 }

@@ -29,12 +29,6 @@ public interface IGameRoot : ISaveHost
     int RenovationPoints { get; }
     /// <summary>Starts a new game on the start map, the current one kept beside the save; false when the start map is unknown.</summary>
     bool StartNewGame();
-    /// <summary>The screens a new map scene opens and tells.</summary>
-    IStoreUi StoreUi { get; }
-    /// <summary>Connects a new map scene's events to the statistics, the tips and the income effects.</summary>
-    void Follow(ScenesRoot scene);
-    /// <summary>The map scene running now, or null.</summary>
-    ScenesRoot Scene { get; }
     /// <summary>Stops the game with a reason shown on the "could not start" screen (the first reason wins).</summary>
     void Fail(string message);
 }

@@ -10,14 +10,14 @@ public sealed class SceneContext
     /// <summary>The game the scene is built for; its tables say what the entries build.</summary>
     public IGameRoot Game;
     public GameObject Root;
-    public ScenesRoot ScenesRoot;
     public readonly Dictionary<string, GameObject> Named = new();
-    public readonly List<BaseEquipmentController> Equipment = new();
+    /// <summary>The equipment the entries built, in their order, for the scene root to set up.</summary>
+    public readonly List<Behaviour> Equipment = new();
     public SceneEntry Header;
     /// <summary>First top-level entry of each kind (grid, camera, ...).</summary>
     public readonly Dictionary<string, SceneEntry> Entries = new();
     /// <summary>The store's own colours of equipment models, from its palette entries.</summary>
-    public readonly Dictionary<string, EquipmentModels.Palette> Palettes = new(StringComparer.Ordinal);
+    public readonly Dictionary<string, Palette> Palettes = new(StringComparer.Ordinal);
 
     public GameObject Find(string name) => name != null && Named.TryGetValue(name, out var g) ? g : null;
 }
@@ -76,30 +76,6 @@ public static class SceneBuilder
         // the grid's values are read by the map controller (SceneConfig)
         Register("grid", (e, ctx, p) => { var go = NewNode(e, ctx, p); go.Name = "Map"; ctx.Named["Map"] = go; },
             SceneKey.NodeAnd(SceneKey.Number("widthStep"), SceneKey.Number("heightStep"), SceneKey.Whole("widthDensity"), SceneKey.Whole("heightDensity")));
-        // camera: the pan rectangle (centre pos, area w,d), the anchor that pans, the rig's tilt and the camera
-        Register("camera", (e, ctx, p) =>
-        {
-            var ctlGo = new GameObject("CameraController", p);
-            ctlGo.Transform.LocalPosition = e.Vec3("pos");
-            ctx.Named["CameraController"] = ctlGo;
-            var ctl = ctlGo.AddComponent<CameraController>();
-            var area = e.Vec2("area", new Vector2(20, 20));
-            ctl.CameraWidth = area.X; ctl.CameraHeight = area.Y;
-            var anchor = new GameObject("CameraPoint", p);
-            anchor.Transform.LocalPosition = e.Vec3("start", e.Vec3("pos"));
-            anchor.Transform.LocalRotation = MathG.Euler(e.Vec3("rot", new Vector3(50, 0, 0)));
-            ctx.Named["CameraPoint"] = anchor;
-            ctl.CameraPoint = anchor.Transform;
-            ctl.TargetPos = anchor.Transform.Position;
-            var camGo = new GameObject("Main Camera", anchor.Transform);
-            camGo.Transform.LocalPosition = new Vector3(0, 0, -e.Float("distance", 40f));
-            var cam = camGo.AddComponent<Camera>();
-            cam.OrthographicSize = e.Float("size", 12f);
-            cam.Background = e.Color("background", cam.Background);
-            ctx.Named["Main Camera"] = camGo;
-            Camera.Main = cam;
-        }, SceneKey.Vector("pos"), SceneKey.Pair("area"), SceneKey.Vector("start"), SceneKey.Vector("rot"), SceneKey.Number("distance"),
-            SceneKey.Number("size"), SceneKey.Colour("background"));
         Register("point", (e, ctx, p) => BuildChildren(e, ctx, NewNode(e, ctx, p).Transform), SceneKey.Node);
     }
 

@@ -15,7 +15,10 @@ public static class SceneDecor
     public static readonly string[] FloorKinds = { "planks", "tiles" };
 
     /// <summary>The equipment models a <c>palette</c> entry may colour (a shelf takes its product's: "bread" for the bread shelf; "staff" is the staff's uniform, body the shirt and accent the cap).</summary>
-    public static readonly string[] PaletteModels = { "oven", "milk", "juice", "cheese", "coffee", "donut", "icecream", "cake", "sundae", "bread", "checkout", PeopleModels.UniformPalette };
+    public static readonly string[] PaletteModels = { "oven", "milk", "juice", "cheese", "coffee", "donut", "icecream", "cake", "sundae", "bread", "checkout", UniformPalette };
+
+    /// <summary>The palette entry that colours the staff's uniform.</summary>
+    public const string UniformPalette = "staff";
 
 #pragma warning disable CA2255 // the game library registers its own scene entries once as it loads, before any scene is read
     [ModuleInitializer]
@@ -23,7 +26,6 @@ public static class SceneDecor
     {
         SceneBuilder.Register("decor", Decor, SceneKey.NodeAnd(SceneKey.Text("kind"), SceneKey.Colour("color"), SceneKey.Colour("colorB"), SceneKey.Pair("area")));
         SceneBuilder.Register("floor", Floor, SceneKey.NodeAnd(SceneKey.Text("kind"), SceneKey.Text("on"), SceneKey.Colour("color"), SceneKey.Colour("colorB"), SceneKey.Pair("area"), SceneKey.Number("tile")));
-        SceneBuilder.Register("palette", Palette, SceneKey.Text("model"), SceneKey.Colour("body"), SceneKey.Colour("accent"), SceneKey.Colour("detail"), SceneKey.Colour("top"));
     }
 #pragma warning restore CA2255
 
@@ -71,13 +73,4 @@ public static class SceneDecor
     // a flat quad: a thin box's edge faces would alias into stray lines across the floor
     static void Flat(Transform t, string name, Color c, Vector3 pos, Vector3 size) =>
         MeshRenderer.AddPart(t, name, Primitive.Plane, c, pos, new Vector3(size.X, 1f, size.Z)).CastShadow = false;
-
-    static void Palette(SceneEntry e, SceneContext ctx, Transform parent)
-    {
-        string model = e.Str("model", "");
-        if (Array.IndexOf(PaletteModels, model) < 0) throw new InvalidDataException("unknown model \"" + model + "\"");
-        var def = EquipmentModels.PaletteOf(model);
-        ctx.Palettes[model] = new EquipmentModels.Palette(
-            e.Color("body", def.Body), e.Color("accent", def.Accent), e.Color("detail", def.Detail), e.Color("top", def.Top));
-    }
 }

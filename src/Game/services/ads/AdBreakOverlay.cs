@@ -7,7 +7,10 @@ namespace Supermarket.Game;
 public sealed class AdBreakOverlay : Behaviour
 {
     public const int Layer = 100;
-    static AdBreakOverlay _instance;
+    /// <summary>The run's one overlay; the run's engine state keeps it, so a reset lets go of the old one and its network.</summary>
+    internal sealed class Holder { internal AdBreakOverlay Overlay; }
+
+    static AdBreakOverlay _instance { get => Engine.State.Part<Holder>().Overlay; set => Engine.State.Part<Holder>().Overlay = value; }
     LocalAdNetwork _network;
     UINode _root;
     UIText _count;
@@ -25,7 +28,7 @@ public sealed class AdBreakOverlay : Behaviour
         return _seconds[s] ??= Strings.Format("ad.reward_in", s.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
-    public static bool IsOpen => _instance != null && _instance._root != null && _instance._root.ActiveSelf;
+    public static bool IsOpen => _instance is { } o && o._root != null && o._root.ActiveSelf;
 
     public static void Open(LocalAdNetwork network)
     {

@@ -19,10 +19,18 @@ public sealed class IAPManager : IStoreListener
         "com.tarvello.qz.1", "com.tarvello.qz.2", "com.tarvello.qz.3", "com.tarvello.qz.4", "com.tarvello.qz.5",
     };
 
-    // the service's handles, shared by every instance and kept for the life of the application
-    static IStoreController m_StoreController;
-    static IStoreExtensions m_StoreExtensionProvider;
-    static bool s_Initialising;
+    /// <summary>The service's handles of one run, shared by every instance; the run's engine state keeps them.</summary>
+    internal sealed class ServiceHandles
+    {
+        internal IStoreController Controller;
+        internal IStoreExtensions Extensions;
+        internal bool Initialising;
+    }
+
+    static ServiceHandles S => Engine.State.Part<ServiceHandles>();
+    static IStoreController m_StoreController { get => S.Controller; set => S.Controller = value; }
+    static IStoreExtensions m_StoreExtensionProvider { get => S.Extensions; set => S.Extensions = value; }
+    static bool s_Initialising { get => S.Initialising; set => S.Initialising = value; }
 
     /// <summary>The store service; the local catalogue unless a test or host sets another.</summary>
     public IStoreService Store = new LocalStore();
@@ -34,7 +42,7 @@ public sealed class IAPManager : IStoreListener
 
     public IAPManager() => _onRestored = OnRestoreReported;
 
-    /// <summary>Forgets the service's handles: a new application run (and each test) starts uninitialised.</summary>
+    /// <summary>Forgets the service's handles (a test); a new run's state starts uninitialised.</summary>
     public static void ResetService()
     {
         m_StoreController = null;

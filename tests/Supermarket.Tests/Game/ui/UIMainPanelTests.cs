@@ -12,7 +12,9 @@ public class UIMainPanelTests : IDisposable
 
     sealed class FakeModel : IMainPanelModel
     {
-        public int Guide { get; set; } = 6;
+        int _guide = 6;
+        public int Guide { get => _guide; set { _guide = value; GuideChanged?.Invoke(); } }
+        public event Action GuideChanged;
         BigInteger _gold = 1000;
         Action _goldChanged;
         public int GoldListeners;
@@ -24,7 +26,24 @@ public class UIMainPanelTests : IDisposable
         }
         /// <summary>Changes the gold without telling anyone: what a polled copy would still see.</summary>
         public void SetGoldQuietly(BigInteger gold) => _gold = gold;
-        public float ExpediteTimer { get; set; }
+        // the boost tells its changes as the record does: a start, an end, ready again; not the countdown
+        float _timer, _rest;
+        public float ExpediteTimer { get => _timer; set => SetBoost(value, _rest); }
+        public float ExpediteRest { get => _rest; set => SetBoost(_timer, value); }
+        public event Action BoostChanged;
+        public int BoostTold;
+        void SetBoost(float timer, float rest)
+        {
+            bool told = timer > _timer || SaveData.BoostStateOf(timer, rest) != SaveData.BoostStateOf(_timer, _rest);
+            _timer = timer;
+            _rest = rest;
+            if (told) { BoostTold++; BoostChanged?.Invoke(); }
+        }
+        /// <summary>Changes the boost without telling anyone.</summary>
+        public void SetBoostQuietly(float timer, float rest) { _timer = timer; _rest = rest; }
+        int _diamonds;
+        public int Diamonds { get => _diamonds; set { _diamonds = value; DiamondsChanged?.Invoke(); } }
+        public event Action DiamondsChanged;
         public int MapID { get; set; } = 2001;
         public int NextMapPromote { get; set; } = 20;
         public BigInteger NextMapCost { get; set; } = 5000;
@@ -295,6 +314,92 @@ public class UIMainPanelTests : IDisposable
         Assert.False(p.Panel_Expedite.ActiveSelf);
         Assert.False(p.Txt_Expedite.ActiveSelf);
         Assert.True(p.Btn_Expedite.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheBoostButtonFollowsTheToldStatesAndItsCountdownIsWrittenOnlyWhenItsSecondChanges()
+    {
+        var p = Open();
+        Assert.True(p.Btn_Expedite.ActiveSelf);
+        Assert.Equal("Income", p.Txt_ExpediteLabel.Text);
+        var ready = p.Btn_Expedite.Color;
+
+        _m.ExpediteTimer = 10.5f;
+        Engine.Step(Frame);
+        Assert.True(p.Panel_Expedite.ActiveSelf);
+        Assert.False(p.Btn_Expedite.ActiveSelf);
+        Assert.Equal("10s", p.Txt_SpeedNum.Text);
+        // within the same second nothing is written: a mark put on the text stays
+        p.Txt_SpeedNum.Text = "mark";
+        for (int i = 0; i < 20; i++) { _m.SetBoostQuietly(_m.ExpediteTimer - Frame, 0f); Engine.Step(Frame); }
+        Assert.Equal("mark", p.Txt_SpeedNum.Text);
+        _m.SetBoostQuietly(9.99f, 0f);
+        Engine.Step(Frame);
+        Assert.Equal("9s", p.Txt_SpeedNum.Text);
+
+        // over: the rest begins, told; the button is back, grey, with the rest's countdown for its name
+        _m.ExpediteRest = 40.2f;
+        _m.ExpediteTimer = 0f;
+        Engine.Step(Frame);
+        Assert.False(p.Panel_Expedite.ActiveSelf);
+        Assert.True(p.Btn_Expedite.ActiveSelf);
+        Assert.NotEqual(ready, p.Btn_Expedite.Color);
+        Assert.Equal("40s", p.Txt_ExpediteLabel.Text);
+        Assert.False(p.panel_ShowAD.ActiveSelf);
+        _m.SetBoostQuietly(0f, 39.5f);
+        Engine.Step(Frame);
+        Assert.Equal("39s", p.Txt_ExpediteLabel.Text);
+
+        // a state nobody told is not drawn: the rest ended quietly, the button still rests
+        _m.SetBoostQuietly(0f, 0f);
+        Engine.Step(Frame);
+        Assert.NotEqual(ready, p.Btn_Expedite.Color);
+        Assert.Equal("0s", p.Txt_ExpediteLabel.Text);
+        // told: ready again, green, named, with the advertisement's face
+        _m.SetBoostQuietly(0f, 0.1f);
+        _m.ExpediteRest = 0f;
+        Engine.Step(Frame);
+        Assert.Equal(ready, p.Btn_Expedite.Color);
+        Assert.Equal("Income", p.Txt_ExpediteLabel.Text);
+        Assert.True(p.panel_ShowAD.ActiveSelf);
+    }
+
+    [Fact]
+    public void AChangeOfLanguageWordsTheBoostAgainAndAClosedScreenIsNoLongerTold()
+    {
+        var p = Open();
+        Assert.True(Strings.Use("zh-Hans"));
+        Engine.Step(Frame);
+        Assert.Equal("收入", p.Txt_ExpediteLabel.Text);
+        _m.ExpediteTimer = 75.5f;
+        Engine.Step(Frame);
+        Assert.Equal("1分15秒", p.Txt_SpeedNum.Text);
+        // the running countdown's units change with the language, within its second
+        Assert.True(Strings.Use("en"));
+        Engine.Step(Frame);
+        Assert.Equal("1m15s", p.Txt_SpeedNum.Text);
+
+        UIManager.ClosePanel(p);
+        p.Txt_SpeedNum.Text = "mark";
+        Assert.True(Strings.Use("zh-Hans"));
+        Engine.Step(Frame);
+        Assert.Equal("mark", p.Txt_SpeedNum.Text);
+        Assert.True(Strings.Use("en"));
+    }
+
+    [Fact]
+    public void TheBonusStripFollowsTheToldDiamonds()
+    {
+        _m.Diamonds = 0;
+        var p = Open();
+        Assert.False(p.Img_Bonus.ActiveSelf);
+        _m.Diamonds = 12;
+        Engine.Step(Frame);
+        Assert.True(p.Img_Bonus.ActiveSelf);
+        Assert.Equal("12 diamonds", p.Txt_Bonus.Text);
+        _m.Diamonds = 1;
+        Engine.Step(Frame);
+        Assert.Equal("1 diamond", p.Txt_Bonus.Text);
     }
 
     [Fact]

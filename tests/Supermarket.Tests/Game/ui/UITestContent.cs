@@ -28,7 +28,7 @@ sealed class UITestContent : IDisposable
 /// <summary>Counts its hooks and remembers the records it was given.</summary>
 class CountingPanel : UIPanel<CountingPanelData>
 {
-    public int Inits, Opens, Shows, Hides, Closes, Updates;
+    public int Inits, Opens, Shows, Hides, Closes, Updates, Languages;
     public readonly List<string> Calls = new();
     public readonly List<UIPanelData> OpenRecords = new();
     public bool TakesEscape = true;
@@ -41,6 +41,7 @@ class CountingPanel : UIPanel<CountingPanelData>
     protected override void OnHide() { Hides++; Calls.Add("hide"); }
     protected override void OnClose() { Closes++; Calls.Add("close"); }
     protected override void OnUpdate() => Updates++;
+    protected override void OnLanguageChanged() => Languages++;
     protected override bool OnEscape() => TakesEscape && base.OnEscape();
 }
 

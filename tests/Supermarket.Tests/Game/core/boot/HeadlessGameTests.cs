@@ -27,9 +27,7 @@ public class HeadlessGameTests
         ["Supermarket.Game.MyTool._strNums"] = "number texts by value, for the format they were made in",
         ["Supermarket.Game.MyTool._others"] = "the cultures this machine has",
         ["Supermarket.Game.DrawnIcon._hasFile"] = "whether a sprite's file exists, by path",
-        ["Supermarket.Game.UI_MainPanel.<Model>k__BackingField"] = "replaced when the next main panel opens",
         ["Supermarket.Game.PlayStatistics.<Instance>k__BackingField"] = "the last run's figures, read after it by simulate's callers",
-        ["Supermarket.Game.PlayerNotices.<Version>k__BackingField"] = "a change counter: only its changes are read",
         ["Supermarket.Game.EquipmentCalls.<LastSound>k__BackingField"] = "probes for checks, read as differences",
         ["Supermarket.Game.EquipmentCalls.<LastVolume>k__BackingField"] = "probes for checks, read as differences",
         ["Supermarket.Game.EquipmentCalls.<SoundCount>k__BackingField"] = "probes for checks, read as differences",
@@ -89,6 +87,24 @@ public class HeadlessGameTests
             g.Step(600);
         }
         using (var g = new TestGame()) Assert.Equal(first, Fingerprint(g));
+    }
+
+    // the reset test sees only a type's name in these: a reset has to let go of the old game's objects
+    [Fact]
+    public void AResetLetsGoOfTheOldGamesScreensWiringAndNotices()
+    {
+        using var g = new TestGame();
+        g.Boot(g.NewSettings(newGame: true));
+        g.RunUntilScene();
+        g.Step(5);
+        var wired = (SceneMainPanelModel)UI_MainPanel.Model;
+        Assert.NotSame(StoreActions.None, wired.Store);
+        PlayerNotices.Post("from the old game");
+
+        g.Crash();
+        Assert.Null(UI_MainPanel.Model);
+        Assert.Same(StoreActions.None, PanelCalls.Wiring.Made.Store);
+        Assert.Empty(PlayerNotices.Items);
     }
 
     [Fact]

@@ -51,7 +51,8 @@ public class EconomyTests : IDisposable
         Assert.Equal(60, (int)_save.Gold);
     }
 
-    // what the save follows without a hand mark: a tutorial step, an upgrade bought, the boost's start and end
+    // what the save follows without a hand mark: a tutorial step, an upgrade bought, the boost's start and end,
+    // diamonds earned and spent, renovation opening
     [Theory]
     [InlineData("step")]
     [InlineData("upgrade")]
@@ -59,11 +60,15 @@ public class EconomyTests : IDisposable
     [InlineData("boost starts")]
     [InlineData("boost ends")]
     [InlineData("boost ready")]
+    [InlineData("diamonds earned")]
+    [InlineData("diamonds spent")]
+    [InlineData("renovation opens")]
     public void EachWatchedChangeIsWrittenWithinTheIntervalAndAKilledGameResumesIt(string change)
     {
         _save.Gold = 100;
         if (change is "boost ends" or "boost ready") _data.IncomeExpedite();
         if (change == "boost ready") _data.OnUpdate(_data.ExpediteTime + 1f);
+        if (change == "diamonds spent") _data.AddDiamonds(9);
         _g.Step(130); // past the coalescing windows of the start's writes and of this set-up's changes
         var saver = _g.Root.SaveController;
         Assert.False(saver.IsDirty);
@@ -82,6 +87,9 @@ public class EconomyTests : IDisposable
             case "boost starts": _data.IncomeExpedite(); break;
             case "boost ends": _data.OnUpdate(_data.ExpediteTime + 1f); break;
             case "boost ready": _data.OnUpdate(_data.ExpediteTime * ScenesData.ExpediteRestFactor + 1f); break;
+            case "diamonds earned": _data.AddDiamonds(7); break;
+            case "diamonds spent": Assert.True(_data.SpendDiamonds(5)); break;
+            case "renovation opens": _save.OpenRenovation(); break;
         }
         Assert.True(saver.IsDirty);
         int saves = saver.SaveCount;
@@ -99,6 +107,9 @@ public class EconomyTests : IDisposable
             case "boost starts": Assert.InRange(after.ExpediteTimer, _data.ExpediteTime - 2f, _data.ExpediteTime); break;
             case "boost ends": Assert.Equal(0f, after.ExpediteTimer); Assert.True(after.ExpediteRest > 0f); break;
             case "boost ready": Assert.Equal(0f, after.ExpediteTimer); Assert.Equal(0f, after.ExpediteRest); break;
+            case "diamonds earned": Assert.Equal(7, after.SaveData.Diamonds); break;
+            case "diamonds spent": Assert.Equal(4, after.SaveData.Diamonds); break;
+            case "renovation opens": Assert.True(after.SaveData.RenovationOpen); break;
         }
     }
 
@@ -267,12 +278,17 @@ public class EconomyTests : IDisposable
     public void ASaveDatedInTheFuturePaysNothingAndIsDatedAnew()
     {
         _save.OfflineIncome = 10;
+        _g.Step(130); // past the coalescing windows of the start's writes
+        Assert.False(_g.Root.SaveController.IsDirty);
         var future = DateTime.UtcNow.AddHours(5);
         _save.SaveTimeUtc = future.ToString("O", CultureInfo.InvariantCulture);
         int saves = _g.Root.SaveController.SaveCount;
         InitAgain();
         Assert.Equal(0, _data.OfflineTime);
         Assert.Equal(BigInteger.Zero, _data.OfflineIncome);
+        // the record is dated now at once, and the save follows that change
+        Assert.True(_g.Root.SaveController.IsDirty);
+        Assert.True(DateTime.Parse(_save.SaveTimeUtc, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal) <= DateTime.UtcNow);
         // written within a second, with the time of now
         _g.Step((int)(1.5f / TestGame.Dt));
         Assert.True(_g.Root.SaveController.SaveCount > saves);

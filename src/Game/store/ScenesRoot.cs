@@ -4,7 +4,7 @@ using Supermarket.Platform;
 namespace Supermarket.Game;
 
 /// <summary>The root of one map scene: owns its managers, initialises them in order and drives their frame.</summary>
-public sealed class ScenesRoot : Behaviour
+public sealed class ScenesRoot : Behaviour, IProgressionScene
 {
     public static ScenesRoot Instance { get; private set; }
 
@@ -37,6 +37,23 @@ public sealed class ScenesRoot : Behaviour
     /// <summary>Order in which the managers ran their Init, for checks.</summary>
     public readonly List<string> InitOrder = new();
     public bool FirstFrameDone { get; private set; }
+
+    // the parts see the scene through their own views of it
+    IPeopleUi IPeopleScene.Ui => Ui;
+    IEquipmentUi IEquipmentScene.Ui => Ui;
+    IProgressionUi IProgressionScene.Ui => Ui;
+    StoreEvents IPeopleScene.Events => Events;
+    ScenesData IPeopleScene.ScenesData => ScenesData;
+    SceneContext IPeopleScene.Context => Context;
+    MapController IPeopleScene.MapController => MapController;
+    CameraController IPeopleScene.CameraController => CameraController;
+    InputManager IPeopleScene.InputManger => InputManger;
+    CustomerManager IPeopleScene.CustomerManager => CustomerManager;
+    IStations IPeopleScene.EquipmentManager => EquipmentManager;
+    EquipmentManager IEquipmentScene.EquipmentManager => EquipmentManager;
+    IReadOnlyList<IStation> IPeopleScene.EquipmentControllers => EquipmentControllers;
+    List<BaseEquipmentController> IEquipmentScene.EquipmentControllers => EquipmentControllers;
+    ISceneSounds IPeopleScene.Calls => Calls;
 
     public ScenesRoot()
     {
@@ -136,7 +153,7 @@ public sealed class ScenesRoot : Behaviour
     }
 
     /// <summary>Builds a map scene of <paramref name="game"/> from its entries; the root comes last so its set-up sees every object.</summary>
-    public static void BuildScene(IGameRoot game, string sceneName, List<SceneEntry> entries)
+    public static void BuildScene(IStoreHost game, string sceneName, List<SceneEntry> entries)
     {
         var ctx = new SceneContext { SceneName = sceneName, Game = game };
         var rootGo = new GameObject("ScenesRoot");
@@ -145,13 +162,12 @@ public sealed class ScenesRoot : Behaviour
 
         var root = new ScenesRoot { Context = ctx, Game = ctx.Game, Ui = game?.StoreUi };
         root.Tutorial = root.Ui?.MakeGuide(root);
-        ctx.ScenesRoot = root;
         game?.Follow(root);
         var h = ctx.Header ?? new SceneEntry { Kind = "scene" };
         root.ScenesData.CustomerTime = h.Float("customerTime", GameSettings.Current?.CustomerTime ?? 4f);
         root.ScenesData.ExpediteTime = h.Int("expediteTime", GameSettings.Current?.ExpediteTime ?? 180);
         root.ScenesData.ExpediteMul = h.Float("expediteMul", GameSettings.Current?.ExpediteMul ?? 2f);
-        root.EquipmentControllers.AddRange(ctx.Equipment);
+        foreach (var e in ctx.Equipment) root.EquipmentControllers.Add((BaseEquipmentController)e);
         root.InputManger = rootGo.AddComponent<InputManager>();
         root.CameraController = CameraRig(ctx, rootGo.Transform);
         root.CameraController.InputManager = root.InputManger;

@@ -23,16 +23,15 @@ public sealed class ProductIncomePanel : Behaviour
     // screen-plane place and size of the label this frame, for the overlap pass
     float _sx, _sy, _w, _h;
 
-    // every label in use; one pass a frame keeps them apart
-    static readonly List<ProductIncomePanel> _active = new();
-    static long _laidOutFrame = -1;
-
-    /// <summary>Forgets the labels of a run that is gone; the frame count starts again at the next.</summary>
-    internal static void ResetAll()
+    /// <summary>Every label of one game in use, and the frame they were last kept apart; the game's engine state keeps them.</summary>
+    public sealed class LabelsState
     {
-        _active.Clear();
-        _laidOutFrame = -1;
+        internal readonly List<ProductIncomePanel> Active = new();
+        internal long LaidOutFrame = -1;
     }
+
+    // every label in use; one pass a frame keeps them apart
+    static List<ProductIncomePanel> _active => Engine.State.Part<LabelsState>().Active;
 
     public CustomerCharacterController Customer => _customer;
     /// <summary>How far the label stands above the customer's hands to keep clear of other labels (world units).</summary>
@@ -87,9 +86,10 @@ public sealed class ProductIncomePanel : Behaviour
             _timer = 0;
             UpdateIncome();
         }
-        if (_laidOutFrame != Time.FrameCount)
+        var labels = Engine.State.Part<LabelsState>();
+        if (labels.LaidOutFrame != Time.FrameCount)
         {
-            _laidOutFrame = Time.FrameCount;
+            labels.LaidOutFrame = Time.FrameCount;
             KeepApart();
         }
         UpdatePos();
@@ -105,6 +105,8 @@ public sealed class ProductIncomePanel : Behaviour
         if (cam == null) return;
         var right = cam.Transform.Right;
         var up = cam.Transform.Up;
+        // the game's labels, looked up once for the pass
+        var _active = ProductIncomePanel._active;
         for (int i = _active.Count - 1; i >= 0; i--)
         {
             var l = _active[i];
@@ -112,7 +114,7 @@ public sealed class ProductIncomePanel : Behaviour
             l._sx = Vector3.Dot(l._follow, right);
             l._sy = Vector3.Dot(l._follow, up);
             l._h = l.txt_Income.FontSize * 1.2f;
-            l._w = EquipmentBulidPanel.TextWidth(l.txt_Income.Text ?? "", l.txt_Income.FontSize) + l._h * 0.4f;
+            l._w = TextMeasure.Width(l.txt_Income.Text ?? "", l.txt_Income.FontSize) + l._h * 0.4f;
         }
         // lowest first (insertion sort: few labels, nothing allocated)
         for (int i = 1; i < _active.Count; i++)

@@ -80,7 +80,7 @@ public readonly struct ProductLook
     /// shelf's id is what a customer's shopping list holds), built or not; <see cref="Unknown"/>
     /// for an id the scene does not place or equipment without a product.
     /// </summary>
-    public static ProductLook OfEquipment(ScenesRoot root, int equipmentID)
+    public static ProductLook OfEquipment(IPeopleScene root, int equipmentID)
     {
         if (root == null) return Unknown;
         var eq = root.EquipmentManager?.GetEquipmentByID(equipmentID);

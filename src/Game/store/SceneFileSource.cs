@@ -5,10 +5,10 @@ namespace Supermarket.Game;
 /// <summary>Map scenes read from content/scenes/&lt;name&gt;.scene.</summary>
 public sealed class SceneFileSource : ISceneSource
 {
-    readonly Func<IGameRoot> _game;
+    readonly Func<IStoreHost> _game;
 
     /// <param name="game">The game a scene is built for, asked at each build (the host makes the source before the game).</param>
-    public SceneFileSource(Func<IGameRoot> game) { _game = game; }
+    public SceneFileSource(Func<IStoreHost> game) { _game = game; }
 
     static string PathOf(string name) => "scenes/" + name;
     // a scene name is a file name in the scenes folder, never a path

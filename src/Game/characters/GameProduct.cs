@@ -16,7 +16,7 @@ public class GameProduct : Behaviour
 
     public int EquipmentID;
     /// <summary>The equipment that made this product last (its scene is the one to ask about its slots).</summary>
-    public BaseEquipmentController Maker;
+    public IStation Maker;
     protected int _index;
     protected BoxCollider _collider;
     protected float _height;
