@@ -146,9 +146,8 @@ public class BaseCharacterController : Behaviour
         if (_way == null || _way.Count == 0)
         {
             _speed = MathG.Lerp(_speed, 0f, dt * 3f * Speed);
-            var forward = MathG.Slerp(t.Forward, _waitDir, dt * Rotate);
-            t.Forward = forward;
-            if (_speed < StopSpeed && MathG.Angle(t.Forward, _waitDir) < FacingTolerance)
+            Face(t, Turned(Facing(t), _waitDir, dt * Rotate));
+            if (_speed < StopSpeed && MathG.Angle(Facing(t), _waitDir) < FacingTolerance)
             {
                 t.Forward = _waitDir;
                 _characterFSM.GoToState(CustomerFSMState.Wait, null);
@@ -164,7 +163,7 @@ public class BaseCharacterController : Behaviour
             {
                 _speed = MathG.Lerp(_speed, Speed, dt * 5f);
                 _moveDir = Vector3.Normalize(p - pos);
-                t.Forward = MathG.Slerp(t.Forward, _moveDir, dt * Rotate);
+                Face(t, Turned(Facing(t), _moveDir, dt * Rotate));
                 step = dt * _speed;
                 // A frame long enough to carry the character past the point would make it swing
                 // back and forth around it for ever at low frame rates; it stops on the point.
@@ -173,6 +172,38 @@ public class BaseCharacterController : Behaviour
             else _way.Pop();
         }
         t.Position = pos + _moveDir * step;
+    }
+
+    // The walk's turn is worked out again only when what it comes from changed: on a straight way or
+    // once a turn is done most frames repeat the last one bit for bit, and the sums cost more than a look
+    // back. Kept for a character at the top of the scene, whose turn is its own (inside a parent the
+    // parent's turn counts too).
+    Quaternion _facingOf; Vector3 _facing; bool _hasFacing;
+    Vector3 _faced; Quaternion _facedAs; bool _hasFaced;
+    Vector3 _turnFrom, _turnTo, _turned; float _turnBy; bool _hasTurn;
+
+    Vector3 Facing(Transform t)
+    {
+        if (t.Parent != null) return t.Forward;
+        var r = t.LocalRotation;
+        if (!_hasFacing || !MathG.Same(r, _facingOf)) { _facing = t.Forward; _facingOf = r; _hasFacing = true; }
+        return _facing;
+    }
+
+    void Face(Transform t, Vector3 forward)
+    {
+        if (t.Parent != null) { t.Forward = forward; return; }
+        if (_hasFaced && MathG.Same(forward, _faced)) { t.LocalRotation = _facedAs; return; }
+        t.Forward = forward;
+        _faced = forward; _facedAs = t.LocalRotation; _hasFaced = true;
+    }
+
+    Vector3 Turned(Vector3 from, Vector3 to, float by)
+    {
+        if (_hasTurn && MathG.Same(from, _turnFrom) && MathG.Same(to, _turnTo) && BitConverter.SingleToInt32Bits(by) == BitConverter.SingleToInt32Bits(_turnBy)) return _turned;
+        _turned = MathG.Slerp(from, to, by);
+        _turnFrom = from; _turnTo = to; _turnBy = by; _hasTurn = true;
+        return _turned;
     }
 
     public virtual void OnMoveExit(string go) { }

@@ -181,8 +181,9 @@ public class CustomerCharacterController : BaseCharacterController
     public virtual void UpdateBaskte()
     {
         var m = Manager;
-        bool outside = m.IsOutside(Transform.Position);
-        bool inside = m.IsInside(Transform.Position);
+        // one look at the door for both sides: its place and turn are sums up the scene
+        float side = m.DoorSide(Transform.Position);
+        bool outside = side > 0, inside = side < 0;
         if (Basket != null && _isShoppingOver && outside) ReturnBaskt();
         if (_isShoppingOver && outside) _isOut = true;
         if (Basket == null && !_isShoppingOver && inside)

@@ -321,8 +321,29 @@ public sealed class CustomerManager
     float StreetSide => SupermarketDoor == null || SupermarketDoor.Forward.Z >= 0 ? 1f : -1f;
 
     /// <summary>On the street side of the door line (strictly).</summary>
-    public bool IsOutside(Vector3 pos) => SupermarketDoor != null && (pos.Z - SupermarketDoor.Position.Z) * StreetSide > 0;
+    public bool IsOutside(Vector3 pos) => DoorSide(pos) > 0;
 
     /// <summary>On the store side of the door line (strictly).</summary>
-    public bool IsInside(Vector3 pos) => SupermarketDoor != null && (pos.Z - SupermarketDoor.Position.Z) * StreetSide < 0;
+    public bool IsInside(Vector3 pos) => DoorSide(pos) < 0;
+
+    /// <summary>How far on the street side of the door line (negative: the store side); 0 without a door.</summary>
+    public float DoorSide(Vector3 pos)
+    {
+        var door = SupermarketDoor;
+        if (door == null) return 0f;
+        // the door's place and turn are sums up the scene, asked for by every customer on every frame:
+        // worked out once a frame (a store's door stands still while its customers step)
+        if (_doorFrame != Time.FrameCount || _doorOf != door)
+        {
+            _doorZ = door.Position.Z;
+            _doorSide = StreetSide;
+            _doorFrame = Time.FrameCount;
+            _doorOf = door;
+        }
+        return (pos.Z - _doorZ) * _doorSide;
+    }
+
+    long _doorFrame = -1;
+    Transform _doorOf;
+    float _doorZ, _doorSide;
 }

@@ -60,7 +60,7 @@ public class GameProduct : Behaviour
     /// <summary>Every motion extends the settling clock, never shortens it.</summary>
     public void PlayingTimeAdd(float time)
     {
-        if (time > _playTimer) _playTimer = time;
+        if (time > _playTimer) { _playTimer = time; Wake(); }
     }
 
     public virtual void Born(bool isProduc)
@@ -75,6 +75,7 @@ public class GameProduct : Behaviour
     public virtual void JumpToPos(Vector3 pos, float scale)
     {
         _isPlaying = true;
+        Wake();
         _jumpFrom = Transform.Position;
         _jumpTo = pos;
         _jumpT = 0;
@@ -89,6 +90,7 @@ public class GameProduct : Behaviour
     {
         _turnFrom = Transform.LocalRotation;
         _turnT = 0;
+        Wake();
     }
 
     public void ReturnToPool()
@@ -138,5 +140,7 @@ public class GameProduct : Behaviour
             Transform.LocalRotation = Quaternion.Slerp(_turnFrom, Quaternion.Identity, k);
             if (_turnT >= TurnTime) _turnT = -1;
         }
+        // settled: nothing to do until the next motion or settling time
+        if (_playTimer <= 0 && !_isPlaying && _jumpT < 0 && _scaleT < 0 && _turnT < 0) Rest();
     }
 }

@@ -22,6 +22,8 @@ public sealed class ProductIncomePanel : Behaviour
     float _lift, _liftTarget;
     // screen-plane place and size of the label this frame, for the overlap pass
     float _sx, _sy, _w, _h;
+    // frames went by undrawn: the next drawn one puts the label straight where it belongs
+    bool _unseen;
 
     /// <summary>Every label of one game in use, and the frame they were last kept apart; the game's engine state keeps them.</summary>
     public sealed class LabelsState
@@ -70,6 +72,7 @@ public sealed class ProductIncomePanel : Behaviour
     {
         if (_customer == null) return;
         float k = MathG.Clamp01(Time.DeltaTime * 10f);
+        if (_unseen) { k = 1f; _unseen = false; }
         _follow += (_customer.GetHandPoint() - _follow) * k;
         _lift += (_liftTarget - _lift) * k;
         var cam = Camera.Main;
@@ -86,6 +89,8 @@ public sealed class ProductIncomePanel : Behaviour
             _timer = 0;
             UpdateIncome();
         }
+        // where it stands is only a look: nobody sees it on a frame not drawn (headless, minimised)
+        if (!Screen.Drawn) { _unseen = true; return; }
         var labels = Engine.State.Part<LabelsState>();
         if (labels.LaidOutFrame != Time.FrameCount)
         {
@@ -111,6 +116,7 @@ public sealed class ProductIncomePanel : Behaviour
         {
             var l = _active[i];
             if (l.GameObject == null || l.GameObject.IsDestroyed || l._customer == null || l.txt_Income == null) { _active.RemoveAt(i); continue; }
+            if (l._unseen) l._follow = l._customer.GetHandPoint();
             l._sx = Vector3.Dot(l._follow, right);
             l._sy = Vector3.Dot(l._follow, up);
             l._h = l.txt_Income.FontSize * 1.2f;

@@ -17,6 +17,40 @@ public static class Engine
         internal long _nextIndex;
         internal int _count;
         internal bool _dirty;
+        // the updating ones that are active, enabled and not resting, in creation order: a frame visits
+        // none of the others. Changes wait for the next frame's updates (the list is walked meanwhile):
+        // a few are put in their places, many make the list again
+        internal readonly List<Behaviour> _live = new(1024);
+        internal readonly List<Behaviour> _changed = new(64);
+        internal bool _liveDirty;
+        // behaviours that became active or enabled (started updating ones that may update counted apart):
+        // the pending ones found inactive stay so until one does, and an update loop that sees one of its
+        // own kind wake goes on through the whole list, as a wake can come before its turn
+        internal long _wakes, _updatingWakes;
+        // the first pending ones found inactive at the last look, and the wakes counted before it
+        internal int _pendingQuiet;
+        internal long _pendingWakes = -1;
+
+        internal void LiveChanged(Behaviour b, bool live)
+        {
+            if (live) _wakes++;
+            if (!b.Started || !b.HasUpdate) return;
+            Changed(b);
+            if (live && !b.Resting) _updatingWakes++;
+        }
+
+        internal void RestChanged(Behaviour b)
+        {
+            if (!b.Started || !b.HasUpdate) return;
+            Changed(b);
+            if (!b.Resting && b.Live) _updatingWakes++;
+        }
+
+        internal void Changed(Behaviour b)
+        {
+            if (_liveDirty) return;
+            if (_changed.Count < _changed.Capacity) _changed.Add(b); else _liveDirty = true;
+        }
         internal Action? BeforeUpdate, AfterUpdate, Quitting;
         internal Action<bool>? FocusChanged;
         // set from a signal handler's thread; read by the loop
@@ -59,6 +93,7 @@ public static class Engine
         b.CreationIndex = S._nextIndex++;
         b.HasUpdate = HasOwnUpdate(b.GetType());
         b.Loop = S;
+        b.Live = b.Enabled && b.GameObject != null && b.GameObject.ActiveInHierarchy;
         S._pending.Add(b);
         S._count++;
     }
@@ -85,6 +120,7 @@ public static class Engine
     // started in creation order among the others, whenever its start came
     static void AddUpdating(Behaviour b)
     {
+        S.Changed(b);
         int n = S._updating.Count;
         if (n == 0 || S._updating[n - 1].CreationIndex < b.CreationIndex) { S._updating.Add(b); return; }
         int lo = 0, hi = n;
@@ -109,26 +145,37 @@ public static class Engine
 
         // what is made during this frame's starts and updates waits for the next frame
         long made = loop._nextIndex;
-        int pending = loop._pending.Count, w = 0;
-        for (int r = 0; r < pending; r++)
+        int pending = loop._pending.Count;
+        // the ones found inactive last time are still so when nothing woke since
+        int from = loop._pendingWakes == loop._wakes ? loop._pendingQuiet : 0, w = from, quiet = -1;
+        loop._pendingWakes = loop._wakes;
+        for (int r = from; r < pending; r++)
         {
             var b = loop._pending[r];
             if (b.Destroyed) continue;
-            if (b.CreationIndex >= made || !b.IsActiveAndEnabled) { loop._pending[w++] = b; continue; }
+            if (!b.Live) { loop._pending[w++] = b; continue; }
+            if (b.CreationIndex >= made) { if (quiet < 0) quiet = w; loop._pending[w++] = b; continue; }
             b.Started = true;
             if (b.HasUpdate) AddUpdating(b);
             try { b.Start(); } catch (Exception e) { SetUpFailed(b, e); }
         }
         // those a start made were added behind the ones looked at
+        if (pending < loop._pending.Count && quiet < 0) quiet = w;
         for (int r = pending; r < loop._pending.Count; r++) loop._pending[w++] = loop._pending[r];
         loop._pending.RemoveRange(w, loop._pending.Count - w);
+        loop._pendingQuiet = quiet < 0 ? w : quiet;
 
-        int count = loop._updating.Count;
+        if (loop._liveDirty) MakeLive(loop);
+        else if (loop._changed.Count > 0) PlaceChanged(loop);
+        var live = loop._live;
+        long wakes = loop._updatingWakes;
+        int count = live.Count;
         for (int i = 0; i < count; i++)
         {
-            var b = loop._updating[i];
-            if (!b.IsActiveAndEnabled) continue;
+            var b = live[i];
+            if (!b.Live || b.Resting) continue;
             try { b.Update(); } catch (Exception e) { Faulted(b, e); }
+            if (loop._updatingWakes != wakes) { UpdateRest(loop, b); break; }
         }
 
         state.Routines.Step();
@@ -139,6 +186,64 @@ public static class Engine
         state.Input.EndFrame();
 
         if (loop._dirty) Compact();
+    }
+
+    static bool Listable(Behaviour b) => b.Live && !b.Resting && b.Started && b.HasUpdate;
+
+    static void MakeLive(LoopState loop)
+    {
+        loop._liveDirty = false;
+        loop._changed.Clear();
+        var live = loop._live;
+        for (int i = 0; i < live.Count; i++) live[i].Listed = false;
+        live.Clear();
+        var all = loop._updating;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var b = all[i];
+            if (!Listable(b)) continue;
+            b.Listed = true;
+            live.Add(b);
+        }
+    }
+
+    static void PlaceChanged(LoopState loop)
+    {
+        var live = loop._live;
+        var changed = loop._changed;
+        for (int c = 0; c < changed.Count; c++)
+        {
+            var b = changed[c];
+            bool want = Listable(b);
+            if (want == b.Listed) continue;
+            b.Listed = want;
+            int lo = 0, hi = live.Count;
+            while (lo < hi)
+            {
+                int mid = (lo + hi) >> 1;
+                if (live[mid].CreationIndex < b.CreationIndex) lo = mid + 1; else hi = mid;
+            }
+            if (want) live.Insert(lo, b); else live.RemoveAt(lo);
+        }
+        changed.Clear();
+    }
+
+    // one woke during the updates: the rest of the frame looks at every updating one behind the last updated
+    static void UpdateRest(LoopState loop, Behaviour last)
+    {
+        var all = loop._updating;
+        int lo = 0, hi = all.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >> 1;
+            if (all[mid].CreationIndex <= last.CreationIndex) lo = mid + 1; else hi = mid;
+        }
+        for (int i = lo; i < all.Count; i++)
+        {
+            var b = all[i];
+            if (!b.Live || b.Resting) continue;
+            try { b.Update(); } catch (Exception e) { Faulted(b, e); }
+        }
     }
 
     /// <summary>Consecutive frames, and seconds of them, a behaviour's frame must fail the same way before the game is stopped.</summary>
@@ -217,6 +322,7 @@ public static class Engine
         // the objects go first: what their ends do (stop a routine, kill a tween) touches the old state
         SceneManager.Reset();
         UIManager.Reset();
+        MeshRenderer.Sweep();
         State = state;
         Gui.Reset();
         QualitySettings.Reset();

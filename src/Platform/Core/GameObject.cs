@@ -37,6 +37,8 @@ public sealed class GameObject
         bool active = _activeSelf && !IsDestroyed && (parent == null || parent.GameObject._activeInHierarchy);
         if (active == _activeInHierarchy) return;
         _activeInHierarchy = active;
+        for (int i = 0; i < Components.Count; i++)
+            if (Components[i] is Behaviour b) b.RefreshLive();
         var kids = Transform.ChildList;
         for (int i = 0; i < kids.Count; i++) kids[i].GameObject.RefreshActive();
     }

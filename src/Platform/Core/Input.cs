@@ -101,10 +101,11 @@ public sealed class InputState
         public int Pending;         // changes of state seen but not shown yet
         public bool Shown, PrevShown;
 
-        public void Begin()
+        /// <summary>Shows the frame's state; false when the channel was untouched and nothing changed.</summary>
+        public bool Begin()
         {
             // untouched since the last frame (most keys, every frame): nothing below would change
-            if (Presses == 0 && Pending == 0 && Fed == LastFed) return;
+            if (Presses == 0 && Pending == 0 && Fed == LastFed) return false;
             int presses = Presses;
             if (Fed && !LastFed && presses == 0) presses = 1;
             // the state changes twice per press, plus once more if it ends up where it did not start
@@ -113,6 +114,7 @@ public sealed class InputState
             if (Pending > 0) { Shown = !Shown; Pending--; }
             LastFed = Fed;
             Presses = 0;
+            return true;
         }
     }
 
@@ -150,19 +152,20 @@ public sealed class InputState
     public void FeedMouse(Vector2 position, bool left, bool right = false, bool middle = false)
     {
         _mouse = position; _mouseFed = true;
+        _fed = true;
         _channels[0].Fed = left; _channels[1].Fed = right; _channels[2].Fed = middle;
     }
 
     /// <summary>Presses of a mouse button (0 left, 1 right, 2 middle) since the last frame, also those already released.</summary>
-    public void FeedButtonPresses(int button, int presses) => _channels[button].Presses += Math.Max(0, presses);
+    public void FeedButtonPresses(int button, int presses) { _channels[button].Presses += Math.Max(0, presses); _fed = true; }
 
     /// <summary>Wheel notches turned since the last frame (positive = forward).</summary>
     public void FeedWheel(float notches) => _wheelNotches += notches;
 
-    public void FeedKey(Key k, bool down) => _channels[Buttons + (int)k].Fed = down;
+    public void FeedKey(Key k, bool down) { _channels[Buttons + (int)k].Fed = down; _fed = true; }
 
     /// <summary>Presses of a key since the last frame, also those already released.</summary>
-    public void FeedKeyPresses(Key k, int presses) => _channels[Buttons + (int)k].Presses += Math.Max(0, presses);
+    public void FeedKeyPresses(Key k, int presses) { _channels[Buttons + (int)k].Presses += Math.Max(0, presses); _fed = true; }
 
     public void FeedTouches(ReadOnlySpan<Touch> touches)
     {
@@ -172,9 +175,17 @@ public sealed class InputState
 
     public void ClearTouches() => _touchCount = 0;
 
+    // no channel fed or changed since a frame ended with every one as it was (headless, every frame):
+    // both frame passes over the channels would change nothing
+    bool _still, _changedThisFrame, _fed;
+
     internal void BeginFrame()
     {
-        for (int i = 0; i < _channels.Length; i++) _channels[i].Begin();
+        if (_fed) _still = false;
+        _fed = false;
+        _changedThisFrame = false;
+        if (!_still)
+            for (int i = 0; i < _channels.Length; i++) _changedThisFrame |= _channels[i].Begin();
         var d = _mouseFed ? _mouse - _prevMouse : Vector2.Zero;
         _mouseX = d.X * MouseAxisPerPixel;
         _mouseY = d.Y * MouseAxisPerPixel;
@@ -184,7 +195,12 @@ public sealed class InputState
 
     internal void EndFrame()
     {
-        for (int i = 0; i < _channels.Length; i++) _channels[i].PrevShown = _channels[i].Shown;
+        if (!_still)
+        {
+            for (int i = 0; i < _channels.Length; i++) _channels[i].PrevShown = _channels[i].Shown;
+            // a frame that changed no channel leaves each shown as before: still until the next feed
+            _still = !_changedThisFrame && !_fed;
+        }
         _prevMouse = _mouse;
     }
 }

@@ -18,6 +18,8 @@ public sealed class Scene
             GameObject.Destroy(Roots[i]);
         }
         Roots.Clear();
+        // what the scene drew leaves the renderers' list now, holding nothing of the scene
+        MeshRenderer.Sweep();
     }
 
     /// <summary>First root or descendant with this name.</summary>

@@ -61,6 +61,7 @@ public sealed class ClipPlayer : Behaviour
         if (_playing >= 0 && _playing != i) _clips[_playing].Sample?.Invoke(1f);
         _playing = i;
         _time = 0;
+        Wake();
         _clips[i].Sample?.Invoke(0f);
         return true;
     }
@@ -71,7 +72,14 @@ public sealed class ClipPlayer : Behaviour
         if (_playing < 0) return;
         var c = _clips[_playing];
         _playing = -1;
+        Rest();
         c.Sample?.Invoke(1f);
+    }
+
+    // nothing to do between clips
+    public override void Start()
+    {
+        if (_playing < 0) Rest();
     }
 
     public override void Update()
@@ -83,6 +91,7 @@ public sealed class ClipPlayer : Behaviour
         if (t >= 1f)
         {
             _playing = -1;
+            Rest();
             c.Sample?.Invoke(1f);
         }
         else c.Sample?.Invoke(t);

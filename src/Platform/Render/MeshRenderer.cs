@@ -13,11 +13,40 @@ public sealed class MeshRenderer : Component
     public System.Numerics.Matrix4x4 SeenWorld;
     public float StillTime;
 
-    /// <summary>Every renderer alive, for the renderer's walk without a tree search.</summary>
-    public static readonly List<MeshRenderer> All = new(4096);
+    static readonly List<MeshRenderer> _all = new(4096);
+    // destroyed ones still in the list: a store's thousands go at once, so they are swept out together
+    // (in order) rather than each searched for and the rest shifted down
+    static int _gone;
+    bool _detached;
 
-    internal override void AttachInternal() => All.Add(this);
-    internal override void DetachInternal() => All.Remove(this);
+    /// <summary>Every renderer alive, in the order made, for the renderer's walk without a tree search.</summary>
+    public static List<MeshRenderer> All
+    {
+        get
+        {
+            if (_gone > 0) Sweep();
+            return _all;
+        }
+    }
+
+    internal override void AttachInternal() => _all.Add(this);
+    internal override void DetachInternal()
+    {
+        if (_detached) return;
+        _detached = true;
+        if (++_gone > 64 + _all.Count / 8) Sweep();
+    }
+
+    /// <summary>Drops the destroyed renderers from the list, keeping the order of the rest.</summary>
+    internal static void Sweep()
+    {
+        if (_gone == 0) return;
+        _gone = 0;
+        int w = 0;
+        for (int r = 0; r < _all.Count; r++)
+            if (!_all[r]._detached) _all[w++] = _all[r];
+        _all.RemoveRange(w, _all.Count - w);
+    }
 
     public bool IsVisible => Enabled && GameObject != null && !GameObject.IsDestroyed && GameObject.ActiveInHierarchy;
 

@@ -55,6 +55,7 @@ public sealed class ParticleBurst : Behaviour
         Ensure();
         PlayCount++;
         _age = 0;
+        Wake();
         for (int i = 0; i < _particles.Length; i++)
         {
             ref var p = ref _particles[i];
@@ -75,7 +76,14 @@ public sealed class ParticleBurst : Behaviour
     {
         if (_particles == null) return;
         _age = -1;
+        Rest();
         for (int i = 0; i < _particles.Length; i++) _particles[i].T.GameObject.SetActive(false);
+    }
+
+    // nothing to do between bursts
+    public override void Start()
+    {
+        if (_age < 0) Rest();
     }
 
     public override void Update()

@@ -46,7 +46,8 @@ public class EngineTests
         public string Id;
         public Func<Behaviour> OnStart;
         public override void Start() { Calls.Add(Id + ".start"); OnStart?.Invoke(); }
-        public override void Update() => Calls.Add(Id + ".update");
+        public Action OnUpdate;
+        public override void Update() { Calls.Add(Id + ".update"); OnUpdate?.Invoke(); }
     }
 
     sealed class StartOnly : Behaviour
@@ -86,6 +87,134 @@ public class EngineTests
         // an object of the engine before the reset does not count against the new one
         GameObject.Destroy(a.GameObject);
         Assert.Equal(0, Engine.BehaviourCount);
+    }
+
+    [Fact]
+    public void WhatAnUpdateWakesOrHidesIsSeenLaterInTheSameFrameAndAWokenPendingOneStartsOnTheNext()
+    {
+        Engine.Reset();
+        Named.Calls.Clear();
+        Named Make(string id, GameObject go = null)
+        {
+            var n = (go ?? new GameObject(id)).AddComponent<Named>();
+            n.Id = id;
+            return n;
+        }
+        var first = Make("first");
+        var before = Make("before");
+        var hidden = Make("hidden");
+        var parked = Make("parked");
+        var shelf = new GameObject("shelf");
+        shelf.SetActive(false);
+        var late = Make("late", new GameObject("lateObj", shelf.Transform));
+        var off = Make("off");
+        off.Enabled = false;
+        var never = Make("never");
+        never.GameObject.SetActive(false);
+        Engine.Step(0.1f);
+        Assert.Equal(new[] { "first.start", "before.start", "hidden.start", "parked.start", "first.update", "before.update", "hidden.update", "parked.update" }, Named.Calls);
+        // hidden and parked step out; off and the shelf stay unstarted, looked at every frame for nothing
+        hidden.GameObject.SetActive(false);
+        parked.Enabled = false;
+        for (int i = 0; i < 3; i++) Engine.Step(0.1f);
+        Named.Calls.Clear();
+
+        // first's update: one behind it wakes (updates this frame), one before it wakes (next frame),
+        // one behind it hides (not this frame), and an unstarted one is carried into an active parent
+        first.OnUpdate = () =>
+        {
+            first.OnUpdate = null;
+            parked.Enabled = true;
+            before.Enabled = false;
+            before.Enabled = true;
+            hidden.GameObject.SetActive(true);
+            late.GameObject.Transform.SetParent(first.Transform);
+        };
+        before.OnUpdate = () => { before.OnUpdate = null; hidden.GameObject.SetActive(false); off.Enabled = true; };
+        Engine.Step(0.1f);
+        Assert.Equal(new[] { "first.update", "before.update", "parked.update" }, Named.Calls);
+        Named.Calls.Clear();
+        Engine.Step(0.1f);
+        Assert.Equal(new[] { "late.start", "off.start", "first.update", "before.update", "parked.update", "late.update", "off.update" }, Named.Calls);
+        Named.Calls.Clear();
+        // a destroyed one leaves the list it was in, a hidden one comes back in creation order
+        GameObject.Destroy(before.GameObject);
+        hidden.GameObject.SetActive(true);
+        Engine.Step(0.1f);
+        Assert.Equal(new[] { "first.update", "hidden.update", "parked.update", "late.update", "off.update" }, Named.Calls);
+        Assert.False(never.IsActiveAndEnabled);
+        Assert.True(late.IsActiveAndEnabled);
+    }
+
+    [Fact]
+    public void AClipPlayedByAnEarlierUpdateMovesOnInThatFrameAndAfterItsEndWaitsForTheNextPlay()
+    {
+        Engine.Reset();
+        Named.Calls.Clear();
+        var before = new GameObject("before").AddComponent<Named>();
+        before.Id = "before";
+        var clips = new GameObject("clips").AddComponent<ClipPlayer>();
+        var seen = new List<float>();
+        clips.AddClip("pop", 0.4f, t => seen.Add(MathF.Round(t, 3)));
+        var after = new GameObject("after").AddComponent<Named>();
+        after.Id = "after";
+        for (int i = 0; i < 3; i++) Engine.Step(0.1f);
+        Assert.Empty(seen);
+        before.OnUpdate = () => { before.OnUpdate = null; clips.Play("pop"); };
+        Engine.Step(0.1f);
+        Assert.Equal(new[] { 0f, 0.25f }, seen);
+        for (int i = 0; i < 5; i++) Engine.Step(0.1f);
+        Assert.Equal(new[] { 0f, 0.25f, 0.5f, 0.75f, 1f }, seen);
+        // played by one behind it: its turn has gone by, so it moves on from the next frame
+        seen.Clear();
+        after.OnUpdate = () => { after.OnUpdate = null; clips.Play("pop"); };
+        Engine.Step(0.1f);
+        Assert.Equal(new[] { 0f }, seen);
+        Engine.Step(0.1f);
+        Assert.Equal(new[] { 0f, 0.25f }, seen);
+        clips.Stop();
+        Engine.Step(0.1f);
+        Assert.Equal(new[] { 0f, 0.25f, 1f }, seen);
+    }
+
+    [Fact]
+    public void TheRenderersListHoldsTheLiveOnesInTheOrderMadeHoweverManyGoAtOnce()
+    {
+        Engine.Reset();
+        var root = new GameObject("store");
+        var made = new List<MeshRenderer>();
+        for (int i = 0; i < 300; i++) made.Add(MeshRenderer.AddPart(root.Transform, "part" + i, Primitive.Box, Color.White, Vector3.Zero, Vector3.One));
+        // a few at a time (left in the list for a while), then many: the rest keep their order
+        for (int i = 0; i < made.Count; i += 3) GameObject.Destroy(made[i].GameObject);
+        var late = MeshRenderer.AddPart(null, "late", Primitive.Sphere, Color.White, Vector3.Zero, Vector3.One);
+        Assert.Equal(made.Where((_, i) => i % 3 != 0).Append(late), MeshRenderer.All);
+        GameObject.Destroy(made[1].GameObject);
+        GameObject.Destroy(root);
+        Assert.Equal(new[] { late }, MeshRenderer.All);
+        Engine.Reset();
+        Assert.Empty(MeshRenderer.All);
+    }
+
+    [Fact]
+    public void KeysFedAfterALongQuietShowDownHeldAndReleasedWhereverInTheFrameTheyCame()
+    {
+        Engine.Reset();
+        var seen = new List<string>();
+        var probe = new GameObject("keys").AddComponent<Named>();
+        probe.Id = "keys";
+        void Look() => seen.Add((Input.GetKeyDown(Key.J) ? "down " : "") + (Input.GetKey(Key.J) ? "held" : "-"));
+        for (int i = 0; i < 5; i++) Engine.Step(0.1f);
+        // fed inside an update: shown from the next frame on
+        probe.OnUpdate = () => { probe.OnUpdate = Look; Input.FeedKey(Key.J, true); };
+        Engine.Step(0.1f);
+        Engine.Step(0.1f);
+        Engine.Step(0.1f);
+        Input.FeedKey(Key.J, false);
+        for (int i = 0; i < 4; i++) Engine.Step(0.1f);
+        // a press and release between two frames, after the quiet
+        Input.FeedKeyPresses(Key.J, 1);
+        for (int i = 0; i < 3; i++) Engine.Step(0.1f);
+        Assert.Equal(new[] { "down held", "held", "-", "-", "-", "-", "down held", "-", "-" }, seen);
     }
 
     // on its way out it starts a routine and a tween, and opens a GUI window

@@ -32,7 +32,7 @@ public static class AudioClipLoader
         string name = slash < 0 ? path : path.Substring(slash + 1);
         var file = Resources.FindFile(path, Extensions);
         if (file != null) return new AudioClip(name, file, FileLength(file));
-        var clip = SoundSynth.Create(name);
+        var clip = SoundSynth.Playable(name);
         if (clip == null) Log.Warning("no audio clip for " + path);
         return clip;
     }

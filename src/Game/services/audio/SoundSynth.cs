@@ -106,6 +106,39 @@ public static class SoundSynth
         }
     }
 
+    // lengths of sounds wanted where no device plays them, once per process like the samples
+    static readonly Dictionary<string, int> _lengths = new();
+
+    /// <summary>
+    /// The clip as <see cref="Create"/> makes it when a device can play it, else its length alone, with no
+    /// samples (with no device, headless or without a sound card, nobody hears it: its loudness passes,
+    /// most of the making, are not run).
+    /// </summary>
+    public static AudioClip Playable(string name)
+    {
+        if (AudioSource.Backend is { IsReady: true } || name == "BGM" || name == null || name.StartsWith(ScoreComposer.Prefix, StringComparison.Ordinal))
+            return Create(name);
+        lock (_made)
+        {
+            if (!_lengths.TryGetValue(name, out int n))
+            {
+                // the loudness passes keep every sample: the raw sound's length is the clip's
+                n = _made.TryGetValue(name, out var made) ? made.Length : Raw(name)?.Length ?? -1;
+                _lengths[name] = n;
+            }
+            return n < 0 ? null : new AudioClip(name, (float)n / SampleRate);
+        }
+    }
+
+    static double[] Raw(string name)
+    {
+        for (int i = 0; i < Effects.Length; i++)
+            if (Effects[i].Name == name) return Effect(name);
+        for (int i = 0; i < Loops.Length; i++)
+            if (Loops[i].Name == name) return AdBreak();
+        return null;
+    }
+
     static float[] Make(string name)
     {
         for (int i = 0; i < Effects.Length; i++)

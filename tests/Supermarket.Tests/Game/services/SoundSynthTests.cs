@@ -10,6 +10,19 @@ public class SoundSynthTests
     static float[] S(string name) => SoundSynth.Create(name).Samples;
 
     [Fact]
+    public void WithNoDeviceEveryClipIsItsExactLengthAndNoSamples()
+    {
+        Assert.Null(AudioSource.Backend);
+        foreach (var name in SoundSynth.Names.Where(n => n != "BGM"))
+        {
+            var silent = SoundSynth.Playable(name);
+            Assert.Null(silent.Samples);
+            Assert.Equal(SoundSynth.Create(name).Length, silent.Length);
+        }
+        Assert.Null(SoundSynth.Playable("Trumpet"));
+    }
+
+    [Fact]
     public void EveryEffectHasItsLengthItsLoudnessAPeakUnderTheCeilingAndSilentEnds()
     {
         var lengths = new Dictionary<string, (double, double)>

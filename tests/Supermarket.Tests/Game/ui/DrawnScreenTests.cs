@@ -258,6 +258,17 @@ public class DrawnScreenTests : IDisposable
             label.Init(c);
             labels.Add(label);
         }
+        // frames not drawn leave the labels where they were (the lone one's customer steps aside);
+        // the first drawn one puts each at once where it belongs
+        _g.StepSeconds(0.5f);
+        var lone = labels[^1];
+        var was = lone.Transform.Position;
+        lone.Customer.Transform.Position += new Vector3(2, 0, 0);
+        _g.StepSeconds(0.5f);
+        Assert.Equal(was, lone.Transform.Position);
+        Screen.Drawn = true;
+        _g.Step();
+        Assert.True(Vector3.Distance(lone.Customer.GetHandPoint(), lone.Transform.Position) < 1e-4f);
         _g.StepSeconds(1.5f);
         (float X, float Y, float W, float H) Box(ProductIncomePanel l)
         {

@@ -21,6 +21,7 @@ public class HeadlessGameTests
         ["Supermarket.Platform.Gui.<GlyphVersion>k__BackingField"] = "a change counter: only its changes are read",
         ["Supermarket.Platform.BigIntegerJsonConverter.<Refused>k__BackingField"] = "a counter read as a difference around a load",
         ["Supermarket.Game.SoundSynth._made"] = "generated sounds, the same in every run",
+        ["Supermarket.Game.SoundSynth._lengths"] = "lengths of generated sounds, the same in every run",
         ["Supermarket.Game.SoundSynth._window"] = "generated sounds, the same in every run",
         ["Supermarket.Game.ScoreComposer._recent"] = "generated scores, the same for the same table row",
         ["Supermarket.Game.UI_MainPanel._prices"] = "parsed price texts",
