@@ -124,7 +124,7 @@ public static class FrameBench
             string name = QualitySettings.GetName(levels[k]) + (!cached[k] ? " uncached" : plain[k] ? " plain" : levels[k] == chosen ? " *" : "");
             Console.WriteLine(string.Create(inv, $"{name,-15} {ms,7:0.00} ms {s[frames * 9 / 10],6:0.00} ms {ms / mb,7:0.00} {(double)bytes[k] / frames,10:0.0} B   {drawn[k],6}  {draws[k],18} {flushes[k],11}"));
         }
-        Console.WriteLine("(* the quality this run starts on; plain: the same picture drawn without the cheaper draw orders and the shadow map's copy as memory)");
+        Console.WriteLine("(* the quality this run starts on; plain: the same picture drawn without the cheaper draw orders, clear and round parts, and the shadow map's copy as memory)");
         var top = sampler.Top(8);
         if (top.Count > 0)
             Console.WriteLine("allocations sampled in those frames (about one per 100 KB): " + string.Join(", ", top.ConvertAll(t => t.Key + " x" + t.Value)));
@@ -185,6 +185,13 @@ public static class FrameBench
             renderer.DrawFrame();
             DesktopHost.SaveScreenshot(o.Screenshot);
             Raylib.EndDrawing();
+            // the same moment drawn the plain way, to compare the two pictures pixel for pixel
+            renderer.Scene.Plain = true;
+            Raylib.BeginDrawing();
+            renderer.DrawFrame();
+            DesktopHost.SaveScreenshot(Path.ChangeExtension(o.Screenshot, null) + "-plain.png");
+            Raylib.EndDrawing();
+            renderer.Scene.Plain = false;
         }
         return 0;
     }

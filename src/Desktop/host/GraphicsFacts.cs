@@ -41,13 +41,14 @@ public static unsafe class Gl
     public const uint ColorAttachment0 = 0x8CE0, DepthAttachment = 0x8D00;
     public const uint Rgba8 = 0x8058, DepthComponent24 = 0x81A6;
     public const uint FramebufferComplete = 0x8CD5, MaxSamples = 0x8D57;
-    public const uint ColorBufferBit = 0x4000, DepthBufferBit = 0x0100, Nearest = 0x2600;
+    public const uint ColorBufferBit = 0x4000, DepthBufferBit = 0x0100, StencilBufferBit = 0x0400, Nearest = 0x2600;
 
     static IntPtr _lib;
     static delegate* unmanaged<byte*, IntPtr> _getProc;
     static bool _opened;
 
     static delegate* unmanaged<void> _finish;
+    static delegate* unmanaged<uint, void> _clear;
     static delegate* unmanaged<int, uint*, void> _genRenderbuffers, _deleteRenderbuffers, _genFramebuffers, _deleteFramebuffers;
     static delegate* unmanaged<uint, uint, void> _bindRenderbuffer, _bindFramebuffer;
     static delegate* unmanaged<uint, int, uint, int, int, void> _storageMultisample;
@@ -92,6 +93,7 @@ public static unsafe class Gl
         if (_loaded) return;
         _loaded = true;
         _finish = (delegate* unmanaged<void>)Proc("glFinish");
+        _clear = (delegate* unmanaged<uint, void>)Proc("glClear");
         _genRenderbuffers = (delegate* unmanaged<int, uint*, void>)Proc("glGenRenderbuffers");
         _deleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)Proc("glDeleteRenderbuffers");
         _genFramebuffers = (delegate* unmanaged<int, uint*, void>)Proc("glGenFramebuffers");
@@ -125,6 +127,15 @@ public static unsafe class Gl
         _texParameteri(Texture2D, MinFilter, (int)(on ? Linear : Nearest));
         _texParameteri(Texture2D, MagFilter, (int)(on ? Linear : Nearest));
         Rlgl.DisableTexture();
+        return true;
+    }
+
+    /// <summary>Clears the buffers <paramref name="bits"/> names of the bound framebuffer; false without the entry point.</summary>
+    public static bool Clear(uint bits)
+    {
+        Load();
+        if (_clear == null) return false;
+        _clear(bits);
         return true;
     }
 

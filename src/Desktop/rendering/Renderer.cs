@@ -106,7 +106,7 @@ public sealed class Renderer : IDisposable
         if (has) { Scene.BeginFrame(); Scene.DrawShadows(cam); }
         Mark(0);
         bool ms = BeginMultisample(w, h);
-        DrawSky(bg, w, h, QualitySettings.SkyGradient);
+        DrawSky(bg, w, h, QualitySettings.SkyGradient, !Scene.Plain);
         Mark(1);
         if (has) Scene.Draw(cam);
         if (ms) EndMultisample(w, h);
@@ -181,9 +181,13 @@ public sealed class Renderer : IDisposable
     }
 
     /// <summary>The background: the camera's colour, a little lighter toward the top.</summary>
-    static void DrawSky(Supermarket.Platform.Color bg, int w, int h, bool gradient = true)
+    static void DrawSky(Supermarket.Platform.Color bg, int w, int h, bool gradient = true, bool withStencil = true)
     {
-        Raylib.ClearBackground(SceneRenderer.ToRl(bg));
+        var c = SceneRenderer.ToRl(bg);
+        Rlgl.ClearColor(c.R, c.G, c.B, c.A);
+        // the stencil too, unused as it is: a software rasteriser clears depths kept beside stencil
+        // bits as plain memory only when both go, else it keeps each pixel's stencil bits one by one
+        if (!withStencil || !Gl.Clear(Gl.ColorBufferBit | Gl.DepthBufferBit | Gl.StencilBufferBit)) Rlgl.ClearScreenBuffers();
         if (!gradient) return;
         var top = Supermarket.Platform.Color.Lerp(bg, Supermarket.Platform.Color.White, 0.18f);
         Raylib.DrawRectangleGradientV(0, 0, w, h, SceneRenderer.ToRl(top), SceneRenderer.ToRl(bg));
