@@ -18,8 +18,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     const int ShadowSize = 1024;
 
     // meshes by slot: box, cylinder, sphere, cone, plane, then the round ones again (at these
-    // offsets from their own slot) with 8, 6 and 10 sides for parts a few pixels across (see Fewer)
-    const int Box = 0, Cylinder = 1, Sphere = 2, Cone = 3, PlaneMesh = 4, Fewer10 = 10, Fewer8 = 4, Fewer6 = 7, MeshCount = 14;
+    // offsets from their own slot) with 8, 6, 10 and 12 sides for parts a few pixels across (see Fewer)
+    const int Box = 0, Cylinder = 1, Sphere = 2, Cone = 3, PlaneMesh = 4, Fewer10 = 10, Fewer8 = 4, Fewer6 = 7, Fewer12 = 13, MeshCount = 17;
     readonly Mesh[] _meshes = new Mesh[MeshCount], _simple = new Mesh[MeshCount];
     // the set this frame draws with: the simple one has fewer sides to its round shapes
     Mesh[] _use;
@@ -135,6 +135,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             _meshes[k + Fewer10] = _simple[k + Fewer10] = k == Sphere ? PrimitiveMeshes.Sphere(5, 10) : k == Cone ? PrimitiveMeshes.Cone(10) : PrimitiveMeshes.Cylinder(10);
             _meshes[k + Fewer8] = _simple[k + Fewer8] = k == Sphere ? PrimitiveMeshes.Sphere(4, 8) : k == Cone ? PrimitiveMeshes.Cone(8) : PrimitiveMeshes.Cylinder(8);
             _meshes[k + Fewer6] = _simple[k + Fewer6] = k == Sphere ? PrimitiveMeshes.Sphere(3, 6) : k == Cone ? PrimitiveMeshes.Cone(6) : PrimitiveMeshes.Cylinder(6);
+            // the detailed qualities' 12 sides, for parts under Across12
+            _meshes[k + Fewer12] = _simple[k + Fewer12] = k == Sphere ? PrimitiveMeshes.Sphere(6, 12) : k == Cone ? PrimitiveMeshes.Cone(12) : PrimitiveMeshes.Cylinder(12);
         }
         _use = _meshes;
         _disc = PrimitiveMeshes.Disc(12);
@@ -292,8 +294,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         Clear(_opaque); Clear(_seeThrough);
         _ground.Count = 0;
         _contacts.Count = 0;
-        // at Low, round parts a few pixels across take fewer sides (see Fewer)
-        float pxPerUnit = _use == _simple && !Plain ? Screen.Height / GameFrame.OrthoFovy(cam.OrthographicSize) : 0f;
+        // round parts a few pixels across take fewer sides (see Fewer)
+        float pxPerUnit = !Plain ? Screen.Height / GameFrame.OrthoFovy(cam.OrthographicSize) : 0f;
+        bool detailed = _use == _meshes;
         float contactAlpha = shadows ? SceneLight.ContactWithMap : SceneLight.ContactAlone;
         bool moversOut = shadows && _moversOut;
         for (int i = 0; i < _itemCount; i++)
@@ -304,7 +307,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (!InView(m, camPos, right, up, fwd, halfW, halfH, cam.FarClip)) continue;
             if (r.Shape == Primitive.Box && r.Color.A >= 0.999f && Radius(m) > GroundRadius && !Plain) _ground.Add(m, r.Color);
             else if (r.Color.A < 0.999f) AddShape(_seeThrough, r.Shape, m, r.Color);
-            else AddShape(_opaque, r.Shape, m, r.Color, pxPerUnit);
+            else AddShape(_opaque, r.Shape, m, r.Color, pxPerUnit, detailed);
             if (r.CastShadow && r.Color.A >= 0.5f && SceneLight.Contact(m, r.Shape,
                     moversOut && !CountsAsStill(r.StillTime) ? SceneLight.ContactAlone : contactAlpha, out var disc, out float da))
                 _contacts.Add(disc, new Supermarket.Platform.Color(0f, 0f, 0f, da));
@@ -511,8 +514,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     // test before they are shaded (a software rasteriser shades every pixel it does not reject)
     static readonly int[] NearFirst =
     {
-        PlaneMesh, Sphere + Fewer6, Sphere + Fewer8, Sphere + Fewer10, Sphere, Cone + Fewer6, Cone + Fewer8, Cone + Fewer10, Cone,
-        Cylinder + Fewer6, Cylinder + Fewer8, Cylinder + Fewer10, Cylinder, Box,
+        PlaneMesh, Sphere + Fewer6, Sphere + Fewer8, Sphere + Fewer10, Sphere + Fewer12, Sphere,
+        Cone + Fewer6, Cone + Fewer8, Cone + Fewer10, Cone + Fewer12, Cone,
+        Cylinder + Fewer6, Cylinder + Fewer8, Cylinder + Fewer10, Cylinder + Fewer12, Cylinder, Box,
     };
     static readonly int[] InOrder = { Box, Cylinder, Sphere, Cone, PlaneMesh };
 
@@ -530,16 +534,17 @@ public sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <param name="pxPerUnit">pixels per world unit on screen, for round shapes with fewer sides where they are small; 0 for the full count</param>
-    static void AddShape(Batch[] to, Primitive shape, in Matrix4x4 world, Supermarket.Platform.Color c, float pxPerUnit = 0f)
+    /// <param name="detailed">the quality's full meshes are in use: parts under Across12 take Low's 12 sides</param>
+    static void AddShape(Batch[] to, Primitive shape, in Matrix4x4 world, Supermarket.Platform.Color c, float pxPerUnit = 0f, bool detailed = false)
     {
         switch (shape)
         {
             case Primitive.Box: to[Box].Add(world, c); break;
-            case Primitive.Sphere: to[Fewer(Sphere, world, pxPerUnit)].Add(world, c); break;
+            case Primitive.Sphere: to[Fewer(Sphere, world, pxPerUnit, detailed)].Add(world, c); break;
             case Primitive.Plane: to[PlaneMesh].Add(world, c); break;
-            case Primitive.Cylinder: to[Fewer(Cylinder, world, pxPerUnit)].Add(world, c); break;
-            case Primitive.Cone: to[Fewer(Cone, world, pxPerUnit)].Add(world, c); break;
-            case Primitive.Capsule: AddCapsule(to, world, c, pxPerUnit); break;
+            case Primitive.Cylinder: to[Fewer(Cylinder, world, pxPerUnit, detailed)].Add(world, c); break;
+            case Primitive.Cone: to[Fewer(Cone, world, pxPerUnit, detailed)].Add(world, c); break;
+            case Primitive.Capsule: AddCapsule(to, world, c, pxPerUnit, detailed); break;
         }
     }
 
@@ -549,32 +554,40 @@ public sealed unsafe class SceneRenderer : IDisposable
     // rasteriser works out every vertex and triangle on the drawing thread; a crowd's eyes and
     // hands are two to six pixels across and had 120 triangles each.
     const float Across10 = 12f, Across8 = 8f, Across6 = 4f;
+    // 12 sides stray a third of a pixel at 9.8 pixels' radius: under this width the detailed
+    // qualities' 24 sides (20 round a sphere) cannot be told from them
+    const float Across12 = 19f;
 
     /// <summary>The mesh slot for a round shape of this world matrix: fewer sides when it is a few pixels across.</summary>
-    static int Fewer(int kind, in Matrix4x4 m, float pxPerUnit)
+    static int Fewer(int kind, in Matrix4x4 m, float pxPerUnit, bool detailed = false)
     {
         if (pxPerUnit <= 0f) return kind;
         // across the round: the x and z axes of a cylinder or cone, any axis of a sphere
         float s2 = MathF.Max(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33);
         if (kind == Sphere) s2 = MathF.Max(s2, m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23);
         float across = MathF.Sqrt(s2) * pxPerUnit;
-        return across < Across6 ? kind + Fewer6 : across < Across8 ? kind + Fewer8 : across < Across10 ? kind + Fewer10 : kind;
+        return across < Across6 ? kind + Fewer6 : across < Across8 ? kind + Fewer8 : across < Across10 ? kind + Fewer10
+            : detailed && across < Across12 ? kind + Fewer12 : kind;
     }
 
     /// <summary>
     /// The sides round a part of this shape and world matrix is drawn with at Low, at
     /// <paramref name="pxPerUnit"/> pixels per world unit (0 for the full count); 0 for a shape with no round.
     /// </summary>
-    public static int SidesAtLow(Primitive shape, in Matrix4x4 world, float pxPerUnit)
+    public static int SidesAtLow(Primitive shape, in Matrix4x4 world, float pxPerUnit) => Sides(shape, world, pxPerUnit, false);
+
+    /// <summary>The same at Medium and High (<paramref name="detailed"/>), whose full count is 24 (20 round a sphere).</summary>
+    public static int Sides(Primitive shape, in Matrix4x4 world, float pxPerUnit, bool detailed)
     {
         int kind = shape switch { Primitive.Sphere => Sphere, Primitive.Cylinder => Cylinder, Primitive.Cone => Cone, _ => -1 };
         if (kind < 0) return 0;
-        int slot = Fewer(kind, world, pxPerUnit);
-        return slot >= Fewer10 + Cylinder ? 10 : slot >= Fewer6 + Cylinder ? 6 : slot >= Fewer8 + Cylinder ? 8 : 12;
+        int slot = Fewer(kind, world, pxPerUnit, detailed);
+        if (slot == kind) return detailed ? (kind == Sphere ? 20 : 24) : 12;
+        return slot >= Fewer12 + Cylinder ? 12 : slot >= Fewer10 + Cylinder ? 10 : slot >= Fewer6 + Cylinder ? 6 : 8;
     }
 
     /// <summary>A capsule keeps round ends whatever its height: a cylinder between two half-spheres.</summary>
-    static void AddCapsule(Batch[] to, in Matrix4x4 w, Supermarket.Platform.Color col, float pxPerUnit)
+    static void AddCapsule(Batch[] to, in Matrix4x4 w, Supermarket.Platform.Color col, float pxPerUnit, bool detailed)
     {
         var ax = new Vector3(w.M11, w.M12, w.M13);
         var ay = new Vector3(w.M21, w.M22, w.M23);
@@ -587,13 +600,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         float half = MathF.Max(sy * 0.5f - r, 0f);
         float capH = MathF.Min(2f * r, sy);
         var end = Rows(ax, ny * capH, az, c + ny * half);
-        to[Fewer(Sphere, end, pxPerUnit)].Add(end, col);
+        to[Fewer(Sphere, end, pxPerUnit, detailed)].Add(end, col);
         end = Rows(ax, ny * capH, az, c - ny * half);
-        to[Fewer(Sphere, end, pxPerUnit)].Add(end, col);
+        to[Fewer(Sphere, end, pxPerUnit, detailed)].Add(end, col);
         if (half > 1e-4f)
         {
             var mid = Rows(ax, ny * (2f * half), az, c);
-            to[Fewer(Cylinder, mid, pxPerUnit)].Add(mid, col);
+            to[Fewer(Cylinder, mid, pxPerUnit, detailed)].Add(mid, col);
         }
     }
 

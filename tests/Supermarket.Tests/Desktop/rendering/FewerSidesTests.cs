@@ -5,7 +5,7 @@ using Xunit;
 
 namespace Supermarket.Tests;
 
-/// <summary>At Low, round parts only a few pixels across are drawn with fewer sides; what is larger keeps its twelve.</summary>
+/// <summary>Round parts only a few pixels across are drawn with fewer sides; what is larger keeps its twelve at Low, its 24 above.</summary>
 public class FewerSidesTests
 {
     [Theory]
@@ -31,6 +31,22 @@ public class FewerSidesTests
     {
         var world = Matrix4x4.CreateScale(x, y, z) * Matrix4x4.CreateTranslation(3f, 1f, -2f);
         Assert.Equal(sides, SceneRenderer.SidesAtLow(shape, world, 32f));
+    }
+
+    [Theory]
+    // Medium and High: the same steps, then 12 sides under 19 pixels, then their own 24 (20 round a sphere)
+    [InlineData(Primitive.Sphere, 0.374f, 10)]
+    [InlineData(Primitive.Sphere, 0.375f, 12)]
+    [InlineData(Primitive.Sphere, 0.593f, 12)]
+    [InlineData(Primitive.Sphere, 0.594f, 20)]
+    [InlineData(Primitive.Cylinder, 0.124f, 6)]
+    [InlineData(Primitive.Cylinder, 0.593f, 12)]
+    [InlineData(Primitive.Cone, 0.594f, 24)]
+    public void TheDetailedQualitiesTakeFewerSidesUnderTheirOwnBound(Primitive shape, float across, int sides)
+    {
+        var world = Matrix4x4.CreateScale(across) * Matrix4x4.CreateTranslation(-1f, 0.5f, 4f);
+        Assert.Equal(sides, SceneRenderer.Sides(shape, world, 32f, detailed: true));
+        Assert.Equal(shape == Primitive.Sphere ? 20 : 24, SceneRenderer.Sides(shape, world, 0f, detailed: true));
     }
 
     [Fact]
