@@ -383,6 +383,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         // what the still casters' depths depend on: the light's box, the shapes' detail and every still caster
         ulong key = Mix(Mix(Mix(14695981039346656037UL, a), Mix(b, c)), Mix(extent, _use == _meshes ? 1f : 0f));
         int still = 0;
+        // a round part a few texels across casts the same shadow with fewer sides (see Fewer)
+        float texelsPerUnit = Plain ? 0f : 1f / texel;
+        bool detailed = _use == _meshes;
         for (int i = 0; i < _itemCount; i++)
         {
             var r = _items[i];
@@ -396,11 +399,11 @@ public sealed unsafe class SceneRenderer : IDisposable
             r.SeenWorld = m;
             if (useCache && CountsAsStill(r.StillTime))
             {
-                AddShape(_stillCasters, r.Shape, m, r.Color);
+                AddShape(_stillCasters, r.Shape, m, r.Color, texelsPerUnit, detailed);
                 key = MixPlace(Mix(key, (float)r.Shape), m);
                 still++;
             }
-            else if (movers || CountsAsStill(r.StillTime)) AddShape(_casters, r.Shape, m, r.Color);
+            else if (movers || CountsAsStill(r.StillTime)) AddShape(_casters, r.Shape, m, r.Color, texelsPerUnit, detailed);
         }
         key = Mix(key, (ulong)still);
 
@@ -412,7 +415,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Rlgl.ClearScreenBuffers();
             Raylib.BeginMode3D(lightCam);
             _stillVP = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
-            DrawBatches(_stillCasters, _depthMat);
+            DrawBatches(_stillCasters, _depthMat, NearFirst);
             Raylib.EndMode3D();
             Raylib.EndTextureMode();
         }
@@ -447,8 +450,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(lightCam);
         var view = Rlgl.GetMatrixModelview();
         var proj = Rlgl.GetMatrixProjection();
-        DrawBatches(_casters, _depthMat);
-        if (!stillCopied) DrawBatches(_stillCasters, _depthMat);
+        DrawBatches(_casters, _depthMat, NearFirst);
+        if (!stillCopied) DrawBatches(_stillCasters, _depthMat, NearFirst);
         Raylib.EndMode3D();
         Raylib.EndTextureMode();
         return Raymath.MatrixMultiply(view, proj);
